@@ -1,0 +1,78 @@
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Engine.Content;
+
+/// <summary>
+/// The content folder, indexed by name: a resource is found by its path relative to the folder with or
+/// without extension ("catalog/Weapons", "catalog/Weapons.xml"), or by its bare file name when that is unique.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, string> index = new(StringComparer.Ordinal);
+    private readonly HashSet<string> ambiguous = new(StringComparer.Ordinal);
+
+    public ContentLibrary(string root)
+    {
+        Root = Path.GetFullPath(root);
+        if (!Directory.Exists(Root))
+        {
+            Log.Warning($"Content folder '{Root}' does not exist; no resources can be loaded.");
+            return;
+        }
+        foreach (var file in Directory.EnumerateFiles(Root, "*", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            var withoutExtension = Path.ChangeExtension(relative, null)!;
+            index[relative] = file;
+            AddName(withoutExtension, file);
+            AddName(Path.GetFileNameWithoutExtension(file), file);
+        }
+    }
+
+    /// <summary>The content folder next to the executable.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Root { get; }
+
+    private void AddName(string name, string file)
+    {
+        if (ambiguous.Contains(name)) return;
+        if (index.TryGetValue(name, out var existing) && existing != file)
+        {
+            index.Remove(name);
+            ambiguous.Add(name);
+            return;
+        }
+        index[name] = file;
+    }
+
+    public bool Exists(string name) => index.ContainsKey(name);
+
+    /// <summary>The full path of a resource, or null.</summary>
+    public string? PathOf(string name)
+    {
+        if (index.TryGetValue(name, out var path)) return path;
+        if (ambiguous.Contains(name)) Log.Warning($"Resource name '{name}' is ambiguous; use its folder path.");
+        return null;
+    }
+
+    public string? LoadText(string name)
+    {
+        var path = PathOf(name);
+        return path is null ? null : File.ReadAllText(path);
+    }
+
+    public byte[]? LoadBytes(string name)
+    {
+        var path = PathOf(name);
+        return path is null ? null : File.ReadAllBytes(path);
+    }
+
+    /// <summary>All resource paths (relative, with extension) under a folder of the library.</summary>
+    public IEnumerable<string> List(string folder)
+    {
+        var prefix = folder.TrimEnd('/') + "/";
+        foreach (var key in index.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && Path.HasExtension(key)) yield return key;
+    }
+}

@@ -1,0 +1,29 @@
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Engine.Content;
+
+/// <summary>Typed loaders and the resources they have made, per host.</summary>
+public sealed class ResourceCache(ContentLibrary content)
+{
+    private readonly Dictionary<Type, Func<string, object>> loaders = [];
+    private readonly Dictionary<(Type, string), object?> cache = [];
+
+    public void RegisterLoader<T>(Func<string, T> fromPath) where T : class => loaders[typeof(T)] = fromPath;
+
+    public T? Load<T>(string name) where T : class
+    {
+        if (cache.TryGetValue((typeof(T), name), out var cached)) return (T?)cached;
+        T? result = null;
+        if (!loaders.TryGetValue(typeof(T), out var loader))
+            Log.Warning($"No loader for {typeof(T).Name} resources (asked for '{name}').");
+        else if (content.PathOf(name) is not { } path)
+            Log.Warning($"Resource '{name}' not found.");
+        else
+        {
+            try { result = (T)loader(path); }
+            catch (Exception e) { Log.Exception(e, $"Loading {typeof(T).Name} '{name}'"); }
+        }
+        cache[(typeof(T), name)] = result;
+        return result;
+    }
+}

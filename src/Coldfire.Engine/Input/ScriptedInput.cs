@@ -1,0 +1,83 @@
+using System.Numerics;
+
+namespace Coldfire.Engine.Input;
+
+/// <summary>
+/// Input driven by a test or a replay: hold and release keys and buttons, tap them for one frame, move the
+/// mouse, put fingers down. Press and release edges are worked out frame by frame like a real device.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly bool[] held = new bool[InputSnapshot.KeySlots];
+    private readonly bool[] wasHeld = new bool[InputSnapshot.KeySlots];
+    private readonly HashSet<Key> tapped = [];
+    private readonly bool[] buttons = new bool[3];
+    private readonly bool[] wasButtons = new bool[3];
+    private readonly HashSet<MouseButton> tappedButtons = [];
+    private readonly List<Touch> touches = [];
+    private Vector2 mouse;
+    private Vector2 lastMouse;
+    private Vector2 mouseDelta;
+    private bool back;
+    private bool quit;
+
+    public void Hold(Key key) => held[(int)key] = true;
+    public void Release(Key key) => held[(int)key] = false;
+
+    /// <summary>Holds the key for exactly the next frame.</summary>
+    public void Tap(Key key)
+    {
+        held[(int)key] = true;
+        tapped.Add(key);
+    }
+
+    public void Hold(MouseButton button) => buttons[(int)button] = true;
+    public void Release(MouseButton button) => buttons[(int)button] = false;
+
+    public void Click(MouseButton button)
+    {
+        buttons[(int)button] = true;
+        tappedButtons.Add(button);
+    }
+
+    public void MoveMouse(Vector2 position) => mouse = position;
+
+    /// <summary>Relative motion for the next frame, as a captured mouse reports it.</summary>
+    public void MoveMouseBy(Vector2 delta) => mouseDelta += delta;
+
+    /// <summary>Fingers on the screen for the next frame (replacing the previous list).</summary>
+    public void SetTouches(params Touch[] fingers)
+    {
+        touches.Clear();
+        touches.AddRange(fingers);
+    }
+
+    public void PressBack() => back = true;
+    public void RequestQuit() => quit = true;
+
+    public void Poll(InputSnapshot into)
+    {
+        for (int i = 0; i < held.Length; i++) into.SetKey((Key)i, held[i], wasHeld[i]);
+        Array.Copy(held, wasHeld, held.Length);
+        foreach (var key in tapped) held[(int)key] = false;
+        tapped.Clear();
+
+        for (int i = 0; i < buttons.Length; i++) into.SetMouseButton((MouseButton)i, buttons[i], wasButtons[i]);
+        Array.Copy(buttons, wasButtons, buttons.Length);
+        foreach (var b in tappedButtons) buttons[(int)b] = false;
+        tappedButtons.Clear();
+
+        into.MousePosition = mouse;
+        into.MouseDelta = mouse - lastMouse + mouseDelta;
+        lastMouse = mouse;
+        mouseDelta = Vector2.Zero;
+        into.MouseWheel = 0f;
+
+        into.ClearTouches();
+        foreach (var t in touches) into.AddTouch(t);
+
+        into.BackPressed = back;
+        back = false;
+        into.QuitRequested = quit;
+    }
+}

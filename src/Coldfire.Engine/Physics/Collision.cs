@@ -1,0 +1,21 @@
+using System.Numerics;
+
+namespace Coldfire.Engine.Physics;
+
+/// <summary>A contact between two colliders, as reported to collision callbacks.</summary>
+public sealed class Collision
+{
+    public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        Collider = collider;
+        Point = point;
+        Normal = normal;
+        RelativeVelocity = relativeVelocity;
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider { get; }
+    public Vector3 Point { get; }
+    public Vector3 Normal { get; }
+    public Vector3 RelativeVelocity { get; }
+}

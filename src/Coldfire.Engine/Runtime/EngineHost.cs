@@ -1,0 +1,210 @@
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Storage;
+
+namespace Coldfire.Engine.Runtime;
+
+/// <summary>
+/// The running engine: scenes, time, input, content, preferences and the frame loop. The static facades
+/// (Time, Input, SceneManager, Resources, Templates, Rng, …) are bound to the one host that is current.
+/// </summary>
+public class EngineHost : IDisposable
+{
+    private static EngineHost? current;
+    private readonly List<EngineSystem> systems = [];
+    private readonly IInputSource inputSource;
+    private bool disposed;
+
+    public EngineHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        if (current is not null && !current.disposed)
+            throw new InvalidOperationException("Another engine host is running; dispose it first.");
+        Clock = new FrameClock();
+        World = new SceneWorld(Clock);
+        Scenes = new SceneRegistry();
+        Templates = new TemplateRegistry();
+        Content = new ContentLibrary(options.ContentRoot ?? ContentLibrary.DefaultRoot);
+        ResourceCache = new ResourceCache(Content);
+        Preferences = options.Preferences ?? PreferenceStore.InMemory();
+        inputSource = options.Input ?? new ScriptedInput();
+        Renderer = options.Renderer ?? new NullRenderer();
+        Random = new Random(options.Seed);
+        Seed = options.Seed;
+        ScreenWidth = options.ScreenWidth;
+        ScreenHeight = options.ScreenHeight;
+        Loader = new SceneLoader(World, Clock);
+        current = this;
+    }
+
+    /// <summary>The host the facades use, or null when none runs.</summary>
+    public static EngineHost? Current => current;
+
+    internal static EngineHost Require() =>
+        current ?? throw new InvalidOperationException("No engine host is running; create an EngineHost or HeadlessHost first.");
+
+    public FrameClock Clock { get; }
+    internal SceneWorld World { get; }
+    internal SceneLoader Loader { get; }
+    internal PhaseQueues Queues { get; } = new();
+    public SceneRegistry Scenes { get; }
+    public TemplateRegistry Templates { get; }
+    public ContentLibrary Content { get; }
+    public ResourceCache ResourceCache { get; }
+    public PreferenceStore Preferences { get; }
+    public IRenderer Renderer { get; set; }
+    public InputSnapshot InputState { get; } = new();
+    public Random Random { get; private set; }
+    public int Seed { get; private set; }
+    public int ScreenWidth { get; set; }
+    public int ScreenHeight { get; set; }
+    public bool KeepAwake { get; set; }
+
+    /// <summary>Set by <see cref="Quit"/> or by the window closing; the main loop ends after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public LoadedScene ActiveScene => World.ActiveScene;
+
+    /// <summary>Real seconds an asynchronous scene load takes to reach 0.9.</summary>
+    public float SimulatedLoadSeconds
+    {
+        get => Loader.SimulatedLoadSeconds;
+        set => Loader.SimulatedLoadSeconds = value;
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Restarts the random source (a replay starts from a known seed).</summary>
+    public void Reseed(int seed)
+    {
+        Seed = seed;
+        Random = new Random(seed);
+    }
+
+    public void AddSystem(EngineSystem system)
+    {
+        int index = systems.Count;
+        while (index > 0 && systems[index - 1].Order > system.Order) index--;
+        systems.Insert(index, system);
+    }
+
+    public T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Builds a registered scene now, replacing the active one (start-up and tests).</summary>
+    public void LoadSceneNow(string name) => Loader.Switch(Scenes.Get(name));
+
+    public void LoadSceneNow(int buildIndex) => Loader.Switch(Scenes.Get(buildIndex));
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds, in the engine's fixed phase order.</summary>
+    public void RunFrame(float realDelta)
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        Clock.BeginFrame(realDelta);
+
+        // 1. input
+        inputSource.Poll(InputState);
+        if (InputState.QuitRequested) QuitRequested = true;
+
+        // 2. physics steps for the accumulated scaled time
+        RunPhysicsSteps();
+
+        // 3. starts, Update, UI input, delayed calls, sequences
+        Queues.Drain(QueuePhase.Frame);
+        World.RunPendingStarts();
+        World.RunUpdate();
+        foreach (var s in systems) Guard(s, "AfterUpdate", () => s.AfterUpdate());
+        World.Scheduler.RunDue();
+        World.Coroutines.RunFramePass();
+        Loader.Advance(Clock.UnscaledDeltaTime);
+
+        // 4. navigation and animation
+        float dt = Clock.DeltaTime;
+        foreach (var s in systems) Guard(s, "BeforeLateUpdate", () => s.BeforeLateUpdate(dt));
+
+        // 5. LateUpdate
+        Queues.Drain(QueuePhase.Late);
+        World.RunPendingStarts();
+        World.RunLateUpdate();
+
+        // 6. draw
+        try { Renderer.Render(this); }
+        catch (Exception e) { Log.Exception(e, "Rendering"); }
+
+        // 7. end of frame
+        World.RunDelayedDestroys();
+        World.ProcessDestroys();
+        Loader.FinishPending();
+        foreach (var s in systems) Guard(s, "EndFrame", () => s.EndFrame());
+    }
+
+    private void RunPhysicsSteps()
+    {
+        float step = Clock.FixedDeltaTime;
+        int steps = 0;
+        while (Clock.PhysicsAccumulator >= step - 1e-7 && steps < FrameClock.MaxPhysicsStepsPerFrame)
+        {
+            Clock.PhysicsAccumulator -= step;
+            Clock.FixedTime += step;
+            Clock.InFixedStep = true;
+            try
+            {
+                Queues.Drain(QueuePhase.Physics);
+                World.RunPendingStarts();
+                World.RunFixedUpdate();
+                foreach (var s in systems) Guard(s, "FixedStep", () => s.FixedStep(step));
+                World.Coroutines.RunFixedPass();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+            steps++;
+        }
+        // A slow frame does not owe the next frames more than the step budget.
+        if (steps == FrameClock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > step) Clock.PhysicsAccumulator = 0;
+    }
+
+    private static void Guard(EngineSystem system, string hook, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e, $"{system.GetType().Name}.{hook}"); }
+    }
+
+    /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
+    public void NotifyApplicationPause(bool paused) =>
+        World.BroadcastToBehaviours(b => b.RunOnApplicationPause(paused), "OnApplicationPause");
+
+    /// <summary>Tells every live behaviour that the window gained or lost focus.</summary>
+    public void NotifyApplicationFocus(bool focused) =>
+        World.BroadcastToBehaviours(b => b.RunOnApplicationFocus(focused), "OnApplicationFocus");
+
+    /// <summary>Unloads every scene (destroy callbacks run), shuts the systems down and unbinds the facades.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        try
+        {
+            World.Unload(World.ActiveScene);
+            World.Unload(World.Survivors);
+            foreach (var s in systems) Guard(s, "Shutdown", s.Shutdown);
+            Preferences.Save();
+        }
+        finally
+        {
+            disposed = true;
+            if (ReferenceEquals(current, this)) current = null;
+            OnDisposed();
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    /// <summary>Lets a derived host release what it added, after the scenes were unloaded.</summary>
+    protected virtual void OnDisposed() { }
+}

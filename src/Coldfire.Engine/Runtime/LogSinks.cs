@@ -1,0 +1,63 @@
+namespace Coldfire.Engine.Runtime;
+
+/// <summary>Writes log lines to standard output (warnings and errors to standard error).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string line)
+    {
+        if (level == LogLevel.Info) Console.Out.WriteLine(line);
+        else Console.Error.WriteLine(level == LogLevel.Warning ? "warning: " + line : "error: " + line);
+    }
+}
+
+/// <summary>Appends log lines to a file, one per line, with a time stamp.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter writer;
+    private readonly object gate = new();
+
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        Path = path;
+    }
+
+    public string Path { get; }
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (gate) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {line}");
+    }
+
+    public void Dispose()
+    {
+        lock (gate) writer.Dispose();
+    }
+}
+
+/// <summary>Keeps log lines in memory; tests read them back.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<(LogLevel Level, string Line)> lines = [];
+
+    public IReadOnlyList<(LogLevel Level, string Line)> Lines
+    {
+        get { lock (lines) return lines.ToArray(); }
+    }
+
+    public bool Contains(string fragment)
+    {
+        lock (lines) return lines.Exists(l => l.Line.Contains(fragment, StringComparison.Ordinal));
+    }
+
+    public void Clear()
+    {
+        lock (lines) lines.Clear();
+    }
+
+    public void Write(LogLevel level, string line)
+    {
+        lock (lines) lines.Add((level, line));
+    }
+}

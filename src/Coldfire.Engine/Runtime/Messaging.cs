@@ -1,0 +1,143 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Runtime;
+
+/// <summary>
+/// Calls methods by name on behaviours: named messages, delayed calls and sequences started by name.
+/// Methods are resolved once per (type, name, argument type) and cached.
+/// </summary>
+internal static class Messaging
+{
+    private sealed record Target(MethodInvoker Invoker, Type? ParameterType, string MethodName);
+
+    private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> Cache = new();
+    private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> RoutineCache = new();
+
+    /// <summary>Sends a message to every behaviour of an active object; objects without a receiver ignore it.</summary>
+    public static void Send(SceneObject target, string message, object? argument)
+    {
+        if (!target.ActiveInHierarchy) return;
+        var components = target.Components;
+        // Receivers may add or remove components; walk a stable copy only when there is more than one.
+        int count = components.Count;
+        if (count == 1)
+        {
+            if (components[0] is Behaviour only) Deliver(only, message, argument);
+            return;
+        }
+        var copy = new Component[count];
+        for (int i = 0; i < count; i++) copy[i] = components[i];
+        foreach (var component in copy)
+            if (component is Behaviour behaviour) Deliver(behaviour, message, argument);
+    }
+
+    /// <summary>Calls a parameterless method by name; false when the behaviour has no such method.</summary>
+    public static bool CallByName(Behaviour behaviour, string methodName, string context)
+    {
+        var target = Resolve(Cache, behaviour.GetType(), methodName, null, requireRoutine: false);
+        if (target is null) return false;
+        Call(behaviour, target, null, context);
+        return true;
+    }
+
+    public static bool HasMethod(Behaviour behaviour, string methodName) =>
+        Resolve(Cache, behaviour.GetType(), methodName, null, requireRoutine: false) is not null;
+
+    /// <summary>Creates the iterator of a sequence method by name, or null (logged) when there is none.</summary>
+    public static IEnumerator? CreateRoutine(Behaviour behaviour, string methodName, object? argument)
+    {
+        var target = Resolve(RoutineCache, behaviour.GetType(), methodName, argument?.GetType(), requireRoutine: true);
+        if (target is null)
+        {
+            Log.Warning($"StartCoroutine: {behaviour.GetType().Name} on '{behaviour.SceneObject.Name}' has no sequence method '{methodName}'.");
+            return null;
+        }
+        try
+        {
+            var result = target.ParameterType is null
+                ? target.Invoker.Invoke(behaviour)
+                : target.Invoker.Invoke(behaviour, Convert(argument, target.ParameterType));
+            return result as IEnumerator;
+        }
+        catch (Exception e)
+        {
+            EngineHost.Current?.World.ReportException(behaviour, methodName, Unwrap(e));
+            return null;
+        }
+    }
+
+    private static void Deliver(Behaviour behaviour, string message, object? argument)
+    {
+        if (behaviour.IsDestroyed) return;
+        var target = Resolve(Cache, behaviour.GetType(), message, argument?.GetType(), requireRoutine: false);
+        if (target is null) return;
+        Call(behaviour, target, argument, message);
+    }
+
+    private static void Call(Behaviour behaviour, Target target, object? argument, string context)
+    {
+        try
+        {
+            if (target.ParameterType is null) target.Invoker.Invoke(behaviour);
+            else target.Invoker.Invoke(behaviour, Convert(argument, target.ParameterType));
+        }
+        catch (Exception e)
+        {
+            EngineHost.Current?.World.ReportException(behaviour, context, Unwrap(e));
+        }
+    }
+
+    private static Exception Unwrap(Exception e) => e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+
+    private static object? Convert(object? argument, Type parameterType)
+    {
+        if (argument is null) return parameterType.IsValueType ? Activator.CreateInstance(parameterType) : null;
+        if (parameterType.IsInstanceOfType(argument)) return argument;
+        if (parameterType == typeof(float) && argument is int i) return (float)i;
+        if (parameterType == typeof(double) && argument is int j) return (double)j;
+        if (parameterType == typeof(double) && argument is float f) return (double)f;
+        return null;
+    }
+
+    private static bool Accepts(Type parameterType, Type? argumentType)
+    {
+        if (argumentType is null) return true;
+        if (parameterType.IsAssignableFrom(argumentType)) return true;
+        if (argumentType == typeof(int) && (parameterType == typeof(float) || parameterType == typeof(double))) return true;
+        return argumentType == typeof(float) && parameterType == typeof(double);
+    }
+
+    private static Target? Resolve(ConcurrentDictionary<(Type, string, Type?), Target?> cache, Type type, string name, Type? argumentType, bool requireRoutine)
+    {
+        return cache.GetOrAdd((type, name, argumentType), key =>
+        {
+            // Most derived declaration wins; an exact parameter match beats a converted one, and a
+            // one-parameter method beats a parameterless one when an argument is given.
+            MethodInfo? best = null;
+            int bestScore = -1;
+            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+            {
+                foreach (var method in t.GetMethods(InstanceMembers))
+                {
+                    if (method.Name != key.Item2 || method.IsGenericMethodDefinition) continue;
+                    if (requireRoutine && !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) continue;
+                    var parameters = method.GetParameters();
+                    int score;
+                    if (parameters.Length == 0) score = 1;
+                    else if (parameters.Length == 1 && Accepts(parameters[0].ParameterType, key.Item3))
+                        score = key.Item3 is null ? 0 : parameters[0].ParameterType == key.Item3 ? 3 : 2;
+                    else continue;
+                    if (score > bestScore) { best = method; bestScore = score; }
+                }
+                if (best is not null) break;
+            }
+            if (best is null) return null;
+            var ps = best.GetParameters();
+            return new Target(MethodInvoker.Create(best), ps.Length == 0 ? null : ps[0].ParameterType, best.Name);
+        });
+    }
+}

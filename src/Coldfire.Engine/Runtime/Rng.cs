@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Coldfire.Engine.Runtime;
+
+/// <summary>
+/// The game's one seeded random source. Integer ranges exclude the upper bound, float ranges include both.
+/// </summary>
+public static class Rng
+{
+    private static Random Source => EngineHost.Require().Random;
+
+    /// <summary>An integer in [min, max); min when max ≤ min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
+
+    /// <summary>A float in [min, max] (both ends reachable).</summary>
+    public static float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => Source.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+
+    public static Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public static Vector3 OnUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = InsideUnitSphere;
+                float l = v.Length();
+                if (l > 1e-4f) return v / l;
+            }
+        }
+    }
+
+    public static Vector2 InsideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+}
