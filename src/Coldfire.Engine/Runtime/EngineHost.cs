@@ -56,6 +56,12 @@ public class EngineHost : IDisposable
     public PreferenceStore Preferences { get; }
     public IRenderer Renderer { get; set; }
     public InputSnapshot InputState { get; } = new();
+
+    /// <summary>This frame's 2D drawing (UI and overlays), drawn after the 3D view.</summary>
+    public DrawList2D Overlay { get; } = new();
+
+    /// <summary>Text metrics for layout; the desktop backend replaces the headless approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     public Random Random { get; private set; }
     public int Seed { get; private set; }
     public int ScreenWidth { get; set; }
