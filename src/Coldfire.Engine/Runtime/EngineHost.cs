@@ -113,6 +113,7 @@ public class EngineHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         Clock.BeginFrame(realDelta);
+        Overlay.Clear();
 
         // 1. input
         inputSource.Poll(InputState);
