@@ -73,7 +73,7 @@ public static class Rotations
     {
         float r = degrees % 360f;
         if (r < 0f) r += 360f;
-        // Guard against -0.00001 % 360 + 360 rounding to exactly 360.
-        return r >= 360f ? 0f : r;
+        // Guard against -0.00001 % 360 + 360 rounding to exactly 360, and against -0.
+        return r >= 360f || r == 0f ? 0f : r;
     }
 }

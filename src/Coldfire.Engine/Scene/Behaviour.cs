@@ -28,6 +28,15 @@ public abstract class Behaviour : Component
         }
     }
 
+    internal override Component CopyForClone()
+    {
+        var copy = (Behaviour)base.CopyForClone();
+        copy.Awakened = false;
+        copy.Started = false;
+        copy.EnableCalled = false;
+        return copy;
+    }
+
     public bool IsActiveAndEnabled => enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     protected virtual void Awake() { }

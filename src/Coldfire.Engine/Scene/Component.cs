@@ -37,5 +37,17 @@ public abstract class Component : EngineObject
     /// <summary>Called by the world when the component is finally removed (after OnDestroy); engine parts unregister here.</summary>
     internal virtual void OnRemoved() { }
 
+    /// <summary>A member-wise copy, detached, for <see cref="SceneObject.Instantiate(SceneObject, Transform?)"/>.</summary>
+    internal virtual Component CopyForClone()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.owner = null;
+        copy.IsDestroyed = false;
+        return copy;
+    }
+
+    /// <summary>Called on a copied component once its references point into the copy; engine parts reset caches here.</summary>
+    internal virtual void AfterClone() { }
+
     public override string ToString() => $"{GetType().Name} on '{owner?.Name}'";
 }

@@ -92,6 +92,8 @@ public sealed class SceneObject : EngineObject
         return Attach((Component)Activator.CreateInstance(type)!);
     }
 
+    internal void AttachCopy(Component component) => Attach(component);
+
     private Component Attach(Component component)
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object '{Name}'.");
@@ -193,6 +195,44 @@ public sealed class SceneObject : EngineObject
     }
 
     internal void OnParentChanged(bool wasActiveInHierarchy, LoadedScene? oldScene) => World.OnReparented(this, wasActiveInHierarchy, oldScene);
+
+    /// <summary>
+    /// Copies a live object tree (its components, children and the references between them) under a parent,
+    /// keeping the original's local pose; the copy is active if the original is. Awake runs once it is complete.
+    /// </summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var world = EngineHost.Require().World;
+        world.BeginBuild();
+        try
+        {
+            var copy = ObjectCloner.Clone(original);
+            if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays: false);
+            return copy;
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+    }
+
+    /// <summary>Copies a live object tree to a world position and rotation, optionally under a parent.</summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var world = EngineHost.Require().World;
+        world.BeginBuild();
+        try
+        {
+            var copy = ObjectCloner.Clone(original);
+            if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays: false);
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            return copy;
+        }
+        finally
+        {
+            world.EndBuild();
+        }
+    }
 
     // Global lookups, over every loaded scene.
 
