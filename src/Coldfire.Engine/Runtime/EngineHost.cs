@@ -126,14 +126,13 @@ public class EngineHost : IDisposable
         Queues.Drain(QueuePhase.Frame);
         World.RunPendingStarts();
         World.RunUpdate();
-        foreach (var s in systems) Guard(s, "AfterUpdate", () => s.AfterUpdate());
+        RunSystems(SystemHook.AfterUpdate, 0f);
         World.Scheduler.RunDue();
         World.Coroutines.RunFramePass();
         Loader.Advance(Clock.UnscaledDeltaTime);
 
         // 4. navigation and animation
-        float dt = Clock.DeltaTime;
-        foreach (var s in systems) Guard(s, "BeforeLateUpdate", () => s.BeforeLateUpdate(dt));
+        RunSystems(SystemHook.BeforeLateUpdate, Clock.DeltaTime);
 
         // 5. LateUpdate
         Queues.Drain(QueuePhase.Late);
@@ -148,7 +147,7 @@ public class EngineHost : IDisposable
         World.RunDelayedDestroys();
         World.ProcessDestroys();
         Loader.FinishPending();
-        foreach (var s in systems) Guard(s, "EndFrame", () => s.EndFrame());
+        RunSystems(SystemHook.EndFrame, 0f);
     }
 
     private void RunPhysicsSteps()
@@ -165,7 +164,7 @@ public class EngineHost : IDisposable
                 Queues.Drain(QueuePhase.Physics);
                 World.RunPendingStarts();
                 World.RunFixedUpdate();
-                foreach (var s in systems) Guard(s, "FixedStep", () => s.FixedStep(step));
+                RunSystems(SystemHook.FixedStep, step);
                 World.Coroutines.RunFixedPass();
             }
             finally
@@ -178,10 +177,30 @@ public class EngineHost : IDisposable
         if (steps == FrameClock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > step) Clock.PhysicsAccumulator = 0;
     }
 
-    private static void Guard(EngineSystem system, string hook, Action action)
+    private enum SystemHook { FixedStep, AfterUpdate, BeforeLateUpdate, EndFrame, Shutdown }
+
+    // A plain loop with a switch: closures here would allocate every frame.
+    private void RunSystems(SystemHook hook, float dt)
     {
-        try { action(); }
-        catch (Exception e) { Log.Exception(e, $"{system.GetType().Name}.{hook}"); }
+        for (int i = 0; i < systems.Count; i++)
+        {
+            var s = systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.FixedStep: s.FixedStep(dt); break;
+                    case SystemHook.AfterUpdate: s.AfterUpdate(); break;
+                    case SystemHook.BeforeLateUpdate: s.BeforeLateUpdate(dt); break;
+                    case SystemHook.EndFrame: s.EndFrame(); break;
+                    default: s.Shutdown(); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{s.GetType().Name}.{hook}");
+            }
+        }
     }
 
     /// <summary>Tells every live behaviour that the application was paused or resumed.</summary>
@@ -200,7 +219,7 @@ public class EngineHost : IDisposable
         {
             World.Unload(World.ActiveScene);
             World.Unload(World.Survivors);
-            foreach (var s in systems) Guard(s, "Shutdown", s.Shutdown);
+            RunSystems(SystemHook.Shutdown, 0f);
             Preferences.Save();
         }
         finally
