@@ -134,4 +134,35 @@ public sealed class SchedulingTests : HostTest
         Assert.Equal([gameThread, -1], ranOn);
         Assert.True(Host.LogLines.Contains("bad reply"));
     }
+
+    private sealed class Waiter : Behaviour
+    {
+        public bool Ready;
+        public readonly List<string> Steps = [];
+
+        public IEnumerator Run()
+        {
+            yield return new WaitForFixedUpdate();
+            Steps.Add(Time.FixedTime.ToString("0.00") + " after step");
+            yield return new WaitUntil(() => Ready);
+            Steps.Add("ready");
+        }
+    }
+
+    [Fact]
+    public void SequencesWaitForThePhysicsStepAndForConditions()
+    {
+        Host.FrameTime = 0.01f;
+        var w = new SceneObject("w").AddComponent<Waiter>();
+        w.StartCoroutine(w.Run());
+        Host.RunFrames(1);
+        Assert.Empty(w.Steps); // no physics step yet at 0.01 s
+        Host.RunFrames(1);
+        Assert.Equal(["0.02 after step"], w.Steps);
+        Host.RunFrames(5);
+        Assert.Single(w.Steps);
+        w.Ready = true;
+        Host.RunFrames(1);
+        Assert.Equal("ready", w.Steps[^1]);
+    }
 }

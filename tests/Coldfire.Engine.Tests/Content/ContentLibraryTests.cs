@@ -1,0 +1,55 @@
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Engine.Tests.Content;
+
+public sealed class ContentLibraryTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("coldfire-content-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    private void Write(string relative, string text)
+    {
+        var path = Path.Combine(root, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    [Fact]
+    public void ResourcesAreFoundByFolderPathWithOrWithoutExtensionAndByUniqueBareName()
+    {
+        Write("catalog/Weapons.xml", "<Weapons/>");
+        Write("catalog/props.xml", "<props/>");
+        Write("maps/map1.json", "{}");
+        Write("maps/old/map1.json", "{\"old\":true}");
+        var library = new ContentLibrary(root);
+
+        Assert.Equal("<Weapons/>", library.LoadText("Weapons"));
+        Assert.Equal("<Weapons/>", library.LoadText("catalog/Weapons"));
+        Assert.Equal("<Weapons/>", library.LoadText("catalog/Weapons.xml"));
+        Assert.Equal("{}", library.LoadText("maps/map1"));
+        Assert.Null(library.PathOf("map1")); // two files share the bare name: ask by folder
+        Assert.Equal("{\"old\":true}", library.LoadText("maps/old/map1"));
+        Assert.Null(library.LoadText("nothing"));
+        Assert.Equal(["catalog/Weapons.xml", "catalog/props.xml"], library.List("catalog").Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void TypedResourcesUseTheirLoaderOnceAndMissingOnesAreLogged()
+    {
+        Write("sounds/shot.wav", "RIFF");
+        using var host = new HeadlessHost(contentRoot: root);
+        int loads = 0;
+        Resources.RegisterLoader(path => { loads++; return new FileInfo(path); });
+
+        var a = Resources.Load<FileInfo>("sounds/shot");
+        var b = Resources.Load<FileInfo>("shot");
+        Assert.NotNull(a);
+        Assert.Same(a, Resources.Load<FileInfo>("sounds/shot"));
+        Assert.Equal(a!.FullName, b!.FullName);
+        Assert.Equal(2, loads); // one per name asked, then cached
+        Assert.Null(Resources.Load<FileInfo>("sounds/missing"));
+        Assert.True(host.LogLines.Contains("Resource 'sounds/missing' not found."));
+    }
+}
