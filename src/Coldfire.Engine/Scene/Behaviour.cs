@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     internal bool Awakened;
     internal bool Started;
     internal bool EnableCalled;
+    internal bool StartQueued;
     internal BehaviourTypeInfo TypeInfo = null!;
 
     public bool Enabled
@@ -34,6 +35,7 @@ public abstract class Behaviour : Component
         copy.Awakened = false;
         copy.Started = false;
         copy.EnableCalled = false;
+        copy.StartQueued = false;
         return copy;
     }
 

@@ -92,7 +92,11 @@ internal sealed class SceneWorld
         if (info.HasFixedUpdate) FixedPhase.Add(b);
         if (info.HasUpdate) UpdatePhase.Add(b);
         if (info.HasLateUpdate) LatePhase.Add(b);
-        if (!b.Started && !pendingStarts.Contains(b)) pendingStarts.Add(b);
+        if (!b.Started && !b.StartQueued)
+        {
+            b.StartQueued = true;
+            pendingStarts.Add(b);
+        }
         try { b.RunOnEnable(); }
         catch (Exception e) { ReportException(b, "OnEnable", e); }
     }
@@ -135,7 +139,11 @@ internal sealed class SceneWorld
             if (components[i] is not Behaviour b || b.IsDestroyed) continue;
             if (active)
             {
-                if (!b.Awakened) { if (buildDepth == 0) Awaken(b); }
+                if (!b.Awakened)
+                {
+                    if (buildDepth == 0) Awaken(b);
+                    else awakenQueue.Add(b); // woken when the batch ends
+                }
                 else if (b.Enabled) Enable(b);
             }
             else
@@ -282,8 +290,9 @@ internal sealed class SceneWorld
         for (int i = 0; i < count; i++)
         {
             var b = pendingStarts[i];
+            if (!b.IsDestroyed && !b.Started && !b.EnableCalled) { pendingStarts[kept++] = b; continue; }
+            b.StartQueued = false;
             if (b.IsDestroyed || b.Started) continue;
-            if (!b.EnableCalled) { pendingStarts[kept++] = b; continue; }
             b.Started = true;
             if (!b.TypeInfo.HasStart) continue;
             try { b.RunStart(); }
@@ -428,7 +437,6 @@ internal sealed class SceneWorld
                 try { b.RunOnDestroy(); }
                 catch (Exception e) { ReportException(b, "OnDestroy", e); }
             }
-            pendingStarts.Remove(b);
         }
         try { c.OnRemoved(); }
         catch (Exception e) { Log.Exception(e, $"{c.GetType().Name} on '{c.OwnerOrNull?.Name}' while being removed"); }
@@ -439,8 +447,13 @@ internal sealed class SceneWorld
     /// <summary>Destroys every root of a scene and runs the destroy callbacks now.</summary>
     public void Unload(LoadedScene scene)
     {
-        foreach (var root in scene.Roots.ToArray()) Destroy(root);
-        ProcessDestroys();
+        // OnDestroy may create objects (effects, sounds) in the scene being unloaded: sweep until it is empty.
+        for (int pass = 0; pass < 8 && scene.Roots.Count > 0; pass++)
+        {
+            foreach (var root in scene.Roots.ToArray()) Destroy(root);
+            ProcessDestroys();
+        }
+        if (scene.Roots.Count > 0) Log.Warning($"{scene} still had {scene.Roots.Count} objects after unloading; they were dropped.");
         scene.Roots.Clear();
         scene.IsLoaded = false;
     }

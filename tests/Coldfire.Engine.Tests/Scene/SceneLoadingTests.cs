@@ -116,4 +116,19 @@ public sealed class SceneLoadingTests : HostTest
         var e = Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("map9"));
         Assert.Contains("map9", e.Message);
     }
+
+    private sealed class LeavesSmoke : Behaviour
+    {
+        protected override void OnDestroy() => new SceneObject("smoke").AddComponent<Egg>();
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileASceneUnloadsGoWithIt()
+    {
+        Host.LoadSceneNow("map1");
+        new SceneObject("barrel").AddComponent<LeavesSmoke>();
+        Host.LoadSceneNow("UI2");
+        Assert.Null(SceneObject.Find("smoke"));
+        Assert.False(Egg.bHasEgg);
+    }
 }
