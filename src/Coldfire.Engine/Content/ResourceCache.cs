@@ -10,6 +10,8 @@ public sealed class ResourceCache(ContentLibrary content)
 
     public void RegisterLoader<T>(Func<string, T> fromPath) where T : class => loaders[typeof(T)] = fromPath;
 
+    public bool HasLoader<T>() where T : class => loaders.ContainsKey(typeof(T));
+
     public T? Load<T>(string name) where T : class
     {
         if (cache.TryGetValue((typeof(T), name), out var cached)) return (T?)cached;
