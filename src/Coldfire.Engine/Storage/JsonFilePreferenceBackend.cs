@@ -27,23 +27,30 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
         {
             if (TryRead(FilePath, out var values, out var problem)) return values;
             var kept = MoveAside(FilePath);
-            if (File.Exists(BackupPath) && TryRead(BackupPath, out var fromBackup, out _))
+            if (!File.Exists(BackupPath))
             {
-                report = $"Saved progress in {FilePath} could not be read ({problem}); it was kept as {kept} and the previous save was restored.";
+                report = OneLine($"Saved progress in {FilePath} could not be read ({problem}); it was kept as {kept}, and there is no backup, so the game starts fresh.");
+                return NewMap();
+            }
+            if (TryRead(BackupPath, out var fromBackup, out var badBackup))
+            {
+                report = OneLine($"Saved progress in {FilePath} could not be read ({problem}); it was kept as {kept} and the previous save was restored.");
                 return fromBackup;
             }
-            report = $"Saved progress in {FilePath} could not be read ({problem}); it was kept as {kept}, and no backup could be read, so the game starts fresh.";
+            // The next save would replace the backup, so a bad one is kept aside as well.
+            var keptBackup = MoveAside(BackupPath);
+            report = OneLine($"Saved progress in {FilePath} could not be read ({problem}) nor its backup ({badBackup}); both were kept, as {kept} and {keptBackup}, and the game starts fresh.");
             return NewMap();
         }
 
         // Only the backup is there (a save was interrupted between its two renames on an older version).
         if (TryRead(BackupPath, out var backupOnly, out var backupProblem))
         {
-            report = $"Saved progress was missing from {FilePath}; the previous save was restored from {BackupPath}.";
+            report = OneLine($"Saved progress was missing from {FilePath}; the previous save was restored from {BackupPath}.");
             return backupOnly;
         }
-        var keptBackup = MoveAside(BackupPath);
-        report = $"The backup of saved progress could not be read ({backupProblem}); it was kept as {keptBackup}, and the game starts fresh.";
+        var keptOnlyBackup = MoveAside(BackupPath);
+        report = OneLine($"The backup of saved progress could not be read ({backupProblem}); it was kept as {keptOnlyBackup}, and the game starts fresh.");
         return NewMap();
     }
 
@@ -68,6 +75,8 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
     }
 
     private static Dictionary<string, PreferenceValue> NewMap() => new(StringComparer.Ordinal);
+
+    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it and returns the new path.</summary>
     private static string MoveAside(string file)
@@ -120,7 +129,9 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
         problem = "";
         try
         {
-            var bytes = File.ReadAllBytes(file);
+            ReadOnlyMemory<byte> bytes = File.ReadAllBytes(file);
+            // A file edited by hand may start with a UTF-8 byte order mark, which the parser does not skip.
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out var map) || map.ValueKind != JsonValueKind.Object)
@@ -152,7 +163,7 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
     {
         value = default;
         if (element.ValueKind != JsonValueKind.Object) return false;
-        if (element.TryGetProperty("int", out var i) && i.TryGetInt32(out int iv)) { value = PreferenceValue.Of(iv); return true; }
+        if (element.TryGetProperty("int", out var i) && i.ValueKind == JsonValueKind.Number && i.TryGetInt32(out int iv)) { value = PreferenceValue.Of(iv); return true; }
         if (element.TryGetProperty("float", out var f) && f.ValueKind == JsonValueKind.String
             && float.TryParse(f.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float fv)) { value = PreferenceValue.Of(fv); return true; }
         if (element.TryGetProperty("text", out var t) && t.ValueKind == JsonValueKind.String) { value = PreferenceValue.Of(t.GetString()!); return true; }
