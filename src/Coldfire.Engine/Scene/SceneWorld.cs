@@ -39,6 +39,9 @@ internal sealed class SceneWorld
     public LoadedScene? BuildTarget { get; set; }
 
     public bool IsBuilding => buildDepth > 0;
+
+    /// <summary>Counts world-pose changes of any transform, so the physics world can skip re-syncing when nothing moved.</summary>
+    public int TransformChanges;
     public int PendingDestroyCount => destroyQueue.Count;
 
     // ---- creation and construction batches ----

@@ -252,10 +252,15 @@ public sealed class Transform
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
+    /// <summary>Bumped each time the world pose may have changed; the physics world re-reads poses whose version moved.</summary>
+    internal int Version;
+
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        Version++;
+        SceneObject.World.TransformChanges++;
         foreach (var child in children) child.MarkDirty();
     }
 

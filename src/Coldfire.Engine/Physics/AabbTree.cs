@@ -1,0 +1,300 @@
+using System.Numerics;
+
+namespace Coldfire.Engine.Physics;
+
+/// <summary>Receives the items whose boxes a tree query touches; return false to stop.</summary>
+internal interface ITreeVisitor
+{
+    bool Visit(int item);
+}
+
+/// <summary>Receives the items whose boxes a ray crosses; returns the new maximum distance (smaller once something was hit).</summary>
+internal interface ITreeRayVisitor
+{
+    float Visit(int item, float maxDistance);
+}
+
+/// <summary>
+/// A dynamic bounding-volume tree kept balanced by rotations (the classic game broad phase). Leaves hold an
+/// item number and a box; moving items get a fattened box so small motions do not touch the tree. Queries
+/// take struct visitors, so they allocate nothing and can be nested (each keeps its stack on the call stack).
+/// </summary>
+internal sealed class AabbTree
+{
+    private const int Null = -1;
+
+    private struct Node
+    {
+        public Aabb Box;
+        public int Parent;
+        public int Left;
+        public int Right;
+        public int Height;
+        public int Item;
+
+        public readonly bool IsLeaf => Left == Null;
+    }
+
+    private Node[] nodes = new Node[16];
+    private int nodeCount;
+    private int freeList = Null;
+    private int root = Null;
+
+    public int Count { get; private set; }
+
+    public ref readonly Aabb GetBox(int proxy) => ref nodes[proxy].Box;
+    public int GetItem(int proxy) => nodes[proxy].Item;
+    public void SetItem(int proxy, int item) => nodes[proxy].Item = item;
+
+    /// <summary>Adds an item; returns its proxy id for later moves and removal.</summary>
+    public int Insert(in Aabb box, int item)
+    {
+        int leaf = Allocate();
+        ref var n = ref nodes[leaf];
+        n.Box = box;
+        n.Item = item;
+        n.Height = 0;
+        n.Left = n.Right = Null;
+        InsertLeaf(leaf);
+        Count++;
+        return leaf;
+    }
+
+    public void Remove(int proxy)
+    {
+        RemoveLeaf(proxy);
+        Release(proxy);
+        Count--;
+    }
+
+    /// <summary>Updates an item's box; it is only re-inserted when the tight box leaves the stored fat one.</summary>
+    public bool Move(int proxy, in Aabb tight, float margin)
+    {
+        if (nodes[proxy].Box.Contains(tight)) return false;
+        RemoveLeaf(proxy);
+        nodes[proxy].Box = tight.Expanded(margin);
+        InsertLeaf(proxy);
+        return true;
+    }
+
+    public void Clear()
+    {
+        nodeCount = 0;
+        freeList = Null;
+        root = Null;
+        Count = 0;
+    }
+
+    public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITreeVisitor
+    {
+        if (root == Null) return;
+        Span<int> stack = stackalloc int[256];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int index = stack[--top];
+            ref var n = ref nodes[index];
+            if (!n.Box.Overlaps(box)) continue;
+            if (n.IsLeaf)
+            {
+                if (!visitor.Visit(n.Item)) return;
+            }
+            else if (top + 2 <= stack.Length)
+            {
+                stack[top++] = n.Left;
+                stack[top++] = n.Right;
+            }
+        }
+    }
+
+    /// <summary>Visits leaves whose boxes the ray crosses before the visitor's current maximum distance.</summary>
+    public void RayCast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, ITreeRayVisitor
+    {
+        if (root == Null) return;
+        var invDir = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        Span<int> stack = stackalloc int[256];
+        int top = 0;
+        stack[top++] = root;
+        while (top > 0)
+        {
+            int index = stack[--top];
+            ref var n = ref nodes[index];
+            if (!n.Box.RayHit(origin, invDir, maxDistance, out _)) continue;
+            if (n.IsLeaf)
+            {
+                maxDistance = visitor.Visit(n.Item, maxDistance);
+                if (maxDistance < 0f) return;
+                continue;
+            }
+            if (top + 2 > stack.Length) continue;
+            // Near child last so it is visited first: hits found there shorten the search.
+            nodes[n.Left].Box.RayHit(origin, invDir, maxDistance, out float tl);
+            nodes[n.Right].Box.RayHit(origin, invDir, maxDistance, out float tr);
+            if (tl <= tr)
+            {
+                stack[top++] = n.Right;
+                stack[top++] = n.Left;
+            }
+            else
+            {
+                stack[top++] = n.Left;
+                stack[top++] = n.Right;
+            }
+        }
+    }
+
+    private int Allocate()
+    {
+        if (freeList != Null)
+        {
+            int id = freeList;
+            freeList = nodes[id].Parent;
+            nodes[id].Parent = Null;
+            return id;
+        }
+        if (nodeCount == nodes.Length) Array.Resize(ref nodes, nodes.Length * 2);
+        nodes[nodeCount].Parent = Null;
+        return nodeCount++;
+    }
+
+    private void Release(int id)
+    {
+        nodes[id].Parent = freeList;
+        nodes[id].Height = -1;
+        freeList = id;
+    }
+
+    private void InsertLeaf(int leaf)
+    {
+        if (root == Null)
+        {
+            root = leaf;
+            nodes[leaf].Parent = Null;
+            return;
+        }
+
+        var leafBox = nodes[leaf].Box;
+        int index = root;
+        while (!nodes[index].IsLeaf)
+        {
+            int left = nodes[index].Left, right = nodes[index].Right;
+            float area = nodes[index].Box.Perimeter;
+            float combined = Aabb.Union(nodes[index].Box, leafBox).Perimeter;
+            float cost = 2f * combined;
+            float inheritance = 2f * (combined - area);
+            float costLeft = ChildCost(left, leafBox) + inheritance;
+            float costRight = ChildCost(right, leafBox) + inheritance;
+            if (cost < costLeft && cost < costRight) break;
+            index = costLeft < costRight ? left : right;
+        }
+
+        int sibling = index;
+        int oldParent = nodes[sibling].Parent;
+        int newParent = Allocate();
+        nodes[newParent].Parent = oldParent;
+        nodes[newParent].Item = -1;
+        nodes[newParent].Box = Aabb.Union(leafBox, nodes[sibling].Box);
+        nodes[newParent].Height = nodes[sibling].Height + 1;
+        nodes[newParent].Left = sibling;
+        nodes[newParent].Right = leaf;
+        nodes[sibling].Parent = newParent;
+        nodes[leaf].Parent = newParent;
+        if (oldParent != Null)
+        {
+            if (nodes[oldParent].Left == sibling) nodes[oldParent].Left = newParent;
+            else nodes[oldParent].Right = newParent;
+        }
+        else
+        {
+            root = newParent;
+        }
+
+        Refit(nodes[leaf].Parent);
+    }
+
+    private float ChildCost(int child, in Aabb leafBox)
+    {
+        float union = Aabb.Union(leafBox, nodes[child].Box).Perimeter;
+        return nodes[child].IsLeaf ? union : union - nodes[child].Box.Perimeter;
+    }
+
+    private void RemoveLeaf(int leaf)
+    {
+        if (leaf == root)
+        {
+            root = Null;
+            return;
+        }
+        int parent = nodes[leaf].Parent;
+        int grandParent = nodes[parent].Parent;
+        int sibling = nodes[parent].Left == leaf ? nodes[parent].Right : nodes[parent].Left;
+        if (grandParent != Null)
+        {
+            if (nodes[grandParent].Left == parent) nodes[grandParent].Left = sibling;
+            else nodes[grandParent].Right = sibling;
+            nodes[sibling].Parent = grandParent;
+            Release(parent);
+            Refit(grandParent);
+        }
+        else
+        {
+            root = sibling;
+            nodes[sibling].Parent = Null;
+            Release(parent);
+        }
+    }
+
+    private void Refit(int index)
+    {
+        while (index != Null)
+        {
+            index = Balance(index);
+            int l = nodes[index].Left, r = nodes[index].Right;
+            nodes[index].Height = 1 + Math.Max(nodes[l].Height, nodes[r].Height);
+            nodes[index].Box = Aabb.Union(nodes[l].Box, nodes[r].Box);
+            index = nodes[index].Parent;
+        }
+    }
+
+    // Rotates a child up when one side is more than one level deeper; returns the new subtree root.
+    private int Balance(int a)
+    {
+        if (nodes[a].IsLeaf || nodes[a].Height < 2) return a;
+        int b = nodes[a].Left, c = nodes[a].Right;
+        int balance = nodes[c].Height - nodes[b].Height;
+        if (balance > 1) return RotateUp(a, c, b, rightHeavy: true);
+        if (balance < -1) return RotateUp(a, b, c, rightHeavy: false);
+        return a;
+    }
+
+    private int RotateUp(int a, int up, int stay, bool rightHeavy)
+    {
+        int f = nodes[up].Left, g = nodes[up].Right;
+        nodes[up].Left = a;
+        nodes[up].Parent = nodes[a].Parent;
+        nodes[a].Parent = up;
+        int p = nodes[up].Parent;
+        if (p != Null)
+        {
+            if (nodes[p].Left == a) nodes[p].Left = up;
+            else nodes[p].Right = up;
+        }
+        else
+        {
+            root = up;
+        }
+
+        int keep = nodes[f].Height > nodes[g].Height ? f : g;
+        int give = keep == f ? g : f;
+        nodes[up].Right = keep;
+        if (rightHeavy) nodes[a].Right = give;
+        else nodes[a].Left = give;
+        nodes[give].Parent = a;
+        nodes[a].Box = Aabb.Union(nodes[stay].Box, nodes[give].Box);
+        nodes[a].Height = 1 + Math.Max(nodes[stay].Height, nodes[give].Height);
+        nodes[up].Box = Aabb.Union(nodes[a].Box, nodes[keep].Box);
+        nodes[up].Height = 1 + Math.Max(nodes[a].Height, nodes[keep].Height);
+        return up;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Physics;
+
+/// <summary>
+/// The colliders and bodies of one host: the broad-phase tree, the layer collision matrix, the queries and the
+/// fixed-step simulation with its contact and trigger events. Created on demand for the running host (the first
+/// collider or query makes it), so neither the game nor tests wire it by hand.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private static EngineHost? cachedHost;
+    private static PhysicsWorld? cachedWorld;
+
+    private readonly EngineHost host;
+    private readonly SceneWorld scene;
+    private readonly List<Collider> colliders = [];
+    private readonly AabbTree tree = new();
+    private readonly uint[] layerCollides = new uint[32];
+    private int syncedTransformChanges = int.MinValue;
+    private int nextColliderId;
+
+    internal bool ShapesDirty;
+
+    /// <summary>Physics steps run so far.</summary>
+    public long StepCount { get; private set; }
+    internal int BodyEpoch;
+
+    private PhysicsWorld(EngineHost host)
+    {
+        this.host = host;
+        scene = host.World;
+        Array.Fill(layerCollides, uint.MaxValue);
+    }
+
+    /// <summary>The physics world of the running host, created and registered on first use.</summary>
+    public static PhysicsWorld ForCurrentHost()
+    {
+        var h = EngineHost.Require();
+        if (ReferenceEquals(h, cachedHost) && cachedWorld is not null) return cachedWorld;
+        var world = h.GetSystem<PhysicsWorld>();
+        if (world is null)
+        {
+            world = new PhysicsWorld(h);
+            h.AddSystem(world);
+        }
+        cachedHost = h;
+        cachedWorld = world;
+        return world;
+    }
+
+    /// <summary>Physics runs before the other fixed-step systems.</summary>
+    public override int Order => -100;
+
+    /// <summary>Acceleration applied to bodies that use gravity.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Number of enabled colliders.</summary>
+    public int ColliderCount => colliders.Count;
+
+    internal IReadOnlyList<Collider> Colliders => colliders;
+
+    // ---- layer matrix ----
+
+    /// <summary>Makes contacts and triggers between the two layers ignored (or restored).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            layerCollides[layerA] &= ~(1u << layerB);
+            layerCollides[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            layerCollides[layerA] |= 1u << layerB;
+            layerCollides[layerB] |= 1u << layerA;
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (layerCollides[layerA] & (1u << layerB)) == 0;
+    }
+
+    /// <summary>Layers that collide with <paramref name="layer"/>, as a mask.</summary>
+    public int GetLayerCollisionMask(int layer)
+    {
+        CheckLayer(layer);
+        return unchecked((int)layerCollides[layer]);
+    }
+
+    internal bool LayersCollide(int a, int b) => (layerCollides[a] & (1u << b)) != 0;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "Layers are 0..31.");
+    }
+
+    // ---- registration ----
+
+    internal void Add(Collider c)
+    {
+        if (c.World is not null && c.Index >= 0) return;
+        c.World = this;
+        c.Id = ++nextColliderId;
+        c.RegisteredStep = StepCount;
+        c.Index = colliders.Count;
+        colliders.Add(c);
+        c.RefreshNow();
+        c.Proxy = tree.Insert(c.WorldBounds.Expanded(Margin(c)), c.Index);
+    }
+
+    internal void Remove(Collider c)
+    {
+        if (!ReferenceEquals(c.World, this) || c.Index < 0) return;
+        tree.Remove(c.Proxy);
+        int last = colliders.Count - 1;
+        if (c.Index != last)
+        {
+            var moved = colliders[last];
+            colliders[c.Index] = moved;
+            moved.Index = c.Index;
+            tree.SetItem(moved.Proxy, moved.Index);
+        }
+        colliders.RemoveAt(last);
+        c.Index = -1;
+        c.Proxy = -1;
+        ForgetPairs(c);
+    }
+
+    internal void BodiesChanged() => BodyEpoch++;
+
+    private static float Margin(Collider c) => c.Moved || c.AttachedRigidbody is not null ? 0.1f : 0f;
+
+    /// <summary>Re-reads the poses of colliders whose transforms moved since the last sync; cheap when nothing moved.</summary>
+    public void Sync()
+    {
+        int changes = scene.TransformChanges;
+        if (changes == syncedTransformChanges && !ShapesDirty) return;
+        syncedTransformChanges = changes;
+        ShapesDirty = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            bool moved = c.Transform.Version != c.SyncedTransformVersion;
+            if (!moved && c.ShapeVersion == c.SyncedShapeVersion) continue;
+            // Placing a collider right after creating it is not motion; moving it after a physics step is.
+            if (moved && c.RegisteredStep < StepCount) c.Moved = true;
+            c.RefreshNow();
+            tree.Move(c.Proxy, c.WorldBounds, Margin(c));
+        }
+        // Refreshing reads poses, which never counts as a change.
+        syncedTransformChanges = scene.TransformChanges;
+    }
+
+    internal void RefreshCollider(Collider c)
+    {
+        c.RefreshNow();
+        if (c.Proxy >= 0) tree.Move(c.Proxy, c.WorldBounds, Margin(c));
+    }
+
+    internal bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
+        (!c.IsTrigger || includeTriggers) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+
+    public override void Shutdown()
+    {
+        if (ReferenceEquals(cachedWorld, this))
+        {
+            cachedWorld = null;
+            cachedHost = null;
+        }
+    }
+}
