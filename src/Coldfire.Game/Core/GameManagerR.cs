@@ -1,0 +1,140 @@
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
+using Coldfire.Game.Screens;
+
+namespace Coldfire.Game.Core;
+
+/// <summary>The match manager: prepares a match when the game scene opens and counts ended matches.</summary>
+public sealed class GameManagerR
+{
+    public const string YDSTR = SaveKeys.GuideCount;
+
+    /// <summary>The guide count's stored copy stops here; the in-memory count goes on.</summary>
+    public const int MaxStoredGuideCount = 7;
+
+    private static readonly string[] EnemyTags = ["GangstersDeath", "Gangsters", "Medical", "Zombie", "ZombieDeath"];
+    private static readonly string[] EffectTags = ["EF", "Egg"];
+
+    /// <summary>Coins earned in the current match, paid by the result screen.</summary>
+    public static int rewardCoins;
+
+    /// <summary>Guide count: matches ended in this install.</summary>
+    public static int ydcount;
+
+    public bool bGameOver;
+    public bool bWin;
+    public SceneObject? gui;
+
+    public GameManagerR()
+    {
+        ydcount = GamePrefs.GetInt(YDSTR, 0);
+    }
+
+    /// <summary>Prepares the match: clears the previous one, starts the mode, sets health and shows the HUD.</summary>
+    public void StartGame()
+    {
+        rewardCoins = 0;
+        ClearAll();
+        ClearEffect();
+
+        GameR.modeManager?.CreateModeRoles();
+
+        var player = PlayerRManager.player;
+        var weapons = GameR.weaponManager;
+        if (weapons is not null) Log.Info("GameR.weaponManager.getCurSelectedGun:" + weapons.getCurSelectedGun());
+
+        if (player is not null)
+        {
+            var props = GameR.propManager;
+            var armor = props?.getCurSelectedArmor();
+            player.blood = armor is not null && armor.getCount() >= 1 ? 100f + armor.getPower() : 100f;
+
+            var gloves = props?.getCurSelectedGloves();
+            float reach = gloves is not null && gloves.getCount() >= 1 ? gloves.getPower() : 20f;
+            GameHooks.SetArmSize?.Invoke(AdjustGui.xScale * reach);
+
+            if (GameR.modeManager?.getCurMode() == GameMode.ZombieMode)
+            {
+                int curSelectLevel = GameHooks.ZombieCurSelectLevel?.Invoke() ?? 1;
+                player.blood += NumericalZombieModeManager.getPlayerDefense(player.level, curSelectLevel);
+                int toKill = NumericalZombieModeManager.getEnemyCountBoss(curSelectLevel)
+                    + NumericalZombieModeManager.getEnemyCountUnBoss(curSelectLevel)
+                    + NumericalZombieModeManager.getEnemyCountMediumBoss(curSelectLevel);
+                GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.needKill, toKill));
+            }
+            Log.Info("player blood:" + player.blood);
+        }
+        bGameOver = false;
+
+        GameHooks.ShowPlay?.Invoke(true);
+        if (player is not null)
+        {
+            Log.Info("player.curSelectedGun" + player.curSelectedGun);
+            Log.Info("player.curSelectedMainGun" + player.curSelectedMainGun);
+            Log.Info("player.curSelectedSubGun" + player.curSelectedSubGun);
+        }
+    }
+
+    /// <summary>Destroys the enemies, their bodies and the medical kits of the previous match or wave.</summary>
+    public void ClearAll()
+    {
+        foreach (var tag in EnemyTags) DestroyTagged(tag);
+    }
+
+    /// <summary>Destroys effects and decoys.</summary>
+    public void ClearEffect()
+    {
+        foreach (var tag in EffectTags) DestroyTagged(tag);
+    }
+
+    private static void DestroyTagged(string tag)
+    {
+        foreach (var obj in SceneObject.FindAllWithTag(tag)) EngineObject.Destroy(obj);
+    }
+
+    /// <summary>
+    /// Spawn point of the level: k = (L − 1) mod c over the current map's spawn points. The sniper level
+    /// starts at −1 before any level page set it, so levels below 1 count as 1.
+    /// </summary>
+    public static int SpawnIndex(int level, int playerPosCount)
+    {
+        int c = Math.Max(1, playerPosCount);
+        int l = Math.Max(1, level);
+        return (l - 1) % c;
+    }
+
+    /// <summary>Moves the player to the spawn point of the current map and level.</summary>
+    public void SetPlayerPosition()
+    {
+        var maps = GameR.mapManager;
+        if (maps is null) return;
+        int mapNumber = maps.GetCurMapIndex();
+        var map = maps.GetMapByIndex(mapNumber - 1);
+        int k = SpawnIndex(GameHooks.SniperCurSelectLevel?.Invoke() ?? -1, map?.playerPosCount ?? 1);
+
+        var root = SceneObject.FindWithTag("PlayerPosition");
+        var point = root?.Transform.Find("Map" + mapNumber + "/PlayerPos" + k);
+        if (point is null)
+        {
+            Log.Warning($"SetPlayerPosition: no spawn point Map{mapNumber}/PlayerPos{k} under the object tagged PlayerPosition.");
+            return;
+        }
+        var body = SceneObject.FindWithTag("Player");
+        if (body is not null) body.Transform.Position = point.Position;
+        var camera = SceneObject.FindWithTag("FPSCamera");
+        if (camera is not null) camera.Transform.Rotation = point.Rotation;
+        Log.Info("PlayerPos" + k);
+    }
+
+    /// <summary>Counts an ended match; the stored copy stops at 7.</summary>
+    public void AddYDCount()
+    {
+        ydcount++;
+        if (ydcount <= MaxStoredGuideCount)
+        {
+            GamePrefs.SetInt(YDSTR, ydcount);
+            GamePrefs.Flush();
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Coldfire.Engine.Storage;
+
+namespace Coldfire.Game.Core;
+
+/// <summary>
+/// The game's typed view of the one preference store. Booleans are the texts "true"/"false" and 64-bit
+/// integers travel as floats, so the saved file keeps the three kinds the store knows. Setters only write
+/// memory; owners call <see cref="Flush"/> after each persisted change (write-through).
+/// </summary>
+public static class GamePrefs
+{
+    public const string TrueText = "true";
+    public const string FalseText = "false";
+
+    private static PreferenceStore Store => Preferences.Store;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>True only for the exact text "true"; an absent key reads as the default.</summary>
+    public static bool GetBool(string key, bool defaultValue) =>
+        Store.GetString(key, defaultValue ? TrueText : FalseText) == TrueText;
+
+    public static bool GetBool(string key) => Store.GetString(key, "") == TrueText;
+
+    public static void SetBool(string key, bool value) => Store.SetString(key, value ? TrueText : FalseText);
+
+    /// <summary>Stores a 64-bit integer as the nearest float (no key of the game needs more precision).</summary>
+    public static void SetLong(string key, long value) => Store.SetFloat(key, value);
+
+    /// <summary>Reads a float-encoded 64-bit integer, truncated toward zero.</summary>
+    public static long GetLong(string key, long defaultValue = 0)
+    {
+        float f = Store.GetFloat(key, defaultValue);
+        if (float.IsNaN(f)) return defaultValue;
+        if (f >= long.MaxValue) return long.MaxValue;
+        if (f <= long.MinValue) return long.MinValue;
+        return (long)f;
+    }
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Saves the store to disk.</summary>
+    public static void Flush() => Store.Save();
+
+    // The store has no separate serialisation step; kept for callers that expect one.
+    public static void Serialize() { }
+    public static void Deserialize() { }
+}
