@@ -110,6 +110,7 @@ internal static class AnimationContent
     {
         var cache = EngineHost.Require().ResourceCache;
         if (!cache.HasLoader<AnimationClip>()) cache.RegisterLoader(path => Guarded(path, AnimationClipReader.ReadFile));
+        if (!cache.HasLoader<AnimatorController>()) cache.RegisterLoader(path => Guarded(path, AnimatorControllerReader.ReadFile));
     }
 
     // A file with a mistake is one clear line in the log (file, place, problem) and a missing resource.

@@ -74,6 +74,23 @@ public sealed class ClipFileTests : IDisposable
     }
 
     [Fact]
+    public void ControllerLoadsByNameWithItsClipsFromTheContentFolder()
+    {
+        Host(("animations/hostage_up.json", """{ "tracks": [ { "property": "position", "keys": [[0, 0, 0, 0], [1, 0, 1, 0]] } ] }"""),
+             ("animations/controllers/Hostage.json", """
+                { "parameters": [ { "name": "iBLState", "type": "int" } ],
+                  "layers": [ { "name": "Base Layer", "states": [ { "name": "up", "clip": "hostage_up" } ] } ] }
+                """),
+             ("animations/controllers/Broken.json", """{ "layers": [ { "name": "Base Layer", "states": [ { "name": "up", "clip": "hostage_down" } ] } ] }"""));
+        var controller = AnimatorController.Load("Hostage");
+        Assert.NotNull(controller);
+        Assert.Same(AnimationClip.Load("hostage_up"), controller.Layers[0].States[0].Motions[0].Clip);
+
+        Assert.Null(AnimatorController.Load("Broken"));
+        Assert.True(host!.LogLines.Contains("animations/controllers/Broken.json: layers[0].states[0].clip: clip \"hostage_down\" could not be loaded"));
+    }
+
+    [Fact]
     public void AMissingClipIsNullAndLogged()
     {
         Host();
