@@ -1,6 +1,10 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test suite. Window tests use Xvfb when there is no display.
+# Builds everything and runs every test suite. The window tests need a display: without one, the tests
+# run inside a virtual X server (xvfb-run -a picks a free display number).
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Coldfire.slnx -c Release -nologo -v quiet
-dotnet test Coldfire.slnx -c Release --no-build -nologo "$@"
+if [ -z "${DISPLAY:-}" ] && [ -z "${WAYLAND_DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
+    exec xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Coldfire.slnx -c Release --no-build -nologo "$@"
+fi
+exec dotnet test Coldfire.slnx -c Release --no-build -nologo "$@"

@@ -8,11 +8,22 @@ internal sealed record CommandLine
     public const string Usage = """
         Usage: coldfire [options]
 
-          --data-dir DIR   keep progress, settings, caches and logs under DIR
-          --seed N         seed of the random source (a scripted match replays exactly)
-          --headless       run without a window
-          --frames N       quit after N frames
-          --help           show this text
+          --windowed              open in a window (the default)
+          --fullscreen            open full screen (Alt+Enter or F11 toggles)
+          --size WxH              window size in pixels (default 1280x720)
+          --mute                  play no sound
+          --scene NAME            start in a scene by name ("viewer" shows the renderer without the game)
+          --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
+          --screenshot-frame N    the frame to save (default 60)
+          --bench-frames N        render N frames as fast as possible, print frame times, then quit
+          --frames N              quit after N frames
+          --headless              run without a window
+          --data-dir DIR          keep progress, settings, caches and logs under DIR
+          --seed N                seed of the random source (a scripted match replays exactly)
+          --help                  show this text
+
+        Without a display, run the window under Xvfb:
+          xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
         """;
 
     public string? DataDir { get; init; }
@@ -20,12 +31,21 @@ internal sealed record CommandLine
     public bool Headless { get; init; }
     public long? Frames { get; init; }
     public bool Help { get; init; }
+    public bool FullScreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Mute { get; init; }
+    public string? Scene { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public long ScreenshotFrame { get; init; } = 60;
+    public int? BenchFrames { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
         var result = new CommandLine();
+        bool frameGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -41,6 +61,39 @@ internal sealed record CommandLine
                     break;
                 case "--headless":
                     result = result with { Headless = true };
+                    break;
+                case "--windowed":
+                    result = result with { FullScreen = false };
+                    break;
+                case "--fullscreen":
+                    result = result with { FullScreen = true };
+                    break;
+                case "--mute":
+                    result = result with { Mute = true };
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs a window size such as 1280x720 (at least 320x200)."; return null; }
+                    result = result with { Width = w, Height = h };
+                    break;
+                case "--scene":
+                    var scene = Value();
+                    if (string.IsNullOrWhiteSpace(scene)) { error = "--scene needs a scene name."; return null; }
+                    result = result with { Scene = scene };
+                    break;
+                case "--screenshot":
+                    var shot = Value();
+                    if (string.IsNullOrWhiteSpace(shot)) { error = "--screenshot needs a file path (for example shot.png)."; return null; }
+                    if (!shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) { error = $"--screenshot saves PNG files: '{shot}' should end in .png."; return null; }
+                    result = result with { ScreenshotPath = shot };
+                    break;
+                case "--screenshot-frame":
+                    if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long shotFrame) || shotFrame < 1) { error = "--screenshot-frame needs a frame number (1 or more)."; return null; }
+                    result = result with { ScreenshotFrame = shotFrame };
+                    frameGiven = true;
+                    break;
+                case "--bench-frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bench) || bench < 1) { error = "--bench-frames needs a number of frames (1 or more)."; return null; }
+                    result = result with { BenchFrames = bench };
                     break;
                 case "--data-dir":
                     var dir = Value();
@@ -60,6 +113,28 @@ internal sealed record CommandLine
                     return null;
             }
         }
+        if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }
+        if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null))
+        {
+            error = "--screenshot and --bench-frames need a window; leave out --headless.";
+            return null;
+        }
+        if (result.ScreenshotPath is not null && result.Frames is { } limit && limit < result.ScreenshotFrame)
+        {
+            error = $"--frames {limit} ends before the screenshot frame {result.ScreenshotFrame}.";
+            return null;
+        }
         return result;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text is null) return false;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+               && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
     }
 }

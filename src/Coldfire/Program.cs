@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Coldfire;
+using Coldfire.Desktop;
+using Coldfire.Desktop.Benchmark;
+using Coldfire.Desktop.Viewer;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 
@@ -24,24 +27,85 @@ Log.AddSink(logFile);
 var preferences = new PreferenceStore(new JsonFilePreferenceBackend(Path.Combine(folders.Data, "preferences.json")));
 if (preferences.LoadReport is { } report) Console.Error.WriteLine(report);
 
-// Until the desktop backend draws a window, the game runs headless.
-using var host = new EngineHost(new HostOptions { Seed = options.Seed, Preferences = preferences });
-Log.Info($"Coldfire started (seed {options.Seed}, data in {folders.Data}).");
+if (options.Headless) return RunHeadless();
 
-const float frameTime = 1f / 60f;
-var clock = Stopwatch.StartNew();
-long frame = 0;
-Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
-while (!host.QuitRequested && (options.Frames is null || frame < options.Frames))
+if (DesktopWindow.DisplayProblem() is { } noDisplay)
 {
-    host.RunFrame(frameTime);
-    frame++;
-    // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
-    if (options.Frames is null)
-    {
-        var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
-        if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-    }
+    Console.Error.WriteLine(noDisplay);
+    return 2;
 }
-Log.Info($"Coldfire stopped after {frame} frames.");
-return 0;
+return RunWindow();
+
+int RunHeadless()
+{
+    using var host = new EngineHost(new HostOptions { Seed = options.Seed, Preferences = preferences });
+    Log.Info($"Coldfire started headless (seed {options.Seed}, data in {folders.Data}).");
+    if (!StartScene(host)) return 2;
+
+    const float frameTime = 1f / 60f;
+    var clock = Stopwatch.StartNew();
+    long frame = 0;
+    Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
+    while (!host.QuitRequested && (options.Frames is null || frame < options.Frames))
+    {
+        host.RunFrame(frameTime);
+        frame++;
+        // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
+        if (options.Frames is null)
+        {
+            var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+        }
+    }
+    Log.Info($"Coldfire stopped after {frame} frames.");
+    return 0;
+}
+
+int RunWindow()
+{
+    bool bench = options.BenchFrames is not null;
+    using var window = new DesktopWindow(new WindowOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        FullScreen = options.FullScreen,
+        TargetFps = bench ? 0 : 60,
+    });
+    using var host = new EngineHost(new HostOptions
+    {
+        Seed = options.Seed,
+        Preferences = preferences,
+        Renderer = window.Renderer,
+        Input = window.Input,
+        ScreenWidth = window.Width,
+        ScreenHeight = window.Height,
+    });
+    window.Attach(host);
+    // The audio device joins here, once the window (and with it raylib) is up; --mute keeps it silent.
+    if (options.Mute) Log.Info("Sound is muted (--mute).");
+    Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
+    if (!StartScene(host)) return 2;
+
+    if (bench) return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? ViewerScene.Name);
+    return DesktopLoop.Run(host, window, new LoopOptions
+    {
+        Frames = options.Frames,
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrame = options.ScreenshotFrame,
+    });
+}
+
+// The scene named on the command line, else the game's first scene, else the viewer.
+bool StartScene(EngineHost host)
+{
+    ViewerScene.Register(host);
+    string? scene = options.Scene;
+    if (scene is not null && !host.Scenes.Contains(scene))
+    {
+        Console.Error.WriteLine($"There is no scene named '{scene}'.");
+        return false;
+    }
+    if (scene is null && host.Scenes.Count > 1) host.LoadSceneNow(0);
+    else host.LoadSceneNow(scene ?? ViewerScene.Name);
+    return true;
+}

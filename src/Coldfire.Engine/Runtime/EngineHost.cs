@@ -68,6 +68,12 @@ public class EngineHost : IDisposable
     public int ScreenHeight { get; set; }
     public bool KeepAwake { get; set; }
 
+    /// <summary>The game wants the cursor hidden and captured for mouse look (the backend applies it).</summary>
+    public bool CursorLockRequested { get; set; }
+
+    /// <summary>The game wants the window full screen; the backend applies it and reports the user's own toggles here.</summary>
+    public bool FullScreen { get; set; }
+
     /// <summary>Set by <see cref="Quit"/> or by the window closing; the main loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 

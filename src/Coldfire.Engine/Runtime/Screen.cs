@@ -12,4 +12,18 @@ public static class Screen
         get => EngineHost.Require().KeepAwake;
         set => EngineHost.Require().KeepAwake = value;
     }
+
+    /// <summary>True: hide and capture the cursor so the mouse turns the view (relative motion in <c>Input.MouseDelta</c>).</summary>
+    public static bool LockCursor
+    {
+        get => EngineHost.Require().CursorLockRequested;
+        set => EngineHost.Require().CursorLockRequested = value;
+    }
+
+    /// <summary>Full screen (true) or a window (false).</summary>
+    public static bool FullScreen
+    {
+        get => EngineHost.Require().FullScreen;
+        set => EngineHost.Require().FullScreen = value;
+    }
 }

@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Coldfire.Desktop.Rendering;
+using Coldfire.Desktop.Viewer;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+using EngineCamera = Coldfire.Engine.Rendering.Camera;
+
+namespace Coldfire.Desktop.Benchmark;
+
+/// <summary>
+/// The render benchmark (a tool mode: BenchmarkDotNet cannot drive a window). Runs the scene uncapped and
+/// times whole frames; for the viewer it then draws the same geometry with bare raylib calls (one
+/// DrawCube per box, one billboard per particle) and prints both medians and their ratio, which is our
+/// renderer's overhead over the raw cost of those triangles.
+/// </summary>
+public static class RenderBenchmark
+{
+    private const int WarmUpFrames = 30;
+
+    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene)
+    {
+        var ours = new FrameStatistics();
+        var clock = new Stopwatch();
+        for (int i = 0; i < WarmUpFrames + frames && !host.QuitRequested; i++)
+        {
+            clock.Restart();
+            window.BeforeFrame(host);
+            host.RunFrame(i == 0 ? 1f / 60f : DesktopWindow.FrameSeconds);
+            if (i >= WarmUpFrames) ours.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        if (ours.Count == 0) { Console.Error.WriteLine("The benchmark was stopped before it measured a frame."); return 1; }
+        string size = $"{window.Width}×{window.Height}";
+        Console.WriteLine($"Frame times, ours ({scene}, {size}, {ours.Count} frames): {ours.Describe()}");
+        if (scene != ViewerScene.Name) return 0;
+
+        var bare = new BareViewer(host, window.Renderer.Fonts);
+        var raw = new FrameStatistics();
+        for (int i = 0; i < WarmUpFrames + frames && !Raylib.WindowShouldClose(); i++)
+        {
+            clock.Restart();
+            bare.DrawFrame();
+            if (i >= WarmUpFrames) raw.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        bare.Dispose();
+        if (raw.Count == 0) return 1;
+        Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
+        return 0;
+    }
+
+    /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>
+    private sealed class BareViewer : IDisposable
+    {
+        private readonly List<(Vector3 Centre, Vector3 Size, Raylib_cs.Color Color)> boxes = [];
+        private readonly List<(Vector3 Position, float Size, Raylib_cs.Color Color)> particles = [];
+        private readonly Camera3D view;
+        private readonly Camera3D weaponView;
+        private readonly Texture2D dot;
+        private readonly FontLibrary fonts;
+        private readonly Raylib_cs.Color sky, horizon, ground;
+        private readonly Vector3 tracerFrom, tracerTo;
+        private readonly string caption = $"Coldfire viewer · {ViewerScene.BoxCount} boxes";
+
+        public BareViewer(EngineHost host, FontLibrary fonts)
+        {
+            this.fonts = fonts;
+            foreach (var (c, s, col) in ViewerScene.Boxes()) boxes.Add((RaylibSpace.Point(c), s, RaylibSpace.Color(col)));
+            var world = RenderWorld.Of(host);
+            foreach (var system in world.ParticleSystems)
+                foreach (var p in system.Particles)
+                    particles.Add((RaylibSpace.Point(Vector3.Transform(p.Position, system.SimulationToWorld)), p.Size, RaylibSpace.Color(p.Color)));
+            foreach (var line in world.Lines)
+            {
+                tracerFrom = RaylibSpace.Point(line.WorldPosition(0));
+                tracerTo = RaylibSpace.Point(line.WorldPosition(line.PositionCount - 1));
+            }
+            var main = world.Cameras[0];
+            view = ViewOf(main);
+            weaponView = world.Cameras.Count > 1 ? ViewOf(world.Cameras[1]) : view;
+            sky = RaylibSpace.Color(world.Settings.SkyTopColor);
+            horizon = RaylibSpace.Color(world.Settings.SkyHorizonColor);
+            ground = new Raylib_cs.Color(107, 120, 92, 255);
+            var image = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+            dot = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+
+        private static Camera3D ViewOf(EngineCamera c) => new()
+        {
+            Position = RaylibSpace.Point(c.Transform.Position),
+            Target = RaylibSpace.Point(c.Transform.Position + c.Transform.Forward),
+            Up = RaylibSpace.Point(c.Transform.Up),
+            FovY = c.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+
+        public void DrawFrame()
+        {
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(horizon);
+            Raylib.DrawRectangleGradientV(0, 0, w, h / 2, sky, horizon);
+            Raylib.BeginMode3D(view);
+            Raylib.DrawPlane(Vector3.Zero, new Vector2(400f, 400f), ground);
+            foreach (var (c, s, col) in boxes) Raylib.DrawCube(c, s.X, s.Y, s.Z, col);
+            Raylib.DrawCapsule(new Vector3(-2.5f, 0.5f, -9f), new Vector3(-2.5f, 1.5f, -9f), 0.5f, 24, 8, Raylib_cs.Color.Orange);
+            Raylib.BeginBlendMode(BlendMode.Additive);
+            foreach (var (p, s, col) in particles) Raylib.DrawBillboard(view, dot, p, s, col);
+            Raylib.DrawLine3D(tracerFrom, tracerTo, Raylib_cs.Color.Yellow);
+            Raylib.EndBlendMode();
+            Raylib.EndMode3D();
+            Rlgl.DrawRenderBatchActive();
+            Gl.ClearDepth();
+            Raylib.BeginMode3D(weaponView);
+            Raylib.DrawCube(weaponView.Position + new Vector3(0.28f, -0.25f, -0.6f), 0.09f, 0.12f, 0.55f, Raylib_cs.Color.DarkGray);
+            Raylib.EndMode3D();
+            Raylib.DrawRectangle(12, 12, 520, 38, new Raylib_cs.Color(0, 0, 0, 115));
+            fonts.Draw(caption, new Vector2(22f, 18f), 22f, Raylib_cs.Color.White);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose() => Raylib.UnloadTexture(dot);
+    }
+}

@@ -1,0 +1,50 @@
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Desktop;
+
+/// <summary>What the window loop should do besides running the game.</summary>
+public sealed record LoopOptions
+{
+    /// <summary>Quit after this many frames (null: run until the window closes or the game quits).</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Save frame <see cref="ScreenshotFrame"/> to this PNG path and quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public long ScreenshotFrame { get; init; } = 60;
+}
+
+/// <summary>The frame loop of a windowed run.</summary>
+public static class DesktopLoop
+{
+    /// <summary>Runs frames until the window closes, the game quits or the options say stop; returns the exit code.</summary>
+    public static int Run(EngineHost host, DesktopWindow window, LoopOptions options)
+    {
+        long frame = 0;
+        int exitCode = 0;
+        while (!host.QuitRequested)
+        {
+            if (options.Frames is { } limit && frame >= limit) break;
+            window.BeforeFrame(host);
+            bool shoot = options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame;
+            if (shoot) window.Renderer.RequestScreenshot(options.ScreenshotPath!);
+            host.RunFrame(frame == 0 ? 1f / 60f : DesktopWindow.FrameSeconds);
+            frame++;
+            if (shoot)
+            {
+                var problem = window.Renderer.ScreenshotError;
+                if (string.IsNullOrEmpty(problem))
+                {
+                    Log.Info($"Screenshot of frame {frame} saved to {Path.GetFullPath(options.ScreenshotPath!)} ({window.Width}×{window.Height}).");
+                }
+                else
+                {
+                    Log.Error($"Screenshot failed: {problem ?? "the frame was not drawn"}.");
+                    exitCode = 1;
+                }
+                if (options.Frames is null) break;
+            }
+        }
+        Log.Info($"Coldfire stopped after {frame} frames.");
+        return exitCode;
+    }
+}

@@ -1,0 +1,111 @@
+using Coldfire.Desktop.Input;
+using Coldfire.Desktop.Rendering;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+
+namespace Coldfire.Desktop;
+
+/// <summary>How the window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool FullScreen { get; init; }
+    public string Title { get; init; } = "Coldfire";
+
+    /// <summary>Frames per second to cap at; 0 runs uncapped (benchmarks).</summary>
+    public int TargetFps { get; init; } = 60;
+}
+
+/// <summary>
+/// The native window (raylib over GLFW): opens it, owns the renderer and the input source, and between
+/// frames applies what the game asked for (cursor capture, full screen) and reports what the machine did
+/// (size, focus). raylib crashes without a display, so check <see cref="DisplayProblem"/> first.
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    private bool? focused;
+    private bool minimized;
+    private bool fullScreen;
+    private bool disposed;
+
+    public DesktopWindow(WindowOptions options)
+    {
+        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log above).");
+        Raylib.SetWindowMinSize(320, 200);
+        // Escape is the game's back key, not "close the window".
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(options.TargetFps);
+        if (options.FullScreen) SetFullScreen(true);
+        Renderer = new RaylibRenderer();
+        Input = new RaylibInputSource();
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public RaylibInputSource Input { get; }
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>Real seconds the last frame took (what the next engine frame should advance).</summary>
+    public static float FrameSeconds => Math.Clamp(Raylib.GetFrameTime(), 0f, 0.25f);
+
+    /// <summary>Why no window can open here, or null when a display is there.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "There is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a virtual one: " +
+               "xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh   (or use --headless for no window at all).";
+    }
+
+    /// <summary>Binds the window to a host: its screen size and real text metrics.</summary>
+    public void Attach(EngineHost host)
+    {
+        host.TextMeasurer = Renderer.Fonts;
+        host.FullScreen = fullScreen;
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
+    }
+
+    /// <summary>Between two frames: size, focus, full screen and cursor capture.</summary>
+    public void BeforeFrame(EngineHost host)
+    {
+        bool toggle = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)
+                      || Raylib.IsKeyPressed(KeyboardKey.F11);
+        if (toggle) host.FullScreen = !fullScreen;
+        if (host.FullScreen != fullScreen) SetFullScreen(host.FullScreen);
+
+        host.ScreenWidth = Width;
+        host.ScreenHeight = Height;
+        Input.CaptureCursor = host.CursorLockRequested;
+
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (focused is { } was && was != nowFocused) host.NotifyApplicationFocus(nowFocused);
+        focused = nowFocused;
+        bool nowMinimized = Raylib.IsWindowMinimized();
+        if (nowMinimized != minimized) host.NotifyApplicationPause(nowMinimized);
+        minimized = nowMinimized;
+    }
+
+    private void SetFullScreen(bool on)
+    {
+        // Borderless full screen keeps the desktop's video mode: quick to switch and kind to other windows.
+        if (on != fullScreen) Raylib.ToggleBorderlessWindowed();
+        fullScreen = on;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,185 @@
+using System.Numerics;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+using EngineCamera = Coldfire.Engine.Rendering.Camera;
+using EngineColor = Coldfire.Engine.Mathematics.Color;
+
+namespace Coldfire.Desktop.Rendering;
+
+/// <summary>
+/// Particles, billboards and lines as camera-facing quads through rlgl's batch: one batch per blend mode
+/// (alpha first, then additive), thousands of quads in a few draw calls. Fog is applied per quad on the
+/// CPU: alpha effects fade into the fog colour, additive ones fade out.
+/// </summary>
+internal sealed class EffectPainter : IDisposable
+{
+    private const string SoftDotName = "builtin:soft-dot";
+    private readonly TextureLibrary textures;
+    private readonly Texture2D softDot;
+
+    private RenderSettings settings = new();
+    private Vector3 eye, right, up;
+    private bool additivePass;
+
+    public EffectPainter(TextureLibrary textures)
+    {
+        this.textures = textures;
+        var image = Raylib.GenImageGradientRadial(64, 64, 0f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        softDot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
+        textures.Put(SoftDotName, softDot);
+    }
+
+    /// <summary>Quads drawn in the last frame.</summary>
+    public int LastQuadCount { get; private set; }
+
+    public void Draw(EngineHost host, RenderWorld world, EngineCamera camera, Vector3 eyePosition)
+    {
+        settings = world.Settings;
+        eye = eyePosition;
+        right = RaylibSpace.Point(camera.Transform.Right);
+        up = RaylibSpace.Point(camera.Transform.Up);
+        LastQuadCount = 0;
+        Rlgl.DisableBackfaceCulling();
+        for (int pass = 0; pass < 2; pass++)
+        {
+            additivePass = pass == 1;
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginBlendMode(additivePass ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (var p in world.ParticleSystems)
+                if (p.ParticleCount > 0 && camera.SeesLayer(p.Layer) && InPass(p)) DrawParticles(host, p);
+            foreach (var b in world.Billboards)
+                if (camera.SeesLayer(b.Layer) && InPass(b)) DrawBillboard(host, b);
+            foreach (var l in world.Lines)
+                if (l.PositionCount > 1 && camera.SeesLayer(l.Layer) && InPass(l)) DrawLine(host, l);
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private bool InPass(Renderer r) => (r.SharedMaterial?.Kind == MaterialKind.Additive) == additivePass;
+
+    private Texture2D TextureOf(EngineHost host, Renderer r, Texture2D fallback) =>
+        textures.Get(host.Content, r.SharedMaterial?.MainTexture) ?? fallback;
+
+    private EngineColor Tint(Renderer r) => r.SharedMaterial?.EffectiveColor ?? EngineColor.White;
+
+    private void DrawParticles(EngineHost host, ParticleSystem system)
+    {
+        var tex = TextureOf(host, system, softDot);
+        var toWorld = system.SimulationToWorld;
+        bool local = system.SimulationSpace == ParticleSpace.Local;
+        var tint = Tint(system);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (ref readonly var p in system.Particles)
+        {
+            var centre = RaylibSpace.Point(local ? Vector3.Transform(p.Position, toWorld) : p.Position);
+            Quad(centre, p.Size * 0.5f, p.Size * 0.5f, p.Rotation, right, up, p.Color * tint);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawBillboard(EngineHost host, BillboardRenderer b)
+    {
+        var tex = TextureOf(host, b, textures.White);
+        var t = b.Transform;
+        var centre = RaylibSpace.Point(t.Position);
+        var scale = t.LossyScale;
+        Vector3 r = right, u = up;
+        if (b.Upright)
+        {
+            u = Vector3.UnitY;
+            var look = centre - eye;
+            var side = Vector3.Cross(look, u);
+            if (side.LengthSquared() < 1e-10f) return;
+            r = Vector3.Normalize(side);
+        }
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Quad(centre, b.Size.X * 0.5f * MathF.Abs(scale.X), b.Size.Y * 0.5f * MathF.Abs(scale.Y), b.Rotation, r, u, b.Color * Tint(b));
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawLine(EngineHost host, LineRenderer line)
+    {
+        var tex = TextureOf(host, line, textures.White);
+        var tint = Tint(line);
+        int n = line.PositionCount;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        var a = RaylibSpace.Point(line.WorldPosition(0));
+        for (int i = 1; i < n; i++)
+        {
+            var b = RaylibSpace.Point(line.WorldPosition(i));
+            float ta = (i - 1) / (float)(n - 1), tb = i / (float)(n - 1);
+            float wa = Lerp(line.StartWidth, line.EndWidth, ta) * 0.5f, wb = Lerp(line.StartWidth, line.EndWidth, tb) * 0.5f;
+            var ca = EngineColor.Lerp(line.StartColor, line.EndColor, ta) * tint;
+            var cb = EngineColor.Lerp(line.StartColor, line.EndColor, tb) * tint;
+            var dir = b - a;
+            // The strip turns its face to the eye: its side is across both the line and the view ray.
+            var side = Vector3.Cross(dir, eye - (a + b) * 0.5f);
+            if (side.LengthSquared() > 1e-12f && dir.LengthSquared() > 1e-12f)
+            {
+                side = Vector3.Normalize(side);
+                Vertex(a - side * wa, 0f, 1f, Fogged(ca, a));
+                Vertex(b - side * wb, 1f, 1f, Fogged(cb, b));
+                Vertex(b + side * wb, 1f, 0f, Fogged(cb, b));
+                Vertex(a + side * wa, 0f, 0f, Fogged(ca, a));
+                LastQuadCount++;
+            }
+            a = b;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void Quad(Vector3 centre, float halfWidth, float halfHeight, float rotationDegrees, Vector3 r, Vector3 u, EngineColor color)
+    {
+        if (rotationDegrees != 0f)
+        {
+            // Clockwise on screen: right turns towards down.
+            float a = rotationDegrees * (MathF.PI / 180f), c = MathF.Cos(a), s = MathF.Sin(a);
+            var r2 = r * c - u * s;
+            u = u * c + r * s;
+            r = r2;
+        }
+        var x = r * halfWidth;
+        var y = u * halfHeight;
+        var col = Fogged(color, centre);
+        Vertex(centre - x - y, 0f, 1f, col);
+        Vertex(centre + x - y, 1f, 1f, col);
+        Vertex(centre + x + y, 1f, 0f, col);
+        Vertex(centre - x + y, 0f, 0f, col);
+        LastQuadCount++;
+    }
+
+    private Raylib_cs.Color Fogged(EngineColor color, Vector3 at)
+    {
+        if (settings.Fog)
+        {
+            float f = settings.FogFactor(Vector3.Distance(at, eye));
+            color = additivePass ? color * (1f - f) : EngineColor.Lerp(color, settings.FogColor.WithAlpha(color.A), f);
+        }
+        return RaylibSpace.Color(color);
+    }
+
+    private static void Vertex(Vector3 p, float u, float v, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    public void Dispose()
+    {
+        // The texture library owns the soft dot and unloads it.
+    }
+}

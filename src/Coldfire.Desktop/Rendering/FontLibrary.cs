@@ -1,0 +1,87 @@
+using System.Numerics;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+
+namespace Coldfire.Desktop.Rendering;
+
+/// <summary>
+/// The UI font at each pixel size it is asked for: DejaVu Sans from the system when present (with the
+/// Latin-1 glyphs), raylib's built-in font otherwise. Also the real text metrics for layout.
+/// </summary>
+public sealed class FontLibrary : ITextMeasurer, IDisposable
+{
+    /// <summary>Extra space between lines, as a fraction of the font size (1.2 em per line in total).</summary>
+    public const float LineGapPerEm = 0.2f;
+
+    private static readonly string[] Candidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+        "/Library/Fonts/DejaVuSans.ttf",
+        "C:/Windows/Fonts/DejaVuSans.ttf",
+    ];
+
+    private readonly Dictionary<int, Font> fonts = [];
+    private readonly int[] codepoints;
+
+    public FontLibrary()
+    {
+        foreach (var path in Candidates)
+            if (File.Exists(path)) { FontPath = path; break; }
+        codepoints = new int[255 - 32 + 1];
+        for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+        Log.Info(FontPath is null ? "Font: DejaVu Sans not found, using raylib's built-in font." : $"Font: {FontPath}.");
+    }
+
+    /// <summary>The TrueType file in use, or null for raylib's font.</summary>
+    public string? FontPath { get; }
+
+    /// <summary>The font to draw at <paramref name="size"/> pixels (loaded once per whole size).</summary>
+    public Font Get(float size)
+    {
+        int px = Math.Clamp((int)MathF.Round(size), 6, 160);
+        if (FontPath is null) return Raylib.GetFontDefault();
+        if (fonts.TryGetValue(px, out var font)) return font;
+        font = Raylib.LoadFontEx(FontPath, px, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Log.Warning($"Font '{FontPath}' could not be loaded at {px} px; using raylib's font.");
+            font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        }
+        fonts[px] = font;
+        return font;
+    }
+
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0f, fontSize);
+        var font = Get(fontSize);
+        Raylib.SetTextLineSpacing((int)MathF.Round(fontSize * LineGapPerEm));
+        return Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+    }
+
+    /// <summary>Draws text with its top left at <paramref name="position"/>.</summary>
+    public void Draw(string text, Vector2 position, float fontSize, Raylib_cs.Color color)
+    {
+        var font = Get(fontSize);
+        Raylib.SetTextLineSpacing((int)MathF.Round(fontSize * LineGapPerEm));
+        Raylib.DrawTextEx(font, text, position, fontSize, Spacing(fontSize), color);
+    }
+
+    // raylib's own font is a tight pixel font and needs a little space between letters.
+    private float Spacing(float fontSize) => FontPath is null ? MathF.Max(1f, fontSize / 10f) : 0f;
+
+    public void Dispose()
+    {
+        foreach (var font in fonts.Values)
+            if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        fonts.Clear();
+    }
+}

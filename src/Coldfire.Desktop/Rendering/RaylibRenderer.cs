@@ -1,0 +1,226 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+using EngineCamera = Coldfire.Engine.Rendering.Camera;
+using EngineMaterial = Coldfire.Engine.Rendering.Material;
+
+namespace Coldfire.Desktop.Rendering;
+
+/// <summary>
+/// Draws a host's frame in the raylib window: every enabled camera by depth (the weapon camera clears only
+/// depth and draws over the world), opaque geometry first with the lighting shader, then blended effects,
+/// then the 2D overlay. Only usable once the window is open.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private readonly LightingShader lighting;
+    private readonly Raylib_cs.Material material;
+    private readonly GpuMeshCache meshes = new();
+    private readonly StaticBatcher statics = new();
+    private readonly TextureLibrary textures = new();
+    private readonly OverlayPainter overlay;
+    private readonly EffectPainter effects;
+    private readonly List<MeshRenderer> blended = [];
+    private string? screenshotPath;
+
+    public RaylibRenderer()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The renderer needs an open window.");
+        lighting = new LightingShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lighting.Shader;
+        Fonts = new FontLibrary();
+        overlay = new OverlayPainter(textures, Fonts);
+        effects = new EffectPainter(textures);
+    }
+
+    public FontLibrary Fonts { get; }
+
+    /// <summary>Draw calls of static batches in the last frame (for statistics).</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Saves the next rendered frame to <paramref name="path"/> (PNG by its extension).</summary>
+    public void RequestScreenshot(string path) => screenshotPath = path;
+
+    /// <summary>The outcome of the last screenshot: null while none was taken, else the error (empty on success).</summary>
+    public string? ScreenshotError { get; private set; }
+
+    public void Render(EngineHost host)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            var world = RenderWorld.Of(host);
+            LastDrawCalls = 0;
+            var cameras = world.Cameras;
+            if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(host, world, cameras[i]);
+            overlay.Draw(host);
+            if (screenshotPath is { } path)
+            {
+                screenshotPath = null;
+                ScreenshotError = Screenshot.Save(path);
+            }
+            long frame = host.Clock.FrameCount;
+            if (frame % 600 == 0) meshes.Prune(frame, 600);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void DrawCamera(EngineHost host, RenderWorld world, EngineCamera camera)
+    {
+        var settings = world.Settings;
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
+                DrawSky(camera, settings);
+                break;
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Gl.ClearDepth();
+                break;
+        }
+
+        var t = camera.Transform;
+        var eye = RaylibSpace.Point(t.Position);
+        var view = new Camera3D
+        {
+            Position = eye,
+            Target = RaylibSpace.Point(t.Position + t.Forward),
+            Up = RaylibSpace.Point(t.Up),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(Math.Max(camera.NearClipPlane, 0.001f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 0.01f));
+        Raylib.BeginMode3D(view);
+        lighting.SetFrame(world, eye);
+
+        statics.Update(world);
+        foreach (var batch in statics.Batches)
+        {
+            if (!camera.SeesLayer(batch.Layer) || IsBlended(batch.Material)) continue;
+            BindMaterial(batch.Material);
+            var identity = Matrix4x4.Identity;
+            foreach (var part in batch.Parts) { Raylib.DrawMesh(part, material, identity); LastDrawCalls++; }
+            EndMaterial(batch.Material);
+        }
+
+        long frame = host.Clock.FrameCount;
+        blended.Clear();
+        foreach (var r in world.MeshRenderers)
+        {
+            if (r.IsStatic || r.Mesh is null || !camera.SeesLayer(r.Layer)) continue;
+            var m = r.SharedMaterial ?? Primitives.DefaultMaterial;
+            if (IsBlended(m)) { blended.Add(r); continue; }
+            DrawRenderer(r, m, frame);
+        }
+
+        // Blended surfaces test depth but do not write it, so effects behind each other all show.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var batch in statics.Batches)
+        {
+            if (!camera.SeesLayer(batch.Layer) || !IsBlended(batch.Material)) continue;
+            BeginBlend(batch.Material);
+            BindMaterial(batch.Material);
+            foreach (var part in batch.Parts) { Raylib.DrawMesh(part, material, Matrix4x4.Identity); LastDrawCalls++; }
+            EndMaterial(batch.Material);
+            Raylib.EndBlendMode();
+        }
+        foreach (var r in blended)
+        {
+            var m = r.SharedMaterial!;
+            BeginBlend(m);
+            DrawRenderer(r, m, frame);
+            Raylib.EndBlendMode();
+        }
+        effects.Draw(host, world, camera, eye);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, EngineMaterial m, long frame)
+    {
+        var toWorld = r.Transform.LocalToWorld;
+        var transform = RaylibSpace.Transform(toWorld);
+        bool mirrored = toWorld.GetDeterminant() < 0f;
+        BindMaterial(m);
+        if (mirrored && !m.DoubleSided) Rlgl.SetCullFace(0);
+        foreach (var part in meshes.Get(r.Mesh!, frame)) { Raylib.DrawMesh(part, material, transform); LastDrawCalls++; }
+        if (mirrored && !m.DoubleSided) Rlgl.SetCullFace(1);
+        EndMaterial(m);
+    }
+
+    private static bool IsBlended(EngineMaterial m) => m.Kind is MaterialKind.Transparent or MaterialKind.Additive;
+
+    private static void BeginBlend(EngineMaterial m) =>
+        Raylib.BeginBlendMode(m.Kind == MaterialKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+    private void BindMaterial(EngineMaterial m)
+    {
+        var texture = textures.Get(CurrentContent, m.MainTexture) ?? textures.White;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.EffectiveColor);
+        lighting.SetMaterial(m.Kind == MaterialKind.Lit, m.MainTextureOffset, m.MainTextureScale);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndMaterial(EngineMaterial m)
+    {
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private static Coldfire.Engine.Content.ContentLibrary CurrentContent =>
+        (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.")).Content;
+
+    /// <summary>The sky gradient: zenith colour at the top of the view down to the horizon colour at the horizon line.</summary>
+    private static void DrawSky(EngineCamera camera, RenderSettings settings)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var f = camera.Transform.Forward;
+        float flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
+        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
+        // Screen height of the horizon: looking down (f.y < 0) lifts it.
+        float ndc = flat < 1e-4f ? (f.Y < 0 ? 10f : -10f) : (-f.Y / flat) / tanHalf;
+        float horizonY = (1f - ndc) * 0.5f * h;
+        var top = RaylibSpace.Color(settings.SkyTopColor);
+        var horizon = RaylibSpace.Color(settings.SkyHorizonColor);
+        if (horizonY <= 0f) return;
+        // The gradient spans from an imagined zenith line far above to the horizon; its visible part is clipped.
+        float zenithY = horizonY - h * 1.2f;
+        var topVisible = zenithY >= 0 ? top : LerpColor(top, horizon, -zenithY / (horizonY - zenithY));
+        int y0 = (int)MathF.Max(0f, zenithY);
+        int y1 = (int)MathF.Min(h, horizonY);
+        if (zenithY > 0) Raylib.DrawRectangle(0, 0, w, y0, top);
+        Raylib.DrawRectangleGradientV(0, y0, w, Math.Max(1, y1 - y0), topVisible, horizonY > h ? LerpColor(top, horizon, (h - zenithY) / (horizonY - zenithY)) : horizon);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static Raylib_cs.Color LerpColor(Raylib_cs.Color a, Raylib_cs.Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return new Raylib_cs.Color(
+            (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+
+    public void Dispose()
+    {
+        effects.Dispose();
+        statics.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        Fonts.Dispose();
+        lighting.Dispose();
+        Raylib.MemFree(material.Maps);
+    }
+}

@@ -1,0 +1,66 @@
+using Coldfire.Engine.Rendering;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Coldfire.Desktop.Rendering;
+
+/// <summary>
+/// Static geometry merged into one set of GPU meshes per material and layer, rebuilt when the set of
+/// static renderers changes. A map of hundreds of boxes becomes a handful of draw calls.
+/// </summary>
+internal sealed class StaticBatcher : IDisposable
+{
+    internal sealed class Batch
+    {
+        public required Material Material;
+        public required int Layer;
+        public required List<RlMesh> Parts;
+        public int RendererCount;
+    }
+
+    private readonly List<Batch> batches = [];
+    private int builtVersion = -1;
+    private RenderWorld? builtFor;
+
+    public IReadOnlyList<Batch> Batches => batches;
+
+    public void Update(RenderWorld world)
+    {
+        if (ReferenceEquals(builtFor, world) && builtVersion == world.StaticVersion) return;
+        Clear();
+        builtFor = world;
+        builtVersion = world.StaticVersion;
+
+        var groups = new Dictionary<(Material, int), List<MeshRenderer>>();
+        var order = new List<(Material, int)>();
+        foreach (var r in world.MeshRenderers)
+        {
+            if (!r.IsStatic || r.Mesh is null || r.SharedMaterial is not { } material) continue;
+            var key = (material, r.Layer);
+            if (!groups.TryGetValue(key, out var list))
+            {
+                groups[key] = list = [];
+                order.Add(key);
+            }
+            list.Add(r);
+        }
+        var builder = new GpuMeshBuilder();
+        foreach (var key in order)
+        {
+            var list = groups[key];
+            foreach (var r in list) builder.Add(r.Mesh!, r.Transform.LocalToWorld, transform: true);
+            batches.Add(new Batch { Material = key.Item1, Layer = key.Item2, Parts = builder.Finish(), RendererCount = list.Count });
+        }
+    }
+
+    private void Clear()
+    {
+        foreach (var b in batches) GpuMeshCache.Unload(b.Parts);
+        batches.Clear();
+    }
+
+    public void Dispose()
+    {
+        Clear();
+        builtFor = null;
+    }
+}

@@ -1,0 +1,68 @@
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Runtime;
+using Raylib_cs;
+
+namespace Coldfire.Desktop.Rendering;
+
+/// <summary>
+/// GPU textures by content path ("ui/hud.png"), loaded on first use with mipmaps and repeat wrapping.
+/// A missing or unreadable picture is logged once and drawn as plain colour.
+/// </summary>
+internal sealed class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D?> textures = [];
+
+    public TextureLibrary()
+    {
+        White = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>raylib's 1 × 1 white texture: "no texture" for the shaders.</summary>
+    public Texture2D White { get; }
+
+    /// <summary>The texture of a content path, or null when it cannot be had.</summary>
+    public Texture2D? Get(ContentLibrary content, string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (textures.TryGetValue(name, out var known)) return known;
+        Texture2D? loaded = null;
+        var path = content.PathOf(name);
+        if (path is null)
+        {
+            Log.Warning($"Texture '{name}' is not in the content folder; drawing plain colour instead.");
+        }
+        else
+        {
+            var image = Raylib.LoadImage(path);
+            if (!Raylib.IsImageValid(image))
+            {
+                Log.Warning($"Texture '{name}' ({path}) could not be read; drawing plain colour instead.");
+            }
+            else
+            {
+                var texture = Raylib.LoadTextureFromImage(image);
+                Raylib.UnloadImage(image);
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                loaded = texture;
+            }
+        }
+        textures[name] = loaded;
+        return loaded;
+    }
+
+    /// <summary>Adds a texture made in code under a name (generated sprites).</summary>
+    public void Put(string name, Texture2D texture)
+    {
+        if (textures.TryGetValue(name, out var old) && old is { } t) Raylib.UnloadTexture(t);
+        textures[name] = texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        textures.Clear();
+    }
+}

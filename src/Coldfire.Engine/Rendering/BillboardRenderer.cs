@@ -1,0 +1,37 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+
+namespace Coldfire.Engine.Rendering;
+
+/// <summary>
+/// A picture at the object's position that always faces the camera (pick-up icons, markers, glows),
+/// turned by <see cref="Rotation"/> degrees in the view plane and scaled by the object's scale.
+/// </summary>
+public sealed class BillboardRenderer : Renderer
+{
+    private RenderWorld? registered;
+
+    /// <summary>Width and height in world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Degrees clockwise in the view plane.</summary>
+    public float Rotation { get; set; }
+
+    /// <summary>True: stays upright and turns only about the world's up axis (trees, standing signs).</summary>
+    public bool Upright { get; set; }
+
+    protected override void OnEnable()
+    {
+        registered = RenderWorld.Current;
+        registered.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        registered?.Remove(this);
+        registered = null;
+    }
+
+    internal override void OnRemoved() => OnDisable();
+}

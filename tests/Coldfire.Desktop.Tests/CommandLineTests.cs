@@ -1,0 +1,38 @@
+namespace Coldfire.Desktop.Tests;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void Window_options_are_read()
+    {
+        var o = CommandLine.Parse(["--fullscreen", "--size", "1920x1080", "--mute", "--scene", "viewer", "--screenshot", "a/b.png", "--screenshot-frame", "5", "--bench-frames", "100"], out var error);
+
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.True(o.FullScreen);
+        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.True(o.Mute);
+        Assert.Equal("viewer", o.Scene);
+        Assert.Equal("a/b.png", o.ScreenshotPath);
+        Assert.Equal(5, o.ScreenshotFrame);
+        Assert.Equal(100, o.BenchFrames);
+        Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.FullScreen);
+    }
+
+    [Theory]
+    [InlineData("--size", "100x100")]
+    [InlineData("--size", "1280")]
+    [InlineData("--size", "-1280x720")]
+    [InlineData("--screenshot", "shot.jpg")]
+    [InlineData("--screenshot")]
+    [InlineData("--screenshot-frame", "3")]
+    [InlineData("--bench-frames", "0")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--screenshot", "x.png", "--screenshot-frame", "50", "--frames", "10")]
+    [InlineData("--scene")]
+    public void Mistakes_are_refused_with_a_reason(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+}

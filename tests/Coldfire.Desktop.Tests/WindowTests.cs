@@ -1,0 +1,81 @@
+using Raylib_cs;
+
+namespace Coldfire.Desktop.Tests;
+
+/// <summary>The executable in a real window (under Xvfb on machines without a display).</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "coldfire-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private string[] Common(params string[] args) => [.. args, "--data-dir", Path.Combine(folder, "data"), "--seed", "7"];
+
+    [Fact]
+    public void Viewer_screenshot_has_the_window_size_and_shows_a_shaded_fogged_scene()
+    {
+        var shot = Path.Combine(folder, "nested", "viewer.png");
+        var run = GameProcess.Run(Common("--scene", "viewer", "--size", "1024x576", "--screenshot", shot, "--screenshot-frame", "20"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Output}\n{run.Errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal(1024, image.Width);
+            Assert.Equal(576, image.Height);
+            var colours = new HashSet<int>();
+            for (int y = 0; y < image.Height; y += 4)
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+                }
+            Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture is nearly uniform");
+
+            // Sky above (blue ahead of red), ground below (green ahead of blue): the 3D view was drawn, not just cleared.
+            var sky = Raylib.GetImageColor(image, image.Width / 2, 90);
+            var ground = Raylib.GetImageColor(image, image.Width / 3, image.Height - 40);
+            Assert.True(sky.B > sky.R + 20, $"sky colour {sky}");
+            Assert.True(ground.G > ground.B, $"ground colour {ground}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Benchmark_mode_reports_our_frames_bare_raylib_frames_and_their_ratio()
+    {
+        var run = GameProcess.Run(Common("--scene", "viewer", "--size", "854x480", "--bench-frames", "20"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Frame times, ours (viewer, 854×480, 20 frames): min ", run.Output);
+        Assert.Contains("Frame times, bare raylib (same geometry, 854×480, 20 frames): min ", run.Output);
+        Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d", run.Output);
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_explains_xvfb_and_exits_2()
+    {
+        var run = GameProcess.Run(Common("--scene", "viewer"), needsWindow: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("xvfb-run -a", run.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_the_viewer_scene_without_any_display()
+    {
+        var run = GameProcess.Run(Common("--headless", "--scene", "viewer", "--frames", "30"), needsWindow: false,
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("stopped after 30 frames", run.Output);
+    }
+}
