@@ -1,0 +1,270 @@
+using System.Numerics;
+
+namespace Coldfire.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Gap a moved body keeps from what it touched.</summary>
+    internal const float Skin = 0.005f;
+
+    /// <summary>Shapes closer than this are in contact (collision events, "stay").</summary>
+    internal const float ContactOffset = 0.02f;
+
+    // Impacts slower than this do not bounce, so resting bodies settle.
+    private const float BounceThreshold = 1f;
+
+    private readonly List<Rigidbody> bodies = [];
+    private readonly List<ContactPoint> contactScratch = [];
+
+    /// <summary>Number of enabled bodies.</summary>
+    public int BodyCount => bodies.Count;
+
+    internal void AddBody(Rigidbody b)
+    {
+        if (b.Index >= 0 && ReferenceEquals(b.World, this)) return;
+        b.World = this;
+        b.Index = bodies.Count;
+        b.HasLastPosition = false;
+        bodies.Add(b);
+        BodiesChanged();
+    }
+
+    internal void RemoveBody(Rigidbody b)
+    {
+        if (!ReferenceEquals(b.World, this) || b.Index < 0) return;
+        int last = bodies.Count - 1;
+        if (b.Index != last)
+        {
+            bodies[b.Index] = bodies[last];
+            bodies[b.Index].Index = b.Index;
+        }
+        bodies.RemoveAt(last);
+        b.Index = -1;
+        b.Shape = null;
+        BodiesChanged();
+    }
+
+    public override void FixedStep(float dt) => Step(dt);
+
+    /// <summary>One physics step: move kinematic and simulated bodies, then report contacts and triggers.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        Sync();
+        AssignShapes();
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.IsKinematic) MoveKinematic(b, dt);
+        }
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.IsKinematic) Integrate(b, dt);
+        }
+        Sync();
+        DetectTriggers();
+        FinishPairs();
+        StepCount++;
+        DispatchEvents();
+    }
+
+    private void AssignShapes()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Shape = null;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsTrigger || c.AttachedRigidbody is not { } b) continue;
+            // Prefer a collider on the body's own object over one on a child.
+            if (b.Shape is null || (ReferenceEquals(c.SceneObject, b.SceneObject) && !ReferenceEquals(b.Shape.SceneObject, b.SceneObject)))
+                b.Shape = c;
+        }
+    }
+
+    private static void MoveKinematic(Rigidbody b, float dt)
+    {
+        if (b.PendingPosition is { } p) b.Transform.Position = p;
+        if (b.PendingRotation is { } r) b.Transform.Rotation = r;
+        b.PendingPosition = null;
+        b.PendingRotation = null;
+        var now = b.Transform.Position;
+        b.KinematicVelocity = b.HasLastPosition ? (now - b.LastPosition) / dt : Vector3.Zero;
+        b.LastPosition = now;
+        b.HasLastPosition = true;
+    }
+
+    private void Integrate(Rigidbody b, float dt)
+    {
+        var v = b.Velocity;
+        if (b.UseGravity) v += Gravity * dt;
+        v += (b.ForceAccumulator / b.Mass + b.AccelerationAccumulator) * dt;
+        if (b.Drag > 0f) v /= 1f + b.Drag * dt;
+        var w = b.AngularVelocity;
+        if (!b.FreezeRotation)
+        {
+            w += (b.ApplyInverseInertia(b.TorqueAccumulator) + b.AngularAccelerationAccumulator) * dt;
+            if (b.AngularDrag > 0f) w /= 1f + b.AngularDrag * dt;
+        }
+        b.ClearAccumulators();
+        b.SetVelocityInternal(v);
+        b.SetAngularVelocityInternal(w);
+        b.ClampSpin();
+        w = b.AngularVelocity;
+
+        var transform = b.Transform;
+        var shape = b.Shape;
+        if (shape is null || !b.DetectCollisions)
+        {
+            transform.Position += v * dt;
+            if (w != Vector3.Zero) transform.Rotation = Spin(w, dt) * transform.Rotation;
+            b.LastPosition = transform.Position;
+            return;
+        }
+
+        shape.GetCore(out var p, out var q, out float r);
+        int mask = GetLayerCollisionMask(shape.SceneObject.Layer);
+        var translation = Vector3.Zero;
+        float remaining = 1f;
+        Span<Vector3> planes = stackalloc Vector3[5];
+        int planeCount = 0;
+        for (int bump = 0; bump < 5; bump++)
+        {
+            var move = v * (dt * remaining);
+            float length = move.Length();
+            if (length < 1e-7f) break;
+            var dir = move / length;
+            if (!Sweep(p + translation, q + translation, r, dir, length + Skin, mask, false, b, out var hit, blockIfOverlapping: true))
+            {
+                translation += move;
+                break;
+            }
+            var n = hit.Normal;
+            float approach = MathF.Max(-Vector3.Dot(dir, n), 0.05f);
+            float travel = Math.Clamp(hit.Distance - Skin / approach, 0f, length);
+            translation += dir * travel;
+            remaining *= 1f - travel / length;
+            AddContact(shape, hit.Collider, hit.Point, n, 0f, v);
+            Respond(b, shape, hit.Collider, n, hit.Point, (p + q) * 0.5f + translation, ref v, ref w);
+
+            // Slide: stay out of every plane met this step, along the crease where two meet.
+            if (planeCount < planes.Length) planes[planeCount++] = n;
+            for (int i = 0; i < planeCount; i++)
+            {
+                if (Vector3.Dot(v, planes[i]) >= -1e-5f) continue;
+                v -= planes[i] * Vector3.Dot(v, planes[i]);
+                for (int j = 0; j < planeCount; j++)
+                {
+                    if (j == i || Vector3.Dot(v, planes[j]) >= -1e-5f) continue;
+                    var crease = Vector3.Cross(planes[i], planes[j]);
+                    if (crease.LengthSquared() < 1e-10f) { v -= planes[j] * Vector3.Dot(v, planes[j]); continue; }
+                    crease = Vector3.Normalize(crease);
+                    v = crease * Vector3.Dot(crease, v);
+                    for (int k = 0; k < planeCount; k++)
+                        if (k != i && k != j && Vector3.Dot(v, planes[k]) < -1e-5f) v = Vector3.Zero;
+                }
+            }
+        }
+
+        var rotation = transform.Rotation;
+        var position = transform.Position + translation;
+        if (!b.FreezeRotation && w.LengthSquared() > 1e-12f)
+        {
+            // Turn about the centre of mass, not the object's origin.
+            var spin = Spin(w, dt);
+            var com = (p + q) * 0.5f + translation;
+            position = com + Vector3.Transform(position - com, spin);
+            rotation = spin * rotation;
+            transform.SetPositionAndRotation(position, rotation);
+        }
+        else
+        {
+            transform.Position = position;
+        }
+        RefreshCollider(shape);
+        Depenetrate(b, shape, mask, ref v);
+        b.SetVelocityInternal(v);
+        b.SetAngularVelocityInternal(w);
+        b.ClampSpin();
+        b.LastPosition = transform.Position;
+    }
+
+    private static Quaternion Spin(Vector3 w, float dt)
+    {
+        float speed = w.Length();
+        if (speed < 1e-9f) return Quaternion.Identity;
+        return Quaternion.CreateFromAxisAngle(w / speed, speed * dt);
+    }
+
+    // Impulse at the contact point: restitution along the normal, Coulomb friction along the surface.
+    private static void Respond(Rigidbody b, Collider shape, Collider other, Vector3 n, Vector3 point, Vector3 com, ref Vector3 v, ref Vector3 w)
+    {
+        var otherVelocity = Vector3.Zero;
+        if (other.AttachedRigidbody is { } ob) otherVelocity = ob.IsKinematic ? ob.KinematicVelocity : ob.Velocity;
+        var arm = point - com;
+        var rel = v + Vector3.Cross(w, arm) - otherVelocity;
+        float vn = Vector3.Dot(rel, n);
+        if (vn >= 0f) return;
+        float e = -vn < BounceThreshold ? 0f : Math.Clamp(MathF.Max(shape.Bounciness, other.Bounciness), 0f, 1f);
+        float invMass = 1f / b.Mass;
+        float k = invMass + Vector3.Dot(n, Vector3.Cross(b.ApplyInverseInertia(Vector3.Cross(arm, n)), arm));
+        float jn = -(1f + e) * vn / k;
+        v += n * (jn * invMass);
+        w += b.ApplyInverseInertia(Vector3.Cross(arm, n * jn));
+        // Upright bodies (the walker) slide freely: their own velocity changes decide how they stop.
+        if (b.FreezeRotation) return;
+        float mu = MathF.Max(0f, (shape.Friction + other.Friction) * 0.5f);
+        rel = v + Vector3.Cross(w, arm) - otherVelocity;
+        var vt = rel - n * Vector3.Dot(rel, n);
+        float speed = vt.Length();
+        if (speed < 1e-6f || mu <= 0f) return;
+        var t = vt / speed;
+        float kt = invMass + Vector3.Dot(t, Vector3.Cross(b.ApplyInverseInertia(Vector3.Cross(arm, t)), arm));
+        float jt = MathF.Max(-speed / kt, -mu * jn);
+        v += t * (jt * invMass);
+        w += b.ApplyInverseInertia(Vector3.Cross(arm, t * jt));
+    }
+
+    // Pushes the body out of whatever it overlaps (kinematic movers, rotation, spawning inside) and records touches.
+    private void Depenetrate(Rigidbody b, Collider shape, int mask, ref Vector3 v)
+    {
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            shape.GetCore(out var p, out var q, out float r);
+            contactScratch.Clear();
+            var visitor = new ContactVisitor { World = this, P = p, Q = q, Radius = r, Mask = mask, Body = b };
+            tree.Query(new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(r + ContactOffset), ref visitor);
+            var push = Vector3.Zero;
+            for (int i = 0; i < contactScratch.Count; i++)
+            {
+                var c = contactScratch[i];
+                if (iteration == 0) AddContact(shape, c.OtherCollider, c.Point, c.Normal, c.Separation, v);
+                if (c.Separation >= -1e-4f) continue;
+                float need = -c.Separation + Skin * 0.5f - Vector3.Dot(push, c.Normal);
+                if (need > 0f) push += c.Normal * need;
+                float into = Vector3.Dot(v, c.Normal);
+                if (into < 0f) v -= c.Normal * into;
+            }
+            if (push.LengthSquared() < 1e-10f) break;
+            b.Transform.Position += push;
+            RefreshCollider(shape);
+        }
+    }
+
+    private struct ContactVisitor : ITreeVisitor
+    {
+        public PhysicsWorld World;
+        public Vector3 P, Q;
+        public float Radius;
+        public int Mask;
+        public Rigidbody Body;
+
+        public bool Visit(int item)
+        {
+            var c = World.colliders[item];
+            if (c.IsTrigger || (Mask & (1 << c.SceneObject.Layer)) == 0 || ReferenceEquals(c.AttachedRigidbody, Body)) return true;
+            c.CollectContacts(P, Q, Radius, ContactOffset, World.contactScratch);
+            return true;
+        }
+    }
+}
