@@ -21,6 +21,15 @@ public static class WeaponRecommend
         return wrAl.Count == 0 ? -1 : wrAl[Rng.Range(0, wrAl.Count)];
     }
 
+    internal static void ResetLists()
+    {
+        WR1.Clear();
+        WR1.Add(6);
+        WR2.Clear();
+        WR2.Add(0);
+        wrAl.Clear();
+    }
+
     private static void AddNotOwned(WeaponManagerR catalog, List<int> list)
     {
         foreach (int i in list)

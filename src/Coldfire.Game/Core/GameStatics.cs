@@ -38,7 +38,7 @@ public static class GameStatics
         GamePlayR.gameRes = null;
         GamePlayR.Canvas = null;
 
-        WeaponRecommend.wrAl.Clear();
+        WeaponRecommend.ResetLists();
         AdjustGui.ResetStatics();
         GameHooks.Reset();
     }
