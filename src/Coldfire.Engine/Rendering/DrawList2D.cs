@@ -3,7 +3,7 @@ using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Engine.Rendering;
 
-public enum DrawCommand2DKind { Rect, Image, Text, PushClip, PopClip }
+public enum DrawCommand2DKind { Rect, Image, Text, PushClip, PopClip, Quad }
 
 /// <summary>A rectangle in window pixels, origin at the top left, y down (the drawing convention).</summary>
 public readonly record struct PixelRect(float X, float Y, float Width, float Height)
@@ -33,6 +33,20 @@ public struct DrawCommand2D
     /// <summary>Degrees clockwise about <see cref="Origin"/> (relative to Dest's top left).</summary>
     public float Rotation;
     public Vector2 Origin;
+    /// <summary>Quads: the corners in window pixels (convex, in order around the shape) and their texture pixels.</summary>
+    public QuadCorners Corners;
+    public QuadCorners TexCorners;
+}
+
+/// <summary>Four points of a textured quad, drawn as the triangles (0, 1, 2) and (0, 2, 3).</summary>
+public struct QuadCorners
+{
+    public Vector2 P0, P1, P2, P3;
+
+    public QuadCorners(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        P0 = p0; P1 = p1; P2 = p2; P3 = p3;
+    }
 }
 
 /// <summary>
@@ -54,6 +68,23 @@ public sealed class DrawList2D
 
     public void AddImage(string texture, PixelRect source, PixelRect dest, Color tint, float rotation = 0f, Vector2 origin = default) =>
         Add(new DrawCommand2D { Kind = DrawCommand2DKind.Image, Texture = texture, Source = source, Dest = dest, Color = tint, Rotation = rotation, Origin = origin });
+
+    /// <summary>
+    /// A textured quad of any shape (rotated, sheared or partly filled pictures, radial fills); each corner
+    /// samples the texture at its own pixel position. Dest holds the quad's bounding box.
+    /// </summary>
+    public void AddQuad(string texture, in QuadCorners corners, in QuadCorners texCorners, Color tint)
+    {
+        float minX = MathF.Min(MathF.Min(corners.P0.X, corners.P1.X), MathF.Min(corners.P2.X, corners.P3.X));
+        float minY = MathF.Min(MathF.Min(corners.P0.Y, corners.P1.Y), MathF.Min(corners.P2.Y, corners.P3.Y));
+        float maxX = MathF.Max(MathF.Max(corners.P0.X, corners.P1.X), MathF.Max(corners.P2.X, corners.P3.X));
+        float maxY = MathF.Max(MathF.Max(corners.P0.Y, corners.P1.Y), MathF.Max(corners.P2.Y, corners.P3.Y));
+        Add(new DrawCommand2D
+        {
+            Kind = DrawCommand2DKind.Quad, Texture = texture, Color = tint, Corners = corners, TexCorners = texCorners,
+            Dest = new PixelRect(minX, minY, maxX - minX, maxY - minY),
+        });
+    }
 
     /// <summary>Text with its top left at Dest's corner; '\n' breaks lines.</summary>
     public void AddText(string text, Vector2 topLeft, float fontSize, Color color) =>

@@ -146,6 +146,7 @@ public class EngineHost : IDisposable
         World.RunLateUpdate();
 
         // 6. draw
+        RunSystems(SystemHook.BeforeRender, 0f);
         try { Renderer.Render(this); }
         catch (Exception e) { Log.Exception(e, "Rendering"); }
 
@@ -183,7 +184,7 @@ public class EngineHost : IDisposable
         if (steps == FrameClock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > step) Clock.PhysicsAccumulator = 0;
     }
 
-    private enum SystemHook { FixedStep, AfterUpdate, BeforeLateUpdate, EndFrame, Shutdown }
+    private enum SystemHook { FixedStep, AfterUpdate, BeforeLateUpdate, BeforeRender, EndFrame, Shutdown }
 
     // A plain loop with a switch: closures here would allocate every frame.
     private void RunSystems(SystemHook hook, float dt)
@@ -198,6 +199,7 @@ public class EngineHost : IDisposable
                     case SystemHook.FixedStep: s.FixedStep(dt); break;
                     case SystemHook.AfterUpdate: s.AfterUpdate(); break;
                     case SystemHook.BeforeLateUpdate: s.BeforeLateUpdate(dt); break;
+                    case SystemHook.BeforeRender: s.BeforeRender(); break;
                     case SystemHook.EndFrame: s.EndFrame(); break;
                     default: s.Shutdown(); break;
                 }

@@ -17,6 +17,9 @@ public abstract class EngineSystem
     /// <summary>After delayed calls and sequences, before LateUpdate: navigation agents, animation sampling.</summary>
     public virtual void BeforeLateUpdate(float dt) { }
 
+    /// <summary>After LateUpdate, right before the renderer draws: UI layout and the 2D overlay.</summary>
+    public virtual void BeforeRender() { }
+
     /// <summary>At the very end of the frame, after destroys were applied.</summary>
     public virtual void EndFrame() { }
 

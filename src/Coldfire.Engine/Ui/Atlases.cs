@@ -1,0 +1,21 @@
+using Coldfire.Engine.Content;
+
+namespace Coldfire.Engine.Ui;
+
+/// <summary>Sprite atlases for game code: load an atlas index from the content folder, find sprites by name.</summary>
+public static class Atlases
+{
+    /// <summary>Loads and registers an atlas by its index resource ("ui/atlases/hud.json"); null (logged) when it cannot be read.</summary>
+    public static SpriteAtlas? Load(string indexResource)
+    {
+        var ui = UiSystem.Require();
+        var atlas = Resources.Load<SpriteAtlas>(indexResource);
+        if (atlas is not null) ui.RegisterAtlas(atlas);
+        return atlas;
+    }
+
+    public static void Register(SpriteAtlas atlas) => UiSystem.Require().RegisterAtlas(atlas);
+
+    /// <summary>A sprite by name from the registered atlases (latest first), then the built-in set; null (logged once) when unknown.</summary>
+    public static SpriteFrame? Find(string spriteName) => UiSystem.Require().FindSprite(spriteName);
+}

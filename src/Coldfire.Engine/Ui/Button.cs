@@ -1,0 +1,141 @@
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Ui;
+
+/// <summary>
+/// A clickable widget. Needs a <see cref="Widget"/> (a sprite, a label, or a plain hit area) on its object.
+/// A press captures the pointer until it is released, even when it slides off (the fire button, hold-to-
+/// upgrade); releasing over the button is a click. Each event goes two ways: as a message to every behaviour
+/// on the object ("OnPress"(bool), "OnRelease", "OnClick", "OnHover"(bool)), and to the handlers bound in code
+/// (<see cref="OnClick"/> and friends), which can be replaced at run time. While a click is dispatched
+/// <see cref="UiEvents.CurrentButtonName"/> is this object's name.
+/// </summary>
+public class Button : Behaviour, IPointerHandler
+{
+    private Widget? tintTarget;
+    private bool interactable = true;
+
+    public UiEvent OnClick { get; private set; } = new();
+    public UiEvent<bool> OnPress { get; private set; } = new();
+    public UiEvent OnRelease { get; private set; } = new();
+    public UiEvent<bool> OnHover { get; private set; } = new();
+
+    /// <summary>The widget tinted by the button's state (its own widget unless set).</summary>
+    public Widget? TintTarget
+    {
+        get => tintTarget ?? GetComponent<Widget>();
+        set => tintTarget = value;
+    }
+
+    public Color HoverTint { get; set; } = new(0.92f, 0.92f, 0.92f);
+    public Color PressedTint { get; set; } = new(0.72f, 0.72f, 0.72f);
+    public Color DisabledTint { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>False: the button is greyed and ignores pointers (it still blocks what is under it).</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (interactable == value) return;
+            interactable = value;
+            if (!value && IsPressed) EndPress(click: false);
+            ApplyTint();
+        }
+    }
+
+    public bool IsPressed { get; private set; }
+    public bool IsHovered { get; private set; }
+
+    bool IPointerHandler.KeepsDrags => false;
+
+    protected override void OnEnable() => ApplyTint();
+
+    protected override void OnDisable()
+    {
+        if (IsPressed) EndPress(click: false);
+        IsHovered = false;
+        ApplyTint();
+    }
+
+    /// <summary>Clicks the button from code, as a pointer would (a key bound to a button).</summary>
+    public void Click()
+    {
+        if (!IsActiveAndEnabled || !interactable) return;
+        DispatchClick();
+    }
+
+    void IPointerHandler.OnPointerDown(in UiPointerEvent e)
+    {
+        if (!interactable || IsPressed) return;
+        IsPressed = true;
+        ApplyTint();
+        SendMessage("OnPress", true);
+        OnPress.Invoke(true, "Button.OnPress");
+    }
+
+    void IPointerHandler.OnPointerDrag(in UiPointerEvent e) { }
+
+    void IPointerHandler.OnPointerUp(in UiPointerEvent e, bool over)
+    {
+        if (IsPressed) EndPress(click: over);
+    }
+
+    void IPointerHandler.OnPointerCancel()
+    {
+        if (IsPressed) EndPress(click: false);
+    }
+
+    void IPointerHandler.OnHover(bool over)
+    {
+        if (IsHovered == over) return;
+        IsHovered = over;
+        ApplyTint();
+        if (!interactable) return;
+        SendMessage("OnHover", over);
+        OnHover.Invoke(over, "Button.OnHover");
+    }
+
+    private void EndPress(bool click)
+    {
+        IsPressed = false;
+        ApplyTint();
+        SendMessage("OnPress", false);
+        OnPress.Invoke(false, "Button.OnPress");
+        SendMessage("OnRelease");
+        OnRelease.Invoke("Button.OnRelease");
+        if (click && interactable && !IsDestroyed && SceneObject.ActiveInHierarchy) DispatchClick();
+    }
+
+    private void DispatchClick()
+    {
+        var previous = UiEvents.BeginClick(SceneObject);
+        try
+        {
+            SendMessage("OnClick");
+            OnClick.Invoke("Button.OnClick");
+        }
+        finally
+        {
+            UiEvents.EndClick(previous);
+        }
+    }
+
+    private void ApplyTint()
+    {
+        if (TintTarget is not { } w) return;
+        w.StateTint = !interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
+    }
+
+    /// <summary>A copied row must not share its handler lists or press state with the template.</summary>
+    internal void OnCopied()
+    {
+        OnClick = OnClick.Copy();
+        OnPress = OnPress.Copy();
+        OnRelease = OnRelease.Copy();
+        OnHover = OnHover.Copy();
+        IsPressed = false;
+        IsHovered = false;
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Engine.Ui;
+
+public enum TextAlignment
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+public enum LabelEffect { None, Shadow, Outline }
+
+public enum LabelOverflow
+{
+    /// <summary>The text keeps its size and may reach past the rectangle.</summary>
+    Overflow,
+    /// <summary>The text shrinks (never grows) until it fits the rectangle.</summary>
+    Shrink,
+    /// <summary>The rectangle takes the size of the text.</summary>
+    Resize,
+}
+
+/// <summary>
+/// Text in a rectangle: font size in design units, colour, alignment of the block and of each line, line breaks
+/// ("\r\n" or "\n"), and a shadow or outline. Formatting ("0.00", "$" replacements) is the caller's. The text is
+/// measured only when it or the font size changes, so a label whose text stays the same costs nothing.
+/// </summary>
+public class Label : Widget
+{
+    private string text = "";
+    private float fontSize = 20f;
+    private string? measuredText;
+    private float measuredSize;
+    private Vector2 blockSize;          // at a pixel size equal to the font size
+    private string[] lines = [];
+    private float[] lineWidths = [];
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, text) || value == text) return;
+            text = value.Contains('\r') ? value.Replace("\r\n", "\n").Replace('\r', '\n') : value;
+        }
+    }
+
+    /// <summary>Font size in design units (pixels at the 854 × 480 design size).</summary>
+    public float FontSize
+    {
+        get => fontSize;
+        set => fontSize = MathF.Max(1f, value);
+    }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+    public LabelEffect Effect { get; set; }
+    public Color EffectColor { get; set; } = Color.Black;
+
+    /// <summary>Shadow or outline offset in design units (x right, y down).</summary>
+    public Vector2 EffectDistance { get; set; } = new(1f, 1f);
+
+    public LabelOverflow Overflow { get; set; } = LabelOverflow.Overflow;
+
+    public int LineCount
+    {
+        get
+        {
+            Measure();
+            return lines.Length == 0 ? 1 : lines.Length;
+        }
+    }
+
+    /// <summary>The size of the text block in design units at the label's font size.</summary>
+    public Vector2 TextSize
+    {
+        get
+        {
+            Measure();
+            return blockSize;
+        }
+    }
+
+    private void Measure()
+    {
+        if (ReferenceEquals(measuredText, text) && measuredSize == fontSize) return;
+        measuredText = text;
+        measuredSize = fontSize;
+        var measurer = EngineHost.Current?.TextMeasurer;
+        if (measurer is null || text.Length == 0)
+        {
+            blockSize = new Vector2(0f, fontSize * 1.2f);
+            lines = [];
+            lineWidths = [];
+            return;
+        }
+        blockSize = measurer.Measure(text, fontSize);
+        if (text.Contains('\n'))
+        {
+            lines = text.Split('\n');
+            lineWidths = new float[lines.Length];
+            for (int i = 0; i < lines.Length; i++) lineWidths[i] = measurer.Measure(lines[i], fontSize).X;
+        }
+        else
+        {
+            lines = [];
+            lineWidths = [];
+        }
+    }
+
+    internal override void BeforeDraw()
+    {
+        if (Overflow != LabelOverflow.Resize) return;
+        Measure();
+        Size = blockSize;
+    }
+
+    internal override void Draw(UiDrawContext context)
+    {
+        if (text.Length == 0) return;
+        var color = FinalColor;
+        if (color.A <= 0f) return;
+        Measure();
+        var scale = PixelScale;
+        if (scale.X <= 0f || scale.Y <= 0f) return;
+        float k = 1f;
+        if (Overflow == LabelOverflow.Shrink && blockSize.X > 0f)
+            k = MathF.Min(1f, MathF.Min(Width / blockSize.X, Height / MathF.Max(blockSize.Y, 1e-3f)));
+        // Text is drawn at one pixel size; on a stretched window its width follows the vertical scale.
+        float pixelSize = fontSize * k * scale.Y;
+        float widthFactor = k * scale.Y / scale.X; // design units per design unit of measured width
+        var block = new Vector2(blockSize.X * widthFactor, blockSize.Y * k);
+        var r = LocalRect;
+        int h = (int)Alignment % 3, v = (int)Alignment / 3;
+        float top = v switch { 0 => r.YMax, 1 => r.Center.Y + block.Y / 2f, _ => r.Y + block.Y };
+
+        Vector2 shadow = EffectDistance * new Vector2(scale.X, scale.Y);
+        if (lines.Length == 0 || h == 0)
+        {
+            float left = AlignX(r, h, block.X);
+            DrawWithEffect(context, text, new Vector2(left, top), shadow, pixelSize, color);
+            return;
+        }
+        float lineHeight = block.Y / lines.Length;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            float left = AlignX(r, h, lineWidths[i] * widthFactor);
+            DrawWithEffect(context, lines[i], new Vector2(left, top - i * lineHeight), shadow, pixelSize, color);
+        }
+    }
+
+    private static float AlignX(UiRect r, int h, float width) => h switch
+    {
+        0 => r.X,
+        1 => r.Center.X - width / 2f,
+        _ => r.XMax - width,
+    };
+
+    private void DrawWithEffect(UiDrawContext context, string s, Vector2 topLeft, Vector2 d, float pixelSize, Color color)
+    {
+        if (Effect != LabelEffect.None)
+        {
+            var ec = EffectColor.WithAlpha(EffectColor.A * color.A);
+            if (Effect == LabelEffect.Shadow) context.Text(s, topLeft, d, pixelSize, ec);
+            else
+            {
+                context.Text(s, topLeft, new Vector2(d.X, d.Y), pixelSize, ec);
+                context.Text(s, topLeft, new Vector2(-d.X, d.Y), pixelSize, ec);
+                context.Text(s, topLeft, new Vector2(d.X, -d.Y), pixelSize, ec);
+                context.Text(s, topLeft, new Vector2(-d.X, -d.Y), pixelSize, ec);
+            }
+        }
+        context.Text(s, topLeft, Vector2.Zero, pixelSize, color);
+    }
+}

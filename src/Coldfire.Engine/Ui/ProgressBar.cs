@@ -1,0 +1,130 @@
+using System.Numerics;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Ui;
+
+public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
+
+/// <summary>
+/// A bar showing a value 0..1 on its object's widget (the track): a filled foreground sprite shows that part
+/// of itself, any other foreground widget is sized to that part of the track, and an optional thumb moves along
+/// the track. <see cref="OnChange"/> is raised when the value changes.
+/// </summary>
+public class ProgressBar : Behaviour
+{
+    private float value = 1f;
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (Steps > 1) v = MathF.Round(v * (Steps - 1)) / (Steps - 1);
+            if (v == this.value) return;
+            this.value = v;
+            Refresh();
+            OnChange.Invoke(v, "ProgressBar.OnChange");
+        }
+    }
+
+    /// <summary>More than 1: the value snaps to that many evenly spaced steps.</summary>
+    public int Steps { get; set; }
+
+    public BarDirection Direction { get; set; } = BarDirection.LeftToRight;
+    public Widget? Foreground { get; set; }
+    public Widget? Thumb { get; set; }
+
+    public UiEvent<float> OnChange { get; private set; } = new();
+
+    protected override void Start() => Refresh();
+
+    /// <summary>Sets the value without raising <see cref="OnChange"/> (a screen filling itself in).</summary>
+    public void SetValueWithoutNotify(float v)
+    {
+        value = float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+        Refresh();
+    }
+
+    private bool Horizontal => Direction is BarDirection.LeftToRight or BarDirection.RightToLeft;
+    private bool Inverted => Direction is BarDirection.RightToLeft or BarDirection.TopToBottom;
+
+    /// <summary>Applies the value to the foreground and the thumb.</summary>
+    public void Refresh()
+    {
+        var track = GetComponent<Widget>();
+        if (Foreground is { } fg && !fg.IsDestroyed)
+        {
+            if (fg is Sprite { Type: SpriteType.Filled } s)
+            {
+                s.FillMethod = Horizontal ? FillMethod.Horizontal : FillMethod.Vertical;
+                s.FillInvert = Inverted;
+                s.FillAmount = value;
+            }
+            else if (track is not null)
+            {
+                if (Horizontal) fg.Width = track.Width * value;
+                else fg.Height = track.Height * value;
+            }
+        }
+        if (Thumb is { } thumb && !thumb.IsDestroyed && track is not null)
+        {
+            var r = track.LocalRect;
+            float f = Inverted ? 1f - value : value;
+            var p = thumb.Transform.LocalPosition;
+            thumb.Transform.LocalPosition = Horizontal
+                ? new Vector3(r.X + r.Width * f, p.Y, p.Z)
+                : new Vector3(p.X, r.Y + r.Height * f, p.Z);
+        }
+    }
+
+    internal void OnCopiedBar() => OnChange = OnChange.Copy();
+}
+
+/// <summary>
+/// A progress bar the player drags: pressing on the track jumps the value there, dragging (also off the track)
+/// follows the pointer. <see cref="IsDragging"/> is true while it holds a pointer (the scope slider keeps
+/// the movement stick out of its drag with it).
+/// </summary>
+public sealed class Slider : ProgressBar, IPointerHandler
+{
+    public bool IsDragging { get; private set; }
+
+    bool IPointerHandler.KeepsDrags => true;
+
+    protected override void OnDisable() => IsDragging = false;
+
+    void IPointerHandler.OnPointerDown(in UiPointerEvent e)
+    {
+        IsDragging = true;
+        SendMessage("OnPress", true);
+        SetFromPointer(e.Position);
+    }
+
+    void IPointerHandler.OnPointerDrag(in UiPointerEvent e) => SetFromPointer(e.Position);
+
+    void IPointerHandler.OnPointerUp(in UiPointerEvent e, bool over) => EndDrag();
+
+    void IPointerHandler.OnPointerCancel() => EndDrag();
+
+    void IPointerHandler.OnHover(bool over) { }
+
+    private void EndDrag()
+    {
+        if (!IsDragging) return;
+        IsDragging = false;
+        SendMessage("OnPress", false);
+        SendMessage("OnRelease");
+    }
+
+    private void SetFromPointer(Vector2 pixel)
+    {
+        if (GetComponent<Widget>() is not { } track) return;
+        var local = track.PixelToLocal(pixel);
+        var r = track.LocalRect;
+        bool horizontal = Direction is BarDirection.LeftToRight or BarDirection.RightToLeft;
+        float f = horizontal ? (local.X - r.X) / MathF.Max(r.Width, 1e-3f) : (local.Y - r.Y) / MathF.Max(r.Height, 1e-3f);
+        if (Direction is BarDirection.RightToLeft or BarDirection.TopToBottom) f = 1f - f;
+        if (float.IsFinite(f)) Value = f;
+    }
+}
