@@ -160,7 +160,8 @@ public abstract class Collider : Behaviour
             float d = SolidDistance(p + dir * t, q + dir * t, out point, out normal) - radius;
             if (d <= 1e-4f)
             {
-                if (iteration == 0 && d < 0f && !(blockIfOverlapping && Vector3.Dot(dir, normal) < 0f)) return false;
+                // Touching at the start only blocks motion into the surface; sliding along it or leaving is free.
+                if (iteration == 0 && (Vector3.Dot(dir, normal) > -1e-3f || (d < 0f && !blockIfOverlapping))) return false;
                 distance = t;
                 return true;
             }

@@ -172,7 +172,7 @@ public sealed class MeshCollider : Collider
                 float d = Mesh.TriangleDistance(item, P + Dir * t, Q + Dir * t, out var on, out var n) - Radius;
                 if (d <= 1e-4f)
                 {
-                    if (iteration == 0 && d < 0f && !(Block && Vector3.Dot(Dir, n) < 0f)) return true;
+                    if (iteration == 0 && (Vector3.Dot(Dir, n) > -1e-3f || (d < 0f && !Block))) return true;
                     if (t < BestDistance || Best < 0)
                     {
                         Best = item;
