@@ -36,7 +36,7 @@ public static class QuaternionUtil
         var a = Vector3.Normalize(from);
         var b = Vector3.Normalize(to);
         float d = Vector3.Dot(a, b);
-        if (d > 0.999999f) return Quaternion.Identity;
+        // The half-way quaternion below stays exact for small turns; only nearly opposite directions need an axis.
         if (d < -0.999999f)
         {
             var axis = Vector3.Cross(Rotations.Right, a);
@@ -55,8 +55,10 @@ public static class QuaternionUtil
     /// <summary>Angle in degrees between two rotations.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
-        float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rotations.Rad2Deg;
+        // The half angle from the relative rotation's parts by atan2: acos of the dot loses everything below ~0.2°.
+        var relative = Quaternion.Conjugate(Quaternion.Normalize(a)) * Quaternion.Normalize(b);
+        float sinHalf = new Vector3(relative.X, relative.Y, relative.Z).Length();
+        return 2f * MathF.Atan2(sinHalf, MathF.Abs(relative.W)) * Rotations.Rad2Deg;
     }
 
     /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by at most <paramref name="maxDegrees"/>.</summary>

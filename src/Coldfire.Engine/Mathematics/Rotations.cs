@@ -5,7 +5,7 @@ namespace Coldfire.Engine.Mathematics;
 /// <summary>
 /// The one rotation convention of the engine and the game: Y up, +Z forward, +X right (left-handed).
 /// Euler angles are degrees: x is pitch (positive looks down), y is yaw (positive turns right seen from
-/// above), z is roll; they are applied roll first, then pitch, then yaw (q = yaw * pitch * roll).
+/// above), z is roll (positive turns +X towards +Y); they are applied roll first, then pitch, then yaw (q = yaw * pitch * roll).
 /// System.Numerics quaternions rotate vectors with <see cref="Vector3.Transform(Vector3, Quaternion)"/>,
 /// and <c>a * b</c> applies b first, then a.
 /// </summary>
@@ -35,26 +35,34 @@ public static class Rotations
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         // Matrix terms of the column-vector rotation matrix M = Ry * Rx * Rz.
         float m12 = 2f * (y * z - w * x);
+        float m02 = 2f * (x * z + w * y);
+        float m22 = 1f - 2f * (x * x + y * y);
+        float m00 = 1f - 2f * (y * y + z * z);
+        float m01 = 2f * (x * y - w * z);
+        float m20 = 2f * (x * z - w * y);
+        float m21 = 2f * (y * z + w * x);
         float sinPitch = Math.Clamp(-m12, -1f, 1f);
-        float pitch, yaw, roll;
-        if (MathF.Abs(sinPitch) > 0.99999f)
+        // cos(pitch) from the yaw terms, not from sin: asin near ±1 would lose a tenth of a degree.
+        float cosPitch = MathF.Sqrt(m02 * m02 + m22 * m22);
+        float pitch = MathF.Atan2(sinPitch, cosPitch);
+        // Near ±90° pitch yaw and roll turn about nearly one axis and only their difference (looking down) or
+        // sum (looking up) is well defined; it comes from terms scaled by 1 ± sin(pitch), which stay large.
+        bool down = sinPitch >= 0f;
+        float combined = down
+            ? MathF.Atan2(m01 - m20, m00 + m21)
+            : MathF.Atan2(-(m01 + m20), m00 - m21);
+        float yaw, roll;
+        if (cosPitch < 1e-6f)
         {
-            // Looking straight up or down: yaw and roll share one axis, keep it all in yaw.
+            // Straight up or down: keep it all in yaw.
             pitch = MathF.CopySign(MathF.PI / 2f, sinPitch);
-            float m20 = 2f * (x * z - w * y);
-            float m00 = 1f - 2f * (y * y + z * z);
-            yaw = MathF.Atan2(-m20, m00);
+            yaw = combined;
             roll = 0f;
         }
         else
         {
-            pitch = MathF.Asin(sinPitch);
-            float m02 = 2f * (x * z + w * y);
-            float m22 = 1f - 2f * (x * x + y * y);
-            float m10 = 2f * (x * y + w * z);
-            float m11 = 1f - 2f * (x * x + z * z);
             yaw = MathF.Atan2(m02, m22);
-            roll = MathF.Atan2(m10, m11);
+            roll = down ? yaw - combined : combined - yaw;
         }
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Engine.Runtime;
 
@@ -13,10 +14,19 @@ public static class Rng
     public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
 
     /// <summary>A float in [min, max] (both ends reachable).</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public static float Range(float min, float max) => FromUnit(min, max, Value);
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public static float Value => Source.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+
+    /// <summary>Maps t in [0, 1] onto [min, max] so that 0 and 1 give the ends exactly.</summary>
+    internal static float FromUnit(float min, float max, float t)
+    {
+        if (t >= 1f) return max;
+        float v = min + (max - min) * t;
+        // Rounding of the product can step one ulp past the far end.
+        return min <= max ? GameMath.Clamp(v, min, max) : GameMath.Clamp(v, max, min);
+    }
 
     public static Vector3 InsideUnitSphere
     {
