@@ -125,11 +125,10 @@ public abstract class Tween : Behaviour
                 }
                 break;
             default:
-                if (factor >= 1f || factor <= 0f)
-                {
-                    factor = Math.Clamp(factor, 0f, 1f);
-                    finished = (direction > 0f && factor >= 1f) || (direction < 0f && factor <= 0f);
-                }
+                // Frame times do not add up exactly; an end within a hair counts as reached.
+                if (direction > 0f && factor >= 1f - 1e-5f) { factor = 1f; finished = true; }
+                else if (direction < 0f && factor <= 1e-5f) { factor = 0f; finished = true; }
+                else factor = Math.Clamp(factor, 0f, 1f);
                 break;
         }
         Sample(factor);
