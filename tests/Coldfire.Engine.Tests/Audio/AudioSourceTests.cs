@@ -119,7 +119,7 @@ public sealed class AudioSourceTests : IDisposable
         var ears = new SceneObject("MainCamera");
         ears.AddComponent<AudioListener>();
         ears.Transform.Position = new Vector3(10, 0, 0);
-        ears.Transform.Rotation = Mathematics.Rotations.Euler(0, 90, 0); // facing +X: its right is -Z
+        ears.Transform.Rotation = Engine.Mathematics.Rotations.Euler(0, 90, 0); // facing +X: its right is -Z
         AudioSource.PlayClipAtPoint(second, new Vector3(10, 0, -distance), 0.8f);
         var start = Device.Started[^1];
         Assert.Equal(0.8f * expectedVolume, start.Mix.Volume, 4);
