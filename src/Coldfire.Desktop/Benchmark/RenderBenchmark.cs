@@ -19,36 +19,50 @@ namespace Coldfire.Desktop.Benchmark;
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 30;
+    private const int BlockFrames = 10;
 
     public static int Run(EngineHost host, DesktopWindow window, int frames, string scene)
     {
-        var ours = new FrameStatistics();
         var clock = new Stopwatch();
-        for (int i = 0; i < WarmUpFrames + frames && !host.QuitRequested; i++)
+        for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) OurFrame(host, window, i == 0);
+        var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer.Fonts) : null;
+        if (bare is not null)
+            for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
+
+        // Blocks of ours and bare frames take turns, so a busy machine slows both alike.
+        var ours = new FrameStatistics();
+        var raw = new FrameStatistics();
+        while (ours.Count < frames && !host.QuitRequested)
         {
-            clock.Restart();
-            window.BeforeFrame(host);
-            host.RunFrame(i == 0 ? 1f / 60f : DesktopWindow.FrameSeconds);
-            if (i >= WarmUpFrames) ours.Add(clock.Elapsed.TotalMilliseconds);
+            int block = Math.Min(BlockFrames, frames - ours.Count);
+            for (int i = 0; i < block; i++)
+            {
+                clock.Restart();
+                OurFrame(host, window, false);
+                ours.Add(clock.Elapsed.TotalMilliseconds);
+            }
+            if (bare is null) continue;
+            for (int i = 0; i < block; i++)
+            {
+                clock.Restart();
+                bare.DrawFrame();
+                raw.Add(clock.Elapsed.TotalMilliseconds);
+            }
         }
+        bare?.Dispose();
         if (ours.Count == 0) { Console.Error.WriteLine("The benchmark was stopped before it measured a frame."); return 1; }
         string size = $"{window.Width}×{window.Height}";
         Console.WriteLine($"Frame times, ours ({scene}, {size}, {ours.Count} frames): {ours.Describe()}");
-        if (scene != ViewerScene.Name) return 0;
-
-        var bare = new BareViewer(host, window.Renderer.Fonts);
-        var raw = new FrameStatistics();
-        for (int i = 0; i < WarmUpFrames + frames && !Raylib.WindowShouldClose(); i++)
-        {
-            clock.Restart();
-            bare.DrawFrame();
-            if (i >= WarmUpFrames) raw.Add(clock.Elapsed.TotalMilliseconds);
-        }
-        bare.Dispose();
-        if (raw.Count == 0) return 1;
+        if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
         return 0;
+    }
+
+    private static void OurFrame(EngineHost host, DesktopWindow window, bool first)
+    {
+        window.BeforeFrame(host);
+        host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
     }
 
     /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>

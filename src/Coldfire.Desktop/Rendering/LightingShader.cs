@@ -5,15 +5,74 @@ using Raylib_cs;
 namespace Coldfire.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view: texture × colour, lit by the sun, the ambient light and a few point
-/// lights, then fogged by distance. Unlit materials skip the lighting but keep the fog, so far effects
-/// fade into the horizon like everything else.
+/// The one lighting model of the 3D view: texture × colour, lit by the sun, the ambient light and a few point
+/// lights, then fogged by distance. Unlit materials skip the lighting but keep the fog, so far effects fade
+/// into the horizon like everything else. It comes in two builds of the same model: with no point light
+/// near, sun and fog are worked out per vertex (exact for flat faces, and cheap per pixel on software GL);
+/// with point lights everything is per pixel, so a muzzle flash lights a wall where it is.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
-    private const string VertexSource = """
+    private const string Common = """
+        uniform int lit;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform int fogMode;
+        uniform vec3 fogParams;
+        float visibility(vec3 p)
+        {
+            float dist = length(viewPos - p);
+            float v = 1.0;
+            if (fogMode == 1) v = fogParams.y > fogParams.x ? (fogParams.y - dist) / (fogParams.y - fogParams.x) : (dist < fogParams.x ? 1.0 : 0.0);
+            else if (fogMode == 2) v = exp(-fogParams.z * dist);
+            else if (fogMode == 3) v = exp(-(fogParams.z * dist) * (fogParams.z * dist));
+            return clamp(v, 0.0, 1.0);
+        }
+        """;
+
+    private const string VertexLitVertex = "#version 330\n" + Common + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        out vec2 fragTexCoord;
+        out vec3 fragLight;
+        out float fragVisible;
+        void main()
+        {
+            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = lit == 1 ? ambient + sunColor * max(dot(n, -sunDirection), 0.0) : vec3(1.0);
+            fragVisible = visibility(p);
+            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string VertexLitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec3 fragLight;
+        in float fragVisible;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, fragVisible), base.a);
+        }
+        """;
+
+    private const string PixelLitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -34,23 +93,15 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    private const string PixelLitFragment = "#version 330\n" + Common + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int lit;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 viewPos;
         uniform int pointCount;
         uniform vec4 pointPosRange[4];
         uniform vec3 pointColor[4];
-        uniform int fogMode;
-        uniform vec3 fogParams;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
@@ -71,45 +122,59 @@ internal sealed unsafe class LightingShader : IDisposable
                 }
                 rgb *= light;
             }
-            float dist = length(viewPos - fragPosition);
-            float visible = 1.0;
-            if (fogMode == 1) visible = fogParams.y > fogParams.x ? (fogParams.y - dist) / (fogParams.y - fogParams.x) : (dist < fogParams.x ? 1.0 : 0.0);
-            else if (fogMode == 2) visible = exp(-fogParams.z * dist);
-            else if (fogMode == 3) visible = exp(-(fogParams.z * dist) * (fogParams.z * dist));
-            rgb = mix(fogColor, rgb, clamp(visible, 0.0, 1.0));
-            finalColor = vec4(rgb, base.a);
+            finalColor = vec4(mix(fogColor, rgb, visibility(fragPosition)), base.a);
         }
         """;
 
-    private readonly int litLoc, uvLoc, sunDirLoc, sunColorLoc, ambientLoc, viewPosLoc, pointCountLoc, pointPosLoc, pointColorLoc, fogModeLoc, fogParamsLoc, fogColorLoc;
+    /// <summary>One compiled build of the model and where its uniforms are.</summary>
+    private sealed class Variant
+    {
+        public readonly Shader Shader;
+        public readonly int Lit, Uv, SunDir, SunColor, Ambient, ViewPos, PointCount, PointPos, PointColor, FogMode, FogParams, FogColor;
+
+        public Variant(string vertex, string fragment, string name)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The {name} lighting shader did not compile (see the raylib log above).");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+            Lit = Raylib.GetShaderLocation(Shader, "lit");
+            Uv = Raylib.GetShaderLocation(Shader, "uvTransform");
+            SunDir = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
+            PointPos = Raylib.GetShaderLocation(Shader, "pointPosRange");
+            PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
+            FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
+            FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        }
+    }
+
+    private readonly Variant vertexLit;
+    private readonly Variant pixelLit;
+    private Variant active;
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
     public LightingShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the raylib log above).");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        litLoc = Raylib.GetShaderLocation(Shader, "lit");
-        uvLoc = Raylib.GetShaderLocation(Shader, "uvTransform");
-        sunDirLoc = Raylib.GetShaderLocation(Shader, "sunDirection");
-        sunColorLoc = Raylib.GetShaderLocation(Shader, "sunColor");
-        ambientLoc = Raylib.GetShaderLocation(Shader, "ambient");
-        viewPosLoc = Raylib.GetShaderLocation(Shader, "viewPos");
-        pointCountLoc = Raylib.GetShaderLocation(Shader, "pointCount");
-        pointPosLoc = Raylib.GetShaderLocation(Shader, "pointPosRange");
-        pointColorLoc = Raylib.GetShaderLocation(Shader, "pointColor");
-        fogModeLoc = Raylib.GetShaderLocation(Shader, "fogMode");
-        fogParamsLoc = Raylib.GetShaderLocation(Shader, "fogParams");
-        fogColorLoc = Raylib.GetShaderLocation(Shader, "fogColor");
+        vertexLit = new Variant(VertexLitVertex, VertexLitFragment, "vertex-lit");
+        pixelLit = new Variant(PixelLitVertex, PixelLitFragment, "pixel-lit");
+        active = vertexLit;
     }
 
-    public Shader Shader { get; }
+    /// <summary>The build chosen by the last <see cref="SetFrame"/>.</summary>
+    public Shader Shader => active.Shader;
 
-    /// <summary>Sets what is the same for every draw of one camera: lights, fog and the eye (all in raylib space).</summary>
+    /// <summary>Chooses the build and sets what is the same for every draw of one camera: lights, fog and the eye (raylib space).</summary>
     public void SetFrame(RenderWorld world, Vector3 eye)
     {
+        int count = PickPointLights(world, eye);
+        active = count > 0 ? pixelLit : vertexLit;
+        var v = active;
         var s = world.Settings;
         var sun = world.Sun;
         Vector3 sunDir = new(0.3f, -1f, 0.5f), sunColor = Vector3.Zero;
@@ -119,32 +184,31 @@ internal sealed unsafe class LightingShader : IDisposable
             sunColor = RaylibSpace.Rgb(sun.Color) * sun.Intensity;
         }
         sunDir = Vector3.Normalize(sunDir);
-        Set(sunDirLoc, sunDir, ShaderUniformDataType.Vec3);
-        Set(sunColorLoc, sunColor, ShaderUniformDataType.Vec3);
-        Set(ambientLoc, RaylibSpace.Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
-        Set(viewPosLoc, eye, ShaderUniformDataType.Vec3);
+        Set(v.SunDir, sunDir, ShaderUniformDataType.Vec3);
+        Set(v.SunColor, sunColor, ShaderUniformDataType.Vec3);
+        Set(v.Ambient, RaylibSpace.Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
+        Set(v.ViewPos, eye, ShaderUniformDataType.Vec3);
 
         int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Set(fogModeLoc, fogMode, ShaderUniformDataType.Int);
-        Set(fogParamsLoc, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
-        Set(fogColorLoc, RaylibSpace.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        Set(v.FogMode, fogMode, ShaderUniformDataType.Int);
+        Set(v.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
+        Set(v.FogColor, RaylibSpace.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
 
-        int count = PickPointLights(world, eye);
-        Set(pointCountLoc, count, ShaderUniformDataType.Int);
+        Set(v.PointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(Shader, pointPosLoc, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* c = pointColors) Raylib.SetShaderValueV(Shader, pointColorLoc, c, ShaderUniformDataType.Vec3, count);
+            fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(v.Shader, v.PointPos, p, ShaderUniformDataType.Vec4, count);
+            fixed (Vector3* c = pointColors) Raylib.SetShaderValueV(v.Shader, v.PointColor, c, ShaderUniformDataType.Vec3, count);
         }
     }
 
     /// <summary>Sets what changes per material.</summary>
     public void SetMaterial(bool lit, Vector2 uvOffset, Vector2 uvScale)
     {
-        Set(litLoc, lit ? 1 : 0, ShaderUniformDataType.Int);
+        Set(active.Lit, lit ? 1 : 0, ShaderUniformDataType.Int);
         // Meshes are uploaded with t = 1 − v (images are stored top row first); this keeps the engine's
         // v' = v × scale + offset in that flipped coordinate.
-        Set(uvLoc, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
+        Set(active.Uv, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
     }
 
     private int PickPointLights(RenderWorld world, Vector3 eye)
@@ -175,8 +239,12 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, &value, type);
+        if (location >= 0) Raylib.SetShaderValue(active.Shader, location, &value, type);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(vertexLit.Shader);
+        Raylib.UnloadShader(pixelLit.Shader);
+    }
 }

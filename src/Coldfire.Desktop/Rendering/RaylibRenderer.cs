@@ -16,7 +16,7 @@ namespace Coldfire.Desktop.Rendering;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly LightingShader lighting;
-    private readonly Raylib_cs.Material material;
+    private Raylib_cs.Material material;
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatcher statics = new();
     private readonly TextureLibrary textures = new();
@@ -103,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetClipPlanes(Math.Max(camera.NearClipPlane, 0.001f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 0.01f));
         Raylib.BeginMode3D(view);
         lighting.SetFrame(world, eye);
+        material.Shader = lighting.Shader;
 
         statics.Update(world);
         foreach (var batch in statics.Batches)
