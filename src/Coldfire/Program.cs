@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Coldfire;
 using Coldfire.Desktop;
+using Coldfire.Desktop.Audio;
 using Coldfire.Desktop.Benchmark;
 using Coldfire.Desktop.Viewer;
+using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 
@@ -83,6 +85,7 @@ int RunWindow()
     window.Attach(host);
     // The audio device joins here, once the window (and with it raylib) is up; --mute keeps it silent.
     if (options.Mute) Log.Info("Sound is muted (--mute).");
+    else AudioSettings.Device = DesktopAudio.Open();
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
 

@@ -1,0 +1,108 @@
+using Coldfire.Engine.Audio;
+using Raylib_cs;
+
+namespace Coldfire.Desktop.Audio;
+
+/// <summary>The native calls on raylib (miniaudio underneath).</summary>
+internal sealed class RaylibNativeAudio : INativeAudio
+{
+    private readonly List<Sound> sounds = [];
+    private readonly List<bool> aliases = [];
+    private readonly List<Music> music = [];
+
+    public bool OpenDevice()
+    {
+        // raylib warns about a missing device itself; the engine says it once in its own words instead.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    public void CloseDevice()
+    {
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+
+    public int LoadSound(AudioClip clip)
+    {
+        Sound sound;
+        if (clip.FilePath is { } path) sound = Raylib.LoadSound(path);
+        else
+        {
+            var wave = Raylib.LoadWaveFromMemory(".wav", AudioFileReader.EncodeWav(clip.Samples, clip.Channels, clip.SampleRate));
+            if (!Raylib.IsWaveValid(wave)) return -1;
+            sound = Raylib.LoadSoundFromWave(wave);
+            Raylib.UnloadWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound)) return -1;
+        return Add(sound, alias: false);
+    }
+
+    public int LoadAlias(int sound) => Add(Raylib.LoadSoundAlias(sounds[sound]), alias: true);
+
+    private int Add(Sound sound, bool alias)
+    {
+        sounds.Add(sound);
+        aliases.Add(alias);
+        return sounds.Count - 1;
+    }
+
+    public void UnloadSound(int sound)
+    {
+        if (aliases[sound]) Raylib.UnloadSoundAlias(sounds[sound]);
+        else Raylib.UnloadSound(sounds[sound]);
+        sounds[sound] = default;
+    }
+
+    public void PlaySound(int sound) => Raylib.PlaySound(sounds[sound]);
+    public void StopSound(int sound) => Raylib.StopSound(sounds[sound]);
+    public void PauseSound(int sound) => Raylib.PauseSound(sounds[sound]);
+    public void ResumeSound(int sound) => Raylib.ResumeSound(sounds[sound]);
+
+    public void SetSound(int sound, float volume, float pan, float pitch)
+    {
+        var s = sounds[sound];
+        Raylib.SetSoundVolume(s, volume);
+        Raylib.SetSoundPan(s, pan);
+        Raylib.SetSoundPitch(s, pitch);
+    }
+
+    public int LoadMusic(AudioClip clip, bool loop)
+    {
+        if (clip.FilePath is null) return -1;
+        var m = Raylib.LoadMusicStream(clip.FilePath);
+        if (!Raylib.IsMusicValid(m)) return -1;
+        m.Looping = loop;
+        music.Add(m);
+        return music.Count - 1;
+    }
+
+    public void UnloadMusic(int handle)
+    {
+        Raylib.UnloadMusicStream(music[handle]);
+        music[handle] = default;
+    }
+
+    public void PlayMusic(int handle) => Raylib.PlayMusicStream(music[handle]);
+    public void StopMusic(int handle) => Raylib.StopMusicStream(music[handle]);
+    public void PauseMusic(int handle) => Raylib.PauseMusicStream(music[handle]);
+    public void ResumeMusic(int handle) => Raylib.ResumeMusicStream(music[handle]);
+    public void SeekMusic(int handle, float seconds) => Raylib.SeekMusicStream(music[handle], seconds);
+
+    public void SetMusic(int handle, float volume, float pan, float pitch)
+    {
+        var m = music[handle];
+        Raylib.SetMusicVolume(m, volume);
+        Raylib.SetMusicPan(m, pan);
+        Raylib.SetMusicPitch(m, pitch);
+    }
+
+    public void UpdateMusic(int handle) => Raylib.UpdateMusicStream(music[handle]);
+}
