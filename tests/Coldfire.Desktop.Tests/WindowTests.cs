@@ -15,7 +15,7 @@ public sealed class WindowTests : IDisposable
     private string[] Common(params string[] args) => [.. args, "--data-dir", Path.Combine(folder, "data"), "--seed", "7"];
 
     [Fact]
-    public void Viewer_screenshot_has_the_window_size_and_shows_a_shaded_fogged_scene()
+    public void Viewer_screenshot_has_the_window_size_and_shows_the_scene_and_the_clipped_overlay()
     {
         var shot = Path.Combine(folder, "nested", "viewer.png");
         var run = GameProcess.Run(Common("--scene", "viewer", "--size", "1024x576", "--screenshot", shot, "--screenshot-frame", "20"));
@@ -41,6 +41,21 @@ public sealed class WindowTests : IDisposable
             var ground = Raylib.GetImageColor(image, image.Width / 3, image.Height - 40);
             Assert.True(sky.B > sky.R + 20, $"sky colour {sky}");
             Assert.True(ground.G > ground.B, $"ground colour {ground}");
+
+            // The overlay: the red bar shows inside its 200 px clip and nowhere right of it; the caption is white text.
+            int barY = image.Height - 20 - 50;
+            var inside = Raylib.GetImageColor(image, 30, barY);
+            var outside = Raylib.GetImageColor(image, 340, barY);
+            Assert.True(inside.R > 180 && inside.G < 60, $"inside the clip {inside}");
+            Assert.False(outside.R > 180 && outside.G < 60, $"right of the clip {outside}");
+            bool white = false;
+            for (int y = 18; y < 42 && !white; y++)
+                for (int x = 22; x < 300 && !white; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    white = c.R > 230 && c.G > 230 && c.B > 230;
+                }
+            Assert.True(white, "no white caption text in the top left corner");
         }
         finally
         {

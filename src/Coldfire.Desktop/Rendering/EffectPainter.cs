@@ -73,8 +73,9 @@ internal sealed class EffectPainter : IDisposable
         var toWorld = system.SimulationToWorld;
         bool local = system.SimulationSpace == ParticleSpace.Local;
         var tint = Tint(system);
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode in rlgl resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         foreach (ref readonly var p in system.Particles)
         {
             var centre = RaylibSpace.Point(local ? Vector3.Transform(p.Position, toWorld) : p.Position);
@@ -99,8 +100,9 @@ internal sealed class EffectPainter : IDisposable
             if (side.LengthSquared() < 1e-10f) return;
             r = Vector3.Normalize(side);
         }
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode in rlgl resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Quad(centre, b.Size.X * 0.5f * MathF.Abs(scale.X), b.Size.Y * 0.5f * MathF.Abs(scale.Y), b.Rotation, r, u, b.Color * Tint(b));
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -111,8 +113,9 @@ internal sealed class EffectPainter : IDisposable
         var tex = TextureOf(host, line, textures.White);
         var tint = Tint(line);
         int n = line.PositionCount;
-        Rlgl.SetTexture(tex.Id);
+        // Begin first: a change of draw mode in rlgl resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         var a = RaylibSpace.Point(line.WorldPosition(0));
         for (int i = 1; i < n; i++)
         {

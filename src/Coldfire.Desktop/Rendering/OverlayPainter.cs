@@ -15,6 +15,8 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
         var commands = host.Overlay.Commands;
         if (commands.Length == 0) return;
         clips.Clear();
+        // Quads come in any winding; 2D never needs culling.
+        Rlgl.DisableBackfaceCulling();
         foreach (ref readonly var c in commands)
         {
             switch (c.Kind)
@@ -25,6 +27,9 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
                     break;
                 case DrawCommand2DKind.Image:
                     DrawImage(host, c);
+                    break;
+                case DrawCommand2DKind.Quad:
+                    DrawQuad(host, c);
                     break;
                 case DrawCommand2DKind.Text:
                     if (!string.IsNullOrEmpty(c.Text)) fonts.Draw(c.Text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, RaylibSpace.Color(c.Color));
@@ -45,6 +50,34 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
         // A list that forgot its last PopClip must not clip the next frame's 3D view.
         if (clips.Count > 0) Raylib.EndScissorMode();
         clips.Clear();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawQuad(EngineHost host, in DrawCommand2D c)
+    {
+        var color = RaylibSpace.Color(c.Color);
+        var texture = textures.Get(host.Content, c.Texture);
+        var tex = texture ?? textures.White;
+        // Texture corners are in pixels of the picture; a missing picture draws the tint alone.
+        float sx = texture is null ? 0f : 1f / tex.Width, sy = texture is null ? 0f : 1f / tex.Height;
+        // rlgl draws a quad as the triangles (0, 1, 2) and (0, 2, 3), the draw list's own split. Begin comes
+        // before the texture: a change of draw mode in rlgl resets the texture of the batch entry.
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Corner(c.Corners.P0, c.TexCorners.P0, sx, sy);
+        Corner(c.Corners.P1, c.TexCorners.P1, sx, sy);
+        Corner(c.Corners.P2, c.TexCorners.P2, sx, sy);
+        Corner(c.Corners.P3, c.TexCorners.P3, sx, sy);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector2 p, Vector2 t, float sx, float sy)
+    {
+        Rlgl.TexCoord2f(t.X * sx, t.Y * sy);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private void DrawImage(EngineHost host, in DrawCommand2D c)

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Coldfire.Desktop.Rendering;
 
 /// <summary>
-/// GPU textures by content path ("ui/hud.png"), loaded on first use with mipmaps and repeat wrapping.
+/// GPU textures by content path ("ui/hud.png"), loaded on first use: pictures for the 3D view with mipmaps
+/// and repeat wrapping, interface pictures (under "ui/") sharp-edged and clamped.
 /// A missing or unreadable picture is logged once and drawn as plain colour.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
@@ -42,15 +43,26 @@ internal sealed class TextureLibrary : IDisposable
             {
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                if (IsInterface(name))
+                {
+                    // Atlases: no mipmaps and no wrapping, so neighbouring sprites never bleed into each other.
+                    Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+                    Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+                }
+                else
+                {
+                    Raylib.GenTextureMipmaps(ref texture);
+                    Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                    Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+                }
                 loaded = texture;
             }
         }
         textures[name] = loaded;
         return loaded;
     }
+
+    private static bool IsInterface(string name) => name.StartsWith("ui/", StringComparison.Ordinal);
 
     /// <summary>Adds a texture made in code under a name (generated sprites).</summary>
     public void Put(string name, Texture2D texture)

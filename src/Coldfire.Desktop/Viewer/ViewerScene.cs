@@ -208,8 +208,37 @@ public static class ViewerScene
                 text = $"Coldfire viewer · {BoxCount} boxes · {host.ScreenWidth}×{host.ScreenHeight} · {rounded} FPS";
             }
             var size = host.TextMeasurer.Measure(text, 22f);
-            host.Overlay.AddRect(new PixelRect(12f, 12f, size.X + 20f, size.Y + 12f), new Color(0f, 0f, 0f, 0.45f));
-            host.Overlay.AddText(text, new Vector2(22f, 18f), 22f, Color.White);
+            var overlay = host.Overlay;
+            overlay.AddRect(new PixelRect(12f, 12f, size.X + 20f, size.Y + 12f), new Color(0f, 0f, 0f, 0.45f));
+            overlay.AddText(text, new Vector2(22f, 18f), 22f, Color.White);
+            DrawClipPanel(overlay, host.ScreenHeight);
+        }
+
+        /// <summary>
+        /// Clipping and pictures: a wide red bar inside a 200 px clip, a picture inside a nested clip, a
+        /// turning picture and a free quad. Nothing red may show right of the clip (the window tests look).
+        /// </summary>
+        private static void DrawClipPanel(DrawList2D overlay, int screenHeight)
+        {
+            float top = screenHeight - ClipPanelHeight - 20f;
+            overlay.PushClip(new PixelRect(ClipPanelLeft, top, ClipPanelWidth, ClipPanelHeight));
+            overlay.AddRect(new PixelRect(0f, top, ClipPanelWidth * 3f, ClipPanelHeight), new Color(0.85f, 0.1f, 0.1f, 1f));
+            overlay.PushClip(new PixelRect(ClipPanelLeft + 20f, top + 10f, 80f, 80f));
+            overlay.AddImage(AtlasTexture, CircleSprite, new PixelRect(ClipPanelLeft + 60f, top + 10f, 80f, 80f), new Color(1f, 0.9f, 0.2f));
+            overlay.PopClip();
+            float angle = Time.Elapsed * 45f;
+            overlay.AddImage(AtlasTexture, CircleSprite, new PixelRect(ClipPanelLeft + 120f, top + 25f, 50f, 50f), Color.White, angle, new Vector2(25f, 25f));
+            overlay.PopClip();
+            var corners = new QuadCorners(new Vector2(ClipPanelLeft + 220f, top + 80f), new Vector2(ClipPanelLeft + 250f, top + 20f),
+                new Vector2(ClipPanelLeft + 290f, top + 30f), new Vector2(ClipPanelLeft + 270f, top + 90f));
+            var uv = new QuadCorners(new Vector2(0, 96), new Vector2(0, 32), new Vector2(64, 32), new Vector2(64, 96));
+            overlay.AddQuad(AtlasTexture, corners, uv, new Color(0.3f, 0.9f, 1f));
         }
     }
+
+    public const float ClipPanelLeft = 20f;
+    public const float ClipPanelWidth = 200f;
+    public const float ClipPanelHeight = 100f;
+    private const string AtlasTexture = "ui/atlases/builtin.png";
+    private static readonly PixelRect CircleSprite = new(0, 32, 64, 64);
 }
