@@ -12,7 +12,8 @@ internal sealed class RaylibNativeAudio : INativeAudio
 
     public bool OpenDevice()
     {
-        // raylib warns about a missing device itself; the engine says it once in its own words instead.
+        // raylib and ALSA warn about a missing device themselves; the engine says it once in its own words instead.
+        AlsaMessages.Silence();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         try
         {

@@ -113,7 +113,8 @@ internal static class Messaging
 
     private static Target? Resolve(ConcurrentDictionary<(Type, string, Type?), Target?> cache, Type type, string name, Type? argumentType, bool requireRoutine)
     {
-        return cache.GetOrAdd((type, name, argumentType), key =>
+        // The factory takes its flag as an argument: a capturing lambda would allocate on every message.
+        return cache.GetOrAdd((type, name, argumentType), static (key, requireRoutine) =>
         {
             // Most derived declaration wins; an exact parameter match beats a converted one, and a
             // one-parameter method beats a parameterless one when an argument is given.
@@ -138,6 +139,6 @@ internal static class Messaging
             if (best is null) return null;
             var ps = best.GetParameters();
             return new Target(MethodInvoker.Create(best), ps.Length == 0 ? null : ps[0].ParameterType, best.Name);
-        });
+        }, requireRoutine);
     }
 }
