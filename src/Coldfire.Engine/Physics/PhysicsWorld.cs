@@ -166,7 +166,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     internal bool Accepts(Collider c, int layerMask, bool includeTriggers) =>
-        (!c.IsTrigger || includeTriggers) && (layerMask & (1 << c.SceneObject.Layer)) != 0;
+        (!c.IsTrigger || includeTriggers) && (layerMask & (1 << c.SceneObject.Layer)) != 0 && (QueryFilter is null || QueryFilter(c));
+
+    /// <summary>While set, queries only see colliders it accepts (the navigation bake looks at static geometry only).</summary>
+    internal Func<Collider, bool>? QueryFilter;
 
     public override void Shutdown()
     {

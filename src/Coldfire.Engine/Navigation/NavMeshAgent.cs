@@ -1,0 +1,276 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Navigation;
+
+/// <summary>
+/// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path at once;
+/// reading it gives the reachable end of that path. Movement happens once per frame before LateUpdate, so of
+/// several stop/resume calls in one frame the last one wins. With <see cref="AngularSpeed"/> 0 the agent never
+/// turns its object (code does).
+/// </summary>
+public sealed class NavMeshAgent : Behaviour
+{
+    private readonly List<Vector3> corners = [];
+    private NavigationWorld? world;
+    private NavGrid? grid;
+    private int node = -1;
+    private int nextCorner;
+    private Vector3 surface;
+    private Vector3 velocity;
+    private bool placed;
+    private bool hasPath;
+    private int goalCell = -1;
+    private float goalHeight;
+    private Vector3 requested;
+
+    /// <summary>Top speed, metres per second.</summary>
+    public float Speed { get; set; } = 3.5f;
+
+    /// <summary>Turn rate towards the direction of travel, degrees per second; 0 leaves turning to code.</summary>
+    public float AngularSpeed { get; set; } = 120f;
+
+    /// <summary>Speed gained or lost per second.</summary>
+    public float Acceleration { get; set; } = 8f;
+
+    /// <summary>The agent stops this far from the end of its path.</summary>
+    public float StoppingDistance { get; set; }
+
+    /// <summary>Half the width other agents keep away from.</summary>
+    public float Radius { get; set; } = 0.4f;
+
+    public float Height { get; set; } = 2f;
+
+    /// <summary>Height of the object's origin above the walked surface.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>When set, the agent holds still (it keeps its path).</summary>
+    public bool IsStopped { get; set; }
+
+    public void Stop() => IsStopped = true;
+    public void Resume() => IsStopped = false;
+
+    public Vector3 Velocity => velocity;
+    public bool HasPath => hasPath;
+    public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
+
+    /// <summary>True once the agent stands on the walkable grid.</summary>
+    public bool IsOnNavMesh => placed && node >= 0;
+
+    /// <summary>Where the agent stands on the walked surface.</summary>
+    public Vector3 SurfacePosition => placed ? surface : Transform.Position - new Vector3(0, BaseOffset, 0);
+
+    /// <summary>The corners of the current path, the agent's own position first.</summary>
+    public IReadOnlyList<Vector3> PathCorners => corners;
+
+    /// <summary>Setting plans a path now; the getter returns the reachable end of the path (the agent's position without one).</summary>
+    public Vector3 Destination
+    {
+        get => hasPath && corners.Count > 0 ? corners[^1] : SurfacePosition;
+        set => SetDestination(value);
+    }
+
+    /// <summary>Walking distance left along the path (0 without one).</summary>
+    public float RemainingDistance
+    {
+        get
+        {
+            if (!hasPath || nextCorner >= corners.Count) return 0f;
+            float sum = Flat(corners[nextCorner] - surface);
+            for (int i = nextCorner + 1; i < corners.Count; i++) sum += Vector3.Distance(corners[i - 1], corners[i]);
+            return sum;
+        }
+    }
+
+    /// <summary>Plans a path to <paramref name="target"/>; false when the agent is not on the walkable grid.</summary>
+    public bool SetDestination(Vector3 target)
+    {
+        if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
+        if (!EnsurePlaced()) return false;
+        var g = grid!;
+        requested = target;
+        // Re-asked for the same cell (enemies chase every frame): keep the plan and move only its end.
+        if (hasPath && g.CellOf(target.X, target.Z, out int tx, out int tz) && tz * g.Width + tx == goalCell && MathF.Abs(target.Y - goalHeight) < g.StepHeight)
+        {
+            if (PathStatus == NavPathStatus.Complete && corners.Count > 0)
+            {
+                int endNode = g.FindNearestNode(target, g.CellSize * 2f, g.RegionOf(node));
+                if (endNode >= 0) corners[^1] = NavigationWorld.SnapToSurface(g, target, endNode);
+            }
+            return true;
+        }
+        var status = world!.CalculatePath(g, node, surface, target, corners);
+        PathStatus = status;
+        hasPath = status != NavPathStatus.Invalid && corners.Count > 0;
+        nextCorner = Math.Min(1, corners.Count - 1);
+        goalCell = g.CellOf(target.X, target.Z, out tx, out tz) ? tz * g.Width + tx : -1;
+        goalHeight = target.Y;
+        return hasPath;
+    }
+
+    /// <summary>Forgets the path; the agent slows to a stop.</summary>
+    public void ResetPath()
+    {
+        hasPath = false;
+        corners.Clear();
+        goalCell = -1;
+        PathStatus = NavPathStatus.Invalid;
+    }
+
+    /// <summary>Moves the agent to the walkable point nearest <paramref name="position"/> at once, dropping its path.</summary>
+    public bool Warp(Vector3 position)
+    {
+        ResetPath();
+        velocity = Vector3.Zero;
+        placed = false;
+        Transform.Position = position + new Vector3(0, BaseOffset, 0);
+        return EnsurePlaced();
+    }
+
+    protected override void Start() => EnsurePlaced();
+
+    protected override void OnEnable()
+    {
+        world = NavigationWorld.ForCurrentHost();
+        world.Add(this);
+    }
+
+    protected override void OnDisable() => world?.Remove(this);
+
+    internal override void OnRemoved() => world?.Remove(this);
+
+    internal void OnGridChanged()
+    {
+        grid = null;
+        placed = false;
+        ResetPath();
+    }
+
+    // Snaps the agent onto the nearest walkable point the first time it is needed.
+    private bool EnsurePlaced()
+    {
+        world ??= NavigationWorld.ForCurrentHost();
+        var g = world.RequireGrid();
+        if (!ReferenceEquals(g, grid))
+        {
+            grid = g;
+            placed = false;
+        }
+        if (placed && node >= 0) return true;
+        var at = Transform.Position - new Vector3(0, BaseOffset, 0);
+        node = g.FindNearestNode(at, 10f);
+        if (node < 0) return false;
+        surface = NavigationWorld.SnapToSurface(g, at, node);
+        placed = true;
+        Transform.Position = surface + new Vector3(0, BaseOffset, 0);
+        return true;
+    }
+
+    internal void Tick(float dt)
+    {
+        if (dt <= 0f || !EnsurePlaced()) return;
+        var g = grid!;
+        // Code may have moved the object (a knock-back, a spawn): follow it onto the grid.
+        var expected = surface + new Vector3(0, BaseOffset, 0);
+        var actual = Transform.Position;
+        if (Vector3.DistanceSquared(expected, actual) > 1e-6f) Follow(g, actual - new Vector3(0, BaseOffset, 0));
+
+        if (IsStopped)
+        {
+            velocity = Vector3.Zero;
+            return;
+        }
+        float speed = Flat(velocity);
+        float remaining = RemainingDistance;
+        bool moving = hasPath && remaining > StoppingDistance + 1e-4f;
+        if (!moving)
+        {
+            speed = MathF.Max(0f, speed - Acceleration * dt);
+            if (hasPath && remaining <= StoppingDistance + 1e-4f) speed = 0f;
+        }
+        else
+        {
+            // Brake so as to stop at the end of the path.
+            float brake = MathF.Sqrt(MathF.Max(0f, 2f * Acceleration * (remaining - StoppingDistance)));
+            float desired = MathF.Min(Speed, brake);
+            speed = speed < desired ? MathF.Min(desired, speed + Acceleration * dt) : MathF.Max(desired, speed - Acceleration * dt);
+            if (speed < 0.05f * Speed) speed = MathF.Min(desired, 0.05f * Speed + Acceleration * dt);
+        }
+
+        var start = surface;
+        float travel = speed * dt;
+        if (moving) travel = MathF.Min(travel, remaining - StoppingDistance);
+        var direction = Vector3.Zero;
+        while (moving && travel > 1e-6f && nextCorner < corners.Count)
+        {
+            var target = corners[nextCorner];
+            var to = new Vector3(target.X - surface.X, 0, target.Z - surface.Z);
+            float dist = to.Length();
+            if (dist <= travel)
+            {
+                MoveOnGrid(g, new Vector3(target.X, surface.Y, target.Z));
+                travel -= dist;
+                if (dist > 1e-6f) direction = to / dist;
+                nextCorner++;
+                continue;
+            }
+            direction = to / dist;
+            MoveOnGrid(g, surface + direction * travel);
+            travel = 0f;
+        }
+        var moved = surface - start;
+        velocity = dt > 0f ? new Vector3(moved.X, 0, moved.Z) / dt : Vector3.Zero;
+        if (moving && Flat(velocity) < 1e-4f && direction != Vector3.Zero) velocity = direction * speed;
+        Transform.Position = surface + new Vector3(0, BaseOffset, 0);
+
+        if (AngularSpeed > 0f && direction.LengthSquared() > 1e-8f)
+        {
+            var look = QuaternionUtil.LookRotation(direction, Rotations.Up);
+            Transform.Rotation = QuaternionUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
+        }
+    }
+
+    // Steps the surface point to a new horizontal place, following grid links so the height stays on this surface.
+    private void MoveOnGrid(NavGrid g, Vector3 target)
+    {
+        if (g.LineOfSight(surface, node, target, out int reached))
+        {
+            node = reached;
+            surface = new Vector3(target.X, g.HeightAt(target.X, target.Z, node), target.Z);
+            return;
+        }
+        // Off the walkable cells (a corner clipped by rounding): stay on the last good node.
+        var c = g.NodePosition(node);
+        float half = g.CellSize * 0.5f;
+        float x = Math.Clamp(target.X, c.X - half, c.X + half), z = Math.Clamp(target.Z, c.Z - half, c.Z + half);
+        surface = new Vector3(x, g.HeightAt(x, z, node), z);
+    }
+
+    private void Follow(NavGrid g, Vector3 at)
+    {
+        int n = g.FindNearestNode(at, 3f);
+        if (n < 0) return;
+        node = n;
+        surface = NavigationWorld.SnapToSurface(g, at, n);
+        if (hasPath && corners.Count > 0) SetDestinationAfterJump();
+    }
+
+    private void SetDestinationAfterJump()
+    {
+        goalCell = -1;
+        var target = requested;
+        SetDestination(target);
+    }
+
+    internal void Nudge(NavGrid g, Vector3 delta)
+    {
+        var target = surface + delta;
+        if (!g.LineOfSight(surface, node, target, out int reached)) return;
+        node = reached;
+        surface = new Vector3(target.X, g.HeightAt(target.X, target.Z, node), target.Z);
+        Transform.Position = surface + new Vector3(0, BaseOffset, 0);
+    }
+
+    private static float Flat(Vector3 v) => MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Coldfire.Engine.Physics;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Engine.Navigation;
+
+/// <summary>
+/// The walkable grid of the active scene and the agents walking on it. The grid is baked on first need from the
+/// scene's static colliders (or explicitly through <see cref="NavMesh.Bake"/>) and dropped when the scene changes.
+/// Agents move once per frame, before LateUpdate.
+/// </summary>
+public sealed class NavigationWorld : EngineSystem
+{
+    private static EngineHost? cachedHost;
+    private static NavigationWorld? cachedWorld;
+
+    private readonly EngineHost host;
+    private readonly List<NavMeshAgent> agents = [];
+    private readonly List<int> nodeScratch = [];
+    private LoadedScene? bakedScene;
+    private PathFinder? finder;
+
+    private NavigationWorld(EngineHost host) => this.host = host;
+
+    public static NavigationWorld ForCurrentHost()
+    {
+        var h = EngineHost.Require();
+        if (ReferenceEquals(h, cachedHost) && cachedWorld is not null) return cachedWorld;
+        var world = h.GetSystem<NavigationWorld>();
+        if (world is null)
+        {
+            world = new NavigationWorld(h);
+            h.AddSystem(world);
+        }
+        cachedHost = h;
+        cachedWorld = world;
+        return world;
+    }
+
+    /// <summary>Settings used by automatic bakes.</summary>
+    public NavMeshSettings Settings { get; set; } = new();
+
+    /// <summary>The current grid, or null before the first bake of this scene.</summary>
+    public NavGrid? Grid { get; private set; }
+
+    public int AgentCount => agents.Count;
+
+    internal PathFinder? Finder => finder;
+
+    /// <summary>Bakes the grid now from the active scene's static geometry.</summary>
+    public NavGrid Bake(NavMeshSettings? settings = null)
+    {
+        if (settings is not null) Settings = settings.Clone();
+        Grid = NavGridBaker.Bake(PhysicsWorld.ForCurrentHost(), Settings);
+        finder = new PathFinder(Grid);
+        bakedScene = host.ActiveScene;
+        for (int i = 0; i < agents.Count; i++) agents[i].OnGridChanged();
+        return Grid;
+    }
+
+    /// <summary>The grid for the active scene, baking it when there is none yet.</summary>
+    public NavGrid RequireGrid()
+    {
+        if (Grid is null || !ReferenceEquals(bakedScene, host.ActiveScene)) Bake();
+        return Grid!;
+    }
+
+    /// <summary>Drops the grid (the next agent that needs one bakes it again).</summary>
+    public void Clear()
+    {
+        Grid = null;
+        finder = null;
+        bakedScene = null;
+    }
+
+    internal void Add(NavMeshAgent agent)
+    {
+        if (!agents.Contains(agent)) agents.Add(agent);
+    }
+
+    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+
+    /// <summary>
+    /// Plans from <paramref name="from"/> to <paramref name="to"/>: the corners of the walk, and whether the goal
+    /// itself is reachable (otherwise the path ends at the reachable point nearest to it).
+    /// </summary>
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance = 5f)
+    {
+        corners.Clear();
+        var grid = RequireGrid();
+        int start = grid.FindNearestNode(from, snapDistance);
+        if (start < 0) return NavPathStatus.Invalid;
+        return CalculatePath(grid, start, SnapToSurface(grid, from, start), to, corners);
+    }
+
+    internal NavPathStatus CalculatePath(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        int region = grid.RegionOf(start);
+        int goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
+        var status = NavPathStatus.Complete;
+        Vector3 end;
+        if (goal >= 0 && grid.RegionOf(goal) == region)
+        {
+            end = SnapToSurface(grid, to, goal);
+        }
+        else
+        {
+            goal = grid.FindNearestNode(to, grid.Width * grid.CellSize + grid.Depth * grid.CellSize, region);
+            if (goal < 0) return NavPathStatus.Invalid;
+            end = grid.NodePosition(goal);
+            status = NavPathStatus.Partial;
+        }
+        if (!finder!.FindPath(start, goal, nodeScratch)) return NavPathStatus.Invalid;
+        finder.StringPull(nodeScratch, startPoint, end, corners);
+        return status;
+    }
+
+    // The point on the node's surface under p, kept inside the node's cell.
+    internal static Vector3 SnapToSurface(NavGrid grid, Vector3 p, int node)
+    {
+        var c = grid.NodePosition(node);
+        float half = grid.CellSize * 0.5f;
+        float x = Math.Clamp(p.X, c.X - half, c.X + half), z = Math.Clamp(p.Z, c.Z - half, c.Z + half);
+        return new Vector3(x, grid.HeightAt(x, z, node), z);
+    }
+
+    public override void BeforeLateUpdate(float dt)
+    {
+        if (agents.Count == 0) return;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (a.IsActiveAndEnabled) a.Tick(dt);
+        }
+        Separate(dt);
+    }
+
+    // Agents standing inside each other drift apart, never off the walkable grid.
+    private void Separate(float dt)
+    {
+        if (Grid is not { } grid || dt <= 0f) return;
+        for (int i = 0; i < agents.Count; i++)
+        {
+            var a = agents[i];
+            if (!a.IsActiveAndEnabled || !a.IsOnNavMesh) continue;
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                var b = agents[j];
+                if (!b.IsActiveAndEnabled || !b.IsOnNavMesh) continue;
+                var pa = a.SurfacePosition;
+                var pb = b.SurfacePosition;
+                if (MathF.Abs(pa.Y - pb.Y) > a.Height) continue;
+                var d = new Vector2(pb.X - pa.X, pb.Z - pa.Z);
+                float min = a.Radius + b.Radius;
+                float dist2 = d.LengthSquared();
+                if (dist2 >= min * min) continue;
+                float dist = MathF.Sqrt(dist2);
+                var away = dist > 1e-4f ? d / dist : new Vector2(((i + j) & 1) == 0 ? 1f : -1f, 0f);
+                float push = MathF.Min((min - dist) * 0.5f, 2f * dt);
+                a.Nudge(grid, new Vector3(-away.X * push, 0, -away.Y * push));
+                b.Nudge(grid, new Vector3(away.X * push, 0, away.Y * push));
+            }
+        }
+    }
+
+    public override void Shutdown()
+    {
+        if (ReferenceEquals(cachedWorld, this))
+        {
+            cachedWorld = null;
+            cachedHost = null;
+        }
+    }
+}
+
+/// <summary>Whether a planned path reaches its goal.</summary>
+public enum NavPathStatus
+{
+    /// <summary>The path ends at the goal.</summary>
+    Complete,
+
+    /// <summary>The goal cannot be reached; the path ends at the reachable point nearest to it.</summary>
+    Partial,
+
+    /// <summary>No path: the start is not on the walkable grid.</summary>
+    Invalid,
+}
