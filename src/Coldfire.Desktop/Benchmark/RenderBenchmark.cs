@@ -13,7 +13,7 @@ namespace Coldfire.Desktop.Benchmark;
 /// <summary>
 /// The render benchmark (a tool mode: BenchmarkDotNet cannot drive a window). Runs the scene uncapped and
 /// times whole frames; for the viewer it then draws the same geometry with bare raylib calls (one
-/// DrawCube per box, one billboard per particle) and prints both medians and their ratio, which is our
+/// DrawCube per box or part, one billboard per particle) and prints both medians and their ratio, which is our
 /// renderer's overhead over the raw cost of those triangles.
 /// </summary>
 public static class RenderBenchmark
@@ -70,6 +70,7 @@ public static class RenderBenchmark
     {
         private readonly List<(Vector3 Centre, Vector3 Size, Raylib_cs.Color Color)> boxes = [];
         private readonly List<(Vector3 Position, float Size, Raylib_cs.Color Color)> particles = [];
+        private readonly List<(Matrix4x4 Transform, bool Cube, Raylib_cs.Color Color)> parts = [];
         private readonly Camera3D view;
         private readonly Camera3D weaponView;
         private readonly Texture2D dot;
@@ -86,6 +87,11 @@ public static class RenderBenchmark
             foreach (var system in world.ParticleSystems)
                 foreach (var p in system.Particles)
                     particles.Add((RaylibSpace.Point(Vector3.Transform(p.Position, system.SimulationToWorld)), p.Size, RaylibSpace.Color(p.Color)));
+            foreach (var r in world.MeshRenderers)
+            {
+                if (r.IsStatic || r.Layer == ViewerScene.WeaponLayer || r.Mesh is null || r.Mesh.Name == "Capsule") continue;
+                parts.Add((RaylibSpace.Transform(r.Transform.LocalToWorld), r.Mesh.Name == "Cube", RaylibSpace.Color(r.SharedMaterial!.Color)));
+            }
             foreach (var line in world.Lines)
             {
                 tracerFrom = RaylibSpace.Point(line.WorldPosition(0));
@@ -121,6 +127,15 @@ public static class RenderBenchmark
             Raylib.DrawPlane(Vector3.Zero, new Vector2(400f, 400f), ground);
             foreach (var (c, s, col) in boxes) Raylib.DrawCube(c, s.X, s.Y, s.Z, col);
             Raylib.DrawCapsule(new Vector3(-2.5f, 0.5f, -9f), new Vector3(-2.5f, 1.5f, -9f), 0.5f, 24, 8, Raylib_cs.Color.Orange);
+            foreach (var (m, cube, col) in parts)
+            {
+                // The usual raylib way to draw a placed part: push its matrix, draw the unit shape.
+                Rlgl.PushMatrix();
+                Rlgl.MultMatrixf(m);
+                if (cube) Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, col);
+                else Raylib.DrawSphereEx(Vector3.Zero, 0.5f, 16, 24, col);
+                Rlgl.PopMatrix();
+            }
             Raylib.BeginBlendMode(BlendMode.Additive);
             foreach (var (p, s, col) in particles) Raylib.DrawBillboard(view, dot, p, s, col);
             Raylib.DrawLine3D(tracerFrom, tracerTo, Raylib_cs.Color.Yellow);

@@ -19,6 +19,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material material;
     private readonly GpuMeshCache meshes = new();
     private readonly StaticBatcher statics = new();
+    private readonly DynamicBatcher dynamics = new();
+    private readonly Action<EngineMaterial> bindMaterial;
+    private readonly Action<EngineMaterial> endMaterial;
     private readonly TextureLibrary textures = new();
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
@@ -34,6 +37,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Fonts = new FontLibrary();
         overlay = new OverlayPainter(textures, Fonts);
         effects = new EffectPainter(textures);
+        bindMaterial = BindMaterial;
+        endMaterial = EndMaterial;
     }
 
     public FontLibrary Fonts { get; }
@@ -122,8 +127,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (r.IsStatic || r.Mesh is null || !camera.SeesLayer(r.Layer)) continue;
             var m = r.SharedMaterial ?? Primitives.DefaultMaterial;
             if (IsBlended(m)) { blended.Add(r); continue; }
-            DrawRenderer(r, m, frame);
+            var toWorld = r.Transform.LocalToWorld;
+            if (!dynamics.TryAdd(r, m, toWorld)) DrawRenderer(r, m, frame);
         }
+        LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material);
 
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
@@ -218,6 +225,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         effects.Dispose();
         statics.Dispose();
+        dynamics.Dispose();
         meshes.Dispose();
         textures.Dispose();
         Fonts.Dispose();

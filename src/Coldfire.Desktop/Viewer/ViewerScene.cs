@@ -101,6 +101,8 @@ public static class ViewerScene
         spinner.Transform.Position = new Vector3(-2.5f, 1f, 9f);
         spinner.AddComponent<Spin>().DegreesPerSecond = new Vector3(0f, 40f, 25f);
 
+        BuildFigures();
+
         var fire = new SceneObject("Fire");
         fire.Transform.Position = new Vector3(1.5f, 0.2f, 8f);
         fire.Transform.Rotation = Rotations.Euler(-90f, 0f, 0f);
@@ -162,6 +164,59 @@ public static class ViewerScene
         barrel.Layer = WeaponLayer;
 
         new SceneObject("Caption").AddComponent<Caption>();
+    }
+
+    public const int FigureCount = 24;
+
+    /// <summary>Figures made of parts like the game's characters: many small moving meshes, batched per material.</summary>
+    private static void BuildFigures()
+    {
+        var skin = new Material("Skin", MaterialKind.Lit, new Color(0.86f, 0.68f, 0.55f));
+        var cloth = new Material("Cloth", MaterialKind.Lit, new Color(0.3f, 0.36f, 0.28f));
+        var dark = new Material("Boots", MaterialKind.Lit, new Color(0.15f, 0.14f, 0.13f));
+        var crowd = new SceneObject("Figures");
+        for (int i = 0; i < FigureCount; i++)
+        {
+            float angle = (i / (float)FigureCount - 0.5f) * 1.4f;
+            float distance = 12f + (i % 4) * 5f;
+            var root = new SceneObject($"Figure {i}", crowd.Transform, new Vector3(MathF.Sin(angle) * distance, 0f, MathF.Cos(angle) * distance));
+            root.Transform.Rotation = Rotations.Euler(0f, i * 37f, 0f);
+            Part(root, PrimitiveType.Cube, cloth, new Vector3(0f, 1.25f, 0f), new Vector3(0.5f, 0.7f, 0.28f));
+            Part(root, PrimitiveType.Sphere, skin, new Vector3(0f, 1.8f, 0f), new Vector3(0.3f, 0.3f, 0.3f));
+            var armL = Part(root, PrimitiveType.Cube, cloth, new Vector3(-0.33f, 1.25f, 0f), new Vector3(0.14f, 0.65f, 0.14f));
+            var armR = Part(root, PrimitiveType.Cube, cloth, new Vector3(0.33f, 1.25f, 0f), new Vector3(0.14f, 0.65f, 0.14f));
+            var legL = Part(root, PrimitiveType.Cube, cloth, new Vector3(-0.13f, 0.45f, 0f), new Vector3(0.18f, 0.8f, 0.2f));
+            var legR = Part(root, PrimitiveType.Cube, cloth, new Vector3(0.13f, 0.45f, 0f), new Vector3(0.18f, 0.8f, 0.2f));
+            Part(root, PrimitiveType.Cube, dark, new Vector3(-0.13f, 0.04f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+            Part(root, PrimitiveType.Cube, dark, new Vector3(0.13f, 0.04f, 0.05f), new Vector3(0.2f, 0.08f, 0.3f));
+            var walk = root.AddComponent<Swing>();
+            walk.Limbs = [armL.Transform, armR.Transform, legL.Transform, legR.Transform];
+            walk.Phase = i * 0.7f;
+        }
+    }
+
+    private static SceneObject Part(SceneObject root, PrimitiveType shape, Material material, Vector3 position, Vector3 size)
+    {
+        var part = Primitives.Create(shape, shape.ToString(), material);
+        part.Transform.SetParent(root.Transform, false);
+        part.Transform.LocalPosition = position;
+        part.Transform.LocalScale = size;
+        return part;
+    }
+
+    /// <summary>Swings arms and legs and turns the figure, so its parts move every frame.</summary>
+    private sealed class Swing : Behaviour
+    {
+        public Transform[] Limbs = [];
+        public float Phase;
+
+        protected override void Update()
+        {
+            float t = Time.Elapsed * 4f + Phase;
+            for (int i = 0; i < Limbs.Length; i++)
+                Limbs[i].LocalRotation = Rotations.Euler(MathF.Sin(t + (i % 2 == 0 ? 0f : MathF.PI)) * 30f, 0f, 0f);
+            Transform.Rotate(new Vector3(0f, 20f * Time.DeltaTime, 0f));
+        }
     }
 
     /// <summary>Turns its object at a steady rate.</summary>
