@@ -1,0 +1,25 @@
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Game.Content.Maps;
+
+/// <summary>The map files in the content folder ("maps/map1" … "maps/map5"), read and checked.</summary>
+public static class MapLibrary
+{
+    public const int MapCount = 5;
+
+    public static string ResourceName(int number) => $"maps/map{number}";
+
+    /// <summary>Reads map <paramref name="number"/>; a broken file gives its one-line reason (also logged) and no map.</summary>
+    public static MapLoadResult Load(int number)
+    {
+        string name = ResourceName(number);
+        var result = MapFileReader.Read(name + ".json", Resources.Exists(name) ? Resources.LoadText(name) : null, IsKnownTemplate);
+        if (result.Map is { } map && map.Number != number)
+            result = new MapLoadResult(null, $"{name}.json: number: the file says map {map.Number}, but it is map {number}");
+        if (result.Error is { } error) Log.Error("Map refused: " + error);
+        return result;
+    }
+
+    private static bool IsKnownTemplate(string name) => Templates.TryGet(name, out _);
+}
