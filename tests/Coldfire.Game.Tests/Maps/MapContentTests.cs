@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Content.Maps;
 
 namespace Coldfire.Game.Tests.Maps;
@@ -13,9 +14,10 @@ public sealed class MapContentTests
     public void Scene_holds_every_named_node_the_modes_look_up(int number)
     {
         using var host = new HeadlessHost();
+        var record = new MapManagerR().GetMapByIndex(number - 1)!;
+        int c = record.playerPosCount;
         MapScenes.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(number));
-        int c = ShippedMaps.PlayerPosCount[number - 1];
 
         var gangsterRoot = SceneObject.FindWithTag("GenerateGangstersPoints");
         Assert.NotNull(gangsterRoot);
@@ -41,6 +43,7 @@ public sealed class MapContentTests
         Assert.NotNull(spawns);
         Assert.Equal(c, spawns.ChildCount);
         var definition = LoadedMap.Find()!.Definition;
+        Assert.Equal(record.name, definition.Name);
         Assert.Equal(c, definition.PosPlayerAtUp.Length);
         for (int k = 0; k < c; k++)
         {

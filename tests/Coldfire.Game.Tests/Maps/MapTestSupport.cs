@@ -6,9 +6,6 @@ namespace Coldfire.Game.Tests.Maps;
 /// <summary>Loads the shipped map files once per test run (reading them needs no host state besides content).</summary>
 internal static class ShippedMaps
 {
-    /// <summary>Vantage points per map, as the map list gives them (playerPosCount).</summary>
-    public static readonly int[] PlayerPosCount = [8, 8, 8, 8, 5];
-
     public static IEnumerable<object[]> Numbers()
     {
         for (int n = 1; n <= MapLibrary.MapCount; n++) yield return [n];

@@ -10,13 +10,18 @@ public static class MapLibrary
 
     public static string ResourceName(int number) => $"maps/map{number}";
 
-    /// <summary>Reads map <paramref name="number"/>; a broken file gives its one-line reason (also logged) and no map.</summary>
-    public static MapLoadResult Load(int number)
+    /// <summary>
+    /// Reads map <paramref name="number"/>; a broken file gives its one-line reason (also logged) and no map.
+    /// <paramref name="vantagePointCount"/>, when given, is how many vantage points the map list expects.
+    /// </summary>
+    public static MapLoadResult Load(int number, int? vantagePointCount = null)
     {
         string name = ResourceName(number);
         var result = MapFileReader.Read(name + ".json", Resources.Exists(name) ? Resources.LoadText(name) : null, IsKnownTemplate);
         if (result.Map is { } map && map.Number != number)
             result = new MapLoadResult(null, $"{name}.json: number: the file says map {map.Number}, but it is map {number}");
+        else if (result.Map is { } counted && vantagePointCount is { } expected && counted.VantagePoints.Count != expected)
+            result = new MapLoadResult(null, $"{name}.json: vantage: has {counted.VantagePoints.Count} vantage points, the map list gives {expected}");
         if (result.Error is { } error) Log.Error("Map refused: " + error);
         return result;
     }

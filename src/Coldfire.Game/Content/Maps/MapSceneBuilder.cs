@@ -1,8 +1,12 @@
+using Coldfire.Engine.Physics;
 using Coldfire.Engine.Scene;
 
 namespace Coldfire.Game.Content.Maps;
 
-/// <summary>Builds a checked map into the scene being loaded: level geometry merged per material, point trees, lighting.</summary>
+/// <summary>
+/// Builds a checked map into the scene being loaded: level geometry merged per material (one object per
+/// material on its surface layer, tagged with its ground tag, with one mesh collider), the point trees and lighting.
+/// </summary>
 public static class MapSceneBuilder
 {
     public const string LevelRootName = "Level";
@@ -31,6 +35,7 @@ public static class MapSceneBuilder
             var geometry = part.AddComponent<LevelGeometry>();
             geometry.Material = material;
             geometry.Mesh = mesh;
+            part.AddComponent<MeshCollider>().Mesh = new TriangleMesh([.. mesh.Positions], [.. mesh.Indices]);
         }
         MapPointTrees.Build(map);
         return root;

@@ -1,4 +1,5 @@
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Content.Maps;
 
@@ -23,9 +24,11 @@ public static class MapScenes
     /// <summary>Builds map <paramref name="number"/> into the scene being loaded; a refused map builds nothing (the reason is logged).</summary>
     public static MapDefinition? Build(int number, Action<MapDefinition>? populate = null)
     {
-        var result = MapLibrary.Load(number);
+        var record = GameR.mapManager?.GetMapByIndex(number - 1);
+        var result = MapLibrary.Load(number, record?.playerPosCount);
         if (result.Map is not { } map) return null;
         MapSceneBuilder.Build(map);
+        if (record is not null) record.posPlayerAtUp = map.PosPlayerAtUp;
         populate?.Invoke(map);
         return map;
     }
