@@ -163,6 +163,7 @@ public static class ViewerScene
         barrel.Transform.LocalScale = new Vector3(0.04f, 0.2f, 0.04f);
         barrel.Layer = WeaponLayer;
 
+        ViewerFigure.Build(eye.Transform);
         new SceneObject("Caption").AddComponent<Caption>();
     }
 
