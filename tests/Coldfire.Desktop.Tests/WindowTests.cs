@@ -64,6 +64,53 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Viewer_shows_every_widget_of_the_ui_demo_screen_at_1280x720()
+    {
+        var shot = Path.Combine(folder, "ui-demo.png");
+        var run = GameProcess.Run(Common("--scene", "viewer", "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "20"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // Design units (854 × 480, origin at the centre, y up) to the window's pixels.
+            Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(image, (int)(640 + x * 1280f / 854f), (int)(360 - y * 1.5f));
+            void Check(string what, float x, float y, Func<Raylib_cs.Color, bool> test)
+            {
+                var c = At(x, y);
+                Assert.True(test(c), $"{what} at design ({x}, {y}): colour {c.R}, {c.G}, {c.B}");
+            }
+            bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 100 and < 180 && c.B < 90;
+            bool Blue(Raylib_cs.Color c) => c.B > 200 && c.R < 100;
+            Check("the controls panel", -298, -110, c => c.R < 60 && c.G < 60 && c.B < 70);
+            Check("the hold button", -390, 110, Orange);
+            Check("the click button", -200, 110, Blue);
+            Check("the slider's fill", -360, 53, Blue);
+            Check("the slider's thumb", -318, 53, c => c.R > 230 && c.G > 230 && c.B > 230);
+            Check("the loading bar", -400, 11, Orange);
+            Check("the sound switch", -245, -21, c => c.G > c.R + 60 && c.G > c.B + 40);
+            Check("the first row of the scroll view", 250, 121, c => c.B > c.R + 15 && c.R is > 30 and < 90);
+            Check("a green icon of the grid", 298, -148, c => c.G > c.R + 60);
+            Check("the radial fill's ring", -10, -190 + 31, c => c.R > 220 && c.G > 220 && c.B > 220);
+            Check("the immediate button", 700 - 427, 240 - 12, Blue);
+            Check("the pulsing icon", 98, -190, c => c.R > 200 && c.G < 110);
+
+            // Text is drawn: the panel title has white pixels.
+            bool white = false;
+            for (int y = 100; y < 130 && !white; y++)
+                for (int x = 140; x < 250 && !white; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    white = c.R > 230 && c.G > 230 && c.B > 230;
+                }
+            Assert.True(white, "no white title text on the controls panel");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Benchmark_mode_reports_our_frames_bare_raylib_frames_and_their_ratio()
     {
         var run = GameProcess.Run(Common("--scene", "viewer", "--size", "854x480", "--bench-frames", "20"));

@@ -3,12 +3,14 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
 
 namespace Coldfire.Desktop.Viewer;
 
 /// <summary>
 /// A scene for trying the backend without the game: a ground, a few hundred lit boxes, the sun, fog, a fire
-/// emitter, a tracer, a spinning billboard, a weapon on its own camera and a line of UI text.
+/// emitter, a tracer, a spinning billboard, a weapon on its own camera, a line of UI text and the UI
+/// toolkit's demo screen.
 /// </summary>
 public static class ViewerScene
 {
@@ -165,6 +167,7 @@ public static class ViewerScene
 
         ViewerFigure.Build(eye.Transform);
         new SceneObject("Caption").AddComponent<Caption>();
+        UiDemoScreen.Build();
     }
 
     public const int FigureCount = 24;

@@ -129,7 +129,7 @@ public class Button : Behaviour, IPointerHandler
     }
 
     /// <summary>A copied row must not share its handler lists or press state with the template.</summary>
-    internal void OnCopied()
+    internal override void AfterClone()
     {
         OnClick = OnClick.Copy();
         OnPress = OnPress.Copy();

@@ -62,7 +62,7 @@ public sealed class Grid : Behaviour
         OnReposition.Invoke("Grid.OnReposition");
     }
 
-    internal void OnCopied()
+    internal override void AfterClone()
     {
         OnReposition = OnReposition.Copy();
         RepositionNow = true;

@@ -143,7 +143,7 @@ public sealed class InputField : Behaviour, IPointerHandler
     void IPointerHandler.OnPointerCancel() { }
     void IPointerHandler.OnHover(bool over) { }
 
-    internal void OnCopied()
+    internal override void AfterClone()
     {
         OnChange = OnChange.Copy();
         OnSubmit = OnSubmit.Copy();

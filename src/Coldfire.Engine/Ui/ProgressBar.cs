@@ -78,7 +78,7 @@ public class ProgressBar : Behaviour
         }
     }
 
-    internal void OnCopiedBar() => OnChange = OnChange.Copy();
+    internal override void AfterClone() => OnChange = OnChange.Copy();
 }
 
 /// <summary>

@@ -78,5 +78,5 @@ public sealed class Toggle : Behaviour
         }
     }
 
-    internal void OnCopied() => OnChange = OnChange.Copy();
+    internal override void AfterClone() => OnChange = OnChange.Copy();
 }

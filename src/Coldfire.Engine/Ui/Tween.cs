@@ -165,7 +165,7 @@ public abstract class Tween : Behaviour
     protected abstract void Apply(float t);
 
     /// <summary>A copied tween must not share its finished handlers with the template.</summary>
-    internal void OnCopied() => OnFinished = OnFinished.Copy();
+    internal override void AfterClone() => OnFinished = OnFinished.Copy();
 }
 
 /// <summary>Fades the widget or the panel on its object.</summary>

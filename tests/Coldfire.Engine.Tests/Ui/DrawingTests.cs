@@ -101,6 +101,16 @@ public sealed class DrawingTests : UiFixture
         Assert.All(Commands, q => Assert.Equal(DrawCommand2DKind.Quad, q.Kind));
         var centre = Root.DesignToPixels(Vector2.Zero);
         Assert.Equal(centre, Commands[0].Corners.P0);
+
+        // Clockwise from twelve o'clock as seen on screen: a quarter fill covers the top right quarter.
+        sliced.FillAmount = 0.25f;
+        Host.RunFrames(1);
+        var quarter = Assert.Single(Commands);
+        var top = Root.DesignToPixels(new Vector2(0, 50));
+        var corner = Root.DesignToPixels(new Vector2(150, 50));
+        var right = Root.DesignToPixels(new Vector2(150, 0));
+        Assert.Equal([centre, top, corner, right], new[] { quarter.Corners.P0, quarter.Corners.P1, quarter.Corners.P2, quarter.Corners.P3 });
+        Assert.Equal(new Vector2(8 + 16, 0), quarter.TexCorners.P1); // the top middle of the panel sprite
     }
 
     [Fact]
