@@ -32,14 +32,17 @@ public static class RenderBenchmark
         // Blocks of ours and bare frames take turns, so a busy machine slows both alike.
         var ours = new FrameStatistics();
         var raw = new FrameStatistics();
+        long allocated = 0;
         while (ours.Count < frames && !host.QuitRequested)
         {
             int block = Math.Min(BlockFrames, frames - ours.Count);
             for (int i = 0; i < block; i++)
             {
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 OurFrame(host, window, false);
                 ours.Add(clock.Elapsed.TotalMilliseconds);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             }
             if (bare is null) continue;
             for (int i = 0; i < block; i++)
@@ -53,6 +56,7 @@ public static class RenderBenchmark
         if (ours.Count == 0) { Console.Error.WriteLine("The benchmark was stopped before it measured a frame."); return 1; }
         string size = $"{window.Width}×{window.Height}";
         Console.WriteLine($"Frame times, ours ({scene}, {size}, {ours.Count} frames): {ours.Describe()}");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));

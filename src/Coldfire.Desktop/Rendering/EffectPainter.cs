@@ -48,12 +48,25 @@ internal sealed class EffectPainter : IDisposable
             additivePass = pass == 1;
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginBlendMode(additivePass ? BlendMode.Additive : BlendMode.Alpha);
-            foreach (var p in world.ParticleSystems)
+            // Index loops: foreach over the read-only list interfaces would allocate each frame.
+            var systems = world.ParticleSystems;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var p = systems[i];
                 if (p.ParticleCount > 0 && camera.SeesLayer(p.Layer) && InPass(p)) DrawParticles(host, p);
-            foreach (var b in world.Billboards)
+            }
+            var billboards = world.Billboards;
+            for (int i = 0; i < billboards.Count; i++)
+            {
+                var b = billboards[i];
                 if (camera.SeesLayer(b.Layer) && InPass(b)) DrawBillboard(host, b);
-            foreach (var l in world.Lines)
+            }
+            var lines = world.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var l = lines[i];
                 if (l.PositionCount > 1 && camera.SeesLayer(l.Layer) && InPass(l)) DrawLine(host, l);
+            }
             Rlgl.DrawRenderBatchActive();
             Raylib.EndBlendMode();
         }

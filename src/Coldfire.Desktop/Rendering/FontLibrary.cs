@@ -9,7 +9,7 @@ namespace Coldfire.Desktop.Rendering;
 /// The UI font at each pixel size it is asked for: DejaVu Sans from the system when present (with the
 /// Latin-1 glyphs), raylib's built-in font otherwise. Also the real text metrics for layout.
 /// </summary>
-public sealed class FontLibrary : ITextMeasurer, IDisposable
+public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 {
     /// <summary>Extra space between lines, as a fraction of the font size (1.2 em per line in total).</summary>
     public const float LineGapPerEm = 0.2f;
@@ -25,6 +25,9 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     ];
 
     private readonly Dictionary<int, Font> fonts = [];
+
+    // The UTF-8 form of each text, kept while the string lives: the UI draws the same strings every frame.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, byte[]> utf8 = [];
     private readonly int[] codepoints;
 
     public FontLibrary()
@@ -64,7 +67,7 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
         if (string.IsNullOrEmpty(text)) return new Vector2(0f, fontSize);
         var font = Get(fontSize);
         Raylib.SetTextLineSpacing((int)MathF.Round(fontSize * LineGapPerEm));
-        return Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+        fixed (byte* p = Utf8(text)) return Raylib.MeasureTextEx(font, (sbyte*)p, fontSize, Spacing(fontSize));
     }
 
     /// <summary>Draws text with its top left at <paramref name="position"/>.</summary>
@@ -72,7 +75,16 @@ public sealed class FontLibrary : ITextMeasurer, IDisposable
     {
         var font = Get(fontSize);
         Raylib.SetTextLineSpacing((int)MathF.Round(fontSize * LineGapPerEm));
-        Raylib.DrawTextEx(font, text, position, fontSize, Spacing(fontSize), color);
+        fixed (byte* p = Utf8(text)) Raylib.DrawTextEx(font, (sbyte*)p, position, fontSize, Spacing(fontSize), color);
+    }
+
+    private byte[] Utf8(string text)
+    {
+        if (utf8.TryGetValue(text, out var bytes)) return bytes;
+        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+        System.Text.Encoding.UTF8.GetBytes(text, bytes);
+        utf8.AddOrUpdate(text, bytes);
+        return bytes;
     }
 
     // raylib's own font is a tight pixel font and needs a little space between letters.

@@ -216,8 +216,10 @@ internal sealed unsafe class LightingShader : IDisposable
         // The strongest lights as seen from the eye: intensity over distance beyond their range.
         Span<float> score = stackalloc float[MaxPointLights];
         int count = 0;
-        foreach (var light in world.Lights)
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Type != LightType.Point || light.Intensity <= 0f || light.Range <= 0f) continue;
             var pos = RaylibSpace.Point(light.Transform.Position);
             float beyond = MathF.Max(0f, Vector3.Distance(pos, eye) - light.Range);
@@ -226,7 +228,7 @@ internal sealed unsafe class LightingShader : IDisposable
             if (slot < 0)
             {
                 int weakest = 0;
-                for (int i = 1; i < MaxPointLights; i++) if (score[i] < score[weakest]) weakest = i;
+                for (int j = 1; j < MaxPointLights; j++) if (score[j] < score[weakest]) weakest = j;
                 if (score[weakest] >= value) continue;
                 slot = weakest;
             }

@@ -111,8 +111,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         material.Shader = lighting.Shader;
 
         statics.Update(world);
-        foreach (var batch in statics.Batches)
+        // Index loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
+        var batches = statics.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (!camera.SeesLayer(batch.Layer) || IsBlended(batch.Material)) continue;
             BindMaterial(batch.Material);
             var identity = Matrix4x4.Identity;
@@ -121,13 +124,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         long frame = host.Clock.FrameCount;
+        var frustum = new ViewFrustum(camera, Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 1f);
         blended.Clear();
-        foreach (var r in world.MeshRenderers)
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.IsStatic || r.Mesh is null || !camera.SeesLayer(r.Layer)) continue;
+            var toWorld = r.Transform.LocalToWorld;
+            var (centre, radius) = ViewFrustum.Bounds(r.Mesh, toWorld);
+            if (!frustum.Sees(centre, radius)) continue;
             var m = r.SharedMaterial ?? Primitives.DefaultMaterial;
             if (IsBlended(m)) { blended.Add(r); continue; }
-            var toWorld = r.Transform.LocalToWorld;
             if (!dynamics.TryAdd(r, m, toWorld)) DrawRenderer(r, m, frame);
         }
         LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material);
@@ -135,8 +143,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var batch in statics.Batches)
+        for (int b = 0; b < batches.Count; b++)
         {
+            var batch = batches[b];
             if (!camera.SeesLayer(batch.Layer) || !IsBlended(batch.Material)) continue;
             BeginBlend(batch.Material);
             BindMaterial(batch.Material);
