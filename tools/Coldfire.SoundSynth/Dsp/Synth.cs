@@ -5,6 +5,8 @@ public static class Synth
 {
     public const int SampleRate = 44100;
 
+    private const int FadeSamples = 132;
+
     public static int Samples(double seconds) => Math.Max(1, (int)Math.Round(seconds * SampleRate));
 
     public static float[] Buffer(double seconds) => new float[Samples(seconds)];
@@ -178,7 +180,14 @@ public static class Synth
         var start = (int)Math.Round(at * SampleRate);
         var need = start + src.Length;
         if (need > dst.Length) Array.Resize(ref dst, need);
-        for (var i = 0; i < src.Length; i++) dst[start + i] += (float)(src[i] * gain);
+        // The part's last 3 ms fade out, so a layer cut off before it died away does not click.
+        var fade = src.Length > 4 * FadeSamples ? FadeSamples : 0;
+        var fadeFrom = src.Length - fade;
+        for (var i = 0; i < src.Length; i++)
+        {
+            var g = i < fadeFrom ? gain : gain * (src.Length - i) / (double)fade;
+            dst[start + i] += (float)(src[i] * g);
+        }
         return dst;
     }
 
@@ -241,8 +250,10 @@ public static class Synth
         {
             var ph = rng.Next() * Math.PI * 2;
             var w = 2 * Math.PI * freq / SampleRate;
+            // A 0.6 ms onset: a mode starting at a random phase would otherwise begin with a step (a click).
+            var onset = Samples(0.0006);
             for (var i = 0; i < b.Length; i++)
-                b[i] += (float)(amp * Math.Sin(ph + w * i) * Math.Exp(-T(i) / tau));
+                b[i] += (float)(amp * Math.Sin(ph + w * i) * Math.Exp(-T(i) / tau) * Math.Min(1.0, (double)i / onset));
         }
         return b;
     }

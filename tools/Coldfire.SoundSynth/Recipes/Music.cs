@@ -122,9 +122,9 @@ public static class Music
 
     public static float[] Kick(Rng rng)
     {
-        var body = Decay(Drop(0.45, 160, 45, 0.04), 0.16, 0.001);
+        var body = Decay(Drop(0.7, 160, 45, 0.04), 0.16, 0.001);
         var click = Decay(HighPass(White(rng, 0.01), 2000), 0.002);
-        return Drive(Sum(0.45, (body, 0, 1), (click, 0, 0.3)), 1.5);
+        return Drive(Sum(0.7, (body, 0, 1), (click, 0, 0.3)), 1.5);
     }
 
     public static float[] Snare(Rng rng)
