@@ -3,11 +3,13 @@ using Coldfire.Engine.Input;
 using Raylib_cs;
 using EngineMouseButton = Coldfire.Engine.Input.MouseButton;
 using RlMouseButton = Raylib_cs.MouseButton;
+using EngineGamepadButton = Coldfire.Engine.Input.GamepadButton;
+using RlGamepadButton = Raylib_cs.GamepadButton;
 
 namespace Coldfire.Desktop.Input;
 
 /// <summary>
-/// Reads the window's keyboard and mouse into the engine's snapshot once per frame. Positions are turned
+/// Reads the window's keyboard, mouse and first gamepad into the engine's snapshot once per frame. Positions are turned
 /// into pixels from the lower left. While the cursor is captured the mouse reports relative motion; the
 /// first frame after capturing is dropped because raylib reports a false jump there. The window has no
 /// touch input (GLFW has none), so the touch list stays empty and the game maps the mouse itself.
@@ -17,6 +19,20 @@ public sealed class RaylibInputSource : IInputSource
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly bool[] wasHeld = new bool[InputSnapshot.KeySlots];
     private readonly bool[] wasButton = new bool[3];
+    private readonly bool[] wasPad = new bool[InputSnapshot.GamepadButtonCount];
+    private const int Pad = 0;
+    private const float DeadZone = 0.15f;
+
+    private static readonly (EngineGamepadButton Engine, RlGamepadButton Raylib)[] PadMap =
+    [
+        (EngineGamepadButton.A, RlGamepadButton.RightFaceDown), (EngineGamepadButton.B, RlGamepadButton.RightFaceRight),
+        (EngineGamepadButton.X, RlGamepadButton.RightFaceLeft), (EngineGamepadButton.Y, RlGamepadButton.RightFaceUp),
+        (EngineGamepadButton.LeftBumper, RlGamepadButton.LeftTrigger1), (EngineGamepadButton.RightBumper, RlGamepadButton.RightTrigger1),
+        (EngineGamepadButton.Back, RlGamepadButton.MiddleLeft), (EngineGamepadButton.Start, RlGamepadButton.MiddleRight),
+        (EngineGamepadButton.LeftStick, RlGamepadButton.LeftThumb), (EngineGamepadButton.RightStick, RlGamepadButton.RightThumb),
+        (EngineGamepadButton.DpadUp, RlGamepadButton.LeftFaceUp), (EngineGamepadButton.DpadDown, RlGamepadButton.LeftFaceDown),
+        (EngineGamepadButton.DpadLeft, RlGamepadButton.LeftFaceLeft), (EngineGamepadButton.DpadRight, RlGamepadButton.LeftFaceRight),
+    ];
     private bool captured;
     private bool dropNextDelta;
 
@@ -52,9 +68,45 @@ public sealed class RaylibInputSource : IInputSource
         into.MouseWheel = Raylib.GetMouseWheelMove();
         into.CursorCaptured = captured;
         into.ClearTouches();
+        PollGamepad(into);
         into.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
         into.QuitRequested = Raylib.WindowShouldClose();
     }
+
+    private void PollGamepad(InputSnapshot into)
+    {
+        bool connected = Raylib.IsGamepadAvailable(Pad);
+        into.GamepadConnected = connected;
+        foreach (var (engine, rl) in PadMap)
+        {
+            bool held = connected && Raylib.IsGamepadButtonDown(Pad, rl);
+            into.SetGamepadButton(engine, held, wasPad[(int)engine]);
+            wasPad[(int)engine] = held;
+        }
+        if (!connected)
+        {
+            into.LeftStick = into.RightStick = Vector2.Zero;
+            into.LeftTrigger = into.RightTrigger = 0f;
+            return;
+        }
+        // raylib's stick y grows downwards; the engine's grows up like the screen's y from the lower left.
+        into.LeftStick = Stick(GamepadAxis.LeftX, GamepadAxis.LeftY);
+        into.RightStick = Stick(GamepadAxis.RightX, GamepadAxis.RightY);
+        into.LeftTrigger = Trigger(GamepadAxis.LeftTrigger);
+        into.RightTrigger = Trigger(GamepadAxis.RightTrigger);
+    }
+
+    private static Vector2 Stick(GamepadAxis x, GamepadAxis y)
+    {
+        var v = new Vector2(Raylib.GetGamepadAxisMovement(Pad, x), -Raylib.GetGamepadAxisMovement(Pad, y));
+        float length = v.Length();
+        if (length < DeadZone) return Vector2.Zero;
+        // Rescale past the dead zone so the stick still reaches full speed smoothly.
+        return v / length * MathF.Min(1f, (length - DeadZone) / (1f - DeadZone));
+    }
+
+    // Triggers rest at −1 and reach 1 when pulled.
+    private static float Trigger(GamepadAxis axis) => Math.Clamp((Raylib.GetGamepadAxisMovement(Pad, axis) + 1f) * 0.5f, 0f, 1f);
 
     private void ApplyCapture()
     {

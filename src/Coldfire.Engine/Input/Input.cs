@@ -23,4 +23,12 @@ public static class Input
     public static int TouchCount => Now.Touches.Count;
     public static Touch GetTouch(int index) => Now.Touches[index];
     public static IReadOnlyList<Touch> Touches => Now.Touches;
+    public static bool GamepadConnected => Now.GamepadConnected;
+    public static bool GetGamepadButton(GamepadButton button) => Now.GetGamepadButton(button);
+    public static bool GetGamepadButtonDown(GamepadButton button) => Now.GetGamepadButtonDown(button);
+    public static bool GetGamepadButtonUp(GamepadButton button) => Now.GetGamepadButtonUp(button);
+    public static Vector2 LeftStick => Now.LeftStick;
+    public static Vector2 RightStick => Now.RightStick;
+    public static float LeftTrigger => Now.LeftTrigger;
+    public static float RightTrigger => Now.RightTrigger;
 }

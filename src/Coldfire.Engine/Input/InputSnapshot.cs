@@ -16,6 +16,9 @@ public sealed class InputSnapshot
     private readonly bool[] mousePressed = new bool[3];
     private readonly bool[] mouseReleased = new bool[3];
     private readonly List<Touch> touches = [];
+    private readonly bool[] padHeld = new bool[GamepadButtonCount];
+    private readonly bool[] padPressed = new bool[GamepadButtonCount];
+    private readonly bool[] padReleased = new bool[GamepadButtonCount];
 
     public Vector2 MousePosition { get; set; }
 
@@ -33,6 +36,33 @@ public sealed class InputSnapshot
 
     public IReadOnlyList<Touch> Touches => touches;
 
+    /// <summary>A gamepad is plugged in (the first one; others are ignored).</summary>
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Left stick, −1..1 each way, up and right positive, dead zone removed.</summary>
+    public Vector2 LeftStick { get; set; }
+
+    /// <summary>Right stick, −1..1 each way, up and right positive, dead zone removed.</summary>
+    public Vector2 RightStick { get; set; }
+
+    /// <summary>Analogue triggers, 0 (released) … 1 (fully pulled).</summary>
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+
+    public bool GetGamepadButton(GamepadButton b) => padHeld[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => padPressed[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => padReleased[(int)b];
+
+    public void SetGamepadButton(GamepadButton button, bool isHeld, bool wasHeld)
+    {
+        int i = (int)button;
+        padHeld[i] = isHeld;
+        padPressed[i] = isHeld && !wasHeld;
+        padReleased[i] = !isHeld && wasHeld;
+    }
+
+    public const int GamepadButtonCount = (int)GamepadButton.DpadRight + 1;
+
     public bool GetKey(Key key) => held[(int)key];
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
@@ -45,7 +75,7 @@ public sealed class InputSnapshot
         get
         {
             foreach (var p in pressed) if (p) return true;
-            return Array.IndexOf(mousePressed, true) >= 0;
+            return Array.IndexOf(mousePressed, true) >= 0 || Array.IndexOf(padPressed, true) >= 0;
         }
     }
 

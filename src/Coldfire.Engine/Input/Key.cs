@@ -15,6 +15,9 @@ public enum Key
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
+/// <summary>Gamepad buttons by position (A is the lower face button, Y the upper).</summary>
+public enum GamepadButton { A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight }
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>One finger on the screen; positions are pixels from the lower left corner.</summary>

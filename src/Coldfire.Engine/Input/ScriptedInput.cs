@@ -20,6 +20,11 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 mouseDelta;
     private bool back;
     private bool quit;
+    private readonly bool[] pad = new bool[InputSnapshot.GamepadButtonCount];
+    private readonly bool[] wasPad = new bool[InputSnapshot.GamepadButtonCount];
+    private bool padConnected;
+    private Vector2 leftStick, rightStick;
+    private float leftTrigger, rightTrigger;
 
     public void Hold(Key key) => held[(int)key] = true;
     public void Release(Key key) => held[(int)key] = false;
@@ -52,6 +57,26 @@ public sealed class ScriptedInput : IInputSource
         touches.AddRange(fingers);
     }
 
+    /// <summary>Plugs a gamepad in (or out); pressing a button or moving a stick plugs one in too.</summary>
+    public void ConnectGamepad(bool connected = true) => padConnected = connected;
+
+    public void Hold(GamepadButton button) { padConnected = true; pad[(int)button] = true; }
+    public void Release(GamepadButton button) => pad[(int)button] = false;
+
+    public void SetSticks(Vector2 left, Vector2 right)
+    {
+        padConnected = true;
+        leftStick = left;
+        rightStick = right;
+    }
+
+    public void SetTriggers(float left, float right)
+    {
+        padConnected = true;
+        leftTrigger = left;
+        rightTrigger = right;
+    }
+
     public void PressBack() => back = true;
     public void RequestQuit() => quit = true;
 
@@ -75,6 +100,14 @@ public sealed class ScriptedInput : IInputSource
 
         into.ClearTouches();
         foreach (var t in touches) into.AddTouch(t);
+
+        for (int i = 0; i < pad.Length; i++) into.SetGamepadButton((GamepadButton)i, pad[i], wasPad[i]);
+        Array.Copy(pad, wasPad, pad.Length);
+        into.GamepadConnected = padConnected;
+        into.LeftStick = leftStick;
+        into.RightStick = rightStick;
+        into.LeftTrigger = leftTrigger;
+        into.RightTrigger = rightTrigger;
 
         into.BackPressed = back;
         back = false;
