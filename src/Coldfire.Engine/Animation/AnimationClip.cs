@@ -16,6 +16,7 @@ public sealed class AnimationClip
     private readonly List<AnimationTrack> tracks = [];
     private readonly List<AnimationEvent> events = [];
     private float? explicitLength;
+    private float derivedLength = -1f;
 
     public AnimationClip(string name, WrapMode wrapMode = WrapMode.Default)
     {
@@ -36,10 +37,11 @@ public sealed class AnimationClip
         get
         {
             if (explicitLength is { } l) return l;
+            if (derivedLength >= 0f) return derivedLength;
             float end = 0f;
             foreach (var t in tracks) end = MathF.Max(end, t.EndTime);
             foreach (var e in events) end = MathF.Max(end, e.Time);
-            return end;
+            return derivedLength = end;
         }
         set
         {
@@ -52,6 +54,7 @@ public sealed class AnimationClip
     {
         ArgumentNullException.ThrowIfNull(track);
         tracks.Add(track);
+        derivedLength = -1f;
         return this;
     }
 
@@ -61,6 +64,7 @@ public sealed class AnimationClip
         int index = events.Count;
         while (index > 0 && events[index - 1].Time > animationEvent.Time) index--;
         events.Insert(index, animationEvent);
+        derivedLength = -1f;
         return this;
     }
 
@@ -93,11 +97,14 @@ public sealed class AnimationClip
         return flat;
     }
 
-    /// <summary>The clip "animations/<paramref name="name"/>" of the content folder, or null (logged) when missing or malformed.</summary>
+    /// <summary>
+    /// The clip "animations/<paramref name="name"/>", or by its bare name anywhere below animations/; null
+    /// (logged) when missing or malformed.
+    /// </summary>
     public static AnimationClip? Load(string name)
     {
         AnimationContent.EnsureLoaders();
-        return Resources.Load<AnimationClip>(Folder + "/" + name);
+        return Resources.Load<AnimationClip>(EngineHost.Require().Content.NameIn(Folder, name));
     }
 
     public override string ToString() => $"clip '{Name}' ({Length:0.###}s, {WrapMode})";

@@ -192,7 +192,12 @@ public sealed class Animator : Behaviour, IAnimationPlayer
             byHash[StringToHash(ps[i].Name)] = i;
         }
         layers = new LayerRun[controller.Layers.Count];
-        for (int i = 0; i < layers.Length; i++) layers[i] = new LayerRun(controller.Layers[i], byName);
+        for (int i = 0; i < layers.Length; i++)
+        {
+            layers[i] = new LayerRun(controller.Layers[i], byName);
+            // In the default state from the start, so the state reads right before the first frame.
+            layers[i].Enter(layers[i].DefaultState, 0f, 0f);
+        }
     }
 
     private float EffectiveSpeed(StateRun s) => s.Definition.Speed * Speed * (s.SpeedParameter >= 0 ? values[s.SpeedParameter] : 1f);
@@ -203,7 +208,6 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
-            if (l.Current < 0) l.Enter(l.DefaultState, 0f, 0f);
             // Parameters written this frame act before time moves on; exit times reached by this step act at once.
             bool taken = EvaluateTransitions(l);
             Advance(l, deltaTime);

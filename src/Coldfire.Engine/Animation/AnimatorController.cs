@@ -97,7 +97,7 @@ public sealed class AnimatorController
     public static AnimatorController? Load(string name)
     {
         AnimationContent.EnsureLoaders();
-        return Resources.Load<AnimatorController>(Folder + "/" + name);
+        return Resources.Load<AnimatorController>(Runtime.EngineHost.Require().Content.NameIn(Folder, name));
     }
 
     public override string ToString() => $"controller '{Name}'";

@@ -5,8 +5,8 @@ public readonly struct AnimatorStateInfo
 {
     internal AnimatorStateInfo(string name, string fullName, int shortHash, int fullHash, float normalizedTime, float length, float speed, bool loop)
     {
-        Name = name;
-        FullName = fullName;
+        this.name = name;
+        this.fullName = fullName;
         ShortNameHash = shortHash;
         FullPathHash = fullHash;
         NormalizedTime = normalizedTime;
@@ -15,10 +15,13 @@ public readonly struct AnimatorStateInfo
         Loop = loop;
     }
 
+    private readonly string? name;
+    private readonly string? fullName;
+
     /// <summary>The state's own name ("run"); empty when the layer has no state.</summary>
-    public string Name { get; }
+    public string Name => name ?? "";
     /// <summary>"Layer.state", e.g. "Base Layer.run".</summary>
-    public string FullName { get; }
+    public string FullName => fullName ?? "";
     public int ShortNameHash { get; }
     public int FullPathHash { get; }
     /// <summary>Time in state lengths; the integer part counts loops, and a non-looping state runs on past 1.</summary>

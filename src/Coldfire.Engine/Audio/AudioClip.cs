@@ -58,12 +58,15 @@ public sealed class AudioClip
     internal static AudioClip FromFile(string name, AudioEncoding encoding, int channels, int sampleRate, long frames, string path) =>
         new(name, encoding, channels, sampleRate, frames, path, null);
 
-    /// <summary>The sound "sounds/<paramref name="name"/>" (.wav or .ogg), or null (logged) when missing or unreadable.</summary>
+    /// <summary>
+    /// The sound "sounds/<paramref name="name"/>" (.wav or .ogg), or by its bare name anywhere below sounds/
+    /// ("ak47_shoot"); null (logged) when missing or unreadable.
+    /// </summary>
     public static AudioClip? Load(string name)
     {
-        var cache = EngineHost.Require().ResourceCache;
-        if (!cache.HasLoader<AudioClip>()) cache.RegisterLoader(LoadFile);
-        return Resources.Load<AudioClip>(Folder + "/" + name);
+        var host = EngineHost.Require();
+        if (!host.ResourceCache.HasLoader<AudioClip>()) host.ResourceCache.RegisterLoader(LoadFile);
+        return Resources.Load<AudioClip>(host.Content.NameIn(Folder, name));
     }
 
     private static AudioClip LoadFile(string path)

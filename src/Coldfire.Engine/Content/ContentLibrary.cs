@@ -56,6 +56,20 @@ public sealed class ContentLibrary
         return null;
     }
 
+    /// <summary>
+    /// The resource name for <paramref name="name"/> inside <paramref name="folder"/>: "folder/name" when that
+    /// exists, else the full name of the file a unique bare name finds below the folder ("ak47_shoot" gives
+    /// "sounds/weapons/ak47_shoot"); "folder/name" otherwise, so a miss is reported with the expected place.
+    /// </summary>
+    public string NameIn(string folder, string name)
+    {
+        var inFolder = folder.TrimEnd('/') + "/" + name;
+        if (index.ContainsKey(inFolder)) return inFolder;
+        if (index.TryGetValue(name, out var path) && path.StartsWith(Path.Combine(Root, folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            return Path.ChangeExtension(Path.GetRelativePath(Root, path), null)!.Replace('\\', '/'); // one name per file, so one cached copy
+        return inFolder;
+    }
+
     public string? LoadText(string name)
     {
         var path = PathOf(name);

@@ -69,6 +69,8 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void IntCodesPickStatesAndTheLayerIsInTheStateOnceItHasEnteredIt()
     {
+        Assert.True(BaseState.IsName("Base Layer.idle")); // in the default state before the first frame
+        Assert.False(default(AnimatorStateInfo).IsName(""));
         host.RunFrames(1);
         Assert.True(BaseState.IsName("Base Layer.idle"));
         Assert.True(BaseState.IsName("idle"));

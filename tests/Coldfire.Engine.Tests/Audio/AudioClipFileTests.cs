@@ -18,8 +18,9 @@ public sealed class AudioClipFileTests : IDisposable
 
     private void Write(string name, byte[] bytes)
     {
-        Directory.CreateDirectory(Path.Combine(root, "sounds"));
-        File.WriteAllBytes(Path.Combine(root, "sounds", name), bytes);
+        var path = Path.Combine(root, "sounds", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, bytes);
     }
 
     /// <summary>A synthesized tone: 0.5 s of stereo 22.05 kHz.</summary>
@@ -62,6 +63,30 @@ public sealed class AudioClipFileTests : IDisposable
         var ambience = AudioClip.Load("ambience");
         Assert.NotNull(ambience);
         Assert.Equal((1, 1.5f, AudioEncoding.Ogg), (ambience.Channels, ambience.Length, ambience.Encoding));
+    }
+
+    [Fact]
+    public void AClipInASubfolderIsFoundByItsBareName()
+    {
+        Write("weapons/ak47_shoot.wav", Tone());
+        host = new HeadlessHost(contentRoot: root);
+        Assert.Same(AudioClip.Load("weapons/ak47_shoot"), AudioClip.Load("ak47_shoot"));
+        Assert.NotNull(AudioClip.Load("ak47_shoot"));
+        Assert.Null(AudioClip.Load("m4_shoot"));
+        Assert.True(host.LogLines.Contains("'sounds/m4_shoot' not found"));
+    }
+
+    [Fact]
+    public void EveryShippedSoundReads()
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "content", "sounds");
+        var files = Directory.GetFiles(folder, "*.*", SearchOption.AllDirectories).Where(f => f.EndsWith(".wav") || f.EndsWith(".ogg")).ToArray();
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+        {
+            var clip = AudioFileReader.Read(file);
+            Assert.True(clip.Length > 0f, file);
+        }
     }
 
     [Theory]
