@@ -1,5 +1,6 @@
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Screens;
+using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Core;
 
@@ -41,5 +42,6 @@ public static class GameStatics
         WeaponRecommend.ResetLists();
         AdjustGui.ResetStatics();
         GameHooks.Reset();
+        SoundStatics.ResetForTests();
     }
 }
