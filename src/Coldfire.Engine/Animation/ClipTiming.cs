@@ -59,7 +59,8 @@ internal static class ClipTiming
             if (length <= 0f || mode is WrapMode.Once or WrapMode.ClampForever)
                 repeats = Crossings(t, 0f, from, to, includeStart);
             else if (mode == WrapMode.Loop)
-                repeats = Crossings(t >= length ? 0f : t, length, from, to, includeStart);
+                // An event on the last instant belongs to the end of each loop, not to the very start.
+                repeats = Crossings(t, length, from, to, includeStart && t < length);
             else
             {
                 // Ping-pong meets each event going out and coming back (once at the turning points).

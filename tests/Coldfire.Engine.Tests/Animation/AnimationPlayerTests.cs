@@ -136,12 +136,13 @@ public sealed class AnimationPlayerTests : IDisposable
     public void EventsFireOncePerLoopAndAtTheStart()
     {
         var receiver = figure.AddComponent<Receiver>();
-        var clip = Slide("walk", 0f, 1f, WrapMode.Loop).AddEvent(0f, "Mark").AddEvent(0.5f, "Step", 1);
+        var clip = Slide("walk", 0f, 1f, WrapMode.Loop).AddEvent(0f, "Mark").AddEvent(0.5f, "Step", 1).AddEvent(1f, "Step", 2);
         player.AddClip(clip);
         player.Play("walk");
         host.RunSeconds(3.25f); // start, then loops at 1, 2, 3; steps at 0.5, 1.5, 2.5
         Assert.Equal(4, receiver.Heard.Count(h => h == "Mark"));
         Assert.Equal(3, receiver.Heard.Count(h => h == "Step1"));
+        Assert.Equal(3, receiver.Heard.Count(h => h == "Step2")); // the end of each loop, not the start
     }
 
     [Fact]
