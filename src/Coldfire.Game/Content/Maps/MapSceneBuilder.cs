@@ -1,11 +1,12 @@
+using System.Numerics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Scene;
 
 namespace Coldfire.Game.Content.Maps;
 
 /// <summary>
-/// Builds a checked map into the scene being loaded: level geometry merged per material (one object per
-/// material on its surface layer, tagged with its ground tag, with one mesh collider), the point trees and lighting.
+/// Builds a checked map into the scene being loaded: level geometry drawn merged per material, one collider
+/// per solid on its surface layer with its ground tag, the point trees, lighting, and the navigation bake.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -24,6 +25,34 @@ public static class MapSceneBuilder
         return meshes;
     }
 
+    /// <summary>
+    /// One collider per solid, on its material's layer with its ground tag: boxes as boxes, the other shapes
+    /// as their own triangles. Tight, separate shapes keep queries cheap (the broad phase skips what is far)
+    /// and give walkers flat box faces to slide on.
+    /// </summary>
+    private static void AddColliders(MapDefinition map, SceneObject root)
+    {
+        var solids = new SceneObject("Colliders", root.Transform);
+        foreach (var shape in map.Shapes)
+        {
+            var material = map.Materials[shape.Material];
+            var solid = new SceneObject(shape.Material, solids.Transform) { Layer = material.Layer, Tag = material.GroundTag };
+            if (shape.Kind == ShapeKind.Box)
+            {
+                solid.Transform.SetPositionAndRotation(shape.Position, shape.Rotation);
+                var box = solid.AddComponent<BoxCollider>();
+                box.Size = shape.Size;
+                box.Center = new Vector3(0, shape.Size.Y / 2, 0);
+            }
+            else
+            {
+                var triangles = new MeshData();
+                ShapeMesher.Append(shape, triangles);
+                solid.AddComponent<MeshCollider>().Mesh = new TriangleMesh([.. triangles.Positions], [.. triangles.Indices]);
+            }
+        }
+    }
+
     public static SceneObject Build(MapDefinition map)
     {
         var root = new SceneObject(LevelRootName);
@@ -35,9 +64,10 @@ public static class MapSceneBuilder
             var geometry = part.AddComponent<LevelGeometry>();
             geometry.Material = material;
             geometry.Mesh = mesh;
-            part.AddComponent<MeshCollider>().Mesh = new TriangleMesh([.. mesh.Positions], [.. mesh.Indices]);
         }
+        AddColliders(map, root);
         MapPointTrees.Build(map);
+        root.AddComponent<MapNavigation>();
         return root;
     }
 }
