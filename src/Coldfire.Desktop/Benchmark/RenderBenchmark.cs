@@ -25,7 +25,7 @@ public static class RenderBenchmark
     {
         var clock = new Stopwatch();
         for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) OurFrame(host, window, i == 0);
-        var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer.Fonts) : null;
+        var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer) : null;
         if (bare is not null)
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
 
@@ -78,14 +78,18 @@ public static class RenderBenchmark
         private readonly Camera3D view;
         private readonly Camera3D weaponView;
         private readonly Texture2D dot;
-        private readonly FontLibrary fonts;
+        private readonly OverlayPainter overlay;
+        private readonly DrawCommand2D[] overlayCommands;
+        private readonly Coldfire.Engine.Content.ContentLibrary content;
         private readonly Raylib_cs.Color sky, horizon, ground;
         private readonly Vector3 tracerFrom, tracerTo;
-        private readonly string caption = $"Coldfire viewer · {ViewerScene.BoxCount} boxes";
 
-        public BareViewer(EngineHost host, FontLibrary fonts)
+        public BareViewer(EngineHost host, RaylibRenderer renderer)
         {
-            this.fonts = fonts;
+            // The 2D overlay of the last frame is replayed as it is: the same raylib calls either way.
+            overlay = renderer.Overlay;
+            overlayCommands = host.Overlay.Commands.ToArray();
+            content = host.Content;
             foreach (var (c, s, col) in ViewerScene.Boxes()) boxes.Add((RaylibSpace.Point(c), s, RaylibSpace.Color(col)));
             var world = RenderWorld.Of(host);
             foreach (var system in world.ParticleSystems)
@@ -150,8 +154,7 @@ public static class RenderBenchmark
             Raylib.BeginMode3D(weaponView);
             Raylib.DrawCube(weaponView.Position + new Vector3(0.28f, -0.25f, -0.6f), 0.09f, 0.12f, 0.55f, Raylib_cs.Color.DarkGray);
             Raylib.EndMode3D();
-            Raylib.DrawRectangle(12, 12, 520, 38, new Raylib_cs.Color(0, 0, 0, 115));
-            fonts.Draw(caption, new Vector2(22f, 18f), 22f, Raylib_cs.Color.White);
+            overlay.Draw(content, overlayCommands);
             Raylib.EndDrawing();
         }
 

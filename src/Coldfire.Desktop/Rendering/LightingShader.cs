@@ -156,6 +156,8 @@ internal sealed unsafe class LightingShader : IDisposable
     private readonly Variant vertexLit;
     private readonly Variant pixelLit;
     private Variant active;
+    private Vector3 fogColor;
+    private bool fogIsBlack;
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
@@ -192,7 +194,9 @@ internal sealed unsafe class LightingShader : IDisposable
         int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
         Set(v.FogMode, fogMode, ShaderUniformDataType.Int);
         Set(v.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
-        Set(v.FogColor, RaylibSpace.Rgb(s.FogColor), ShaderUniformDataType.Vec3);
+        fogColor = RaylibSpace.Rgb(s.FogColor);
+        fogIsBlack = false;
+        Set(v.FogColor, fogColor, ShaderUniformDataType.Vec3);
 
         Set(v.PointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
@@ -203,8 +207,16 @@ internal sealed unsafe class LightingShader : IDisposable
     }
 
     /// <summary>Sets what changes per material.</summary>
-    public void SetMaterial(bool lit, Vector2 uvOffset, Vector2 uvScale)
+    public void SetMaterial(MaterialKind kind, Vector2 uvOffset, Vector2 uvScale)
     {
+        bool lit = kind == MaterialKind.Lit;
+        // Added light fades out into fog instead of adding the fog colour on top.
+        bool black = kind == MaterialKind.Additive;
+        if (black != fogIsBlack)
+        {
+            Set(active.FogColor, black ? Vector3.Zero : fogColor, ShaderUniformDataType.Vec3);
+            fogIsBlack = black;
+        }
         Set(active.Lit, lit ? 1 : 0, ShaderUniformDataType.Int);
         // Meshes are uploaded with t = 1 − v (images are stored top row first); this keeps the engine's
         // v' = v × scale + offset in that flipped coordinate.

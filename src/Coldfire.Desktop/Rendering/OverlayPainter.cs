@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Raylib_cs;
@@ -10,9 +11,10 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
 {
     private readonly Stack<PixelRect> clips = new();
 
-    public void Draw(EngineHost host)
+    public void Draw(EngineHost host) => Draw(host.Content, host.Overlay.Commands);
+
+    public void Draw(ContentLibrary content, ReadOnlySpan<DrawCommand2D> commands)
     {
-        var commands = host.Overlay.Commands;
         if (commands.Length == 0) return;
         clips.Clear();
         // Quads come in any winding; 2D never needs culling.
@@ -26,10 +28,10 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
                     else Raylib.DrawRectanglePro(Rect(Placed(c)), c.Origin, c.Rotation, RaylibSpace.Color(c.Color));
                     break;
                 case DrawCommand2DKind.Image:
-                    DrawImage(host, c);
+                    DrawImage(content, c);
                     break;
                 case DrawCommand2DKind.Quad:
-                    DrawQuad(host, c);
+                    DrawQuad(content, c);
                     break;
                 case DrawCommand2DKind.Text:
                     if (!string.IsNullOrEmpty(c.Text)) fonts.Draw(c.Text, new Vector2(c.Dest.X, c.Dest.Y), c.FontSize, RaylibSpace.Color(c.Color));
@@ -54,10 +56,10 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawQuad(EngineHost host, in DrawCommand2D c)
+    private void DrawQuad(ContentLibrary content, in DrawCommand2D c)
     {
         var color = RaylibSpace.Color(c.Color);
-        var texture = textures.Get(host.Content, c.Texture);
+        var texture = textures.Get(content, c.Texture);
         var tex = texture ?? textures.White;
         // Texture corners are in pixels of the picture; a missing picture draws the tint alone.
         float sx = texture is null ? 0f : 1f / tex.Width, sy = texture is null ? 0f : 1f / tex.Height;
@@ -80,9 +82,9 @@ internal sealed class OverlayPainter(TextureLibrary textures, FontLibrary fonts)
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawImage(EngineHost host, in DrawCommand2D c)
+    private void DrawImage(ContentLibrary content, in DrawCommand2D c)
     {
-        var texture = textures.Get(host.Content, c.Texture);
+        var texture = textures.Get(content, c.Texture);
         if (texture is not { } tex)
         {
             // A missing picture shows as its tint, so the layout stays visible.

@@ -26,6 +26,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
     private readonly List<MeshRenderer> blended = [];
+    private readonly FarFirst farFirst = new();
     private string? screenshotPath;
 
     public RaylibRenderer()
@@ -42,6 +43,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     public FontLibrary Fonts { get; }
+
+    /// <summary>The 2D painter (the benchmark replays a frame's overlay through it).</summary>
+    internal OverlayPainter Overlay => overlay;
 
     /// <summary>Draw calls of static batches in the last frame (for statistics).</summary>
     public int LastDrawCalls { get; private set; }
@@ -153,6 +157,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndMaterial(batch.Material);
             Raylib.EndBlendMode();
         }
+        // Far to near, so see-through surfaces blend over what is behind them.
+        farFirst.Eye = camera.Transform.Position;
+        blended.Sort(farFirst);
         foreach (var r in blended)
         {
             var m = r.SharedMaterial!;
@@ -172,9 +179,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var transform = RaylibSpace.Transform(toWorld);
         bool mirrored = toWorld.GetDeterminant() < 0f;
         BindMaterial(m);
-        if (mirrored && !m.DoubleSided) Rlgl.SetCullFace(0);
+        if (mirrored && !DrawsBothSides(m)) Rlgl.SetCullFace(0);
         foreach (var part in meshes.Get(r.Mesh!, frame)) { Raylib.DrawMesh(part, material, transform); LastDrawCalls++; }
-        if (mirrored && !m.DoubleSided) Rlgl.SetCullFace(1);
+        if (mirrored && !DrawsBothSides(m)) Rlgl.SetCullFace(1);
         EndMaterial(m);
     }
 
@@ -188,14 +195,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = textures.Get(CurrentContent, m.MainTexture) ?? textures.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.EffectiveColor);
-        lighting.SetMaterial(m.Kind == MaterialKind.Lit, m.MainTextureOffset, m.MainTextureScale);
-        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale);
+        if (DrawsBothSides(m)) Rlgl.DisableBackfaceCulling();
     }
 
     private static void EndMaterial(EngineMaterial m)
     {
-        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+        if (DrawsBothSides(m)) Rlgl.EnableBackfaceCulling();
     }
+
+    // Effect surfaces (flashes, smoke quads) are seen from any side.
+    private static bool DrawsBothSides(EngineMaterial m) => m.DoubleSided || IsBlended(m);
 
     private static Coldfire.Engine.Content.ContentLibrary CurrentContent =>
         (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.")).Content;
@@ -228,6 +238,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         t = Math.Clamp(t, 0f, 1f);
         return new Raylib_cs.Color(
             (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+
+    private sealed class FarFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(b!.Transform.Position, Eye).CompareTo(Vector3.DistanceSquared(a!.Transform.Position, Eye));
     }
 
     public void Dispose()
