@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 mouse;
     private Vector2 lastMouse;
     private Vector2 mouseDelta;
+    private float wheel;
     private bool back;
     private bool quit;
     private readonly bool[] pad = new bool[InputSnapshot.GamepadButtonCount];
@@ -49,6 +50,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Relative motion for the next frame, as a captured mouse reports it.</summary>
     public void MoveMouseBy(Vector2 delta) => mouseDelta += delta;
+
+    /// <summary>Turns the mouse wheel by some notches (positive away from the player) for the next frame.</summary>
+    public void ScrollWheel(float notches) => wheel += notches;
 
     /// <summary>Fingers on the screen for the next frame (replacing the previous list).</summary>
     public void SetTouches(params Touch[] fingers)
@@ -96,7 +100,8 @@ public sealed class ScriptedInput : IInputSource
         into.MouseDelta = mouse - lastMouse + mouseDelta;
         lastMouse = mouse;
         mouseDelta = Vector2.Zero;
-        into.MouseWheel = 0f;
+        into.MouseWheel = wheel;
+        wheel = 0f;
 
         into.ClearTouches();
         foreach (var t in touches) into.AddTouch(t);

@@ -18,4 +18,10 @@ public static class Atlases
 
     /// <summary>A sprite by name from the registered atlases (latest first), then the built-in set; null (logged once) when unknown.</summary>
     public static SpriteFrame? Find(string spriteName) => UiSystem.Require().FindSprite(spriteName);
+
+    /// <summary>
+    /// A whole picture of the content folder as one frame ("ui/ads/DefaultImage1.png"), its size read from the
+    /// PNG header; null (logged once) when it is missing or not a PNG.
+    /// </summary>
+    public static SpriteFrame? Picture(string textureResource) => UiSystem.Require().Picture(textureResource);
 }

@@ -30,7 +30,6 @@ public sealed class ImmediateGui
 {
     private readonly EngineHost host;
     private readonly List<ImmediateGuiBehaviour> behaviours = [];
-    private readonly Dictionary<string, (int, int)?> textureSizes = new(StringComparer.Ordinal);
     private ImmediateGuiBehaviour[] snapshot = new ImmediateGuiBehaviour[8];
     private int controlId;
     private int pressedControl = -1;
@@ -108,17 +107,8 @@ public sealed class ImmediateGui
         return clicked;
     }
 
-    /// <summary>A whole content picture as a frame (its size read from the PNG header), or null when it is not a readable PNG.</summary>
-    public SpriteFrame? Picture(string textureResource)
-    {
-        if (!textureSizes.TryGetValue(textureResource, out var size))
-        {
-            size = host.Content.PathOf(textureResource) is { } path ? PngFile.ReadSize(path) : null;
-            if (size is null) Log.Warning($"UI: picture '{textureResource}' is missing or not a PNG.");
-            textureSizes[textureResource] = size;
-        }
-        return size is { } s ? new SpriteFrame(textureResource, textureResource, new PixelRect(0, 0, s.Item1, s.Item2)) : null;
-    }
+    /// <summary>A whole content picture as a frame (see <see cref="Atlases.Picture"/>).</summary>
+    public SpriteFrame? Picture(string textureResource) => Atlases.Picture(textureResource);
 
     private bool AnyPointerHeld()
     {

@@ -27,6 +27,7 @@ public enum LabelOverflow
 /// Text in a rectangle: font size in design units, colour, alignment of the block and of each line, line breaks
 /// ("\r\n" or "\n"), and a shadow or outline. Formatting ("0.00", "$" replacements) is the caller's. The text is
 /// measured only when it or the font size changes, so a label whose text stays the same costs nothing.
+/// Text follows the label's position and scale but is not rotated.
 /// </summary>
 public class Label : Widget
 {
@@ -129,10 +130,13 @@ public class Label : Widget
         float k = 1f;
         if (Overflow == LabelOverflow.Shrink && blockSize.X > 0f)
             k = MathF.Min(1f, MathF.Min(Width / blockSize.X, Height / MathF.Max(blockSize.Y, 1e-3f)));
-        // Text is drawn at one pixel size; on a stretched window its width follows the vertical scale.
-        float pixelSize = fontSize * k * scale.Y;
-        float widthFactor = k * scale.Y / scale.X; // design units per design unit of measured width
-        var block = new Vector2(blockSize.X * widthFactor, blockSize.Y * k);
+        // Text is drawn at one pixel size. On a stretched window it takes the smaller of the two scales, so a
+        // text that fits its box at the design size still fits it (a tall window gets smaller, narrower text).
+        float uniform = MathF.Min(scale.X, scale.Y);
+        float pixelSize = fontSize * k * uniform;
+        float widthFactor = k * uniform / scale.X; // local units per design unit of measured width
+        float heightFactor = k * uniform / scale.Y;
+        var block = new Vector2(blockSize.X * widthFactor, blockSize.Y * heightFactor);
         var r = LocalRect;
         int h = (int)Alignment % 3, v = (int)Alignment / 3;
         float top = v switch { 0 => r.YMax, 1 => r.Center.Y + block.Y / 2f, _ => r.Y + block.Y };

@@ -56,6 +56,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<SpriteAtlas> atlases = [];
     private readonly SpriteAtlas builtin = BuiltinSprites.CreateAtlas();
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SpriteFrame?> pictures = new(StringComparer.Ordinal);
     private readonly PointerSlot[] pointers = new PointerSlot[MaxPointers];
     private readonly UiDrawContext drawContext;
     private readonly Comparison<Item> itemOrder;
@@ -148,6 +149,17 @@ public sealed class UiSystem : EngineSystem
         if (missingSprites.Add(name))
             Log.Warning($"UI: no sprite named '{name}' in the loaded atlases{(requester is null ? "" : $" (wanted by '{requester.Name}')")}.");
         return null;
+    }
+
+    internal SpriteFrame? Picture(string texture)
+    {
+        if (pictures.TryGetValue(texture, out var known)) return known;
+        SpriteFrame? frame = null;
+        if (host.Content.PathOf(texture) is { } path && PngFile.ReadSize(path) is { } size)
+            frame = new SpriteFrame(texture, texture, new PixelRect(0, 0, size.Width, size.Height));
+        else Log.Warning($"UI: picture '{texture}' is missing or not a PNG.");
+        pictures[texture] = frame;
+        return frame;
     }
 
     private SpriteAtlas LoadAtlasFile(string path)

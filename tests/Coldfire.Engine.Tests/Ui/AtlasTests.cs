@@ -72,4 +72,15 @@ public sealed class AtlasTests : IDisposable
         Assert.Null(Atlases.Load("bad.json"));
         Assert.True(host.LogLines.Contains("Atlas 'bad'"));
     }
+
+    [Fact]
+    public void AWholePictureBecomesOneFrameOfItsOwnSize()
+    {
+        using var host = new HeadlessHost();
+        var picture = Atlases.Picture(BuiltinSprites.TexturePath);
+        Assert.NotNull(picture);
+        Assert.Equal(new PixelRect(0, 0, BuiltinSprites.Size, BuiltinSprites.Size), picture.Rect);
+        Assert.Null(Atlases.Picture("ui/none.png"));
+        Assert.True(host.LogLines.Contains("picture 'ui/none.png' is missing"));
+    }
 }

@@ -130,10 +130,11 @@ public sealed class DrawingTests : UiFixture
         var texts = Commands.Where(c => c.Kind == DrawCommand2DKind.Text).ToArray();
         Assert.Equal(["GAME OVER", "GAME OVER", "Try again", "Try again"], texts.Select(t => t.Text));
         Assert.Equal(Color.Black, texts[0].Color);
-        Assert.Equal(30f, texts[1].FontSize, 3); // 20 design units at 1.5 pixels per unit
+        float pixelSize = 20 * 1280 / 854f; // the smaller of the two scales (1.4988 across, 1.5 down)
+        Assert.Equal(pixelSize, texts[1].FontSize, 3);
         // Each line is centred on its own: both have 9 characters, so they start at the same x.
         Assert.Equal(texts[1].Dest.X, texts[3].Dest.X, 3);
-        Assert.Equal(640 - 9 * 30 * ApproximateTextMeasurer.AdvancePerEm / 2f, texts[1].Dest.X, 2);
+        Assert.Equal(640 - 9 * pixelSize * ApproximateTextMeasurer.AdvancePerEm / 2f, texts[1].Dest.X, 2);
         Assert.True(texts[3].Dest.Y > texts[1].Dest.Y);
 
         int calls = measurer.Calls;
@@ -163,5 +164,20 @@ public sealed class DrawingTests : UiFixture
         Resize(854, 480);
         Host.RunFrames(1);
         Assert.Equal(new PixelRect(422, 235, 10, 10), low.PixelBounds);
+    }
+
+    [Fact]
+    public void OnATallWindowTextTakesTheNarrowerScaleAndStillFitsItsBox()
+    {
+        Resize(720, 1280);
+        var label = Add<Label>("Coins", Vector2.Zero, new Vector2(200, 40));
+        label.FontSize = 20;
+        label.Text = "Coins: 1234567"; // 14 characters: 154 design units wide at the design size
+        Host.RunFrames(1);
+        var text = Commands.Single(c => c.Kind == DrawCommand2DKind.Text);
+        Assert.Equal(20 * 720 / 854f, text.FontSize, 3);
+        float width = 14 * text.FontSize * ApproximateTextMeasurer.AdvancePerEm;
+        var box = label.PixelBounds;
+        Assert.True(text.Dest.X >= box.X && text.Dest.X + width <= box.Right, $"text {text.Dest.X}..{text.Dest.X + width} outside {box}");
     }
 }

@@ -90,4 +90,17 @@ public sealed class ScrollViewTests : UiFixture
         Host.RunFrames(30);
         Assert.Equal(2f, Offset, 3);
     }
+
+    [Fact]
+    public void TheMouseWheelScrollsTheListUnderThePointer()
+    {
+        MouseTo(new Vector2(0, 0));
+        In.ScrollWheel(-2); // towards the player: further down the list
+        Host.RunFrames(1);
+        Assert.Equal(80f, Offset, 3);
+        MouseTo(new Vector2(300, 0)); // outside the list: nothing moves
+        In.ScrollWheel(-2);
+        Host.RunFrames(1);
+        Assert.Equal(80f, Offset, 3);
+    }
 }
