@@ -32,8 +32,14 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         }
     }
 
+    private float speed = 1f;
+
     /// <summary>Multiplies every state's speed.</summary>
-    public float Speed { get; set; } = 1f;
+    public float Speed
+    {
+        get => speed;
+        set => speed = float.IsFinite(value) ? value : 1f;
+    }
 
     public int LayerCount => layers.Length;
 
@@ -79,7 +85,15 @@ public sealed class Animator : Behaviour, IAnimationPlayer
 
     private void Set(int index, float value)
     {
-        if (index >= 0) values[index] = value;
+        if (index < 0) return;
+        if (!float.IsFinite(value))
+        {
+            // A NaN would poison every blend and comparison that reads the parameter; keep the last good value.
+            if (reported.Add("nan|" + parameterDefs[index].Name))
+                Log.Warning($"Animator on '{SceneObject.Name}': parameter '{parameterDefs[index].Name}' was set to {value}; ignored.");
+            return;
+        }
+        values[index] = value;
     }
 
     private float Get(int index) => index >= 0 ? values[index] : 0f;

@@ -146,6 +146,7 @@ public sealed class AnimatorTests : IDisposable
     public void BlendStateMixesClipsByItsParameter()
     {
         animator.SetFloat("fDie", 0.25f);
+        animator.SetFloat("fDie", float.NaN); // ignored, logged
         animator.SetInteger("iBLState", 4);
         host.RunFrames(1);
         Assert.True(BaseState.IsName("Base Layer.die"));
