@@ -59,10 +59,14 @@ public sealed class DesktopWindow : IDisposable
     public static string? DisplayProblem()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-            !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
-        return "There is no display (neither DISPLAY nor WAYLAND_DISPLAY is set). Run under a virtual one: " +
-               "xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh   (or use --headless for no window at all).";
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            // raylib's window library speaks X11; Wayland desktops provide it through XWayland (DISPLAY).
+            return "There is no X display (DISPLAY is not set). Run under a virtual one: " +
+                   "xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh   (or use --headless for no window at all).";
+        }
+        return X11Display.Problem(display);
     }
 
     /// <summary>Binds the window to a host: its screen size and real text metrics.</summary>

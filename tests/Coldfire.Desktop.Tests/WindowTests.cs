@@ -121,13 +121,15 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d", run.Output);
     }
 
-    [Fact]
-    public void Without_a_display_the_game_explains_xvfb_and_exits_2()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":9173")]
+    public void Without_a_usable_display_the_game_explains_xvfb_and_exits_2_instead_of_crashing(string? display)
     {
         var run = GameProcess.Run(Common("--scene", "viewer"), needsWindow: false,
-            environment: new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            environment: new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
-        Assert.Equal(2, run.ExitCode);
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("xvfb-run -a", run.Errors);
     }
 
