@@ -8,10 +8,11 @@ using Coldfire.Engine.Scene;
 namespace Coldfire.Engine.Ui;
 
 /// <summary>
-/// The UI's part of the frame. After Update it lays the widget trees out and routes the mouse, the touches and
-/// the keys to widgets; before rendering it lays them out again (LateUpdate may have moved things) and fills
-/// the host's 2D overlay, then runs the immediate-mode pass on top. Installed on the host by the first
-/// <see cref="UiRoot"/>. Steady frames allocate nothing.
+/// The UI's part of the frame. After Update it routes the mouse, the touches and the keys to widgets, hit-testing
+/// against the layout that was drawn last frame (what the player saw is what they touch; widgets hidden since
+/// take nothing); before rendering it lays the trees out, fills the host's 2D overlay, then runs the
+/// immediate-mode pass on top. Installed on the host by the first <see cref="UiRoot"/>. Steady frames
+/// allocate nothing.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -175,7 +176,6 @@ public sealed class UiSystem : EngineSystem
 
     public override void AfterUpdate()
     {
-        Layout();
         var input = host.InputState;
         ProcessMouse(input);
         ProcessTouches(input);
@@ -196,7 +196,7 @@ public sealed class UiSystem : EngineSystem
 
     // ---- layout ----
 
-    /// <summary>Lays every active tree out now (done twice a frame by the system; tests may call it).</summary>
+    /// <summary>Lays every active tree out now (done each frame before drawing; tests and tools may call it).</summary>
     public void Layout()
     {
         LayoutFrame++;
@@ -385,12 +385,12 @@ public sealed class UiSystem : EngineSystem
             if (!item.Hittable) continue;
             if (item.Widget is { } w)
             {
-                if (!w.ContainsPixel(pixel)) continue;
+                if (!w.IsActiveAndEnabled || !w.ContainsPixel(pixel)) continue;
                 hitObject = w.SceneObject;
             }
             else if (item.Region is { } sv)
             {
-                if (sv.GetComponent<Panel>() is not { } p || !p.ClipPixelRect.Contains(pixel)) continue;
+                if (!sv.IsActiveAndEnabled || sv.GetComponent<Panel>() is not { } p || !p.ClipPixelRect.Contains(pixel)) continue;
                 hitObject = sv.SceneObject;
             }
             else continue;
