@@ -19,7 +19,7 @@ public sealed record WindowOptions
 
 /// <summary>
 /// The native window (raylib over GLFW): opens it, owns the renderer and the input source, and between
-/// frames applies what the game asked for (cursor capture, full screen) and reports what the machine did
+/// frames applies what the game asked for (cursor capture, full screen, staying awake) and reports what the machine did
 /// (size, focus). raylib crashes without a display, so check <see cref="DisplayProblem"/> first.
 /// </summary>
 public sealed class DesktopWindow : IDisposable
@@ -45,7 +45,10 @@ public sealed class DesktopWindow : IDisposable
         if (options.FullScreen) SetFullScreen(true);
         Renderer = new RaylibRenderer();
         Input = new RaylibInputSource();
+        screenSaver = X11Display.ScreenSaverGuard.Open();
     }
+
+    private readonly X11Display.ScreenSaverGuard? screenSaver;
 
     public RaylibRenderer Renderer { get; }
     public RaylibInputSource Input { get; }
@@ -93,6 +96,7 @@ public sealed class DesktopWindow : IDisposable
         bool nowFocused = Raylib.IsWindowFocused();
         if (focused is { } was && was != nowFocused) host.NotifyApplicationFocus(nowFocused);
         focused = nowFocused;
+        screenSaver?.Tick(host.KeepAwake);
         bool nowMinimized = Raylib.IsWindowMinimized();
         if (nowMinimized != minimized) host.NotifyApplicationPause(nowMinimized);
         minimized = nowMinimized;
@@ -109,6 +113,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        screenSaver?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
     }

@@ -43,4 +43,62 @@ internal static unsafe class X11Display
             NativeLibrary.Free(lib);
         }
     }
+
+    /// <summary>
+    /// Keeps the X server's screen saver from starting while the game asks to stay awake: the timer is reset
+    /// every half minute over a connection of our own. (Desktop idle managers that listen elsewhere are not reached.)
+    /// </summary>
+    internal sealed class ScreenSaverGuard : IDisposable
+    {
+        private readonly IntPtr lib;
+        private readonly IntPtr display;
+        private readonly delegate* unmanaged<IntPtr, int> reset;
+        private readonly delegate* unmanaged<IntPtr, int> flush;
+        private readonly delegate* unmanaged<IntPtr, int> close;
+        private long lastReset;
+
+        private ScreenSaverGuard(IntPtr lib, IntPtr display)
+        {
+            this.lib = lib;
+            this.display = display;
+            reset = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XResetScreenSaver");
+            flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XFlush");
+            close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+        }
+
+        /// <summary>A guard on the current display, or null where there is no X11.</summary>
+        public static ScreenSaverGuard? Open()
+        {
+            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+            if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
+            try
+            {
+                var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
+                var display = open(null);
+                if (display != IntPtr.Zero) return new ScreenSaverGuard(lib, display);
+            }
+            catch (EntryPointNotFoundException)
+            {
+            }
+            NativeLibrary.Free(lib);
+            return null;
+        }
+
+        /// <summary>Called each frame; does something at most every 30 seconds, and only when asked to keep awake.</summary>
+        public void Tick(bool keepAwake)
+        {
+            if (!keepAwake) return;
+            long now = Environment.TickCount64;
+            if (now - lastReset < 30_000) return;
+            lastReset = now;
+            reset(display);
+            flush(display);
+        }
+
+        public void Dispose()
+        {
+            close(display);
+            NativeLibrary.Free(lib);
+        }
+    }
 }
