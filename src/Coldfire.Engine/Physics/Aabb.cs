@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Coldfire.Engine.Physics;
 
@@ -37,6 +38,7 @@ public struct Aabb
     /// <summary>This box grown to contain itself moved by <paramref name="delta"/>.</summary>
     public readonly Aabb Swept(Vector3 delta) => new(Vector3.Min(Min, Min + delta), Vector3.Max(Max, Max + delta));
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Overlaps(in Aabb o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X && Min.Y <= o.Max.Y && Max.Y >= o.Min.Y && Min.Z <= o.Max.Z && Max.Z >= o.Min.Z;
 
@@ -47,6 +49,7 @@ public struct Aabb
         p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
 
     /// <summary>Slab test of a ray given by origin and reciprocal direction; true with the entry distance when it crosses within maxT.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool RayHit(Vector3 origin, Vector3 invDir, float maxT, out float tEnter)
     {
         var t1 = (Min - origin) * invDir;

@@ -77,6 +77,56 @@ internal sealed class AabbTree
         return true;
     }
 
+    /// <summary>
+    /// Replaces the contents with a tree built top-down from <paramref name="boxes"/> (item i has box i): better
+    /// than one-by-one insertion for static sets such as a mesh's triangles.
+    /// </summary>
+    public void Build(Aabb[] boxes, int count)
+    {
+        Clear();
+        if (count == 0) return;
+        var items = new int[count];
+        var keys = new float[count];
+        for (int i = 0; i < count; i++) items[i] = i;
+        if (nodes.Length < 2 * count) nodes = new Node[2 * count];
+        root = BuildRange(boxes, items, keys, 0, count, Null);
+        Count = count;
+    }
+
+    private int BuildRange(Aabb[] boxes, int[] items, float[] keys, int start, int count, int parent)
+    {
+        int index = Allocate();
+        nodes[index].Parent = parent;
+        if (count == 1)
+        {
+            nodes[index].Box = boxes[items[start]];
+            nodes[index].Item = items[start];
+            nodes[index].Left = nodes[index].Right = Null;
+            nodes[index].Height = 0;
+            return index;
+        }
+        var centroids = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        for (int i = start; i < start + count; i++)
+        {
+            var c = boxes[items[i]].Center;
+            centroids.Min = Vector3.Min(centroids.Min, c);
+            centroids.Max = Vector3.Max(centroids.Max, c);
+        }
+        var extent = centroids.Size;
+        int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+        for (int i = start; i < start + count; i++) keys[i] = boxes[items[i]].Center[axis];
+        Array.Sort(keys, items, start, count);
+        int half = count / 2;
+        int left = BuildRange(boxes, items, keys, start, half, index);
+        int right = BuildRange(boxes, items, keys, start + half, count - half, index);
+        nodes[index].Left = left;
+        nodes[index].Right = right;
+        nodes[index].Item = -1;
+        nodes[index].Box = Aabb.Union(nodes[left].Box, nodes[right].Box);
+        nodes[index].Height = 1 + Math.Max(nodes[left].Height, nodes[right].Height);
+        return index;
+    }
+
     public void Clear()
     {
         nodeCount = 0;

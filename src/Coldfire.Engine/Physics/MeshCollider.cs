@@ -12,6 +12,7 @@ public sealed class MeshCollider : Collider
     private TriangleMesh? mesh;
     private bool doubleSided;
     private Vector3[] world = [];
+    private Aabb[] triangleBoxes = [];
     private readonly AabbTree tree = new();
 
     public TriangleMesh? Mesh
@@ -26,7 +27,17 @@ public sealed class MeshCollider : Collider
         set { doubleSided = value; ShapeChanged(); }
     }
 
-    internal int TriangleCount => mesh?.TriangleCount ?? 0;
+    // Triangles longer than this are split before the tree is built: a map-sized floor triangle would
+    // otherwise give half the tree map-sized boxes, and every query would walk it.
+    private const float MaxEdge = 6f;
+
+    private int worldCount;
+
+    // How deep under a one-sided floor a shape still counts as having sunk into it.
+    private const float BehindDepth = 0.5f;
+
+    /// <summary>Triangles in the collider's world-space copy (large source triangles are split).</summary>
+    internal int TriangleCount => worldCount;
 
     internal void GetTriangle(int index, out Vector3 a, out Vector3 b, out Vector3 c)
     {
@@ -38,32 +49,68 @@ public sealed class MeshCollider : Collider
     internal override void RefreshShape()
     {
         tree.Clear();
+        worldCount = 0;
         if (mesh is null || mesh.TriangleCount == 0)
         {
-            world = [];
             WorldBounds = Aabb.FromCenter(Transform.Position, Vector3.Zero);
             return;
         }
         var m = Transform.LocalToWorld;
         var offset = Center;
-        int count = mesh.TriangleCount;
-        if (world.Length != count * 3) world = new Vector3[count * 3];
         var idx = mesh.Indices;
         var verts = mesh.Vertices;
-        var bounds = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MinValue));
-        for (int t = 0; t < count; t++)
+        for (int t = 0; t < mesh.TriangleCount; t++)
         {
             var a = Vector3.Transform(verts[idx[t * 3]] + offset, m);
             var b = Vector3.Transform(verts[idx[t * 3 + 1]] + offset, m);
             var c = Vector3.Transform(verts[idx[t * 3 + 2]] + offset, m);
-            world[t * 3] = a;
-            world[t * 3 + 1] = b;
-            world[t * 3 + 2] = c;
+            AddSplit(a, b, c, 0);
+        }
+        var bounds = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        if (triangleBoxes.Length < worldCount) triangleBoxes = new Aabb[world.Length / 3];
+        for (int t = 0; t < worldCount; t++)
+        {
+            GetTriangle(t, out var a, out var b, out var c);
             var box = new Aabb(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c))).Expanded(1e-4f);
-            tree.Insert(box, t);
+            triangleBoxes[t] = box;
             bounds = Aabb.Union(bounds, box);
         }
+        tree.Build(triangleBoxes, worldCount);
         WorldBounds = bounds;
+    }
+
+    // Halves a triangle across its longest edge until every edge is at most MaxEdge; winding is kept.
+    private void AddSplit(Vector3 a, Vector3 b, Vector3 c, int depth)
+    {
+        float ab = Vector3.DistanceSquared(a, b), bc = Vector3.DistanceSquared(b, c), ca = Vector3.DistanceSquared(c, a);
+        float longest = MathF.Max(ab, MathF.Max(bc, ca));
+        if (longest > MaxEdge * MaxEdge && depth < 16)
+        {
+            if (ab >= bc && ab >= ca)
+            {
+                var mid = (a + b) * 0.5f;
+                AddSplit(a, mid, c, depth + 1);
+                AddSplit(mid, b, c, depth + 1);
+            }
+            else if (bc >= ca)
+            {
+                var mid = (b + c) * 0.5f;
+                AddSplit(a, b, mid, depth + 1);
+                AddSplit(a, mid, c, depth + 1);
+            }
+            else
+            {
+                var mid = (c + a) * 0.5f;
+                AddSplit(a, b, mid, depth + 1);
+                AddSplit(mid, b, c, depth + 1);
+            }
+            return;
+        }
+        if ((worldCount + 1) * 3 > world.Length) Array.Resize(ref world, Math.Max(48, world.Length * 2));
+        world[worldCount * 3] = a;
+        world[worldCount * 3 + 1] = b;
+        world[worldCount * 3 + 2] = c;
+        worldCount++;
     }
 
     private Vector3 FrontNormal(int t)
@@ -122,12 +169,19 @@ public sealed class MeshCollider : Collider
     {
         GetTriangle(t, out var a, out var b, out var c);
         float d = Geometry.SegmentTriangle(p, q, a, b, c, out var onSegment, out onTriangle);
+        var n = FrontNormal(t);
         if (d > 1e-7f)
         {
             normal = (onSegment - onTriangle) / d;
+            // Just under a one-sided floor is sinking into the ground: out through the top, never further down.
+            // (Only floors: inside a closed solid, walls and undersides would push a body out of the world.)
+            if (!doubleSided && n.Y > 0.5f && Vector3.Dot(normal, n) < -1e-4f && d < BehindDepth)
+            {
+                normal = n;
+                return -d;
+            }
             return d;
         }
-        var n = FrontNormal(t);
         float dp = Vector3.Dot(p - a, n), dq = Vector3.Dot(q - a, n);
         if (doubleSided && dp + dq > 0f)
         {
@@ -208,8 +262,7 @@ public sealed class MeshCollider : Collider
         public bool Visit(int item)
         {
             float d = Mesh.TriangleDistance(item, P, Q, out var on, out var n) - Radius;
-            // Behind a one-sided face by more than the shape: it is the far side of a solid, not a contact.
-            if (d < Margin && d > -2f * Radius - 0.25f) Into.Add(new ContactPoint(on, n, d, Mesh));
+            if (d < Margin) Into.Add(new ContactPoint(on, n, d, Mesh));
             return true;
         }
     }

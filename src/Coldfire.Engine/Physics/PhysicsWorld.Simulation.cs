@@ -13,8 +13,12 @@ public sealed partial class PhysicsWorld
     // Impacts slower than this do not bounce, so resting bodies settle.
     private const float BounceThreshold = 1f;
 
+    // Angular damping per second of a simulated body while it touches something.
+    private const float RollingDamping = 4f;
+
     private readonly List<Rigidbody> bodies = [];
     private readonly List<ContactPoint> contactScratch = [];
+    private bool stepSynced;
 
     /// <summary>Number of enabled bodies.</summary>
     public int BodyCount => bodies.Count;
@@ -52,6 +56,8 @@ public sealed partial class PhysicsWorld
         if (!(dt > 0f)) return;
         Sync();
         AssignShapes();
+        // No game code runs until the events: only bodies move, and each re-reads its own colliders.
+        stepSynced = true;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -62,6 +68,7 @@ public sealed partial class PhysicsWorld
             var b = bodies[i];
             if (!b.IsKinematic) Integrate(b, dt);
         }
+        stepSynced = false;
         Sync();
         DetectTriggers();
         FinishPairs();
@@ -71,21 +78,37 @@ public sealed partial class PhysicsWorld
 
     private void AssignShapes()
     {
-        for (int i = 0; i < bodies.Count; i++) bodies[i].Shape = null;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            bodies[i].Shape = null;
+            bodies[i].Colliders.Clear();
+        }
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.IsTrigger || c.AttachedRigidbody is not { } b) continue;
+            if (c.AttachedRigidbody is not { } b) continue;
+            b.Colliders.Add(c);
+            if (c.IsTrigger) continue;
             // Prefer a collider on the body's own object over one on a child.
             if (b.Shape is null || (ReferenceEquals(c.SceneObject, b.SceneObject) && !ReferenceEquals(b.Shape.SceneObject, b.SceneObject)))
                 b.Shape = c;
         }
     }
 
-    private static void MoveKinematic(Rigidbody b, float dt)
+    // A body moved during the step: re-read its colliders now, so later bodies see it without a full sync.
+    private void RefreshBody(Rigidbody b)
     {
+        var list = b.Colliders;
+        for (int i = 0; i < list.Count; i++) RefreshCollider(list[i]);
+        if (stepSynced) syncedTransformChanges = scene.TransformChanges;
+    }
+
+    private void MoveKinematic(Rigidbody b, float dt)
+    {
+        bool moved = b.PendingPosition is not null || b.PendingRotation is not null;
         if (b.PendingPosition is { } p) b.Transform.Position = p;
         if (b.PendingRotation is { } r) b.Transform.Rotation = r;
+        if (moved) RefreshBody(b);
         b.PendingPosition = null;
         b.PendingRotation = null;
         var now = b.Transform.Position;
@@ -181,8 +204,10 @@ public sealed partial class PhysicsWorld
         {
             transform.Position = position;
         }
-        RefreshCollider(shape);
-        Depenetrate(b, shape, mask, ref v);
+        RefreshBody(b);
+        bool touching = Depenetrate(b, shape, mask, ref v);
+        // Rolling resistance: a body lying on something stops spinning instead of turning in place for ever.
+        if (touching && !b.FreezeRotation) w /= 1f + RollingDamping * dt;
         b.SetVelocityInternal(v);
         b.SetAngularVelocityInternal(w);
         b.ClampSpin();
@@ -226,8 +251,9 @@ public sealed partial class PhysicsWorld
     }
 
     // Pushes the body out of whatever it overlaps (kinematic movers, rotation, spawning inside) and records touches.
-    private void Depenetrate(Rigidbody b, Collider shape, int mask, ref Vector3 v)
+    private bool Depenetrate(Rigidbody b, Collider shape, int mask, ref Vector3 v)
     {
+        bool touching = false;
         for (int iteration = 0; iteration < 4; iteration++)
         {
             shape.GetCore(out var p, out var q, out float r);
@@ -245,10 +271,12 @@ public sealed partial class PhysicsWorld
                 float into = Vector3.Dot(v, c.Normal);
                 if (into < 0f) v -= c.Normal * into;
             }
+            if (contactScratch.Count > 0) touching = true;
             if (push.LengthSquared() < 1e-10f) break;
             b.Transform.Position += push;
-            RefreshCollider(shape);
+            RefreshBody(b);
         }
+        return touching;
     }
 
     private struct ContactVisitor : ITreeVisitor

@@ -24,6 +24,7 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 TorqueAccumulator;
     internal Vector3 AngularAccelerationAccumulator;
     internal Collider? Shape;
+    internal readonly List<Collider> Colliders = [];
     internal Vector3? PendingPosition;
     internal Quaternion? PendingRotation;
     internal Vector3 LastPosition;

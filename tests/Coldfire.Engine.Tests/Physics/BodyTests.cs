@@ -180,6 +180,18 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void ABodySunkJustUnderAMeshFloorComesBackUpAndStopsSpinning()
+    {
+        var ground = new SceneObject("ground");
+        ground.AddComponent<MeshCollider>().Mesh = new TriangleMeshBuilder().AddBox(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20)).Build();
+        var ball = Ball(new Vector3(0, -0.05f, 0), radius: 0.1f);
+        ball.AngularVelocity = new Vector3(5, 0, 5);
+        host.RunSeconds(2f);
+        Assert.InRange(ball.Position.Y, 0.09f, 0.13f);
+        Assert.True(ball.AngularVelocity.Length() < 0.2f, $"settled: {ball.AngularVelocity}");
+    }
+
+    [Fact]
     public void AKinematicPlatformLiftsADynamicBody()
     {
         var platform = Box(new Vector3(0, 0, 0), new Vector3(4, 0.5f, 4), layer: 15, name: "platform");
