@@ -25,8 +25,14 @@ public sealed class InputField : Behaviour, IPointerHandler
         set => SetText(Math.Max(0, value).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Most digits the field takes (18 fits a 64-bit number).</summary>
-    public int MaxLength { get; set; } = 9;
+    private int maxLength = 9;
+
+    /// <summary>Most digits the field takes, 1 to 18 (so the value always fits a 64-bit number).</summary>
+    public int MaxLength
+    {
+        get => maxLength;
+        set => maxLength = Math.Clamp(value, 1, 18);
+    }
 
     public Label? TextLabel { get; set; }
 

@@ -92,6 +92,13 @@ public sealed class Slider : ProgressBar, IPointerHandler
 
     bool IPointerHandler.KeepsDrags => true;
 
+    protected override void Start()
+    {
+        base.Start();
+        // The thumb usually stands out of the track; pressing on it grabs the slider too.
+        if (Thumb is { } thumb && thumb.Transform.IsChildOf(Transform)) thumb.RaycastTarget = true;
+    }
+
     protected override void OnDisable() => IsDragging = false;
 
     void IPointerHandler.OnPointerDown(in UiPointerEvent e)

@@ -40,6 +40,10 @@ public sealed class ControlTests : UiFixture
 
         slider.SetValueWithoutNotify(0.5f);
         Assert.Equal(3, values.Count);
+        Host.RunFrames(1);
+        PressAt(new Vector2(2, 13)); // the thumb's top, above the track itself
+        Assert.True(slider.IsDragging);
+        ReleaseAt(new Vector2(2, 13));
         slider.Steps = 5;
         slider.Value = 0.3f;
         Assert.Equal(0.25f, slider.Value, 3);
