@@ -12,7 +12,8 @@ internal sealed record CommandLine
           --fullscreen            open full screen (Alt+Enter or F11 toggles)
           --size WxH              window size in pixels (default 1280x720)
           --mute                  play no sound
-          --scene NAME            start in a scene by name ("viewer" shows the renderer without the game)
+          --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
+                                  "axes" checks its directions, layers and weapon camera)
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit

@@ -101,14 +101,17 @@ int RunWindow()
 // The scene named on the command line, else the game's first scene, else the viewer.
 bool StartScene(EngineHost host)
 {
+    // Scenes the game registered come first; the backend's own check scenes are added beside them.
+    bool gameScenes = host.Scenes.Count > 0;
     ViewerScene.Register(host);
+    AxesScene.Register(host);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {
         Console.Error.WriteLine($"There is no scene named '{scene}'.");
         return false;
     }
-    if (scene is null && host.Scenes.Count > 1) host.LoadSceneNow(0);
+    if (scene is null && gameScenes) host.LoadSceneNow(0);
     else host.LoadSceneNow(scene ?? ViewerScene.Name);
     return true;
 }

@@ -111,6 +111,29 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Right_is_right_up_is_up_layers_are_masked_and_the_weapon_camera_draws_over_the_world()
+    {
+        var shot = Path.Combine(folder, "axes.png");
+        var run = GameProcess.Run(Common("--scene", "axes", "--size", "800x450", "--screenshot", shot, "--screenshot-frame", "3"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(image, (int)(x * image.Width), (int)(y * image.Height));
+            Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), At(0.65f, 0.5f));   // +X on the right
+            Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), At(0.35f, 0.5f));   // −X on the left
+            Assert.Equal(new Raylib_cs.Color(0, 255, 0, 255), At(0.5f, 0.22f));   // +Y above
+            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), At(0.5f, 0.5f));      // a layer no camera draws
+            Assert.Equal(new Raylib_cs.Color(255, 0, 255, 255), At(0.5f, 0.85f)); // weapon box over the nearer wall
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Benchmark_mode_reports_our_frames_bare_raylib_frames_and_their_ratio()
     {
         var run = GameProcess.Run(Common("--scene", "viewer", "--size", "854x480", "--bench-frames", "20"));
