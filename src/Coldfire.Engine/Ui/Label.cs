@@ -21,6 +21,8 @@ public enum LabelOverflow
     Shrink,
     /// <summary>The rectangle takes the size of the text.</summary>
     Resize,
+    /// <summary>Lines break between words to fit the width; the height grows to hold them.</summary>
+    Wrap,
 }
 
 /// <summary>
@@ -35,6 +37,8 @@ public class Label : Widget
     private float fontSize = 20f;
     private string? measuredText;
     private float measuredSize;
+    private float measuredWidth;
+    private bool wrapped;
     private Vector2 blockSize;          // at a pixel size equal to the font size
     private string[] lines = [];
     private float[] lineWidths = [];
@@ -87,15 +91,23 @@ public class Label : Widget
 
     private void Measure()
     {
-        if (ReferenceEquals(measuredText, text) && measuredSize == fontSize) return;
+        bool wrap = Overflow == LabelOverflow.Wrap;
+        if (ReferenceEquals(measuredText, text) && measuredSize == fontSize && wrapped == wrap && (!wrap || measuredWidth == Width)) return;
         measuredText = text;
         measuredSize = fontSize;
+        measuredWidth = Width;
+        wrapped = wrap;
         var measurer = EngineHost.Current?.TextMeasurer;
         if (measurer is null || text.Length == 0)
         {
             blockSize = new Vector2(0f, fontSize * 1.2f);
             lines = [];
             lineWidths = [];
+            return;
+        }
+        if (wrap)
+        {
+            WrapLines(measurer);
             return;
         }
         blockSize = measurer.Measure(text, fontSize);
@@ -112,11 +124,46 @@ public class Label : Widget
         }
     }
 
+    // Greedy: each line takes words while they fit; a word wider than the label gets a line of its own.
+    private void WrapLines(Rendering.ITextMeasurer measurer)
+    {
+        var result = new List<string>();
+        var widths = new List<float>();
+        float lineHeight = measurer.Measure("Ag", fontSize).Y, widest = 0f;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measurer.Measure(candidate, fontSize).X > Width)
+                {
+                    Push(line);
+                    line = word;
+                }
+                else line = candidate;
+            }
+            Push(line);
+        }
+        lines = [.. result];
+        lineWidths = [.. widths];
+        blockSize = new Vector2(widest, lineHeight * lines.Length);
+
+        void Push(string l)
+        {
+            float w = l.Length == 0 ? 0f : measurer.Measure(l, fontSize).X;
+            result.Add(l);
+            widths.Add(w);
+            widest = MathF.Max(widest, w);
+        }
+    }
+
     internal override void BeforeDraw()
     {
-        if (Overflow != LabelOverflow.Resize) return;
+        if (Overflow is not (LabelOverflow.Resize or LabelOverflow.Wrap)) return;
         Measure();
-        Size = blockSize;
+        if (Overflow == LabelOverflow.Resize) Size = blockSize;
+        else Height = blockSize.Y;
     }
 
     internal override void Draw(UiDrawContext context)
@@ -142,7 +189,7 @@ public class Label : Widget
         float top = v switch { 0 => r.YMax, 1 => r.Center.Y + block.Y / 2f, _ => r.Y + block.Y };
 
         Vector2 shadow = EffectDistance * new Vector2(scale.X, scale.Y);
-        if (lines.Length == 0 || h == 0)
+        if (lines.Length == 0 || (h == 0 && !wrapped))
         {
             float left = AlignX(r, h, block.X);
             DrawWithEffect(context, text, new Vector2(left, top), shadow, pixelSize, color);

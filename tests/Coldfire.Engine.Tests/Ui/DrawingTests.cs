@@ -180,4 +180,23 @@ public sealed class DrawingTests : UiFixture
         var box = label.PixelBounds;
         Assert.True(text.Dest.X >= box.X && text.Dest.X + width <= box.Right, $"text {text.Dest.X}..{text.Dest.X + width} outside {box}");
     }
+
+    [Fact]
+    public void AWrappingLabelBreaksBetweenWordsAndGrowsToHoldTheLines()
+    {
+        Resize(854, 480);
+        var label = Add<Label>("Task", Vector2.Zero, new Vector2(100, 20));
+        label.FontSize = 20; // 11 units a character headless
+        label.Overflow = LabelOverflow.Wrap;
+        label.Alignment = TextAlignment.UpperLeft;
+        label.Text = "Kill ten zombies with the knife\nGo";
+        Host.RunFrames(1);
+        var texts = Commands.Where(c => c.Kind == DrawCommand2DKind.Text).Select(c => c.Text!).ToArray();
+        Assert.Equal(["Kill ten", "zombies", "with the", "knife", "Go"], texts);
+        Assert.Equal(5 * 24f, label.Height, 3);
+
+        label.Width = 200; // wider: fewer lines
+        Host.RunFrames(1);
+        Assert.Equal(["Kill ten zombies", "with the knife", "Go"], Commands.Where(c => c.Kind == DrawCommand2DKind.Text).Select(c => c.Text!).ToArray());
+    }
 }
