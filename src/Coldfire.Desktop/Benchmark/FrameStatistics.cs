@@ -5,7 +5,10 @@ namespace Coldfire.Desktop.Benchmark;
 /// <summary>Frame times of a run, in milliseconds.</summary>
 public sealed class FrameStatistics
 {
-    private readonly List<double> samples = [];
+    private readonly List<double> samples;
+
+    /// <summary>Room for the expected number of frames, so measuring allocates nothing while it runs.</summary>
+    public FrameStatistics(int capacity = 0) => samples = new List<double>(capacity);
 
     public int Count => samples.Count;
 

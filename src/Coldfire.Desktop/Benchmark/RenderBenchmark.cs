@@ -30,8 +30,8 @@ public static class RenderBenchmark
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
 
         // Blocks of ours and bare frames take turns, so a busy machine slows both alike.
-        var ours = new FrameStatistics();
-        var raw = new FrameStatistics();
+        var ours = new FrameStatistics(frames);
+        var raw = new FrameStatistics(frames);
         long allocated = 0;
         while (ours.Count < frames && !host.QuitRequested)
         {

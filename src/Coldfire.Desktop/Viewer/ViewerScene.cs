@@ -255,14 +255,18 @@ public static class ViewerScene
         private float fps = 60f;
         private string text = "";
         private int shownFps = -1;
+        private float sinceText;
 
         protected override void LateUpdate()
         {
             var host = EngineHost.Current!;
             if (Time.UnscaledDeltaTime > 0f) fps += (1f / Time.UnscaledDeltaTime - fps) * 0.05f;
             int rounded = (int)MathF.Round(fps);
-            if (rounded != shownFps)
+            // A new string at most twice a second: the steady frame stays free of allocations.
+            sinceText += Time.UnscaledDeltaTime;
+            if (rounded != shownFps && (sinceText >= 0.5f || shownFps < 0))
             {
+                sinceText = 0f;
                 shownFps = rounded;
                 text = $"Coldfire viewer · {BoxCount} boxes · {host.ScreenWidth}×{host.ScreenHeight} · {rounded} FPS";
             }
