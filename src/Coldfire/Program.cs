@@ -7,6 +7,7 @@ using Coldfire.Desktop.Viewer;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
+using Coldfire.Game.Content.Maps;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -105,6 +106,8 @@ bool StartScene(EngineHost host)
     bool gameScenes = host.Scenes.Count > 0;
     ViewerScene.Register(host);
     AxesScene.Register(host);
+    // The map scenes, each with a free-flying camera until the match rig registers them itself.
+    if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

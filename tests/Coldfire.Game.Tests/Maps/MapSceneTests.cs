@@ -1,11 +1,13 @@
 using System.Numerics;
 using Coldfire.Engine.Physics;
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Maps;
 
 namespace Coldfire.Game.Tests.Maps;
 
-/// <summary>A built map collides like it looks: each surface on its impact layer with its footstep tag.</summary>
+/// <summary>A built map looks and collides as its file says: each surface on its impact layer with its footstep tag.</summary>
 public sealed class MapSceneTests
 {
     [Theory]
@@ -23,6 +25,40 @@ public sealed class MapSceneTests
         Assert.Equal(height, hit.Point.Y, 0.01f);
         Assert.Equal(layer, hit.SceneObject.Layer);
         Assert.Equal(tag, hit.SceneObject.Tag);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Numbers), MemberType = typeof(ShippedMaps))]
+    public void A_map_scene_draws_one_static_mesh_per_material_under_its_lights_and_fog(int number)
+    {
+        using var host = new HeadlessHost();
+        MapScenes.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(number));
+        var map = LoadedMap.Find()!.Definition;
+
+        var renderers = SceneObject.FindComponents<MeshRenderer>();
+        Assert.Equal(map.Materials.Count, renderers.Length);
+        foreach (var r in renderers)
+        {
+            Assert.True(r.IsStatic);
+            var material = map.Materials[r.SceneObject.Name];
+            Assert.Equal(material.Color, r.SharedMaterial!.Color);
+            Assert.Equal(MapSceneBuilder.TexturePath(material.Texture), r.SharedMaterial.MainTexture);
+            if (r.SharedMaterial.MainTexture is { } texture) Assert.True(host.Content.Exists(texture), texture);
+            Assert.True(r.Mesh!.TriangleCount > 0);
+        }
+        Assert.Equal(map.Environment.Lights.Count, SceneObject.FindComponents<Light>().Length);
+        var settings = RenderSettings.Current;
+        Assert.True(settings.Fog);
+        Assert.Equal(map.Environment.Fog.End, settings.FogEndDistance);
+        Assert.Equal(map.Environment.SkyTop, settings.SkyTopColor);
+
+        // Without a match on top, a free-flying camera looks at the map from its overview and tours the vantage points.
+        var view = SceneObject.FindComponent<MapViewCamera>()!;
+        Assert.Same(view.SceneObject, Camera.Main?.SceneObject);
+        Assert.Equal(map.VantagePoints.Count + 1, view.SpotCount);
+        view.GoTo(1);
+        Assert.True(Vector3.Distance(map.VantagePoints[0].Player.Position + new Vector3(0, 1.6f, 0), view.Transform.Position) < 1e-3f);
     }
 
     [Fact]

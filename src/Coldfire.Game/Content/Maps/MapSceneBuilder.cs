@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Physics;
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
 
 namespace Coldfire.Game.Content.Maps;
@@ -53,6 +54,43 @@ public static class MapSceneBuilder
         }
     }
 
+    /// <summary>Content path of the tileable picture of a texture pattern (white-based, tinted by the colour), or null for plain colour.</summary>
+    public static string? TexturePath(TextureKind kind) =>
+        kind == TextureKind.Plain ? null : $"textures/surfaces/{kind.ToString().ToLowerInvariant()}.png";
+
+    private static Mesh ToMesh(string name, MeshData data)
+    {
+        var mesh = new Mesh(name);
+        mesh.SetGeometry([.. data.Positions], [.. data.Indices], [.. data.Normals], [.. data.Uvs]);
+        return mesh;
+    }
+
+    private static Material ToMaterial(MapMaterial m) => new(m.Name, MaterialKind.Lit, m.Color, TexturePath(m.Texture));
+
+    private static void ApplyEnvironment(MapEnvironment environment, SceneObject root)
+    {
+        var settings = RenderSettings.Current;
+        settings.SkyTopColor = environment.SkyTop;
+        settings.SkyHorizonColor = environment.SkyHorizon;
+        settings.AmbientLight = environment.Ambient;
+        settings.Fog = true;
+        settings.FogMode = FogMode.Linear;
+        settings.FogColor = environment.Fog.Color;
+        settings.FogStartDistance = environment.Fog.Start;
+        settings.FogEndDistance = environment.Fog.End;
+        var lights = new SceneObject("Lights", root.Transform);
+        foreach (var l in environment.Lights)
+        {
+            var obj = new SceneObject(l.Kind == MapLightKind.Directional ? "Sun" : "Lamp", lights.Transform);
+            obj.Transform.SetPositionAndRotation(l.Position, l.Rotation);
+            var light = obj.AddComponent<Light>();
+            light.Type = l.Kind == MapLightKind.Directional ? LightType.Directional : LightType.Point;
+            light.Color = l.Color;
+            light.Intensity = l.Intensity;
+            light.Range = l.Range;
+        }
+    }
+
     public static SceneObject Build(MapDefinition map)
     {
         var root = new SceneObject(LevelRootName);
@@ -64,8 +102,13 @@ public static class MapSceneBuilder
             var geometry = part.AddComponent<LevelGeometry>();
             geometry.Material = material;
             geometry.Mesh = mesh;
+            var renderer = part.AddComponent<MeshRenderer>();
+            renderer.Mesh = ToMesh(name, mesh);
+            renderer.SharedMaterial = ToMaterial(material);
+            renderer.IsStatic = true;
         }
         AddColliders(map, root);
+        ApplyEnvironment(map.Environment, root);
         MapPointTrees.Build(map);
         root.AddComponent<MapNavigation>();
         return root;

@@ -10,7 +10,7 @@ public static class MapScenes
 
     /// <summary>
     /// Registers the five map scenes. <paramref name="populate"/> adds what a match needs on top of the map
-    /// (player rig, game root, HUD).
+    /// (player rig, game root, HUD); without it a free-flying view camera is placed, for looking at the map.
     /// </summary>
     public static void Register(SceneRegistry scenes, Action<MapDefinition>? populate = null)
     {
@@ -29,7 +29,8 @@ public static class MapScenes
         if (result.Map is not { } map) return null;
         MapSceneBuilder.Build(map);
         if (record is not null) record.posPlayerAtUp = map.PosPlayerAtUp;
-        populate?.Invoke(map);
+        if (populate is not null) populate(map);
+        else MapViewCamera.Add(map);
         return map;
     }
 }
