@@ -116,7 +116,13 @@ internal sealed class EffectPainter : IDisposable
         // Begin first: a change of draw mode in rlgl resets the batch's texture.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(tex.Id);
-        Quad(centre, b.Size.X * 0.5f * MathF.Abs(scale.X), b.Size.Y * 0.5f * MathF.Abs(scale.Y), b.Rotation, r, u, b.Color * Tint(b));
+        float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
+        if (b.Source is { } src && tex.Width > 0 && tex.Height > 0)
+        {
+            u0 = src.X / tex.Width; u1 = src.Right / tex.Width;
+            v0 = src.Y / tex.Height; v1 = src.Bottom / tex.Height;
+        }
+        Quad(centre, b.Size.X * 0.5f * MathF.Abs(scale.X), b.Size.Y * 0.5f * MathF.Abs(scale.Y), b.Rotation, r, u, b.Color * Tint(b), u0, v0, u1, v1);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -155,7 +161,8 @@ internal sealed class EffectPainter : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void Quad(Vector3 centre, float halfWidth, float halfHeight, float rotationDegrees, Vector3 r, Vector3 u, EngineColor color)
+    private void Quad(Vector3 centre, float halfWidth, float halfHeight, float rotationDegrees, Vector3 r, Vector3 u, EngineColor color,
+        float u0 = 0f, float v0 = 0f, float u1 = 1f, float v1 = 1f)
     {
         if (rotationDegrees != 0f)
         {
@@ -168,10 +175,11 @@ internal sealed class EffectPainter : IDisposable
         var x = r * halfWidth;
         var y = u * halfHeight;
         var col = Fogged(color, centre);
-        Vertex(centre - x - y, 0f, 1f, col);
-        Vertex(centre + x - y, 1f, 1f, col);
-        Vertex(centre + x + y, 1f, 0f, col);
-        Vertex(centre - x + y, 0f, 0f, col);
+        // Texture rows run top down: the top of the quad samples v0.
+        Vertex(centre - x - y, u0, v1, col);
+        Vertex(centre + x - y, u1, v1, col);
+        Vertex(centre + x + y, u1, v0, col);
+        Vertex(centre - x + y, u0, v0, col);
         LastQuadCount++;
     }
 

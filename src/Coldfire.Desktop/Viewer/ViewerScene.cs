@@ -134,7 +134,9 @@ public static class ViewerScene
         var marker = new SceneObject("Marker");
         marker.Transform.Position = new Vector3(-1f, 2.6f, 7f);
         var billboard = marker.AddComponent<BillboardRenderer>();
-        billboard.SharedMaterial = new Material("Marker", MaterialKind.Transparent, new Color(0.3f, 0.9f, 1f, 0.9f));
+        // The ring sprite of the interface atlas: billboards show atlas pictures through a source rectangle.
+        billboard.SharedMaterial = new Material("Marker", MaterialKind.Transparent, new Color(0.3f, 0.9f, 1f, 0.9f), AtlasTexture);
+        billboard.Source = new PixelRect(64, 32, 64, 64);
         billboard.Size = new Vector2(0.7f, 0.7f);
         marker.AddComponent<SpinBillboard>();
 

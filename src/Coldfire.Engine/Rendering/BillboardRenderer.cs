@@ -18,6 +18,9 @@ public sealed class BillboardRenderer : Renderer
     /// <summary>Degrees clockwise in the view plane.</summary>
     public float Rotation { get; set; }
 
+    /// <summary>Part of the material's texture to show, in its pixels (an atlas sprite); null shows all of it.</summary>
+    public PixelRect? Source { get; set; }
+
     /// <summary>True: stays upright and turns only about the world's up axis (trees, standing signs).</summary>
     public bool Upright { get; set; }
 
