@@ -101,7 +101,7 @@ public sealed class CharacterRigTests : IDisposable
         var at = muzzle.LocalPosition;
         Assert.InRange(at.Z, front - 0.02f, front + 0.03f);
         Assert.InRange(MathF.Abs(at.X), 0f, 0.03f);
-        Assert.NotNull(muzzle.Find(HeldWeapons.MuzzleFlashName)?.SceneObject.GetComponent<ParticleSystem>());
+        Assert.NotNull(muzzle.Find(Coldfire.Game.Content.Weapons.EnemyWeapons.FireEffect)?.SceneObject.GetComponent<ParticleSystem>());
     }
 
     [Fact]

@@ -29,7 +29,9 @@ public static class CharacterTemplates
     public static readonly string[] Boss = ["BossBody0", "BossBody1"];
 
     /// <summary>The terrorist's gun and its muzzle.</summary>
-    public const string RiflePath = Skeleton.Weapon + "/Rifle";
+    public const string RiflePath = Skeleton.Weapon + "/" + GunNode;
+    /// <summary>The gun node of the terrorists and the clip-by-name gangsters (rifle or carbine alike).</summary>
+    public const string GunNode = "Gun";
     public const string MuzzlePath = RiflePath + "/Muzzle";
     /// <summary>The sniper-mode gangster's parts.</summary>
     public const string Ak47Path = Skeleton.Weapon + "/" + SniperGangsterClips.RifleNode;
@@ -80,7 +82,7 @@ public static class CharacterTemplates
     private static SceneObject Terrorist(string name, BodyStyle style, HeldWeaponKind gun)
     {
         var root = RigBuilder.Build(name, style, weaponMount: true);
-        HeldWeapons.Build(RigBuilder.Find(root, Skeleton.Weapon), gun, "Rifle", "Muzzle");
+        HeldWeapons.Build(RigBuilder.Find(root, Skeleton.Weapon), gun, GunNode);
         root.AddComponent<Animator>().Controller = TerroristAnimation.Controller;
         return root;
     }
@@ -88,7 +90,7 @@ public static class CharacterTemplates
     private static SceneObject LegacyGangster(string name, BodyStyle style, HeldWeaponKind gun, string first)
     {
         var root = RigBuilder.Build(name, style, weaponMount: true);
-        HeldWeapons.Build(RigBuilder.Find(root, Skeleton.Weapon), gun, "Rifle", "Muzzle");
+        HeldWeapons.Build(RigBuilder.Find(root, Skeleton.Weapon), gun, GunNode);
         Clips(root, LegacyGangsterClips.All, first, WrapMode.Loop);
         return root;
     }
@@ -106,20 +108,10 @@ public static class CharacterTemplates
         var cloth = new Material("BangFei", MaterialKind.Lit, Color.White, FaceClothTexturePath(FaceClothTextures[0]));
         RigBuilder.Box(head, cloth, new Vector3(0f, 0.065f, 0.05f), new Vector3(0.235f, 0.12f, 0.19f), "BangFei");
 
-        var flash = new SceneObject(FireEffectName, root.Transform);
-        var ps = flash.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = new Material("Gangster muzzle flash", MaterialKind.Additive, new Color(1f, 0.75f, 0.3f));
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.06f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 6));
-        ps.StartLifetime = new FloatRange(0.05f, 0.08f);
-        ps.StartSpeed = new FloatRange(0.5f, 2.5f);
-        ps.StartSize = new FloatRange(0.25f, 0.4f);
-        ps.EndSize = 0.05f;
-        ps.ConeAngle = 14f;
-        ps.SimulationSpace = ParticleSpace.World;
+        // The one flash the gangster moves to the muzzle in use at each shot.
+        var flash = Effects.Effects.EnemyMuzzleFlash();
+        flash.Name = FireEffectName;
+        flash.Transform.SetParent(root.Transform, worldPositionStays: false);
 
         Clips(root, SniperGangsterClips.All, "idle_stand_free1", WrapMode.Loop);
         return root;

@@ -21,7 +21,7 @@ public static class LegacyGangsterClips
 
     private static AnimationClip[] Build()
     {
-        var clips = new ArmedClips(GunAction.Rifle, Skeleton.Weapon + "/Rifle/Magazine");
+        var clips = new ArmedClips(GunAction.Rifle, CharacterTemplates.RiflePath + "/" + Weapons.WeaponNodes.Magazine);
         var list = new List<AnimationClip>
         {
             clips.Death("death1", FallDirection.Back),

@@ -23,7 +23,7 @@ public static class SniperGangsterClips
 
     private static AnimationClip[] Build()
     {
-        var rifle = new ArmedClips(GunAction.Rifle, Skeleton.Weapon + "/" + RifleNode + "/Magazine");
+        var rifle = new ArmedClips(GunAction.Rifle, Skeleton.Weapon + "/" + RifleNode + "/" + Weapons.WeaponNodes.Magazine);
         var shotgun = new ArmedClips(GunAction.Pump, null);
         var list = new List<AnimationClip>
         {

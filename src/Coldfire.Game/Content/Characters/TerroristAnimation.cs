@@ -29,7 +29,7 @@ public static class TerroristAnimation
 
     private static AnimatorController Build()
     {
-        var clips = new ArmedClips(GunAction.Rifle, Skeleton.Weapon + "/Rifle/Magazine");
+        var clips = new ArmedClips(GunAction.Rifle, CharacterTemplates.RiflePath + "/" + Weapons.WeaponNodes.Magazine);
         var c = new AnimatorController("Terrorist");
         c.AddParameter(BaseParameter, AnimatorParameterType.Int, 5f);
         c.AddParameter(UpperParameter, AnimatorParameterType.Int, -1f);
