@@ -25,8 +25,15 @@ public sealed class NavGrid
         Heights = heights;
         StepHeight = stepHeight;
         NodeCell = new int[heights.Length];
+        NodeX = new int[heights.Length];
+        NodeZ = new int[heights.Length];
         for (int cell = 0; cell < width * depth; cell++)
-            for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++) NodeCell[n] = cell;
+            for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+            {
+                NodeCell[n] = cell;
+                NodeX[n] = cell % width;
+                NodeZ[n] = cell / width;
+            }
         Links = new int[heights.Length * Directions];
         Region = new int[heights.Length];
     }
@@ -43,8 +50,12 @@ public sealed class NavGrid
     internal int[] CellStart { get; }
     internal float[] Heights { get; }
     internal int[] NodeCell { get; }
+    internal int[] NodeX { get; }
+    internal int[] NodeZ { get; }
     internal int[] Links { get; }
     internal int[] Region { get; }
+    internal int[] RegionStart { get; set; } = [0];
+    internal int[] RegionNodes { get; set; } = [];
 
     public Vector3 NodePosition(int node)
     {
@@ -88,6 +99,19 @@ public sealed class NavGrid
     /// </summary>
     public int FindNearestNode(Vector3 position, float maxDistance, int region = -1)
     {
+        // A small region is cheaper to scan than the rings around a far point.
+        if (region >= 0 && region < RegionCount && RegionStart[region + 1] - RegionStart[region] <= 4096)
+        {
+            int found = -1;
+            float bestSq = maxDistance * maxDistance;
+            for (int i = RegionStart[region]; i < RegionStart[region + 1]; i++)
+            {
+                int n = RegionNodes[i];
+                float d2 = Vector3.DistanceSquared(NodePosition(n), position);
+                if (d2 < bestSq) { bestSq = d2; found = n; }
+            }
+            return found;
+        }
         int cx = (int)MathF.Floor((position.X - Origin.X) / CellSize);
         int cz = (int)MathF.Floor((position.Z - Origin.Z) / CellSize);
         int maxRing = (int)MathF.Ceiling(maxDistance / CellSize) + 1;

@@ -175,5 +175,14 @@ internal static class NavGridBaker
             regions++;
         }
         grid.RegionCount = regions;
+        // Nodes listed by region, for nearest-point searches inside small regions.
+        var regionStart = new int[regions + 1];
+        for (int n = 0; n < grid.NodeCount; n++) regionStart[region[n] + 1]++;
+        for (int r = 0; r < regions; r++) regionStart[r + 1] += regionStart[r];
+        var fill = (int[])regionStart.Clone();
+        var nodes = new int[grid.NodeCount];
+        for (int n = 0; n < grid.NodeCount; n++) nodes[fill[region[n]]++] = n;
+        grid.RegionStart = regionStart;
+        grid.RegionNodes = nodes;
     }
 }

@@ -10,14 +10,23 @@ internal sealed class PathFinder
 {
     private static readonly float Diagonal = MathF.Sqrt(2f);
 
+    // A slightly greedy search expands a few times fewer nodes on open maps; string pulling straightens the result.
+    private const float HeuristicWeight = 1.2f;
+
     private readonly NavGrid grid;
-    private readonly float[] cost;
-    private readonly int[] parent;
-    private readonly int[] seen;
-    private readonly int[] closed;
+    private readonly NodeState[] state;
     private HeapEntry[] heap = new HeapEntry[1024];
     private int heapCount;
     private int search;
+
+    // One search's marks for a node, kept together so a visit touches one cache line.
+    private struct NodeState
+    {
+        public float Cost;
+        public int Parent;
+        public int Seen;
+        public int Closed;
+    }
 
     private struct HeapEntry
     {
@@ -28,10 +37,7 @@ internal sealed class PathFinder
     public PathFinder(NavGrid grid)
     {
         this.grid = grid;
-        cost = new float[grid.NodeCount];
-        parent = new int[grid.NodeCount];
-        seen = new int[grid.NodeCount];
-        closed = new int[grid.NodeCount];
+        state = new NodeState[grid.NodeCount];
     }
 
     /// <summary>Nodes expanded by the last search (for benchmarks and tuning).</summary>
@@ -49,59 +55,63 @@ internal sealed class PathFinder
         }
         if (++search == int.MaxValue)
         {
-            Array.Clear(seen);
-            Array.Clear(closed);
+            Array.Clear(state);
             search = 1;
         }
         heapCount = 0;
-        int width = grid.Width;
-        int goalCell = grid.NodeCell[goal];
-        int gx = goalCell % width, gz = goalCell / width;
-        float goalHeight = grid.Heights[goal];
+        var nodeX = grid.NodeX;
+        var nodeZ = grid.NodeZ;
+        var heights = grid.Heights;
+        var links = grid.Links;
+        int gx = nodeX[goal], gz = nodeZ[goal];
+        float goalHeight = heights[goal];
         float cell = grid.CellSize;
+        float diagonal = cell * Diagonal;
+        int mark = search;
 
-        cost[start] = 0f;
-        parent[start] = -1;
-        seen[start] = search;
-        Push(start, Heuristic(start, gx, gz, goalHeight, width, cell));
+        state[start].Cost = 0f;
+        state[start].Parent = -1;
+        state[start].Seen = mark;
+        Push(start, Heuristic(nodeX[start], nodeZ[start], heights[start], gx, gz, goalHeight, cell));
         int expanded = 0;
         while (heapCount > 0)
         {
             int n = Pop();
-            if (closed[n] == search) continue;
-            closed[n] = search;
+            ref var sn = ref state[n];
+            if (sn.Closed == mark) continue;
+            sn.Closed = mark;
             expanded++;
             if (n == goal) break;
-            float baseCost = cost[n];
-            float h = grid.Heights[n];
-            var links = grid.Links;
+            float baseCost = sn.Cost;
+            float h = heights[n];
             int linkBase = n * NavGrid.Directions;
             for (int d = 0; d < NavGrid.Directions; d++)
             {
                 int m = links[linkBase + d];
-                if (m < 0 || closed[m] == search) continue;
-                float step = (d < 4 ? cell : cell * Diagonal) + MathF.Abs(grid.Heights[m] - h);
-                float c = baseCost + step;
-                if (seen[m] == search && c >= cost[m]) continue;
-                seen[m] = search;
-                cost[m] = c;
-                parent[m] = n;
-                Push(m, c + Heuristic(m, gx, gz, goalHeight, width, cell));
+                if (m < 0) continue;
+                ref var sm = ref state[m];
+                if (sm.Closed == mark) continue;
+                float hm = heights[m];
+                float c = baseCost + (d < 4 ? cell : diagonal) + MathF.Abs(hm - h);
+                if (sm.Seen == mark && c >= sm.Cost) continue;
+                sm.Seen = mark;
+                sm.Cost = c;
+                sm.Parent = n;
+                Push(m, c + Heuristic(nodeX[m], nodeZ[m], hm, gx, gz, goalHeight, cell) * HeuristicWeight);
             }
         }
         LastExpanded = expanded;
-        if (closed[goal] != search) return false;
-        for (int n = goal; n >= 0; n = parent[n]) path.Add(n);
+        if (state[goal].Closed != mark) return false;
+        for (int n = goal; n >= 0; n = state[n].Parent) path.Add(n);
         path.Reverse();
         return true;
     }
 
-    private float Heuristic(int node, int gx, int gz, float goalHeight, int width, float cell)
+    private static float Heuristic(int x, int z, float height, int gx, int gz, float goalHeight, float cell)
     {
-        int c = grid.NodeCell[node];
-        int dx = Math.Abs(c % width - gx), dz = Math.Abs(c / width - gz);
+        int dx = Math.Abs(x - gx), dz = Math.Abs(z - gz);
         int lo = Math.Min(dx, dz), hi = Math.Max(dx, dz);
-        return ((hi - lo) + lo * Diagonal) * cell + MathF.Abs(grid.Heights[node] - goalHeight);
+        return ((hi - lo) + lo * Diagonal) * cell + MathF.Abs(height - goalHeight);
     }
 
     private void Push(int node, float priority)
@@ -138,6 +148,13 @@ internal sealed class PathFinder
         return result;
     }
 
+    private bool Turns(int a, int b, int c)
+    {
+        int w = grid.Width;
+        int ca = grid.NodeCell[a], cb = grid.NodeCell[b], cc = grid.NodeCell[c];
+        return cb - ca != cc - cb || (ca % w) - (cb % w) != (cb % w) - (cc % w);
+    }
+
     /// <summary>
     /// Pulls the node path tight: keeps only the corners where the straight line from the last kept corner stops
     /// being walkable. <paramref name="corners"/> receives start, the turns, and end.
@@ -156,21 +173,34 @@ internal sealed class PathFinder
         int i = 1;
         while (i < nodes.Count)
         {
+            // Corners can only be where the grid path turns: skip ahead along straight runs.
+            if (i < nodes.Count - 1 && !Turns(nodes[i - 1], nodes[i], nodes[i + 1]))
+            {
+                i++;
+                continue;
+            }
             var candidate = i == nodes.Count - 1 ? end : grid.NodePosition(nodes[i]);
             if (grid.LineOfSight(anchor, anchorNode, candidate, out _))
             {
                 i++;
                 continue;
             }
-            // The previous node was the last one in sight: it becomes a corner.
-            int corner = nodes[i - 1];
+            // The previous turn was the last one in sight: it becomes a corner.
+            int back = i - 1;
+            while (back > 0 && nodes[back] != anchorNode && !Turns(nodes[back - 1], nodes[back], nodes[back + 1])) back--;
+            int corner = nodes[back];
             var p = grid.NodePosition(corner);
             if (corner == anchorNode)
             {
-                // Not even the next node is in sight from off-centre: step through the centre.
-                p = grid.NodePosition(nodes[i]);
-                corner = nodes[i];
-                i++;
+                // Not even the next turn is in sight from off-centre: step through the next node's centre.
+                int next = Math.Min(back + 1, nodes.Count - 1);
+                p = grid.NodePosition(nodes[next]);
+                corner = nodes[next];
+                i = next + 1;
+            }
+            else
+            {
+                i = back + 1;
             }
             corners.Add(p);
             anchor = p;
