@@ -2,12 +2,11 @@ using System.Numerics;
 
 namespace Coldfire.Engine.Ui;
 
-/// <summary>One pointer's state for a handler: the mouse (id <see cref="UiPointer.Mouse"/>) or a finger.</summary>
-public readonly record struct UiPointerEvent(int PointerId, Vector2 Position, Vector2 PressPosition, Vector2 Delta)
-{
-    /// <summary>Position in drawing pixels (top-left origin).</summary>
-    public Vector2 Position { get; } = Position;
-}
+/// <summary>
+/// One pointer's state for a handler: the mouse (id <see cref="UiPointer.Mouse"/>) or a finger. Positions and
+/// the movement since the last event are drawing pixels (top-left origin, y down).
+/// </summary>
+public readonly record struct UiPointerEvent(int PointerId, Vector2 Position, Vector2 PressPosition, Vector2 Delta);
 
 public static class UiPointer
 {

@@ -134,7 +134,7 @@ public abstract class Tween : Behaviour
         Sample(factor);
         if (!finished) return;
         Enabled = false;
-        OnFinished.Invoke($"{GetType().Name}.OnFinished");
+        OnFinished.Invoke("Tween.OnFinished");
     }
 
     private void Sample(float f) => Apply(Evaluate(f));

@@ -263,8 +263,8 @@ public sealed class UiSystem : EngineSystem
             bool clipped = parentGroup.Clipped;
             if (panel.Clipping)
             {
-                var own2 = Bounds(panel.LocalClipRect, pixel);
-                clip = clipped ? clip.Intersect(own2) : own2;
+                var panelClip = Bounds(panel.LocalClipRect, pixel);
+                clip = clipped ? clip.Intersect(panelClip) : panelClip;
                 clipped = true;
             }
             panel.PixelMatrix = pixel;
