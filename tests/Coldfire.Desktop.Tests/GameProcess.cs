@@ -22,7 +22,10 @@ internal static class GameProcess
             var xvfb = FindOnPath("xvfb-run") ?? throw new InvalidOperationException(
                 "The window tests need a display or Xvfb: install xvfb and xauth (the CI script does), or run ./test.sh.");
             info.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
+            // Several suites may run at once on one machine; searching for a free display from a random number
+            // keeps two runs from both taking :99 (and one failing on the other's display).
+            var first = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            foreach (var a in new[] { "-a", "-n", first, "-s", "-screen 0 1280x720x24", "dotnet" }) info.ArgumentList.Add(a);
         }
         else
         {
