@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         {
             world = new PhysicsWorld(h);
             h.AddSystem(world);
+            h.AddSystem(new Navigation.DebugView(h));
         }
         cachedHost = h;
         cachedWorld = world;
