@@ -12,7 +12,7 @@ public sealed class MapSceneTests
 {
     [Theory]
     [InlineData(0, 10, 0, 5.2f, 28, "Metal")]      // top of the container stack
-    [InlineData(30, 10, 0, 0f, 31, "Dirt")]        // open yard
+    [InlineData(24, 10, 0, 0f, 31, "Dirt")]        // open yard
     [InlineData(-27, 10, 23, 1.1f, 29, "Wood")]    // firing counter
     [InlineData(-36, 10, -36, 4.5f, 30, "Dirt")]   // observation deck
     [InlineData(-18, 10, -30, 0.02f, 30, "Dirt")]  // parade ground asphalt
