@@ -43,6 +43,18 @@ public sealed class MeshData
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward) => AddPolygon([a, b, c, d], outward);
 
+    /// <summary>A quad with its own texture coordinates (in metres; divided by the texture scale here), for curved surfaces.</summary>
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Vector2 ta, Vector2 tb, Vector2 tc, Vector2 td)
+    {
+        int start = Positions.Count;
+        AddPolygon([a, b, c, d], outward);
+        if (Positions.Count == start) return;
+        Uvs[start] = ta / TextureScale;
+        Uvs[start + 1] = tb / TextureScale;
+        Uvs[start + 2] = tc / TextureScale;
+        Uvs[start + 3] = td / TextureScale;
+    }
+
     /// <summary>Texture coordinates by projecting onto the plane most facing the normal, so neighbouring solids tile seamlessly.</summary>
     private static Vector2 Project(Vector3 p, Vector3 n)
     {

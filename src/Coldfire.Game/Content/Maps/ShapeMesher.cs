@@ -80,7 +80,10 @@ public static class ShapeMesher
             int j = (i + 1) % n;
             float a = MathF.Tau * (i + 0.5f) / n;
             var outward = Vector3.Transform(new Vector3(MathF.Cos(a), 0, MathF.Sin(a)), s.Rotation);
-            mesh.AddQuad(bottom[i], top[i], top[j], bottom[j], outward);
+            // Texture wrapped round the side by arc length, so patterns run evenly round the curve.
+            float u0 = MathF.Tau * r * i / n, u1 = MathF.Tau * r * (i + 1) / n;
+            float v0 = s.Position.Y, v1 = s.Position.Y + h;
+            mesh.AddQuad(bottom[i], top[i], top[j], bottom[j], outward, new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
         }
     }
 }
