@@ -296,7 +296,8 @@ public static class ViewerScene
             overlay.PopClip();
             var corners = new QuadCorners(new Vector2(ClipPanelLeft + 220f, top + 80f), new Vector2(ClipPanelLeft + 250f, top + 20f),
                 new Vector2(ClipPanelLeft + 290f, top + 30f), new Vector2(ClipPanelLeft + 270f, top + 90f));
-            var uv = new QuadCorners(new Vector2(0, 96), new Vector2(0, 32), new Vector2(64, 32), new Vector2(64, 96));
+            var c = CircleSprite;
+            var uv = new QuadCorners(new Vector2(c.X, c.Bottom), new Vector2(c.X, c.Y), new Vector2(c.Right, c.Y), new Vector2(c.Right, c.Bottom));
             overlay.AddQuad(AtlasTexture, corners, uv, new Color(0.3f, 0.9f, 1f));
         }
     }
@@ -304,6 +305,6 @@ public static class ViewerScene
     public const float ClipPanelLeft = 20f;
     public const float ClipPanelWidth = 200f;
     public const float ClipPanelHeight = 100f;
-    private const string AtlasTexture = "ui/atlases/builtin.png";
-    private static readonly PixelRect CircleSprite = new(0, 32, 64, 64);
+    private const string AtlasTexture = BuiltinSprites.TexturePath;
+    private static readonly PixelRect CircleSprite = BuiltinSprites.CreateAtlas().Find(BuiltinSprites.Circle)!.Rect;
 }

@@ -24,15 +24,19 @@ public static class BuiltinSprites
     public const int Size = 128;
 
     /// <summary>The index, made in code so it is there even when the content folder is not.</summary>
+    /// <remarks>
+    /// Sprites stand apart with transparent gaps, so filtering never pulls a neighbour's edge in; the solid
+    /// block and the shade sit inside larger copies of themselves, so their own edges stay crisp when stretched.
+    /// </remarks>
     public static SpriteAtlas CreateAtlas()
     {
         var atlas = new SpriteAtlas(AtlasName, TexturePath, Size, Size);
-        atlas.Add(White, new PixelRect(0, 0, 8, 8), 2, 2, 2, 2);
-        atlas.Add(Panel, new PixelRect(8, 0, 32, 32), 12, 12, 12, 12);
-        atlas.Add(Outline, new PixelRect(40, 0, 32, 32), 12, 12, 12, 12);
-        atlas.Add(Shade, new PixelRect(72, 0, 8, 32), 0, 4, 0, 4);
-        atlas.Add(Circle, new PixelRect(0, 32, 64, 64));
-        atlas.Add(Ring, new PixelRect(64, 32, 64, 64));
+        atlas.Add(White, new PixelRect(2, 2, 8, 8), 2, 2, 2, 2);
+        atlas.Add(Panel, new PixelRect(16, 0, 32, 32), 12, 12, 12, 12);
+        atlas.Add(Outline, new PixelRect(52, 0, 32, 32), 12, 12, 12, 12);
+        atlas.Add(Shade, new PixelRect(90, 2, 8, 32), 0, 4, 0, 4);
+        atlas.Add(Circle, new PixelRect(0, 40, 64, 64));
+        atlas.Add(Ring, new PixelRect(64, 40, 64, 64));
         return atlas;
     }
 
@@ -40,12 +44,12 @@ public static class BuiltinSprites
     public static byte[] RenderPixels()
     {
         var rgba = new byte[Size * Size * 4];
-        Fill(rgba, 0, 0, 8, 8, (_, _) => 1f);
-        Fill(rgba, 8, 0, 32, 32, (x, y) => RoundedRect(x, y, 32, 32, 10f));
-        Fill(rgba, 40, 0, 32, 32, (x, y) => RoundedRect(x, y, 32, 32, 10f) - RoundedRectInset(x, y, 32, 32, 10f, 3f));
-        Fill(rgba, 72, 0, 8, 32, (_, y) => 1f, (_, y) => 1f - 0.45f * (y / 32f));
-        Fill(rgba, 0, 32, 64, 64, (x, y) => Disc(x, y, 32f, 32f, 31.5f));
-        Fill(rgba, 64, 32, 64, 64, (x, y) => Disc(x, y, 32f, 32f, 31.5f) - Disc(x, y, 32f, 32f, 23.5f));
+        Fill(rgba, 0, 0, 12, 12, (_, _) => 1f);
+        Fill(rgba, 16, 0, 32, 32, (x, y) => RoundedRect(x, y, 32, 32, 10f));
+        Fill(rgba, 52, 0, 32, 32, (x, y) => RoundedRect(x, y, 32, 32, 10f) - RoundedRectInset(x, y, 32, 32, 10f, 3f));
+        Fill(rgba, 88, 0, 12, 36, (_, _) => 1f, (_, y) => 1f - 0.45f * Math.Clamp((y - 2f) / 32f, 0f, 1f));
+        Fill(rgba, 0, 40, 64, 64, (x, y) => Disc(x, y, 32f, 32f, 31.5f));
+        Fill(rgba, 64, 40, 64, 64, (x, y) => Disc(x, y, 32f, 32f, 31.5f) - Disc(x, y, 32f, 32f, 23.5f));
         return rgba;
     }
 

@@ -282,7 +282,7 @@ public static class UiDemoScreen
             if (picture is null) return;
             var rect = UiScreen.DesignToWindow(new PixelRect(854 - 20 - 150, 10, 150, 30));
             if (gui.Button(rect, picture, Blue)) clicks++;
-            float size = 15f * UiScreen.ScaleY;
+            float size = 15f * MathF.Min(UiScreen.ScaleX, UiScreen.ScaleY);
             gui.Label(new Vector2(rect.X + 10 * UiScreen.ScaleX, rect.Y + 6 * UiScreen.ScaleY), clicks == 0 ? "Immediate button" : ClickText(), size, Color.White);
         }
 

@@ -82,7 +82,8 @@ public sealed class DrawingTests : UiFixture
         Host.RunFrames(1);
         var pieces = Commands;
         Assert.Equal(9, pieces.Length);
-        Assert.Equal(new PixelRect(8, 0, 12, 12), pieces[0].Source); // top-left corner of the panel sprite
+        var source = Atlases.Find(BuiltinSprites.Panel)!.Rect;
+        Assert.Equal(new PixelRect(source.X, source.Y, 12, 12), pieces[0].Source); // the panel sprite's top-left corner
         Assert.Equal(12 * 1280 / 854f, pieces[0].Dest.Width, 3);
         Assert.Equal(18f, pieces[0].Dest.Height, 3);
 
@@ -91,7 +92,7 @@ public sealed class DrawingTests : UiFixture
         sliced.FillAmount = 0.25f;
         Host.RunFrames(1);
         var bar = Assert.Single(Commands);
-        Assert.Equal(new PixelRect(8, 0, 8, 32), bar.Source);
+        Assert.Equal(new PixelRect(source.X, source.Y, 8, 32), bar.Source);
         Assert.Equal(75 * 1280 / 854f, bar.Dest.Width, 3);
 
         sliced.FillMethod = FillMethod.Radial360;
@@ -110,7 +111,7 @@ public sealed class DrawingTests : UiFixture
         var corner = Root.DesignToPixels(new Vector2(150, 50));
         var right = Root.DesignToPixels(new Vector2(150, 0));
         Assert.Equal([centre, top, corner, right], new[] { quarter.Corners.P0, quarter.Corners.P1, quarter.Corners.P2, quarter.Corners.P3 });
-        Assert.Equal(new Vector2(8 + 16, 0), quarter.TexCorners.P1); // the top middle of the panel sprite
+        Assert.Equal(new Vector2(source.X + 16, source.Y), quarter.TexCorners.P1); // the top middle of the panel sprite
     }
 
     [Fact]
