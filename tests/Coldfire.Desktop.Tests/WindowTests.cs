@@ -79,7 +79,8 @@ public sealed class WindowTests : IDisposable
                 var c = At(x, y);
                 Assert.True(test(c), $"{what} at design ({x}, {y}): colour {c.R}, {c.G}, {c.B}");
             }
-            bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G is > 100 and < 180 && c.B < 90;
+            // By hue, so shading and blending leave the checks standing.
+            bool Orange(Raylib_cs.Color c) => c.R > 150 && c.G > c.R * 0.35f && c.G < c.R * 0.75f && c.B < c.R * 0.35f;
             bool Blue(Raylib_cs.Color c) => c.B > 200 && c.R < 100;
             Check("the controls panel", -298, -110, c => c.R < 60 && c.G < 60 && c.B < 70);
             Check("the hold button", -390, 110, Orange);
