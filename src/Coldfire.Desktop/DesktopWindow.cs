@@ -31,7 +31,13 @@ public sealed class DesktopWindow : IDisposable
 
     public DesktopWindow(WindowOptions options)
     {
-        if (DisplayProblem() is { } problem) throw new InvalidOperationException(problem);
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(name)) throw new InvalidOperationException(DisplayProblem());
+            // Held open until the window is closed: see X11Display for why.
+            x11 = X11Display.Connect(name, out var problem) ?? throw new InvalidOperationException(problem);
+        }
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
@@ -45,10 +51,9 @@ public sealed class DesktopWindow : IDisposable
         if (options.FullScreen) SetFullScreen(true);
         Renderer = new RaylibRenderer();
         Input = new RaylibInputSource();
-        screenSaver = X11Display.ScreenSaverGuard.Open();
     }
 
-    private readonly X11Display.ScreenSaverGuard? screenSaver;
+    private readonly X11Display? x11;
 
     public RaylibRenderer Renderer { get; }
     public RaylibInputSource Input { get; }
@@ -96,7 +101,7 @@ public sealed class DesktopWindow : IDisposable
         bool nowFocused = Raylib.IsWindowFocused();
         if (focused is { } was && was != nowFocused) host.NotifyApplicationFocus(nowFocused);
         focused = nowFocused;
-        screenSaver?.Tick(host.KeepAwake);
+        x11?.KeepAwake(host.KeepAwake);
         bool nowMinimized = Raylib.IsWindowMinimized();
         if (nowMinimized != minimized) host.NotifyApplicationPause(nowMinimized);
         minimized = nowMinimized;
@@ -113,8 +118,8 @@ public sealed class DesktopWindow : IDisposable
     {
         if (disposed) return;
         disposed = true;
-        screenSaver?.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
+        x11?.Dispose();
     }
 }

@@ -3,102 +3,98 @@ using System.Runtime.InteropServices;
 namespace Coldfire.Desktop;
 
 /// <summary>
-/// Checks that the X display can really be opened, and with enough colour depth, before raylib tries:
-/// GLFW's failure there crashes the process instead of returning an error.
+/// A connection of our own to the X display, opened before raylib's: it proves the display can be used
+/// (GLFW crashes the process on one it cannot open, or on too few colour bits), it keeps the server from
+/// resetting between our check and GLFW's connect (an X server resets when its last client leaves, and
+/// refuses connections meanwhile), and it resets the screen saver timer while the game asks to stay awake.
 /// </summary>
-internal static unsafe class X11Display
+internal sealed unsafe class X11Display : IDisposable
 {
-    /// <summary>What is wrong with the display named by DISPLAY, or null when a window can open on it.</summary>
-    public static string? Problem(string display)
+    private readonly IntPtr lib;
+    private readonly IntPtr display;
+    private readonly delegate* unmanaged<IntPtr, int> resetScreenSaver;
+    private readonly delegate* unmanaged<IntPtr, int> flush;
+    private readonly delegate* unmanaged<IntPtr, int> close;
+    private long lastReset;
+    private bool disposed;
+
+    private X11Display(IntPtr lib, IntPtr display)
     {
+        this.lib = lib;
+        this.display = display;
+        resetScreenSaver = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XResetScreenSaver");
+        flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XFlush");
+        close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
+    }
+
+    /// <summary>Connects to the display named by DISPLAY; on failure returns null and says why.</summary>
+    public static X11Display? Connect(string displayName, out string? problem)
+    {
+        problem = null;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
-            return "The X11 client library (libX11.so.6) is missing: install libx11-6.";
+        {
+            problem = "The X11 client library (libX11.so.6) is missing: install libx11-6.";
+            return null;
+        }
         try
         {
             var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-            var close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
             var screen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XDefaultScreen");
             var depth = (delegate* unmanaged<IntPtr, int, int>)NativeLibrary.GetExport(lib, "XDefaultDepth");
-            var handle = open(null);
+            var handle = IntPtr.Zero;
+            // A server that is resetting (its last client just left) refuses for a moment: try for about a second.
+            for (int attempt = 0; attempt < 20 && handle == IntPtr.Zero; attempt++)
+            {
+                if (attempt > 0) Thread.Sleep(50);
+                handle = open(null);
+            }
             if (handle == IntPtr.Zero)
-                return $"The X display '{display}' cannot be opened. Run under a virtual one: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh";
-            try
             {
-                int bits = depth(handle, screen(handle));
-                if (bits < 24)
-                    return $"The X display '{display}' has {bits}-bit colour; the game needs 24. For Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh";
+                problem = $"The X display '{displayName}' cannot be opened. Run under a virtual one: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh";
+                NativeLibrary.Free(lib);
+                return null;
             }
-            finally
+            var connection = new X11Display(lib, handle);
+            int bits = depth(handle, screen(handle));
+            if (bits < 24)
             {
-                close(handle);
+                problem = $"The X display '{displayName}' has {bits}-bit colour; the game needs 24. For Xvfb: xvfb-run -a -s \"-screen 0 1280x720x24\" ./play.sh";
+                connection.Dispose();
+                return null;
             }
-            return null;
+            return connection;
         }
         catch (EntryPointNotFoundException)
         {
-            return "The X11 client library (libX11.so.6) is incomplete.";
-        }
-        finally
-        {
-            NativeLibrary.Free(lib);
-        }
-    }
-
-    /// <summary>
-    /// Keeps the X server's screen saver from starting while the game asks to stay awake: the timer is reset
-    /// every half minute over a connection of our own. (Desktop idle managers that listen elsewhere are not reached.)
-    /// </summary>
-    internal sealed class ScreenSaverGuard : IDisposable
-    {
-        private readonly IntPtr lib;
-        private readonly IntPtr display;
-        private readonly delegate* unmanaged<IntPtr, int> reset;
-        private readonly delegate* unmanaged<IntPtr, int> flush;
-        private readonly delegate* unmanaged<IntPtr, int> close;
-        private long lastReset;
-
-        private ScreenSaverGuard(IntPtr lib, IntPtr display)
-        {
-            this.lib = lib;
-            this.display = display;
-            reset = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XResetScreenSaver");
-            flush = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XFlush");
-            close = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XCloseDisplay");
-        }
-
-        /// <summary>A guard on the current display, or null where there is no X11.</summary>
-        public static ScreenSaverGuard? Open()
-        {
-            if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
-            if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)) return null;
-            try
-            {
-                var open = (delegate* unmanaged<byte*, IntPtr>)NativeLibrary.GetExport(lib, "XOpenDisplay");
-                var display = open(null);
-                if (display != IntPtr.Zero) return new ScreenSaverGuard(lib, display);
-            }
-            catch (EntryPointNotFoundException)
-            {
-            }
+            problem = "The X11 client library (libX11.so.6) is incomplete.";
             NativeLibrary.Free(lib);
             return null;
         }
+    }
 
-        /// <summary>Called each frame; does something at most every 30 seconds, and only when asked to keep awake.</summary>
-        public void Tick(bool keepAwake)
-        {
-            if (!keepAwake) return;
-            long now = Environment.TickCount64;
-            if (now - lastReset < 30_000) return;
-            lastReset = now;
-            reset(display);
-            flush(display);
-        }
+    /// <summary>What is wrong with the display, or null when a window can open on it.</summary>
+    public static string? Problem(string displayName)
+    {
+        using var connection = Connect(displayName, out var problem);
+        return problem;
+    }
 
-        public void Dispose()
-        {
-            close(display);
-            NativeLibrary.Free(lib);
-        }
+    /// <summary>Called each frame: while the game asks to stay awake, resets the screen saver timer every 30 seconds.</summary>
+    public void KeepAwake(bool keepAwake)
+    {
+        if (!keepAwake || disposed) return;
+        long now = Environment.TickCount64;
+        if (now - lastReset < 30_000) return;
+        lastReset = now;
+        resetScreenSaver(display);
+        flush(display);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        close(display);
+        NativeLibrary.Free(lib);
     }
 }
