@@ -112,6 +112,13 @@ public sealed class NavigationWorld : EngineSystem
             end = grid.NodePosition(goal);
             status = NavPathStatus.Partial;
         }
+        // In the open the straight line is the path: no search needed.
+        if (grid.LineOfSight(startPoint, start, end, out int reached) && reached == goal)
+        {
+            corners.Add(startPoint);
+            corners.Add(end);
+            return status;
+        }
         if (!finder!.FindPath(start, goal, nodeScratch)) return NavPathStatus.Invalid;
         finder.StringPull(nodeScratch, startPoint, end, corners);
         return status;
