@@ -48,11 +48,15 @@ public sealed class ScrollView : Behaviour, IPointerHandler
         velocity = Vector2.Zero;
     }
 
-    /// <summary>Moves the content so its top left corner meets the window's top left, and stops any motion.</summary>
+    /// <summary>
+    /// Moves the content so its top left corner meets the window's top left, and stops any motion. Rows made
+    /// just before count: the trees are laid out first.
+    /// </summary>
     public void ResetPosition()
     {
         velocity = Vector2.Zero;
         settling = false;
+        UiSystem.Current?.Layout();
         if (!ContentBounds(out var content)) return;
         var view = Panel.LocalClipRect;
         var d = new Vector2(view.X - content.X, view.YMax - content.YMax);
@@ -70,7 +74,7 @@ public sealed class ScrollView : Behaviour, IPointerHandler
         panel.ClipOffset -= delta;
     }
 
-    /// <summary>The union of the laid-out widgets under the panel, in the panel's units; false when there are none.</summary>
+    /// <summary>The union of the widgets under the panel as last laid out, in the panel's units; false when there are none.</summary>
     public bool ContentBounds(out UiRect bounds)
     {
         var panel = Panel;

@@ -103,4 +103,21 @@ public sealed class ScrollViewTests : UiFixture
         Host.RunFrames(1);
         Assert.Equal(80f, Offset, 3);
     }
+
+    [Fact]
+    public void ResetRightAfterRebuildingTheRowsSeesTheNewRows()
+    {
+        var rows = scroll.Transform.Find("Rows")!;
+        PressAt(new Vector2(0, 0));
+        for (int i = 1; i <= 4; i++) DragTo(new Vector2(0, 50 * i));
+        ReleaseAt(new Vector2(0, 200));
+        Host.RunFrames(60);
+        // A screen refilling its list in one go: old rows destroyed, new ones made, then reset at once.
+        for (int i = 0; i < rows.ChildCount; i++) Coldfire.Engine.Scene.EngineObject.Destroy(rows.GetChild(i).SceneObject);
+        var grid = rows.SceneObject.GetComponent<Grid>()!;
+        for (int i = 0; i < 3; i++) AddButton("New" + i, Vector2.Zero, new Vector2(280, 36), rows);
+        grid.RepositionNow = true;
+        scroll.ResetPosition();
+        Assert.Equal(2f, Offset, 3);
+    }
 }
