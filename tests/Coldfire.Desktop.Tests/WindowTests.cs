@@ -135,6 +135,25 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void Full_screen_covers_the_whole_screen_instead_of_the_asked_window_size()
+    {
+        var shot = Path.Combine(folder, "full.png");
+        var run = GameProcess.Run(Common("--scene", "axes", "--fullscreen", "--size", "640x360", "--screenshot", shot, "--screenshot-frame", "5"));
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.True(image.Width > 640 && image.Height > 360, $"{image.Width}×{image.Height}");
+            Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), Raylib.GetImageColor(image, (int)(image.Width * 0.65f), image.Height / 2));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Benchmark_mode_reports_our_frames_bare_raylib_frames_and_their_ratio()
     {
         var run = GameProcess.Run(Common("--scene", "viewer", "--size", "854x480", "--bench-frames", "20"));
