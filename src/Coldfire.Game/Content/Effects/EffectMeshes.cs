@@ -39,18 +39,22 @@ public static class EffectMeshes
         var normals = new List<Vector3>();
         var indices = new List<int>();
 
-        // The star.
-        positions.Add(Vector3.Zero);
-        normals.Add(-Vector3.UnitZ);
+        // Two stars, the second smaller and turned half a spike, so the added light is brightest at the core.
         const int spikes = 8;
-        for (int i = 0; i < spikes * 2; i++)
+        foreach (var (scale, turn) in new[] { (1f, 0f), (0.55f, MathF.PI / spikes) })
         {
-            float a = MathF.PI * i / spikes;
-            float r = i % 2 == 0 ? (i % 4 == 0 ? 0.5f : 0.36f) : 0.12f;
-            positions.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f));
+            int centre = positions.Count;
+            positions.Add(Vector3.Zero);
             normals.Add(-Vector3.UnitZ);
+            for (int i = 0; i < spikes * 2; i++)
+            {
+                float a = MathF.PI * i / spikes + turn;
+                float r = (i % 2 == 0 ? (i % 4 == 0 ? 0.5f : 0.36f) : 0.12f) * scale;
+                positions.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f));
+                normals.Add(-Vector3.UnitZ);
+            }
+            for (int i = 0; i < spikes * 2; i++) indices.AddRange([centre, centre + 1 + (i + 1) % (spikes * 2), centre + 1 + i]);
         }
-        for (int i = 0; i < spikes * 2; i++) indices.AddRange([0, 1 + (i + 1) % (spikes * 2), 1 + i]);
 
         // Two petals along the bore, crossed.
         foreach (var across in petals ? new[] { Vector3.UnitX, Vector3.UnitY } : [])

@@ -24,9 +24,15 @@ public static class Props
 
     /// <summary>
     /// The weapon scales a shell's mesh by its shell scale (4.445 unless a weapon says otherwise), so the mesh
-    /// is made that much smaller than the real case.
+    /// is made that much smaller than the case it shows.
     /// </summary>
     public const float ShellMeshScale = 4.445f;
+
+    /// <summary>
+    /// Shells leave the first-person model, which is drawn at <see cref="FirstPersonWeapons.ViewScale"/> in
+    /// front of the eye, so they are made at that scale too and look right as they fly past the gun.
+    /// </summary>
+    public const float ShellViewScale = FirstPersonWeapons.ViewScale;
 
     /// <summary>Masses chosen so the thrower's one-step push (2000 for a grenade, 2500 for a decoy) sends them about 8 and 6 m/s.</summary>
     public const float GrenadeMass = 5f;
@@ -116,7 +122,7 @@ public static class Props
         var root = new SceneObject("ShellBody " + calibre) { Layer = Layers.Thrown };
         var (d, l) = PropModels.ShellSize(calibre);
         var box = root.AddComponent<BoxCollider>();
-        box.Size = new Vector3(d, d, l);
+        box.Size = new Vector3(d, d, l) * ShellViewScale;
         box.Bounciness = 0.35f;
         var body = root.AddComponent<Rigidbody>();
         body.Mass = calibre == Calibre.Gauge12 ? 0.03f : 0.012f;
@@ -124,12 +130,12 @@ public static class Props
         return root;
     }
 
-    /// <summary>The visible half of a spent case, made <see cref="ShellMeshScale"/> times smaller than the real case.</summary>
+    /// <summary>The visible half of a spent case, at <see cref="ShellViewScale"/> once the weapon has scaled it by <see cref="ShellMeshScale"/>.</summary>
     public static SceneObject ShellMesh(Calibre calibre)
     {
         var root = new SceneObject("ShellMesh " + calibre) { Layer = Layers.Thrown };
         var inner = Node(root.Transform, "Case", Vector3.Zero);
-        inner.Transform.LocalScale = new Vector3(1f / ShellMeshScale);
+        inner.Transform.LocalScale = new Vector3(ShellViewScale / ShellMeshScale);
         PropModels.Shell(inner.Transform, calibre);
         return root;
     }

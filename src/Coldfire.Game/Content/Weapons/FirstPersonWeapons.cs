@@ -27,8 +27,17 @@ public static class FirstPersonWeapons
     /// <summary>Slot offsets of the hip pose.</summary>
     public static readonly Vector2 HipPosition = new(-0.02f, 0.0127f);
 
-    /// <summary>How far ahead of the eye the rear sight sits.</summary>
-    private const float EyeRelief = 0.13f;
+    /// <summary>
+    /// Models are built at true size and drawn at this scale in view space: small beside the aiming code's
+    /// few centimetres of hip and aim offsets, so the hip pose sits low and right while the aimed pose lines
+    /// the sights up. The weapon camera therefore needs a near plane of about <see cref="WeaponCameraNearPlane"/>.
+    /// </summary>
+    public const float ViewScale = 0.35f;
+
+    public const float WeaponCameraNearPlane = 0.01f;
+
+    /// <summary>How far ahead of the eye the rear sight sits, at true size: a pistol is held out at arm's length.</summary>
+    private static float EyeRelief(GunLook look) => look.IsPistol ? 0.5f : look.HasScope && !look.Bullpup ? 0.32f : 0.27f;
 
     private static readonly Material FlashMaterial = MakeFlashMaterial();
 
@@ -51,7 +60,8 @@ public static class FirstPersonWeapons
 
         // Sights on the camera axis in the aiming pose, the rear sight a hand's breadth from the eye.
         float rear = look.IsPistol ? -0.085f : (look.Bullpup ? -look.ReceiverLength * 0.55f : -0.08f) + 0.03f;
-        model.Transform.LocalPosition = new Vector3(-ZoomPosition.X, -ZoomPosition.Y - GunModel.SightHeight(look), EyeRelief - rear + (look.HasScope ? 0.05f : 0f));
+        model.Transform.LocalScale = new Vector3(ViewScale);
+        model.Transform.LocalPosition = new Vector3(-ZoomPosition.X, -ZoomPosition.Y - GunModel.SightHeight(look) * ViewScale, (EyeRelief(look) - rear) * ViewScale);
 
         AddMuzzlePieces(gun.Transform.FindDeep(WeaponNodes.Muzzle)!, look);
         AddArms(gun.Transform, look);
@@ -64,9 +74,9 @@ public static class FirstPersonWeapons
     public static SceneObject BuildHands()
     {
         var slot = Slot("Weapon Hands", out var model);
-        model.Transform.LocalPosition = new Vector3(0f, -0.12f, 0.2f);
-        Arms.Build(model.Transform, WeaponNodes.ArmR, new Vector3(0.11f, -0.02f, 0.12f), new Vector3(0.1f, -0.16f, -0.3f), left: false, new Vector3(-20f, -10f, 0f));
-        Arms.Build(model.Transform, WeaponNodes.ArmL, new Vector3(-0.11f, -0.02f, 0.12f), new Vector3(-0.1f, -0.16f, -0.3f), left: true, new Vector3(-20f, 10f, 0f));
+        Place(model, new Vector3(0f, -0.2f, 0.36f));
+        Arms.Build(model.Transform, WeaponNodes.ArmR, new Vector3(0.17f, -0.02f, 0.1f), new Vector3(0.12f, -0.16f, -0.3f), left: false, new Vector3(-20f, -10f, 0f));
+        Arms.Build(model.Transform, WeaponNodes.ArmL, new Vector3(-0.17f, -0.02f, 0.1f), new Vector3(-0.12f, -0.16f, -0.3f), left: true, new Vector3(-20f, 10f, 0f));
         WeaponClips.AddHandsClips(model.AddComponent<Animation>());
         Finish(slot);
         return slot;
@@ -76,9 +86,9 @@ public static class FirstPersonWeapons
     public static SceneObject BuildKnife()
     {
         var slot = Slot("Weapon Knife", out var model);
-        model.Transform.LocalPosition = new Vector3(0.07f, -0.09f, 0.2f);
+        Place(model, new Vector3(0.13f, -0.17f, 0.4f));
         var arm = Arms.Build(model.Transform, WeaponNodes.ArmR, Vector3.Zero, new Vector3(0.06f, -0.14f, -0.36f), left: false, new Vector3(-10f, -12f, 0f));
-        var knife = Node(arm.Transform, WeaponNodes.Knife, new Vector3(-0.004f, 0.01f, 0.012f), new Vector3(-62f, 0f, 0f));
+        var knife = Node(arm.Transform, WeaponNodes.Knife, new Vector3(-0.004f, 0.01f, 0.012f), new Vector3(-25f, -8f, 0f));
         var k = knife.Transform;
         Box(k, "Handle", new Vector3(0f, 0f, 0f), new Vector3(0.022f, 0.026f, 0.1f), Palette.Polymer);
         Box(k, "Pommel", new Vector3(0f, 0f, -0.053f), new Vector3(0.026f, 0.03f, 0.01f), Palette.Steel);
@@ -96,15 +106,22 @@ public static class FirstPersonWeapons
     public static SceneObject BuildGrenade()
     {
         var slot = Slot("Weapon Grenade", out var model);
-        model.Transform.LocalPosition = new Vector3(0.09f, -0.1f, 0.22f);
+        Place(model, new Vector3(0.14f, -0.16f, 0.42f));
         var arm = Arms.Build(model.Transform, WeaponNodes.ArmR, Vector3.Zero, new Vector3(0.07f, -0.14f, -0.36f), left: false, new Vector3(-15f, -15f, 0f));
         var grenade = Node(arm.Transform, WeaponNodes.Grenade, new Vector3(-0.02f, 0.045f, 0.02f));
         Props.PropModels.FragGrenade(grenade.Transform);
         Node(grenade.Transform, WeaponNodes.Muzzle, Vector3.Zero);
-        Arms.Build(model.Transform, WeaponNodes.ArmL, new Vector3(-0.16f, -0.03f, 0.06f), new Vector3(-0.12f, -0.16f, -0.34f), left: true, new Vector3(-20f, 15f, 0f));
+        Arms.Build(model.Transform, WeaponNodes.ArmL, new Vector3(-0.3f, -0.06f, 0.0f), new Vector3(-0.14f, -0.16f, -0.34f), left: true, new Vector3(-20f, 15f, 0f));
         WeaponClips.AddGrenadeClips(model.AddComponent<Animation>());
         Finish(slot);
         return slot;
+    }
+
+    /// <summary>Puts a hand-held model where it would be at true size, drawn at <see cref="ViewScale"/>.</summary>
+    private static void Place(SceneObject model, Vector3 trueSizePosition)
+    {
+        model.Transform.LocalScale = new Vector3(ViewScale);
+        model.Transform.LocalPosition = trueSizePosition * ViewScale;
     }
 
     private static SceneObject Slot(string name, out SceneObject model)
@@ -143,13 +160,21 @@ public static class FirstPersonWeapons
         var light = lightNode.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.72f, 0.4f);
-        light.Range = 6f;
+        light.Range = 4f;
         light.Intensity = 0f;
         light.Enabled = false;
 
-        Effects.Effects.MuzzleSmoke(muzzle);
+        // Smoke is simulated in world space, so its sizes and speeds follow the view scale by hand.
+        ScaleToView(Effects.Effects.MuzzleSmoke(muzzle));
         var barrelPos = Node(muzzle, WeaponNodes.BarrelSmokePos, new Vector3(0f, 0.006f, -0.02f));
-        Effects.Effects.BarrelSmoke(barrelPos.Transform);
+        ScaleToView(Effects.Effects.BarrelSmoke(barrelPos.Transform));
+    }
+
+    private static void ScaleToView(ParticleSystem ps)
+    {
+        ps.StartSize = new FloatRange(ps.StartSize.Min * ViewScale, ps.StartSize.Max * ViewScale);
+        ps.StartSpeed = new FloatRange(ps.StartSpeed.Min * ViewScale, ps.StartSpeed.Max * ViewScale);
+        ps.GravityModifier *= ViewScale;
     }
 
     private static void AddArms(Transform gun, GunLook g)

@@ -75,8 +75,8 @@ public static class GunModel
         }
         if (!g.HasScope && !g.CarryHandle)
         {
-            Box(gun, "RearSightL", new Vector3(-0.01f, rh + 0.007f, rz0 + 0.035f), new Vector3(0.006f, 0.016f, 0.012f), g.Metal);
-            Box(gun, "RearSightR", new Vector3(0.01f, rh + 0.007f, rz0 + 0.035f), new Vector3(0.006f, 0.016f, 0.012f), g.Metal);
+            Box(gun, "RearSightL", new Vector3(-0.008f, rh + 0.005f, rz0 + 0.035f), new Vector3(0.004f, 0.01f, 0.008f), g.Metal);
+            Box(gun, "RearSightR", new Vector3(0.008f, rh + 0.005f, rz0 + 0.035f), new Vector3(0.004f, 0.01f, 0.008f), g.Metal);
         }
         if (g.CarryHandle)
         {

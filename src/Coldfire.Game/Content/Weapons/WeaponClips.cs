@@ -42,6 +42,37 @@ public static class WeaponClips
         player.AddClip(ReadyClip(gun, Gun, new Vector3(0f, -0.14f, -0.06f), new Vector3(28f, 0f, -18f), 0.5f));
         player.AddClip(FireClip(model, look, gun));
         player.AddClip(ReloadClip(model, look, gun));
+        Complete(player);
+    }
+
+    /// <summary>
+    /// Gives every clip of a player a key for every node property any of its clips moves (the rest value where
+    /// the clip leaves it alone), so whichever clip plays last leaves the whole model in a known pose: a
+    /// "Ready" after a throw brings back the grenade and the other hand.
+    /// </summary>
+    public static void Complete(Animation player)
+    {
+        var channels = new List<(string Path, TrackProperty Property)>();
+        foreach (var state in player.States)
+            foreach (var track in state.Clip.Tracks)
+                if (track.Property != TrackProperty.ComponentFloat && !channels.Contains((track.Path, track.Property))) channels.Add((track.Path, track.Property));
+        foreach (var state in player.States)
+            foreach (var (path, property) in channels)
+            {
+                bool has = false;
+                foreach (var track in state.Clip.Tracks) has |= track.Path == path && track.Property == property;
+                if (has) continue;
+                var rest = Pose.Of(player.Transform, path);
+                var node = path.Length == 0 ? player.Transform : player.Transform.Find(path)!;
+                var value = property switch
+                {
+                    TrackProperty.LocalPosition => rest.Position,
+                    TrackProperty.LocalScale => node.LocalScale,
+                    _ => rest.Euler,
+                };
+                var p = property == TrackProperty.LocalRotation ? TrackProperty.LocalEulerAngles : property;
+                state.Clip.AddTrack(new AnimationTrack(path, p, [0f], [value.X, value.Y, value.Z]));
+            }
     }
 
     private static AnimationClip NeutralClip(Pose rest, string path) =>
@@ -165,6 +196,7 @@ public static class WeaponClips
         player.AddClip(ReadyClip(arm, path, new Vector3(0.02f, -0.14f, -0.04f), new Vector3(30f, 10f, 0f), 0.45f));
         player.AddClip(Swing(MeleeSwingRight, arm, path, 1f));
         player.AddClip(Swing(MeleeSwingLeft, arm, path, -1f));
+        Complete(player);
     }
 
     /// <summary>A slash across the view: wind up on one side, cut through to the other, recover.</summary>
@@ -201,6 +233,7 @@ public static class WeaponClips
             .Rotation(path, [0f, 0.6f, 1.05f, 1.3f, 1.7f], [arm.Euler, arm.Euler + new Vector3(-70f, 10f, 0f), arm.Euler + new Vector3(-75f, 10f, 0f), arm.Euler + new Vector3(45f, -10f, 0f), arm.Euler + new Vector3(60f, 0f, 0f)], Interpolation.Smooth)
             .Scale(grenade, [0f, 1.62f], [Vector3.One, Vector3.Zero], Interpolation.Step)
             .Position(WeaponNodes.ArmL, [0f, 0.5f, 1.2f, 1.7f], [left.Position, left.Position + new Vector3(-0.03f, 0.06f, 0.1f), left.Position + new Vector3(-0.03f, 0.06f, 0.1f), left.Position + new Vector3(0f, -0.2f, 0f)], Interpolation.Smooth));
+        Complete(player);
     }
 
     public static void AddHandsClips(Animation player)
@@ -213,6 +246,7 @@ public static class WeaponClips
         player.AddClip(new AnimationClip(Ready, WrapMode.Once)
             .Position(WeaponNodes.ArmR, [0f, 0.4f], [right.Position + drop, right.Position], Interpolation.Smooth)
             .Position(WeaponNodes.ArmL, [0f, 0.05f, 0.45f], [left.Position + drop, left.Position + drop, left.Position], Interpolation.Smooth));
+        Complete(player);
     }
 
     /// <summary>A node's rest pose, read before any clip moves it.</summary>
