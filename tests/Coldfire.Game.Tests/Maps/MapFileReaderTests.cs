@@ -5,7 +5,7 @@ namespace Coldfire.Game.Tests.Maps;
 /// <summary>The map loader refuses every kind of broken file with one line naming file, place and problem.</summary>
 public sealed class MapFileReaderTests
 {
-    private const string Valid = """
+    internal const string Valid = """
         {
           "format": 1, "number": 2, "name": "Test yard",
           "sky": { "top": "#4d7fc4", "horizon": "#cddbea" },

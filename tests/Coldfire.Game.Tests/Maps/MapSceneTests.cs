@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -59,6 +60,36 @@ public sealed class MapSceneTests
         Assert.Equal(map.VantagePoints.Count + 1, view.SpotCount);
         view.GoTo(1);
         Assert.True(Vector3.Distance(map.VantagePoints[0].Player.Position + new Vector3(0, 1.6f, 0), view.Transform.Position) < 1e-3f);
+    }
+
+    private sealed class PlacedProbe : Behaviour, IMapObject
+    {
+        public IReadOnlyDictionary<string, string>? Parameters { get; private set; }
+
+        public void ApplyMapParameters(IReadOnlyDictionary<string, string> parameters) => Parameters = parameters;
+    }
+
+    [Fact]
+    public void Placed_world_objects_come_from_their_templates_at_their_pose_with_their_parameters()
+    {
+        using var host = new HeadlessHost();
+        Templates.Register("Ladder", () =>
+        {
+            var root = new SceneObject("Ladder");
+            new SceneObject("Rungs", root.Transform).AddComponent<PlacedProbe>();
+            return root;
+        });
+        var map = MapFileReader.Read("maps/map2.json", MapFileReaderTests.Valid, name => Templates.TryGet(name, out _)).Map!;
+        host.Scenes.Register("fixture", 50, () => MapSceneBuilder.Build(map));
+        host.LoadSceneNow("fixture");
+
+        var probe = SceneObject.FindComponent<PlacedProbe>()!;
+        var ladder = probe.Transform.Parent!;
+        Assert.Equal("Ladder", ladder.Name);
+        Assert.True(Vector3.Distance(new Vector3(3, 0, 3), ladder.Position) < 1e-4f);
+        Assert.Equal(45f, ladder.EulerAngles.Y, 0.01f);
+        Assert.Equal("4", probe.Parameters!["height"]);
+        Assert.Equal("north", probe.Parameters["side"]);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
@@ -7,7 +8,8 @@ namespace Coldfire.Game.Content.Maps;
 
 /// <summary>
 /// Builds a checked map into the scene being loaded: level geometry drawn merged per material, one collider
-/// per solid on its surface layer with its ground tag, the point trees, lighting, and the navigation bake.
+/// per solid on its surface layer with its ground tag, placed world objects, the point trees, lighting, and the
+/// navigation bake.
 /// </summary>
 public static class MapSceneBuilder
 {
@@ -91,6 +93,22 @@ public static class MapSceneBuilder
         }
     }
 
+    /// <summary>Makes each placed world object from its template, under the level root, and hands it its parameters.</summary>
+    private static void PlaceObjects(MapDefinition map, SceneObject root)
+    {
+        if (map.Objects.Count == 0) return;
+        var holder = new SceneObject("World Objects", root.Transform);
+        var receivers = new List<IMapObject>();
+        foreach (var placed in map.Objects)
+        {
+            var obj = Templates.Instantiate(placed.Template, placed.Position, placed.Rotation);
+            obj.Transform.SetParent(holder.Transform, worldPositionStays: true);
+            receivers.Clear();
+            obj.GetComponentsInChildren(receivers, includeInactive: true);
+            foreach (var receiver in receivers) receiver.ApplyMapParameters(placed.Parameters);
+        }
+    }
+
     public static SceneObject Build(MapDefinition map)
     {
         var root = new SceneObject(LevelRootName);
@@ -109,6 +127,7 @@ public static class MapSceneBuilder
         }
         AddColliders(map, root);
         ApplyEnvironment(map.Environment, root);
+        PlaceObjects(map, root);
         MapPointTrees.Build(map);
         root.AddComponent<MapNavigation>();
         return root;
