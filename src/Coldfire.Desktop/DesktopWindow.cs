@@ -92,6 +92,7 @@ public sealed class DesktopWindow : IDisposable
         bool toggle = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)
                       || Raylib.IsKeyPressed(KeyboardKey.F11);
         if (toggle) host.FullScreen = !fullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStatistics = !Renderer.ShowStatistics;
         if (host.FullScreen != fullScreen) SetFullScreen(host.FullScreen);
 
         host.ScreenWidth = Width;

@@ -17,6 +17,7 @@ internal sealed record CommandLine
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit
+          --stats                 show frame rate, frame time and draw calls (F3 toggles)
           --frames N              quit after N frames
           --headless              run without a window
           --data-dir DIR          keep progress, settings, caches and logs under DIR
@@ -40,6 +41,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
+    public bool Stats { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,6 +70,9 @@ internal sealed record CommandLine
                     break;
                 case "--fullscreen":
                     result = result with { FullScreen = true };
+                    break;
+                case "--stats":
+                    result = result with { Stats = true };
                     break;
                 case "--mute":
                     result = result with { Mute = true };

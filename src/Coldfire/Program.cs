@@ -84,6 +84,7 @@ int RunWindow()
         ScreenHeight = window.Height,
     });
     window.Attach(host);
+    window.Renderer.ShowStatistics = options.Stats;
     // The audio device joins here, once the window (and with it raylib) is up; --mute keeps it silent.
     if (options.Mute) Log.Info("Sound is muted (--mute).");
     else AudioSettings.Device = DesktopAudio.Open();

@@ -32,8 +32,10 @@ internal sealed class EffectPainter : IDisposable
         textures.Put(SoftDotName, softDot);
     }
 
-    /// <summary>Quads drawn in the last frame.</summary>
+    /// <summary>Quads drawn since the last <see cref="ResetCount"/> (once a frame).</summary>
     public int LastQuadCount { get; private set; }
+
+    public void ResetCount() => LastQuadCount = 0;
 
     public void Draw(EngineHost host, RenderWorld world, EngineCamera camera, Vector3 eyePosition)
     {
@@ -41,7 +43,6 @@ internal sealed class EffectPainter : IDisposable
         eye = eyePosition;
         right = RaylibSpace.Point(camera.Transform.Right);
         up = RaylibSpace.Point(camera.Transform.Up);
-        LastQuadCount = 0;
         Rlgl.DisableBackfaceCulling();
         for (int pass = 0; pass < 2; pass++)
         {
@@ -119,8 +120,9 @@ internal sealed class EffectPainter : IDisposable
         float u0 = 0f, v0 = 0f, u1 = 1f, v1 = 1f;
         if (b.Source is { } src && tex.Width > 0 && tex.Height > 0)
         {
-            u0 = src.X / tex.Width; u1 = src.Right / tex.Width;
-            v0 = src.Y / tex.Height; v1 = src.Bottom / tex.Height;
+            // Half a texel in from the edges: filtering must not reach the neighbouring sprite of the atlas.
+            u0 = (src.X + 0.5f) / tex.Width; u1 = (src.Right - 0.5f) / tex.Width;
+            v0 = (src.Y + 0.5f) / tex.Height; v1 = (src.Bottom - 0.5f) / tex.Height;
         }
         Quad(centre, b.Size.X * 0.5f * MathF.Abs(scale.X), b.Size.Y * 0.5f * MathF.Abs(scale.Y), b.Rotation, r, u, b.Color * Tint(b), u0, v0, u1, v1);
         Rlgl.End();

@@ -50,6 +50,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of static batches in the last frame (for statistics).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Shows frame rate, frame time, draw calls and effect quads in the lower right corner (F3 in the window).</summary>
+    public bool ShowStatistics { get; set; }
+
+    private string statisticsText = "";
+    private double statisticsSince = double.MaxValue;
+    private int statisticsFrames;
+    private double statisticsSeconds;
+
+    private void DrawStatistics()
+    {
+        statisticsFrames++;
+        statisticsSeconds += Raylib.GetFrameTime();
+        double now = Raylib.GetTime();
+        // A new line of text twice a second keeps the frame free of allocations in between.
+        if (now - statisticsSince >= 0.5 || statisticsSince == double.MaxValue)
+        {
+            double ms = statisticsFrames > 0 ? statisticsSeconds / statisticsFrames * 1000.0 : 0.0;
+            statisticsText = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "{0:0} FPS · {1:0.0} ms · {2} draw calls · {3} effect quads · {4} static objects in {5} batches",
+                ms > 0 ? 1000.0 / ms : 0.0, ms, LastDrawCalls, effects.LastQuadCount, statics.RendererCount, statics.Batches.Count);
+            statisticsSince = now;
+            statisticsFrames = 0;
+            statisticsSeconds = 0;
+        }
+        const float size = 16f;
+        var extent = Fonts.Measure(statisticsText, size);
+        float x = Raylib.GetScreenWidth() - extent.X - 16f, y = Raylib.GetScreenHeight() - extent.Y - 14f;
+        Raylib.DrawRectangleRec(new Rectangle(x - 8f, y - 5f, extent.X + 16f, extent.Y + 10f), new Raylib_cs.Color(0, 0, 0, 150));
+        Fonts.Draw(statisticsText, new Vector2(x, y), size, Raylib_cs.Color.White);
+    }
+
     /// <summary>Saves the next rendered frame to <paramref name="path"/> (PNG by its extension).</summary>
     public void RequestScreenshot(string path) => screenshotPath = path;
 
@@ -63,10 +94,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             var world = RenderWorld.Of(host);
             LastDrawCalls = 0;
+            effects.ResetCount();
             var cameras = world.Cameras;
             if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
             for (int i = 0; i < cameras.Count; i++) DrawCamera(host, world, cameras[i]);
             overlay.Draw(host);
+            if (ShowStatistics) DrawStatistics();
             if (screenshotPath is { } path)
             {
                 screenshotPath = null;

@@ -26,6 +26,7 @@ internal sealed class StaticBatcher : IDisposable
     public void Update(RenderWorld world)
     {
         if (ReferenceEquals(builtFor, world) && builtVersion == world.StaticVersion) return;
+        WarnIfChurning();
         Clear();
         builtFor = world;
         builtVersion = world.StaticVersion;
@@ -49,6 +50,32 @@ internal sealed class StaticBatcher : IDisposable
             var list = groups[key];
             foreach (var r in list) builder.Add(r.Mesh!, r.Transform.LocalToWorld, transform: true);
             batches.Add(new Batch { Material = key.Item1, Layer = key.Item2, Parts = builder.Finish(), RendererCount = list.Count });
+        }
+    }
+
+    private long windowStart;
+    private int rebuildsInWindow;
+    private bool warned;
+
+    // Re-merging costs a frame's worth of work; a game that keeps changing "static" objects should know.
+    private void WarnIfChurning()
+    {
+        long now = Environment.TickCount64;
+        if (now - windowStart > 10_000) { windowStart = now; rebuildsInWindow = 0; }
+        if (++rebuildsInWindow == 20 && !warned)
+        {
+            warned = true;
+            Coldfire.Engine.Runtime.Log.Warning("Static geometry was merged again 20 times within 10 s: objects marked static are being moved, switched or changed; leave such objects non-static.");
+        }
+    }
+
+    public int RendererCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var b in batches) n += b.RendererCount;
+            return n;
         }
     }
 
