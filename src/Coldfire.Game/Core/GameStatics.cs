@@ -1,4 +1,5 @@
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Sound;
 
@@ -43,5 +44,6 @@ public static class GameStatics
         AdjustGui.ResetStatics();
         GameHooks.Reset();
         SoundStatics.ResetForTests();
+        EnemyStatics.ResetForTests();
     }
 }

@@ -1,0 +1,55 @@
+namespace Coldfire.Game.Enemies;
+
+/// <summary>
+/// Where the enemies reach the match HUD and the mode managers. Each of those pieces fills its hooks when it
+/// comes to life and clears them when destroyed; an empty hook means the piece is not in the scene and the
+/// role skips the step (a terrorist in a bare test map dies without a HUD to tell).
+/// </summary>
+public static class EnemyHooks
+{
+    // ---- the HUD (QDT) ----
+
+    /// <summary><c>showEnemyBlood</c>: the hit enemy's health bar, 0..1.</summary>
+    public static Action<float>? showEnemyBlood;
+
+    /// <summary><c>ShowHeadShot</c>: the head-shot mark.</summary>
+    public static Action? ShowHeadShot;
+
+    /// <summary><c>ShowCoins</c>: the coins a kill just paid.</summary>
+    public static Action<int>? ShowCoins;
+
+    // ---- the mode managers ----
+    // Each kill report counts one kill (and one head shot when the flag is set) into the mode's statics
+    // and then re-counts its enemies. The role calls it last, once it is tagged dead and in Die.
+
+    /// <summary>Competitive mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the competitive manager.</summary>
+    public static Action<bool>? GangsterKilled;
+
+    /// <summary>Elite mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQAndC()</c> of the elite manager.</summary>
+    public static Action<bool>? EliteKilled;
+
+    /// <summary>Bomb defusal: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the bomb manager.</summary>
+    public static Action<bool>? BreakBombKilled;
+
+    /// <summary>Hostage rescue: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the rescue manager.</summary>
+    public static Action<bool>? HostageRescueKilled;
+
+    /// <summary><c>breakingBomb</c> of the bomb manager: the player holds the defuse action.</summary>
+    public static Func<bool>? breakingBomb;
+
+    /// <summary><c>rescueingHostag</c> of the rescue manager: the player holds the rescue action.</summary>
+    public static Func<bool>? rescueingHostag;
+
+    internal static void Reset()
+    {
+        showEnemyBlood = null;
+        ShowHeadShot = null;
+        ShowCoins = null;
+        GangsterKilled = null;
+        EliteKilled = null;
+        BreakBombKilled = null;
+        HostageRescueKilled = null;
+        breakingBomb = null;
+        rescueingHostag = null;
+    }
+}

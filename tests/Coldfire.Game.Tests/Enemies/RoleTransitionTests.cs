@@ -1,0 +1,155 @@
+using System.Numerics;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
+using static Coldfire.Game.Enemies.RoleState;
+
+namespace Coldfire.Game.Tests.Enemies;
+
+/// <summary>One frame of each role family's state machine: a state and what the role meets → the next state.</summary>
+public sealed class RoleTransitionTests : GameTest
+{
+    public enum Kind { Terrorist, Guard, Gangster, Knife }
+
+    /// <summary>Where the player stands, seen from a role at the origin facing +Z.</summary>
+    public enum At { Nowhere, Touching1, Near3, Far6, VeryFar20, Behind3, Walled3 }
+
+    [Flags]
+    public enum Extra
+    {
+        None = 0,
+        AtGoal = 1,
+        EmptyMagazine = 2,
+        Hit = 4,
+        Lethal = 8,
+        MatchOver = 16,
+        HostageNear = 32,
+        HostageFar = 64,
+        Nursed = 128,
+    }
+
+    [Theory]
+    // terrorists: attack on sight only within 5 m, except once fighting or searching
+    [InlineData(Kind.Terrorist, Idle, At.Near3, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, Idle, At.Far6, Extra.None, Idle)]
+    [InlineData(Kind.Terrorist, Idle, At.Behind3, Extra.None, Hide)]
+    [InlineData(Kind.Terrorist, Idle, At.Walled3, Extra.None, Hide)]
+    [InlineData(Kind.Terrorist, Hide, At.Nowhere, Extra.AtGoal, ReadyFight)]
+    [InlineData(Kind.Terrorist, Hide, At.Nowhere, Extra.None, Hide)]
+    [InlineData(Kind.Terrorist, Hide, At.Near3, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, Hide, At.Far6, Extra.None, Hide)]
+    [InlineData(Kind.Terrorist, ReadyFight, At.Near3, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, ReadyFight, At.Far6, Extra.None, ReadyFight)]
+    [InlineData(Kind.Terrorist, ReadyFight, At.Walled3, Extra.None, ReadyFight)]
+    [InlineData(Kind.Terrorist, RandomWalk, At.Near3, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, RandomWalk, At.Behind3, Extra.None, RandomWalk)]
+    [InlineData(Kind.Terrorist, Fighting, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, Fighting, At.Walled3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Terrorist, Fighting, At.Behind3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Terrorist, Fighting, At.Near3, Extra.EmptyMagazine, Reload)]
+    [InlineData(Kind.Terrorist, FindingPlayer, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Terrorist, FindingPlayer, At.Walled3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Terrorist, Hide, At.Behind3, Extra.Hit, Fighting)]
+    [InlineData(Kind.Terrorist, ReadyFight, At.Far6, Extra.Hit, Fighting)]
+    [InlineData(Kind.Terrorist, Reload, At.Near3, Extra.Lethal, Die)]
+    [InlineData(Kind.Terrorist, Fighting, At.Near3, Extra.MatchOver, RandomWalk)]
+    [InlineData(Kind.Terrorist, Die, At.Near3, Extra.MatchOver, Die)]
+    [InlineData(Kind.Terrorist, Die, At.Near3, Extra.Hit, Die)]
+    // hostage guards
+    [InlineData(Kind.Guard, SeekHostage, At.Nowhere, Extra.HostageNear, NurseHostage)]
+    [InlineData(Kind.Guard, SeekHostage, At.Nowhere, Extra.HostageFar, SeekHostage)]
+    [InlineData(Kind.Guard, SeekHostage, At.Near3, Extra.HostageFar, Fighting)]
+    [InlineData(Kind.Guard, SeekHostage, At.Far6, Extra.HostageFar, SeekHostage)]
+    [InlineData(Kind.Guard, NurseHostage, At.Far6, Extra.HostageNear, Fighting)]
+    [InlineData(Kind.Guard, NurseHostage, At.Nowhere, Extra.HostageNear, NurseHostage)]
+    [InlineData(Kind.Guard, NurseHostage, At.Nowhere, Extra.HostageFar, SeekHostage)]
+    [InlineData(Kind.Guard, Fighting, At.Walled3, Extra.Nursed, SeekHostage)]
+    [InlineData(Kind.Guard, Fighting, At.Walled3, Extra.None, FindingPlayer)]
+    // clip-animated gangsters: attack on sight at any range
+    [InlineData(Kind.Gangster, Idle, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Gangster, Idle, At.Walled3, Extra.None, Hide)]
+    [InlineData(Kind.Gangster, Hide, At.Nowhere, Extra.AtGoal, ReadyFight)]
+    [InlineData(Kind.Gangster, Hide, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Gangster, ReadyFight, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Gangster, ReadyFight, At.Behind3, Extra.None, ReadyFight)]
+    [InlineData(Kind.Gangster, RandomWalk, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Gangster, Fighting, At.Walled3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Gangster, Fighting, At.Near3, Extra.EmptyMagazine, Reload)]
+    [InlineData(Kind.Gangster, FindingPlayer, At.VeryFar20, Extra.None, Fighting)]
+    [InlineData(Kind.Gangster, Hited, At.Nowhere, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Gangster, Hide, At.Near3, Extra.Lethal, Die)]
+    [InlineData(Kind.Gangster, Hide, At.Behind3, Extra.Hit, Hide)]
+    [InlineData(Kind.Gangster, Fighting, At.Near3, Extra.MatchOver, RandomWalk)]
+    [InlineData(Kind.Knife, Fighting, At.Near3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Knife, Fighting, At.Touching1, Extra.None, Fighting)]
+    [InlineData(Kind.Knife, FindingPlayer, At.Near3, Extra.None, FindingPlayer)]
+    [InlineData(Kind.Knife, FindingPlayer, At.Touching1, Extra.None, Fighting)]
+    public void One_frame_of_the_state_machine(Kind kind, RoleState from, At player, Extra extra, RoleState expected)
+    {
+        Boot1();
+        GameR.mapManager!.SetCurMapIndex(1);
+        FlatGround.Build(hideAtOrigin: extra.HasFlag(Extra.AtGoal));
+        if (player == At.Walled3) FlatGround.Wall();
+        if (Offset(player) is { } offset) EnemyTestRig.Player(offset);
+        if (extra.HasFlag(Extra.HostageNear)) Hostage(new Vector3(0f, 0f, 0.5f));
+        if (extra.HasFlag(Extra.HostageFar)) Hostage(new Vector3(10f, 0f, 0f));
+
+        Func<RoleState> state;
+        Action<RoleState> set;
+        Action<Vector3> aim;
+        SceneObject body;
+        switch (kind)
+        {
+            case Kind.Terrorist or Kind.Guard:
+            {
+                var t = kind == Kind.Guard ? EnemyTestRig.Terrorist<TerroristForResuedHostage>(Vector3.Zero) : EnemyTestRig.Terrorist<Terrorist>(Vector3.Zero);
+                t.tAnimIndex.fStandRunWalkOrCrouchShoot = TAnimIndex.StandShoot;
+                state = () => t.roleState;
+                set = s => t.SetRoleState(s);
+                aim = d => t.destination = d;
+                body = t.SceneObject;
+                if (extra.HasFlag(Extra.EmptyMagazine)) t.bulletsPerClip = 0;
+                if (extra.HasFlag(Extra.Lethal)) (t.blood, t.defense) = (1f, 1f);
+                if (t is TerroristForResuedHostage guard) guard.bNursedHostage = extra.HasFlag(Extra.Nursed);
+                break;
+            }
+            default:
+            {
+                GangsterQ g = kind == Kind.Knife ? EnemyTestRig.Gangster<GangsterKnifeQ>(Vector3.Zero) : EnemyTestRig.Gangster<GangsterQ>(Vector3.Zero);
+                state = () => g.roleState;
+                set = s => g.SetRoleState(s);
+                aim = d => g.destination = d;
+                body = g.SceneObject;
+                if (extra.HasFlag(Extra.EmptyMagazine)) g.bulletsPerClip = 0;
+                if (extra.HasFlag(Extra.Lethal)) (g.blood, g.defense) = (1f, 1f);
+                break;
+            }
+        }
+
+        // A first frame outside play starts the role (points, agent) without running its AI.
+        GameR.gameState = GameState.MENU;
+        Host.RunFrames(1);
+        set(from);
+        aim(from != Hide ? FlatGround.FreePoint : extra.HasFlag(Extra.AtGoal) ? Vector3.Zero : FlatGround.HidePoint);
+        if (extra.HasFlag(Extra.HostageFar) && from == NurseHostage) body.GetComponent<TerroristForResuedHostage>()!.GoTo(new Vector3(10f, 0f, 0f));
+        if (extra.HasFlag(Extra.MatchOver)) GameR.gameManager!.bGameOver = true;
+        else GameR.gameState = GameState.GAMEPLAY;
+        if (extra.HasFlag(Extra.Hit) || extra.HasFlag(Extra.Lethal)) body.SendMessage("ApplyDamage", false);
+        Host.RunFrames(1);
+
+        Assert.Equal(expected, state());
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == Engine.Runtime.LogLevel.Error);
+    }
+
+    private static Vector3? Offset(At at) => at switch
+    {
+        At.Touching1 => new Vector3(0f, 0f, 1f),
+        At.Near3 or At.Walled3 => new Vector3(0f, 0f, 3f),
+        At.Far6 => new Vector3(0f, 0f, 6f),
+        At.VeryFar20 => new Vector3(0f, 0f, 20f),
+        At.Behind3 => new Vector3(0f, 0f, -3f),
+        _ => null,
+    };
+
+    private static void Hostage(Vector3 at) => new SceneObject("Hostage") { Tag = "Hostage" }.Transform.Position = at;
+}
