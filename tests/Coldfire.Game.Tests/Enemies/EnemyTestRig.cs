@@ -47,13 +47,13 @@ internal static class EnemyTestRig
     public static SceneObject Body(string name, bool animator = true)
     {
         var root = new SceneObject(name);
-        var chest = new SceneObject("Chest", root.Transform, new Vector3(0f, 1.2f, 0f));
+        var chest = new SceneObject("Chest", root.Transform, new Vector3(0f, 1.1f, 0f));
         var body = chest.AddComponent<CapsuleCollider>();
-        body.Height = 1.2f;
+        body.Height = 0.9f;
         body.Radius = 0.25f;
         chest.Tag = RoleDamage.BodyTag;
         chest.Layer = HitLayer;
-        var head = new SceneObject("Head", chest.Transform, new Vector3(0f, 0.45f, 0f));
+        var head = new SceneObject("Head", chest.Transform, new Vector3(0f, 0.55f, 0f));
         head.AddComponent<SphereCollider>().Radius = 0.15f;
         head.Tag = RoleDamage.HeadTag;
         head.Layer = HitLayer;
