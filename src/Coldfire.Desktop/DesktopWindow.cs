@@ -13,6 +13,9 @@ public sealed record WindowOptions
     public bool FullScreen { get; init; }
     public string Title { get; init; } = "Coldfire";
 
+    /// <summary>The window icon (a PNG); none when the file is not there.</summary>
+    public string? IconPath { get; init; } = Path.Combine(Coldfire.Engine.Content.ContentLibrary.DefaultRoot, "ui/icon.png");
+
     /// <summary>Frames per second to cap at; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
 }
@@ -45,6 +48,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log above).");
         Raylib.SetWindowMinSize(320, 200);
+        SetIcon(options.IconPath);
         // Escape is the game's back key, not "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.TargetFps);
@@ -54,6 +58,17 @@ public sealed class DesktopWindow : IDisposable
     }
 
     private readonly X11Display? x11;
+
+    private static void SetIcon(string? path)
+    {
+        if (path is null || !File.Exists(path)) return;
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return;
+        // The window system wants 8-bit RGBA pixels.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
+    }
 
     public RaylibRenderer Renderer { get; }
     public RaylibInputSource Input { get; }

@@ -13,7 +13,8 @@ internal sealed record CommandLine
           --size WxH              window size in pixels (default 1280x720)
           --mute                  play no sound
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
-                                  "axes" checks its directions, layers and weapon camera)
+                                  "axes" checks its directions, layers and weapon camera,
+                                  "sprites" shows every generated sprite)
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit

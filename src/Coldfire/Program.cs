@@ -110,6 +110,7 @@ bool StartScene(EngineHost host)
     // The map scenes, each with a free-flying camera until the match rig registers them itself.
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
+    SpriteSheetScene.Register(host);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

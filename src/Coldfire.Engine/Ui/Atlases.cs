@@ -1,4 +1,5 @@
 using Coldfire.Engine.Content;
+using Coldfire.Engine.Runtime;
 
 namespace Coldfire.Engine.Ui;
 
@@ -24,4 +25,20 @@ public static class Atlases
     /// PNG header; null (logged once) when it is missing or not a PNG.
     /// </summary>
     public static SpriteFrame? Picture(string textureResource) => UiSystem.Require().Picture(textureResource);
+
+    /// <summary>The folder of the game's generated atlases.</summary>
+    public const string GameFolder = "ui/atlases";
+
+    /// <summary>Loads every atlas index (*.json) in a content folder, in name order; returns those that loaded.</summary>
+    public static IReadOnlyList<SpriteAtlas> LoadFolder(string folder = GameFolder)
+    {
+        var loaded = new List<SpriteAtlas>();
+        var names = new List<string>();
+        foreach (var name in EngineHost.Require().Content.List(folder))
+            if (name.EndsWith(".json", StringComparison.Ordinal)) names.Add(name);
+        names.Sort(StringComparer.Ordinal);
+        foreach (var name in names)
+            if (Load(name) is { } atlas) loaded.Add(atlas);
+        return loaded;
+    }
 }

@@ -56,10 +56,17 @@ public static class PngFile
     }
 
     /// <summary>Decodes a PNG this class wrote (8-bit RGBA, filter 0), for checking generated files.</summary>
-    public static byte[] DecodeOwnRgba(byte[] png, out int width, out int height)
+    public static byte[] DecodeOwnRgba(byte[] png, out int width, out int height) => DecodeRgba(png, out width, out height);
+
+    /// <summary>
+    /// Decodes an 8-bit RGBA PNG without interlacing, with any row filters (what the content generators
+    /// write), for tests and tools that check generated pictures. Other kinds are refused.
+    /// </summary>
+    public static byte[] DecodeRgba(byte[] png, out int width, out int height)
     {
         var size = ReadSize(png) ?? throw new FormatException("Not a PNG.");
         (width, height) = size;
+        if (png[24] != 8 || png[25] != 6 || png[28] != 0) throw new FormatException("Only 8-bit RGBA pictures without interlacing are supported.");
         using var idat = new MemoryStream();
         int pos = 8;
         while (pos + 8 <= png.Length)
@@ -75,13 +82,36 @@ public static class PngFile
         z.CopyTo(raw);
         var bytes = raw.ToArray();
         int stride = width * 4;
+        if (bytes.Length < height * (stride + 1)) throw new FormatException("The picture data is shorter than its size.");
         var rgba = new byte[height * stride];
         for (int y = 0; y < height; y++)
         {
-            if (bytes[y * (stride + 1)] != 0) throw new FormatException("Only unfiltered rows are supported.");
-            Array.Copy(bytes, y * (stride + 1) + 1, rgba, y * stride, stride);
+            int filter = bytes[y * (stride + 1)];
+            var line = bytes.AsSpan(y * (stride + 1) + 1, stride);
+            var row = rgba.AsSpan(y * stride, stride);
+            ReadOnlySpan<byte> prev = y == 0 ? new byte[stride] : rgba.AsSpan((y - 1) * stride, stride);
+            for (int i = 0; i < stride; i++)
+            {
+                int a = i >= 4 ? row[i - 4] : 0, b = prev[i], c = i >= 4 ? prev[i - 4] : 0;
+                int predicted = filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) >> 1,
+                    4 => Paeth(a, b, c),
+                    _ => throw new FormatException($"Unknown row filter {filter}."),
+                };
+                row[i] = (byte)(line[i] + predicted);
+            }
         }
         return rgba;
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }
 
     private static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)

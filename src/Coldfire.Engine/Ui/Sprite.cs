@@ -74,10 +74,10 @@ public class Sprite : Widget
         set => fillAmount = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>Sets the size to the sprite's own size in atlas pixels.</summary>
+    /// <summary>Sets the size to the sprite's own size (atlas pixels over the atlas scale).</summary>
     public void MakePixelPerfect()
     {
-        if (Frame is { } f) Size = new Vector2(f.Rect.Width, f.Rect.Height);
+        if (Frame is { } f) Size = new Vector2(f.Rect.Width / f.Scale, f.Rect.Height / f.Scale);
     }
 
     private void Resolve()
@@ -113,9 +113,11 @@ public class Sprite : Widget
 
     private static void DrawSliced(UiDrawContext context, SpriteFrame f, UiRect r, Color color)
     {
-        // Borders shrink together when the rectangle is smaller than both borders.
+        // Borders shrink together when the rectangle is smaller than both borders. They are drawn at the
+        // atlas's design size (art drawn at 2× has borders of half as many design units).
         float l = f.BorderLeft, rt = f.BorderRight, t = f.BorderTop, b = f.BorderBottom;
-        float kx = l + rt > r.Width ? r.Width / (l + rt) : 1f, ky = t + b > r.Height ? r.Height / (t + b) : 1f;
+        float unit = 1f / f.Scale;
+        float kx = (l + rt) * unit > r.Width ? r.Width / (l + rt) : unit, ky = (t + b) * unit > r.Height ? r.Height / (t + b) : unit;
         float dl = l * kx, dr = rt * kx, dt = t * ky, db = b * ky;
         var s = f.Rect;
         Span<float> dx = [r.X, r.X + dl, r.XMax - dr, r.XMax];

@@ -10,6 +10,9 @@ namespace Coldfire.Engine.Ui;
 public sealed record SpriteFrame(string Name, string Texture, PixelRect Rect, float BorderLeft = 0, float BorderTop = 0, float BorderRight = 0, float BorderBottom = 0)
 {
     public bool HasBorder => BorderLeft > 0 || BorderTop > 0 || BorderRight > 0 || BorderBottom > 0;
+
+    /// <summary>Atlas pixels per design unit: 2 for art drawn at twice the design size, so it stays sharp on large windows.</summary>
+    public float Scale { get; init; } = 1f;
 }
 
 /// <summary>
@@ -17,18 +20,21 @@ public sealed record SpriteFrame(string Name, string Texture, PixelRect Rect, fl
 /// <code>{ "image": "hud.png", "width": 512, "height": 256,
 ///   "sprites": [ { "name": "fire", "x": 0, "y": 0, "w": 96, "h": 96, "border": [l, t, r, b] } ] }</code>
 /// "image" is relative to the index file; "width"/"height" may be left out (they are read from the PNG
-/// header); "border" is optional. Only sizes are ever read from the picture, never its pixels.
+/// header); "border" is optional; "scale" (atlas pixels per design unit, default 1) tells how large the art
+/// was drawn. Only sizes are ever read from the picture, never its pixels.
 /// </summary>
 public sealed class SpriteAtlas
 {
     private readonly Dictionary<string, SpriteFrame> frames = new(StringComparer.Ordinal);
 
-    public SpriteAtlas(string name, string texture, int width, int height)
+    public SpriteAtlas(string name, string texture, int width, int height, float scale = 1f)
     {
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new FormatException($"Atlas '{name}': \"scale\" must be a positive number.");
         Name = name;
         Texture = texture;
         Width = width;
         Height = height;
+        Scale = scale;
     }
 
     public string Name { get; }
@@ -38,6 +44,10 @@ public sealed class SpriteAtlas
 
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Atlas pixels per design unit (see <see cref="SpriteFrame.Scale"/>).</summary>
+    public float Scale { get; }
+
     public IReadOnlyCollection<SpriteFrame> Frames => frames.Values;
 
     public SpriteFrame? Find(string spriteName) => frames.GetValueOrDefault(spriteName);
@@ -48,7 +58,7 @@ public sealed class SpriteAtlas
             throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' rectangle {rect} lies outside the {Width} × {Height} texture.");
         if (left + right > rect.Width || top + bottom > rect.Height)
             throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' borders are wider than the sprite.");
-        var frame = new SpriteFrame(spriteName, Texture, rect, left, top, right, bottom);
+        var frame = new SpriteFrame(spriteName, Texture, rect, left, top, right, bottom) { Scale = Scale };
         if (!frames.TryAdd(spriteName, frame)) throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' is listed twice.");
         return frame;
     }
@@ -75,7 +85,13 @@ public sealed class SpriteAtlas
                 var size = imageSize(texture) ?? throw new FormatException($"Atlas '{name}': no size given and '{texture}' is not a readable PNG.");
                 (width, height) = size;
             }
-            var atlas = new SpriteAtlas(name, texture, width, height);
+            float scale = 1f;
+            if (root.TryGetProperty("scale", out var scaleEl))
+            {
+                if (scaleEl.ValueKind != JsonValueKind.Number) throw new FormatException($"Atlas '{name}': \"scale\" must be a positive number.");
+                scale = scaleEl.GetSingle();
+            }
+            var atlas = new SpriteAtlas(name, texture, width, height, scale);
             if (!root.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Array)
                 throw new FormatException($"Atlas '{name}': \"sprites\" (the list of sprites) is missing.");
             int index = 0;
@@ -116,6 +132,7 @@ public sealed class SpriteAtlas
             w.WriteString("image", imageFileName);
             w.WriteNumber("width", Width);
             w.WriteNumber("height", Height);
+            if (Scale != 1f) w.WriteNumber("scale", Scale);
             w.WriteStartArray("sprites");
             foreach (var f in frames.Values.OrderBy(f => f.Rect.Y).ThenBy(f => f.Rect.X))
             {
