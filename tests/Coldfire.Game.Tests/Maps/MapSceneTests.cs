@@ -4,7 +4,9 @@ using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Tests.Maps;
 
@@ -90,6 +92,27 @@ public sealed class MapSceneTests
         Assert.Equal(45f, ladder.EulerAngles.Y, 0.01f);
         Assert.Equal("4", probe.Parameters!["height"]);
         Assert.Equal("north", probe.Parameters["side"]);
+    }
+
+    [Fact]
+    public void Loading_a_map_gives_the_map_list_its_look_down_flags()
+    {
+        using var host = new HeadlessHost();
+        GameStatics.ResetForTests();
+        try
+        {
+            GameR.mapManager = new MapManagerR();
+            MapScenes.Register(host.Scenes);
+            host.LoadSceneNow("map1");
+            var record = GameR.mapManager.GetMapByIndex(0)!;
+            Assert.Equal(LoadedMap.Find()!.Definition.PosPlayerAtUp, record.posPlayerAtUp);
+            Assert.Contains(false, record.posPlayerAtUp);
+            Assert.Contains(true, record.posPlayerAtUp);
+        }
+        finally
+        {
+            GameStatics.ResetForTests();
+        }
     }
 
     [Fact]
