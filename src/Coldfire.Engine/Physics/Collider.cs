@@ -175,6 +175,40 @@ public abstract class Collider : Behaviour
         return false;
     }
 
+    /// <summary>
+    /// Sweeps a segment-cored shape against another segment-cored shape (two moving bodies meet as their simulation
+    /// shapes, which is far cheaper than an exact box): the same rules as <see cref="SweepShape"/>.
+    /// </summary>
+    internal static bool SweepCores(Vector3 p, Vector3 q, float radius, Vector3 dir, float maxDistance, bool blockIfOverlapping,
+        Vector3 cp, Vector3 cq, float coreRadius, out float distance, out Vector3 normal, out Vector3 point)
+    {
+        distance = 0f;
+        float t = 0f;
+        float total = radius + coreRadius;
+        for (int iteration = 0; iteration < 32; iteration++)
+        {
+            Geometry.SegmentSegment(p + dir * t, q + dir * t, cp, cq, out var onQuery, out var onCore);
+            var delta = onQuery - onCore;
+            float length = delta.Length();
+            normal = length > 1e-9f ? delta / length : Vector3.UnitY;
+            point = onCore + normal * coreRadius;
+            float d = length - total;
+            if (d <= 1e-4f)
+            {
+                if (iteration == 0 && (Vector3.Dot(dir, normal) > -1e-3f || (d < 0f && !blockIfOverlapping))) return false;
+                distance = t;
+                return true;
+            }
+            float closing = -Vector3.Dot(dir, normal);
+            if (closing <= 1e-6f) break;
+            t += d / closing;
+            if (t > maxDistance) break;
+        }
+        normal = default;
+        point = default;
+        return false;
+    }
+
     /// <summary>Contacts between this shape and a segment-cored shape closer than <paramref name="margin"/>.</summary>
     internal virtual void CollectContacts(Vector3 p, Vector3 q, float radius, float margin, List<ContactPoint> into)
     {

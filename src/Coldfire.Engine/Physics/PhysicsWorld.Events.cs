@@ -64,37 +64,37 @@ public sealed partial class PhysicsWorld
         pair.ForB.Add(new ContactPoint(point, selfIsA ? -normalTowardsSelf : normalTowardsSelf, separation, pair.A));
     }
 
+    // Triggers are few (pick-ups, volumes, mines), moving colliders many (every limb of every enemy): search
+    // around each trigger.
     private void DetectTriggers()
     {
-        int triggers = 0;
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsTrigger) triggers++;
-        if (triggers == 0) return;
         for (int i = 0; i < colliders.Count; i++)
         {
-            var c = colliders[i];
-            if (c.IsStatic) continue;
-            var visitor = new TriggerVisitor { World = this, Self = c };
-            tree.Query(c.WorldBounds, ref visitor);
+            var t = colliders[i];
+            if (!t.IsTrigger) continue;
+            var visitor = new TriggerVisitor { World = this, Trigger = t, TriggerIsStatic = t.IsStatic };
+            tree.Query(t.WorldBounds, ref visitor);
         }
     }
 
     private struct TriggerVisitor : ITreeVisitor
     {
         public PhysicsWorld World;
-        public Collider Self;
+        public Collider Trigger;
+        public bool TriggerIsStatic;
 
         public bool Visit(int item)
         {
             var o = World.colliders[item];
-            var c = Self;
-            if (ReferenceEquals(o, c) || !(c.IsTrigger || o.IsTrigger)) return true;
-            if (!o.IsStatic && o.Id < c.Id) return true; // the pair is handled from the other side
-            var body = c.AttachedRigidbody;
+            var t = Trigger;
+            if (ReferenceEquals(o, t)) return true;
+            if (o.IsTrigger && o.Id < t.Id) return true; // two triggers: handled from the one with the smaller id
+            if (TriggerIsStatic && o.IsStatic) return true;
+            var body = t.AttachedRigidbody;
             if (body is not null && ReferenceEquals(body, o.AttachedRigidbody)) return true;
-            if (!World.LayersCollide(c.SceneObject.Layer, o.SceneObject.Layer)) return true;
-            if (!c.WorldBounds.Overlaps(o.WorldBounds) || !Overlap(c, o)) return true;
-            var pair = World.Touch(c, o, trigger: true);
+            if (!World.LayersCollide(t.SceneObject.Layer, o.SceneObject.Layer)) return true;
+            if (!t.WorldBounds.Overlaps(o.WorldBounds) || !Overlap(t, o)) return true;
+            var pair = World.Touch(t, o, trigger: true);
             pair.Step = World.StepCount;
             return true;
         }

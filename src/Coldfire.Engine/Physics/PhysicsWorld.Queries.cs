@@ -242,8 +242,27 @@ public sealed partial class PhysicsWorld
         {
             var c = World.colliders[item];
             if (!World.Accepts(c, Mask, Triggers)) return true;
-            if (IgnoreBody is not null && ReferenceEquals(c.AttachedRigidbody, IgnoreBody)) return true;
-            if (c.SweepShape(P, Q, Radius, Dir, Best, Block, out float t, out var n, out var point) && t <= Best)
+            bool hit;
+            float t;
+            Vector3 n, point;
+            if (IgnoreBody is not null && c.AttachedRigidbody is { } other)
+            {
+                if (ReferenceEquals(other, IgnoreBody)) return true;
+                if (!other.IsKinematic && !c.CoreIsExact)
+                {
+                    // Another simulated body: meet it as the capsule it moves as.
+                    c.GetCore(out var cp, out var cq, out float cr);
+                    hit = Collider.SweepCores(P, Q, Radius, Dir, Best, Block, cp, cq, cr, out t, out n, out point);
+                    if (hit && t <= Best)
+                    {
+                        Best = t;
+                        Hit = new RaycastHit(point, n, t, c);
+                    }
+                    return true;
+                }
+            }
+            hit = c.SweepShape(P, Q, Radius, Dir, Best, Block, out t, out n, out point);
+            if (hit && t <= Best)
             {
                 Best = t;
                 Hit = new RaycastHit(point, n, t, c);

@@ -290,7 +290,21 @@ public sealed partial class PhysicsWorld
         public bool Visit(int item)
         {
             var c = World.colliders[item];
-            if (c.IsTrigger || (Mask & (1 << c.SceneObject.Layer)) == 0 || ReferenceEquals(c.AttachedRigidbody, Body)) return true;
+            if (c.IsTrigger || (Mask & (1 << c.SceneObject.Layer)) == 0) return true;
+            var other = c.AttachedRigidbody;
+            if (ReferenceEquals(other, Body)) return true;
+            if (other is { IsKinematic: false } && !c.CoreIsExact)
+            {
+                // Another simulated body touches as the capsule it moves as.
+                c.GetCore(out var cp, out var cq, out float cr);
+                Geometry.SegmentSegment(P, Q, cp, cq, out var onSelf, out var onOther);
+                var delta = onSelf - onOther;
+                float length = delta.Length();
+                var normal = length > 1e-9f ? delta / length : Vector3.UnitY;
+                float gap = length - Radius - cr;
+                if (gap < ContactOffset) World.contactScratch.Add(new ContactPoint(onOther + normal * cr, normal, gap, c));
+                return true;
+            }
             c.CollectContacts(P, Q, Radius, ContactOffset, World.contactScratch);
             return true;
         }

@@ -89,6 +89,9 @@ public sealed class NavigationTests : IDisposable
         var end = agent.Destination;
         Assert.True(end.X > -6.25f, $"the end is outside the room: {end}");
         Assert.True(Flat(end, sealedGoal) < 2.7f, $"and next to it: {end}");
+        Assert.True(host.RunUntil(() => agent.RemainingDistance < 1e-3f, 30f), "walks to the end of the partial path");
+        host.RunFrames(30);
+        Assert.True(Flat(agent.Transform.Position, end) < 0.05f, $"and stays there: {agent.Transform.Position} vs {end}");
 
         agent.SetDestination(new Vector3(8, 0, -8f));
         float last = agent.RemainingDistance;
