@@ -68,8 +68,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             double ms = statisticsFrames > 0 ? statisticsSeconds / statisticsFrames * 1000.0 : 0.0;
             statisticsText = string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "{0:0} FPS · {1:0.0} ms · {2} draw calls · {3} effect quads · {4} static objects in {5} batches",
-                ms > 0 ? 1000.0 / ms : 0.0, ms, LastDrawCalls, effects.LastQuadCount, statics.RendererCount, statics.Batches.Count);
+                "{0:0} FPS · {1:0.0} ms · {2} draw calls · {3} effect quads · {4} static objects, {5} triangles in {6} batches",
+                ms > 0 ? 1000.0 / ms : 0.0, ms, LastDrawCalls, effects.LastQuadCount, statics.RendererCount, statics.TriangleCount, statics.Batches.Count);
             statisticsSince = now;
             statisticsFrames = 0;
             statisticsSeconds = 0;

@@ -49,7 +49,9 @@ internal sealed class StaticBatcher : IDisposable
         {
             var list = groups[key];
             foreach (var r in list) builder.Add(r.Mesh!, r.Transform.LocalToWorld, transform: true);
-            batches.Add(new Batch { Material = key.Item1, Layer = key.Item2, Parts = builder.Finish(), RendererCount = list.Count });
+            var parts = builder.Finish();
+            foreach (var p in parts) TriangleCount += p.TriangleCount;
+            batches.Add(new Batch { Material = key.Item1, Layer = key.Item2, Parts = parts, RendererCount = list.Count });
         }
     }
 
@@ -69,6 +71,9 @@ internal sealed class StaticBatcher : IDisposable
         }
     }
 
+    /// <summary>Triangles in all batches.</summary>
+    public int TriangleCount { get; private set; }
+
     public int RendererCount
     {
         get
@@ -83,6 +88,7 @@ internal sealed class StaticBatcher : IDisposable
     {
         foreach (var b in batches) GpuMeshCache.Unload(b.Parts);
         batches.Clear();
+        TriangleCount = 0;
     }
 
     public void Dispose()
