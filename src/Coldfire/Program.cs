@@ -4,6 +4,7 @@ using Coldfire.Desktop;
 using Coldfire.Desktop.Audio;
 using Coldfire.Desktop.Benchmark;
 using Coldfire.Desktop.Viewer;
+using Coldfire.Game.Content.Characters;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
@@ -107,6 +108,7 @@ bool StartScene(EngineHost host)
     bool gameScenes = host.Scenes.Count > 0;
     ViewerScene.Register(host);
     AxesScene.Register(host);
+    CharacterGallery.Register(host.Scenes);
     // The map scenes, each with a free-flying camera until the match rig registers them itself.
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);

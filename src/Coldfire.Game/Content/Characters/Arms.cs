@@ -100,11 +100,12 @@ public static class Arms
         float tilt = Span(u, 0f, 0.12f) * (1f - Span(u, 0.86f, 1f));
         p.Spine = Rotations.Euler(8f * tilt, 0f, 0f);
         p.Chest = Rotations.Euler(6f * tilt, 14f, 0f);
-        Hold(p, new Vector3(0.02f, Lerp(0.1f, 0.12f, tilt), Lerp(0.3f, 0.26f, tilt)), Lerp(30f, 20f, tilt), Lerp(-20f, -10f, tilt), Lerp(-10f, 40f, tilt));
+        // Muzzle up and rolled towards the left hand, up in front of the face: unmistakable from afar.
+        Hold(p, new Vector3(Lerp(0.02f, 0.06f, tilt), Lerp(0.06f, 0.2f, tilt), Lerp(0.3f, 0.28f, tilt)), Lerp(30f, -30f, tilt), Lerp(-20f, -28f, tilt), Lerp(-10f, 50f, tilt));
         var weaponToChest = (Func<Vector3, Vector3>)(v => p.WeaponPosition + p.Weapon.Rotate(v));
         var fore = weaponToChest(HeldWeapons.LeftWrist);
         var atMagazine = weaponToChest(HeldWeapons.MagazineRest + new Vector3(-0.02f, -0.14f, 0.02f));
-        var pouch = new Vector3(-0.16f, -0.12f, 0.17f);
+        var pouch = new Vector3(-0.34f, -0.08f, 0.1f);
         Vector3 hand;
         if (u < 0.16f) hand = Vector3.Lerp(fore, atMagazine, Span(u, 0.04f, 0.16f));
         else if (u < 0.45f) hand = Vector3.Lerp(atMagazine, pouch, Span(u, 0.18f, 0.34f));
@@ -112,7 +113,7 @@ public static class Arms
         else if (u < 0.72f) hand = atMagazine + new Vector3(0f, 0.03f * Bump(u, 0.66f, 0.72f), 0f);
         else hand = Vector3.Lerp(atMagazine, fore, Span(u, 0.72f, 0.86f));
         Grip(p, hand);
-        Look(p, 30f * tilt, -12f * tilt);
+        Look(p, 15f * tilt, -20f * tilt);
         // While the hand holds it (pulled out at 0.18, seated at 0.62) the magazine moves with the hand.
         if (u <= 0.18f || u >= 0.62f) return HeldWeapons.MagazineRest;
         var inverse = Quaternion.Inverse(p.Weapon);

@@ -76,18 +76,24 @@ public static class Falls
         p.Head = Rotations.Euler(whip * 1.2f * jolt + (direction == FallDirection.Back ? -10f : 6f) * s, (direction == FallDirection.Left ? -40f : direction == FallDirection.Right ? 40f : 20f) * s, 0f);
 
         float fling = Span(t, 0.05f, 0.5f);
-        float outL = direction == FallDirection.Front ? -175f : -30f;
-        p.ArmL = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(-10f, -65f, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
+        // Arms end lying on the ground: spread on the back, above the head on the face, in front on a side.
+        bool side = direction is FallDirection.Left or FallDirection.Right;
+        float outL = direction == FallDirection.Front ? -175f : side ? -75f : -30f;
+        float spreadL = side ? -10f : -65f;
+        p.ArmL = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(-10f, spreadL, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
         if (armed)
         {
             Arms.Aim(p, 0f);
             var heldAt = p.WeaponPosition;
             var held = p.Weapon;
             float drop = Span(t, 0.1f, 0.9f);
-            p.WeaponPosition = Vector3.Lerp(heldAt, new Vector3(0.46f, 0.3f, 0.12f), drop);
-            p.Weapon = Quaternion.Slerp(held, Rotations.Euler(-80f, 0f, 90f), drop);
+            // The gun ends flat on the ground beside the body: at the right hand on the back or face, in front on a side.
+            var restAt = side ? new Vector3(0.1f, 0.28f, 0.4f) : new Vector3(0.46f, 0.3f, 0.12f);
+            var restRot = side ? Rotations.Euler(-85f, 0f, 0f) : Rotations.Euler(-80f, 0f, 90f);
+            p.WeaponPosition = Vector3.Lerp(heldAt, restAt, drop);
+            p.Weapon = Quaternion.Slerp(held, restRot, drop);
             Arms.Grip(p, leftHand: false);
-            p.ArmL = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(-10f, -65f, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
+            p.ArmL = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(-10f, spreadL, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
             // Aim also turned the head and trunk: keep the slack ones.
             p.Spine = Rotations.Euler(whip * jolt + 6f * buckle, 0f, 0f);
             p.Chest = Rotations.Euler(whip * 0.6f * jolt, Lerp(22f, 0f, drop), 0f);
@@ -95,8 +101,7 @@ public static class Falls
         }
         else
         {
-            float outR = direction == FallDirection.Front ? -175f : -30f;
-            p.ArmR = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outR, fling), 0f, Lerp(10f, 65f, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
+            p.ArmR = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(10f, -spreadL, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
         }
     }
 }

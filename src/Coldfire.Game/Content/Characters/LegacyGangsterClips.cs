@@ -22,13 +22,7 @@ public static class LegacyGangsterClips
     private static AnimationClip[] Build()
     {
         var clips = new ArmedClips(GunAction.Rifle, CharacterTemplates.RiflePath + "/" + Weapons.WeaponNodes.Magazine);
-        var list = new List<AnimationClip>
-        {
-            clips.Death("death1", FallDirection.Back),
-            clips.Death("death2", FallDirection.Front),
-            clips.Death("death3", FallDirection.Left),
-            clips.Death("death_crouch", FallDirection.Right, fromCrouch: true),
-        };
+        var list = new List<AnimationClip>();
         foreach (var suffix in new[] { "", "_m" })
         {
             list.Add(clips.Idle("idle" + suffix));
@@ -43,6 +37,10 @@ public static class LegacyGangsterClips
             list.Add(clips.RunShoot("run_shoot" + suffix, 0f, 4));
             list.Add(clips.CrouchShoot("crouch_shoot" + suffix, 0f, 0.3f, 3));
         }
+        list.Add(clips.Death("death1", FallDirection.Back));
+        list.Add(clips.Death("death2", FallDirection.Front));
+        list.Add(clips.Death("death3", FallDirection.Left));
+        list.Add(clips.Death("death_crouch", FallDirection.Right, fromCrouch: true));
         return [.. list];
     }
 }
