@@ -79,7 +79,9 @@ public static class Falls
         // Arms end lying on the ground: spread on the back, above the head on the face, in front on a side.
         bool side = direction is FallDirection.Left or FallDirection.Right;
         float outL = direction == FallDirection.Front ? -175f : side ? -75f : -30f;
-        float spreadL = side ? -10f : -65f;
+        // Lying on the left side the left arm lies under the body: keep it off the ground.
+        float spreadL = direction == FallDirection.Left ? 20f : side ? -10f : -65f;
+        float spreadR = direction == FallDirection.Right ? -20f : side ? 10f : 65f;
         p.ArmL = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(-10f, spreadL, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
         if (armed)
         {
@@ -101,7 +103,7 @@ public static class Falls
         }
         else
         {
-            p.ArmR = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(10f, -spreadL, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
+            p.ArmR = LimbGoal.Joints(Rotations.Euler(Lerp(-20f, outL, fling), 0f, Lerp(10f, spreadR, fling)), Rotations.Euler(Lerp(-60f, -20f, fling), 0f, 0f), Quaternion.Identity);
         }
     }
 }

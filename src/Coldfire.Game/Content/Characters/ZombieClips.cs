@@ -74,7 +74,7 @@ public static class ZombieClips
         p.Spine = Rotations.Euler(lean, 0f, 0f);
         p.Chest = Rotations.Euler(lean * 0.4f, 0f, 0f);
         p.Head = Rotations.Euler(-15f * raise + 25f * strike - 10f * recover, 0f, 0f);
-        float arms = Lerp(80f, 165f, raise) - 125f * strike + 40f * recover;
+        float arms = Lerp(80f, 165f, raise) - 100f * strike + 15f * recover;
         p.ArmL = LimbGoal.Joints(Rotations.Euler(-arms, 0f, -15f + 10f * strike), Rotations.Euler(-30f * (1f - strike), 0f, 0f), Rotations.Euler(30f, 0f, 0f));
         p.ArmR = LimbGoal.Joints(Rotations.Euler(-arms, 0f, 15f - 10f * strike), Rotations.Euler(-30f * (1f - strike), 0f, 0f), Rotations.Euler(30f, 0f, 0f));
     });
