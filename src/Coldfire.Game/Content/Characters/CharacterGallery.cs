@@ -19,7 +19,7 @@ public static class CharacterGallery
 {
     public const string Name = "characters";
     /// <summary>Beside the backend's own check scenes, far from the game's build indices.</summary>
-    public const int BuildIndex = 1010;
+    public const int BuildIndex = 1030;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(Name, BuildIndex, Build);
 
@@ -94,26 +94,26 @@ public static class CharacterGallery
         if (name == CharacterTemplates.Hostage)
         {
             var p = HostageAnimation.Parameter;
-            moves.Add(GalleryMove.State("Base Layer.down", p, 1, false));
-            moves.Add(GalleryMove.State("Base Layer.up", p, 0, true));
-            moves.Add(GalleryMove.State("Base Layer.stand", p, 2, false));
-            moves.Add(GalleryMove.State("Base Layer.walk", p, 3, false));
+            moves.Add(GalleryMove.State("Base Layer.down", "", p, 1, false));
+            moves.Add(GalleryMove.State("Base Layer.up", "", p, 0, true));
+            moves.Add(GalleryMove.State("Base Layer.stand", "", p, 2, false));
+            moves.Add(GalleryMove.State("Base Layer.walk", "", p, 3, false));
             return moves;
         }
         var b = TerroristAnimation.BaseParameter;
         var aim = TerroristAnimation.AimParameter;
         var die = TerroristAnimation.DieParameter;
-        moves.Add(GalleryMove.State("Base Layer.idle", b, 5, false));
-        moves.Add(GalleryMove.State("Base Layer.walk", b, 1, false));
-        moves.Add(GalleryMove.State("Base Layer.run", b, 0, false));
-        moves.Add(GalleryMove.State("Base Layer.shoot fShoot 0", b, 6, false, 0f, (aim, 0f)));
-        moves.Add(GalleryMove.State("Base Layer.shoot fShoot -1 (up)", b, 6, false, 0f, (aim, -1f)));
-        moves.Add(GalleryMove.State("Base Layer.shoot fShoot 1 (down)", b, 6, false, 0f, (aim, 1f)));
-        moves.Add(GalleryMove.State("Base Layer.crouch + New Layer.shoot", b, 3, false, 1f, (aim, 0f)));
-        moves.Add(GalleryMove.State("Base Layer.walk + New Layer.shoot", b, 1, false, 1f, (aim, 0f)));
-        moves.Add(GalleryMove.State("Base Layer.run + New Layer.shoot", b, 0, false, 1f, (aim, 0f)));
-        moves.Add(GalleryMove.State("Base Layer.reload", b, 2, true));
-        for (int i = 0; i < 4; i++) moves.Add(GalleryMove.State($"Base Layer.die fDie {i}", b, 4, true, 0f, (die, i)));
+        moves.Add(GalleryMove.State("Base Layer.idle", "", b, 5, false));
+        moves.Add(GalleryMove.State("Base Layer.walk", "", b, 1, false));
+        moves.Add(GalleryMove.State("Base Layer.run", "", b, 0, false));
+        moves.Add(GalleryMove.State("Base Layer.shoot", "fShoot 0", b, 6, false, 0f, (aim, 0f)));
+        moves.Add(GalleryMove.State("Base Layer.shoot", "fShoot -1 (up)", b, 6, false, 0f, (aim, -1f)));
+        moves.Add(GalleryMove.State("Base Layer.shoot", "fShoot 1 (down)", b, 6, false, 0f, (aim, 1f)));
+        moves.Add(GalleryMove.State("Base Layer.crouch", "+ New Layer.shoot", b, 3, false, 1f, (aim, 0f)));
+        moves.Add(GalleryMove.State("Base Layer.walk", "+ New Layer.shoot", b, 1, false, 1f, (aim, 0f)));
+        moves.Add(GalleryMove.State("Base Layer.run", "+ New Layer.shoot", b, 0, false, 1f, (aim, 0f)));
+        moves.Add(GalleryMove.State("Base Layer.reload", "", b, 2, true));
+        for (int i = 0; i < 4; i++) moves.Add(GalleryMove.State("Base Layer.die", $"fDie {i}", b, 4, true, 0f, (die, i)));
         return moves;
     }
 }

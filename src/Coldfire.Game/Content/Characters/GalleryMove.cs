@@ -45,9 +45,12 @@ public sealed class GalleryMove
         }, body => !body.GetComponent<AnimationPlayer>()!.IsPlaying(name));
     }
 
-    /// <summary>A state of the body's state machine, entered by its parameters; the upper layer's weight as given.</summary>
-    public static GalleryMove State(string label, string parameter, int code, bool once, float upperWeight = 0f, params (string Name, float Value)[] floats) =>
-        new(label, once, body =>
+    /// <summary>
+    /// A state ("Base Layer.reload") of the body's state machine, entered by its parameters, with the upper
+    /// layer's weight as given; <paramref name="note"/> follows the state's name in the caption.
+    /// </summary>
+    public static GalleryMove State(string state, string note, string parameter, int code, bool once, float upperWeight = 0f, params (string Name, float Value)[] floats) =>
+        new(note.Length == 0 ? state : state + " " + note, once, body =>
         {
             var animator = body.GetComponent<Animator>()!;
             foreach (var (name, value) in floats) animator.SetFloat(name, value);
@@ -56,10 +59,9 @@ public sealed class GalleryMove
                 animator.SetLayerWeight(1, upperWeight);
                 if (upperWeight > 0f) animator.SetInteger(TerroristAnimation.UpperParameter, 0);
             }
-            var state = animator.GetCurrentAnimatorStateInfo(0);
-            string target = label.Split(' ')[0];
+            var current = animator.GetCurrentAnimatorStateInfo(0);
             // Writing the code again would not restart a state the layer is already in.
-            if (state.FullName == target) animator.CrossFade(target, 0.15f, 0);
+            if (current.FullName == state) animator.CrossFade(state, 0.15f, 0);
             animator.SetInteger(parameter, code);
         }, body => body.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).NormalizedTime >= 1f);
 }
