@@ -198,6 +198,26 @@ public sealed class WeaponTemplateTests : GameTest
     }
 
     [Fact]
+    public void ATracerFliesAlongItsForwardAxisAndStopsAtTheWall()
+    {
+        var wall = new SceneObject("Wall") { Layer = Layers.Concrete };
+        wall.Transform.Position = new Vector3(0f, 0f, 12f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10f, 10f, 1f);
+        Host.RunFrames(1);
+        var tracer = Registry.Get(ContentTemplates.Tracer).Instantiate(Vector3.Zero, Quaternion.Identity);
+        var line = tracer.GetComponent<LineRenderer>()!;
+        float last = 0f;
+        for (int f = 0; f < 10 && line.Enabled; f++)
+        {
+            Host.RunFrames(1);
+            float tail = line.WorldPosition(0).Z, head = line.WorldPosition(1).Z;
+            Assert.True(tail >= last && head <= 11.5f + 1e-3f && head >= tail, $"frame {f}: {tail}..{head}");
+            last = tail;
+        }
+        Assert.False(line.Enabled);
+    }
+
+    [Fact]
     public void EnemyWeaponsHaveAMuzzleAtTheBarrelsEndWithAFlash()
     {
         foreach (var name in new[] { ContentTemplates.EnemyRifle, ContentTemplates.EnemyCarbine, ContentTemplates.EnemySniperRifle, ContentTemplates.EnemyShotgun })

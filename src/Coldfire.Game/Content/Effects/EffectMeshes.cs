@@ -23,7 +23,7 @@ public static class EffectMeshes
         for (int i = 0; i < points; i++)
         {
             float a = MathF.Tau * i / points;
-            float r = 0.65f + (float)random.NextDouble() * 0.5f;
+            float r = i % 2 == 0 ? 0.75f + (float)random.NextDouble() * 0.5f : 0.5f + (float)random.NextDouble() * 0.3f;
             positions.Add(new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0f));
         }
         var indices = new List<int>();

@@ -80,7 +80,7 @@ public static class Effects
                     ps.StartColor = light.WithAlpha(0.55f);
                     ps.StartLifetime = new FloatRange(0.25f, 0.45f);
                     ps.StartSpeed = new FloatRange(0.2f, 0.6f);
-                    ps.StartSize = new FloatRange(0.12f, 0.22f);
+                    ps.StartSize = new FloatRange(0.22f, 0.4f);
                     ps.EndSize = 2.2f;
                     ps.EndColor = Color.White.WithAlpha(0f);
                     ps.ConeAngle = 35f;
@@ -88,40 +88,40 @@ public static class Effects
                 break;
             }
             case Surface.Metal:
-                Burst(t, "Sparks", SparkMaterial, 22, ps =>
+                Burst(t, "Sparks", SparkMaterial, 28, ps =>
                 {
                     ps.StartColor = new Color(1f, 0.85f, 0.5f);
                     ps.StartLifetime = new FloatRange(0.15f, 0.45f);
                     ps.StartSpeed = new FloatRange(3f, 7f);
-                    ps.StartSize = new FloatRange(0.015f, 0.035f);
+                    ps.StartSize = new FloatRange(0.035f, 0.07f);
                     ps.GravityModifier = 0.8f;
                     ps.ConeAngle = 55f;
                     ps.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
                 });
                 Burst(t, "Flash", FlashMaterial, 1, ps =>
                 {
-                    ps.StartLifetime = 0.06f;
+                    ps.StartLifetime = 0.08f;
                     ps.StartSpeed = 0f;
-                    ps.StartSize = 0.25f;
+                    ps.StartSize = 0.55f;
                     ps.EndColor = Color.White.WithAlpha(0f);
                 }, new Vector3(0f, 0f, 0.02f));
-                Dust(t, new Color(0.55f, 0.55f, 0.55f, 0.45f), 3, 0.12f, 0.8f);
+                Dust(t, new Color(0.55f, 0.55f, 0.55f, 0.5f), 4, 0.25f, 0.8f);
                 break;
             case Surface.Brick:
                 Chips(t, new Color(0.55f, 0.26f, 0.17f), new Color(0.72f, 0.4f, 0.28f), 12);
-                Dust(t, new Color(0.66f, 0.45f, 0.36f, 0.6f), 6, 0.18f, 1.2f);
+                Dust(t, new Color(0.66f, 0.45f, 0.36f, 0.7f), 7, 0.35f, 1.2f);
                 break;
             case Surface.Wood:
                 Chips(t, new Color(0.5f, 0.32f, 0.16f), new Color(0.78f, 0.6f, 0.38f), 14);
-                Dust(t, new Color(0.7f, 0.6f, 0.45f, 0.45f), 4, 0.14f, 1f);
+                Dust(t, new Color(0.7f, 0.6f, 0.45f, 0.55f), 5, 0.28f, 1f);
                 break;
             case Surface.Concrete:
                 Chips(t, new Color(0.5f, 0.5f, 0.48f), new Color(0.72f, 0.72f, 0.7f), 12);
-                Dust(t, new Color(0.7f, 0.7f, 0.68f, 0.6f), 6, 0.2f, 1.2f);
+                Dust(t, new Color(0.62f, 0.62f, 0.6f, 0.7f), 7, 0.38f, 1.2f);
                 break;
             case Surface.Sand:
                 Chips(t, new Color(0.7f, 0.58f, 0.38f), new Color(0.85f, 0.75f, 0.55f), 20);
-                Dust(t, new Color(0.82f, 0.72f, 0.52f, 0.65f), 8, 0.3f, 1.5f);
+                Dust(t, new Color(0.8f, 0.7f, 0.5f, 0.75f), 9, 0.5f, 1.5f);
                 break;
         }
         return root;
@@ -133,7 +133,7 @@ public static class Effects
         ps.StartColorMax = light;
         ps.StartLifetime = new FloatRange(0.35f, 0.7f);
         ps.StartSpeed = new FloatRange(1f, 3.2f);
-        ps.StartSize = new FloatRange(0.025f, 0.06f);
+        ps.StartSize = new FloatRange(0.04f, 0.09f);
         ps.GravityModifier = 1f;
         ps.ConeAngle = 40f;
         ps.EndSize = 0.6f;
@@ -146,7 +146,7 @@ public static class Effects
             ps.StartColorMax = light;
             ps.StartLifetime = new FloatRange(0.4f, 0.8f);
             ps.StartSpeed = new FloatRange(1.5f, 4f);
-            ps.StartSize = new FloatRange(0.02f, 0.05f);
+            ps.StartSize = new FloatRange(0.04f, 0.09f);
             ps.GravityModifier = 1.2f;
             ps.ConeAngle = 45f;
         });
@@ -234,8 +234,8 @@ public static class Effects
         var glow = Node(t, "Light", new Vector3(0f, 0f, 0.5f));
         var light = glow.AddComponent<Light>();
         light.Color = new Color(1f, 0.65f, 0.3f);
-        light.Intensity = 6f * scale;
-        light.Range = 9f * scale;
+        light.Intensity = 3f * scale;
+        light.Range = 7f * scale;
         glow.AddComponent<LightFlash>().fadeTime = 0.45f;
         return root;
     }
@@ -368,8 +368,9 @@ public static class Effects
         var line = root.AddComponent<LineRenderer>();
         line.SharedMaterial = new Material("Tracer", MaterialKind.Additive, new Color(1f, 0.85f, 0.5f));
         line.UseWorldSpace = false;
-        line.StartWidth = 0.03f;
-        line.EndWidth = 0.015f;
+        // Wider than a real tracer, so it still shows as a streak thirty metres away.
+        line.StartWidth = 0.06f;
+        line.EndWidth = 0.035f;
         line.StartColor = new Color(1f, 0.7f, 0.3f, 0.3f);
         line.EndColor = new Color(1f, 0.9f, 0.6f, 1f);
         root.AddComponent<TracerStreak>();
@@ -385,18 +386,19 @@ public static class Effects
         var root = OneShot("PlayerBloodOverlay", 1.1f, Layers.Weapon);
         root.AddComponent<OverlayFade>();
         var random = new Random(7);
-        // At 0.1 m in front of a 40° camera the view is about 0.073 m high and 0.13 m wide (16:9).
+        // At 0.1 m in front of a 40° camera the view reaches 0.036 m up and down and 0.064 m to the sides (16:9);
+        // the blots sit on the edges, reaching in.
         (float X, float Y, float S)[] blots =
         [
-            (-0.12f, 0.06f, 0.035f), (-0.13f, -0.01f, 0.03f), (-0.1f, -0.07f, 0.04f), (0.12f, 0.07f, 0.04f),
-            (0.135f, 0.0f, 0.028f), (0.1f, -0.075f, 0.035f), (-0.04f, 0.08f, 0.025f), (0.05f, -0.085f, 0.025f),
-            (-0.075f, 0.075f, 0.018f), (0.075f, 0.07f, 0.02f), (-0.135f, -0.06f, 0.02f), (0.14f, -0.05f, 0.02f),
+            (-0.062f, 0.03f, 0.02f), (-0.066f, -0.004f, 0.017f), (-0.056f, -0.034f, 0.022f), (0.06f, 0.034f, 0.022f),
+            (0.067f, 0.002f, 0.016f), (0.054f, -0.036f, 0.02f), (-0.02f, 0.04f, 0.014f), (0.024f, -0.042f, 0.014f),
+            (-0.04f, 0.038f, 0.01f), (0.038f, 0.037f, 0.011f), (-0.066f, -0.03f, 0.012f), (0.07f, -0.024f, 0.012f),
         ];
         int i = 0;
         foreach (var (x, y, s) in blots)
         {
-            var color = new Color(0.42f + (float)random.NextDouble() * 0.15f, 0.01f, 0.01f, 0.78f);
-            Custom(root.Transform, "Blot" + i, EffectMeshes.Blot(100 + i), new Vector3(x, y, 0.1f - i * 0.0005f), new Vector3(s, s, 1f),
+            var color = new Color(0.4f + (float)random.NextDouble() * 0.15f, 0.01f, 0.01f, 0.62f);
+            Custom(root.Transform, "Blot" + i, EffectMeshes.Blot(100 + i, 22), new Vector3(x, y, 0.1f - i * 0.0005f), new Vector3(s, s, 1f) * 0.8f,
                 new Material("Blood", MaterialKind.Transparent, color) { DoubleSided = true }, new Vector3(0f, 0f, random.Next(360)));
             i++;
         }

@@ -1,15 +1,19 @@
 using System.Numerics;
+using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 
 namespace Coldfire.Game.Content.Effects;
 
-/// <summary>Moves a tracer's short glowing streak away from the muzzle along the object's forward axis.</summary>
+/// <summary>
+/// Moves a tracer's short glowing streak away from the muzzle along the object's forward axis, as far as the
+/// first thing a shot would hit (or <see cref="range"/>).
+/// </summary>
 public sealed class TracerStreak : Behaviour
 {
-    public float speed = 320f;
-    public float length = 3.5f;
+    public float speed = 260f;
+    public float length = 5f;
     public float range = 80f;
     private float travelled;
     private LineRenderer? line;
@@ -17,20 +21,21 @@ public sealed class TracerStreak : Behaviour
     protected override void Awake()
     {
         line = GetComponent<LineRenderer>();
+        if (Physics.Raycast(Transform.Position, Transform.Forward, out var hit, range, Layers.BulletMask)) range = hit.Distance;
         Place();
     }
 
     protected override void Update()
     {
         travelled += speed * Time.DeltaTime;
-        if (travelled > range && line is not null) line.Enabled = false;
+        if (travelled >= range && line is not null) line.Enabled = false;
         Place();
     }
 
     private void Place()
     {
         if (line is null) return;
-        line.SetPosition(0, new Vector3(0f, 0f, travelled));
-        line.SetPosition(1, new Vector3(0f, 0f, travelled + length));
+        line.SetPosition(0, new Vector3(0f, 0f, MathF.Min(travelled, range)));
+        line.SetPosition(1, new Vector3(0f, 0f, MathF.Min(travelled + length, range)));
     }
 }

@@ -49,16 +49,16 @@ public static class GroundTags
     public static readonly string[] All = [Dirt, Wood, Metal, Water];
 }
 
-/// <summary>Surface layers that choose the impact effect of a hit.</summary>
+/// <summary>Surface layers that choose the impact effect of a hit (the game's numbers, from <see cref="Layers"/>).</summary>
 public static class SurfaceLayers
 {
-    public const int Brick = 27;
-    public const int Metal = 28;
-    public const int Wood = 29;
-    public const int Concrete = 30;
-    public const int Sand = 31;
+    public const int Brick = Layers.Brick;
+    public const int Metal = Layers.Metal;
+    public const int Wood = Layers.Wood;
+    public const int Concrete = Layers.Concrete;
+    public const int Sand = Layers.Sand;
 
-    public static bool IsSurface(int layer) => layer is >= Brick and <= Sand;
+    public static bool IsSurface(int layer) => Layers.IsSurface(layer);
 }
 
 /// <summary>Procedural texture patterns a material can carry (drawn by the renderer, no image files).</summary>

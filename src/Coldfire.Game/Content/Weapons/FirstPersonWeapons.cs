@@ -160,7 +160,7 @@ public static class FirstPersonWeapons
         var light = lightNode.AddComponent<Light>();
         light.Type = LightType.Point;
         light.Color = new Color(1f, 0.72f, 0.4f);
-        light.Range = 4f;
+        light.Range = 2.5f;
         light.Intensity = 0f;
         light.Enabled = false;
 

@@ -18,10 +18,10 @@ namespace Coldfire.Game.Content.Weapons.Gallery;
 /// five surfaces, with keys to play its clips and fire its effects, then a table of the enemy weapons and props.
 /// <para>Keys: ←/→ item · Space or left button fire · R reload · F ready · Q switch · V melee swing ·
 /// Left Shift sprint · Z aim · L land · 1–7 impacts · X grenade, B bomb, K zombie explosion · T tracer ·
-/// H hit blood · M muzzle and barrel smoke.</para>
-/// <para>For screenshots, <c>COLDFIRE_GALLERY="item [action [frame]]"</c> picks the item (index or name) and
-/// performs one action (fire, reload, ready, switch, swing, sprint, aim, land, an effect template name) at a
-/// frame (30 unless given).</para>
+/// H hit blood · M muzzle and barrel smoke · G slow motion.</para>
+/// <para>For screenshots, <c>COLDFIRE_GALLERY="item [action[@frame],…]"</c> picks the item (index or name)
+/// and performs actions (fire, reload, ready, switch, swing, sprint, aim, land, slow, an effect template name)
+/// at frames (30 unless given), e.g. <c>"6 slow@5,Tracer@30"</c>.</para>
 /// </summary>
 public static class WeaponGallery
 {
@@ -154,8 +154,7 @@ public static class WeaponGallery
         private float lightLeft;
         private MeshRenderer? flash;
         private Light? muzzleLight;
-        private string scriptAction = "";
-        private long scriptFrame = 30;
+        private readonly List<(string Action, long Frame)> script = [];
         private readonly List<(SceneObject Body, float Until)> shells = [];
         private int impactCycle;
 
@@ -191,8 +190,14 @@ public static class WeaponGallery
                 if (found >= 0) current = found;
                 else Log.Warning($"{ScriptVariable}: no gallery item '{parts[0]}'.");
             }
-            if (parts.Length > 1) scriptAction = parts[1];
-            if (parts.Length > 2 && long.TryParse(parts[2], out long frame)) scriptFrame = frame;
+            if (parts.Length < 2) return;
+            foreach (var step in parts[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                int at = step.IndexOf('@');
+                if (at < 0) script.Add((step, parts.Length > 2 && long.TryParse(parts[2], out long f) ? f : 30));
+                else if (long.TryParse(step[(at + 1)..], out long frame)) script.Add((step[..at], frame));
+                else Log.Warning($"{ScriptVariable}: '{step}' is not action@frame.");
+            }
         }
 
         private void Show(int index)
@@ -257,7 +262,8 @@ public static class WeaponGallery
         {
             if (Input.GetKeyDown(Key.Right)) Next(1);
             if (Input.GetKeyDown(Key.Left)) Next(-1);
-            if (Time.FrameCount == scriptFrame && scriptAction.Length > 0) Do(scriptAction);
+            foreach (var (action, frame) in script)
+                if (Time.FrameCount == frame) Do(action);
             if (Input.GetKeyDown(Key.Space) || Input.GetMouseButtonDown(MouseButton.Left)) Do("fire");
             if (Input.GetKeyDown(Key.R)) Do("reload");
             if (Input.GetKeyDown(Key.F)) Do("ready");
@@ -275,6 +281,7 @@ public static class WeaponGallery
             if (Input.GetKeyDown(Key.T)) Do(ContentTemplates.Tracer);
             if (Input.GetKeyDown(Key.H)) Do(ContentTemplates.PlayerBloodOverlay);
             if (Input.GetKeyDown(Key.M)) Do(ContentTemplates.MuzzleSmoke);
+            if (Input.GetKeyDown(Key.G)) Do("slow");
             FadeFlash();
             MoveSlot();
             for (int i = shells.Count - 1; i >= 0; i--)
@@ -312,6 +319,9 @@ public static class WeaponGallery
                 case "aim":
                     aiming = !aiming && !item.Melee && item.Look is not null;
                     return;
+                case "slow":
+                    Time.TimeScale = Time.TimeScale < 1f ? 1f : 0.1f;
+                    return;
                 case "land":
                     CameraPlayer.Rewind(CameraClips.CameraLand);
                     CameraPlayer.CrossFade(CameraClips.CameraLand, 0.1f);
@@ -330,8 +340,9 @@ public static class WeaponGallery
             }
             if (action == ContentTemplates.Tracer)
             {
-                var from = new Vector3(-3f, 1.4f, 6f);
-                var to = eye.Position + new Vector3(0.6f, -0.2f, 0f);
+                // An enemy's miss flying past the player's shoulder and on into the distance.
+                var from = eye.Position + new Vector3(1.2f, -0.3f, 1.5f);
+                var to = new Vector3(-25f, 3f, 90f);
                 template.Instantiate(from, QuaternionUtil.LookRotation(to - from));
                 return;
             }
@@ -530,7 +541,7 @@ public static class WeaponGallery
             var item = items[current];
             string title = $"{item.Title}";
             string detail = $"{item.Detail}   ({current + 1}/{items.Count})";
-            string help = "Left/Right item · Space fire · R reload · F ready · Q switch · V swing · Shift sprint · Z aim · L land · 1-7 impacts · X, B, K explosions · T tracer · H blood · M smoke";
+            string help = "Left/Right item · Space fire · R reload · F ready · Q switch · V swing · Shift sprint · Z aim · L land · 1-7 impacts · X, B, K explosions · T tracer · H blood · M smoke · G slow";
             var o = host.Overlay;
             var size = host.TextMeasurer.Measure(title, 30f);
             o.AddRect(new PixelRect(12f, 12f, MathF.Max(size.X, host.TextMeasurer.Measure(detail, 18f).X) + 24f, 70f), new Color(0f, 0f, 0f, 0.5f));
