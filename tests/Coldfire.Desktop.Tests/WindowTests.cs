@@ -112,7 +112,7 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
-    public void Right_is_right_up_is_up_layers_are_masked_and_the_weapon_camera_draws_over_the_world()
+    public void Right_is_right_up_is_up_pictures_stand_upright_layers_are_masked_and_the_weapon_camera_draws_over_the_world()
     {
         var shot = Path.Combine(folder, "axes.png");
         var run = GameProcess.Run(Common("--scene", "axes", "--size", "800x450", "--screenshot", shot, "--screenshot-frame", "3"));
@@ -127,6 +127,8 @@ public sealed class WindowTests : IDisposable
             Assert.Equal(new Raylib_cs.Color(0, 255, 0, 255), At(0.5f, 0.22f));   // +Y above
             Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), At(0.5f, 0.5f));      // a layer no camera draws
             Assert.Equal(new Raylib_cs.Color(255, 0, 255, 255), At(0.5f, 0.85f)); // weapon box over the nearer wall
+            Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), At(0.2625f, 0.08f)); // the atlas's top left block, top left
+            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), At(0.2625f, 0.40f));       // its empty bottom rows, bottom
         }
         finally
         {

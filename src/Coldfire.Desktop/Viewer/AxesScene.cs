@@ -10,7 +10,8 @@ namespace Coldfire.Desktop.Viewer;
 /// A check scene for the drawing conventions: from the origin looking along +Z, a red box on the right
 /// (+X), a blue one on the left and a green one above; a yellow wall close in front at the bottom, and
 /// behind it a magenta box on the weapon layer that only the weapon camera (which clears depth) shows.
-/// A white box in the middle is on a layer no camera draws. A wrong handedness, layer mask or depth clear
+/// Up and to the left, the interface atlas on a quad shows its top left corner at the top left. A white box
+/// in the middle is on a layer no camera draws. A wrong handedness, layer mask or depth clear
 /// shows up as a colour in the wrong place.
 /// </summary>
 public static class AxesScene
@@ -36,6 +37,12 @@ public static class AxesScene
         Box("Wall", wall, wallSize, MaterialKind.Unlit, new Color(1f, 1f, 0f), 0);
         Box("Weapon", wall * 2.5f, wallSize * 2.75f, MaterialKind.Unlit, new Color(1f, 0f, 1f), ViewerScene.WeaponLayer);
         Box("Hidden", new Vector3(0f, 0f, 10f), Vector3.One, MaterialKind.Unlit, Color.White, ViewerScene.WeaponLayer + 1);
+
+        // The interface atlas on a quad up and to the left: its solid white block is the picture's top left
+        // corner, so it must show at the quad's top left (texture rows run the right way up).
+        var picture = Primitives.Create(PrimitiveType.Quad, "Picture", new Material("Picture", MaterialKind.Unlit, Color.White, "ui/atlases/builtin.png"));
+        picture.Transform.Position = new Vector3(-3f, 3f, 10f);
+        picture.Transform.LocalScale = new Vector3(4f, 4f, 1f);
 
         var eye = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         var main = eye.AddComponent<Camera>();
