@@ -1,8 +1,9 @@
-using System.Numerics;
-using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Content.Characters;
+using Coldfire.Game.Content.Effects;
+using Coldfire.Game.Content.Weapons;
 
 namespace Coldfire.Game.Enemies;
 
@@ -13,8 +14,7 @@ namespace Coldfire.Game.Enemies;
 public static class EnemyRig
 {
     public const string HeadNode = "headObj";
-    public const string MuzzleNode = "Muzzle";
-    public const string FlashNode = "fireEffect";
+    public const string MuzzleNode = WeaponNodes.Muzzle;
 
     public const float AgentRadius = 0.35f;
     public const float AgentHeight = 1.8f;
@@ -54,30 +54,15 @@ public static class EnemyRig
         agent.Acceleration = 12f;
     }
 
-    // The body's own flash when it has one, else a short burst of sparks at the muzzle.
+    // The body's own flash (on its gun's muzzle, or the body's "fireEffect"), else a fresh one at the muzzle.
     private static ParticleSystem? Flash(SceneObject body, Transform? muzzle)
     {
-        if (body.Transform.FindDeep(FlashNode)?.SceneObject.GetComponent<ParticleSystem>() is { } own) return own;
+        var own = muzzle?.Find(EnemyWeapons.FireEffect) ?? body.Transform.FindDeep(CharacterTemplates.FireEffectName);
+        if (own?.SceneObject.GetComponent<ParticleSystem>() is { } ps) return ps;
         if (muzzle is null) return null;
-        var node = new SceneObject(FlashNode, muzzle);
-        var ps = node.AddComponent<ParticleSystem>();
-        ps.SharedMaterial = FlashMaterial;
-        ps.PlayOnAwake = false;
-        ps.Loop = false;
-        ps.Duration = 0.05f;
-        ps.EmissionRate = 0f;
-        ps.Bursts.Add(new ParticleBurst(0f, 4));
-        ps.StartLifetime = new FloatRange(0.04f, 0.07f);
-        ps.StartSpeed = new FloatRange(0.5f, 2f);
-        ps.StartSize = new FloatRange(0.2f, 0.35f);
-        ps.StartRotation = new FloatRange(0f, 360f);
-        ps.StartColor = new Color(1f, 0.8f, 0.45f);
-        ps.EndSize = 0.05f;
-        ps.ConeAngle = 12f;
-        ps.SimulationSpace = ParticleSpace.World;
-        node.Transform.LocalPosition = Vector3.Zero;
-        return ps;
+        var flash = Effects.EnemyMuzzleFlash();
+        flash.Name = EnemyWeapons.FireEffect;
+        flash.Transform.SetParent(muzzle, worldPositionStays: false);
+        return flash.GetComponent<ParticleSystem>();
     }
-
-    private static readonly Material FlashMaterial = new("Enemy muzzle flash", MaterialKind.Additive, new Color(1f, 0.75f, 0.3f));
 }

@@ -16,7 +16,7 @@ namespace Coldfire.Game.Tests.Enemies;
 internal static class EnemyTestRig
 {
     public const float ReloadSeconds = 0.5f;
-    public const int HitLayer = 10;
+    public const int HitLayer = Content.Layers.Enemy;
 
     private static readonly string[] BaseStates = ["run", "walk", "reload", "crouch", "die", "idle", "shoot"];
 
@@ -72,6 +72,15 @@ internal static class EnemyTestRig
         body.AddComponent<ShotLog>();
         body.Transform.Position = at;
         return role;
+    }
+
+    /// <summary>An enemy from the game's own templates (the characters' body with its role), placed at <paramref name="at"/>.</summary>
+    public static T FromTemplate<T>(string template, Vector3 at) where T : Component
+    {
+        if (!Templates.TryGet(template, out _)) EnemyTemplates.Register(EngineHost.Current!.Templates);
+        var body = Templates.Instantiate(template, at, Quaternion.Identity);
+        body.AddComponent<ShotLog>();
+        return body.GetComponent<T>()!;
     }
 
     public static T Gangster<T>(Vector3 at, GType gun = GType.GTAK47) where T : GangsterQ, new()

@@ -4,6 +4,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Characters;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
@@ -15,7 +16,7 @@ public sealed class TerroristSceneTests : GameTest
 {
     private const int Map = 1;
     /// <summary>The open yard of the Training map: nothing stands between these two points.</summary>
-    private static readonly Vector3 YardSouth = new(30f, 0f, -4f), YardNorth = new(30f, 0f, 4f);
+    private static readonly Vector3 YardSouth = new(25f, 0f, -4f), YardNorth = new(25f, 0f, 4f);
 
     private readonly List<Transform> freePoints, hidePoints;
 
@@ -43,7 +44,7 @@ public sealed class TerroristSceneTests : GameTest
     [Fact]
     public void A_patrolling_terrorist_walks_from_point_to_point()
     {
-        var t = EnemyTestRig.Terrorist<Terrorist>(freePoints[0].Position);
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristAK47, freePoints[0].Position);
         t.ChangeRoleState(RoleState.RandomWalk);
         var visited = new HashSet<Transform>();
         for (int frame = 0; frame < 60 * 90; frame++)
@@ -62,7 +63,7 @@ public sealed class TerroristSceneTests : GameTest
     [Fact]
     public void A_hiding_terrorist_reaches_a_hiding_point_and_waits_there()
     {
-        var t = EnemyTestRig.Terrorist<Terrorist>(freePoints[0].Position);
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristAK47, freePoints[0].Position);
         t.ChangeRoleState(RoleState.Hide);
         Assert.True(Host.RunUntil(() => t.roleState == RoleState.ReadyFight, 60f), $"still {t.roleState} at {t.Transform.Position}");
         Assert.True(Nearest(t.Transform.Position, hidePoints) < 1f, $"waits at {t.Transform.Position}, away from every hiding point");
@@ -78,26 +79,30 @@ public sealed class TerroristSceneTests : GameTest
     [Fact]
     public void A_fighting_terrorist_turns_fires_at_its_interval_and_hits_as_often_as_its_hit_rate()
     {
-        Assert.False(Physics.Linecast(YardSouth + new Vector3(0, 1.7f, 0), YardNorth + new Vector3(0, 1.4f, 0), RoleSenses.LevelMask));
+        for (float dx = -1f; dx <= 1f; dx += 0.5f)
+            Assert.False(Physics.Linecast(YardSouth + new Vector3(dx, 1.7f, 0), YardNorth + new Vector3(dx, 1.4f, 0), RoleSenses.LevelMask));
         var player = EnemyTestRig.Player(YardNorth);
         var tracers = EnemyTestRig.Tracers();
-        var t = EnemyTestRig.Terrorist<Terrorist>(YardSouth);
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristAK47, YardSouth);
         t.Transform.Rotation = Rotations.Euler(0f, 70f, 0f); // the player is in front, 70° off to the left
         (t.hitPlayRandom, t.attackforce, t.attackTimeInterval) = (0.3f, 7f, 0.1f);
         t.tAnimIndex.fStandRunWalkOrCrouchShoot = TAnimIndex.StandShoot;
         t.ChangeRoleState(RoleState.Fighting);
         var log = t.GetComponent<ShotLog>()!;
 
-        Host.RunSeconds(5f);
+        Host.RunFrames(1);
+        Assert.True(t.CanSeeTarget(player.Aim));
+        Host.RunSeconds(8f);
 
         Assert.True(Vector3.Dot(t.Transform.Forward, Vector3.UnitZ) > 0.999f, $"faces the player: {t.Transform.Forward} in {t.roleState} at {t.Transform.Position}, {log.Shots.Count} shots");
         var shots = log.Shots;
-        Assert.True(shots.Count >= 35, $"{shots.Count} shots");
+        Assert.True(shots.Count >= 35, $"{shots.Count} shots, {t.roleState}, {t.animator!.GetCurrentAnimatorStateInfo(0)}, bReload {t.tLocomotion!.bReload}, iBL {t.animator.GetInteger("iBLState")}, {string.Join(",", log.Messages.Skip(28))}");
         Assert.True(shots[0] > 0.1f, "turns before the first shot");
         for (int i = 1; i < shots.Count; i++) Assert.True(shots[i] - shots[i - 1] >= 0.1f - 1e-4f, $"shot {i} came {shots[i] - shots[i - 1]} s after the last");
         // 30 shots, the clip sound, the reload state, then the next magazine.
         Assert.Equal("AK47ClipSound", log.Messages[30]);
-        Assert.True(shots[30] - shots[29] >= EnemyTestRig.ReloadSeconds, "reloads as long as the reload state");
+        float reload = TerroristAnimation.Controller.Layers[0].FindState("reload")!.Motions[0].Clip.Length;
+        Assert.True(shots[30] - shots[29] >= reload, $"reloads as long as the reload state ({reload} s), not {shots[30] - shots[29]} s");
 
         Assert.All(player.Damage, d => Assert.Equal(7f, d));
         float rate = player.Damage.Count / (float)shots.Count;
@@ -135,7 +140,7 @@ public sealed class TerroristSceneTests : GameTest
         }
         Assert.True(found, "the map has a wall near one of its points");
         var player = EnemyTestRig.Player(to);
-        var t = EnemyTestRig.Terrorist<Terrorist>(from);
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristAK47, from);
         t.ChangeRoleState(RoleState.ReadyFight);
         Host.RunFrames(1);
         t.TowardTargetJustNow(player.Aim);
@@ -157,15 +162,15 @@ public sealed class TerroristSceneTests : GameTest
         EnemyHooks.GangsterKilled = kills.Add;
         EnemyHooks.ShowCoins = paid.Add;
         EnemyHooks.ShowHeadShot = () => headMarks++;
-        var t = EnemyTestRig.Terrorist<Terrorist>(YardSouth);
-        t.gtType = GType.GTM4;
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristM4, YardSouth);
+        Assert.Equal(GType.GTM4, t.gtType);
         NumericalFactory.EquipZombieNumerical(t, false);
         t.defense = 0.5f;
         Host.RunFrames(2);
 
         float power = GameR.weaponManager!.GetCurSelectWeapon().attackPower;
-        var head = t.Transform.Position + new Vector3(0f, 1.65f, 0f);
-        var chest = t.Transform.Position + new Vector3(0f, 1.1f, 0f);
+        var head = t.Transform.Find(Skeleton.Head)!.TransformPoint(new Vector3(0f, 0.12f, 0f));
+        var chest = t.Transform.Find(Skeleton.Chest)!.TransformPoint(new Vector3(0f, 0.15f, 0f));
         var gun = new Vector3(0f, 0f, 3f);
         int coins = Player.coins;
 
@@ -194,7 +199,9 @@ public sealed class TerroristSceneTests : GameTest
         Assert.Null(t.Agent);
         Assert.Null(t.GetComponent<Engine.Navigation.NavMeshAgent>());
         Assert.True(t.tLocomotion!.InBaseState(TLocomotion.Die));
-        Assert.True(EnemyTestRig.Shoot(chest + gun, chest));
+        chest = t.Transform.Find(Skeleton.Chest)!.TransformPoint(new Vector3(0f, 0.15f, 0f));
+        Assert.True(chest.Y < 0.6f, $"the body lies on the ground (chest at {chest})");
+        Assert.True(EnemyTestRig.Shoot(chest + new Vector3(0f, 2f, 0f), chest));
         Assert.Equal([true], kills);
         Assert.Equal(reward, GameManagerR.rewardCoins);
         Assert.Equal(3, t.hitedCount);
@@ -205,7 +212,7 @@ public sealed class TerroristSceneTests : GameTest
     public void After_the_match_the_survivors_walk_off_and_stop_firing()
     {
         var player = EnemyTestRig.Player(YardNorth);
-        var t = EnemyTestRig.Terrorist<Terrorist>(YardSouth);
+        var t = EnemyTestRig.FromTemplate<Terrorist>(EnemyTemplates.TerroristAK47, YardSouth);
         t.ChangeRoleState(RoleState.Fighting);
         Host.RunSeconds(2f);
         Assert.NotEmpty(t.GetComponent<ShotLog>()!.Shots);

@@ -1,0 +1,71 @@
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Content.Characters;
+
+namespace Coldfire.Game.Enemies;
+
+/// <summary>
+/// The enemy templates the mode managers spawn: the characters' bodies completed with their roles. Terrorists
+/// for the competitive and elite modes, bomb guards, hostage guards, and the clip-animated gangsters.
+/// </summary>
+public static class EnemyTemplates
+{
+    public const string TerroristAK47 = "TerroristAK47";
+    public const string TerroristM4 = "TerroristM4";
+    public const string BreakBombAK47 = "TerroristForBreakBombAK47";
+    public const string BreakBombM4 = "TerroristForBreakBombM4";
+    public const string HostageGuardAK47 = "TerroristForResuedHostageAK47";
+    public const string HostageGuardM4 = "TerroristForResuedHostageM4";
+    public const string GangsterQAK47 = "GangsterQAK47";
+    public const string GangsterQM4 = "GangsterQM4";
+    public const string GangsterKnifeQ = "GangsterKnifeQ";
+    public const string GangsterSniperQ = "GangsterSniperQ";
+
+    private static readonly (string Name, Func<SceneObject> Build)[] Builders =
+    [
+        (TerroristAK47, () => Terrorist<Terrorist>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
+        (TerroristM4, () => Terrorist<Terrorist>(CharacterTemplates.TerroristM4, GType.GTM4)),
+        (BreakBombAK47, () => Terrorist<TerroristForBreakBomb>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
+        (BreakBombM4, () => Terrorist<TerroristForBreakBomb>(CharacterTemplates.TerroristM4, GType.GTM4)),
+        (HostageGuardAK47, () => Terrorist<TerroristForResuedHostage>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
+        (HostageGuardM4, () => Terrorist<TerroristForResuedHostage>(CharacterTemplates.TerroristM4, GType.GTM4)),
+        (GangsterQAK47, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQAK47, GType.GTAK47)),
+        (GangsterQM4, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQM4, GType.GTM4)),
+        (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterQAK47, GType.GTKNIFE)),
+        (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterQAK47, GType.GTSNIPER)),
+    ];
+
+    /// <summary>Every enemy template's name.</summary>
+    public static IEnumerable<string> Names
+    {
+        get { foreach (var (name, _) in Builders) yield return name; }
+    }
+
+    /// <summary>Registers every enemy template (replacing any of the same name).</summary>
+    public static void Register(TemplateRegistry registry)
+    {
+        foreach (var (name, build) in Builders) registry.Register(name, build);
+    }
+
+    /// <summary>A fresh enemy by template name.</summary>
+    public static SceneObject Build(string name)
+    {
+        foreach (var (n, build) in Builders)
+            if (n == name) return build();
+        throw new KeyNotFoundException($"There is no enemy template named '{name}'.");
+    }
+
+    private static SceneObject Terrorist<T>(string body, GType gun) where T : Terrorist, new()
+    {
+        var root = CharacterTemplates.Build(body);
+        EnemyRig.AddTerrorist<T>(root, gun);
+        return root;
+    }
+
+    private static SceneObject Gangster<T>(string body, GType gun) where T : GangsterQ, new()
+    {
+        var root = CharacterTemplates.Build(body);
+        EnemyRig.AddGangsterQ<T>(root, gun);
+        return root;
+    }
+}
