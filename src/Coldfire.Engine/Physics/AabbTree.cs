@@ -158,19 +158,25 @@ internal sealed class AabbTree
         }
     }
 
-    /// <summary>Visits leaves whose boxes the ray crosses before the visitor's current maximum distance.</summary>
+    /// <summary>Visits leaves whose boxes the ray crosses before the visitor's current maximum distance, nearest boxes first.</summary>
     public void RayCast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, ITreeRayVisitor
     {
         if (root == Null) return;
         var invDir = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
+        if (!nodes[root].Box.RayHit(origin, invDir, maxDistance, out float rootEnter)) return;
+        // Each entry keeps the distance at which the ray enters its box, so a box is tested once and skipped
+        // when a hit nearer than that was found meanwhile.
         Span<int> stack = stackalloc int[256];
+        Span<float> enter = stackalloc float[256];
         int top = 0;
-        stack[top++] = root;
+        stack[top] = root;
+        enter[top++] = rootEnter;
         while (top > 0)
         {
-            int index = stack[--top];
+            top--;
+            int index = stack[top];
+            if (enter[top] > maxDistance) continue;
             ref var n = ref nodes[index];
-            if (!n.Box.RayHit(origin, invDir, maxDistance, out _)) continue;
             if (n.IsLeaf)
             {
                 maxDistance = visitor.Visit(n.Item, maxDistance);
@@ -178,18 +184,26 @@ internal sealed class AabbTree
                 continue;
             }
             if (top + 2 > stack.Length) continue;
-            // Near child last so it is visited first: hits found there shorten the search.
-            nodes[n.Left].Box.RayHit(origin, invDir, maxDistance, out float tl);
-            nodes[n.Right].Box.RayHit(origin, invDir, maxDistance, out float tr);
-            if (tl <= tr)
+            bool hitLeft = nodes[n.Left].Box.RayHit(origin, invDir, maxDistance, out float tl);
+            bool hitRight = nodes[n.Right].Box.RayHit(origin, invDir, maxDistance, out float tr);
+            if (hitLeft && hitRight)
             {
-                stack[top++] = n.Right;
-                stack[top++] = n.Left;
+                // Far child first on the stack, so the near one is visited first.
+                bool leftNear = tl <= tr;
+                stack[top] = leftNear ? n.Right : n.Left;
+                enter[top++] = leftNear ? tr : tl;
+                stack[top] = leftNear ? n.Left : n.Right;
+                enter[top++] = leftNear ? tl : tr;
             }
-            else
+            else if (hitLeft)
             {
-                stack[top++] = n.Left;
-                stack[top++] = n.Right;
+                stack[top] = n.Left;
+                enter[top++] = tl;
+            }
+            else if (hitRight)
+            {
+                stack[top] = n.Right;
+                enter[top++] = tr;
             }
         }
     }
