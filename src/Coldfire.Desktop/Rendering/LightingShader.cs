@@ -8,7 +8,7 @@ namespace Coldfire.Desktop.Rendering;
 /// The one lighting model of the 3D view: texture × colour, lit by the sun, the ambient light and a few point
 /// lights, then fogged by distance. Unlit materials skip the lighting but keep the fog, so far effects fade
 /// into the horizon like everything else. It comes in two builds of the same model: with no point light
-/// near, sun and fog are worked out per vertex (exact for flat faces, and cheap per pixel on software GL);
+/// near, the sun is worked out per vertex (exact for flat faces, and cheap per pixel on software GL);
 /// with point lights everything is per pixel, so a muzzle flash lights a wall where it is.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
@@ -44,23 +44,22 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec4 uvTransform;
         out vec2 fragTexCoord;
         out vec3 fragLight;
-        out float fragVisible;
+        out vec3 fragPosition;
         void main()
         {
-            vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragLight = lit == 1 ? ambient + sunColor * max(dot(n, -sunDirection), 0.0) : vec3(1.0);
-            fragVisible = visibility(p);
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string VertexLitFragment = """
-        #version 330
+    // Fog stays per pixel: across a floor a hundred metres wide, fog taken at the corners would be wrong at your feet.
+    private const string VertexLitFragment = "#version 330\n" + Common + """
         in vec2 fragTexCoord;
         in vec3 fragLight;
-        in float fragVisible;
+        in vec3 fragPosition;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 fogColor;
@@ -68,7 +67,7 @@ internal sealed unsafe class LightingShader : IDisposable
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            finalColor = vec4(mix(fogColor, base.rgb * fragLight, fragVisible), base.a);
+            finalColor = vec4(mix(fogColor, base.rgb * fragLight, visibility(fragPosition)), base.a);
         }
         """;
 
