@@ -101,6 +101,21 @@ public sealed class MapContentTests
 
     [Theory]
     [MemberData(nameof(ShippedMaps.Numbers), MemberType = typeof(ShippedMaps))]
+    public void Every_stair_can_be_climbed(int number)
+    {
+        var problems = new List<string>();
+        foreach (var s in ShippedMaps.Load(number).Shapes)
+        {
+            if (s.Kind != ShapeKind.Stairs) continue;
+            float rise = s.Size.Y / s.Steps, tread = s.Size.Z / s.Steps;
+            if (rise > 0.3f + 1e-4f || tread < 0.3f - 1e-4f || tread < rise + 0.05f - 1e-4f)
+                problems.Add($"{s.Place}: {rise:0.###} m rise on a {tread:0.###} m tread");
+        }
+        Assert.True(problems.Count == 0, $"map {number}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Numbers), MemberType = typeof(ShippedMaps))]
     public void Map_is_sixty_to_a_hundred_and_twenty_metres_across(int number)
     {
         var map = ShippedMaps.Load(number);
