@@ -190,8 +190,9 @@ public static class Generator
     private static void Textures(string content)
     {
         Save(content, AppIcon, PromoArt.Emblem(256));
-        for (int i = 0; i < FaceCloths.Length; i++) Save(content, FaceClothTexture(FaceCloths[i]), ClothArt.Make(i));
-        Console.WriteLine($"textures   {FaceCloths.Length + 1,3} pictures");
+        var cloths = Coldfire.Game.Content.Characters.CharacterTemplates.FaceClothTextures;
+        for (int i = 0; i < cloths.Length; i++) Save(content, Coldfire.Game.Content.Characters.CharacterTemplates.FaceClothTexturePath(cloths[i]), ClothArt.Make(i));
+        Console.WriteLine($"textures   {cloths.Length + 1,3} pictures");
     }
 
     private static void Save(string content, string resource, Canvas picture)

@@ -10,13 +10,17 @@ namespace Coldfire.Desktop.Viewer;
 
 /// <summary>
 /// Every generated sprite with its name at its design size, one atlas per page (the arrow keys or Page
-/// Up/Down turn the pages; "sprites/hud" opens on the hud atlas). Sliced sprites are shown stretched wider
-/// than they are, so their borders can be checked too.
+/// Up/Down turn the pages; "sprites/hud" opens on the hud atlas), then the sprites put together as a match
+/// HUD and a menu ("sprites/in-match", "sprites/in-menu"). Sliced sprites are shown stretched wider than they
+/// are, so their borders can be checked too.
 /// </summary>
 public static class SpriteSheetScene
 {
     public const string Name = "sprites";
     public const int BuildIndex = 1100;
+
+    /// <summary>The last two pages: the sprites put together as a match HUD and as a menu.</summary>
+    public const string InMatch = "in-match", InMenu = "in-menu";
 
     public static readonly Color Backdrop = new(0.36f, 0.38f, 0.36f);
 
@@ -27,6 +31,8 @@ public static class SpriteSheetScene
         foreach (var file in host.Content.List(Atlases.GameFolder))
             if (file.EndsWith(".json", StringComparison.Ordinal)) atlases.Add(System.IO.Path.GetFileNameWithoutExtension(file));
         atlases.Sort(StringComparer.Ordinal);
+        atlases.Add(InMatch);
+        atlases.Add(InMenu);
         for (int i = 0; i < atlases.Count; i++)
         {
             var atlas = atlases[i];
@@ -51,6 +57,12 @@ public static class SpriteSheetScene
             total += frames.Count;
             pages.Add(BuildPage(root.Transform, atlas, frames));
         }
+        int atlasPages = pages.Count;
+        if (pages.Count > 0)
+        {
+            pages.Add(SpritePreviews.Hud(root.Transform));
+            pages.Add(SpritePreviews.Menu(root.Transform));
+        }
         if (pages.Count == 0)
         {
             Text(root.Transform, "Empty", Vector2.Zero, new Vector2(600, 40), "No atlases in content/ui/atlases: run tools/Coldfire.PictureGen.", 18f);
@@ -58,7 +70,7 @@ public static class SpriteSheetScene
         }
         var pager = root.SceneObject.AddComponent<SpriteSheetPager>();
         pager.Pages = pages;
-        pager.Summary = $"{total} sprites in {pages.Count} atlases";
+        pager.Summary = $"{total} sprites in {atlasPages} atlases";
         int first = firstAtlas is null ? 0 : pages.FindIndex(p => p.Name == "Page " + firstAtlas);
         pager.Show(Math.Max(0, first));
     }

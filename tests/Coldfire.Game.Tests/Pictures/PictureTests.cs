@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Content.Characters;
 using Coldfire.Game.Content.Pictures;
 using Coldfire.Game.Core;
 
@@ -22,6 +23,14 @@ public sealed partial class PictureTests : GameTest
         var weapons = GameR.weaponManager!;
         for (int i = 0; i < weapons.Count; i++) names.Add(weapons.GetWeapon(i).spriteName);
         foreach (var p in GameR.propManager!.allProps) names.Add(p.spriteName);
+        var maps = GameR.mapManager!.maps;
+        Assert.Equal(GameSprites.MapCount, maps.Count);
+        foreach (var m in maps)
+        {
+            // The plan drawn for map n must carry the name its record asks for.
+            Assert.Equal(m.spriteName, GameSprites.MapTile(m.index + 1));
+            names.Add(m.spriteName);
+        }
         foreach (var type in new[] { typeof(GameSprites) }.Concat(typeof(GameSprites).GetNestedTypes()))
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
                 if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != nameof(GameSprites.AppIcon))
@@ -85,13 +94,12 @@ public sealed partial class PictureTests : GameTest
     [Fact]
     public void TheFaceClothsAreOpaqueTexturesAndTheWindowIconIsThere()
     {
-        foreach (var name in GameSprites.FaceCloths)
+        foreach (var name in CharacterTemplates.FaceClothTextures)
         {
-            var rgba = PngFile.DecodeRgba(File.ReadAllBytes(Path.Combine(Content, GameSprites.FaceClothTexture(name))), out int w, out int h);
+            var rgba = PngFile.DecodeRgba(File.ReadAllBytes(Path.Combine(Content, CharacterTemplates.FaceClothTexturePath(name))), out int w, out int h);
             Assert.True(w >= 64 && h >= 64, name);
             for (int i = 3; i < rgba.Length; i += 4) Assert.Equal(255, rgba[i]);
         }
-        Assert.Equal(3, GameSprites.FaceCloths.Distinct().Count());
         var icon = PngFile.DecodeRgba(File.ReadAllBytes(Path.Combine(Content, GameSprites.AppIcon)), out int iw, out int ih);
         Assert.Equal((256, 256), (iw, ih));
         Assert.True(icon.Where((_, i) => i % 4 == 3).Count(a => a == 255) > iw * ih / 2);

@@ -2,18 +2,19 @@ using Coldfire.PictureGen.Raster;
 
 namespace Coldfire.PictureGen.Art;
 
-/// <summary>Seamless face-cloth textures for the sniper-mode gangsters: red bandana, desert camouflage, black with white dots.</summary>
+/// <summary>Seamless face-cloth textures for the sniper-mode gangsters: red bandana, black with white skulls, desert camouflage.</summary>
 public static class ClothArt
 {
     public const int Size = 128;
 
     public static Canvas Make(int variant)
     {
+        if (variant == 1) return Skulls();
         var c = new Canvas(Size, Size);
         for (int y = 0; y < Size; y++)
             for (int x = 0; x < Size; x++)
             {
-                var col = variant switch { 0 => Bandana(x, y), 1 => Camo(x, y), _ => Dots(x, y) };
+                var col = variant == 0 ? Bandana(x, y) : Camo(x, y);
                 // A fine weave so the cloth reads as fabric up close.
                 float weave = ((x + y) & 1) == 0 ? 0.04f : -0.04f;
                 col = col.Shade(weave);
@@ -48,12 +49,23 @@ public static class ClothArt
         };
     }
 
-    private static Rgba Dots(int x, int y)
+    // Small white skulls on black in a staggered grid; the ones that cross an edge are drawn on both sides.
+    private static Canvas Skulls()
     {
-        int cell = 16;
-        float cx = x % cell - cell / 2f + 0.5f, cy = y % cell - cell / 2f + 0.5f;
-        bool odd = (x / cell + y / cell) % 2 == 0;
-        float r = odd ? 3.2f : 1.8f;
-        return cx * cx + cy * cy <= r * r ? Rgba.Hex("#d8d4c8") : Rgba.Hex("#1d1f22");
+        var c = new Canvas(Size, Size);
+        c.Fill(c.Shape(new Figure().Rect(0, 0, Size, Size)), Rgba.Hex("#1d1f22"));
+        const int cell = 32;
+        for (int row = 0; row < Size / cell; row++)
+            for (int col = 0; col < Size / cell; col++)
+            {
+                float x = col * cell + cell / 2f + (row % 2) * cell / 2f, y = row * cell + cell / 2f;
+                foreach (float dx in new[] { 0f, -Size })
+                {
+                    var skull = Glyphs.Make(Size, Size, d => Glyphs.Skull(d, x + dx, y, 20f, Rgba.Hex("#d8d4c8")), 0f);
+                    c.Draw(skull, 0, 0);
+                }
+            }
+        for (int i = 0; i < c.Px.Length; i += 4) c.Px[i + 3] = 1f;
+        return c;
     }
 }

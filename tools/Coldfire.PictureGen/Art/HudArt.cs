@@ -107,21 +107,32 @@ public static class HudArt
             }
         c.Fill(edge, RedDark.WithAlpha(0.85f));
         var random = new Random(7);
+        float R() => (float)random.NextDouble();
         var splats = new Figure();
-        for (int i = 0; i < 26; i++)
+        for (int i = 0; i < 22; i++)
         {
-            // Splashes hug the border.
+            // Splashes hug the border: a core, satellite droplets thrown outwards, drips down from the top.
             double side = random.NextDouble();
-            float t = (float)random.NextDouble();
-            float x = side < 0.5 ? t * w : (side < 0.75 ? w * 0.04f : w * 0.96f) + (float)(random.NextDouble() - 0.5) * w * 0.08f;
-            float y = side < 0.25 ? h * 0.05f : side < 0.5 ? h * 0.95f : t * h;
-            float r = h * (0.02f + (float)random.NextDouble() * 0.05f);
-            splats.Circle(x, y, r);
-            for (int k = 0; k < 3; k++)
-                splats.Circle(x + (float)(random.NextDouble() - 0.5) * r * 4, y + (float)(random.NextDouble() - 0.5) * r * 4, r * (0.2f + (float)random.NextDouble() * 0.3f));
+            float t = R();
+            float x = side < 0.5 ? t * w : (side < 0.75 ? w * 0.03f : w * 0.97f) + (R() - 0.5f) * w * 0.06f;
+            float y = side < 0.3 ? h * 0.04f : side < 0.5 ? h * 0.96f : t * h;
+            float r = h * (0.025f + R() * 0.045f);
+            for (int k = 0; k < 5; k++)
+                splats.Circle(x + (R() - 0.5f) * r * 1.4f, y + (R() - 0.5f) * r * 1.4f, r * (0.55f + R() * 0.45f));
+            for (int k = 0; k < 6; k++)
+            {
+                float a = R() * MathF.Tau, d = r * (1.4f + R() * 1.8f);
+                splats.Circle(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, r * (0.08f + R() * 0.2f));
+            }
+            if (side < 0.3)
+            {
+                float len = h * (0.06f + R() * 0.14f), dw = r * (0.25f + R() * 0.2f);
+                splats.RoundRect(x - dw / 2, y, dw, len, dw / 2);
+                splats.Circle(x, y + len, dw * 0.8f);
+            }
         }
         var sm = c.Shape(splats).Blur(1);
-        c.Fill(sm, Red.WithAlpha(0.8f));
+        c.Fill(sm, Paint.Vertical(0, h, Red, RedDark.Shade(0.2f), Red), 0.85f);
         _ = all;
         return c;
     }

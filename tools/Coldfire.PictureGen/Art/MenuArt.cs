@@ -77,7 +77,7 @@ public static class MenuArt
     {
         var p = new Picture(size, size) { Outline = 2f, ShadowBlur = 1, ShadowX = 0, ShadowY = 1 };
         float c = size / 2f;
-        p.Part(new Figure().Polygon(c, 3, size - 3, c, c, size - 3, 3, c), on ? Paint.Vertical(0, size, AmberLight, Amber) : Paint.Vertical(0, size, DrabLight, Drab));
+        p.Part(new Figure().Polygon(c, 3, size - 3, c, c, size - 3, 3, c), on ? Paint.Vertical(0, size, AmberLight, Amber) : Paint.Vertical(0, size, SteelLight.Shade(-0.2f), Steel.Shade(-0.3f)));
         return p.Finish();
     }
 

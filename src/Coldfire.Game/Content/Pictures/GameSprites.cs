@@ -3,7 +3,8 @@ namespace Coldfire.Game.Content.Pictures;
 /// <summary>
 /// Names of the generated sprites the screens and the HUD draw (content/ui/atlases, made by the picture
 /// generator in tools/). Weapon and gear icons are named by their catalog records' `spriteName`. A test
-/// checks that every name here and every catalog icon is in the atlases.
+/// checks that every name here and every catalog icon is in the atlases. (The face-cloth textures of the
+/// sniper-mode gangsters are named in <see cref="Characters.CharacterTemplates"/>.)
 /// </summary>
 public static class GameSprites
 {
@@ -17,8 +18,13 @@ public static class GameSprites
     /// <summary>The sniper level pages' picture of map n: named by the map number plus 3.</summary>
     public static string LevelPagePicture(int map) => (map + 3).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>The small plan of map n on the store's map list.</summary>
-    public static string MapTile(int map) => "map" + map + "t";
+    /// <summary>
+    /// The small plan of map n (1-based): the map record's own sprite name, which does not follow the map
+    /// number for maps 3 and 5 (the map list in <see cref="Catalog.MapManagerR"/> fixes them).
+    /// </summary>
+    public static string MapTile(int map) => MapTiles[map - 1];
+
+    private static readonly string[] MapTiles = ["map1t", "map2t", "map5t", "map4t", "map3t"];
 
     public const int MapCount = 5;
 
@@ -125,12 +131,6 @@ public static class GameSprites
         public const string DefaultImage1 = "DefaultImage1";
         public const string DefaultImage2 = "DefaultImage2";
     }
-
-    /// <summary>Face-cloth textures of the sniper-mode gangsters (3D textures, not atlas sprites).</summary>
-    public static readonly string[] FaceCloths = ["JuJi_BangFei", "JuJi_BangFei_02", "JuJi_BangFei_03"];
-
-    /// <summary>The content path of a face-cloth texture.</summary>
-    public static string FaceClothTexture(string name) => "textures/" + name + ".png";
 
     /// <summary>The window icon.</summary>
     public const string AppIcon = "ui/icon.png";
