@@ -134,6 +134,11 @@ public sealed partial class PhysicsWorld
                 pair.Entered = true;
                 pending.Add(new PendingEvent(kind, pair));
             }
+            else if (IsAsleep(pair.A) || IsAsleep(pair.B))
+            {
+                // A resting body still lies where it lay: its contacts and overlaps last, quietly.
+                continue;
+            }
             else
             {
                 if (pair.Entered) pending.Add(new PendingEvent(pair.IsTrigger ? EventKind.TriggerExit : EventKind.CollisionExit, pair));
@@ -145,6 +150,8 @@ public sealed partial class PhysicsWorld
             if (pairs.Remove(pairKeyScratch[i], out var pair)) releaseAfterDispatch.Add(pair);
         }
     }
+
+    private static bool IsAsleep(Collider c) => c.AttachedRigidbody is { Sleeping: true };
 
     private void DispatchEvents()
     {

@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld
     // Angular damping per second of a simulated body while it touches something.
     private const float RollingDamping = 4f;
 
+    // A body touching something, slower than this (m/s, rad/s) for this many steps, goes to sleep.
+    private const float SleepSpeed = 0.05f;
+    private const float SleepSpin = 0.1f;
+    private const int StepsBeforeSleep = 25;
+
     private readonly List<Rigidbody> bodies = [];
     private readonly List<ContactPoint> contactScratch = [];
     private bool stepSynced;
@@ -66,7 +71,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (!b.IsKinematic) Integrate(b, dt);
+            if (b.IsKinematic) continue;
+            // Code moved a resting body (or what it hangs from): simulate it again.
+            if (b.Sleeping && b.Transform.Version != b.SleepVersion) b.WakeUp();
+            if (!b.Sleeping) Integrate(b, dt);
         }
         stepSynced = false;
         Sync();
@@ -212,6 +220,11 @@ public sealed partial class PhysicsWorld
         b.SetAngularVelocityInternal(w);
         b.ClampSpin();
         b.LastPosition = transform.Position;
+
+        // Resting long enough: stop simulating it (shells lying about cost nothing).
+        bool still = touching && v.LengthSquared() < SleepSpeed * SleepSpeed && b.AngularVelocity.LengthSquared() < SleepSpin * SleepSpin;
+        b.RestSteps = still ? b.RestSteps + 1 : 0;
+        if (b.RestSteps >= StepsBeforeSleep) b.Sleep();
     }
 
     private static Quaternion Spin(Vector3 w, float dt)

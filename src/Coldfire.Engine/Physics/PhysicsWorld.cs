@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Remove(Collider c)
     {
         if (!ReferenceEquals(c.World, this) || c.Index < 0) return;
+        WakeSleepersAround(c.WorldBounds, c.AttachedRigidbody);
         tree.Remove(c.Proxy);
         int last = colliders.Count - 1;
         if (c.Index != last)
@@ -137,6 +138,18 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     internal void BodiesChanged() => BodyEpoch++;
 
+    // Something near resting bodies moved or went away: they may have lost their support.
+    private void WakeSleepersAround(Aabb region, Rigidbody? except)
+    {
+        var grown = region.Expanded(ContactOffset * 2f);
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (!b.Sleeping || ReferenceEquals(b, except) || b.Shape is not { } shape) continue;
+            if (shape.WorldBounds.Overlaps(grown)) b.WakeUp();
+        }
+    }
+
     private static float Margin(Collider c) => c.Moved || c.AttachedRigidbody is not null ? 0.1f : 0f;
 
     /// <summary>Re-reads the poses of colliders whose transforms moved since the last sync; cheap when nothing moved.</summary>
@@ -153,8 +166,10 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!moved && c.ShapeVersion == c.SyncedShapeVersion) continue;
             // Placing a collider right after creating it is not motion; moving it after a physics step is.
             if (moved && c.RegisteredStep < StepCount) c.Moved = true;
+            var before = c.WorldBounds;
             c.RefreshNow();
             tree.Move(c.Proxy, c.WorldBounds, Margin(c));
+            if (moved) WakeSleepersAround(Aabb.Union(before, c.WorldBounds), c.AttachedRigidbody);
         }
         // Refreshing reads poses, which never counts as a change.
         syncedTransformChanges = scene.TransformChanges;

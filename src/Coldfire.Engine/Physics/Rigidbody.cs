@@ -30,6 +30,9 @@ public sealed class Rigidbody : Behaviour
     internal Vector3 LastPosition;
     internal bool HasLastPosition;
     internal Vector3 KinematicVelocity;
+    internal bool Sleeping;
+    internal int RestSteps;
+    internal int SleepVersion;
 
     public float Mass
     {
@@ -72,13 +75,23 @@ public sealed class Rigidbody : Behaviour
     public Vector3 Velocity
     {
         get => velocity;
-        set { if (!isKinematic && IsFinite(value)) velocity = value; }
+        set
+        {
+            if (isKinematic || !IsFinite(value)) return;
+            velocity = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
     }
 
     public Vector3 AngularVelocity
     {
         get => angularVelocity;
-        set { if (!isKinematic && IsFinite(value)) angularVelocity = value; }
+        set
+        {
+            if (isKinematic || !IsFinite(value)) return;
+            angularVelocity = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
     }
 
     public Vector3 Position
@@ -125,9 +138,30 @@ public sealed class Rigidbody : Behaviour
         else Transform.Rotation = rotation;
     }
 
+    /// <summary>True while the body rests: it is not simulated until something pushes, moves or uncovers it.</summary>
+    public bool IsSleeping => Sleeping;
+
+    /// <summary>Makes a resting body simulated again.</summary>
+    public void WakeUp()
+    {
+        Sleeping = false;
+        RestSteps = 0;
+    }
+
+    /// <summary>Puts the body to rest now (it wakes when pushed, moved, or when what it lies on moves away).</summary>
+    public void Sleep()
+    {
+        if (isKinematic) return;
+        velocity = Vector3.Zero;
+        angularVelocity = Vector3.Zero;
+        Sleeping = true;
+        SleepVersion = Transform.Version;
+    }
+
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || !IsFinite(force)) return;
+        if (force != Vector3.Zero) WakeUp();
         switch (mode)
         {
             case ForceMode.Force: ForceAccumulator += force; break;
@@ -151,6 +185,7 @@ public sealed class Rigidbody : Behaviour
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (isKinematic || FreezeRotation || !IsFinite(torque)) return;
+        if (torque != Vector3.Zero) WakeUp();
         switch (mode)
         {
             case ForceMode.Force: TorqueAccumulator += torque; break;
@@ -224,7 +259,11 @@ public sealed class Rigidbody : Behaviour
         return (x - u * along) / iSide + u * (along / iAxis);
     }
 
-    protected override void OnEnable() => PhysicsWorld.ForCurrentHost().AddBody(this);
+    protected override void OnEnable()
+    {
+        WakeUp();
+        PhysicsWorld.ForCurrentHost().AddBody(this);
+    }
 
     protected override void OnDisable() => World?.RemoveBody(this);
 

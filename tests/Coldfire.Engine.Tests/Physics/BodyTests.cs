@@ -26,7 +26,8 @@ public sealed class BodyTests : IDisposable
         Assert.InRange(ball.Position.Y, 0.25f, 0.27f);
         Assert.True(ball.Velocity.Length() < 0.05f, $"at rest, got {ball.Velocity}");
         Assert.Equal(1, log.Count("CollisionEnter:floor"));
-        Assert.True(log.Count("CollisionStay:floor") > 50, "stay is reported every step while resting");
+        Assert.True(log.Count("CollisionStay:floor") > 20, "stay is reported every step until the body rests");
+        Assert.True(ball.IsSleeping, "a body at rest goes to sleep");
         var contact = log.Collisions[0];
         QueryTests.AssertNear(Vector3.UnitY, contact.Normal, 0.01f);
         Assert.Equal(0f, contact.Point.Y, 2);
@@ -189,6 +190,28 @@ public sealed class BodyTests : IDisposable
         host.RunSeconds(2f);
         Assert.InRange(ball.Position.Y, 0.09f, 0.13f);
         Assert.True(ball.AngularVelocity.Length() < 0.2f, $"settled: {ball.AngularVelocity}");
+    }
+
+    [Fact]
+    public void ASleepingBodyWakesWhenPushedOrWhenItsSupportGoes()
+    {
+        var floor = Floor();
+        var shelf = Box(new Vector3(0, 1f, 0), new Vector3(1, 0.2f, 1), name: "shelf");
+        var ball = Ball(new Vector3(0, 1.5f, 0), radius: 0.1f);
+        var other = Ball(new Vector3(5, 0.5f, 0), radius: 0.1f);
+        host.RunSeconds(2f);
+        Assert.True(ball.IsSleeping && other.IsSleeping);
+        Assert.Equal(1.1f, ball.Position.Y - 0.1f, 1);
+
+        other.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.False(other.IsSleeping);
+        host.RunFrames(5);
+        Assert.True(other.Position.X > 5.1f);
+
+        EngineObject.Destroy(shelf.SceneObject);
+        host.RunSeconds(1f);
+        Assert.InRange(ball.Position.Y, 0.09f, 0.13f); // fell to the floor
+        Assert.True(floor.Exists());
     }
 
     [Fact]
