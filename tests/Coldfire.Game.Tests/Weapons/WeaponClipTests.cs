@@ -67,7 +67,7 @@ public sealed class WeaponClipTests : GameTest
         Host.RunSeconds(1.5f);
         Assert.True(root.IsPlaying(WeaponClips.RifleSprinting));
         Assert.True(root[WeaponClips.RifleSprinting]!.NormalizedTime > 1f);
-        Assert.True(pivot.LocalPosition.Y < -0.03f);
+        Assert.True(Coldfire.Engine.Mathematics.Rotations.ToEuler(pivot.LocalRotation).Z > 10f);
     }
 
     [Fact]

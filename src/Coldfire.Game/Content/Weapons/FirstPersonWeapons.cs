@@ -129,16 +129,22 @@ public static class FirstPersonWeapons
         var slot = new SceneObject(name) { Layer = Layers.Weapon };
         var sprint = Node(slot.Transform, WeaponNodes.SprintPivot, Vector3.Zero);
         model = Node(sprint.Transform, WeaponNodes.Model, Vector3.Zero);
-        var player = slot.AddComponent<Animation>();
-        player.PlayAutomatically = false;
-        WeaponClips.AddSprintClips(player);
+        slot.AddComponent<Animation>().PlayAutomatically = false;
         return slot;
     }
+
+    /// <summary>Where the sprint clips turn the weapon: about the gripping hand, not the eye.</summary>
+    public static readonly Vector3 SprintPivotPosition = new(0.07f, -0.07f, 0.1f);
 
     private static void Finish(SceneObject slot)
     {
         slot.SetLayerRecursively(Layers.Weapon);
-        var model = slot.Transform.Find(WeaponNodes.SprintPivot + "/" + WeaponNodes.Model)!.SceneObject.GetComponent<Animation>()!;
+        var pivot = slot.Transform.Find(WeaponNodes.SprintPivot)!;
+        var modelNode = pivot.Find(WeaponNodes.Model)!;
+        pivot.LocalPosition = SprintPivotPosition;
+        modelNode.LocalPosition -= SprintPivotPosition;
+        WeaponClips.AddSprintClips(slot.GetComponent<Animation>()!);
+        var model = modelNode.SceneObject.GetComponent<Animation>()!;
         model.PlayAutomatically = false;
         model.Sample();
     }

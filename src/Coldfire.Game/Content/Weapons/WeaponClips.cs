@@ -26,12 +26,15 @@ public static class WeaponClips
 
     public static void AddSprintClips(Animation player)
     {
+        // The pivot sits at the gripping hand: the rifle cants and swings its muzzle across to the left,
+        // the pistol drops its muzzle towards the ground.
+        var rest = Pose.Of(player.Transform, WeaponNodes.SprintPivot);
         player.AddClip(new AnimationClip(RifleSprinting, WrapMode.ClampForever)
-            .Position(WeaponNodes.SprintPivot, [0f, 0.45f], [Vector3.Zero, new Vector3(-0.05f, -0.05f, -0.03f)], Interpolation.Smooth)
-            .Rotation(WeaponNodes.SprintPivot, [0f, 0.45f], [Vector3.Zero, new Vector3(14f, -40f, 20f)], Interpolation.Smooth));
+            .Position(WeaponNodes.SprintPivot, [0f, 0.45f], [rest.Position, rest.Position + new Vector3(-0.015f, 0.01f, -0.01f)], Interpolation.Smooth)
+            .Rotation(WeaponNodes.SprintPivot, [0f, 0.45f], [rest.Euler, rest.Euler + new Vector3(-4f, -36f, 30f)], Interpolation.Smooth));
         player.AddClip(new AnimationClip(PistolSprinting, WrapMode.ClampForever)
-            .Position(WeaponNodes.SprintPivot, [0f, 0.4f], [Vector3.Zero, new Vector3(-0.01f, -0.07f, -0.04f)], Interpolation.Smooth)
-            .Rotation(WeaponNodes.SprintPivot, [0f, 0.4f], [Vector3.Zero, new Vector3(48f, -10f, 6f)], Interpolation.Smooth));
+            .Position(WeaponNodes.SprintPivot, [0f, 0.4f], [rest.Position, rest.Position + new Vector3(-0.01f, 0.004f, -0.01f)], Interpolation.Smooth)
+            .Rotation(WeaponNodes.SprintPivot, [0f, 0.4f], [rest.Euler, rest.Euler + new Vector3(16f, -10f, 12f)], Interpolation.Smooth));
     }
 
     public static void AddGunClips(Animation player, GunLook look)
