@@ -42,6 +42,43 @@ public sealed class CharacterClipTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ClipBodies))]
+    public void LoopsRunOverTheirSeamAsSmoothlyAsAnywhereElse(string name)
+    {
+        var body = CharacterTemplates.Build(name);
+        var player = body.GetComponent<AnimationPlayer>()!;
+        const float step = 1f / 30f;
+        foreach (var state in player.States)
+        {
+            if (state.Clip.WrapMode != WrapMode.Loop) continue;
+            float L = state.Length;
+            var across = Change(body, player, state.Name, L - step, L + step);
+            var within = new float[across.Length];
+            for (float t = step * 2f; t < L - step * 2f; t += step)
+            {
+                var c = Change(body, player, state.Name, t - step, t + step);
+                for (int i = 0; i < c.Length; i++) within[i] = MathF.Max(within[i], c[i]);
+            }
+            // Bone by bone: no joint may jump at the seam more than it ever moves in the same time.
+            for (int i = 0; i < across.Length; i++)
+                Assert.True(across[i] <= within[i] * 1.5f + 1f, $"{name} '{state.Name}' track {i}: {across[i]:0.0}° across the seam, at most {within[i]:0.0}° elsewhere");
+        }
+    }
+
+    /// <summary>How far each animated node turns between two times of a clip, in degrees.</summary>
+    private static float[] Change(SceneObject body, AnimationPlayer player, string clip, float a, float b)
+    {
+        var nodes = new List<Transform>();
+        foreach (var track in player[clip]!.Clip.Tracks) nodes.Add(body.Transform.Find(track.Path)!);
+        Sample(player, clip, a);
+        var before = nodes.ConvertAll(n => n.LocalRotation);
+        Sample(player, clip, b);
+        var turn = new float[nodes.Count];
+        for (int i = 0; i < nodes.Count; i++) turn[i] = QuaternionUtil.Angle(before[i], nodes[i].LocalRotation);
+        return turn;
+    }
+
+    [Theory]
+    [MemberData(nameof(ClipBodies))]
     public void DeathsEndLyingOnTheGround(string name)
     {
         var body = CharacterTemplates.Build(name);

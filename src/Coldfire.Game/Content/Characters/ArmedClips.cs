@@ -88,7 +88,7 @@ public sealed class ArmedClips(GunAction action, string? magazinePath)
         float u = t / Gait.Walk.Period;
         Legs.Step(p, Gait.Walk, u);
         if (alert) Arms.Close(p, breath: Sin(u * 2f));
-        else Arms.Low(p, breath: Sin(u * 2f), glance: 10f * Sin(u * 0.5f + 0.25f) - 5f);
+        else Arms.Low(p, breath: Sin(u * 2f), glance: 6f * Sin(u + 0.25f) - 4f);
     });
 
     public AnimationClip CrouchWalk(string name) => Make(name, WrapMode.Loop, Gait.CrouchWalk.Period, (p, t) =>
@@ -143,7 +143,14 @@ public sealed class ArmedClips(GunAction action, string? magazinePath)
     private void Fire(Pose p, float pitch, float t, float length, int shots)
     {
         float kick = 0f;
-        for (int i = 0; i < shots; i++) kick = MathF.Max(kick, Kick(t, length * i / shots, action == GunAction.Pump ? 0.3f : 0.12f));
+        // Shots sit mid-interval, so a loop's seam falls in the quiet between two of them.
+        float recover = action == GunAction.Pump ? 0.3f : 0.12f;
+        for (int i = 0; i < shots; i++)
+        {
+            float at = length * (i + 0.25f) / shots;
+            // A kick running past the end goes on at the start of the next pass.
+            kick = MathF.Max(kick, MathF.Max(Kick(t, at, recover), Kick(t + length, at, recover)));
+        }
         if (action == GunAction.Pump)
         {
             Arms.Aim(p, pitch, kick * 1.8f);
@@ -151,7 +158,7 @@ public sealed class ArmedClips(GunAction action, string? magazinePath)
             float rack = 0f;
             for (int i = 0; i < shots; i++)
             {
-                float at = length * i / shots;
+                float at = length * (i + 0.25f) / shots;
                 rack = MathF.Max(rack, Bump(t, at + 0.3f, at + 0.6f));
             }
             var fore = p.WeaponPosition + p.Weapon.Rotate(HeldWeapons.LeftWrist - new Vector3(0f, 0f, 0.11f * rack));

@@ -241,7 +241,9 @@ public sealed class CharacterGalleryControl : Behaviour
             var top = b.Root.Transform.Position + new Vector3(0f, 2.05f * b.Root.Transform.LocalScale.Y, 0f);
             var screen = camera.WorldToScreenPoint(top);
             if (screen.Z <= 0f) continue;
-            Label(overlay, host, b.Name, screen.X, host.ScreenHeight - screen.Y - size * 2.4f, size * 0.85f, new Color(1f, 1f, 1f, 0.8f));
+            // From afar the names would overlap: only the clips are named there.
+            if (Focus >= 0 || Distance <= 20f)
+                Label(overlay, host, b.Name, screen.X, host.ScreenHeight - screen.Y - size * 2.4f, size * 0.85f, new Color(1f, 1f, 1f, 0.8f));
             Label(overlay, host, b.Move.Label, screen.X, host.ScreenHeight - screen.Y - size * 1.2f, size, new Color(1f, 0.92f, 0.5f));
         }
         const string help = "Right/Left: next/previous clip   Tab: close-up   1/2/3: 15/30/50 m   Space: replay   R: turn";
