@@ -16,14 +16,28 @@ public sealed class CharacterClipTests : IDisposable
     public void Dispose() => host.Dispose();
 
     public static TheoryData<string> ClipBodies() =>
-        [CharacterTemplates.GangsterQAK47, CharacterTemplates.GangsterS, CharacterTemplates.Zombie1[0], CharacterTemplates.Boss[0]];
+        [CharacterTemplates.GangsterQAK47, CharacterTemplates.GangsterS, CharacterTemplates.Zombie1[0], CharacterTemplates.Boss[0], CharacterTemplates.TerroristAK47, CharacterTemplates.Hostage];
+
+    /// <summary>The body's clip player; for a state-machine body, one made here holding its controller's clips.</summary>
+    private static AnimationPlayer ClipsOf(SceneObject body)
+    {
+        if (body.GetComponent<AnimationPlayer>() is { } player) return player;
+        var animator = body.GetComponent<Animator>()!;
+        animator.Enabled = false;
+        player = body.AddComponent<AnimationPlayer>();
+        foreach (var layer in animator.Controller!.Layers)
+            foreach (var state in layer.States)
+                foreach (var (clip, _) in state.Motions)
+                    if (player[clip.Name] is null) player.AddClip(clip);
+        return player;
+    }
 
     [Theory]
     [MemberData(nameof(ClipBodies))]
     public void LoopsKeepAFootOnTheGroundAndNoneBelowIt(string name)
     {
         var body = CharacterTemplates.Build(name);
-        var player = body.GetComponent<AnimationPlayer>()!;
+        var player = ClipsOf(body);
         float scale = body.Transform.LocalScale.Y;
         foreach (var state in player.States)
         {
@@ -45,7 +59,7 @@ public sealed class CharacterClipTests : IDisposable
     public void LoopsRunOverTheirSeamAsSmoothlyAsAnywhereElse(string name)
     {
         var body = CharacterTemplates.Build(name);
-        var player = body.GetComponent<AnimationPlayer>()!;
+        var player = ClipsOf(body);
         const float step = 1f / 30f;
         foreach (var state in player.States)
         {
@@ -82,12 +96,12 @@ public sealed class CharacterClipTests : IDisposable
     public void DeathsEndLyingOnTheGround(string name)
     {
         var body = CharacterTemplates.Build(name);
-        var player = body.GetComponent<AnimationPlayer>()!;
+        var player = ClipsOf(body);
         float scale = body.Transform.LocalScale.Y;
         int deaths = 0;
         foreach (var state in player.States)
         {
-            if (!state.Name.StartsWith("die", StringComparison.Ordinal) && !state.Name.StartsWith("death", StringComparison.Ordinal)) continue;
+            if (!state.Name.Contains("die", StringComparison.Ordinal) && !state.Name.StartsWith("death", StringComparison.Ordinal)) continue;
             deaths++;
             Sample(player, state.Name, state.Length);
             Assert.True(Bone(body, Skeleton.Hips).Y / scale < 0.3f, $"{name} '{state.Name}': hips still up at {Bone(body, Skeleton.Hips).Y}");
@@ -95,7 +109,8 @@ public sealed class CharacterClipTests : IDisposable
             foreach (var path in new[] { Skeleton.Head, Skeleton.Chest, Skeleton.HandL, Skeleton.HandR, Skeleton.FootL, Skeleton.FootR })
                 Assert.True(Bone(body, path).Y > -0.05f, $"{name} '{state.Name}': {path} below the ground");
         }
-        Assert.True(name.StartsWith("Zombie", StringComparison.Ordinal) ? deaths == 0 : deaths > 0);
+        bool mortal = !name.StartsWith("Zombie", StringComparison.Ordinal) && name != CharacterTemplates.Hostage;
+        Assert.True(mortal ? deaths > 0 : deaths == 0, $"{name}: {deaths} deaths");
     }
 
     [Theory]
@@ -149,7 +164,7 @@ public sealed class CharacterClipTests : IDisposable
     public void ZombieAttackRaisesBothArmsOverTheHeadAndStrikesDown()
     {
         var body = CharacterTemplates.Build(CharacterTemplates.Zombie1[0]);
-        var player = body.GetComponent<AnimationPlayer>()!;
+        var player = ClipsOf(body);
         Sample(player, ZombieClips.Attack, 0.42f);
         float head = Bone(body, Skeleton.HeadObj).Y;
         Assert.True(Bone(body, Skeleton.HandL).Y > head + 0.2f && Bone(body, Skeleton.HandR).Y > head + 0.2f, "arms raised");
