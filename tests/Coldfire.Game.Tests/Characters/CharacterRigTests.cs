@@ -31,7 +31,7 @@ public sealed class CharacterRigTests : IDisposable
     [MemberData(nameof(Bodies))]
     public void EveryBodyHasItsBonesAndEveryTrackFindsANode(string name)
     {
-        CharacterTemplates.RegisterAll();
+        CharacterTemplates.Register(host.Templates);
         var body = Engine.Content.Templates.Instantiate(name, new Vector3(3f, 0f, -2f), Quaternion.Identity);
         foreach (var path in BonePaths) Assert.True(body.Transform.Find(path) is not null, $"{name} lacks {path}");
 

@@ -52,10 +52,10 @@ public static class CharacterTemplates
     /// <summary>Every body template's name.</summary>
     public static IReadOnlyCollection<string> Names => Builders.Keys;
 
-    /// <summary>Registers every body as a template of the running host.</summary>
-    public static void RegisterAll()
+    /// <summary>Registers every body as a template (a host's <c>Templates</c>).</summary>
+    public static void Register(TemplateRegistry registry)
     {
-        foreach (var (name, build) in Builders) Templates.Register(name, build);
+        foreach (var (name, build) in Builders) registry.Register(name, build);
     }
 
     /// <summary>A fresh body by template name.</summary>
