@@ -19,6 +19,9 @@ public static class PropModels
     public static readonly Material CrystalShard = new("Crystal", MaterialKind.Unlit, new Color(0.35f, 0.85f, 1f));
     public static readonly Material CrystalCore = new("CrystalCore", MaterialKind.Unlit, new Color(0.75f, 0.97f, 1f));
     public static readonly Material Stone = Palette.Lit("Stone", 0.42f, 0.42f, 0.45f);
+    public static readonly Material Charge = Palette.Lit("Charge", 0.72f, 0.66f, 0.52f);
+    public static readonly Material Display = new("Display", MaterialKind.Unlit, new Color(0.9f, 0.15f, 0.1f));
+    public static readonly Material WireBlue = Palette.Lit("WireBlue", 0.1f, 0.2f, 0.8f);
 
     /// <summary>A frag grenade about 10 cm tall, centred on its body.</summary>
     public static void FragGrenade(Transform at)
@@ -59,14 +62,14 @@ public static class PropModels
     public static void Bomb(Transform at)
     {
         for (int i = 0; i < 4; i++)
-            TubeZ(at, "Charge" + i, new Vector3(-0.06f + i * 0.04f, 0.022f, 0f), 0.04f, 0.26f, i % 2 == 0 ? Putty : Palette.Lit("Charge", 0.72f, 0.66f, 0.52f));
+            TubeZ(at, "Charge" + i, new Vector3(-0.06f + i * 0.04f, 0.022f, 0f), 0.04f, 0.26f, i % 2 == 0 ? Putty : Charge);
         Box(at, "TapeFront", new Vector3(0f, 0.022f, 0.08f), new Vector3(0.17f, 0.046f, 0.03f), Tape);
         Box(at, "TapeBack", new Vector3(0f, 0.022f, -0.08f), new Vector3(0.17f, 0.046f, 0.03f), Tape);
         Box(at, "Timer", new Vector3(0f, 0.058f, 0f), new Vector3(0.1f, 0.03f, 0.07f), Palette.Polymer);
-        Box(at, "Display", new Vector3(0f, 0.0735f, 0.006f), new Vector3(0.07f, 0.002f, 0.03f), new Material("Display", MaterialKind.Unlit, new Color(0.9f, 0.15f, 0.1f)));
+        Box(at, "Display", new Vector3(0f, 0.0735f, 0.006f), new Vector3(0.07f, 0.002f, 0.03f), Display);
         Box(at, "Led", new Vector3(0.035f, 0.076f, -0.022f), new Vector3(0.01f, 0.008f, 0.01f), Led);
         Limb(at, "WireRed", new Vector3(-0.04f, 0.06f, -0.03f), new Vector3(-0.075f, 0.03f, -0.1f), new Vector2(0.005f, 0.005f), Red);
-        Limb(at, "WireBlue", new Vector3(0.04f, 0.06f, -0.03f), new Vector3(0.07f, 0.035f, -0.1f), new Vector2(0.005f, 0.005f), Palette.Lit("WireBlue", 0.1f, 0.2f, 0.8f));
+        Limb(at, "WireBlue", new Vector3(0.04f, 0.06f, -0.03f), new Vector3(0.07f, 0.035f, -0.1f), new Vector2(0.005f, 0.005f), WireBlue);
     }
 
     /// <summary>A white first-aid case with red crosses and a handle.</summary>

@@ -38,6 +38,8 @@ public static class Props
     public const float GrenadeMass = 5f;
     public const float DecoyMass = 8f;
 
+    private static readonly Material BombFlash = new("BombFlash", MaterialKind.Additive, new Color(1f, 0.3f, 0.15f, 0.85f)) { DoubleSided = true };
+
     public static SceneObject Crystal()
     {
         var root = new SceneObject("Crystal");
@@ -73,8 +75,7 @@ public static class Props
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.2f, 0.1f, 0.28f);
         box.Center = new Vector3(0f, 0.045f, 0f);
-        var glint = Custom(root.Transform, "Flash", EffectMeshes.Star, new Vector3(0.035f, 0.11f, -0.022f), new Vector3(0.16f, 0.16f, 0.16f),
-            new Material("BombFlash", MaterialKind.Additive, new Color(1f, 0.3f, 0.15f, 0.85f)) { DoubleSided = true });
+        var glint = Custom(root.Transform, "Flash", EffectMeshes.Star, new Vector3(0.035f, 0.11f, -0.022f), new Vector3(0.16f, 0.16f, 0.16f), BombFlash);
         glint.AddComponent<BBFull>()._RotSpeed = 150f;
         return root;
     }
