@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Maps;
 
 namespace Coldfire.Game.Tests.Maps;
@@ -32,5 +33,28 @@ public sealed class MapNavigationTests
             else if (grid.RegionOf(node) != region) problems.Add($"{label} at {point.Position} cannot be reached from {first}");
         }
         Assert.True(problems.Count == 0, $"map {number}:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Numbers), MemberType = typeof(ShippedMaps))]
+    public void A_walker_climbs_from_the_first_spawn_point_to_the_highest_vantage_point(int number)
+    {
+        using var host = new HeadlessHost();
+        MapScenes.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(number));
+        var map = LoadedMap.Find()!.Definition;
+        var top = map.VantagePoints[0].Player.Position;
+        foreach (var v in map.VantagePoints)
+            if (v.Player.Position.Y > top.Y) top = v.Player.Position;
+
+        var walker = new SceneObject("Walker");
+        walker.Transform.Position = map.Points.FreePoints[0].Position;
+        var agent = walker.AddComponent<NavMeshAgent>();
+        agent.Speed = 6f;
+        host.RunFrames(1);
+        Assert.True(agent.SetDestination(top));
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.True(host.RunUntil(() => Vector3.Distance(agent.SurfacePosition, top) < 0.8f, 90f),
+            $"map {number}: the walker got stuck at {agent.SurfacePosition} on its way to {top}");
     }
 }
