@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
@@ -29,10 +30,19 @@ internal static class Messaging
             if (components[0] is Behaviour only) Deliver(only, message, argument);
             return;
         }
-        var copy = new Component[count];
-        for (int i = 0; i < count; i++) copy[i] = components[i];
-        foreach (var component in copy)
-            if (component is Behaviour behaviour) Deliver(behaviour, message, argument);
+        // A pooled copy: enemies send sound messages to many-component bodies on every shot.
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+                if (copy[i] is Behaviour behaviour) Deliver(behaviour, message, argument);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
     }
 
     /// <summary>Calls a parameterless method by name; false when the behaviour has no such method.</summary>
