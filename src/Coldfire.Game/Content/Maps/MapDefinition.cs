@@ -61,7 +61,7 @@ public static class SurfaceLayers
     public static bool IsSurface(int layer) => Layers.IsSurface(layer);
 }
 
-/// <summary>Procedural texture patterns a material can carry (drawn by the renderer, no image files).</summary>
+/// <summary>Texture patterns a material can carry: tileable light-grey pictures the material colour tints.</summary>
 public enum TextureKind { Plain, Noise, Brick, Planks, Tiles, Stripes, Corrugated, Checker, Sand, Water }
 
 /// <summary>A surface: colour, texture pattern and scale, the surface layer for impacts and the ground tag for footsteps.</summary>

@@ -117,9 +117,6 @@ public static class MapSceneBuilder
         {
             var material = map.Materials[name];
             var part = new SceneObject(name, root.Transform) { Layer = material.Layer, Tag = material.GroundTag };
-            var geometry = part.AddComponent<LevelGeometry>();
-            geometry.Material = material;
-            geometry.Mesh = mesh;
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.Mesh = ToMesh(name, mesh);
             renderer.SharedMaterial = ToMaterial(material);
