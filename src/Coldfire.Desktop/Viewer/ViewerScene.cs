@@ -136,7 +136,7 @@ public static class ViewerScene
         var billboard = marker.AddComponent<BillboardRenderer>();
         // The ring sprite of the interface atlas: billboards show atlas pictures through a source rectangle.
         billboard.SharedMaterial = new Material("Marker", MaterialKind.Transparent, new Color(0.3f, 0.9f, 1f, 0.9f), AtlasTexture);
-        billboard.Source = new PixelRect(64, 32, 64, 64);
+        billboard.Source = BuiltinSprites.CreateAtlas().Find(BuiltinSprites.Ring)!.Rect;
         billboard.Size = new Vector2(0.7f, 0.7f);
         marker.AddComponent<SpinBillboard>();
 
