@@ -92,6 +92,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginDrawing();
         try
         {
+            Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
             var world = RenderWorld.Of(host);
             LastDrawCalls = 0;
             effects.ResetCount();
@@ -116,6 +118,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawCamera(EngineHost host, RenderWorld world, EngineCamera camera)
     {
+        // Known GL state for every camera, even if a fault cut the previous frame short.
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         var settings = world.Settings;
         switch (camera.ClearFlags)
         {
