@@ -19,7 +19,6 @@ public static class Generator
             ("overlays", Overlays),
             ("menu", MenuSheet),
             ("maps", () => Maps(content)),
-            ("promo", Promo),
         };
         foreach (var (name, build) in sheets)
         {
@@ -28,7 +27,7 @@ public static class Generator
             long bytes = sheet.Write(content);
             Console.WriteLine($"{name,-10} {sheet.SpriteNames.Count(),3} sprites  {bytes / 1024,5} KiB");
         }
-        if (only is null or "textures") Textures(content);
+        if (only is null or "pictures") Textures(content);
     }
 
     /// <summary>Icon names listed by a catalog file (its records' spriteName elements, in order).</summary>
@@ -177,22 +176,16 @@ public static class Generator
         return sheet;
     }
 
-    private static Sheet Promo()
-    {
-        var sheet = new Sheet("promo");
-        sheet.Add(Promotion.DefaultIcon, PromoArt.Emblem(128));
-        sheet.Add(Promotion.DefaultImage1, PromoArt.Poster(640, 360, dusk: false));
-        sheet.Add(Promotion.DefaultImage2, PromoArt.Poster(640, 360, dusk: true));
-        return sheet;
-    }
-
     /// <summary>Pictures outside the atlases: the window icon and the face-cloth textures.</summary>
     private static void Textures(string content)
     {
         Save(content, AppIcon, PromoArt.Emblem(256));
+        Save(content, Promotion.PicturePath(Promotion.DefaultIcon), PromoArt.Emblem(128));
+        Save(content, Promotion.PicturePath(Promotion.DefaultImage1), PromoArt.Poster(640, 360, dusk: false));
+        Save(content, Promotion.PicturePath(Promotion.DefaultImage2), PromoArt.Poster(640, 360, dusk: true));
         var cloths = Coldfire.Game.Content.Characters.CharacterTemplates.FaceClothTextures;
         for (int i = 0; i < cloths.Length; i++) Save(content, Coldfire.Game.Content.Characters.CharacterTemplates.FaceClothTexturePath(cloths[i]), ClothArt.Make(i));
-        Console.WriteLine($"textures   {cloths.Length + 1,3} pictures");
+        Console.WriteLine($"pictures   {cloths.Length + 4,3} (window icon, promotion placeholders, face cloths)");
     }
 
     private static void Save(string content, string resource, Canvas picture)

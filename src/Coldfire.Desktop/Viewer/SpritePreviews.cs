@@ -67,7 +67,8 @@ internal static class SpritePreviews
     {
         var page = new SceneObject("Page in-menu", parent, Vector3.Zero);
         var t = page.Transform;
-        Put(t, "DefaultImage2", 0, 0, 854, 480);
+        var backdrop = Put(t, "Backdrop", 0, 0, 854, 480);
+        backdrop.Frame = Atlases.Picture("ui/ads/DefaultImage2.png");
         Put(t, "PanelFrame", 0, -10, 800, 420, sliced: true);
         Put(t, "TitleBar", 0, 178, 360, 44, sliced: true);
         Label(t, "ARMORY", 0, 178, 300, 30, 24, Amber);

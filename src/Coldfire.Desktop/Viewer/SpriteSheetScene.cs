@@ -22,6 +22,9 @@ public static class SpriteSheetScene
     /// <summary>The last two pages: the sprites put together as a match HUD and as a menu.</summary>
     public const string InMatch = "in-match", InMenu = "in-menu";
 
+    /// <summary>The page of whole pictures (promotion placeholders, window icon), drawn without an atlas.</summary>
+    public const string Pictures = "pictures";
+
     public static readonly Color Backdrop = new(0.36f, 0.38f, 0.36f);
 
     public static void Register(EngineHost host)
@@ -31,6 +34,7 @@ public static class SpriteSheetScene
         foreach (var file in host.Content.List(Atlases.GameFolder))
             if (file.EndsWith(".json", StringComparison.Ordinal)) atlases.Add(System.IO.Path.GetFileNameWithoutExtension(file));
         atlases.Sort(StringComparer.Ordinal);
+        atlases.Add(Pictures);
         atlases.Add(InMatch);
         atlases.Add(InMenu);
         for (int i = 0; i < atlases.Count; i++)
@@ -58,6 +62,11 @@ public static class SpriteSheetScene
             pages.Add(BuildPage(root.Transform, atlas, frames));
         }
         int atlasPages = pages.Count;
+        var pictures = WholePictures();
+        if (pictures.Count > 0)
+        {
+            pages.Add(BuildPage(root.Transform, new SpriteAtlas(Pictures, "", 1, 1), pictures));
+        }
         if (pages.Count > 0)
         {
             pages.Add(SpritePreviews.Hud(root.Transform));
@@ -70,9 +79,20 @@ public static class SpriteSheetScene
         }
         var pager = root.SceneObject.AddComponent<SpriteSheetPager>();
         pager.Pages = pages;
-        pager.Summary = $"{total} sprites in {atlasPages} atlases";
+        pager.Summary = $"{total} sprites in {atlasPages} atlases, {pictures.Count} whole pictures";
         int first = firstAtlas is null ? 0 : pages.FindIndex(p => p.Name == "Page " + firstAtlas);
         pager.Show(Math.Max(0, first));
+    }
+
+    private static List<SpriteFrame> WholePictures()
+    {
+        var list = new List<SpriteFrame>();
+        var files = new List<string>(EngineHost.Require().Content.List("ui/ads"));
+        files.Add("ui/icon.png");
+        files.Sort(StringComparer.Ordinal);
+        foreach (var file in files)
+            if (file.EndsWith(".png", StringComparison.Ordinal) && Atlases.Picture(file) is { } frame) list.Add(frame);
+        return list;
     }
 
     private static SceneObject BuildPage(Transform parent, SpriteAtlas atlas, List<SpriteFrame> frames)
@@ -95,17 +115,18 @@ public static class SpriteSheetScene
             float room = cell - 10, fit = MathF.Min(1f, MathF.Min(room / w, (room - labelH) / h));
             var size = new Vector2(w * fit, h * fit);
             if (frame.HasBorder) size = new Vector2(room, MathF.Min(room - labelH, MathF.Max(size.Y, (frame.BorderTop + frame.BorderBottom) / frame.Scale + 8)));
-            var sprite = Picture(page.Transform, frame.Name, centre + new Vector2(0, labelH / 2), size, frame.Name, Color.White);
+            var sprite = Picture(page.Transform, frame.Name, centre + new Vector2(0, labelH / 2), size, null, Color.White);
+            sprite.Frame = frame;
             sprite.Type = frame.HasBorder ? SpriteType.Sliced : SpriteType.Simple;
             sprite.Depth = 1;
-            var label = Text(page.Transform, "Name " + frame.Name, centre + new Vector2(0, -cell / 2 + labelH / 2 + 3), new Vector2(cell - 4, labelH), frame.Name, MathF.Min(11f, cell / 9f));
+            var label = Text(page.Transform, "Name " + frame.Name, centre + new Vector2(0, -cell / 2 + labelH / 2 + 3), new Vector2(cell - 4, labelH), System.IO.Path.GetFileNameWithoutExtension(frame.Name), MathF.Min(11f, cell / 9f));
             label.Depth = 2;
         }
         Text(page.Transform, "Title", new Vector2(0, 240 - 20), new Vector2(830, 28), "", 18f).Depth = 2;
         return page;
     }
 
-    private static Sprite Picture(Transform parent, string name, Vector2 position, Vector2 size, string sprite, Color color)
+    private static Sprite Picture(Transform parent, string name, Vector2 position, Vector2 size, string? sprite, Color color)
     {
         var s = new SceneObject(name, parent, new Vector3(position, 0f)).AddComponent<Sprite>();
         s.Size = size;

@@ -33,7 +33,7 @@ public sealed partial class PictureTests : GameTest
         }
         foreach (var type in new[] { typeof(GameSprites) }.Concat(typeof(GameSprites).GetNestedTypes()))
             foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Static))
-                if (field.IsLiteral && field.FieldType == typeof(string) && field.Name != nameof(GameSprites.AppIcon))
+                if (field.IsLiteral && field.FieldType == typeof(string) && type != typeof(GameSprites.Promotion) && field.Name != nameof(GameSprites.AppIcon))
                     names.Add((string)field.GetRawConstantValue()!);
         for (int map = 1; map <= GameSprites.MapCount; map++)
         {
@@ -55,7 +55,7 @@ public sealed partial class PictureTests : GameTest
         Assert.NotEmpty(Atlases.LoadFolder());
         var wanted = WantedSprites();
         // The spec's own names must be among them, so a renamed constant cannot slip through.
-        foreach (var n in new[] { "ak47_gold", "1AK47", "map3", "7", "map2t", "competive", "zombie 1", "Level_Box2", "NULL", "DefaultImage2" })
+        foreach (var n in new[] { "ak47_gold", "1AK47", "map3", "7", "map2t", "competive", "zombie 1", "Level_Box2", "NULL", "StarTrough" })
             Assert.Contains(n, wanted);
         var missing = wanted.Where(n => Atlases.Find(n) is null).ToList();
         Assert.True(missing.Count == 0, "Missing sprites: " + string.Join(", ", missing));
@@ -92,8 +92,16 @@ public sealed partial class PictureTests : GameTest
     }
 
     [Fact]
-    public void TheFaceClothsAreOpaqueTexturesAndTheWindowIconIsThere()
+    public void TheFaceClothsAreOpaqueTexturesAndTheWindowIconAndPromotionPicturesAreThere()
     {
+        Boot1();
+        foreach (var name in GameSprites.Promotion.All)
+        {
+            var frame = Atlases.Picture(GameSprites.Promotion.PicturePath(name));
+            Assert.NotNull(frame);
+            var pixels = PngFile.DecodeRgba(File.ReadAllBytes(Path.Combine(Content, frame.Texture)), out int pw, out int ph);
+            Assert.True(pixels.Where((_, i) => i % 4 == 3).Count(a => a > 200) > pw * ph / 3, name);
+        }
         foreach (var name in CharacterTemplates.FaceClothTextures)
         {
             var rgba = PngFile.DecodeRgba(File.ReadAllBytes(Path.Combine(Content, CharacterTemplates.FaceClothTexturePath(name))), out int w, out int h);

@@ -16,7 +16,7 @@ public static class WeaponArt
     {
         "wpAWP" => BoltSniper(SniperGreen, Gunmetal, longBarrel: true),
         "wpAWPArctic" => BoltSniper(Arctic, Steel, longBarrel: true),
-        "wpScout" => BoltSniper(Polymer, Steel, longBarrel: false),
+        "wpScout" => BoltSniper(Wood.Shade(-0.3f), Steel, longBarrel: false),
         "wpM82" => Barrett(),
         "wpSG550" => Marksman(Olive, sg: true),
         "wpG3SG1" => Marksman(Polymer, sg: false),
@@ -108,7 +108,7 @@ public static class WeaponArt
         d.Box(228, 41, 18, 14, M(Steel), 2f); // big muzzle brake
         d.Line(233, 43, 233, 53, 2f, Palette.Ink, 0.8f);
         d.Line(239, 43, 239, 53, 2f, Palette.Ink, 0.8f);
-        d.Box(70, 40, 100, 18, M(Steel), 2f); // upper receiver
+        d.Box(70, 40, 100, 18, M(Tan), 2f); // upper receiver
         d.Box(158, 38, 34, 22, M(SteelDark), 2f); // barrel shroud
         for (int i = 0; i < 3; i++) d.Picture.Part(new Figure().RoundRect(162 + i * 10, 44, 6, 10, 2), Palette.Ink);
         d.Poly(M(Polymer), 14, 42, 74, 44, 74, 60, 40, 62, 20, 72, 14, 72); // stock
@@ -198,6 +198,7 @@ public static class WeaponArt
             d.Box(92, 32, 66, 5, M(SteelDark), 1f); // flat-top rail
             d.Box(106, 24, 24, 9, M(Gunmetal), 2f); // red-dot
             d.Flat(Rgba.Hex("#ff5a40"), 128, 26, 130, 26, 130, 31, 128, 31);
+            d.Poly(M(Polymer), 186, 56, 196, 56, 198, 76, 188, 76); // vertical fore grip
         }
         else
         {
@@ -332,13 +333,13 @@ public static class WeaponArt
         }
         else
         {
-            d.Box(140, 46, 48, 12, M(Wood), 4f); // pump
+            d.Box(140, 46, 48, 12, M(Polymer), 4f); // pump
             for (int i = 0; i < 5; i++) d.Line(146 + i * 8, 47, 146 + i * 8, 57, 1.5f, Palette.Ink, 0.4f);
-            d.Shape(new Figure().MoveTo(12, 50).LineTo(74, 40).LineTo(76, 56).LineTo(20, 74).LineTo(12, 72).Close(), M(Wood)); // stock
+            d.Shape(new Figure().MoveTo(12, 50).LineTo(74, 40).LineTo(76, 56).LineTo(20, 74).LineTo(12, 72).Close(), M(Polymer)); // stock
             d.Box(12, 48, 5, 25, M(Polymer), 1f);
         }
         d.Box(72, 36, 64, 22, M(Gunmetal), 3f); // receiver
-        d.Poly(M(spas ? Polymer : Wood), 84, 58, 98, 58, 92, 82, 78, 82);
+        d.Poly(M(Polymer), 84, 58, 98, 58, 92, 82, 78, 82);
         TriggerGuard(d, 96, 58, 16);
         d.Circle(240, 36, 2.5f, Palette.Gold, bevel: false); // bead sight
         return p.Finish();
@@ -349,7 +350,7 @@ public static class WeaponArt
         var (p, d) = New();
         // Slide and frame, large and centred.
         var slide = new Figure().MoveTo(70, 30).LineTo(196, 30).LineTo(200, 34).LineTo(200, 52).LineTo(70, 52).Close();
-        d.Shape(slide, M(Steel));
+        d.Shape(slide, M(SteelLight)); // chrome
         for (int i = 0; i < 6; i++) d.Line(80 + i * 5, 33, 80 + i * 5, 49, 1.5f, Palette.Ink, 0.45f); // serrations
         d.Line(74, 44, 196, 44, 1.2f, Palette.Ink, 0.3f);
         d.Box(110, 52, 82, 10, M(SteelDark), 2f); // frame

@@ -124,9 +124,18 @@ public static class GameSprites
         public const string Check = "Check";
     }
 
-    /// <summary>The services' promotion placeholders (shown when an entry has no picture of its own).</summary>
+    /// <summary>
+    /// The services' promotion placeholders (shown when an entry has no picture of its own). They are whole
+    /// pictures, like the downloaded ones, not atlas sprites: <c>Atlases.Picture(Promotion.PicturePath(name))</c>.
+    /// </summary>
     public static class Promotion
     {
+        public const string Folder = "ui/ads/";
+
+        public static string PicturePath(string name) => Folder + name + ".png";
+
+        public static readonly string[] All = [DefaultIcon, DefaultImage1, DefaultImage2];
+
         public const string DefaultIcon = "DefaultIcon";
         public const string DefaultImage1 = "DefaultImage1";
         public const string DefaultImage2 = "DefaultImage2";
