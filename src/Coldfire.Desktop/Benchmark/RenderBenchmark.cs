@@ -57,6 +57,7 @@ public static class RenderBenchmark
         string size = $"{window.Width}×{window.Height}";
         Console.WriteLine($"Frame times, ours ({scene}, {size}, {ours.Count} frames): {ours.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
+        Console.WriteLine($"Last frame of ours: {window.Renderer.DescribeLastFrame()}");
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));

@@ -44,6 +44,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public FontLibrary Fonts { get; }
 
+    /// <summary>What the last frame drew, in one line.</summary>
+    public string DescribeLastFrame() =>
+        $"{LastDrawCalls} draw calls, {effects.LastQuadCount} effect quads, {statics.RendererCount} static objects ({statics.TriangleCount} triangles) in {statics.Batches.Count} batches";
+
     /// <summary>The 2D painter (the benchmark replays a frame's overlay through it).</summary>
     internal OverlayPainter Overlay => overlay;
 
