@@ -97,6 +97,8 @@ public sealed class NavMeshAgent : Behaviour
             {
                 int endNode = g.FindNearestNode(target, g.CellSize * 2f, g.RegionOf(node));
                 if (endNode >= 0) corners[^1] = NavigationWorld.SnapToSurface(g, target, endNode);
+                // Already there: walk on to the moved end.
+                if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
             }
             return true;
         }

@@ -160,6 +160,13 @@ public sealed class NavigationTests : IDisposable
         Assert.True(Flat(a.Transform.Position, goal) < 0.5f, $"caught up: {a.Transform.Position} vs {goal}");
         Assert.True(Flat(a.Destination, goal) < 0.2f, "the destination follows the goal");
 
+        // Arrived, then the goal moves a little within the same cell: the agent follows it.
+        host.RunFrames(60);
+        var nudged = a.Destination + new Vector3(0.1f, 0, 0.1f);
+        a.Destination = nudged;
+        host.RunFrames(30);
+        Assert.True(Flat(a.Transform.Position, nudged) < 0.05f, $"followed the nudge: {a.Transform.Position} vs {nudged}");
+
         a.AngularSpeed = 0f;
         var rotation = a.Transform.Rotation;
         a.Destination = new Vector3(5, 0, -5);
