@@ -243,13 +243,17 @@ public sealed class CharacterGalleryControl : Behaviour
             if (screen.Z <= 0f) continue;
             // From afar the names would overlap: only the clips are named there.
             if (Focus >= 0 || Distance <= 20f)
-                Label(overlay, host, b.Name, screen.X, host.ScreenHeight - screen.Y - size * 2.4f, size * 0.85f, new Color(1f, 1f, 1f, 0.8f));
+                Label(overlay, host, Caption(b.Name), screen.X, host.ScreenHeight - screen.Y - size * 2.4f, size * 0.85f, new Color(1f, 1f, 1f, 0.8f));
             Label(overlay, host, b.Move.Label, screen.X, host.ScreenHeight - screen.Y - size * 1.2f, size, new Color(1f, 0.92f, 0.5f));
         }
         const string help = "Right/Left: next/previous clip   Tab: close-up   1/2/3: 15/30/50 m   Space: replay   R: turn";
         overlay.AddRect(new PixelRect(8f, 8f, host.TextMeasurer.Measure(help, 16f).X + 16f, 26f), new Color(0f, 0f, 0f, 0.45f));
         overlay.AddText(help, new Vector2(16f, 12f), 16f, Color.White);
     }
+
+    /// <summary>"Zombie1Body0" reads "Zombie1 v0", "HostageBody" reads "Hostage".</summary>
+    private static string Caption(string template) =>
+        template.EndsWith("Body", StringComparison.Ordinal) ? template[..^4] : template.Replace("Body", " v", StringComparison.Ordinal);
 
     private static void Label(DrawList2D overlay, EngineHost host, string text, float centreX, float y, float size, Color color)
     {
