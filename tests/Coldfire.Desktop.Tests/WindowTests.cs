@@ -64,6 +64,37 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_sprite_sheet_draws_the_generated_hud_from_its_atlases_at_the_design_size()
+    {
+        var shot = Path.Combine(folder, "sprites.png");
+        var run = GameProcess.Run(Common("--scene", "sprites/in-match", "--size", "854x480", "--screenshot", shot, "--screenshot-frame", "10"));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.DoesNotContain("no sprite named", run.Output + run.Errors);
+        Assert.DoesNotContain("could not be read", run.Output + run.Errors);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The fire button (design centre 330, -150, 100 units across): a gold cartridge inside a red ring.
+            int cx = 427 + 330, cy = 240 + 150;
+            var middle = Raylib.GetImageColor(image, cx, cy);
+            Assert.True(middle.R > 170 && middle.G > 110 && middle.B < 110, $"cartridge colour {middle}");
+            int red = 0;
+            for (int y = cy - 50; y <= cy + 50; y++)
+                for (int x = cx - 50; x <= cx + 50; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    if (c.R > 150 && c.G < 90 && c.B < 90) red++;
+                }
+            Assert.True(red > 150, $"only {red} red pixels around the fire button");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Viewer_shows_every_widget_of_the_ui_demo_screen_at_1280x720()
     {
         var shot = Path.Combine(folder, "ui-demo.png");
