@@ -260,6 +260,8 @@ public static class WeaponGallery
 
         protected override void Update()
         {
+            // Fade last frame's flash before this frame's shot, so a new flash shows at full strength.
+            FadeFlash();
             if (Input.GetKeyDown(Key.Right)) Next(1);
             if (Input.GetKeyDown(Key.Left)) Next(-1);
             foreach (var (action, frame) in script)
@@ -282,7 +284,6 @@ public static class WeaponGallery
             if (Input.GetKeyDown(Key.H)) Do(ContentTemplates.PlayerBloodOverlay);
             if (Input.GetKeyDown(Key.M)) Do(ContentTemplates.MuzzleSmoke);
             if (Input.GetKeyDown(Key.G)) Do("slow");
-            FadeFlash();
             MoveSlot();
             for (int i = shells.Count - 1; i >= 0; i--)
                 if (Time.Elapsed > shells[i].Until) { Destroy(shells[i].Body); shells.RemoveAt(i); }
