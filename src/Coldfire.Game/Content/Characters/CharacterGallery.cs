@@ -32,6 +32,7 @@ public static class CharacterGallery
 
     private static void Build()
     {
+        CharacterTemplates.PrepareClips();
         var settings = RenderSettings.Current;
         settings.Fog = true;
         settings.FogMode = FogMode.Exponential;

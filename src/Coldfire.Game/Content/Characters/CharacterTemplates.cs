@@ -52,10 +52,24 @@ public static class CharacterTemplates
     /// <summary>Every body template's name.</summary>
     public static IReadOnlyCollection<string> Names => Builders.Keys;
 
-    /// <summary>Registers every body as a template (a host's <c>Templates</c>).</summary>
+    /// <summary>Registers every body as a template (a host's <c>Templates</c>), with its clips made ready.</summary>
     public static void Register(TemplateRegistry registry)
     {
+        PrepareClips();
         foreach (var (name, build) in Builders) registry.Register(name, build);
+    }
+
+    /// <summary>
+    /// Builds every clip and state machine now (about 0.1 s, once per process) rather than at the first spawn
+    /// of each kind, where it would stall a frame in the middle of a match.
+    /// </summary>
+    public static void PrepareClips()
+    {
+        _ = TerroristAnimation.Controller;
+        _ = HostageAnimation.Controller;
+        _ = LegacyGangsterClips.All;
+        _ = SniperGangsterClips.All;
+        _ = ZombieClips.ForBoss;
     }
 
     /// <summary>A fresh body by template name.</summary>
