@@ -25,6 +25,13 @@ public abstract class Collider : Behaviour
     internal long RegisteredStep;
     internal Aabb WorldBounds;
     private Rigidbody? attachedBody;
+    private Transform? resolvedParent;
+
+    /// <summary>Forgets the cached body when the object was put under another parent.</summary>
+    internal void CheckParent()
+    {
+        if (!ReferenceEquals(resolvedParent, Transform.Parent)) SyncedBodyEpoch = -1;
+    }
 
     /// <summary>Overlaps are reported through OnTrigger callbacks; the collider does not block.</summary>
     public bool IsTrigger
@@ -64,6 +71,7 @@ public abstract class Collider : Behaviour
         {
             if (World is not null && SyncedBodyEpoch == World.BodyEpoch && !IsDestroyed) return attachedBody;
             attachedBody = SceneObject.GetComponentInParent<Rigidbody>();
+            resolvedParent = Transform.Parent;
             if (attachedBody is { IsDestroyed: true }) attachedBody = null;
             if (World is not null) SyncedBodyEpoch = World.BodyEpoch;
             return attachedBody;

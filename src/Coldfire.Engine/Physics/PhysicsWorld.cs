@@ -166,6 +166,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             if (!moved && c.ShapeVersion == c.SyncedShapeVersion) continue;
             // Placing a collider right after creating it is not motion; moving it after a physics step is.
             if (moved && c.RegisteredStep < StepCount) c.Moved = true;
+            if (moved) c.CheckParent();
             var before = c.WorldBounds;
             c.RefreshNow();
             tree.Move(c.Proxy, c.WorldBounds, Margin(c));

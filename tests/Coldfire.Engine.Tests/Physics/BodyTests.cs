@@ -123,6 +123,20 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void AColliderPutUnderABodyLaterMovesWithIt()
+    {
+        Floor();
+        var body = Ball(new Vector3(0, 2, 0), radius: 0.2f);
+        var pickup = Box(new Vector3(3, 2, 0), new Vector3(0.2f, 0.2f, 0.2f), name: "pickup");
+        host.RunFrames(2);
+        Assert.Null(pickup.AttachedRigidbody);
+        pickup.Transform.SetParent(body.Transform);
+        host.RunFrames(1);
+        Assert.Same(body, pickup.AttachedRigidbody);
+        Assert.False(pickup.IsStatic);
+    }
+
+    [Fact]
     public void ForceModesExplosionsAndSpinLimits()
     {
         var rb = Ball(Vector3.Zero, radius: 0.5f);
