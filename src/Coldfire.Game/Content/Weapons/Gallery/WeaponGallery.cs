@@ -148,6 +148,7 @@ public static class WeaponGallery
         private SceneObject? slot;
         private readonly List<SceneObject> table = [];
         private string lastAction = "";
+        private string lastActionCaption = "";
         private float lastActionTime = -10f;
         private bool sprinting, aiming, swingRight = true;
         private float flashAlpha;
@@ -155,15 +156,23 @@ public static class WeaponGallery
         private MeshRenderer? flash;
         private Light? muzzleLight;
         private readonly List<(string Action, long Frame)> script = [];
+        private string detail = "";
+        private int detailFor = -1;
         private readonly List<(SceneObject Body, float Until)> shells = [];
         private int impactCycle;
 
-        private Camera Main => SceneObject.Find("MainCamera")!.GetComponent<Camera>()!;
-        private CameraKick Kick => SceneObject.Find("MainCamera")!.GetComponent<CameraKick>()!;
-        private Animation CameraPlayer => SceneObject.Find("MainCamera")!.GetComponent<Animation>()!;
+        private Camera mainCamera = null!;
+        private Camera weaponCamera = null!;
+        private CameraKick kick = null!;
+        private Animation cameraPlayer = null!;
 
         protected override void Awake()
         {
+            var eye = SceneObject.Find("MainCamera")!;
+            mainCamera = eye.GetComponent<Camera>()!;
+            kick = eye.GetComponent<CameraKick>()!;
+            cameraPlayer = eye.GetComponent<Animation>()!;
+            weaponCamera = SceneObject.Find("WeaponCamera")!.GetComponent<Camera>()!;
             for (int i = 0; i < WeaponLooks.Count; i++)
             {
                 var look = WeaponLooks.ByIndex[i];
@@ -213,11 +222,11 @@ public static class WeaponGallery
             var eye = SceneObject.Find("MainCamera")!;
             if (item.Kind == ItemKind.Table)
             {
-                Kick.look = new Vector3(24f, 0f, 0f);
+                kick.look = new Vector3(24f, 0f, 0f);
                 BuildTable();
                 return;
             }
-            Kick.look = new Vector3(2f, 0f, 0f);
+            kick.look = new Vector3(2f, 0f, 0f);
             slot = Templates.Instantiate(item.Template!, eye.Transform);
             slot.Transform.LocalPosition = new Vector3(FirstPersonWeapons.HipPosition.X, FirstPersonWeapons.HipPosition.Y, 0f);
             flash = slot.Transform.FindDeep(WeaponNodes.MuzzleFlash)?.SceneObject.GetComponent<MeshRenderer>();
@@ -298,6 +307,7 @@ public static class WeaponGallery
         private void Do(string action)
         {
             lastAction = action;
+            lastActionCaption = "> " + action;
             lastActionTime = Time.Elapsed;
             var item = items[current];
             switch (action)
@@ -306,8 +316,8 @@ public static class WeaponGallery
                 case "reload": Reload(item); return;
                 case "ready": Play(WeaponClips.Ready); return;
                 case "switch":
-                    CameraPlayer.Rewind(CameraClips.CameraSwitch);
-                    CameraPlayer.CrossFade(CameraClips.CameraSwitch, 0.35f);
+                    cameraPlayer.Rewind(CameraClips.CameraSwitch);
+                    cameraPlayer.CrossFade(CameraClips.CameraSwitch, 0.35f);
                     Play(WeaponClips.Ready);
                     return;
                 case "swing":
@@ -324,8 +334,8 @@ public static class WeaponGallery
                     Time.TimeScale = Time.TimeScale < 1f ? 1f : 0.1f;
                     return;
                 case "land":
-                    CameraPlayer.Rewind(CameraClips.CameraLand);
-                    CameraPlayer.CrossFade(CameraClips.CameraLand, 0.1f);
+                    cameraPlayer.Rewind(CameraClips.CameraLand);
+                    cameraPlayer.CrossFade(CameraClips.CameraLand, 0.1f);
                     return;
             }
             if (!Templates.TryGet(action, out var template))
@@ -377,8 +387,8 @@ public static class WeaponGallery
                 string clip = swingRight ? WeaponClips.MeleeSwingRight : WeaponClips.MeleeSwingLeft;
                 string cameraClip = swingRight ? CameraClips.CameraMeleeSwingRight : CameraClips.CameraMeleeSwingLeft;
                 swingRight = !swingRight;
-                CameraPlayer.Rewind(cameraClip);
-                CameraPlayer.CrossFade(cameraClip, 0.35f);
+                cameraPlayer.Rewind(cameraClip);
+                cameraPlayer.CrossFade(cameraClip, 0.35f);
                 model?.Rewind(clip);
                 model?.CrossFade(clip, 0.1f);
                 return;
@@ -473,8 +483,8 @@ public static class WeaponGallery
                 { Magazine: MagazineKind.Curved } => CameraClips.CameraReloadAK47,
                 _ => CameraClips.CameraReloadMP5,
             };
-            CameraPlayer.Rewind(cameraClip);
-            CameraPlayer.CrossFade(cameraClip, 0.35f);
+            cameraPlayer.Rewind(cameraClip);
+            cameraPlayer.CrossFade(cameraClip, 0.35f);
         }
 
         private void Sprint()
@@ -531,25 +541,29 @@ public static class WeaponGallery
             var p = slot.Transform.LocalPosition;
             float k = MathF.Min(1f, Time.DeltaTime * 12f);
             slot.Transform.LocalPosition = new Vector3(p.X + (target.X - p.X) * k, p.Y + (target.Y - p.Y) * k, 0f);
-            var main = Main;
+            var main = mainCamera;
             main.FieldOfView += ((aiming ? 45f : 60f) - main.FieldOfView) * k;
-            SceneObject.Find("WeaponCamera")!.GetComponent<Camera>()!.FieldOfView = main.FieldOfView - 20f;
+            weaponCamera.FieldOfView = main.FieldOfView - 20f;
         }
 
         protected override void LateUpdate()
         {
             var host = EngineHost.Current!;
             var item = items[current];
-            string title = $"{item.Title}";
-            string detail = $"{item.Detail}   ({current + 1}/{items.Count})";
-            string help = "Left/Right item · Space fire · R reload · F ready · Q switch · V swing · Shift sprint · Z aim · L land · 1-7 impacts · X, B, K explosions · T tracer · H blood · M smoke · G slow";
+            string title = item.Title;
+            if (detailFor != current)
+            {
+                detailFor = current;
+                detail = $"{item.Detail}   ({current + 1}/{items.Count})";
+            }
+            const string help = "Left/Right item · Space fire · R reload · F ready · Q switch · V swing · Shift sprint · Z aim · L land · 1-7 impacts · X, B, K explosions · T tracer · H blood · M smoke · G slow";
             var o = host.Overlay;
             var size = host.TextMeasurer.Measure(title, 30f);
             o.AddRect(new PixelRect(12f, 12f, MathF.Max(size.X, host.TextMeasurer.Measure(detail, 18f).X) + 24f, 70f), new Color(0f, 0f, 0f, 0.5f));
             o.AddText(title, new Vector2(24f, 16f), 30f, Color.White);
             o.AddText(detail, new Vector2(24f, 52f), 18f, new Color(0.85f, 0.85f, 0.85f));
             if (Time.Elapsed - lastActionTime < 2f && lastAction.Length > 0)
-                o.AddText("> " + lastAction, new Vector2(24f, 90f), 22f, new Color(1f, 0.85f, 0.4f));
+                o.AddText(lastActionCaption, new Vector2(24f, 90f), 22f, new Color(1f, 0.85f, 0.4f));
             o.AddRect(new PixelRect(0f, host.ScreenHeight - 30f, host.ScreenWidth, 30f), new Color(0f, 0f, 0f, 0.45f));
             o.AddText(help, new Vector2(12f, host.ScreenHeight - 25f), 16f, new Color(0.9f, 0.9f, 0.9f));
         }
