@@ -14,7 +14,7 @@ internal sealed record CommandLine
           --mute                  play no sound
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
                                   "axes" checks its directions, layers and weapon camera,
-                                  "sprites" shows every generated sprite)
+                                  "sprites" shows every generated sprite, "enemies" terrorists fighting on a map)
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit

@@ -109,6 +109,7 @@ bool StartScene(EngineHost host)
     ViewerScene.Register(host);
     AxesScene.Register(host);
     CharacterGallery.Register(host.Scenes);
+    Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
     // The map scenes, each with a free-flying camera until the match rig registers them itself.
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
