@@ -227,3 +227,93 @@ public sealed class TerroristSceneTests : GameTest
         Assert.True(Vector3.Distance(at, t.Transform.Position) > 1f, "walks away");
     }
 }
+
+/// <summary>Hostage guards, searches while the player is busy, and the clip-animated gangster, on the Training map.</summary>
+public sealed class GuardAndGangsterSceneTests : GameTest
+{
+    public GuardAndGangsterSceneTests()
+    {
+        Boot1();
+        GameR.mapManager!.SetCurMapIndex(1);
+        GameR.modeManager!.setCurMode(GameMode.HostageRescue);
+        MapScenes.Register(Host.Scenes);
+        Host.LoadSceneNow(MapScenes.SceneName(1));
+        GameR.gameState = GameState.GAMEPLAY;
+    }
+
+    [Fact]
+    public void A_guard_walks_to_a_hostage_stands_by_it_and_follows_it_when_it_moves()
+    {
+        var hostage = new SceneObject("Hostage") { Tag = "Hostage" };
+        hostage.Transform.Position = new Vector3(-8f, 0f, 0f);
+        var guard = EnemyTestRig.FromTemplate<TerroristForResuedHostage>(EnemyTemplates.HostageGuardAK47, new Vector3(6f, 0f, 0f));
+        guard.ChangeRoleState(RoleState.SeekHostage);
+
+        Assert.True(Host.RunUntil(() => guard.roleState == RoleState.NurseHostage, 30f), $"still {guard.roleState} at {guard.Transform.Position}");
+        Assert.True(RoleSenses.Distance2Pos(guard.Transform.Position, hostage.Transform.Position) <= 1.2f);
+        Host.RunSeconds(2f);
+        Assert.Equal(RoleState.NurseHostage, guard.roleState);
+        Assert.True(guard.tLocomotion!.InBaseState(TLocomotion.Idle));
+
+        hostage.Transform.Position = new Vector3(-14f, 0f, 2f);
+        guard.GoTo(hostage.Transform.Position); // the guard's goal moves with the hostage
+        Host.RunFrames(2);
+        Assert.Equal(RoleState.SeekHostage, guard.roleState);
+        Assert.True(Host.RunUntil(() => guard.roleState == RoleState.NurseHostage, 30f));
+        Assert.True(RoleSenses.Distance2Pos(guard.Transform.Position, hostage.Transform.Position) <= 1.2f);
+    }
+
+    [Fact]
+    public void While_the_player_rescues_searching_terrorists_run_straight_at_them()
+    {
+        var player = EnemyTestRig.Player(new Vector3(26f, 0f, 24f)); // inside the shoot house
+        bool rescuing = false;
+        EnemyHooks.rescueingHostag = () => rescuing;
+        var t = EnemyTestRig.FromTemplate<TerroristForResuedHostage>(EnemyTemplates.HostageGuardM4, new Vector3(6f, 0f, 0f));
+        t.ChangeRoleState(RoleState.FindingPlayer);
+        Host.RunFrames(2);
+        Assert.Equal(RoleState.FindingPlayer, t.roleState);
+        Assert.Equal(0f, t.findingPlayerCount);
+        Assert.True(RoleSenses.Distance2Pos(t.Agent!.Destination, player.Transform.Position) > 2f, "searches the map's points first");
+
+        rescuing = true;
+        Host.RunFrames(2);
+        Assert.Equal(4f, t.findingPlayerCount);
+        Assert.True(RoleSenses.Distance2Pos(t.Agent!.Destination, player.Transform.Position) < 0.5f, "heads for the player");
+    }
+
+    [Fact]
+    public void A_clip_animated_gangster_fights_empties_its_magazine_reloads_on_its_clip_and_dies_once()
+    {
+        GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
+        var player = EnemyTestRig.Player(new Vector3(25f, 0f, 4f));
+        var kills = new List<bool>();
+        EnemyHooks.GangsterKilled = kills.Add;
+        var g = EnemyTestRig.FromTemplate<GangsterQ>(EnemyTemplates.GangsterQAK47, new Vector3(25f, 0f, -4f));
+        (g.hitPlayRandom, g.attackforce) = (1f, 2f);
+        var log = g.GetComponent<ShotLog>()!;
+        var clips = g.GetComponent<Engine.Animation.Animation>()!;
+
+        Assert.True(Host.RunUntil(() => g.roleState == RoleState.Reload, 40f), $"still {g.roleState}, {log.Shots.Count} shots, anim {g.curAnim}, fwd {g.Transform.Forward} euler {g.Transform.EulerAngles} sees {g.CanSeeTarget(RoleImp.towardPlayer)} toward {g.TowardTarget(RoleImp.towardPlayer)}");
+        Assert.Equal(30, log.Shots.Count);
+        Assert.Equal("AK47ClipSound", log.Messages[^1]);
+        Assert.All(player.Damage, d => Assert.Equal(2f, d));
+        Assert.Equal(30, player.Damage.Count);
+        Host.RunFrames(1);
+        Assert.Contains(g.reloadAnimArrayList, n => clips.IsPlaying(n));
+
+        // The reload clip plays out, the companion says so, and the fight goes on with a full magazine.
+        Assert.True(Host.RunUntil(() => g.roleState == RoleState.Fighting, 10f));
+        Assert.Equal(30f, g.bulletsPerClip);
+
+        g.blood = 0.1f;
+        g.SceneObject.SendMessage("ApplyDamage", false);
+        Assert.Equal(RoleState.Die, g.roleState);
+        Assert.Equal(RoleDamage.DeadTag, g.SceneObject.Tag);
+        Host.RunSeconds(3f);
+        Assert.True(g.Transform.Find(Skeleton.Head)!.Position.Y < 0.8f, "the death clip leaves the body on the ground");
+        Assert.Equal([false], kills);
+        Assert.Null(g.Agent);
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == Engine.Runtime.LogLevel.Error);
+    }
+}
