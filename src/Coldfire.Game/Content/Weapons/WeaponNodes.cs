@@ -9,7 +9,10 @@ public static class WeaponNodes
     public const string Model = "Model";
     public const string Gun = "Gun";
     public const string Muzzle = "Muzzle";
-    /// <summary>The flash quad, drawn additively through its "_TintColor".</summary>
+    /// <summary>
+    /// The flash quad, drawn additively through its "_TintColor". Its material is shared by every weapon:
+    /// write the tint through the renderer's own <c>Material</c>, never the shared one.
+    /// </summary>
     public const string MuzzleFlash = "MuzzleFlash";
     public const string MuzzleLight = "MuzzleLight";
     public const string MuzzleSmoke = "MuzzleSmoke";
