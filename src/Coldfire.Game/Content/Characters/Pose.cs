@@ -55,9 +55,6 @@ public sealed class Pose
         LegR = ArmL;
     }
 
-    public ref LimbGoal Arm(Side side) => ref side == Side.Left ? ref ArmL : ref ArmR;
-    public ref LimbGoal Leg(Side side) => ref side == Side.Left ? ref LegL : ref LegR;
-
     /// <summary>The chest's rotation and origin in the root's space.</summary>
     public (Quaternion Rotation, Vector3 Origin) ChestFrame()
     {
