@@ -110,6 +110,10 @@ public static class HostageAnimation
         var hangR = LimbGoal.To(new Vector3(0.24f, -0.27f, 0.04f), new Vector3(0.2f, 0f, -1f), Quaternion.Identity);
         p.ArmL = LerpGoal(p.ArmL, hangL, free);
         p.ArmR = LerpGoal(p.ArmR, hangR, free);
+        // The hands come round outside the body, not through it.
+        float round = 0.16f * Bump(t, 0.05f, 0.6f);
+        p.ArmL.Target += new Vector3(-round, 0f, 0f);
+        p.ArmR.Target += new Vector3(round, 0f, 0f);
         p.Extra[0] = new Vector3(1f - Span(t, 0f, 0.12f));
     }
 
