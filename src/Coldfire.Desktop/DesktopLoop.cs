@@ -11,6 +11,12 @@ public sealed record LoopOptions
     /// <summary>Save frame <see cref="ScreenshotFrame"/> to this PNG path and quit.</summary>
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
+
+    /// <summary>
+    /// Seconds each frame advances the game, whatever the clock says (null: real time). Screenshot runs use
+    /// 1/60 s, so frame N shows the same moment on a fast machine and on a loaded one.
+    /// </summary>
+    public float? FixedFrameSeconds { get; init; }
 }
 
 /// <summary>The frame loop of a windowed run.</summary>
@@ -27,7 +33,7 @@ public static class DesktopLoop
             window.BeforeFrame(host);
             bool shoot = options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame;
             if (shoot) window.Renderer.RequestScreenshot(options.ScreenshotPath!);
-            host.RunFrame(frame == 0 ? 1f / 60f : DesktopWindow.FrameSeconds);
+            host.RunFrame(options.FixedFrameSeconds ?? (frame == 0 ? 1f / 60f : DesktopWindow.FrameSeconds));
             frame++;
             if (shoot)
             {

@@ -15,7 +15,8 @@ internal sealed record CommandLine
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
                                   "axes" checks its directions, layers and weapon camera,
                                   "sprites" shows every generated sprite, "enemies" terrorists fighting on a map)
-          --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit
+          --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit (each frame
+                                  then advances 1/60 s, so the picture does not depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit
           --stats                 show frame rate, frame time and draw calls (F3 toggles)

@@ -98,6 +98,7 @@ int RunWindow()
         Frames = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
+        FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f,
     });
 }
 
