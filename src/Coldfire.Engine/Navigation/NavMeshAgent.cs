@@ -24,6 +24,7 @@ public sealed class NavMeshAgent : Behaviour
     private int goalCell = -1;
     private float goalHeight;
     private Vector3 requested;
+    private Vector3 plannedGoal;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -102,7 +103,9 @@ public sealed class NavMeshAgent : Behaviour
             }
             return true;
         }
+        if (TryMoveEnd(g, target)) return true;
         var status = world!.CalculatePath(g, node, surface, target, corners);
+        plannedGoal = target;
         PathStatus = status;
         hasPath = status != NavPathStatus.Invalid && corners.Count > 0;
         nextCorner = Math.Min(1, corners.Count - 1);
@@ -110,6 +113,29 @@ public sealed class NavMeshAgent : Behaviour
         goalHeight = target.Y;
         return hasPath;
     }
+
+    // A goal that moved a little (a chased player) and is still in sight of the path's last turn only moves the
+    // end of the path: no new search.
+    private bool TryMoveEnd(NavGrid g, Vector3 target)
+    {
+        if (!hasPath || PathStatus != NavPathStatus.Complete || corners.Count < 2) return false;
+        if (Vector3.DistanceSquared(plannedGoal, target) > MaxEndShift * MaxEndShift) return false;
+        int endNode = g.FindNearestNode(target, 2f * g.CellSize + g.StepHeight);
+        if (endNode < 0 || g.RegionOf(endNode) != g.RegionOf(node)) return false;
+        var end = NavigationWorld.SnapToSurface(g, target, endNode);
+        bool lastLeg = nextCorner >= corners.Count - 1;
+        var from = lastLeg ? surface : corners[^2];
+        int fromNode = lastLeg ? node : g.FindNearestNode(from, g.CellSize);
+        if (fromNode < 0 || !g.LineOfSight(from, fromNode, end, out int reached) || reached != endNode) return false;
+        corners[^1] = end;
+        if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
+        if (g.CellOf(target.X, target.Z, out int tx, out int tz)) goalCell = tz * g.Width + tx;
+        goalHeight = target.Y;
+        return true;
+    }
+
+    // How far a goal may move from where the path was planned to and still keep the path's turns.
+    private const float MaxEndShift = 2f;
 
     /// <summary>Forgets the path; the agent slows to a stop.</summary>
     public void ResetPath()
