@@ -93,10 +93,16 @@ public class RoleImp : Behaviour
     /// <summary>One step: find missing player transforms, pick and play the state's animation, run its AI step.</summary>
     public void UpdateRole()
     {
-        playerObj = RoleSenses.Refind(playerObj, playerTag);
-        towardPlayer = RoleSenses.Refind(towardPlayer, towardTag);
+        FindPlayer();
         PlayAnim();
         PlayAi();
+    }
+
+    /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
+    public static void FindPlayer()
+    {
+        playerObj = RoleSenses.Refind(playerObj, playerTag);
+        towardPlayer = RoleSenses.Refind(towardPlayer, towardTag);
     }
 
     public void ChangeRoleState(RoleState rs)

@@ -153,3 +153,71 @@ public sealed class RoleTransitionTests : GameTest
 
     private static void Hostage(Vector3 at) => new SceneObject("Hostage") { Tag = "Hostage" }.Transform.Position = at;
 }
+
+/// <summary>One health threshold: a hit that leaves nothing kills, any health left keeps the role fighting.</summary>
+public sealed class RoleHealthThresholdTests : GameTest
+{
+    [Theory]
+    [InlineData(0f, RoleState.Die)]          // exactly the damage: dead, not a standing corpse
+    [InlineData(0.001f, RoleState.Fighting)]
+    [InlineData(-5f, RoleState.Die)]         // already at or below zero before the hit
+    [InlineData(float.NaN, RoleState.Die)]   // a broken number counts as no health
+    public void A_hit_kills_exactly_when_no_health_is_left(float extra, RoleState expected)
+    {
+        Boot1();
+        GameR.mapManager!.SetCurMapIndex(1);
+        FlatGround.Build();
+        float damage = RoleDamage.FromPlayersGun(false, 1f);
+        Assert.True(damage > 0f);
+        var t = EnemyTestRig.Terrorist<Terrorist>(Vector3.Zero);
+        var g = EnemyTestRig.Gangster<GangsterQ>(new Vector3(3f, 0f, 0f));
+        Host.RunFrames(1);
+        (t.defense, t.blood) = (1f, damage + extra);
+        (g.defense, g.blood) = (1f, damage + extra);
+        t.SceneObject.SendMessage("ApplyDamage", false);
+        g.SceneObject.SendMessage("ApplyDamage", false);
+        Assert.Equal(expected, t.roleState);
+        Assert.Equal(expected == RoleState.Die, g.roleState == RoleState.Die);
+        Assert.Equal(expected == RoleState.Die ? RoleDamage.DeadTag : RoleDamage.LiveTag, t.SceneObject.Tag);
+        Host.RunFrames(3);
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == Engine.Runtime.LogLevel.Error);
+    }
+}
+
+/// <summary>The gangster variants differ in how they fire: first-shot delay, magazine and sounds.</summary>
+public sealed class GangsterVariantFireTests : GameTest
+{
+    [Theory]
+    [InlineData("rifle", GType.GTAK47, false, "AK47ShootSound")]
+    [InlineData("rifle", GType.GTM4, false, "M4a1ShootSound")]
+    [InlineData("sniper", GType.GTSNIPER, true, "JujiShootSound")]
+    [InlineData("knife", GType.GTKNIFE, true, "KnifeShoot")]
+    public void The_first_call_fires_only_without_an_aiming_delay(string kind, GType gun, bool firesAtOnce, string sound)
+    {
+        Boot1();
+        GameR.mapManager!.SetCurMapIndex(1);
+        FlatGround.Build();
+        var player = EnemyTestRig.Player(new Vector3(0f, 0f, 1f));
+        GangsterQ g = kind switch
+        {
+            "sniper" => EnemyTestRig.Gangster<GangsterSniperQ>(Vector3.Zero, gun),
+            "knife" => EnemyTestRig.Gangster<GangsterKnifeQ>(Vector3.Zero, gun),
+            _ => EnemyTestRig.Gangster<GangsterQ>(Vector3.Zero, gun),
+        };
+        GameR.gameState = GameState.MENU; // started, but not running its own AI
+        Host.RunSeconds(1f);
+        RoleImp.FindPlayer();
+        var log = g.GetComponent<ShotLog>()!;
+        (g.hitPlayRandom, g.attackforce, g.attackTimeInterval) = (1f, 3f, 0.1f);
+
+        g.ShootGun();
+        Assert.Equal(firesAtOnce ? 1 : 0, log.Shots.Count);
+        Host.RunSeconds(0.11f);
+        g.ShootGun();
+        Assert.Equal(firesAtOnce ? 2 : 1, log.Shots.Count);
+        Assert.All(log.Messages, m => Assert.Equal(sound, m));
+        Assert.All(player.Damage, d => Assert.Equal(3f, d));
+        Assert.Equal(log.Shots.Count, player.Damage.Count);
+        Assert.Equal(kind == "knife" ? 30f : 30f - log.Shots.Count, g.bulletsPerClip);
+    }
+}
