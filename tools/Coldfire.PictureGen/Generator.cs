@@ -67,7 +67,7 @@ public static class Generator
         sheet.Add(Hud.Crouch, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => Glyphs.Crouch(d, x, y, s * 0.9f)));
         sheet.Add(Hud.Switch, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => Glyphs.Swap(d, x, y, s * 0.9f)));
         sheet.Add(Hud.Grenade, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => d.Picture.Body.Draw(GearArt.FragGrenade((int)(s * 1.2f), (int)(s * 1.2f), s * 0.6f, s * 0.64f, s * 0.3f), (int)(x - s * 0.6f), (int)(y - s * 0.6f))));
-        sheet.Add(Hud.Decoy, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => Glyphs.Person(d, x, y, s * 0.8f, Palette.AmberLight)));
+        sheet.Add(Hud.Decoy, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => Glyphs.Decoy(d, x + s * 0.06f, y, s * 1.2f)));
         sheet.Add(Hud.Medical, HudArt.Button(B, Palette.OliveLight, (d, x, y, s) => Glyphs.Cross(d, x, y, s * 0.8f, Palette.RedLight)));
         sheet.Add(Hud.Pause, HudArt.Button(96, Palette.OliveLight, (d, x, y, s) => Glyphs.PauseBars(d, x, y, s * 0.8f)));
         sheet.Add(Hud.Buy, HudArt.Button(96, Palette.Amber, (d, x, y, s) => Glyphs.Plus(d, x, y, s * 0.8f, Palette.GreenLight)));
@@ -138,6 +138,15 @@ public static class Generator
         sheet.Add(Frames.LevelMarkOn, MenuArt.LevelMark(28, on: true));
         sheet.Add(Frames.LevelMarkOff, MenuArt.LevelMark(28, on: false));
         sheet.Add(Frames.Check, HudArt.Icon(64, (d, x, y, s) => Glyphs.Check(d, x, y, s, Palette.GreenLight)));
+        sheet.Add(Frames.SliderTrackV, HudArt.BarVertical(28, 64, Palette.Black.WithAlpha(0.75f), groove: true), 12, 14, 12, 14);
+        sheet.Add(Frames.SliderFillV, HudArt.BarVertical(20, 40, Paint.Horizontal(0, 20, Palette.AmberLight, Palette.Amber), groove: false), 8, 10, 8, 10);
+        sheet.Add(Frames.Play, MenuArt.Round(160, Palette.Amber, (d, x, y, s) => Glyphs.Play(d, x, y, s)));
+        sheet.Add(Frames.Settings, MenuArt.Round(96, Palette.OliveLight, (d, x, y, s) => Glyphs.Gear(d, x, y, s)));
+        sheet.Add(Frames.Share, MenuArt.Round(96, Palette.OliveLight, (d, x, y, s) => Glyphs.Share(d, x, y, s)));
+        sheet.Add(Frames.Rate, MenuArt.Round(96, Palette.OliveLight, (d, x, y, s) => Glyphs.RateStar(d, x, y, s)));
+        sheet.Add(Frames.More, MenuArt.Round(96, Palette.OliveLight, (d, x, y, s) => Glyphs.Grid(d, x, y, s)));
+        sheet.Add(Frames.Shop, MenuArt.Round(96, Palette.Amber, (d, x, y, s) => Glyphs.Cart(d, x, y, s)));
+        sheet.Add(Frames.Video, MenuArt.Round(96, Palette.Amber, (d, x, y, s) => Glyphs.Video(d, x, y, s)));
 
         sheet.Add(Modes.Competitive, MenuArt.Badge(176, Palette.Olive, MenuArt.CrossedRifles));
         sheet.Add(Modes.Zombie, MenuArt.Badge(176, Rgba.Hex("#3d5a2a"), MenuArt.ZombieHand));

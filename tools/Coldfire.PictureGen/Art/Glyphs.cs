@@ -171,4 +171,77 @@ public static class Glyphs
             Paint.Vertical(cy - s * 0.3f, cy + s * 0.3f, color.Shade(0.3f), color));
         _ = t;
     }
+
+    public static void Play(Draw d, float cx, float cy, float s)
+    {
+        float h = s * 0.42f;
+        d.Shape(new Figure().Polygon(cx - h * 0.7f, cy - h, cx + h * 0.95f, cy, cx - h * 0.7f, cy + h), Light(cy - h, cy + h));
+    }
+
+    public static void Gear(Draw d, float cx, float cy, float s)
+    {
+        float outer = s * 0.42f, inner = s * 0.32f;
+        var f = new Figure();
+        const int teeth = 8;
+        for (int i = 0; i < teeth * 4; i++)
+        {
+            // Each tooth: two points out, two points in, so the teeth have flat tops.
+            float a = (i - 0.5f) * MathF.Tau / (teeth * 4);
+            float r = (i % 4) is 0 or 1 ? outer : inner;
+            float x = cx + MathF.Cos(a) * r, y = cy + MathF.Sin(a) * r;
+            if (i == 0) f.MoveTo(x, y);
+            else f.LineTo(x, y);
+        }
+        f.Close().CircleHole(cx, cy, s * 0.13f);
+        d.Shape(f, Light(cy - outer, cy + outer));
+    }
+
+    public static void Share(Draw d, float cx, float cy, float s)
+    {
+        float r = s * 0.11f;
+        (float X, float Y) a = (cx + s * 0.24f, cy - s * 0.26f), b = (cx - s * 0.26f, cy), c = (cx + s * 0.24f, cy + s * 0.26f);
+        d.Shape(new Figure().Line(a.X, a.Y, b.X, b.Y, s * 0.07f).Add(new Figure().Line(b.X, b.Y, c.X, c.Y, s * 0.07f)), Paper, bevel: false);
+        foreach (var (x, y) in new[] { a, b, c }) d.Circle(x, y, r, Light(y - r, y + r));
+    }
+
+    public static void RateStar(Draw d, float cx, float cy, float s) =>
+        d.Shape(new Figure().Star(cx, cy + s * 0.03f, 5, s * 0.44f, s * 0.2f), Paint.Vertical(cy - s / 2, cy + s / 2, GoldLight, Gold, GoldDark));
+
+    public static void Grid(Draw d, float cx, float cy, float s)
+    {
+        float q = s * 0.3f, gap = s * 0.06f;
+        for (int i = 0; i < 4; i++)
+        {
+            float x = cx - q - gap / 2 + (i % 2) * (q + gap), y = cy - q - gap / 2 + (i / 2) * (q + gap);
+            d.Box(x, y, q, q, Light(y, y + q), q * 0.25f);
+        }
+    }
+
+    public static void Cart(Draw d, float cx, float cy, float s)
+    {
+        var p = Light(cy - s / 2, cy + s / 2);
+        d.Shape(new Figure().Polygon(cx - s * 0.32f, cy - s * 0.22f, cx + s * 0.4f, cy - s * 0.22f, cx + s * 0.3f, cy + s * 0.12f, cx - s * 0.22f, cy + s * 0.12f), p);
+        d.Shape(new Figure().Line(cx - s * 0.46f, cy - s * 0.34f, cx - s * 0.3f, cy - s * 0.3f, s * 0.07f), p, bevel: false);
+        d.Circle(cx - s * 0.14f, cy + s * 0.28f, s * 0.08f, p);
+        d.Circle(cx + s * 0.22f, cy + s * 0.28f, s * 0.08f, p);
+    }
+
+    public static void Video(Draw d, float cx, float cy, float s)
+    {
+        float w = s * 0.8f, h = s * 0.56f;
+        d.Box(cx - w / 2, cy - h / 2, w, h, Light(cy - h / 2, cy + h / 2), s * 0.1f);
+        float t = h * 0.28f;
+        d.Picture.Part(new Figure().Polygon(cx - t * 0.7f, cy - t, cx + t, cy, cx - t * 0.7f, cy + t), Red);
+    }
+
+    /// <summary>The decoy: a noise-maker canister sending out sound waves (the gear icon's shape, small).</summary>
+    public static void Decoy(Draw d, float cx, float cy, float s)
+    {
+        float w = s * 0.36f, h = s * 0.56f, x = cx - s * 0.2f, top = cy - h / 2 + s * 0.06f;
+        d.Box(x - w / 2, top, w, h, Draw.Metal(Khaki, top, top + h), s * 0.06f);
+        d.Box(x - w * 0.6f, top - s * 0.06f, w * 1.2f, s * 0.1f, Draw.Metal(SteelDark, top - s * 0.06f, top + s * 0.04f), s * 0.03f);
+        for (int i = 0; i < 3; i++) d.Line(x - w * 0.35f, top + h * (0.3f + i * 0.2f), x + w * 0.35f, top + h * (0.3f + i * 0.2f), s * 0.035f, Ink, 0.6f);
+        foreach (var r in new[] { s * 0.16f, s * 0.3f })
+            d.Picture.Part(new Figure().MoveTo(x + w * 0.6f, cy - r).ArcTo(x + w * 0.6f, cy, r, r, -60, 60).ArcTo(x + w * 0.6f, cy, r - s * 0.06f, r - s * 0.06f, 60, -60).Close(), AmberLight);
+    }
 }

@@ -151,6 +151,17 @@ public static class HudArt
         return p.Finish();
     }
 
+    /// <summary>The upright bar piece (the scope's zoom slider).</summary>
+    public static Canvas BarVertical(int w, int h, Paint fill, bool groove)
+    {
+        var p = new Picture(w, h) { Outline = groove ? 2.5f : 0f, ShadowBlur = groove ? 2 : 0, ShadowX = 0, ShadowY = 2 };
+        float pad = groove ? 4 : 0;
+        p.Part(new Figure().RoundRect(pad, pad, w - 2 * pad, h - 2 * pad, (w - 2 * pad) / 2f), fill);
+        if (!groove) p.Part(new Figure().RoundRect(2, 3, (w - 4) * 0.35f, h - 6, (w - 4) * 0.17f), White, 0.3f);
+        else p.Part(new Figure().RoundRect(pad + 2, pad + 2, 3, h - 2 * pad - 4, 1.5f), Black, 0.35f);
+        return p.Finish();
+    }
+
     public static Canvas HeadShot(int w, int h)
     {
         var p = new Picture(w, h) { Outline = 3.5f };

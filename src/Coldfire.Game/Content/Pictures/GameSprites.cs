@@ -122,6 +122,17 @@ public static class GameSprites
         public const string LevelMarkOn = "LvMarkOn";
         public const string LevelMarkOff = "LvMarkOff";
         public const string Check = "Check";
+        public const string SliderTrackV = "SliderTrackV";
+        public const string SliderFillV = "SliderFillV";
+
+        // Round menu buttons with a symbol: play, settings, share, rate, more games, shop, watch a video.
+        public const string Play = "BtnPlay";
+        public const string Settings = "BtnSettings";
+        public const string Share = "BtnShare";
+        public const string Rate = "BtnRate";
+        public const string More = "BtnMore";
+        public const string Shop = "BtnShop";
+        public const string Video = "BtnVideo";
     }
 
     /// <summary>
