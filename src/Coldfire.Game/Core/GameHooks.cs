@@ -67,8 +67,16 @@ public static class GameHooks
     /// <summary><c>ai</c> of the bomb defusal mode manager.</summary>
     public static Func<int>? BreakBombAi;
 
+    /// <summary>
+    /// Clears the per-match objective flags (<c>rescueingHostag</c>, <c>breakingBomb</c>) at every match start, so
+    /// a flag left by an ended rescue or bomb match cannot send every terrorist at the player in the next one.
+    /// Each manager that owns such a flag adds its clearing here (+=) at creation and removes it when destroyed.
+    /// </summary>
+    public static Action? ClearMatchFlags;
+
     internal static void Reset()
     {
+        ClearMatchFlags = null;
         CompetitiveAi = null;
         HostageRescueAi = null;
         BreakBombAi = null;

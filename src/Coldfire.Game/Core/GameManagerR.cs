@@ -35,6 +35,7 @@ public sealed class GameManagerR
     public void StartGame()
     {
         rewardCoins = 0;
+        GameHooks.ClearMatchFlags?.Invoke();
         ClearAll();
         ClearEffect();
 

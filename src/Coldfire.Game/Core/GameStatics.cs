@@ -1,4 +1,6 @@
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Combat;
+using Coldfire.Game.Modes;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Sound;
@@ -45,5 +47,7 @@ public static class GameStatics
         GameHooks.Reset();
         SoundStatics.ResetForTests();
         EnemyStatics.ResetForTests();
+        ModeStatics.ResetForTests();
+        CombatStatics.ResetForTests();
     }
 }

@@ -1,0 +1,14 @@
+using Coldfire.Game.Screens;
+
+namespace Coldfire.Game.Combat;
+
+/// <summary>The player combat pieces' process-wide state, reset between test cases by the game's one reset path.</summary>
+public static class CombatStatics
+{
+    public static void ResetForTests()
+    {
+        FireBtnClick.bPressedFireBtn = false;
+        CameraSliderClick.bClickCameraSlider = false;
+        PlayUI.playUIScript = null;
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Coldfire.Engine.Audio;
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Physics;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
+using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
+using Coldfire.Game.Modes;
+using Coldfire.Game.Sound;
+
+namespace Coldfire.Game.Content.Match;
+
+/// <summary>
+/// The match scenes "map1" … "map5": each map from its file with the match put on top — the game root, the
+/// loader of the game-play root, the object tagged "Games" (templates and sound bank), the player's body with its
+/// camera rig, the arms' view root and the mode managers. Loading one starts the current mode's match.
+/// </summary>
+public static class MatchScene
+{
+    public const string GamePlayTemplate = "GamePlay";
+    public const string LevelLoadFadeTemplate = "LevelLoadFade";
+    public const string MainCameraName = "MainCamera";
+    public const string WeaponCameraName = "WeaponCamera";
+    public const string CanvasName = "Canvas";
+    public const string ArmsName = "Arms";
+    public const string TowardTo = "TowardTo";
+
+    /// <summary>The body's origin sits this high above the feet (the spawn points are 1 m above the floor).</summary>
+    public const float BodyOriginHeight = 1f;
+    public const float CapsuleHeight = 1.72f;
+    public const float CapsuleRadius = 0.3f;
+    /// <summary>The camera rig above the body's origin (eye height of a standing player).</summary>
+    public const float EyeHeight = 0.8f;
+    /// <summary>The point enemies aim at, above the body's origin (the chest).</summary>
+    public const float AimHeight = 0.4f;
+    public const float FieldOfView = 50f;
+
+    /// <summary>Registers the five match scenes (replacing the bare map scenes of the same names).</summary>
+    public static void Register(SceneRegistry scenes) => MapScenes.Register(scenes, Populate);
+
+    /// <summary>Adds the match objects to the map just built into the scene being loaded.</summary>
+    public static void Populate(MapDefinition map)
+    {
+        var host = EngineHost.Current ?? throw new InvalidOperationException("A match scene is built inside a running host.");
+        if (!host.Templates.Contains(EnemyTemplates.TerroristAK47)) EnemyTemplates.Register(host.Templates);
+
+        new SceneObject("GameR").AddComponent<GameR>();
+        new SceneObject("MatchWithoutHud").AddComponent<MatchPlayState>();
+        new SceneObject("LoadGame").AddComponent<LoadGame>().game = new Template(GamePlayTemplate, BuildGamePlay);
+
+        var games = new SceneObject("Games") { Tag = GamePlayR.GamesTag };
+        games.AddComponent<GameResR>().UseContentTemplates(host.Templates);
+        games.AddComponent<GameSoundResPlayR>();
+
+        var body = BuildPlayer(map);
+        BuildCanvas(body);
+        BuildModeManagers(host.Templates);
+    }
+
+    private static SceneObject BuildGamePlay()
+    {
+        var root = new SceneObject("GamePlay") { Tag = LoadGame.GamePlayTag };
+        root.AddComponent<GamePlayR>();
+        return root;
+    }
+
+    private static SceneObject BuildPlayer(MapDefinition map)
+    {
+        var body = new SceneObject("Player") { Tag = FPSPlayer.PlayerTag, Layer = Layers.Player };
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.Height = CapsuleHeight;
+        capsule.Radius = CapsuleRadius;
+        var rb = body.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        rb.UseGravity = true;
+        rb.Mass = 70f;
+        var voice = body.AddComponent<AudioSource>();
+        voice.PlayOnAwake = false;
+        var player = body.AddComponent<FPSPlayer>();
+        player.levelLoadFadeObj = new Template(LevelLoadFadeTemplate, BuildFade);
+        new SceneObject(TowardTo, body.Transform, new Vector3(0f, AimHeight, 0f)) { Tag = TowardTo, Layer = Layers.Player };
+
+        // The rig rides on the body until the walker and the look drive it; the spawn point turns it.
+        var rig = new SceneObject("FPSCamera", body.Transform, new Vector3(0f, EyeHeight, 0f)) { Tag = FPSPlayer.CameraRigTag };
+        rig.AddComponent<PlayerSpawn>();
+        var eye = new SceneObject(MainCameraName, rig.Transform, Vector3.Zero) { Tag = Camera.MainCameraTag };
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClipPlane = 0.05f;
+        camera.FarClipPlane = map.Environment.Fog.End + 50f;
+        camera.CullingMask = Layers.WorldCameraMask;
+        eye.AddComponent<AudioListener>();
+        var weaponEye = new SceneObject(WeaponCameraName, eye.Transform, Vector3.Zero);
+        var weaponCamera = weaponEye.AddComponent<Camera>();
+        weaponCamera.FieldOfView = FieldOfView;
+        weaponCamera.NearClipPlane = 0.01f;
+        weaponCamera.FarClipPlane = 10f;
+        weaponCamera.CullingMask = Layers.WeaponCameraMask;
+        weaponCamera.ClearFlags = CameraClearFlags.DepthOnly;
+        weaponCamera.Depth = 1f;
+        player.weaponCameraObj = weaponEye;
+        player.cameraRig = rig.Transform;
+        player.mainCamTransform = eye.Transform;
+        return body;
+    }
+
+    private static SceneObject BuildFade()
+    {
+        var fade = new SceneObject("LevelLoadFade");
+        fade.AddComponent<ScreenFade>();
+        return fade;
+    }
+
+    /// <summary>The in-match view root and, in it, the crosshair's object tagged "Arms".</summary>
+    private static void BuildCanvas(SceneObject body)
+    {
+        var canvas = new SceneObject(CanvasName);
+        new SceneObject(ArmsName, canvas.Transform) { Tag = GamePlayR.ArmsTag };
+        body.GetComponent<FPSPlayer>()!.weaponObj = canvas;
+    }
+
+    private static void BuildModeManagers(TemplateRegistry templates)
+    {
+        var managers = new SceneObject("ModeManagers");
+        var competitive = managers.AddComponent<GangsterQModeManager>();
+        competitive.gangsterAK47 = [templates.Get(EnemyTemplates.TerroristAK47)];
+        competitive.gangsterM4 = [templates.Get(EnemyTemplates.TerroristM4)];
+    }
+}

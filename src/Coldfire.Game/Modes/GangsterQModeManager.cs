@@ -1,0 +1,301 @@
+using System.Numerics;
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
+using Coldfire.Game.Sound;
+
+namespace Coldfire.Game.Modes;
+
+/// <summary>
+/// The competitive mode (and the knife mode's start): waves of 2 to 5 terrorists on distinct free points of the
+/// map, a fighting/patrolling/hiding mix set by the difficulty, the next wave three seconds after a wave is
+/// wiped out, and victory once <see cref="gangstersCount"/> gangsters are dead.
+/// </summary>
+public sealed class GangsterQModeManager : Behaviour
+{
+    public const int MinWave = 2;
+    public const int MaxWave = 5;
+    public const float NextWaveDelay = 3f;
+    public const int MinEnemyCount = 2;
+
+    // Process-wide: the player's choices last until the process ends, the counts are reset at each match start.
+    public static int gangstersCount = 2;
+    public static int eCount = 2;
+    public static int ai = 1;
+    public static int curWave;
+    public static int headshots;
+    public static int killedCount;
+    public static float playTime;
+    public static GangsterQModeManager? gangsterQModeManager;
+
+    public List<SceneObject> gangstersList = [];
+    public Template?[] gangsterAK47 = [];
+    public Template?[] gangsterM4 = [];
+    public Transform[]? gPoints;
+    public int gCountOneWave;
+    public int fightingGCount;
+    public int randomWalkGCount;
+    public int hideGCount;
+
+    // A wave start queued by a wipe-out; a match that ends first drops it.
+    private bool waveQueued;
+    private readonly List<Transform> pool = [];
+
+    protected override void Awake()
+    {
+        gangsterQModeManager = this;
+        GameHooks.CreateCompetitiveGangsters = CreateQGangsters;
+        GameHooks.CompetitiveAi = CurrentAi;
+        EnemyHooks.GangsterKilled = GangsterKilled;
+    }
+
+    private static int CurrentAi() => ai;
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(gangsterQModeManager, this)) return;
+        gangsterQModeManager = null;
+        GameHooks.CreateCompetitiveGangsters = null;
+        GameHooks.CompetitiveAi = null;
+        EnemyHooks.GangsterKilled = null;
+    }
+
+    protected override void Update()
+    {
+        if (waveQueued && GameR.gameManager is { bGameOver: true }) DropQueuedWave();
+    }
+
+    private void DropQueuedWave()
+    {
+        CancelInvoke(nameof(CreateQG));
+        waveQueued = false;
+        Log.Info("The match is over; the queued wave is dropped.");
+    }
+
+    /// <summary>Match start: resets the match's counts and starts the first wave.</summary>
+    public void CreateQGangsters()
+    {
+        // The objective flags of the rescue and bomb modes are cleared at every match start (StartGame);
+        // a direct start clears them too.
+        GameHooks.ClearMatchFlags?.Invoke();
+        CancelInvoke(nameof(CreateQG));
+        waveQueued = false;
+        gPoints = null;
+        playTime = Time.Elapsed;
+        if (PlayerRManager.player is { } player)
+        {
+            player.shootCount = 0;
+            player.shoothited = 0;
+        }
+        gangstersCount = eCount;
+        curWave = 0;
+        headshots = 0;
+        killedCount = 0;
+        CreateQG();
+    }
+
+    /// <summary>Starts a wave: clears the field, draws its size and mix, and spawns it on distinct free points.</summary>
+    public void CreateQG()
+    {
+        if (waveQueued)
+        {
+            waveQueued = false;
+            if (GameR.gameManager is { bGameOver: true }) return;
+        }
+        GameR.gameManager?.ClearAll();
+        curWave += 1;
+        gangstersList.Clear();
+        MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
+
+        gCountOneWave = Rng.Range(MinWave, MaxWave + 1);
+        Log.Info("One Wave Gangster Count:" + gCountOneWave);
+        float c = ai * 0.1f + 1f;
+        if (c > gCountOneWave) c = gCountOneWave;
+        fightingGCount = (int)Rng.Range(1f, c);
+        int r1 = gCountOneWave - fightingGCount;
+        if (r1 > 0) randomWalkGCount = (int)Rng.Range(1f, MathF.Min(c, r1) + 0.1f);
+        int r2 = gCountOneWave - fightingGCount - randomWalkGCount;
+        if (r2 > 0) hideGCount = (int)Rng.Range(1f, MathF.Min(c, r2) + 0.1f);
+        Log.Info("fightingGCount:" + fightingGCount);
+        Log.Info("randomWalkGCount:" + randomWalkGCount);
+        Log.Info("hideGCount:" + hideGCount);
+
+        int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
+        Log.Info("Make Gangster Cur Map:" + map);
+        gPoints = FreePoints(map);
+
+        int n = Math.Min(gangstersCount - killedCount, gCountOneWave);
+        Log.Info("Cur Wave gCount:" + n);
+        if (gPoints is null || gPoints.Length == 0)
+        {
+            Log.Error($"Map{map} has no \"FreePoint\" spawn points; the competitive wave cannot start.");
+            return;
+        }
+        if (gPoints.Length < n)
+        {
+            // The rest are still owed kills, so they come with a later wave.
+            Log.Warning($"Map{map} has {gPoints.Length} free points for a wave of {n}; {gPoints.Length} spawn now, the rest in later waves.");
+            n = gPoints.Length;
+        }
+
+        pool.Clear();
+        pool.AddRange(gPoints);
+        for (int i = 0; i < n; i++)
+        {
+            int k = Rng.Range(0, pool.Count);
+            MakeGangsters(pool[k].Position);
+            pool.RemoveAt(k);
+        }
+        CheckQGangsters();
+    }
+
+    /// <summary>The "FreePoint" node of the map's point tree and all its descendants, the node first.</summary>
+    private static Transform[]? FreePoints(int map)
+    {
+        var root = SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag);
+        var node = root?.Transform.Find(MapPointTrees.MapNode(map) + "/" + MapPointTrees.FreePoint);
+        if (node is null) return null;
+        var points = new List<Transform>();
+        Collect(node, points);
+        return [.. points];
+    }
+
+    private static void Collect(Transform t, List<Transform> into)
+    {
+        into.Add(t);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    /// <summary>Creates one rifle or carbine terrorist at <paramref name="pos"/> with the mode's numbers (competitive mode only).</summary>
+    public void MakeGangsters(Vector3 pos)
+    {
+        if (GameR.modeManager?.getCurMode() != GameMode.CompetitiveMode) return;
+        int k = Rng.Range(0, 2);
+        var templates = k == 1 ? gangsterM4 : gangsterAK47;
+        if (templates.Length == 0)
+        {
+            Log.Error($"GangsterQModeManager has no {(k == 1 ? "gangsterM4" : "gangsterAK47")} templates; no gangster is made.");
+            return;
+        }
+        var template = templates[Rng.Range(0, templates.Length)];
+        if (template is null)
+        {
+            Log.Error("GangsterQModeManager: an empty gangster template slot; no gangster is made.");
+            return;
+        }
+        var gangster = template.Instantiate(pos, Quaternion.Identity);
+        if (gangster.GetComponent<Terrorist>() is not { } role)
+        {
+            Log.Error($"{template} carries no Terrorist role; it is removed.");
+            EngineObject.Destroy(gangster);
+            return;
+        }
+        role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
+        RoleI.SetPlayerTag("Player");
+        RoleI.SetTowardTag("TowardTo");
+        NumericalFactory.EquipZombieNumerical(role, false);
+        gangstersList.Add(gangster);
+    }
+
+    /// <summary>A gangster of this mode died: counts it, then re-counts the wave.</summary>
+    private void GangsterKilled(bool bHitHead)
+    {
+        killedCount++;
+        if (bHitHead) headshots++;
+        CheckQGangsters();
+    }
+
+    /// <summary>Re-counts the wave: the next wave (3 s on) or victory once none is left, else the state mix.</summary>
+    public void CheckQGangsters()
+    {
+        int live = 0, hide = 0, walk = 0, fight = 0;
+        foreach (var g in gangstersList)
+        {
+            if (Role(g) is not { IsDead: false } role) continue;
+            live++;
+            switch (role.roleState)
+            {
+                case RoleState.Hide: hide++; break;
+                case RoleState.RandomWalk: walk++; break;
+                case RoleState.Fighting: fight++; break;
+            }
+        }
+        Log.Info("Left Gangsters Count:" + live);
+        Log.Info("killedCount:" + killedCount);
+        Log.Info("gangstersCount:" + gangstersCount);
+        if (live == 0)
+        {
+            if (killedCount < gangstersCount)
+            {
+                if (!waveQueued && GameR.gameManager is not { bGameOver: true })
+                {
+                    waveQueued = true;
+                    Invoke(nameof(CreateQG), NextWaveDelay);
+                }
+            }
+            else
+            {
+                MatchEnd.Finish(win: true);
+            }
+        }
+        Log.Info("localFightingGCount:" + fight);
+        Log.Info(" localRandomWalkGCount:" + walk);
+        Log.Info(" localHideGCount:" + hide);
+        CheckAI(fight, walk, hide);
+        MatchHooks.updatePlayData?.Invoke();
+    }
+
+    /// <summary>Tops up the fighting, then the patrolling, then the hiding gangsters to their targets, in spawn order.</summary>
+    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
+    {
+        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
+        foreach (var g in gangstersList)
+        {
+            if (Role(g) is not { } role) continue;
+            var s = role.roleState;
+            if (f < fightingGCount)
+            {
+                if (s != RoleState.Fighting && s != RoleState.Die)
+                {
+                    role.ChangeRoleState(RoleState.Fighting);
+                    f++;
+                }
+            }
+            else if (r < randomWalkGCount)
+            {
+                if (s != RoleState.RandomWalk && s != RoleState.Die)
+                {
+                    role.ChangeRoleState(RoleState.RandomWalk);
+                    r++;
+                }
+            }
+            else if (h < hideGCount)
+            {
+                if (s != RoleState.Hide && s != RoleState.Die)
+                {
+                    role.ChangeRoleState(RoleState.Hide);
+                    h++;
+                }
+            }
+        }
+    }
+
+    private static RoleI? Role(SceneObject? g) => g.Exists() ? g!.GetComponent<RoleI>() : null;
+
+    internal static void ResetStatics()
+    {
+        gangstersCount = 2;
+        eCount = 2;
+        ai = 1;
+        curWave = 0;
+        headshots = 0;
+        killedCount = 0;
+        playTime = 0f;
+        gangsterQModeManager = null;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Coldfire.Game.Modes;
+
+/// <summary>
+/// Where the match pieces (mode managers, the player's body) reach the HUD and the result screen. Those screens
+/// fill the hooks when they come to life and clear them when destroyed; an empty hook means the screen is not in
+/// the scene (a headless match, a test) and the caller skips that step.
+/// </summary>
+public static class MatchHooks
+{
+    /// <summary><c>ShowGameOver(reason)</c> of <c>OverUI</c>: the result screen (reason 1: the time ran out).</summary>
+    public static Action<int>? ShowGameOver;
+
+    /// <summary><c>updatePlayData()</c> of <c>PlayUI</c>: refresh the HUD's read-outs.</summary>
+    public static Action? updatePlayData;
+
+    /// <summary><c>ShowRounds(text)</c> of <c>QDT</c>: the wave-number banner.</summary>
+    public static Action<string>? ShowRounds;
+
+    /// <summary>
+    /// The HUD's blood overlay on a hit: turned to the given whole degrees about z, its alpha tween
+    /// (<c>bloodTweenAlpha</c>) reset and played forwards.
+    /// </summary>
+    public static Action<int>? ShowPlayerHit;
+
+    internal static void Reset()
+    {
+        ShowGameOver = null;
+        updatePlayData = null;
+        ShowRounds = null;
+        ShowPlayerHit = null;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Coldfire.Game.Modes;
+
+/// <summary>The match modes' process-wide state, reset between test cases by the game's one reset path.</summary>
+public static class ModeStatics
+{
+    public static void ResetForTests()
+    {
+        MatchHooks.Reset();
+        GangsterQModeManager.ResetStatics();
+    }
+}
