@@ -24,6 +24,11 @@ internal sealed record CommandLine
           --headless              run without a window
           --data-dir DIR          keep progress, settings, caches and logs under DIR
           --seed N                seed of the random source (a scripted match replays exactly)
+          --mode NAME             start a match at once in a mode (competitive, knife); with --headless it
+                                  runs until the match ends or --frames run out and logs the outcome
+          --map N                 the match's map, 1 to 5 (default 1)
+          --enemies N             kills the match needs, 2 or more (the competitive setting "eCount")
+          --ai N                  the enemies' difficulty, 0 to 100
           --help                  show this text
 
         Without a display, run the window under Xvfb:
@@ -44,6 +49,10 @@ internal sealed record CommandLine
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
     public bool Stats { get; init; }
+    public Coldfire.Game.Core.GameMode? Mode { get; init; }
+    public int Map { get; init; } = 1;
+    public int? Enemies { get; init; }
+    public int? Ai { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,6 +60,7 @@ internal sealed record CommandLine
         error = null;
         var result = new CommandLine();
         bool frameGiven = false;
+        bool matchOption = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -116,11 +126,33 @@ internal sealed record CommandLine
                     if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frames) || frames < 0) { error = "--frames needs a number of frames (0 or more)."; return null; }
                     result = result with { Frames = frames };
                     break;
+                case "--mode":
+                    var modeName = Value();
+                    if (modeName is null || MatchRun.ParseMode(modeName) is not { } mode) { error = $"--mode needs a mode this build can start: {MatchRun.ModeNames}."; return null; }
+                    result = result with { Mode = mode };
+                    break;
+                case "--map":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int map) || map is < 1 or > 5) { error = "--map needs a map number from 1 to 5."; return null; }
+                    result = result with { Map = map };
+                    matchOption = true;
+                    break;
+                case "--enemies":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int enemies) || enemies < 2) { error = "--enemies needs a number of enemies (2 or more)."; return null; }
+                    result = result with { Enemies = enemies };
+                    matchOption = true;
+                    break;
+                case "--ai":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int ai) || ai is < 0 or > 100) { error = "--ai needs a difficulty from 0 to 100."; return null; }
+                    result = result with { Ai = ai };
+                    matchOption = true;
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
+        if (matchOption && result.Mode is null) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
+        if (result.Mode is not null && result.Scene is not null) { error = "--mode starts a match scene; leave out --scene."; return null; }
         if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }
         if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null))
         {

@@ -50,10 +50,17 @@ int RunHeadless()
     var clock = Stopwatch.StartNew();
     long frame = 0;
     Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
-    while (!host.QuitRequested && (options.Frames is null || frame < options.Frames))
+    long endFrame = -1;
+    while (!host.QuitRequested && (options.Frames is null || frame < options.Frames) && (endFrame < 0 || frame < endFrame))
     {
         host.RunFrame(frameTime);
         frame++;
+        if (options.Mode is not null)
+        {
+            // A command-line match ends the run a second after the match is over.
+            MatchRun.Observe();
+            if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
+        }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
         if (options.Frames is null)
         {
@@ -61,6 +68,7 @@ int RunHeadless()
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
     }
+    if (options.Mode is not null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");
     return 0;
 }
@@ -111,10 +119,12 @@ bool StartScene(EngineHost host)
     AxesScene.Register(host);
     CharacterGallery.Register(host.Scenes);
     Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
-    // The map scenes, each with a free-flying camera until the match rig registers them itself.
+    // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
+    if (options.Mode is not null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);
+    if (options.Mode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Enemies, options.Ai);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

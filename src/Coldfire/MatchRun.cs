@@ -1,0 +1,64 @@
+using Coldfire.Engine.Runtime;
+using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Content.Match;
+using Coldfire.Game.Core;
+using Coldfire.Game.Modes;
+
+namespace Coldfire;
+
+/// <summary>A match started from the command line (--mode, --map, --enemies, --ai), and its outcome for the log.</summary>
+internal static class MatchRun
+{
+    public const string ModeNames = "competitive, knife";
+
+    private static float startHealth;
+
+    /// <summary>The mode a command-line name stands for; null for a mode this build cannot start.</summary>
+    public static GameMode? ParseMode(string name) => name.ToLowerInvariant() switch
+    {
+        "competitive" => GameMode.CompetitiveMode,
+        "knife" => GameMode.KnifeMode,
+        _ => null,
+    };
+
+    /// <summary>
+    /// Loads the match scene of the map (registered by <see cref="MatchScene.Register"/>) in the mode; false, with
+    /// the reason logged, when the game cannot start.
+    /// </summary>
+    public static bool Start(EngineHost host, GameMode mode, int map, int? enemies, int? ai)
+    {
+        host.LoadSceneNow(MapScenes.SceneName(map));
+        if (GameR.modeManager is not { } modes || GameR.mapManager is not { } maps)
+        {
+            Log.Error("The match cannot start: " + (GameR.startError ?? "the game root did not start."));
+            return false;
+        }
+        modes.setCurMode(mode);
+        maps.SetCurMapIndex(map);
+        if (enemies is { } e) GangsterQModeManager.eCount = Math.Max(GangsterQModeManager.MinEnemyCount, e);
+        if (ai is { } a) GangsterQModeManager.ai = Math.Clamp(a, 0, 100);
+        startHealth = -1f;
+        Log.Info($"Match: {mode} on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
+        return true;
+    }
+
+    public static bool Over => GameR.gameManager is { bGameOver: true };
+
+    /// <summary>Notes the health the match started with (after armour), once the match is running.</summary>
+    public static void Observe()
+    {
+        if (startHealth < 0f && GameR.gameState == GameState.GAMEPLAY && PlayerRManager.player is { } p) startHealth = p.blood;
+    }
+
+    /// <summary>One line: won, lost or still running, with kills, wave, health and the time played.</summary>
+    public static string Outcome()
+    {
+        var manager = GameR.gameManager;
+        string result = manager is null ? "not started" : !manager.bGameOver ? "still running" : manager.bWin ? "won" : "lost";
+        float health = PlayerRManager.player?.blood ?? 0f;
+        float played = Time.Elapsed - GangsterQModeManager.playTime;
+        return $"Match result: {result}; kills {GangsterQModeManager.killedCount}/{GangsterQModeManager.gangstersCount}, " +
+               $"wave {GangsterQModeManager.curWave}, health {health:0.#} of {MathF.Max(startHealth, 0f):0.#}, {played:0.0} s played.";
+    }
+}
