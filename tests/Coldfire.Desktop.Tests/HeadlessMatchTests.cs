@@ -1,0 +1,42 @@
+namespace Coldfire.Desktop.Tests;
+
+/// <summary>A match started from the command line, run headless by the real executable.</summary>
+public sealed class HeadlessMatchTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("coldfire-match-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+
+    [Fact]
+    public void A_competitive_match_runs_headless_and_logs_its_outcome()
+    {
+        var run = GameProcess.Run(["--headless", "--mode", "competitive", "--map", "1", "--seed", "3", "--frames", "3000", "--data-dir", folder], needsWindow: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Contains("Match: CompetitiveMode on map 1", run.Output);
+        Assert.Contains("Cur Wave gCount:", run.Output);
+        Assert.Contains("CanSeePlayer", run.Output);
+        Assert.Matches(@"Match result: (still running|lost); kills \d+/2, wave 1", run.Output);
+        Assert.DoesNotContain("error:", run.Errors);
+    }
+
+    [Fact]
+    public void Match_options_are_read_and_checked()
+    {
+        var o = CommandLine.Parse(["--mode", "knife", "--map", "4", "--enemies", "9", "--ai", "60"], out var error);
+        Assert.Null(error);
+        Assert.Equal(Coldfire.Game.Core.GameMode.KnifeMode, o!.Mode);
+        Assert.Equal((4, 9, 60), (o.Map, o.Enemies!.Value, o.Ai!.Value));
+
+        foreach (var bad in new[] { new[] { "--mode", "zombie" }, ["--mode"], ["--map", "2"], ["--mode", "competitive", "--map", "6"],
+                     ["--mode", "competitive", "--enemies", "1"], ["--mode", "competitive", "--ai", "101"], ["--mode", "competitive", "--scene", "viewer"] })
+        {
+            Assert.Null(CommandLine.Parse(bad, out var why));
+            Assert.False(string.IsNullOrWhiteSpace(why), string.Join(' ', bad));
+        }
+    }
+}
