@@ -95,8 +95,9 @@ public static class RoleSenses
         }
         int map = GameR.mapManager?.GetCurMapIndex() ?? 0;
         var mapNode = root.Transform.Find(MapPointTrees.MapNode(map));
-        // A map scene carries only its own point tree; without a map manager (a bare scene) take that one.
-        if (mapNode is null && GameR.mapManager is null && root.Transform.ChildCount > 0) mapNode = root.Transform.GetChild(0);
+        // A map scene carries only its own point tree: when the current map's is not there (a scene opened
+        // without the menu choosing its map), that one tree is the map's.
+        if (mapNode is null && root.Transform.ChildCount == 1) mapNode = root.Transform.GetChild(0);
         var list = mapNode?.Find(listName);
         if (list is null)
         {

@@ -221,3 +221,28 @@ public sealed class GangsterVariantFireTests : GameTest
         Assert.Equal(kind == "knife" ? 30f : 30f - log.Shots.Count, g.bulletsPerClip);
     }
 }
+
+/// <summary>Scenes without the map's point tree: roles keep their goal and say why once, without failing.</summary>
+public sealed class MissingPointsTests : GameTest
+{
+    [Fact]
+    public void Without_points_a_role_keeps_its_goal_and_goes_on()
+    {
+        Boot1();
+        var floor = new SceneObject("Floor") { Layer = Content.Layers.Concrete };
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<Engine.Physics.BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        var t = EnemyTestRig.Terrorist<Terrorist>(Vector3.Zero);
+        var g = EnemyTestRig.Gangster<GangsterQ>(new Vector3(2f, 0f, 0f));
+        t.destination = new Vector3(3f, 0f, 3f);
+        t.ChangeRoleState(RoleState.RandomWalk);
+        g.ChangeRoleState(RoleState.RandomWalk);
+        GameR.gameState = GameState.GAMEPLAY;
+        Host.RunSeconds(3f);
+        Assert.Null(t.rolePoints);
+        Assert.Equal(new Vector3(3f, 0f, 3f), t.destination);
+        Assert.True(RoleSenses.Distance2Pos(t.Transform.Position, t.destination) < 0.6f, "walks to the goal it had");
+        Assert.True(Host.LogLines.Contains("no object tagged GenerateGangstersPoints"));
+        Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == Engine.Runtime.LogLevel.Error);
+    }
+}
