@@ -17,7 +17,10 @@ public static class Atlases
 
     public static void Register(SpriteAtlas atlas) => UiSystem.Require().RegisterAtlas(atlas);
 
-    /// <summary>A sprite by name from the registered atlases (latest first), then the built-in set; null (logged once) when unknown.</summary>
+    /// <summary>
+    /// A sprite by name from the registered atlases (latest first), then the built-in set; the first name not
+    /// found loads the generated atlases of <see cref="GameFolder"/> and looks again; null (logged once) when unknown.
+    /// </summary>
     public static SpriteFrame? Find(string spriteName) => UiSystem.Require().FindSprite(spriteName);
 
     /// <summary>

@@ -57,6 +57,7 @@ public sealed class UiSystem : EngineSystem
     private readonly List<SpriteAtlas> atlases = [];
     private readonly SpriteAtlas builtin = BuiltinSprites.CreateAtlas();
     private readonly HashSet<string> missingSprites = new(StringComparer.Ordinal);
+    private bool gameAtlasesTried;
     private readonly Dictionary<string, SpriteFrame?> pictures = new(StringComparer.Ordinal);
     private readonly PointerSlot[] pointers = new PointerSlot[MaxPointers];
     private readonly UiDrawContext drawContext;
@@ -147,9 +148,31 @@ public sealed class UiSystem : EngineSystem
         for (int i = atlases.Count - 1; i >= 0; i--)
             if (atlases[i].Find(name) is { } f) return f;
         if (builtin.Find(name) is { } b) return b;
+        // The generated atlases load the first time a name is not found, so screens can name sprites without setup.
+        if (!gameAtlasesTried)
+        {
+            gameAtlasesTried = true;
+            if (LoadGameAtlases() > 0) return FindSprite(name, requester);
+        }
         if (missingSprites.Add(name))
             Log.Warning($"UI: no sprite named '{name}' in the loaded atlases{(requester is null ? "" : $" (wanted by '{requester.Name}')")}.");
         return null;
+    }
+
+    private int LoadGameAtlases()
+    {
+        var files = new List<string>();
+        foreach (var file in host.Content.List(Ui.Atlases.GameFolder))
+            if (file.EndsWith(".json", StringComparison.Ordinal) && !atlases.Exists(a => a.Name == Path.GetFileNameWithoutExtension(file))) files.Add(file);
+        files.Sort(StringComparer.Ordinal);
+        int loaded = 0;
+        foreach (var file in files)
+            if (host.ResourceCache.Load<SpriteAtlas>(file) is { } atlas)
+            {
+                RegisterAtlas(atlas);
+                loaded++;
+            }
+        return loaded;
     }
 
     internal SpriteFrame? Picture(string texture)

@@ -52,7 +52,9 @@ public sealed partial class PictureTests : GameTest
     public void EverySpriteTheGameAsksForIsInTheAtlases()
     {
         Boot1();
-        Assert.NotEmpty(Atlases.LoadFolder());
+        // Nothing loads the atlases first: the first name looked up brings them in.
+        Assert.NotNull(Atlases.Find(GameSprites.Hud.Fire));
+        Assert.Equal(2f, Atlases.Find(GameSprites.Hud.Fire)!.Scale);
         var wanted = WantedSprites();
         // The spec's own names must be among them, so a renamed constant cannot slip through.
         foreach (var n in new[] { "ak47_gold", "1AK47", "map3", "7", "map2t", "competive", "zombie 1", "Level_Box2", "NULL", "StarTrough" })
