@@ -9,7 +9,6 @@ namespace Coldfire.Engine.Rendering;
 /// </summary>
 public sealed class BillboardRenderer : Renderer
 {
-    private RenderWorld? registered;
 
     /// <summary>Width and height in world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
@@ -24,17 +23,6 @@ public sealed class BillboardRenderer : Renderer
     /// <summary>True: stays upright and turns only about the world's up axis (trees, standing signs).</summary>
     public bool Upright { get; set; }
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 }

@@ -20,7 +20,7 @@ public enum CameraClearFlags
 /// A perspective view from the object's transform along its forward axis. Enabled cameras draw in
 /// ascending <see cref="Depth"/>, each drawing only the layers in its <see cref="CullingMask"/>.
 /// </summary>
-public sealed class Camera : Behaviour
+public sealed class Camera : RenderWorldMember
 {
     public const string MainCameraTag = "MainCamera";
 
@@ -42,11 +42,10 @@ public sealed class Camera : Behaviour
         set
         {
             depth = value;
-            if (registered is not null) registered.CameraDepthChanged();
+            Registered?.CameraDepthChanged();
         }
     }
 
-    private RenderWorld? registered;
 
     /// <summary>The enabled camera tagged "MainCamera" (the lowest depth one), or null.</summary>
     public static Camera? Main
@@ -102,17 +101,6 @@ public sealed class Camera : Behaviour
         return Vector3.Normalize(Vector3.Transform(local, Transform.Rotation));
     }
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 }

@@ -10,26 +10,14 @@ public enum LightType { Directional, Point }
 /// <see cref="Range"/>. The backend lights with the first directional light (the sun) and the strongest
 /// few point lights near the camera.
 /// </summary>
-public sealed class Light : Behaviour
+public sealed class Light : RenderWorldMember
 {
-    private RenderWorld? registered;
 
     public LightType Type { get; set; } = LightType.Point;
     public Color Color { get; set; } = Color.White;
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 10f;
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 }

@@ -10,7 +10,6 @@ namespace Coldfire.Engine.Rendering;
 public sealed class LineRenderer : Renderer
 {
     private Vector3[] positions = new Vector3[2];
-    private RenderWorld? registered;
 
     public int PositionCount
     {
@@ -50,17 +49,6 @@ public sealed class LineRenderer : Renderer
     /// <summary>Point <paramref name="index"/> in world space.</summary>
     public Vector3 WorldPosition(int index) => UseWorldSpace ? positions[index] : Transform.TransformPoint(positions[index]);
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 }

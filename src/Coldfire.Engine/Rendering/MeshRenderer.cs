@@ -10,7 +10,6 @@ public sealed class MeshRenderer : Renderer
 {
     private Mesh? mesh;
     private bool isStatic;
-    private RenderWorld? registered;
 
     public Mesh? Mesh
     {
@@ -19,7 +18,7 @@ public sealed class MeshRenderer : Renderer
         {
             if (ReferenceEquals(mesh, value)) return;
             mesh = value;
-            if (isStatic) registered?.StaticGeometryChanged();
+            if (isStatic) Registered?.StaticGeometryChanged();
         }
     }
 
@@ -31,7 +30,7 @@ public sealed class MeshRenderer : Renderer
         {
             if (isStatic == value) return;
             isStatic = value;
-            registered?.StaticGeometryChanged();
+            Registered?.StaticGeometryChanged();
         }
     }
 
@@ -51,22 +50,11 @@ public sealed class MeshRenderer : Renderer
 
     private protected override void MaterialsChanged()
     {
-        if (isStatic) registered?.StaticGeometryChanged();
+        if (isStatic) Registered?.StaticGeometryChanged();
     }
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 }
 
 /// <summary>Makes scene objects that show a built-in shape.</summary>

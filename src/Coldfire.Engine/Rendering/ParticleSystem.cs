@@ -51,7 +51,6 @@ public sealed class ParticleSystem : Renderer
     private Particle[] particles = new Particle[64];
     private readonly List<ParticleBurst> bursts = [];
     private Random random = new(1);
-    private RenderWorld? registered;
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
@@ -142,19 +141,8 @@ public sealed class ParticleSystem : Renderer
         if (PlayOnAwake) Play();
     }
 
-    protected override void OnEnable()
-    {
-        registered = RenderWorld.Current;
-        registered.Add(this);
-    }
-
-    protected override void OnDisable()
-    {
-        registered?.Remove(this);
-        registered = null;
-    }
-
-    internal override void OnRemoved() => OnDisable();
+    private protected override void Join(RenderWorld world) => world.Add(this);
+    private protected override void Leave(RenderWorld world) => world.Remove(this);
 
     protected override void Update() => Simulate(Time.DeltaTime);
 

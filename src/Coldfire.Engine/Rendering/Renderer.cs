@@ -7,7 +7,7 @@ namespace Coldfire.Engine.Rendering;
 /// between renderers; <see cref="Material"/> gives this renderer its own copy of the first one on first use,
 /// so changing it affects only this object.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : RenderWorldMember
 {
     private Material[] sharedMaterials = [];
     private bool ownsFirst;
