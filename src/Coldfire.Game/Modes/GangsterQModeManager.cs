@@ -13,7 +13,8 @@ namespace Coldfire.Game.Modes;
 /// <summary>
 /// The competitive mode (and the knife mode's start): waves of 2 to 5 terrorists on distinct free points of the
 /// map, a fighting/patrolling/hiding mix set by the difficulty, the next wave three seconds after a wave is
-/// wiped out, and victory once <see cref="gangstersCount"/> gangsters are dead.
+/// wiped out, and victory once <see cref="gangstersCount"/> gangsters are dead. A knife match fights knife
+/// gangsters (<see cref="gangsterKnife"/>) the same way.
 /// </summary>
 public sealed class GangsterQModeManager : Behaviour
 {
@@ -35,6 +36,8 @@ public sealed class GangsterQModeManager : Behaviour
     public List<SceneObject> gangstersList = [];
     public Template?[] gangsterAK47 = [];
     public Template?[] gangsterM4 = [];
+    /// <summary>The knife mode's melee gangsters (a knife match with rifle gangsters, or none, would be no match).</summary>
+    public Template?[] gangsterKnife = [];
     public Transform[]? gPoints;
     public int gCountOneWave;
     public int fightingGCount;
@@ -171,35 +174,58 @@ public sealed class GangsterQModeManager : Behaviour
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
-    /// <summary>Creates one rifle or carbine terrorist at <paramref name="pos"/> with the mode's numbers (competitive mode only).</summary>
+    /// <summary>
+    /// Creates one gangster at <paramref name="pos"/> with the mode's numbers: a rifle or carbine terrorist in the
+    /// competitive mode, a knife gangster in the knife mode, nothing in other modes.
+    /// </summary>
     public void MakeGangsters(Vector3 pos)
     {
-        if (GameR.modeManager?.getCurMode() != GameMode.CompetitiveMode) return;
-        int k = Rng.Range(0, 2);
-        var templates = k == 1 ? gangsterM4 : gangsterAK47;
-        if (templates.Length == 0)
+        switch (GameR.modeManager?.getCurMode())
         {
-            Log.Error($"GangsterQModeManager has no {(k == 1 ? "gangsterM4" : "gangsterAK47")} templates; no gangster is made.");
-            return;
+            case GameMode.CompetitiveMode:
+                int k = Rng.Range(0, 2);
+                if (Spawn(k == 1 ? gangsterM4 : gangsterAK47, k == 1 ? nameof(gangsterM4) : nameof(gangsterAK47), pos) is not { } gangster) return;
+                if (gangster.GetComponent<Terrorist>() is not { } role)
+                {
+                    Refuse(gangster, "Terrorist");
+                    return;
+                }
+                role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
+                RoleI.SetPlayerTag("Player");
+                RoleI.SetTowardTag("TowardTo");
+                NumericalFactory.EquipZombieNumerical(role, false);
+                gangstersList.Add(gangster);
+                break;
+            case GameMode.KnifeMode:
+                if (Spawn(gangsterKnife, nameof(gangsterKnife), pos) is not { } knifeman) return;
+                if (knifeman.GetComponent<GangsterKnifeQ>() is not { } knife)
+                {
+                    Refuse(knifeman, "GangsterKnifeQ");
+                    return;
+                }
+                RoleImp.SetPlayerTag("Player");
+                RoleImp.SetTowardTag("TowardTo");
+                NumericalFactory.EquipKnifeNumerical(knife);
+                gangstersList.Add(knifeman);
+                break;
         }
-        var template = templates[Rng.Range(0, templates.Length)];
+    }
+
+    private static SceneObject? Spawn(Template?[] templates, string field, Vector3 pos)
+    {
+        var template = templates.Length == 0 ? null : templates[Rng.Range(0, templates.Length)];
         if (template is null)
         {
-            Log.Error("GangsterQModeManager: an empty gangster template slot; no gangster is made.");
-            return;
+            Log.Error($"GangsterQModeManager has no {field} template to draw; no gangster is made.");
+            return null;
         }
-        var gangster = template.Instantiate(pos, Quaternion.Identity);
-        if (gangster.GetComponent<Terrorist>() is not { } role)
-        {
-            Log.Error($"{template} carries no Terrorist role; it is removed.");
-            EngineObject.Destroy(gangster);
-            return;
-        }
-        role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
-        RoleI.SetPlayerTag("Player");
-        RoleI.SetTowardTag("TowardTo");
-        NumericalFactory.EquipZombieNumerical(role, false);
-        gangstersList.Add(gangster);
+        return template.Instantiate(pos, Quaternion.Identity);
+    }
+
+    private static void Refuse(SceneObject gangster, string role)
+    {
+        Log.Error($"'{gangster.Name}' carries no {role} role; it is removed.");
+        EngineObject.Destroy(gangster);
     }
 
     /// <summary>A gangster of this mode died: counts it, then re-counts the wave.</summary>
@@ -216,9 +242,9 @@ public sealed class GangsterQModeManager : Behaviour
         int live = 0, hide = 0, walk = 0, fight = 0;
         foreach (var g in gangstersList)
         {
-            if (Role(g) is not { IsDead: false } role) continue;
+            if (!StateOf(g, out var state) || state == RoleState.Die) continue;
             live++;
-            switch (role.roleState)
+            switch (state)
             {
                 case RoleState.Hide: hide++; break;
                 case RoleState.RandomWalk: walk++; break;
@@ -256,13 +282,12 @@ public sealed class GangsterQModeManager : Behaviour
         int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
         foreach (var g in gangstersList)
         {
-            if (Role(g) is not { } role) continue;
-            var s = role.roleState;
+            if (!StateOf(g, out var s)) continue;
             if (f < fightingGCount)
             {
                 if (s != RoleState.Fighting && s != RoleState.Die)
                 {
-                    role.ChangeRoleState(RoleState.Fighting);
+                    ChangeState(g, RoleState.Fighting);
                     f++;
                 }
             }
@@ -270,7 +295,7 @@ public sealed class GangsterQModeManager : Behaviour
             {
                 if (s != RoleState.RandomWalk && s != RoleState.Die)
                 {
-                    role.ChangeRoleState(RoleState.RandomWalk);
+                    ChangeState(g, RoleState.RandomWalk);
                     r++;
                 }
             }
@@ -278,14 +303,29 @@ public sealed class GangsterQModeManager : Behaviour
             {
                 if (s != RoleState.Hide && s != RoleState.Die)
                 {
-                    role.ChangeRoleState(RoleState.Hide);
+                    ChangeState(g, RoleState.Hide);
                     h++;
                 }
             }
         }
     }
 
-    private static RoleI? Role(SceneObject? g) => g.Exists() ? g!.GetComponent<RoleI>() : null;
+    // The wave holds terrorists (RoleI) or, in the knife mode, clip-animated gangsters (RoleImp).
+    private static bool StateOf(SceneObject? g, out RoleState state)
+    {
+        state = RoleState.None;
+        if (!g.Exists()) return false;
+        if (g!.GetComponent<RoleI>() is { } t) state = t.roleState;
+        else if (g.GetComponent<RoleImp>() is { } q) state = q.roleState;
+        else return false;
+        return true;
+    }
+
+    private static void ChangeState(SceneObject g, RoleState state)
+    {
+        if (g.GetComponent<RoleI>() is { } t) t.ChangeRoleState(state);
+        else g.GetComponent<RoleImp>()?.ChangeRoleState(state);
+    }
 
     internal static void ResetStatics()
     {

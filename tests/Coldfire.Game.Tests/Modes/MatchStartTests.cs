@@ -65,11 +65,20 @@ public sealed class MatchStartTests : MatchSceneTest
     }
 
     [Fact]
-    public void The_knife_mode_starts_through_the_competitive_manager_with_the_side_gun_in_hand()
+    public void The_knife_mode_fights_knife_gangsters_with_the_side_gun_in_hand()
     {
         LoadMatch(1, GameMode.KnifeMode);
         Assert.Equal(Player.getCurSelectedSubGun(), Player.getCurSelectedGun());
         Assert.Equal(1, GangsterQModeManager.curWave);
-        Assert.Equal(GangsterQModeManager.eCount, GangsterQModeManager.gangstersCount);
+        var knives = Competitive.gangstersList.Select(g => g.GetComponent<GangsterKnifeQ>()).ToList();
+        Assert.Equal(2, knives.Count);
+        Assert.All(knives, k => Assert.Equal(0.3f, k!.attackTimeInterval));
+
+        foreach (var k in knives)
+            for (int shot = 0; shot < 50 && !k!.IsDead; shot++) k!.SceneObject.SendMessage("ApplyDamage", true);
+        Host.RunFrames(1);
+        Assert.Equal(2, GangsterQModeManager.killedCount);
+        Assert.True(GameR.gameManager!.bWin);
+        NoErrors();
     }
 }

@@ -36,15 +36,25 @@ public static class NumericalFactory
                 Log.Info("rewardCoins:" + 0);
                 break;
             case GameMode.KnifeMode:
-                int ai = GameHooks.CompetitiveAi?.Invoke() ?? 1;
-                role.attackforce = Rng.Range(10, 25);
-                role.defense = 1f;
-                role.blood = 100f;
-                role.attackTimeInterval = KnifeInterval;
-                role.roleAi = ai;
-                role.hitPlayRandom = ai * 0.002f + 0.4f;
+                var k = KnifeNumbers();
+                (role.attackforce, role.defense, role.blood, role.attackTimeInterval, role.roleAi, role.hitPlayRandom) =
+                    (k.Attack, 1f, 100f, KnifeInterval, k.Ai, k.HitRate);
                 break;
         }
+    }
+
+    /// <summary>Numbers of a knife gangster spawned by the competitive manager in the knife mode.</summary>
+    public static void EquipKnifeNumerical(RoleImp role)
+    {
+        var k = KnifeNumbers();
+        (role.attackforce, role.defense, role.blood, role.attackTimeInterval, role.roleAi, role.hitPlayRandom) =
+            (k.Attack, 1f, 100f, KnifeInterval, k.Ai, k.HitRate);
+    }
+
+    private static (float Attack, float Ai, float HitRate) KnifeNumbers()
+    {
+        int ai = GameHooks.CompetitiveAi?.Invoke() ?? 1;
+        return (Rng.Range(10, 25), ai, ai * 0.002f + 0.4f);
     }
 
     /// <summary>Numbers of an elite-mode terrorist: stronger with each wave and with its place in the wave.</summary>

@@ -129,5 +129,6 @@ public static class MatchScene
         var competitive = managers.AddComponent<GangsterQModeManager>();
         competitive.gangsterAK47 = [templates.Get(EnemyTemplates.TerroristAK47)];
         competitive.gangsterM4 = [templates.Get(EnemyTemplates.TerroristM4)];
+        competitive.gangsterKnife = [templates.Get(EnemyTemplates.GangsterKnifeQ)];
     }
 }
