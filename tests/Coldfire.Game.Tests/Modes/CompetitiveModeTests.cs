@@ -80,6 +80,19 @@ public sealed class CompetitiveModeTests : MatchSceneTest
     }
 
     [Fact]
+    public void Kills_after_the_player_died_do_not_turn_the_loss_into_a_win()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode, enemies: 2);
+        SceneObject.FindWithTag("Player")!.SendMessage("ApplyDamage", 1000f);
+        foreach (var g in LiveGangsters()) Kill(g);
+        Host.RunSeconds(4f);
+        Assert.Equal(2, GangsterQModeManager.killedCount);
+        Assert.True(GameR.gameManager!.bGameOver);
+        Assert.False(GameR.gameManager.bWin);
+        Assert.Equal(1, GangsterQModeManager.curWave);
+    }
+
+    [Fact]
     public void A_map_short_of_free_points_spawns_what_fits_and_owes_the_rest_to_later_waves()
     {
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 7);

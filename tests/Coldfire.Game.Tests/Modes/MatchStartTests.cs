@@ -81,4 +81,15 @@ public sealed class MatchStartTests : MatchSceneTest
         Assert.True(GameR.gameManager!.bWin);
         NoErrors();
     }
+
+    [Fact]
+    public void Every_match_start_clears_the_objective_flags_whatever_the_mode()
+    {
+        Boot1();
+        bool rescuing = true;
+        GameHooks.ClearMatchFlags += () => rescuing = false;
+        GameR.modeManager!.setCurMode(GameMode.ZombieMode);
+        GameR.gameManager!.StartGame();
+        Assert.False(rescuing);
+    }
 }
