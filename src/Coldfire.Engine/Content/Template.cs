@@ -11,6 +11,7 @@ namespace Coldfire.Engine.Content;
 public sealed class Template
 {
     private readonly Func<SceneObject> build;
+    private TemplatePool? pool;
 
     public Template(string name, Func<SceneObject> build)
     {
@@ -20,6 +21,21 @@ public sealed class Template
     }
 
     public string Name { get; }
+
+    /// <summary>
+    /// A copy at a pose, reusing one given back with <see cref="Recycle"/> when there is one. For effects that are
+    /// made and removed many times a second; their behaviours set themselves up in OnEnable.
+    /// </summary>
+    public SceneObject Spawn(Vector3 position, Quaternion rotation) => (pool ??= new TemplatePool(this)).Spawn(position, rotation);
+
+    /// <summary>Gives a spawned copy back to its template's pool; anything else is destroyed.</summary>
+    public static void Recycle(SceneObject? instance)
+    {
+        if (!instance.Exists()) return;
+        var marker = instance!.GetComponent<PooledCopy>();
+        if (marker?.Pool is { } owner) owner.Release(instance);
+        else EngineObject.Destroy(instance);
+    }
 
     /// <summary>Builds a copy at the template's own pose.</summary>
     public SceneObject Instantiate() => Create(null, null, null, false);

@@ -359,7 +359,8 @@ public class Terrorist : RoleI
             : Transform.Position + gBodyH;
         var dir = to - from;
         if (dir.LengthSquared() < 1e-6f) return;
-        template.Instantiate(from, QuaternionUtil.LookRotation(Vector3.Normalize(dir), Rotations.Up));
+        // Tracers come and go many times a second: reuse released copies.
+        template.Spawn(from, QuaternionUtil.LookRotation(Vector3.Normalize(dir), Rotations.Up));
     }
 
     private static bool Alive(Transform? t) => RoleSenses.Alive(t);
