@@ -27,6 +27,8 @@ public sealed class CompetitiveModeTests : MatchSceneTest
     [Fact]
     public void Seven_kills_win_in_waves_of_at_most_five_each_three_seconds_after_the_last()
     {
+        var banners = new List<string>();
+        MatchHooks.ShowRounds = banners.Add;
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 7);
         var points = FreePointPositions();
         var waves = new List<int>();
@@ -56,9 +58,11 @@ public sealed class CompetitiveModeTests : MatchSceneTest
         Assert.Equal(7, GangsterQModeManager.headshots);
         Assert.Equal(7, waves.Sum());
         Assert.Equal(waves.Count, GangsterQModeManager.curWave);
+        Assert.Equal(Enumerable.Range(1, waves.Count).Select(n => n.ToString()), banners);
 
         Host.RunSeconds(5f);
         Assert.Equal(waves.Count, GangsterQModeManager.curWave);
+        Assert.Equal(waves.Count, banners.Count);
         Assert.Empty(SceneObject.FindAllWithTag(RoleDamage.LiveTag));
         NoErrors();
     }
