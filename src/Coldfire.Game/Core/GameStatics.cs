@@ -43,7 +43,7 @@ public static class GameStatics
         GamePlayR.Canvas = null;
 
         WeaponRecommend.ResetLists();
-        AdjustGui.ResetStatics();
+        ScreenStatics.ResetForTests();
         GameHooks.Reset();
         SoundStatics.ResetForTests();
         EnemyStatics.ResetForTests();

@@ -1,0 +1,90 @@
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Screens;
+
+namespace Coldfire.Game.Desktop;
+
+/// <summary>
+/// The desktop controls of the match HUD: bound keys and mouse buttons click the HUD's own buttons, the wheel
+/// moves the scope slider while scoped, and Tab frees the cursor (to click the HUD) and captures it again.
+/// The cursor is captured while the match is played and free on every other screen.
+/// </summary>
+public sealed class HudControls : Behaviour
+{
+    public HudBindings bindings = HudBindings.Default;
+
+    /// <summary>The player freed the cursor with the toggle key during play.</summary>
+    public bool cursorFreed;
+
+    private bool fireHeld;
+
+    protected override void Update()
+    {
+        bool playing = GameR.gameState == GameState.GAMEPLAY;
+        if (!playing)
+        {
+            ReleaseFire();
+            if (Screen.LockCursor) Screen.LockCursor = false;
+            return;
+        }
+        bool typing = UiEvents.FocusedField is not null;
+        if (!typing && Input.GetKeyDown(bindings.cursorToggle)) cursorFreed = !cursorFreed;
+        if (Screen.LockCursor == cursorFreed) Screen.LockCursor = !cursorFreed;
+
+        foreach (var b in bindings.bindings)
+        {
+            if (b.mouse is { } m)
+            {
+                // A free cursor clicks the HUD itself; the bound mouse buttons act only while it is captured.
+                if (!Input.CursorCaptured) continue;
+                if (b.command == HudBindings.Fire)
+                {
+                    if (Input.GetMouseButtonDown(m)) HoldFire();
+                    else if (fireHeld && !Input.GetMouseButton(m)) ReleaseFire();
+                }
+                else if (Input.GetMouseButtonDown(m)) Press(b.command);
+                continue;
+            }
+            if (typing || b.key is Key.None or Key.Escape) continue;
+            if (Input.GetKeyDown(b.key)) Press(b.command);
+        }
+        if (!Input.CursorCaptured && fireHeld) ReleaseFire();
+
+        if (Input.MouseWheel != 0f) PlayUI.playUIScript?.NudgeScope(Input.MouseWheel * bindings.wheelStep);
+    }
+
+    /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>
+    public void Press(string command)
+    {
+        var button = Transform.FindDeep(command)?.SceneObject.GetComponent<Button>();
+        if (button is not null)
+        {
+            // A hidden or disabled button cannot be tapped, so its key does nothing either.
+            button.Click();
+            return;
+        }
+        BtnClick.Route(command);
+    }
+
+    private void HoldFire()
+    {
+        fireHeld = true;
+        PlayUI.playUIScript?.OnFirePressed();
+        HudHooks.HoldFire?.Invoke(true);
+    }
+
+    private void ReleaseFire()
+    {
+        if (!fireHeld) return;
+        fireHeld = false;
+        HudHooks.HoldFire?.Invoke(false);
+    }
+
+    protected override void OnDisable()
+    {
+        ReleaseFire();
+    }
+}

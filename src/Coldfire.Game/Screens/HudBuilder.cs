@@ -1,0 +1,269 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Content.Pictures;
+using Coldfire.Game.Desktop;
+using H = Coldfire.Game.Content.Pictures.GameSprites.Hud;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>
+/// Lays out the match HUD in design units (854 × 480, origin at the centre): the joystick bottom left, fire
+/// and aim bottom right with the action buttons around them, items on the right edge, health and coins at the
+/// top corners, kills, level, objective and time at the top centre. Command buttons are named by their
+/// command (the click vocabulary of <see cref="PlayUI"/>) and carry their desktop key in a corner label.
+/// </summary>
+public static class HudBuilder
+{
+    public const string Root = "PlayUI";
+    public const string SniperShot = "Sniper";
+    public const string CameraFov = "CameraFov";
+    public const string Scope = "Scope";
+    public const string GunClip = "ClipCount/GunClip";
+    public const string ClipIcon = "ClipCount/ClipIcon";
+    public const string MedicalCount = "MedicalBtn/Count";
+    public const string MedicalBtn = "MedicalBtn";
+    public const string CoinsCount = "Coins/CoinsCount";
+    public const string EggCount = "Decoy/Count";
+    public const string DecoyBtn = "Decoy";
+    public const string EggCool = "Decoy/Cool";
+    public const string GCount = "GenageBtn/Count";
+    public const string GenageBtn = "GenageBtn";
+    public const string KillCount = "Kills/KillCount";
+    public const string Blood = "Health/Blood";
+    public const string SniperIcon = "ClipCount/SniperIcon";
+    public const string RecommendBtn = "RecommandWP";
+    public const string CurLevel = "Level/CurLevel";
+    public const string HintPanel = "Hint";
+    public const string LeftTime = "Time/LeftTime";
+    public const string Task = "Objective/Task";
+    public const string TaskName = "Caption/TaskName";
+    public const string BloodOverlay = "BloodOverlay";
+    public const string FireButton = "FireBtn";
+    public const string Joystick = "Joystick";
+    public const string KeyLabel = "Key";
+
+    public static readonly Color Text = new(0.96f, 0.95f, 0.9f);
+    public static readonly Color Amber = new(1f, 0.82f, 0.35f);
+    private static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.55f);
+
+    /// <summary>Builds the HUD under a new UI root, with its <see cref="PlayUI"/> and <see cref="QDT"/>.</summary>
+    public static SceneObject Build(HudBindings? bindings = null)
+    {
+        bindings ??= HudBindings.Default;
+        var root = UiRoot.Create("HUD", sortOrder: 10);
+        var hudObj = root.SceneObject;
+        var hud = new SceneObject(Root, hudObj.Transform, Vector3.Zero).Transform;
+
+        // Blood overlay: full screen, fades out after each hit (it sits under the controls).
+        var blood = Put(hudObj.Transform, BloodOverlay, H.Blood, 0, 0, 854, 480);
+        blood.Depth = -10;
+        var fade = blood.SceneObject.AddComponent<TweenAlpha>();
+        fade.From = 1f;
+        fade.To = 0f;
+        fade.Duration = 1.2f;
+        fade.Curve = TweenCurve.EaseIn;
+
+        BuildScope(hud);
+        BuildTopBar(hud);
+        BuildControls(hud, bindings);
+        BuildHint(hud);
+        QDT.BuildWidgets(hudObj.Transform);
+
+        hudObj.AddComponent<PlayUI>();
+        hudObj.AddComponent<QDT>();
+        hudObj.AddComponent<HudControls>().bindings = bindings;
+        return hudObj;
+    }
+
+    private static void BuildScope(Transform hud)
+    {
+        var scope = Put(hud, Scope, H.SniperScope, 0, 0, 854, 480);
+        scope.Depth = -5;
+        // Zoom slider on the right, above the fire button: thumb up zooms in.
+        var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 40, 150, 18, sliced: true);
+        track.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var fill = Put(track.Transform, "Fill", GameSprites.Frames.SliderFill, 0, 0, 150, 12, sliced: false);
+        fill.Type = SpriteType.Filled;
+        fill.Depth = track.Depth + 1;
+        slider.Foreground = fill;
+        var thumb = Put(track.Transform, "Thumb", GameSprites.Frames.SliderThumb, 0, 0, 30, 30);
+        thumb.Depth = track.Depth + 2;
+        slider.Thumb = thumb;
+        slider.SetValueWithoutNotify(0.5f);
+        Caption(track.Transform, "ZoomLabel", "ZOOM", -95, 0, 60, 16, 12f);
+    }
+
+    private static void BuildTopBar(Transform hud)
+    {
+        // Top left: health bar.
+        var health = Group(hud, "Health", -330, 212);
+        Put(health, "Plate", BuiltinSprites.Panel, 22, 0, 200, 34, color: Plate);
+        Put(health, "Icon", H.Health, -64, 0, 26, 26);
+        var back = Put(health, "Blood", H.HealthBarBack, 36, 0, 150, 22, sliced: true);
+        var bar = back.SceneObject.AddComponent<ProgressBar>();
+        var fill = Put(back.Transform, "Fill", H.HealthBarFill, 0, 0, 140, 14, sliced: true);
+        fill.Depth = back.Depth + 1;
+        bar.Foreground = fill;
+        bar.Value = 1f;
+
+        // Top right: coins, and the pause button in the corner.
+        var coins = Group(hud, "Coins", 292, 212);
+        Put(coins, "Plate", BuiltinSprites.Panel, 0, 0, 120, 34, color: Plate);
+        Put(coins, "Icon", H.Coin, -42, 0, 26, 26);
+        Caption(coins, "CoinsCount", "0", -26, 0, 86, 26, 19f, Amber, TextAlignment.MiddleLeft);
+
+        // Top centre: kills, level, objective, time.
+        var kills = Group(hud, "Kills", -70, 212);
+        Put(kills, "Plate", BuiltinSprites.Panel, 8, 0, 104, 34, color: Plate);
+        Put(kills, "Icon", H.Kill, -30, 0, 26, 26);
+        Caption(kills, "KillCount", "0/0", 18, 0, 70, 26, 19f);
+        var level = Group(hud, "Level", -70, 178);
+        Caption(level, "CurLevel", "L1", 8, 0, 70, 22, 16f, Amber);
+        var time = Group(hud, "Time", 50, 212);
+        Put(time, "Plate", BuiltinSprites.Panel, 8, 0, 104, 34, color: Plate);
+        Put(time, "Icon", H.Timer, -30, 0, 26, 26);
+        Caption(time, "LeftTime", "0", 18, 0, 70, 26, 19f);
+        var caption = Group(hud, "Caption", -4, 178);
+        Caption(caption, "TaskName", "Hostages:", -16, 0, 100, 22, 15f, Text, TextAlignment.MiddleRight);
+        var objective = Group(hud, "Objective", 50, 178);
+        Put(objective, "Icon", H.Hostage, -24, 0, 22, 22);
+        Caption(objective, "Task", "0/0", 16, 0, 60, 22, 16f, Amber);
+    }
+
+    private static void BuildControls(Transform hud, HudBindings bindings)
+    {
+        // Bottom left: the movement stick.
+        var stick = Group(hud, Joystick, -322, -140);
+        Put(stick, "Base", H.JoystickBase, 0, 0, 156, 156).RaycastTarget = true;
+        Put(stick, "Knob", H.JoystickKnob, 0, 0, 62, 62);
+
+        // Bottom right: fire, and the action buttons around it.
+        var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);
+        fire.SceneObject.AddComponent<Button>();
+        fire.SceneObject.AddComponent<FireButtonNotice>();
+        KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
+
+        Command(hud, "Zoom", H.Aim, 250, -196, 66, bindings);
+        Command(hud, "ReloadBtn", H.Reload, 232, -116, 66, bindings);
+        Command(hud, "Jump", H.Jump, 266, -46, 60, bindings);
+        Command(hud, "Crouch", H.Crouch, 344, -54, 60, bindings);
+        Command(hud, "SwitchBtn", H.Switch, 164, -196, 60, bindings);
+
+        // Right edge: the items, each with its count.
+        var grenade = Command(hud, "GenageBtn", H.Grenade, 390, 44, 54, bindings);
+        Count(grenade.Transform, "X0");
+        var medical = Command(hud, "MedicalBtn", H.Medical, 390, -16, 54, bindings);
+        Count(medical.Transform, "X0");
+        var decoy = Command(hud, "Decoy", H.Decoy, 390, 104, 54, bindings);
+        Count(decoy.Transform, "X0");
+        var cool = Put(decoy.Transform, "Cool", H.Cooldown, 0, 0, 54, 54);
+        cool.Type = SpriteType.Filled;
+        cool.FillMethod = FillMethod.Radial360;
+        cool.Color = new Color(0f, 0f, 0f, 0.6f);
+        cool.Depth = decoy.Depth + 3;
+
+        // Ammunition beside the fire cluster: clip icon, bullets/clips and the buy badge (click buys clips).
+        var clip = Put(hud, "ClipCount", BuiltinSprites.Panel, 150, -132, 92, 54, color: Plate);
+        clip.SceneObject.AddComponent<Button>();
+        clip.SceneObject.AddComponent<BtnClick>();
+        Put(clip.Transform, "ClipIcon", H.Clip, -26, 8, 26, 26);
+        Caption(clip.Transform, "GunClip", "0/0", 10, -12, 80, 22, 17f);
+        Put(clip.Transform, "Buy", H.Buy, 30, 12, 26, 26);
+        Put(clip.Transform, "SniperIcon", H.SniperIcon, -30, 40, 24, 24);
+        KeyTag(clip.Transform, bindings.LabelFor("ClipCount"), 92, 54);
+
+        // The scoped shot button for sniper rifles, beside the aim button.
+        Command(hud, SniperShot, H.SniperIcon, 170, -60, 44, bindings);
+
+        // Top right corner: pause.
+        Command(hud, "Pause", H.Pause, 396, 212, 40, bindings);
+
+        // Left edge: the recommended weapon and the weapon trial.
+        var recommend = Command(hud, "RecommandWP", "wpAK47", -352, 60, 96, bindings, height: 42);
+        Caption(recommend.Transform, "Caption", "BEST GUN", 0, -28, 96, 16, 11f, Amber);
+        var tryWp = Put(hud, "TryWp", GameSprites.Frames.ButtonSecondary, -352, 4, 90, 30, sliced: true);
+        tryWp.SceneObject.AddComponent<Button>();
+        tryWp.SceneObject.AddComponent<BtnClick>();
+        Caption(tryWp.Transform, "Caption", "TRY GUN", 0, 0, 84, 20, 13f);
+        KeyTag(tryWp.Transform, bindings.LabelFor("TryWp"), 90, 30);
+    }
+
+    private static void BuildHint(Transform hud)
+    {
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, 0, -150, 330, 50, sliced: true);
+        Caption(hint.Transform, "Text", "Drag the stick to move, drag the screen to look.\r\nHold FIRE to shoot; tap the red icons to buy.",
+            0, 0, 316, 40, 12f);
+    }
+
+    // ---- Pieces --------------------------------------------------------------------------------------------
+
+    private static Sprite Command(Transform parent, string name, string sprite, float x, float y, float size,
+        HudBindings bindings, float? height = null)
+    {
+        var s = Put(parent, name, sprite, x, y, size, height ?? size);
+        s.SceneObject.AddComponent<Button>();
+        s.SceneObject.AddComponent<BtnClick>();
+        KeyTag(s.Transform, bindings.LabelFor(name), size, height ?? size);
+        return s;
+    }
+
+    private static void Count(Transform button, string text) =>
+        Caption(button, "Count", text, -34, -20, 40, 18, 14f, Amber, TextAlignment.MiddleRight);
+
+    /// <summary>The desktop key in a small plate at the button's upper right corner.</summary>
+    private static void KeyTag(Transform button, string? key, float width, float? height = null)
+    {
+        if (string.IsNullOrEmpty(key)) return;
+        float h = height ?? width;
+        float w = MathF.Max(16f, 7f * key.Length + 8f);
+        var plate = Put(button, KeyLabel, BuiltinSprites.Panel, width / 2f - w / 2f + 2f, h / 2f - 7f, w, 15f,
+            color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+        plate.Depth = 50;
+        Caption(plate.Transform, "Text", key, 0, 0, w, 15f, 10f, Amber).Depth = 51;
+    }
+
+    private static Transform Group(Transform parent, string name, float x, float y) =>
+        new SceneObject(name, parent, new Vector3(x, y, 0f)).Transform;
+
+    internal static Sprite Put(Transform parent, string name, string sprite, float x, float y, float w, float h,
+        bool sliced = false, Color? color = null)
+    {
+        var s = new SceneObject(name, parent, new Vector3(x, y, 0f)).AddComponent<Sprite>();
+        s.SpriteName = sprite;
+        s.Size = new Vector2(w, h);
+        s.Type = sliced ? SpriteType.Sliced : SpriteType.Simple;
+        if (color is { } c) s.Color = c;
+        s.Depth = Depth(parent);
+        return s;
+    }
+
+    internal static Label Caption(Transform parent, string name, string text, float x, float y, float w, float h,
+        float size, Color? color = null, TextAlignment align = TextAlignment.MiddleCenter)
+    {
+        var l = new SceneObject(name, parent, new Vector3(x, y, 0f)).AddComponent<Label>();
+        l.Size = new Vector2(w, h);
+        if (align == TextAlignment.MiddleLeft) l.Pivot = new Vector2(0f, 0.5f);
+        l.Text = text;
+        l.FontSize = size;
+        l.Color = color ?? Text;
+        l.Alignment = align;
+        l.Effect = LabelEffect.Outline;
+        l.Depth = Depth(parent) + 10;
+        return l;
+    }
+
+    // Children draw over their parents.
+    private static int Depth(Transform parent) => (parent.SceneObject.GetComponent<Widget>()?.Depth ?? 0) + 1;
+}
+
+/// <summary>Tells the HUD when the fire button goes down (the empty-gun warning); the held state is the fire button's own.</summary>
+public sealed class FireButtonNotice : Behaviour
+{
+    public void OnPress(bool isPressed)
+    {
+        if (isPressed) PlayUI.playUIScript?.OnFirePressed();
+    }
+}

@@ -1,0 +1,629 @@
+using System.Collections;
+using System.Globalization;
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Physics;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Sound;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>
+/// The match HUD: read-outs, the command buttons (their object names are the match's command vocabulary,
+/// routed here by <see cref="BtnClick"/>), the scope, the blinking empty warnings, the level countdown.
+/// Widgets are found by name under the HUD root that <see cref="HudBuilder"/> lays out.
+/// </summary>
+public sealed partial class PlayUI
+{
+    public const int GrenadeGun = 10;
+    public const float BlinkInterval = 0.5f;
+    public const float HintSeconds = 8f;
+    public const int MedicalHeal = 40;
+    public const int PackSize = 5;
+    public const float DecoyPush = 2500f;
+    public const float DecoyLife = 10f;
+    public const float ScopeFovRange = 37f;
+    public const float UnscopedFov = 60f;
+
+    public static float gStartCoolTime = -100f;
+    public static float gCoolTime = 10f;
+
+    public SceneObject? playUI;
+    public SceneObject? sniperShot;
+    public Slider? cameraFovS;
+    public SceneObject? slight;
+    public float preCameraFovSV;
+    public Label? gunClip, medicalCount, coinsCount, eggCount, gCount, killCount;
+    public Sprite? medicalSS, clipSS, gSS, eggSS;
+    public float timeS, timeS2, timeS3;
+    public ProgressBar? bloodSlider;
+    public Sprite? eggCool, gCool;
+    public float eggStartCoolTime = -100f;
+    public float eggCoolTime = 60f;
+    public float eggCoolTime2 = 1f / 60f;
+    public float gCoolTime2 = 0.1f;
+    public SceneObject? snperIcon;
+    public bool bHide;
+    public Sprite? genageSprite, tjWpSprite;
+    public Label? curLevel;
+    public int curTjWeapon;
+    public SceneObject? ydPanel;
+    public Label? leftTime;
+    public Label? task, taskname;
+    public bool bSight;
+    public bool bShooting;
+    public SceneObject? weaponObj;
+    public TweenAlpha? bloodTweenAlpha;
+
+    // Blink state per icon: red now, and whether it blinked since the count was last positive.
+    private bool clipRed, eggRed, medicalRed;
+    private bool clipBlinked, eggBlinked, medicalBlinked;
+
+    // The countdown: match time spent outside play (pause, trial, recommendation) does not count.
+    private float pausedTime;
+    private bool countdownRunning;
+    private int lastShownSeconds = int.MinValue;
+
+    private static readonly Color Red = new(1f, 0.25f, 0.2f);
+
+    protected override void Awake()
+    {
+        playUIScript = this;
+        FindWidgets();
+        bloodTweenAlpha?.SceneObject.SetActive(true);
+        bloodTweenAlpha?.SetFactor(0f);
+        HudHooks.OnMatchHud?.Invoke();
+        if (cameraFovS is not null)
+        {
+            preCameraFovSV = cameraFovS.Value;
+            GameR.fov = GameR.fovmin + preCameraFovSV * (GameR.fovmax - GameR.fovmin);
+            cameraFovS.OnChange.AddListener(_ => DoCameraFovS());
+        }
+        cameraFovS?.SceneObject.SetActive(false);
+        slight?.SetActive(false);
+        ydPanel?.SetActive(false);
+        GameR.SetGameState(GameState.GAMEPLAY);
+        GameHooks.ShowPlay = ShowPlay;
+        weaponObj ??= GamePlayR.Canvas?.SceneObject;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(playUIScript, this)) playUIScript = null;
+        if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
+    }
+
+    private void FindWidgets()
+    {
+        var t = Transform;
+        playUI ??= t.Find(HudBuilder.Root)?.SceneObject ?? SceneObject;
+        var root = playUI.Transform;
+        T? W<T>(string path) where T : Component => root.Find(path)?.SceneObject.GetComponent<T>();
+        SceneObject? O(string path) => root.Find(path)?.SceneObject;
+        sniperShot ??= O(HudBuilder.SniperShot);
+        cameraFovS ??= W<Slider>(HudBuilder.CameraFov);
+        slight ??= O(HudBuilder.Scope);
+        gunClip ??= W<Label>(HudBuilder.GunClip);
+        medicalCount ??= W<Label>(HudBuilder.MedicalCount);
+        coinsCount ??= W<Label>(HudBuilder.CoinsCount);
+        eggCount ??= W<Label>(HudBuilder.EggCount);
+        gCount ??= W<Label>(HudBuilder.GCount);
+        killCount ??= W<Label>(HudBuilder.KillCount);
+        medicalSS ??= W<Sprite>(HudBuilder.MedicalBtn);
+        clipSS ??= W<Sprite>(HudBuilder.ClipIcon);
+        gSS ??= W<Sprite>(HudBuilder.GenageBtn);
+        eggSS ??= W<Sprite>(HudBuilder.DecoyBtn);
+        bloodSlider ??= W<ProgressBar>(HudBuilder.Blood);
+        eggCool ??= W<Sprite>(HudBuilder.EggCool);
+        snperIcon ??= O(HudBuilder.SniperIcon);
+        genageSprite ??= gSS;
+        tjWpSprite ??= W<Sprite>(HudBuilder.RecommendBtn);
+        curLevel ??= W<Label>(HudBuilder.CurLevel);
+        ydPanel ??= O(HudBuilder.HintPanel);
+        leftTime ??= W<Label>(HudBuilder.LeftTime);
+        task ??= W<Label>(HudBuilder.Task);
+        taskname ??= W<Label>(HudBuilder.TaskName);
+        bloodTweenAlpha ??= t.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>()
+            ?? root.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>();
+    }
+
+    private static PlayerR? Player => PlayerRManager.player;
+    private static float Now => Time.Elapsed;
+
+    // ---- Showing -------------------------------------------------------------------------------------------
+
+    public void ShowPlay(bool bShow)
+    {
+        if (!bShow)
+        {
+            playUI?.SetActive(false);
+            GamePlayR.Canvas?.SceneObject.SetActive(false);
+            return;
+        }
+        GameR.SetGameState(GameState.GAMEPLAY);
+        if (ydPanel is not null)
+        {
+            bool hint = GameManagerR.ydcount < 2;
+            ydPanel.SetActive(hint);
+            CancelInvoke(nameof(HideYDPanel));
+            if (hint) Invoke(nameof(HideYDPanel), HintSeconds);
+        }
+        playUI?.SetActive(true);
+        cameraFovS?.SceneObject.SetActive(bSight);
+        if (GameR.propManager is { } props)
+        {
+            eggCoolTime = MathF.Max(0.01f, props.decoy.getPower());
+            if (props.grenades.Count > 0) gCoolTime = MathF.Max(0.01f, props.getCurSelectedGrenades().getPower());
+            eggCoolTime2 = 1f / eggCoolTime;
+            gCoolTime2 = 1f / gCoolTime;
+        }
+        eggCool?.SceneObject.SetActive(Mode == GameMode.ZombieMode);
+        updatePlayData();
+        GamePlayR.Canvas?.SceneObject.SetActive(true);
+    }
+
+    public void HideYDPanel() => ydPanel?.SetActive(false);
+
+    public void ShowTjWeapon() { }
+
+    public void UnlockWeaponCallback() => GameR.weaponManager?.SwitchWeapon(curTjWeapon);
+
+    /// <summary>Plays the blood overlay for a hit from the given side (whole degrees about z).</summary>
+    public void ShowPlayerHit(int degrees)
+    {
+        if (bloodTweenAlpha is null) return;
+        bloodTweenAlpha.Transform.LocalRotation = Rotations.Euler(0f, 0f, degrees);
+        bloodTweenAlpha.ResetToBeginning();
+        bloodTweenAlpha.PlayForward();
+    }
+
+    private static GameMode Mode => GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode;
+
+    // ---- Read-outs -----------------------------------------------------------------------------------------
+
+    public void updatePlayData()
+    {
+        var player = Player;
+        var weapons = GameR.weaponManager;
+        if (player is null || weapons is null) return;
+        int gun = player.getCurSelectedGun();
+        var record = weapons.IsIndex(gun) ? weapons.GetWeapon(gun) : null;
+        sniperShot?.SetActive(record?.bSniper == true);
+        if (record is not null) SetText(gunClip, record.getBullets() + "/" + record.getClips());
+        if (GameR.propManager is { } props)
+        {
+            SetText(medicalCount, "X" + props.medical.getCount());
+            SetText(eggCount, "X" + props.decoy.getCount());
+        }
+        SetText(coinsCount, Num(player.getCoins()));
+        if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
+        if (weapons.IsIndex(GrenadeGun))
+        {
+            var g = weapons.GetWeapon(GrenadeGun);
+            SetText(gCount, "X" + (g.getBullets() + g.getClips() * g.getBulletsPerClip()));
+        }
+
+        var mode = Mode;
+        var r = HudHooks.Readouts.TryGetValue(mode, out var read) ? read() : (ModeReadout?)null;
+        switch (mode)
+        {
+            case GameMode.CompetitiveMode or GameMode.KnifeMode:
+                if (r is { } c) SetText(killCount, c.killed + "/" + c.total);
+                ShowParent(curLevel, false);
+                ShowParent(taskname, false);
+                ShowParent(leftTime, false);
+                break;
+            case GameMode.ZombieMode:
+                if (r is { } z) SetText(killCount, z.killed + "/" + z.total);
+                ShowParent(curLevel, true);
+                if (r is { } zl) SetText(curLevel, Num(zl.level));
+                break;
+            case GameMode.EliteMode:
+                if (r is { } e) SetText(killCount, Num(e.killed));
+                ShowParent(curLevel, false);
+                break;
+            case GameMode.SniperMode:
+                if (r is { } s) { SetText(killCount, s.killed + "/" + s.total); SetText(curLevel, "L" + s.level); }
+                ShowParent(curLevel, true);
+                ShowParent(leftTime, true);
+                break;
+            case GameMode.HostageRescue:
+                if (r is { } h)
+                {
+                    SetText(killCount, h.killed + "/" + h.total);
+                    SetText(curLevel, "L" + h.level);
+                    SetText(task, h.done + "/" + h.needed);
+                }
+                ShowParent(curLevel, true);
+                if (taskname is not null) taskname.Text = "Hostages:";
+                ShowParent(taskname, true);
+                ShowParent(task, true);
+                ShowParent(leftTime, true);
+                break;
+            case GameMode.BreakBomb:
+                if (r is { } b)
+                {
+                    SetText(killCount, b.killed + "/" + b.total);
+                    SetText(curLevel, "L" + b.level);
+                    SetText(task, b.done + "/" + b.needed);
+                }
+                ShowParent(curLevel, true);
+                ShowParent(taskname, false);
+                ShowParent(task, true);
+                ShowParent(leftTime, true);
+                break;
+        }
+        snperIcon?.SetActive(weapons.isSniper(gun));
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null) label.Text = text;
+    }
+
+    // Hidden and shown act on the label's parent, which holds its icon and caption.
+    private static void ShowParent(Label? label, bool show) => label?.Transform.Parent?.SceneObject.SetActive(show);
+
+    // ---- Each frame ----------------------------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (GameR.gameState != GameState.GAMEPLAY)
+        {
+            pausedTime += Time.DeltaTime;
+            return;
+        }
+        if (Input.BackPressed)
+        {
+            OpenPause();
+            return;
+        }
+        CountDown();
+
+        var props = GameR.propManager;
+        if (props is not null)
+        {
+            Blink(medicalSS, props.medical.getCount(), ref timeS3, ref medicalRed, ref medicalBlinked);
+            Blink(eggSS, props.decoy.getCount(), ref timeS2, ref eggRed, ref eggBlinked);
+        }
+        if (Player is { } player && GameR.weaponManager is { } weapons)
+        {
+            int gun = player.getCurSelectedGun();
+            if (gun == GrenadeGun && props is { grenades.Count: > 0 })
+                Blink(gSS, props.getCurSelectedGrenades().getCount(), ref timeS, ref clipRed, ref clipBlinked);
+            else if (weapons.IsIndex(gun))
+                Blink(clipSS, weapons.GetWeapon(gun).getClips(), ref timeS, ref clipRed, ref clipBlinked);
+        }
+
+        if (eggCool is not null)
+        {
+            float since = Now - eggStartCoolTime;
+            bool cooling = since <= eggCoolTime && Mode == GameMode.ZombieMode;
+            eggCool.SceneObject.SetActive(cooling);
+            if (cooling) eggCool.FillAmount = 1f - eggCoolTime2 * since;
+        }
+    }
+
+    private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)
+    {
+        if (icon is null) return;
+        if (count <= 0)
+        {
+            if (Now - last < BlinkInterval) return;
+            last = Now;
+            red = !red;
+            blinked = true;
+            icon.Color = red ? Red : Color.White;
+        }
+        else if (blinked)
+        {
+            red = false;
+            icon.Color = Color.White;
+        }
+    }
+
+    public void OpenPause()
+    {
+        if (HudHooks.ShowQPause is { } pause) pause();
+    }
+
+    // ---- Level countdown -----------------------------------------------------------------------------------
+
+    /// <summary>(Re)starts the level countdown of the timed modes; time spent outside play is not counted.</summary>
+    public void StartShowTime()
+    {
+        pausedTime = 0f;
+        countdownRunning = true;
+        lastShownSeconds = int.MinValue;
+        CountDown();
+    }
+
+    /// <summary>Seconds left in a timed mode, or null when the mode has no clock.</summary>
+    public int? RemainingSeconds()
+    {
+        var mode = Mode;
+        if (mode is not (GameMode.SniperMode or GameMode.HostageRescue or GameMode.BreakBomb)) return null;
+        if (!HudHooks.Readouts.TryGetValue(mode, out var read)) return null;
+        var r = read();
+        if (r.timeLimit <= 0f) return null;
+        return (int)(r.timeLimit - (Now - r.playTime - pausedTime));
+    }
+
+    private void CountDown()
+    {
+        if (!countdownRunning || GameR.gameState != GameState.GAMEPLAY) return;
+        if (RemainingSeconds() is not { } left) return;
+        if (left != lastShownSeconds)
+        {
+            lastShownSeconds = left;
+            SetText(leftTime, Num(Math.Max(0, left)));
+        }
+        if (left > 0) return;
+        countdownRunning = false;
+        var manager = GameR.gameManager;
+        if (manager is null || manager.bGameOver) return;
+        manager.bGameOver = true;
+        manager.bWin = false;
+        Log.Info("Match over: lost (time ran out).");
+        if (HudHooks.ShowGameOver is { } over) over(1);
+        else GameR.SetGameState(GameState.QGAMEOVER);
+    }
+
+    // ---- Scope ---------------------------------------------------------------------------------------------
+
+    private bool SniperInHand => GameR.weaponManager is { } w && w.isSniper(w.getCurSelectedGun());
+
+    public void HideWp()
+    {
+        if (bSight || !SniperInHand) return;
+        EnterScope();
+    }
+
+    private void EnterScope()
+    {
+        cameraFovS?.SceneObject.SetActive(true);
+        slight?.SetActive(true);
+        SetSight(true);
+        HudHooks.ShowWeaponModel?.Invoke(false);
+        HudHooks.SetZoomFov?.Invoke(ScopeFov);
+    }
+
+    /// <summary>Leaves the scope and stops the HUD's sequences (the level countdown is not one of them).</summary>
+    public void ShowWp()
+    {
+        StopAllCoroutines();
+        ShowWpDeleay();
+        bShooting = false;
+    }
+
+    public void ShowWpDeleay()
+    {
+        cameraFovS?.SceneObject.SetActive(false);
+        slight?.SetActive(false);
+        SetSight(false);
+        HudHooks.SetZoomFov?.Invoke(UnscopedFov);
+        HudHooks.ShowWeaponModel?.Invoke(true);
+    }
+
+    private void SetSight(bool on)
+    {
+        bSight = on;
+        if (Player is { } p) p.playerManager.bSight = on;
+    }
+
+    private float ScopeFov => (cameraFovS?.Value ?? preCameraFovSV) * ScopeFovRange + GameR.fovmin;
+
+    public void DoCameraFovS() => HudHooks.SetZoomFov?.Invoke(ScopeFov);
+
+    /// <summary>Moves the scope slider by <paramref name="delta"/> while scoped (the mouse wheel).</summary>
+    public void NudgeScope(float delta)
+    {
+        if (!bSight || cameraFovS is null) return;
+        cameraFovS.Value = Math.Clamp(cameraFovS.Value + delta, 0f, 1f);
+    }
+
+    public void ShowWpFromSniper()
+    {
+        bShooting = true;
+        StartCoroutine(SniperShotDrop());
+    }
+
+    private IEnumerator SniperShotDrop()
+    {
+        yield return new WaitForSeconds(0.01f);
+        ShowWpDeleay();
+        var w = GameR.weaponManager;
+        float interval = w is not null && w.IsIndex(w.getCurSelectedGun()) ? w.GetCurSelectWeapon().getFRATES() : 1f;
+        yield return new WaitForSeconds(MathF.Max(0f, interval - 0.01f));
+        EnterScope();
+        bShooting = false;
+    }
+
+    // ---- Buttons -------------------------------------------------------------------------------------------
+
+    /// <summary>Handles the clicked HUD button by its name (<see cref="BtnClick.btnName"/>).</summary>
+    public void PlayBtnResponse() => PlayBtnResponse(BtnClick.btnName);
+
+    public void PlayBtnResponse(string name)
+    {
+        var player = Player;
+        var weapons = GameR.weaponManager;
+        var props = GameR.propManager;
+        switch (name)
+        {
+            case "ReloadBtn":
+                bReload = true;
+                break;
+            case "Sniper":
+                break;
+            case "Pause":
+                OpenPause();
+                break;
+            case "TryWp":
+                HudHooks.ShowTryWeapon?.Invoke();
+                break;
+            case "Jump":
+                bJump = true;
+                break;
+            case "Crouch":
+                bCrouch = true;
+                if (GameR.mapManager?.curMapIndex1 != 4) bHide = !bHide;
+                break;
+            case "SwitchBtn":
+                if (player is null || weapons is null) break;
+                ShowWp();
+                int next = player.getCurSelectedGun() == player.getCurSelectedMainGun()
+                    ? player.getCurSelectedSubGun() : player.getCurSelectedMainGun();
+                weapons.EquipeGun(next);
+                HudHooks.SelectWeapon?.Invoke(next + 1);
+                updatePlayData();
+                break;
+            case "ClipCount":
+                if (player is null || weapons is null) break;
+                if (player.getCurSelectedGun() == GrenadeGun) BuyGrenades();
+                else if (weapons.IsIndex(player.getCurSelectedGun()))
+                {
+                    var gun = weapons.GetCurSelectWeapon();
+                    int n = Shop.Buy(PackSize, gun.getClipPrice());
+                    if (n <= 0) break;
+                    gun.setClips(gun.getClips() + n);
+                    HudHooks.SetAmmo?.Invoke();
+                    updatePlayData();
+                }
+                break;
+            case "MedicalBtn":
+                if (player is null || props is null) break;
+                if (props.medical.getCount() <= 0)
+                {
+                    int n = Shop.Buy(PackSize, props.medical.getPrice());
+                    if (n > 0) props.medical.setCount(props.medical.getCount() + n);
+                    updatePlayData();
+                    break;
+                }
+                if (player.blood >= 100f) break;
+                GameSoundResPlayR.gameSoundResPlayR?.DrinkMedkitSound();
+                player.blood = MathF.Min(player.blood + MedicalHeal, 100f);
+                props.medical.setCount(props.medical.getCount() - 1);
+                updatePlayData();
+                break;
+            case "GenageBtn":
+                if (player is null) break;
+                if (player.getCurSelectedGun() != GrenadeGun)
+                {
+                    ShowWp();
+                    player.setCurSelectedGun(GrenadeGun);
+                    HudHooks.SelectWeapon?.Invoke(GrenadeGun + 1);
+                    if (props is { grenades.Count: > 0 } && props.getCurSelectedGrenades().getCount() <= 0)
+                        Message(GameStringR.noBombs);
+                    updatePlayData();
+                }
+                else BuyGrenades();
+                break;
+            case "Decoy":
+                ThrowDecoy();
+                break;
+            case "RecommandWP":
+                HudHooks.ShowRecommendWeapon?.Invoke(curTjWeapon);
+                break;
+            case "Zoom":
+                if (bShooting) break;
+                bZoom = true;
+                if (bSight) ShowWp();
+                else HideWp();
+                break;
+        }
+    }
+
+    private void BuyGrenades()
+    {
+        var props = GameR.propManager;
+        if (props is not { grenades.Count: > 0 }) return;
+        var grenade = props.getCurSelectedGrenades();
+        int n = Shop.Buy(PackSize, grenade.getPrice());
+        if (n > 0) grenade.setCount(grenade.getCount() + n);
+        updatePlayData();
+    }
+
+    private void ThrowDecoy()
+    {
+        var props = GameR.propManager;
+        if (props is null) return;
+        var decoy = props.decoy;
+        if (decoy.getCount() <= 0)
+        {
+            int n = Shop.Buy(PackSize, decoy.getPrice());
+            if (n > 0) decoy.setCount(decoy.getCount() + n);
+            updatePlayData();
+            return;
+        }
+        if (Now - eggStartCoolTime <= eggCoolTime)
+        {
+            Message(GameStringR.eCooling);
+            return;
+        }
+        eggStartCoolTime = Now;
+        if (HudHooks.HasEgg?.Invoke() == true) return;
+        var body = Player?.playerController;
+        if (decoy.getPref() is { } template && body.Exists())
+        {
+            var t = body!.Transform;
+            var obj = template.Instantiate(t.Position, Rotations.Euler(0f, t.EulerAngles.Y, 0f));
+            obj.GetComponent<Rigidbody>()?.AddForce(obj.Transform.Forward * DecoyPush);
+            HudHooks.SetEggLife?.Invoke(obj, DecoyLife);
+        }
+        decoy.setCount(decoy.getCount() - 1);
+        updatePlayData();
+    }
+
+    // ---- Warnings the weapon asks for ----------------------------------------------------------------------
+
+    /// <summary>The fire button went down: with an empty gun and no spare clips, say how to buy more.</summary>
+    public void OnFirePressed()
+    {
+        if (GameR.gameState != GameState.GAMEPLAY || Player is not { } player || GameR.weaponManager is not { } w) return;
+        int gun = player.getCurSelectedGun();
+        if (gun == GrenadeGun)
+        {
+            if (GameR.propManager is { grenades.Count: > 0 } props && props.getCurSelectedGrenades().getCount() <= 0)
+                Message(GameStringR.noBombs);
+            return;
+        }
+        if (!w.IsIndex(gun)) return;
+        var record = w.GetWeapon(gun);
+        if (record.getBullets() <= 0 && record.getClips() <= 0) Message(GameStringR.noBullets);
+    }
+
+    /// <summary>
+    /// Asked by the grenade before a throw: false (with the cooling message) while the previous throw's
+    /// cool-down runs; true starts a new cool-down.
+    /// </summary>
+    public static bool TryStartGrenadeCooldown()
+    {
+        float now = Time.Elapsed;
+        if (now - gStartCoolTime <= gCoolTime)
+        {
+            Message(GameStringR.gCooling);
+            return false;
+        }
+        gStartCoolTime = now;
+        return true;
+    }
+
+    private static void Message(string text)
+    {
+        if (GameHooks.ShowMessage is { } show) show(text);
+        else Log.Info("HUD: " + text);
+    }
+
+    internal static void ResetStatics()
+    {
+        playUIScript = null;
+        gStartCoolTime = -100f;
+        gCoolTime = 10f;
+    }
+}

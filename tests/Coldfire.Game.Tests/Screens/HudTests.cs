@@ -1,0 +1,381 @@
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Desktop;
+using Coldfire.Game.Screens;
+using Xunit;
+
+namespace Coldfire.Game.Tests.Screens;
+
+public sealed class HudTests : GameTest
+{
+    private readonly SceneObject hud;
+    private PlayUI Ui => PlayUI.playUIScript!;
+
+    public HudTests()
+    {
+        Boot1();
+        hud = HudBuilder.Build();
+        Host.RunFrames(1);
+        GameHooks.ShowPlay!(true);
+    }
+
+    private static GameState State => GameR.gameState;
+
+    private string Text(string path) => hud.Transform.Find(HudBuilder.Root + "/" + path)!.SceneObject.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [InlineData("ReloadBtn")]
+    [InlineData("Sniper")]
+    [InlineData("Pause")]
+    [InlineData("TryWp")]
+    [InlineData("Jump")]
+    [InlineData("Crouch")]
+    [InlineData("SwitchBtn")]
+    [InlineData("ClipCount")]
+    [InlineData("MedicalBtn")]
+    [InlineData("GenageBtn")]
+    [InlineData("Decoy")]
+    [InlineData("RecommandWP")]
+    [InlineData("Zoom")]
+    public void Every_button_does_what_its_name_says(string name)
+    {
+        var weapons = GameR.weaponManager!;
+        var props = GameR.propManager!;
+        var opened = new List<string>();
+        HudHooks.ShowQPause = () => opened.Add("pause");
+        HudHooks.ShowTryWeapon = () => opened.Add("trial");
+        HudHooks.ShowRecommendWeapon = i => opened.Add("recommend " + i);
+        int selected = -1;
+        HudHooks.SelectWeapon = s => selected = s;
+        Assert.Equal(GameState.GAMEPLAY, State);
+
+        switch (name)
+        {
+            case "ReloadBtn":
+                BtnClick.Route(name);
+                Assert.True(Ui.bReload);
+                break;
+            case "Sniper":
+                BtnClick.Route(name);
+                Assert.Empty(opened);
+                Assert.False(Ui.bReload || Ui.bJump || Ui.bCrouch || Ui.bZoom);
+                break;
+            case "Pause":
+            case "TryWp":
+                BtnClick.Route(name);
+                Assert.Equal([name == "Pause" ? "pause" : "trial"], opened);
+                break;
+            case "RecommandWP":
+                Ui.curTjWeapon = 7;
+                BtnClick.Route(name);
+                Assert.Equal(["recommend 7"], opened);
+                break;
+            case "Jump":
+                BtnClick.Route(name);
+                Assert.True(Ui.bJump);
+                break;
+            case "Crouch":
+                GameR.mapManager!.curMapIndex1 = 2;
+                BtnClick.Route(name);
+                Assert.True(Ui.bCrouch);
+                Assert.True(Ui.bHide);
+                GameR.mapManager!.curMapIndex1 = 4;
+                BtnClick.Route(name);
+                Assert.True(Ui.bHide); // map 4 crouches without toggling
+                break;
+            case "SwitchBtn":
+                Player.setCurSelectedMainGun(0);
+                Player.setCurSelectedSubGun(1);
+                Player.setCurSelectedGun(0);
+                BtnClick.Route(name);
+                Assert.Equal(1, Player.getCurSelectedGun());
+                Assert.Equal(2, selected);
+                BtnClick.Route(name);
+                Assert.Equal(0, Player.getCurSelectedGun());
+                break;
+            case "ClipCount":
+            {
+                Player.setCurSelectedGun(1);
+                var gun = weapons.GetWeapon(1);
+                int clips = gun.getClips();
+                // A short purse buys part of the pack.
+                Player.setCoins(gun.getClipPrice() * 3 + 1);
+                BtnClick.Route(name);
+                Assert.Equal(clips + 3, gun.getClips());
+                Assert.Equal(1, Player.getCoins());
+                Assert.Equal(gun.getBullets() + "/" + (clips + 3), Text(HudBuilder.GunClip));
+                BtnClick.Route(name);
+                Assert.Equal(clips + 3, gun.getClips());
+                break;
+            }
+            case "MedicalBtn":
+                props.medical.setCount(1);
+                Player.blood = 75f;
+                BtnClick.Route(name);
+                Assert.Equal(100f, Player.blood);
+                Assert.Equal(0, props.medical.getCount());
+                BtnClick.Route(name); // none left: buys a pack
+                Player.setCoins(props.medical.getPrice() * 5);
+                BtnClick.Route(name);
+                Assert.Equal(5, props.medical.getCount());
+                Assert.Equal("X5", Text(HudBuilder.MedicalCount));
+                BtnClick.Route(name); // full health: nothing spent
+                Assert.Equal(5, props.medical.getCount());
+                break;
+            case "GenageBtn":
+            {
+                Player.setCurSelectedGun(1);
+                BtnClick.Route(name);
+                Assert.Equal(PlayUI.GrenadeGun, Player.getCurSelectedGun());
+                Assert.Equal(PlayUI.GrenadeGun + 1, selected);
+                var grenade = props.getCurSelectedGrenades();
+                int before = grenade.getCount();
+                Player.setCoins(grenade.getPrice() * 2);
+                BtnClick.Route(name); // already in hand: buys grenades
+                Assert.Equal(before + 2, grenade.getCount());
+                Assert.Equal(0, Player.getCoins());
+                break;
+            }
+            case "Decoy":
+            {
+                props.decoy.setCount(2);
+                Host.RunSeconds(0.1f);
+                Ui.eggCoolTime = 5f;
+                BtnClick.Route(name);
+                Assert.Equal(1, props.decoy.getCount());
+                var messages = new List<string>();
+                GameHooks.ShowMessage = messages.Add;
+                BtnClick.Route(name); // cooling
+                Assert.Equal([GameStringR.eCooling], messages);
+                Assert.Equal(1, props.decoy.getCount());
+                props.decoy.setCount(0);
+                Player.setCoins(props.decoy.getPrice() * 5);
+                BtnClick.Route(name);
+                Assert.Equal(5, props.decoy.getCount());
+                break;
+            }
+            case "Zoom":
+            {
+                var fov = new List<float>();
+                HudHooks.SetZoomFov = fov.Add;
+                Player.setCurSelectedGun(WeaponSniper);
+                BtnClick.Route(name);
+                Assert.True(Ui.bZoom);
+                Assert.True(Ui.bSight);
+                Assert.True(Player.playerManager.bSight);
+                Assert.True(hud.Transform.Find("PlayUI/Scope")!.SceneObject.ActiveSelf);
+                BtnClick.Route(name);
+                Assert.False(Ui.bSight);
+                Assert.Equal(PlayUI.UnscopedFov, fov[^1]);
+                Player.setCurSelectedGun(1);
+                BtnClick.Route(name); // not a sniper rifle: aims without the scope
+                Assert.False(Ui.bSight);
+                break;
+            }
+        }
+        Assert.Equal(name, BtnClick.btnName);
+        Assert.Equal(name, BtnClick.btnname);
+    }
+
+    private const int WeaponSniper = 0;
+
+    [Fact]
+    public void Clicks_outside_play_reach_only_a_registered_screen()
+    {
+        GameR.SetGameState(GameState.EQUIP);
+        BtnClick.Route("ReloadBtn");
+        Assert.False(Ui.bReload);
+        GameR.SetGameState(GameState.PAUSE);
+        BtnClick.Route("Resume"); // no pause screen in this scene: nothing happens
+        var got = new List<string>();
+        var handler = BtnClick.Register(GameState.PAUSE, got.Add);
+        BtnClick.Route("Resume");
+        Assert.Equal(["Resume"], got);
+        BtnClick.Unregister(GameState.PAUSE, handler);
+        BtnClick.Route("Resume");
+        Assert.Single(got);
+        Assert.Throws<ArgumentException>(() => BtnClick.Register(GameState.EQUIP, got.Add));
+    }
+
+    [Theory]
+    [InlineData("XSpriteMap", BtnClick.ClickSound.Button)]
+    [InlineData("FightButton", BtnClick.ClickSound.Button)]
+    [InlineData("BackButton", BtnClick.ClickSound.Back)]
+    [InlineData("BuyButton", BtnClick.ClickSound.None)]
+    [InlineData("MainButton2", BtnClick.ClickSound.None)]
+    [InlineData("Set", BtnClick.ClickSound.Click)]
+    public void Menu_click_sounds_by_name(string name, BtnClick.ClickSound sound) => Assert.Equal(sound, BtnClick.MenuSound(name));
+
+    [Theory]
+    [InlineData(GameMode.HostageRescue, true)]
+    [InlineData(GameMode.BreakBomb, false)]
+    public void Objective_counter_with_or_without_caption(GameMode mode, bool caption)
+    {
+        GameR.modeManager!.setCurMode(mode);
+        HudHooks.Readouts[mode] = () => new ModeReadout(killed: 4, total: 9, level: 3, done: 1, needed: 3, timeLimit: 100f);
+        Ui.updatePlayData();
+        Assert.Equal("1/3", Text(HudBuilder.Task));
+        Assert.Equal("4/9", Text(HudBuilder.KillCount));
+        Assert.Equal("L3", Text(HudBuilder.CurLevel));
+        Assert.Equal(caption, hud.Transform.Find("PlayUI/Caption")!.SceneObject.ActiveSelf);
+        Assert.True(hud.Transform.Find("PlayUI/Time")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Competitive_read_outs_hide_level_objective_and_time()
+    {
+        GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
+        HudHooks.Readouts[GameMode.CompetitiveMode] = () => new ModeReadout(killed: 2, total: 12);
+        Player.setCoins(1234);
+        Player.blood = 60f;
+        Ui.updatePlayData();
+        Assert.Equal("2/12", Text(HudBuilder.KillCount));
+        Assert.Equal("1234", Text(HudBuilder.CoinsCount));
+        Assert.Equal(0.6f, hud.Transform.Find("PlayUI/" + HudBuilder.Blood)!.SceneObject.GetComponent<ProgressBar>()!.Value, 3);
+        foreach (var group in new[] { "Level", "Caption", "Time" })
+            Assert.False(hud.Transform.Find("PlayUI/" + group)!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Countdown_loses_with_reason_1_after_a_reload_and_a_pause()
+    {
+        GameR.modeManager!.setCurMode(GameMode.SniperMode);
+        float start = Time.Elapsed;
+        HudHooks.Readouts[GameMode.SniperMode] = () => new ModeReadout(0, 3, 1, timeLimit: 10f, playTime: start);
+        int? reason = null;
+        HudHooks.ShowGameOver = r => reason = r;
+        Ui.StartShowTime();
+        Host.RunSeconds(1.05f);
+        Assert.Equal("8", Text(HudBuilder.LeftTime));
+
+        // A scope exit (every reload and switch does one) stops the HUD's sequences, not the clock.
+        Ui.ShowWp();
+        // Paused time does not count, whether the pause stops time or not.
+        GameR.SetGameState(GameState.PAUSE);
+        Host.RunSeconds(5f);
+        GameR.SetGameState(GameState.GAMEPLAY);
+        Host.RunSeconds(0.1f);
+        Assert.Equal("8", Text(HudBuilder.LeftTime));
+        Assert.Null(reason);
+
+        Host.RunSeconds(9.5f);
+        Assert.Equal(1, reason);
+        Assert.True(GameR.gameManager!.bGameOver);
+        Assert.False(GameR.gameManager!.bWin);
+        Assert.Equal("0", Text(HudBuilder.LeftTime));
+    }
+
+    [Fact]
+    public void Sniper_shot_drops_the_scope_for_one_fire_interval()
+    {
+        Player.setCurSelectedGun(WeaponSniper);
+        Ui.HideWp();
+        Assert.True(Ui.bSight);
+        float interval = GameR.weaponManager!.GetWeapon(WeaponSniper).getFRATES();
+        Ui.ShowWpFromSniper();
+        Host.RunSeconds(0.05f);
+        Assert.False(Ui.bSight);
+        Assert.True(Ui.bShooting);
+        BtnClick.Route("Zoom"); // ignored while the shot runs
+        Assert.False(Ui.bSight);
+        Host.RunSeconds(interval + 0.05f);
+        Assert.True(Ui.bSight);
+        Assert.False(Ui.bShooting);
+    }
+
+    [Fact]
+    public void Empty_icons_blink_and_turn_white_again()
+    {
+        var props = GameR.propManager!;
+        props.medical.setCount(0);
+        var icon = hud.Transform.Find("PlayUI/MedicalBtn")!.SceneObject.GetComponent<Sprite>()!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 8; i++)
+        {
+            Host.RunSeconds(0.26f);
+            seen.Add(icon.Color.G < 0.5f);
+        }
+        Assert.Equal(2, seen.Count);
+        props.medical.setCount(3);
+        Host.RunFrames(2);
+        Assert.Equal(1f, icon.Color.G);
+    }
+
+    [Fact]
+    public void Empty_gun_grenade_and_cooling_messages()
+    {
+        var messages = new List<string>();
+        GameHooks.ShowMessage = messages.Add;
+        var gun = GameR.weaponManager!.GetWeapon(1);
+        Player.setCurSelectedGun(1);
+        gun.setBullets(0);
+        gun.setClips(0);
+        Ui.OnFirePressed();
+        Assert.Equal([GameStringR.noBullets], messages);
+
+        GameR.propManager!.getCurSelectedGrenades().setCount(0);
+        Player.setCoins(0);
+        BtnClick.Route("GenageBtn");
+        Assert.Equal(GameStringR.noBombs, messages[^1]);
+
+        Host.RunSeconds(0.5f);
+        Assert.True(PlayUI.TryStartGrenadeCooldown());
+        Assert.False(PlayUI.TryStartGrenadeCooldown());
+        Assert.Equal(GameStringR.gCooling, messages[^1]);
+    }
+
+    [Fact]
+    public void Keys_reach_the_same_handlers_as_clicks()
+    {
+        var opened = new List<string>();
+        HudHooks.ShowTryWeapon = () => opened.Add("x");
+        Host.ScriptedInput.Hold(Key.R);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
+        Host.ScriptedInput.Release(Key.R);
+        Host.ScriptedInput.Hold(Key.Space);
+        Host.RunFrames(1);
+        Assert.True(Ui.bJump);
+        Host.ScriptedInput.Release(Key.Space);
+
+        // The corner label shows the bound key.
+        var tag = hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("R", tag.Text);
+
+        // Outside play the keys do nothing and the cursor is free.
+        GameR.SetGameState(GameState.PAUSE);
+        Ui.bJump = false;
+        Host.ScriptedInput.Hold(Key.Space);
+        Host.RunFrames(1);
+        Assert.False(Ui.bJump);
+        Assert.False(Screen.LockCursor);
+    }
+
+    [Fact]
+    public void Tab_frees_and_captures_the_cursor()
+    {
+        Host.RunFrames(1);
+        Assert.True(Screen.LockCursor);
+        Host.ScriptedInput.Hold(Key.Tab);
+        Host.RunFrames(1);
+        Assert.False(Screen.LockCursor);
+        Host.ScriptedInput.Release(Key.Tab);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Hold(Key.Tab);
+        Host.RunFrames(1);
+        Assert.True(Screen.LockCursor);
+    }
+
+    [Fact]
+    public void Rebinding_moves_the_key_off_its_old_command()
+    {
+        var b = HudBindings.Default;
+        b.Bind("Jump", Key.R);
+        Assert.Equal("R", b.LabelFor("Jump"));
+        Assert.Equal("", b.LabelFor("ReloadBtn"));
+    }
+}
