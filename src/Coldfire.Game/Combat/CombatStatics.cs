@@ -10,5 +10,6 @@ public static class CombatStatics
         FireBtnClick.bPressedFireBtn = false;
         CameraSliderClick.bClickCameraSlider = false;
         PlayUI.playUIScript = null;
+        Weapons.WeaponHooks.ResetForTests();
     }
 }

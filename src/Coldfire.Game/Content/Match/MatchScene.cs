@@ -6,6 +6,7 @@ using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
@@ -57,6 +58,7 @@ public static class MatchScene
         games.AddComponent<GameSoundResPlayR>();
 
         var body = BuildPlayer(map);
+        WeaponRack.Build(body.Transform.FindDeep(MainCameraName)!, host.Templates);
         BuildCanvas(body);
         BuildModeManagers(host.Templates);
     }
