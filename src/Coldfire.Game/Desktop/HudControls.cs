@@ -2,6 +2,7 @@ using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 
@@ -73,14 +74,14 @@ public sealed class HudControls : Behaviour
     {
         fireHeld = true;
         PlayUI.playUIScript?.OnFirePressed();
-        HudHooks.HoldFire?.Invoke(true);
+        FireBtnClick.bPressedFireBtn = true;
     }
 
     private void ReleaseFire()
     {
         if (!fireHeld) return;
         fireHeld = false;
-        HudHooks.HoldFire?.Invoke(false);
+        FireBtnClick.bPressedFireBtn = false;
     }
 
     protected override void OnDisable()

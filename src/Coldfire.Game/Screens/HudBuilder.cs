@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Content.Pictures;
 using Coldfire.Game.Desktop;
 using H = Coldfire.Game.Content.Pictures.GameSprites.Hud;
@@ -143,6 +144,7 @@ public static class HudBuilder
         // Bottom right: fire, and the action buttons around it.
         var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);
         fire.SceneObject.AddComponent<Button>();
+        fire.SceneObject.AddComponent<FireBtnClick>();
         fire.SceneObject.AddComponent<FireButtonNotice>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
 

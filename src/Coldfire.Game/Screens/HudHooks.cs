@@ -29,9 +29,6 @@ public static class HudHooks
     /// <summary>The recommended-weapon screen for the given catalog index (<c>curTjWeapon</c>).</summary>
     public static Action<int>? ShowRecommendWeapon;
 
-    /// <summary><c>ShowGameOver(reason)</c> of the result screen.</summary>
-    public static Action<int>? ShowGameOver;
-
     /// <summary><c>SelectWeapon(slot)</c> of the weapon rack under <c>weaponObj</c>.</summary>
     public static Action<int>? SelectWeapon;
 
@@ -50,9 +47,6 @@ public static class HudHooks
     /// <summary>Sets <c>liveTime</c> of the <c>Egg</c> on a thrown decoy.</summary>
     public static Action<SceneObject, float>? SetEggLife;
 
-    /// <summary>Holds (true) or lets go of the fire button (<c>bPressedFireBtn</c>), for a bound mouse button.</summary>
-    public static Action<bool>? HoldFire;
-
     /// <summary>The services hook at match start: hide the banner, mark that a game was played.</summary>
     public static Action? OnMatchHud;
 
@@ -62,7 +56,6 @@ public static class HudHooks
         ShowQPause = null;
         ShowTryWeapon = null;
         ShowRecommendWeapon = null;
-        ShowGameOver = null;
         SelectWeapon = null;
         SetAmmo = null;
         SetZoomFov = null;
@@ -70,6 +63,5 @@ public static class HudHooks
         HasEgg = null;
         SetEggLife = null;
         OnMatchHud = null;
-        HoldFire = null;
     }
 }

@@ -7,6 +7,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
+using Coldfire.Game.Modes;
 using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Screens;
@@ -87,6 +88,8 @@ public sealed partial class PlayUI
         ydPanel?.SetActive(false);
         GameR.SetGameState(GameState.GAMEPLAY);
         GameHooks.ShowPlay = ShowPlay;
+        MatchHooks.updatePlayData = updatePlayData;
+        MatchHooks.ShowPlayerHit = ShowPlayerHit;
         weaponObj ??= GamePlayR.Canvas?.SceneObject;
     }
 
@@ -94,6 +97,8 @@ public sealed partial class PlayUI
     {
         if (ReferenceEquals(playUIScript, this)) playUIScript = null;
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
+        if (MatchHooks.updatePlayData == updatePlayData) MatchHooks.updatePlayData = null;
+        if (MatchHooks.ShowPlayerHit == ShowPlayerHit) MatchHooks.ShowPlayerHit = null;
     }
 
     private void FindWidgets()
@@ -207,7 +212,7 @@ public sealed partial class PlayUI
         }
 
         var mode = Mode;
-        var r = HudHooks.Readouts.TryGetValue(mode, out var read) ? read() : (ModeReadout?)null;
+        var r = Readout(mode);
         switch (mode)
         {
             case GameMode.CompetitiveMode or GameMode.KnifeMode:
@@ -257,6 +262,15 @@ public sealed partial class PlayUI
                 break;
         }
         snperIcon?.SetActive(weapons.isSniper(gun));
+    }
+
+    /// <summary>The current mode's counters: its manager's registered read-out, or the competitive manager's own.</summary>
+    private static ModeReadout? Readout(GameMode mode)
+    {
+        if (HudHooks.Readouts.TryGetValue(mode, out var read)) return read();
+        if (mode is GameMode.CompetitiveMode or GameMode.KnifeMode)
+            return new ModeReadout(GangsterQModeManager.killedCount, GangsterQModeManager.gangstersCount);
+        return null;
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
@@ -348,9 +362,7 @@ public sealed partial class PlayUI
     {
         var mode = Mode;
         if (mode is not (GameMode.SniperMode or GameMode.HostageRescue or GameMode.BreakBomb)) return null;
-        if (!HudHooks.Readouts.TryGetValue(mode, out var read)) return null;
-        var r = read();
-        if (r.timeLimit <= 0f) return null;
+        if (Readout(mode) is not { timeLimit: > 0f } r) return null;
         return (int)(r.timeLimit - (Now - r.playTime - pausedTime));
     }
 
@@ -365,13 +377,8 @@ public sealed partial class PlayUI
         }
         if (left > 0) return;
         countdownRunning = false;
-        var manager = GameR.gameManager;
-        if (manager is null || manager.bGameOver) return;
-        manager.bGameOver = true;
-        manager.bWin = false;
-        Log.Info("Match over: lost (time ran out).");
-        if (HudHooks.ShowGameOver is { } over) over(1);
-        else GameR.SetGameState(GameState.QGAMEOVER);
+        Log.Info("The level's time ran out.");
+        MatchEnd.Finish(win: false, reason: 1);
     }
 
     // ---- Scope ---------------------------------------------------------------------------------------------

@@ -5,6 +5,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
+using Coldfire.Game.Modes;
 using Coldfire.Game.Sound;
 using H = Coldfire.Game.Content.Pictures.GameSprites.Hud;
 
@@ -71,11 +72,13 @@ public sealed class QDT : Behaviour
         if (wave is not null) preWavePos = wave.Transform.LocalPosition;
         foreach (var o in new Component?[] { enemyBlood, enemyBloodS, wave, headShot, rounds, breakBombSlider, rescueHostageSlider, warning, coinsLabel })
             o?.SceneObject.SetActive(false);
+        MatchHooks.ShowRounds = ShowRounds;
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(qdt, this)) qdt = null;
+        if (MatchHooks.ShowRounds == ShowRounds) MatchHooks.ShowRounds = null;
     }
 
     private static float Now => Time.Elapsed;

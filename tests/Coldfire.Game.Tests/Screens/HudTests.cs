@@ -3,7 +3,9 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Desktop;
+using Coldfire.Game.Modes;
 using Coldfire.Game.Screens;
 using Xunit;
 
@@ -246,7 +248,7 @@ public sealed class HudTests : GameTest
         float start = Time.Elapsed;
         HudHooks.Readouts[GameMode.SniperMode] = () => new ModeReadout(0, 3, 1, timeLimit: 10f, playTime: start);
         int? reason = null;
-        HudHooks.ShowGameOver = r => reason = r;
+        MatchHooks.ShowGameOver = r => reason = r;
         Ui.StartShowTime();
         Host.RunSeconds(1.05f);
         Assert.Equal("8", Text(HudBuilder.LeftTime));

@@ -11,6 +11,7 @@ using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Screens;
 using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Content.Match;
@@ -60,6 +61,7 @@ public static class MatchScene
         var body = BuildPlayer(map);
         WeaponRack.Build(body.Transform.FindDeep(MainCameraName)!, host.Templates);
         BuildCanvas(body);
+        HudBuilder.Build();
         BuildModeManagers(host.Templates);
     }
 
