@@ -88,8 +88,8 @@ public sealed partial class PlayUI
         ydPanel?.SetActive(false);
         GameR.SetGameState(GameState.GAMEPLAY);
         GameHooks.ShowPlay = ShowPlay;
-        MatchHooks.updatePlayData = updatePlayData;
-        MatchHooks.ShowPlayerHit = ShowPlayerHit;
+        MatchHooks.updatePlayData += updatePlayData;
+        MatchHooks.ShowPlayerHit += ShowPlayerHit;
         weaponObj ??= GamePlayR.Canvas?.SceneObject;
     }
 
@@ -97,8 +97,8 @@ public sealed partial class PlayUI
     {
         if (ReferenceEquals(playUIScript, this)) playUIScript = null;
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
-        if (MatchHooks.updatePlayData == updatePlayData) MatchHooks.updatePlayData = null;
-        if (MatchHooks.ShowPlayerHit == ShowPlayerHit) MatchHooks.ShowPlayerHit = null;
+        MatchHooks.updatePlayData -= updatePlayData;
+        MatchHooks.ShowPlayerHit -= ShowPlayerHit;
     }
 
     private void FindWidgets()

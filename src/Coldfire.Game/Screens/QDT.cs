@@ -72,13 +72,14 @@ public sealed class QDT : Behaviour
         if (wave is not null) preWavePos = wave.Transform.LocalPosition;
         foreach (var o in new Component?[] { enemyBlood, enemyBloodS, wave, headShot, rounds, breakBombSlider, rescueHostageSlider, warning, coinsLabel })
             o?.SceneObject.SetActive(false);
-        MatchHooks.ShowRounds = ShowRounds;
+        // Others may listen to the banner too (a test, a recorder): join the hook rather than take it.
+        MatchHooks.ShowRounds += ShowRounds;
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(qdt, this)) qdt = null;
-        if (MatchHooks.ShowRounds == ShowRounds) MatchHooks.ShowRounds = null;
+        MatchHooks.ShowRounds -= ShowRounds;
     }
 
     private static float Now => Time.Elapsed;
