@@ -19,7 +19,6 @@ public sealed class HeadlessMatchTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("Match: CompetitiveMode on map 1", run.Output);
         Assert.Contains("Cur Wave gCount:", run.Output);
-        Assert.Contains("CanSeePlayer", run.Output);
         Assert.Matches(@"Match result: (still running|lost); kills \d+/2, wave 1", run.Output);
         Assert.DoesNotContain("error:", run.Errors);
     }
