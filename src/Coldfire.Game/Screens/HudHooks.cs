@@ -29,18 +29,6 @@ public static class HudHooks
     /// <summary>The recommended-weapon screen for the given catalog index (<c>curTjWeapon</c>).</summary>
     public static Action<int>? ShowRecommendWeapon;
 
-    /// <summary><c>SelectWeapon(slot)</c> of the weapon rack under <c>weaponObj</c>.</summary>
-    public static Action<int>? SelectWeapon;
-
-    /// <summary><c>SetAmmo</c> of the weapon in hand: re-read bullets and clips from the catalog.</summary>
-    public static Action? SetAmmo;
-
-    /// <summary>The weapon in hand's <c>zoomFOV</c>.</summary>
-    public static Action<float>? SetZoomFov;
-
-    /// <summary>Shows (true) or hides the model of the weapon in hand.</summary>
-    public static Action<bool>? ShowWeaponModel;
-
     /// <summary><c>bHasEgg</c> of <c>Egg</c>: a decoy is out.</summary>
     public static Func<bool>? HasEgg;
 
@@ -56,10 +44,6 @@ public static class HudHooks
         ShowQPause = null;
         ShowTryWeapon = null;
         ShowRecommendWeapon = null;
-        SelectWeapon = null;
-        SetAmmo = null;
-        SetZoomFov = null;
-        ShowWeaponModel = null;
         HasEgg = null;
         SetEggLife = null;
         OnMatchHud = null;

@@ -6,6 +6,7 @@ using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Sound;
@@ -90,8 +91,37 @@ public sealed partial class PlayUI
         GameHooks.ShowPlay = ShowPlay;
         MatchHooks.updatePlayData += updatePlayData;
         MatchHooks.ShowPlayerHit += ShowPlayerHit;
-        weaponObj ??= GamePlayR.Canvas?.SceneObject;
+        WeaponHooks.ShowWp = ShowWp;
+        WeaponHooks.HideWp = HideWp;
+        WeaponHooks.ShowWpFromSniper = ShowWpFromSniper;
+        WeaponHooks.bSight = SightUp;
     }
+
+    private bool SightUp() => bSight;
+
+    /// <summary>The weapon rack under the main camera (<c>weaponObj</c>), found when first needed.</summary>
+    private PlayerWeapons? Rack
+    {
+        get
+        {
+            if (rack.Exists()) return rack;
+            rack = weaponObj.Exists() ? weaponObj!.GetComponentInChildren<PlayerWeapons>() : null;
+            rack ??= SceneObject.FindComponent<PlayerWeapons>();
+            if (rack is not null) weaponObj = rack.SceneObject;
+            return rack;
+        }
+    }
+
+    private PlayerWeapons? rack;
+
+    private void SelectWeapon(int slot) => Rack?.SelectWeapon(slot);
+
+    private void SetZoomFov(float fov)
+    {
+        if (Rack?.CurrentBehaviour is { } w) w.zoomFOV = fov;
+    }
+
+    private void ShowWeaponModel(bool show) => Rack?.CurrentBehaviour?.weaponMesh?.SetActive(show);
 
     protected override void OnDestroy()
     {
@@ -99,6 +129,10 @@ public sealed partial class PlayUI
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
         MatchHooks.updatePlayData -= updatePlayData;
         MatchHooks.ShowPlayerHit -= ShowPlayerHit;
+        if (WeaponHooks.ShowWp == ShowWp) WeaponHooks.ShowWp = null;
+        if (WeaponHooks.HideWp == HideWp) WeaponHooks.HideWp = null;
+        if (WeaponHooks.ShowWpFromSniper == ShowWpFromSniper) WeaponHooks.ShowWpFromSniper = null;
+        if (WeaponHooks.bSight == SightUp) WeaponHooks.bSight = null;
     }
 
     private void FindWidgets()
@@ -396,8 +430,8 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(true);
         slight?.SetActive(true);
         SetSight(true);
-        HudHooks.ShowWeaponModel?.Invoke(false);
-        HudHooks.SetZoomFov?.Invoke(ScopeFov);
+        ShowWeaponModel(false);
+        SetZoomFov(ScopeFov);
     }
 
     /// <summary>Leaves the scope and stops the HUD's sequences (the level countdown is not one of them).</summary>
@@ -413,8 +447,8 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         SetSight(false);
-        HudHooks.SetZoomFov?.Invoke(UnscopedFov);
-        HudHooks.ShowWeaponModel?.Invoke(true);
+        SetZoomFov(UnscopedFov);
+        ShowWeaponModel(true);
     }
 
     private void SetSight(bool on)
@@ -425,7 +459,7 @@ public sealed partial class PlayUI
 
     private float ScopeFov => (cameraFovS?.Value ?? preCameraFovSV) * ScopeFovRange + GameR.fovmin;
 
-    public void DoCameraFovS() => HudHooks.SetZoomFov?.Invoke(ScopeFov);
+    public void DoCameraFovS() => SetZoomFov(ScopeFov);
 
     /// <summary>Moves the scope slider by <paramref name="delta"/> while scoped (the mouse wheel).</summary>
     public void NudgeScope(float delta)
@@ -487,7 +521,7 @@ public sealed partial class PlayUI
                 int next = player.getCurSelectedGun() == player.getCurSelectedMainGun()
                     ? player.getCurSelectedSubGun() : player.getCurSelectedMainGun();
                 weapons.EquipeGun(next);
-                HudHooks.SelectWeapon?.Invoke(next + 1);
+                SelectWeapon(next + 1);
                 updatePlayData();
                 break;
             case "ClipCount":
@@ -499,7 +533,7 @@ public sealed partial class PlayUI
                     int n = Shop.Buy(PackSize, gun.getClipPrice());
                     if (n <= 0) break;
                     gun.setClips(gun.getClips() + n);
-                    HudHooks.SetAmmo?.Invoke();
+                    Rack?.CurrentBehaviour?.SetAmmo();
                     updatePlayData();
                 }
                 break;
@@ -524,7 +558,7 @@ public sealed partial class PlayUI
                 {
                     ShowWp();
                     player.setCurSelectedGun(GrenadeGun);
-                    HudHooks.SelectWeapon?.Invoke(GrenadeGun + 1);
+                    SelectWeapon(GrenadeGun + 1);
                     if (props is { grenades.Count: > 0 } && props.getCurSelectedGrenades().getCount() <= 0)
                         Message(GameStringR.noBombs);
                     updatePlayData();

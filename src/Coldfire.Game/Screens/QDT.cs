@@ -4,6 +4,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Sound;
@@ -74,12 +75,18 @@ public sealed class QDT : Behaviour
             o?.SceneObject.SetActive(false);
         // Others may listen to the banner too (a test, a recorder): join the hook rather than take it.
         MatchHooks.ShowRounds += ShowRounds;
+        WeaponHooks.ShowAddBlood = ShowAddBlood;
+        WeaponHooks.ShowBreakBomb = ShowBreakBomb;
+        WeaponHooks.ShowRescueHostage = ShowRescueHostage;
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(qdt, this)) qdt = null;
         MatchHooks.ShowRounds -= ShowRounds;
+        if (WeaponHooks.ShowAddBlood == ShowAddBlood) WeaponHooks.ShowAddBlood = null;
+        if (WeaponHooks.ShowBreakBomb == ShowBreakBomb) WeaponHooks.ShowBreakBomb = null;
+        if (WeaponHooks.ShowRescueHostage == ShowRescueHostage) WeaponHooks.ShowRescueHostage = null;
     }
 
     private static float Now => Time.Elapsed;

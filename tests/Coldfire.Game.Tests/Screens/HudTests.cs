@@ -50,8 +50,6 @@ public sealed class HudTests : GameTest
         HudHooks.ShowQPause = () => opened.Add("pause");
         HudHooks.ShowTryWeapon = () => opened.Add("trial");
         HudHooks.ShowRecommendWeapon = i => opened.Add("recommend " + i);
-        int selected = -1;
-        HudHooks.SelectWeapon = s => selected = s;
         Assert.Equal(GameState.GAMEPLAY, State);
 
         switch (name)
@@ -94,7 +92,6 @@ public sealed class HudTests : GameTest
                 Player.setCurSelectedGun(0);
                 BtnClick.Route(name);
                 Assert.Equal(1, Player.getCurSelectedGun());
-                Assert.Equal(2, selected);
                 BtnClick.Route(name);
                 Assert.Equal(0, Player.getCurSelectedGun());
                 break;
@@ -132,7 +129,6 @@ public sealed class HudTests : GameTest
                 Player.setCurSelectedGun(1);
                 BtnClick.Route(name);
                 Assert.Equal(PlayUI.GrenadeGun, Player.getCurSelectedGun());
-                Assert.Equal(PlayUI.GrenadeGun + 1, selected);
                 var grenade = props.getCurSelectedGrenades();
                 int before = grenade.getCount();
                 Player.setCoins(grenade.getPrice() * 2);
@@ -161,8 +157,6 @@ public sealed class HudTests : GameTest
             }
             case "Zoom":
             {
-                var fov = new List<float>();
-                HudHooks.SetZoomFov = fov.Add;
                 Player.setCurSelectedGun(WeaponSniper);
                 BtnClick.Route(name);
                 Assert.True(Ui.bZoom);
@@ -171,7 +165,6 @@ public sealed class HudTests : GameTest
                 Assert.True(hud.Transform.Find("PlayUI/Scope")!.SceneObject.ActiveSelf);
                 BtnClick.Route(name);
                 Assert.False(Ui.bSight);
-                Assert.Equal(PlayUI.UnscopedFov, fov[^1]);
                 Player.setCurSelectedGun(1);
                 BtnClick.Route(name); // not a sniper rifle: aims without the scope
                 Assert.False(Ui.bSight);

@@ -31,4 +31,26 @@ public sealed class MatchHudTests : MatchSceneTest
         Assert.True(hud.bloodTweenAlpha!.IsPlayingForward);
         NoErrors();
     }
+
+    [Fact]
+    public void Switching_and_buying_clips_reach_the_weapon_rack()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var player = PlayerRManager.player!;
+        var rack = SceneObject.FindComponent<Coldfire.Game.Combat.Weapons.PlayerWeapons>()!;
+        Host.RunSeconds(1.5f);
+        int before = player.getCurSelectedGun();
+        BtnClick.Route("SwitchBtn");
+        int now = player.getCurSelectedGun();
+        Assert.NotEqual(before, now);
+        Host.RunSeconds(1.5f);
+        Assert.Equal(now + 1, rack.currentWeapon);
+
+        var gun = GameR.weaponManager!.GetWeapon(now);
+        player.setCoins(gun.getClipPrice() * 5);
+        BtnClick.Route("ClipCount");
+        Assert.Equal(0, player.getCoins());
+        Assert.Equal(gun.getBullets() + "/" + gun.getClips(), PlayUI.playUIScript!.gunClip!.Text);
+        NoErrors();
+    }
 }
