@@ -200,4 +200,21 @@ public sealed class WeaponFiringTests : WeaponSceneTest
         Assert.Equal(1, shown);
         Assert.False(kit.Exists());
     }
+
+    [Fact]
+    public void The_grenade_in_hand_hits_nothing_by_ray_and_throws_a_grenade_a_second_later()
+    {
+        var w = Arm((int)GUNS.BOMB);
+        var target = Dummy(Sky + new Vector3(0f, 0f, 4f));
+        Look(Sky, target.Transform.Position);
+        Hold(true);
+        Host.RunFrames(1);
+        Hold(false);
+        Host.RunSeconds(0.9f);
+        Assert.Equal(0, target.body + target.head);
+        Assert.Empty(SceneObject.FindComponents<Bomb>());
+        Host.RunSeconds(0.2f);
+        Assert.Single(SceneObject.FindComponents<Bomb>());
+        Assert.Empty(SceneObject.FindComponents<ShellEjection>());
+    }
 }

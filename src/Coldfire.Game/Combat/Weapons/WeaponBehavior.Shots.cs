@@ -290,11 +290,7 @@ public sealed partial class WeaponBehavior
                 WeaponHooks.setBreakingBomb?.Invoke(true);
                 return true;
             }
-            if (WeaponHooks.getBreakingBomb?.Invoke() == true)
-            {
-                WeaponHooks.ShowBreakBomb?.Invoke(false, null);
-                WeaponHooks.setBreakingBomb?.Invoke(false);
-            }
+            StopObjectiveBars();
         }
         else if (mode == GameMode.HostageRescue)
         {
@@ -305,13 +301,24 @@ public sealed partial class WeaponBehavior
                 WeaponHooks.setRescueingHostag?.Invoke(true);
                 return true;
             }
-            if (WeaponHooks.getRescueingHostag?.Invoke() == true)
-            {
-                WeaponHooks.ShowRescueHostage?.Invoke(false, null);
-                WeaponHooks.setRescueingHostag?.Invoke(false);
-            }
+            StopObjectiveBars();
         }
         return false;
+    }
+
+    /// <summary>Stops a running defusal or rescue bar and clears its mode's flag.</summary>
+    private static void StopObjectiveBars()
+    {
+        if (WeaponHooks.getBreakingBomb?.Invoke() == true)
+        {
+            WeaponHooks.ShowBreakBomb?.Invoke(false, null);
+            WeaponHooks.setBreakingBomb?.Invoke(false);
+        }
+        if (WeaponHooks.getRescueingHostag?.Invoke() == true)
+        {
+            WeaponHooks.ShowRescueHostage?.Invoke(false, null);
+            WeaponHooks.setRescueingHostag?.Invoke(false);
+        }
     }
 
     private static class Boxed

@@ -137,6 +137,7 @@ public sealed partial class WeaponBehavior : Behaviour
     private Light? muzzleLight;
     private bool started;
     private bool wasActivated;
+    private bool aimTesting;
 
     /// <summary>Bullets in the clip; written through to the catalog record of the gun in hand.</summary>
     public int bulletsLeft
@@ -316,6 +317,24 @@ public sealed partial class WeaponBehavior : Behaviour
         }
 
         if (Time.Elapsed >= shootStartTime + fireRate) shooting = false;
+
+        AimTest();
+    }
+
+    /// <summary>The defusal and rescue bars run while the player aims or holds fire with the crosshair on their target.</summary>
+    private void AimTest()
+    {
+        if (GameR.modeManager?.getCurMode() is not (GameMode.BreakBomb or GameMode.HostageRescue)) return;
+        if (FireHeld || Player is { zoomed: true })
+        {
+            BreakBombAndRescueHostage();
+            aimTesting = true;
+        }
+        else if (aimTesting)
+        {
+            aimTesting = false;
+            StopObjectiveBars();
+        }
     }
 
     private void FadeMuzzleEffects()
