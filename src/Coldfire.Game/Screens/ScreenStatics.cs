@@ -1,3 +1,5 @@
+using Coldfire.Game.Services;
+
 namespace Coldfire.Game.Screens;
 
 /// <summary>The screens' process-wide state, reset between test cases by the game's one reset path.</summary>
@@ -10,5 +12,16 @@ public static class ScreenStatics
         QDT.ResetStatics();
         BtnClick.ResetStatics();
         HudHooks.Reset();
+        OverUI.overUIScript = null;
+        PauseUI.pauseUIScript = null;
+        ShowMessage.msg = null;
+        LoadingPanel.LoadingPanelScript = null;
+        SettingUI.settingUIScript = null;
+        Exit.exitScript = null;
+        ExitFps1.exitScript = null;
+        PlayRateFps1.playRateScript = null;
+        KeFu.keFuScript = null;
+        ModeResults.Reset();
+        GameServices.ResetForTests();
     }
 }

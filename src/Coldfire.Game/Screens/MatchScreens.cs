@@ -1,0 +1,114 @@
+using System.Numerics;
+using Coldfire.Engine.Content;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using static Coldfire.Game.Screens.ScreenKit;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>
+/// The overlays of a match scene above the HUD: the result screen, the pause screen, the rating prompt, the
+/// loading panel and the toast line, on one UI root.
+/// </summary>
+public static class MatchScreens
+{
+    public const string RootName = "MatchScreens";
+    public const int SortOrder = 20;
+
+    /// <summary>Builds the overlays (their behaviours wake once the whole tree is there) and returns the root.</summary>
+    public static UiRoot Build() => new Template(RootName, BuildTree).Instantiate().GetComponent<UiRoot>()!;
+
+    private static SceneObject BuildTree()
+    {
+        LoadAtlases();
+        var root = UiRoot.Create(RootName, sortOrder: SortOrder);
+        var t = root.Transform;
+        BuildOver(t);
+        BuildPause(t);
+        DialogScreens.BuildPlayRate(t);
+        DialogScreens.BuildLoadingPanel(t);
+        DialogScreens.BuildToast(t);
+        return root.SceneObject;
+    }
+
+    private static void BuildOver(Transform parent)
+    {
+        var holder = new SceneObject("OverUI", parent, Vector3.Zero);
+        var over = holder.AddComponent<OverUI>();
+        var panel = Layer("QOver", holder.Transform, 10);
+        over.qOver = panel;
+        Dimmer(panel.Transform);
+        var frame = Frame("Frame", panel.Transform, new Vector2(0f, 8f), new Vector2(560f, 388f), "", out var title);
+        over.result = title;
+        title.FontSize = 32f;
+        title.Effect = LabelEffect.Outline;
+        var f = frame.Transform;
+        over.mode = Text("Mode", f, new Vector2(0f, 124f), new Vector2(300f, 22f), "", 17f);
+        over.mode.Color = Caption;
+
+        // Statistics, left; each row an icon, a caption and a value.
+        string[] captions = ["Kills", "Head Shots", "Time (s)", "Reward"];
+        string[] icons = ["IconKill", "HeadShot", "IconTimer", "IconCoin"];
+        var values = new Label[4];
+        for (int i = 0; i < 4; i++)
+        {
+            float y = 86f - i * 36f;
+            Picture("Row" + i, f, new Vector2(-122f, y), new Vector2(236f, 32f), "RowFrame", depth: 1);
+            Picture("Icon" + i, f, new Vector2(-222f, y), new Vector2(24f, 24f), icons[i], SpriteType.Simple, 2);
+            var caption = Text("Caption" + i, f, new Vector2(-150f, y), new Vector2(110f, 26f), captions[i], 16f, TextAlignment.MiddleLeft);
+            caption.Color = Caption;
+            values[i] = Text(captions[i], f, new Vector2(-32f, y), new Vector2(90f, 26f), "0", 18f, TextAlignment.MiddleRight);
+            values[i].Color = ScreenKit.Value;
+        }
+        (over.kills, over.headShots, over.time, over.reward) = (values[0], values[1], values[2], values[3]);
+
+        // Stars and level, right.
+        over.starsParent = new SceneObject("Stars", f, new Vector3(128f, 66f, 0f));
+        over.starBg = Picture("StarBg", over.starsParent.Transform, Vector2.Zero, new Vector2(220f, 90f), "StarTrough", SpriteType.Simple, 1).SceneObject;
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 62f;
+            Picture("Empty" + i, over.starBg.Transform, new Vector2(x, i == 1 ? 6f : -2f), new Vector2(52f, 52f), "StarEmpty", SpriteType.Simple, 2);
+            over.stars[i] = Picture("Star" + (i + 1), over.starBg.Transform, new Vector2(x, i == 1 ? 6f : -2f), new Vector2(56f, 56f), "Star", SpriteType.Simple, 3).SceneObject;
+        }
+        over.levelObj = new SceneObject("LevelLine", f, new Vector3(128f, -4f, 0f));
+        Text("LevelCaption", over.levelObj.Transform, new Vector2(-40f, 0f), new Vector2(90f, 26f), "Level", 17f).Color = Caption;
+        over.level = Text("Level", over.levelObj.Transform, new Vector2(40f, 0f), new Vector2(80f, 26f), "", 20f);
+        over.level.Color = ScreenKit.Value;
+
+        Action click = () => over.ResponseQOverBtn();
+        TextButton("RestartBtn", f, new Vector2(-170f, -94f), new Vector2(150f, 50f), "Restart", "BtnSecondary", click);
+        over.nextLevelBtn = TextButton("NextLevelBtn", f, new Vector2(0f, -94f), new Vector2(150f, 50f), "Next Level", "BtnPrimary", click).SceneObject;
+        TextButton("MenuBtn", f, new Vector2(170f, -94f), new Vector2(150f, 50f), "Menu", "BtnSecondary", click);
+        TextButton("ShareBtn", f, new Vector2(-150f, -148f), new Vector2(120f, 40f), "Share", "BtnSecondary", click, 16f);
+        TextButton("RateBtn", f, new Vector2(-20f, -148f), new Vector2(120f, 40f), "Rate", "BtnSecondary", click, 16f);
+        TextButton(OverUI.RewardedAdBtn, f, new Vector2(135f, -148f), new Vector2(170f, 40f), "Free Coins", "BtnPrimary", click, 16f);
+        over.slider = Bar("LoadBar", f, new Vector2(0f, -182f), 420f);
+    }
+
+    private static void BuildPause(Transform parent)
+    {
+        var holder = new SceneObject("PauseUI", parent, Vector3.Zero);
+        var pause = holder.AddComponent<PauseUI>();
+        var panel = Layer("QPause", holder.Transform, 11);
+        pause.qPause = panel;
+        Dimmer(panel.Transform);
+        var frame = Frame("Frame", panel.Transform, new Vector2(0f, 8f), new Vector2(460f, 320f), "PAUSED", out _);
+        var f = frame.Transform;
+
+        Text("SensitivityCaption", f, new Vector2(-150f, 62f), new Vector2(120f, 26f), "Sensitivity", 17f, TextAlignment.MiddleLeft).Color = Caption;
+        pause.sensitivity = ScreenKit.Slider("Sensitivity", f, new Vector2(30f, 62f), 190f);
+        pause.sensitivityValue = Text("SensitivityValue", f, new Vector2(170f, 62f), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
+        pause.sensitivityValue.Color = ScreenKit.Value;
+        Text("SmoothCaption", f, new Vector2(-150f, 12f), new Vector2(120f, 26f), "Smoothing", 17f, TextAlignment.MiddleLeft).Color = Caption;
+        pause.smoothSpeedSlider = ScreenKit.Slider("SmoothSpeed", f, new Vector2(30f, 12f), 190f);
+        pause.smoothSpeedLabel = Text("SmoothSpeedValue", f, new Vector2(170f, 12f), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
+        pause.smoothSpeedLabel.Color = ScreenKit.Value;
+
+        Action click = () => pause.PauseBtnResponse();
+        TextButton("Resume", f, new Vector2(-90f, -52f), new Vector2(160f, 52f), "Resume", "BtnPrimary", click);
+        TextButton("Exit", f, new Vector2(90f, -52f), new Vector2(160f, 52f), "Exit", "BtnDanger", click);
+        TextButton(PauseUI.RewardedAdBtn, f, new Vector2(0f, -108f), new Vector2(170f, 40f), "Free Coins", "BtnSecondary", click, 16f);
+        pause.slider = Bar("LoadBar", f, new Vector2(0f, -140f), 380f);
+    }
+}

@@ -1,0 +1,36 @@
+using Coldfire.Game.Core;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>What the result screen reads from the manager of the mode that was played.</summary>
+public interface IModeResult
+{
+    int Kills { get; }
+    int HeadShots { get; }
+
+    /// <summary>The scaled time (<c>Time.Elapsed</c>) at which the match started.</summary>
+    float StartTime { get; }
+
+    /// <summary><c>curSelectLevel</c>: the level being played (modes without levels keep 0).</summary>
+    int CurSelectLevel { get; set; }
+}
+
+/// <summary>
+/// The mode managers of the current scene, by mode. Each manager registers at creation and leaves when
+/// destroyed; the competitive manager serves the knife mode too.
+/// </summary>
+public static class ModeResults
+{
+    private static readonly Dictionary<GameMode, IModeResult> sources = [];
+
+    public static void Register(GameMode mode, IModeResult source) => sources[mode] = source;
+
+    public static void Unregister(GameMode mode, IModeResult source)
+    {
+        if (sources.TryGetValue(mode, out var s) && ReferenceEquals(s, source)) sources.Remove(mode);
+    }
+
+    public static IModeResult? Get(GameMode mode) => sources.GetValueOrDefault(mode);
+
+    internal static void Reset() => sources.Clear();
+}

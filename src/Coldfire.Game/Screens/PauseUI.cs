@@ -1,0 +1,145 @@
+using System.Globalization;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Services;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>
+/// The pause screen: stops the match (time scale 0), lets the player tune look sensitivity and smoothing, and
+/// resumes or leaves for the menu through a held scene load.
+/// </summary>
+public sealed class PauseUI : Behaviour
+{
+    public const string LScene = "UI2";
+    public const string RewardedAdBtn = "VideoBtn";
+
+    public static PauseUI? pauseUIScript;
+
+    public SceneObject? qPause;
+    public GameState preState = GameState.GAMEPLAY;
+    public Slider? sensitivity;
+    public Slider? smoothSpeedSlider;
+    public Label? sensitivityValue;
+    public Label? smoothSpeedLabel;
+    public ProgressBar? slider;
+    public bool bShowedSelfAdIcon;
+
+    private bool completing;
+
+    protected override void Awake()
+    {
+        pauseUIScript = this;
+        qPause?.SetActive(false);
+        sensitivity?.OnChange.AddListener(_ => SensitivityChange());
+        smoothSpeedSlider?.OnChange.AddListener(_ => SmoothSpeedChange());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(pauseUIScript, this)) pauseUIScript = null;
+    }
+
+    /// <summary>Slider position for a look setting (the sliders span settings 0.2 … 2.2).</summary>
+    public static float SliderFor(float setting) => setting * 0.5f - 0.1f;
+
+    public static float SettingFor(float slider) => (slider + 0.1f) * 2f;
+
+    public void ShowQPause()
+    {
+        GameServices.Current.DisplayBanner();
+        ShowPauseDeleay();
+    }
+
+    public void ShowPauseDeleay()
+    {
+        preState = GameR.gameState;
+        GameR.SetGameState(GameState.PAUSE);
+        Time.TimeScale = 0f;
+        sensitivity?.SetValueWithoutNotify(SliderFor(GameR.sensitivityValue));
+        smoothSpeedSlider?.SetValueWithoutNotify(SliderFor(GameR.smoothSpeed));
+        SetLabel(sensitivityValue, GameR.sensitivityValue);
+        SetLabel(smoothSpeedLabel, GameR.smoothSpeed);
+        qPause?.SetActive(true);
+        slider?.SceneObject.SetActive(false);
+        if (bShowedSelfAdIcon || qPause is null) return;
+        bShowedSelfAdIcon = true;
+        var canvas = qPause.Transform.Find("Canvas") ?? qPause.Transform;
+        GameServices.Current.ShowSelfPromotionIcon(canvas, OverUI.SelfAdPosition, OverUI.SelfAdScale, OverUI.SelfAdType);
+    }
+
+    public void SensitivityChange()
+    {
+        if (sensitivity is null) return;
+        GameR.sensitivityValue = SettingFor(sensitivity.Value);
+        SetLabel(sensitivityValue, GameR.sensitivityValue);
+    }
+
+    public void SmoothSpeedChange()
+    {
+        if (smoothSpeedSlider is null) return;
+        GameR.smoothSpeed = SettingFor(smoothSpeedSlider.Value);
+        SetLabel(smoothSpeedLabel, GameR.smoothSpeed);
+    }
+
+    public void PauseBtnResponse() => PauseBtnResponse(UiEvents.CurrentButtonName);
+
+    public void PauseBtnResponse(string name)
+    {
+        if (GameR.gameState == GameState.PROGRESS) return;
+        switch (name)
+        {
+            case "Resume":
+                Time.TimeScale = 1f;
+                qPause?.SetActive(false);
+                GameR.SetSensitivityValue(GameR.sensitivityValue);
+                GameR.SetSmoothSpeed(GameR.smoothSpeed);
+                if (GameHooks.ShowPlay is { } showPlay) showPlay(true);
+                else GameR.SetGameState(GameState.GAMEPLAY);
+                GameServices.Current.HideBanner();
+                break;
+            case "Exit":
+                GameServices.Current.DisplayBanner();
+                Time.TimeScale = 1f;
+                GameServices.Current.ShowInterstitial(LeaveForMenu);
+                break;
+            case RewardedAdBtn:
+                GameServices.Current.ShowRewardedAd(watched => Log.Info("Rewarded video on the pause screen: " + (watched ? "watched." : "not shown.")));
+                break;
+            case "Game1Btn":
+                GameServices.Current.OpenDownload(GameServices.PromotedApp1);
+                break;
+        }
+    }
+
+    private void LeaveForMenu()
+    {
+        HeldSceneLoad.Start(LScene);
+        ShowProgressUI();
+        GameR.gameManager?.AddYDCount();
+    }
+
+    public void ShowProgressUI()
+    {
+        GameR.SetGameState(GameState.PROGRESS);
+        slider?.SceneObject.SetActive(true);
+        completing = false;
+    }
+
+    public void CompleteSlider() => HeldSceneLoad.Complete();
+
+    protected override void Update()
+    {
+        if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf || completing) return;
+        if (!HeldSceneLoad.Track(slider)) return;
+        completing = true;
+        Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
+    }
+
+    private static void SetLabel(Label? label, float value)
+    {
+        if (label is not null) label.Text = value.ToString("0.00", CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>Widget makers for the result, pause and dialog screens, drawn from the generated menu sprite sheet.</summary>
+internal static class ScreenKit
+{
+    public const string MenuAtlas = "ui/atlases/menu.json";
+    public const string HudAtlas = "ui/atlases/hud.json";
+
+    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.6f);
+    public static readonly Color Caption = new(0.78f, 0.82f, 0.9f);
+    public static readonly Color Value = new(1f, 0.86f, 0.35f);
+    public static readonly Color Title = new(0.95f, 0.96f, 1f);
+
+    public static void LoadAtlases()
+    {
+        Atlases.Load(MenuAtlas);
+        Atlases.Load(HudAtlas);
+    }
+
+    /// <summary>An object with its own draw layer, hidden or shown as one.</summary>
+    public static SceneObject Layer(string name, Transform parent, int depth)
+    {
+        var o = new SceneObject(name, parent, Vector3.Zero);
+        o.AddComponent<Panel>().Depth = depth;
+        return o;
+    }
+
+    public static T Widget<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Widget, new()
+    {
+        var w = new SceneObject(name, parent, new Vector3(position, 0f)).AddComponent<T>();
+        w.Size = size;
+        return w;
+    }
+
+    public static Sprite Picture(string name, Transform parent, Vector2 position, Vector2 size, string sprite, SpriteType type = SpriteType.Sliced, int depth = 0)
+    {
+        var s = Widget<Sprite>(name, parent, position, size);
+        s.SpriteName = sprite;
+        s.Type = type;
+        s.Depth = depth;
+        return s;
+    }
+
+    /// <summary>A full-screen dimmer that also keeps clicks from reaching what is under the dialog.</summary>
+    public static Sprite Dimmer(Transform parent)
+    {
+        var s = Picture("Backdrop", parent, Vector2.Zero, new Vector2(UiRoot.DefaultDesignWidth * 1.5f, UiRoot.DefaultDesignHeight * 1.5f), BuiltinSprites.White, SpriteType.Simple, -1);
+        s.Color = Backdrop;
+        s.RaycastTarget = true;
+        return s;
+    }
+
+    public static Label Text(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize, TextAlignment alignment = TextAlignment.MiddleCenter, int depth = 2)
+    {
+        var l = Widget<Label>(name, parent, position, size);
+        l.Text = text;
+        l.FontSize = fontSize;
+        l.Alignment = alignment;
+        l.Effect = LabelEffect.Shadow;
+        l.Overflow = LabelOverflow.Shrink;
+        l.Depth = depth;
+        return l;
+    }
+
+    /// <summary>A dialog frame with a title bar.</summary>
+    public static Sprite Frame(string name, Transform parent, Vector2 position, Vector2 size, string title, out Label titleLabel)
+    {
+        var frame = Picture(name, parent, position, size, "PanelFrame");
+        frame.RaycastTarget = true;
+        var bar = Picture("TitleBar", frame.Transform, new Vector2(0f, size.Y / 2f - 26f), new Vector2(size.X - 40f, 44f), "TitleBar", depth: 1);
+        titleLabel = Text("Title", bar.Transform, Vector2.Zero, new Vector2(size.X - 60f, 40f), title, 26f);
+        titleLabel.Color = Title;
+        return frame;
+    }
+
+    /// <summary>
+    /// A captioned button named <paramref name="name"/> (the click handlers read the name); a click plays the
+    /// interface click and calls <paramref name="onClick"/>.
+    /// </summary>
+    public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, string face, Action onClick, float fontSize = 18f)
+    {
+        var s = Picture(name, parent, position, size, face, depth: 1);
+        Text("Caption", s.Transform, new Vector2(0f, 2f), size - new Vector2(16f, 8f), caption, fontSize, depth: 3);
+        var b = s.SceneObject.AddComponent<Button>();
+        b.OnClick.AddListener(() =>
+        {
+            if (GamePlayR.gameSoundResPlay is { } play) play.ButtonClick();
+            else GameR.gameSoundRes?.ButtonClick();
+            onClick();
+        });
+        return b;
+    }
+
+    public static Slider Slider(string name, Transform parent, Vector2 position, float width)
+    {
+        var track = Picture(name, parent, position, new Vector2(width, 16f), "SliderTrack", depth: 1);
+        var slider = track.SceneObject.AddComponent<Slider>();
+        var fill = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width, 16f), "SliderFill", SpriteType.Filled, 2);
+        slider.Foreground = fill;
+        slider.Thumb = Picture("Thumb", track.Transform, Vector2.Zero, new Vector2(30f, 30f), "SliderThumb", SpriteType.Simple, 3);
+        return slider;
+    }
+
+    public static ProgressBar Bar(string name, Transform parent, Vector2 position, float width)
+    {
+        var track = Picture(name, parent, position, new Vector2(width, 18f), "ProgressTrack", depth: 1);
+        var bar = track.SceneObject.AddComponent<ProgressBar>();
+        bar.Foreground = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width - 6f, 12f), "ProgressFill", SpriteType.Filled, 2);
+        return bar;
+    }
+}
