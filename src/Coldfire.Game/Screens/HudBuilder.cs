@@ -155,11 +155,11 @@ public static class HudBuilder
         Command(hud, "SwitchBtn", H.Switch, 164, -196, 60, bindings);
 
         // Right edge: the items, each with its count.
-        var grenade = Command(hud, "GenageBtn", H.Grenade, 390, 44, 54, bindings);
+        var grenade = Command(hud, "GenageBtn", H.Grenade, 390, 66, 54, bindings);
         Count(grenade.Transform, "X0");
-        var medical = Command(hud, "MedicalBtn", H.Medical, 390, -16, 54, bindings);
+        var medical = Command(hud, "MedicalBtn", H.Medical, 390, 8, 54, bindings);
         Count(medical.Transform, "X0");
-        var decoy = Command(hud, "Decoy", H.Decoy, 390, 104, 54, bindings);
+        var decoy = Command(hud, "Decoy", H.Decoy, 390, 124, 54, bindings);
         Count(decoy.Transform, "X0");
         var cool = Put(decoy.Transform, "Cool", H.Cooldown, 0, 0, 54, 54);
         cool.Type = SpriteType.Filled;
@@ -195,9 +195,9 @@ public static class HudBuilder
 
     private static void BuildHint(Transform hud)
     {
-        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, 0, -150, 330, 50, sliced: true);
-        Caption(hint.Transform, "Text", "Drag the stick to move, drag the screen to look.\r\nHold FIRE to shoot; tap the red icons to buy.",
-            0, 0, 316, 40, 12f);
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 270, 42, sliced: true);
+        Caption(hint.Transform, "Text", "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.",
+            0, 0, 258, 34, 11f);
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------

@@ -87,6 +87,9 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         ydPanel?.SetActive(false);
+        // The objective read-out belongs to the rescue and bomb modes, which show it.
+        ShowParent(task, false);
+        ShowParent(taskname, false);
         GameR.SetGameState(GameState.GAMEPLAY);
         GameHooks.ShowPlay = ShowPlay;
         MatchHooks.updatePlayData += updatePlayData;
