@@ -75,7 +75,7 @@ public static class DialogScreens
         var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(480f, 300f), "MORE GAMES", out _);
         exit.ts = Opening(frame.SceneObject);
         var f = frame.Transform;
-        Action click = () => exit.ResponseExitBtn();
+        Action? click = null; // routed by the EXIT state
         TextButton("Game1", f, new Vector2(-100f, 40f), new Vector2(170f, 60f), "Coldfire Zombies", "BtnSecondary", click, 16f);
         TextButton("Game2", f, new Vector2(100f, 40f), new Vector2(170f, 60f), "Coldfire Sniper", "BtnSecondary", click, 16f);
         exit.rate = TextButton("Rate", f, new Vector2(-100f, -50f), new Vector2(150f, 50f), "Rate", "BtnPrimary", click).SceneObject;
@@ -94,9 +94,10 @@ public static class DialogScreens
         var f = frame.Transform;
         Text("Question", f, new Vector2(0f, 36f), new Vector2(380f, 30f), "Leave the battlefield?", 20f);
         Action click = () => exit.OnClick();
-        TextButton("Rate", f, new Vector2(-140f, -60f), new Vector2(120f, 48f), "Rate", "BtnSecondary", click);
-        TextButton("Close", f, new Vector2(0f, -60f), new Vector2(120f, 48f), "Stay", "BtnPrimary", click);
-        TextButton("Exit", f, new Vector2(140f, -60f), new Vector2(120f, 48f), "Exit", "BtnDanger", click);
+        // This dialog plays its click itself.
+        TextButton("Rate", f, new Vector2(-140f, -60f), new Vector2(120f, 48f), "Rate", "BtnSecondary", click, clickSound: false);
+        TextButton("Close", f, new Vector2(0f, -60f), new Vector2(120f, 48f), "Stay", "BtnPrimary", click, clickSound: false);
+        TextButton("Exit", f, new Vector2(140f, -60f), new Vector2(120f, 48f), "Exit", "BtnDanger", click, clickSound: false);
     }
 
     internal static void BuildKeFu(Transform parent)
@@ -126,7 +127,7 @@ public static class DialogScreens
         Text("Text", f, new Vector2(0f, 30f), new Vector2(380f, 60f), "Five stars keep the updates coming!", 19f);
         for (int i = 0; i < 5; i++)
             Picture("Star" + i, f, new Vector2((i - 2) * 44f, -14f), new Vector2(38f, 38f), "Star", SpriteType.Simple, 2);
-        Action click = () => rate.PlayRateBtnResponse();
+        Action? click = null; // routed by the RATE state
         TextButton("Rate", f, new Vector2(-85f, -80f), new Vector2(150f, 50f), "Rate", "BtnPrimary", click);
         TextButton("Close", f, new Vector2(85f, -80f), new Vector2(150f, 50f), "Later", "BtnSecondary", click);
     }

@@ -18,6 +18,17 @@ public static class MatchScreens
     /// <summary>Builds the overlays (their behaviours wake once the whole tree is there) and returns the root.</summary>
     public static UiRoot Build() => new Template(RootName, BuildTree).Instantiate().GetComponent<UiRoot>()!;
 
+    /// <summary>The match scene's step: the overlays, and the result numbers of the mode managers it holds.</summary>
+    public static void AddToMatch()
+    {
+        if (Modes.GangsterQModeManager.gangsterQModeManager is not null || SceneObject.FindComponent<Modes.GangsterQModeManager>() is not null)
+        {
+            ModeResults.Register(Core.GameMode.CompetitiveMode, CompetitiveResult.Instance);
+            ModeResults.Register(Core.GameMode.KnifeMode, CompetitiveResult.Instance);
+        }
+        Build();
+    }
+
     private static SceneObject BuildTree()
     {
         LoadAtlases();
@@ -76,7 +87,7 @@ public static class MatchScreens
         over.level = Text("Level", over.levelObj.Transform, new Vector2(40f, 0f), new Vector2(80f, 26f), "", 20f);
         over.level.Color = ScreenKit.Value;
 
-        Action click = () => over.ResponseQOverBtn();
+        Action? click = null; // routed by the QGAMEOVER state
         TextButton("RestartBtn", f, new Vector2(-170f, -94f), new Vector2(150f, 50f), "Restart", "BtnSecondary", click);
         over.nextLevelBtn = TextButton("NextLevelBtn", f, new Vector2(0f, -94f), new Vector2(150f, 50f), "Next Level", "BtnPrimary", click).SceneObject;
         TextButton("MenuBtn", f, new Vector2(170f, -94f), new Vector2(150f, 50f), "Menu", "BtnSecondary", click);
@@ -105,7 +116,7 @@ public static class MatchScreens
         pause.smoothSpeedLabel = Text("SmoothSpeedValue", f, new Vector2(170f, 12f), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
         pause.smoothSpeedLabel.Color = ScreenKit.Value;
 
-        Action click = () => pause.PauseBtnResponse();
+        Action? click = null; // routed by the PAUSE state
         TextButton("Resume", f, new Vector2(-90f, -52f), new Vector2(160f, 52f), "Resume", "BtnPrimary", click);
         TextButton("Exit", f, new Vector2(90f, -52f), new Vector2(160f, 52f), "Exit", "BtnDanger", click);
         TextButton(PauseUI.RewardedAdBtn, f, new Vector2(0f, -108f), new Vector2(170f, 40f), "Free Coins", "BtnSecondary", click, 16f);

@@ -1,4 +1,5 @@
 using Coldfire.Game.Core;
+using Coldfire.Game.Modes;
 
 namespace Coldfire.Game.Screens;
 
@@ -33,4 +34,20 @@ public static class ModeResults
     public static IModeResult? Get(GameMode mode) => sources.GetValueOrDefault(mode);
 
     internal static void Reset() => sources.Clear();
+}
+
+/// <summary>The competitive manager's counters (it also runs the knife mode); its matches have no levels.</summary>
+public sealed class CompetitiveResult : IModeResult
+{
+    public static readonly CompetitiveResult Instance = new();
+
+    public int Kills => GangsterQModeManager.killedCount;
+    public int HeadShots => GangsterQModeManager.headshots;
+    public float StartTime => GangsterQModeManager.playTime;
+
+    public int CurSelectLevel
+    {
+        get => 0;
+        set { }
+    }
 }

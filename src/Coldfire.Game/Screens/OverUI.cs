@@ -46,15 +46,23 @@ public sealed class OverUI : Behaviour
     private bool resultTaken;
     private bool completing;
 
+    private Action<int>? showGameOver;
+    private Action<string>? route;
+
     protected override void Awake()
     {
         overUIScript = this;
+        showGameOver = ShowGameOver;
+        Modes.MatchHooks.ShowGameOver = showGameOver;
+        route = BtnClick.Register(GameState.QGAMEOVER, ResponseQOverBtn);
         qOver?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(overUIScript, this)) overUIScript = null;
+        if (Modes.MatchHooks.ShowGameOver == showGameOver) Modes.MatchHooks.ShowGameOver = null;
+        if (route is not null) BtnClick.Unregister(GameState.QGAMEOVER, route);
     }
 
     public void ShowGameOver(int reason)

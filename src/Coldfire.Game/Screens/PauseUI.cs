@@ -28,10 +28,15 @@ public sealed class PauseUI : Behaviour
     public bool bShowedSelfAdIcon;
 
     private bool completing;
+    private Action? showPause;
+    private Action<string>? route;
 
     protected override void Awake()
     {
         pauseUIScript = this;
+        showPause = ShowQPause;
+        HudHooks.ShowQPause = showPause;
+        route = BtnClick.Register(GameState.PAUSE, PauseBtnResponse);
         qPause?.SetActive(false);
         sensitivity?.OnChange.AddListener(_ => SensitivityChange());
         smoothSpeedSlider?.OnChange.AddListener(_ => SmoothSpeedChange());
@@ -40,6 +45,8 @@ public sealed class PauseUI : Behaviour
     protected override void OnDestroy()
     {
         if (ReferenceEquals(pauseUIScript, this)) pauseUIScript = null;
+        if (HudHooks.ShowQPause == showPause) HudHooks.ShowQPause = null;
+        if (route is not null) BtnClick.Unregister(GameState.PAUSE, route);
     }
 
     /// <summary>Slider position for a look setting (the sliders span settings 0.2 … 2.2).</summary>

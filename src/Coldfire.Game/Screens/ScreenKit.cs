@@ -80,17 +80,24 @@ internal static class ScreenKit
     }
 
     /// <summary>
-    /// A captioned button named <paramref name="name"/> (the click handlers read the name); a click plays the
-    /// interface click and calls <paramref name="onClick"/>.
+    /// A captioned button named <paramref name="name"/> (the click handlers read the name). Without
+    /// <paramref name="onClick"/> its clicks go through the state-routed dispatcher (<see cref="BtnClick"/>),
+    /// which plays the click sound; with it, a click plays the interface click and calls it.
     /// </summary>
-    public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, string face, Action onClick, float fontSize = 18f)
+    public static Button TextButton(string name, Transform parent, Vector2 position, Vector2 size, string caption, string face, Action? onClick = null, float fontSize = 18f, bool clickSound = true)
     {
         var s = Picture(name, parent, position, size, face, depth: 1);
         Text("Caption", s.Transform, new Vector2(0f, 2f), size - new Vector2(16f, 8f), caption, fontSize, depth: 3);
         var b = s.SceneObject.AddComponent<Button>();
+        if (onClick is null)
+        {
+            s.SceneObject.AddComponent<BtnClick>();
+            return b;
+        }
         b.OnClick.AddListener(() =>
         {
-            if (GamePlayR.gameSoundResPlay is { } play) play.ButtonClick();
+            if (!clickSound) { }
+            else if (GamePlayR.gameSoundResPlay is { } play) play.ButtonClick();
             else GameR.gameSoundRes?.ButtonClick();
             onClick();
         });

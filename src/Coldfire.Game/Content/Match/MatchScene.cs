@@ -63,6 +63,9 @@ public static class MatchScene
         BuildCanvas(body);
         HudBuilder.Build();
         BuildModeManagers(host.Templates);
+
+        // The result, pause and dialog overlays above the HUD.
+        Screens.MatchScreens.AddToMatch();
     }
 
     private static SceneObject BuildGamePlay()

@@ -16,15 +16,19 @@ public sealed class Exit : Behaviour
     public TweenScale? ts;
     public GameState preState = GameState.MENU;
 
+    private Action<string>? route;
+
     protected override void Awake()
     {
         exitScript = this;
+        route = BtnClick.Register(GameState.EXIT, ResponseExitBtn);
         exitObj?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(exitScript, this)) exitScript = null;
+        if (route is not null) BtnClick.Unregister(GameState.EXIT, route);
     }
 
     public void ShowExit(bool bShow, bool bExit)

@@ -13,15 +13,19 @@ public sealed class PlayRateFps1 : Behaviour
     public SceneObject? playRateFps1;
     public GameState preState = GameState.QGAMEOVER;
 
+    private Action<string>? route;
+
     protected override void Awake()
     {
         playRateScript = this;
+        route = BtnClick.Register(GameState.RATE, PlayRateBtnResponse);
         playRateFps1?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (ReferenceEquals(playRateScript, this)) playRateScript = null;
+        if (route is not null) BtnClick.Unregister(GameState.RATE, route);
     }
 
     public void ShowPlayRate()
