@@ -116,12 +116,7 @@ public sealed class Animation : Behaviour, IAnimationPlayer
     {
         var target = Find(name);
         if (target is null) return false;
-        if (!target.Enabled)
-        {
-            target.Enabled = true;
-            target.Weight = 0f;
-            target.FromStart = true;
-        }
+        WakeSilent(target);
         FadeTo(target, 1f, fadeLength, stopWhenFaded: false);
         if (stopOthers)
             foreach (var s in states)
@@ -129,17 +124,21 @@ public sealed class Animation : Behaviour, IAnimationPlayer
         return true;
     }
 
+    // A clip that was off joins a fade at weight 0 from its start, so it blends in instead of popping.
+    private static void WakeSilent(AnimationState state)
+    {
+        if (state.Enabled) return;
+        state.Enabled = true;
+        state.Weight = 0f;
+        state.FromStart = true;
+    }
+
     /// <summary>Moves one clip's weight towards <paramref name="targetWeight"/> without touching the others.</summary>
     public bool Blend(string name, float targetWeight = 1f, float fadeLength = 0.3f)
     {
         var target = Find(name);
         if (target is null) return false;
-        if (!target.Enabled)
-        {
-            target.Enabled = true;
-            target.Weight = 0f;
-            target.FromStart = true;
-        }
+        WakeSilent(target);
         FadeTo(target, Math.Clamp(targetWeight, 0f, 1f), fadeLength, stopWhenFaded: false);
         return true;
     }

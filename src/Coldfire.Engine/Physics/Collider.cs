@@ -158,51 +158,55 @@ public abstract class Collider : Behaviour
     /// A shape that already overlaps at the start does not hit, unless <paramref name="blockIfOverlapping"/> and it moves inwards.
     /// </summary>
     internal virtual bool SweepShape(Vector3 p, Vector3 q, float radius, Vector3 dir, float maxDistance, bool blockIfOverlapping,
-        out float distance, out Vector3 normal, out Vector3 point)
-    {
-        // Distance between convex shapes under translation is convex in time, so Newton steps never overshoot.
-        distance = 0f;
-        float t = 0f;
-        for (int iteration = 0; iteration < 32; iteration++)
-        {
-            float d = SolidDistance(p + dir * t, q + dir * t, out point, out normal) - radius;
-            if (d <= 1e-4f)
-            {
-                // Touching at the start only blocks motion into the surface; sliding along it or leaving is free.
-                if (iteration == 0 && (Vector3.Dot(dir, normal) > -1e-3f || (d < 0f && !blockIfOverlapping))) return false;
-                distance = t;
-                return true;
-            }
-            float closing = -Vector3.Dot(dir, normal);
-            if (closing <= 1e-6f) break;
-            t += d / closing;
-            if (t > maxDistance) break;
-        }
-        normal = default;
-        point = default;
-        return false;
-    }
+        out float distance, out Vector3 normal, out Vector3 point) =>
+        Sweep(new SolidTarget(this), p, q, radius, dir, maxDistance, blockIfOverlapping, out distance, out normal, out point);
 
     /// <summary>
     /// Sweeps a segment-cored shape against another segment-cored shape (two moving bodies meet as their simulation
     /// shapes, which is far cheaper than an exact box): the same rules as <see cref="SweepShape"/>.
     /// </summary>
     internal static bool SweepCores(Vector3 p, Vector3 q, float radius, Vector3 dir, float maxDistance, bool blockIfOverlapping,
-        Vector3 cp, Vector3 cq, float coreRadius, out float distance, out Vector3 normal, out Vector3 point)
+        Vector3 cp, Vector3 cq, float coreRadius, out float distance, out Vector3 normal, out Vector3 point) =>
+        Sweep(new CoreTarget(cp, cq, coreRadius), p, q, radius, dir, maxDistance, blockIfOverlapping, out distance, out normal, out point);
+
+    /// <summary>What a sweep moves towards: the distance from a segment to its surface (negative inside).</summary>
+    private interface ISweepTarget
     {
-        distance = 0f;
-        float t = 0f;
-        float total = radius + coreRadius;
-        for (int iteration = 0; iteration < 32; iteration++)
+        float Distance(Vector3 p, Vector3 q, out Vector3 point, out Vector3 normal);
+    }
+
+    private readonly struct SolidTarget(Collider collider) : ISweepTarget
+    {
+        public float Distance(Vector3 p, Vector3 q, out Vector3 point, out Vector3 normal) =>
+            collider.SolidDistance(p, q, out point, out normal);
+    }
+
+    private readonly struct CoreTarget(Vector3 cp, Vector3 cq, float coreRadius) : ISweepTarget
+    {
+        public float Distance(Vector3 p, Vector3 q, out Vector3 point, out Vector3 normal)
         {
-            Geometry.SegmentSegment(p + dir * t, q + dir * t, cp, cq, out var onQuery, out var onCore);
+            Geometry.SegmentSegment(p, q, cp, cq, out var onQuery, out var onCore);
             var delta = onQuery - onCore;
             float length = delta.Length();
             normal = length > 1e-9f ? delta / length : Vector3.UnitY;
             point = onCore + normal * coreRadius;
-            float d = length - total;
+            return length - coreRadius;
+        }
+    }
+
+    // Generic over a struct target so the per-step distance call is direct: sweeps run many times per physics step.
+    private static bool Sweep<T>(in T target, Vector3 p, Vector3 q, float radius, Vector3 dir, float maxDistance, bool blockIfOverlapping,
+        out float distance, out Vector3 normal, out Vector3 point) where T : struct, ISweepTarget
+    {
+        // Distance between convex shapes under translation is convex in time, so Newton steps never overshoot.
+        distance = 0f;
+        float t = 0f;
+        for (int iteration = 0; iteration < 32; iteration++)
+        {
+            float d = target.Distance(p + dir * t, q + dir * t, out point, out normal) - radius;
             if (d <= 1e-4f)
             {
+                // Touching at the start only blocks motion into the surface; sliding along it or leaving is free.
                 if (iteration == 0 && (Vector3.Dot(dir, normal) > -1e-3f || (d < 0f && !blockIfOverlapping))) return false;
                 distance = t;
                 return true;
