@@ -60,7 +60,10 @@ public static class AudioFileReader
                 dataBytes = size == 0 || size > available ? available : size;
                 if (format != 0) break;
             }
-            offset = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            // Chunks are padded to even sizes; a size past the end of the file ends the walk.
+            long next = body + (long)size + (size & 1);
+            if (next > data.Length) break;
+            offset = (int)next;
         }
         if (format == 0) throw new AudioFormatException(file, "fmt chunk", "missing");
         if (format != 1 && format != 3) throw new AudioFormatException(file, "fmt chunk", $"format {format} is not PCM or float");

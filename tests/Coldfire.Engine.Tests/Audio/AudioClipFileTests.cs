@@ -93,6 +93,7 @@ public sealed class AudioClipFileTests : IDisposable
     [InlineData("garbage", "header", "not a RIFF/WAVE file")]
     [InlineData("format", "fmt chunk", "format 2 is not PCM or float")]
     [InlineData("nodata", "data chunk", "missing")]
+    [InlineData("hugechunk", "fmt chunk", "missing")]
     public void ABrokenFileIsReportedWithFilePlaceAndProblem(string fault, string place, string problem)
     {
         var bytes = Tone();
@@ -101,6 +102,13 @@ public sealed class AudioClipFileTests : IDisposable
             case "garbage": bytes = Encoding.ASCII.GetBytes("this is not a sound at all"); break;
             case "format": bytes[20] = 2; break;
             case "nodata": bytes = bytes[..36]; break;
+            case "hugechunk":
+                // A chunk claiming nearly 2 GB in a small file: the walk must stop, not wrap round past the end.
+                var junk = new byte[8];
+                Encoding.ASCII.GetBytes("junk", junk);
+                BinaryPrimitives.WriteUInt32LittleEndian(junk.AsSpan(4), 0x7FFFFFF0);
+                bytes = [.. bytes[..12], .. junk, .. bytes[12..]];
+                break;
         }
         Write("bad.wav", bytes);
         host = new HeadlessHost(contentRoot: root);
