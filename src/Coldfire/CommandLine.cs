@@ -29,6 +29,8 @@ internal sealed record CommandLine
           --map N                 the match's map, 1 to 5 (default 1)
           --enemies N             kills the match needs, 2 or more (the competitive setting "eCount")
           --ai N                  the enemies' difficulty, 0 to 100
+          --status-file PATH      write one status line (state, scene, coins, health, kills, wave, outcome) to
+                                  PATH once a second and on every change of state or scene
           --help                  show this text
 
         Without a display, run the window under Xvfb:
@@ -53,6 +55,7 @@ internal sealed record CommandLine
     public int Map { get; init; } = 1;
     public int? Enemies { get; init; }
     public int? Ai { get; init; }
+    public string? StatusFile { get; init; }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -145,6 +148,11 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int ai) || ai is < 0 or > 100) { error = "--ai needs a difficulty from 0 to 100."; return null; }
                     result = result with { Ai = ai };
                     matchOption = true;
+                    break;
+                case "--status-file":
+                    var status = Value();
+                    if (string.IsNullOrWhiteSpace(status)) { error = "--status-file needs a file path."; return null; }
+                    result = result with { StatusFile = status };
                     break;
                 default:
                     error = $"Unknown option '{arg}'.";

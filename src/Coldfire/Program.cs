@@ -113,6 +113,7 @@ int RunWindow()
 // The scene named on the command line, else the game's first scene, else the viewer.
 bool StartScene(EngineHost host)
 {
+    if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
     // Scenes the game registered come first; the backend's own check scenes are added beside them.
     bool gameScenes = host.Scenes.Count > 0;
     ViewerScene.Register(host);
