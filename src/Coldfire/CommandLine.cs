@@ -14,7 +14,8 @@ internal sealed record CommandLine
           --mute                  play no sound
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
                                   "axes" checks its directions, layers and weapon camera,
-                                  "sprites" shows every generated sprite, "enemies" terrorists fighting on a map)
+                                  "sprites" shows every generated sprite, "enemies" terrorists fighting on a map,
+                                  "hud" the match HUD with every overlay and then the sniper scope)
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit (each frame
                                   then advances 1/60 s, so the picture does not depend on the machine)
           --screenshot-frame N    the frame to save (default 60)

@@ -120,6 +120,7 @@ bool StartScene(EngineHost host)
     AxesScene.Register(host);
     CharacterGallery.Register(host.Scenes);
     Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
+    Coldfire.Game.Screens.HudShowcase.Register(host.Scenes);
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
     if (options.Mode is not null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);

@@ -83,7 +83,7 @@ public static class HudBuilder
         var scope = Put(hud, Scope, H.SniperScope, 0, 0, 854, 480);
         scope.Depth = -5;
         // Zoom slider on the right, above the fire button: thumb up zooms in.
-        var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 40, 150, 18, sliced: true);
+        var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 74, 150, 18, sliced: true);
         track.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         var slider = track.SceneObject.AddComponent<Slider>();
         var fill = Put(track.Transform, "Fill", GameSprites.Frames.SliderFill, 0, 0, 150, 12, sliced: false);
@@ -94,7 +94,7 @@ public static class HudBuilder
         thumb.Depth = track.Depth + 2;
         slider.Thumb = thumb;
         slider.SetValueWithoutNotify(0.5f);
-        Caption(track.Transform, "ZoomLabel", "ZOOM", -95, 0, 60, 16, 12f);
+        Caption(track.Transform, "ZoomLabel", "ZOOM", 95, 0, 60, 16, 12f);
     }
 
     private static void BuildTopBar(Transform hud)
@@ -127,7 +127,7 @@ public static class HudBuilder
         Put(time, "Plate", BuiltinSprites.Panel, 8, 0, 104, 34, color: Plate);
         Put(time, "Icon", H.Timer, -30, 0, 26, 26);
         Caption(time, "LeftTime", "0", 18, 0, 70, 26, 19f);
-        var caption = Group(hud, "Caption", -4, 178);
+        var caption = Group(hud, "Caption", -22, 178);
         Caption(caption, "TaskName", "Hostages:", -16, 0, 100, 22, 15f, Text, TextAlignment.MiddleRight);
         var objective = Group(hud, "Objective", 50, 178);
         Put(objective, "Icon", H.Hostage, -24, 0, 22, 22);

@@ -327,7 +327,7 @@ public sealed class QDT : Behaviour
         HudBuilder.Caption(banner.Transform, "Caption", "WAVE", -40, 0, 80, 30, 20f, HudBuilder.Text);
         HudBuilder.Caption(banner.Transform, "RoundCount", "1", 40, 0, 60, 34, 28f, HudBuilder.Amber);
 
-        var warn = HudBuilder.Put(root, "Warning", H.BossWarning, 0, 90, 300, 103);
+        var warn = HudBuilder.Put(root, "Warning", H.BossWarning, 0, 50, 262, 90);
         var pulse = warn.SceneObject.AddComponent<TweenAlpha>();
         pulse.From = 0.2f;
         pulse.To = 1f;
@@ -347,10 +347,10 @@ public sealed class QDT : Behaviour
         var waveLabel = HudBuilder.Caption(root, "Wave", "", 0, 60, 400, 40, 30f, Green);
         waveLabel.SceneObject.AddComponent<TweenScale>().From = new Vector3(1.6f, 1.6f, 1f);
 
-        Bar(root, "EnemyBlood", 0, 40, 96, 14, H.EnemyBarFill);
+        Bar(root, "EnemyBlood", 0, -40, 96, 14, H.EnemyBarFill);
         Bar(root, "EnemyBloodS", 0, -70, 160, 18, H.EnemyBarFill);
-        Bar(root, "BreakBomb", 0, -70, 260, 22, H.HealthBarFill, "DEFUSING");
-        Bar(root, "RescueHostage", 0, -70, 260, 22, H.HealthBarFill, "RESCUING");
+        Bar(root, "BreakBomb", 0, -100, 260, 22, H.HealthBarFill, "DEFUSING");
+        Bar(root, "RescueHostage", 0, -100, 260, 22, H.HealthBarFill, "RESCUING");
     }
 
     private static void Bar(Transform root, string name, float x, float y, float w, float h, string fillSprite, string? caption = null)
