@@ -2,6 +2,7 @@ using Coldfire.Engine.Content;
 
 namespace Coldfire.Engine.Animation;
 
+/// <summary>The kind of value an animator parameter holds; a trigger is a bool that a transition consumes.</summary>
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 
 /// <summary>A named value of a controller that transitions test; triggers stay set until a transition uses them.</summary>
@@ -249,6 +250,7 @@ public sealed class AnimatorTransition
     }
 }
 
+/// <summary>How a transition condition tests its parameter.</summary>
 public enum ConditionMode
 {
     /// <summary>A bool is true, or a trigger is set.</summary>

@@ -3,6 +3,7 @@ using Coldfire.Engine.Runtime;
 
 namespace Coldfire.Engine.Audio;
 
+/// <summary>Where a clip's samples come from: a WAV or Ogg file the device decodes, or samples made in code.</summary>
 public enum AudioEncoding { Wav, Ogg, Pcm }
 
 /// <summary>

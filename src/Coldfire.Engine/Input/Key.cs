@@ -13,11 +13,13 @@ public enum Key
     Minus, Equals, Comma, Period, Slash, Semicolon, Apostrophe, LeftBracket, RightBracket, Backslash, Grave,
 }
 
+/// <summary>The mouse buttons the engine reads.</summary>
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
 /// <summary>Gamepad buttons by position (A is the lower face button, Y the upper).</summary>
 public enum GamepadButton { A, B, X, Y, LeftBumper, RightBumper, Back, Start, LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight }
 
+/// <summary>Where a finger is in its touch: down, moving, resting, lifted, or taken away by the system.</summary>
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>One finger on the screen; positions are pixels from the lower left corner.</summary>

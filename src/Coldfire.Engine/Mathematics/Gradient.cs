@@ -6,6 +6,7 @@ public readonly record struct GradientColorKey(Color Color, float Time);
 /// <summary>An opacity at a time in [0, 1] of a gradient.</summary>
 public readonly record struct GradientAlphaKey(float Alpha, float Time);
 
+/// <summary>How a gradient goes from one key's colour to the next.</summary>
 public enum GradientMode
 {
     /// <summary>Colours blend linearly between keys.</summary>

@@ -3,6 +3,7 @@ using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Engine.Rendering;
 
+/// <summary>What one overlay command draws; clips nest and are undone in order.</summary>
 public enum DrawCommand2DKind { Rect, Image, Text, PushClip, PopClip, Quad }
 
 /// <summary>A rectangle in window pixels, origin at the top left, y down (the drawing convention).</summary>

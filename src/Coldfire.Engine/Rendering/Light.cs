@@ -3,6 +3,7 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Rendering;
 
+/// <summary>A sun that lights everything from one direction, or a point light with a range.</summary>
 public enum LightType { Directional, Point }
 
 /// <summary>

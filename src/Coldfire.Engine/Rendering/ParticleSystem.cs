@@ -11,8 +11,10 @@ public readonly record struct FloatRange(float Min, float Max)
     public float Lerp(float t) => Min + (Max - Min) * t;
 }
 
+/// <summary>Whether live particles move with their emitter (Local) or stay where they were emitted (World).</summary>
 public enum ParticleSpace { Local, World }
 
+/// <summary>Where new particles start and which way they fly.</summary>
 public enum EmitterShape
 {
     /// <summary>From the origin, in a cone of <see cref="ParticleSystem.ConeAngle"/> about the forward axis.</summary>

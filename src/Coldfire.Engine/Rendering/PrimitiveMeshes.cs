@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Coldfire.Engine.Rendering;
 
+/// <summary>The built-in shapes; <see cref="PrimitiveMeshes"/> gives their sizes.</summary>
 public enum PrimitiveType { Cube, Sphere, Capsule, Cylinder, Quad, Plane }
 
 /// <summary>

@@ -2,6 +2,7 @@ using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Engine.Rendering;
 
+/// <summary>How fog thickens with distance: linearly between two distances, or exponentially by a density.</summary>
 public enum FogMode { Linear, Exponential, ExponentialSquared }
 
 /// <summary>Fog, ambient light and sky of the scene being drawn (one set per host; scenes set it when they load).</summary>

@@ -1,5 +1,6 @@
 namespace Coldfire.Engine.Storage;
 
+/// <summary>The kind of value a preference key holds.</summary>
 public enum PreferenceKind { Int, Float, Text }
 
 /// <summary>One stored value: a 32-bit int, a 32-bit float or a text.</summary>

@@ -3,6 +3,7 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>The order in which a grid fills its cells.</summary>
 public enum GridArrangement
 {
     /// <summary>Fills a row left to right, then the next row down.</summary>
@@ -11,6 +12,7 @@ public enum GridArrangement
     Vertical,
 }
 
+/// <summary>The order of a grid's children: as they stand, or by name.</summary>
 public enum GridSorting { None, Alphabetic }
 
 /// <summary>

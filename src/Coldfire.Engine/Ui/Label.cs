@@ -4,6 +4,7 @@ using Coldfire.Engine.Runtime;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>Where a label's text sits in its rectangle.</summary>
 public enum TextAlignment
 {
     UpperLeft, UpperCenter, UpperRight,
@@ -11,8 +12,10 @@ public enum TextAlignment
     LowerLeft, LowerCenter, LowerRight,
 }
 
+/// <summary>A copy of a label's text in the effect colour behind it: offset (shadow) or all round (outline).</summary>
 public enum LabelEffect { None, Shadow, Outline }
 
+/// <summary>What a label does with text that does not fit its rectangle.</summary>
 public enum LabelOverflow
 {
     /// <summary>The text keeps its size and may reach past the rectangle.</summary>

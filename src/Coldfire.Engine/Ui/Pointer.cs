@@ -8,6 +8,7 @@ namespace Coldfire.Engine.Ui;
 /// </summary>
 public readonly record struct UiPointerEvent(int PointerId, Vector2 Position, Vector2 PressPosition, Vector2 Delta);
 
+/// <summary>Pointer ids shared by the mouse and touch.</summary>
 public static class UiPointer
 {
     /// <summary>The pointer id of the mouse; fingers use their own ids (0 and up).</summary>

@@ -3,6 +3,7 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>The way a bar fills as its value grows.</summary>
 public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>

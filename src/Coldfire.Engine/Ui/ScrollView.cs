@@ -4,6 +4,7 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>The axes along which a scroll view's content can be dragged.</summary>
 public enum ScrollMovement { Horizontal, Vertical, Both }
 
 /// <summary>

@@ -4,6 +4,7 @@ using Coldfire.Engine.Rendering;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>How a sprite covers its rectangle.</summary>
 public enum SpriteType
 {
     /// <summary>The picture stretched over the rectangle.</summary>
@@ -14,6 +15,7 @@ public enum SpriteType
     Filled,
 }
 
+/// <summary>Which way a filled sprite grows as its fill amount rises.</summary>
 public enum FillMethod
 {
     /// <summary>From the left edge (from the right when inverted).</summary>

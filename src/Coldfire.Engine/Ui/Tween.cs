@@ -4,6 +4,7 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Ui;
 
+/// <summary>What a tween does when it reaches its end.</summary>
 public enum TweenStyle
 {
     /// <summary>Plays once and stops (disables itself) at the end.</summary>
@@ -14,6 +15,7 @@ public enum TweenStyle
     PingPong,
 }
 
+/// <summary>The easing shape a tween follows from start to end.</summary>
 public enum TweenCurve { Linear, EaseIn, EaseOut, EaseInOut, Bounce }
 
 /// <summary>
