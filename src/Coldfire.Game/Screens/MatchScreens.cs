@@ -26,7 +26,12 @@ public static class MatchScreens
             ModeResults.Register(Core.GameMode.CompetitiveMode, CompetitiveResult.Instance);
             ModeResults.Register(Core.GameMode.KnifeMode, CompetitiveResult.Instance);
         }
-        Build();
+        var root = Build();
+        if (ScreensScript.FromEnvironment() is { } script)
+        {
+            var runner = root.SceneObject.AddComponent<ScreensScript>();
+            (runner.action, runner.frame) = script;
+        }
     }
 
     private static SceneObject BuildTree()
@@ -68,7 +73,7 @@ public static class MatchScreens
             Picture("Icon" + i, f, new Vector2(-222f, y), new Vector2(24f, 24f), icons[i], SpriteType.Simple, 2);
             var caption = Text("Caption" + i, f, new Vector2(-150f, y), new Vector2(110f, 26f), captions[i], 16f, TextAlignment.MiddleLeft);
             caption.Color = Caption;
-            values[i] = Text(captions[i], f, new Vector2(-32f, y), new Vector2(90f, 26f), "0", 18f, TextAlignment.MiddleRight);
+            values[i] = Text(captions[i], f, new Vector2(-62f, y), new Vector2(90f, 26f), "0", 18f, TextAlignment.MiddleRight);
             values[i].Color = ScreenKit.Value;
         }
         (over.kills, over.headShots, over.time, over.reward) = (values[0], values[1], values[2], values[3]);

@@ -50,7 +50,7 @@ internal static class ScreenKit
     /// <summary>A full-screen dimmer that also keeps clicks from reaching what is under the dialog.</summary>
     public static Sprite Dimmer(Transform parent)
     {
-        var s = Picture("Backdrop", parent, Vector2.Zero, new Vector2(UiRoot.DefaultDesignWidth * 1.5f, UiRoot.DefaultDesignHeight * 1.5f), BuiltinSprites.White, SpriteType.Simple, -1);
+        var s = Picture("Backdrop", parent, Vector2.Zero, new Vector2(UiRoot.DefaultDesignWidth, UiRoot.DefaultDesignHeight), BuiltinSprites.White, SpriteType.Simple, -1);
         s.Color = Backdrop;
         s.RaycastTarget = true;
         return s;
