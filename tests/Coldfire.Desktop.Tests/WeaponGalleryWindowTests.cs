@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Coldfire.Desktop.Tests;
 
 /// <summary>The weapon gallery in a real window: the weapon in hand is drawn, and a shot shows its flash.</summary>
@@ -22,24 +20,13 @@ public sealed class WeaponGalleryWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("warning", run.Output + run.Errors, StringComparison.OrdinalIgnoreCase);
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            int dark = 0, flash = 0, samples = 0;
-            for (int y = image.Height / 2; y < image.Height - 40; y += 3)
-                for (int x = image.Width / 2; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    samples++;
-                    if (c.R < 80 && c.G < 80 && c.B < 80) dark++;
-                    if (c.R > 240 && c.G > 200 && c.B > 120) flash++;
-                }
-            Assert.True(dark > samples / 10, $"only {dark} of {samples} dark gun pixels in the lower right");
-            Assert.True(flash > 10, $"only {flash} flash-bright pixels in the lower right");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Picture(shot);
+        // The lower right quarter, above the bottom strip, every third pixel.
+        int x0 = image.Width / 2, y0 = image.Height / 2, y1 = image.Height - 40;
+        int samples = image.Count(x0, y0, image.Width, y1, _ => true, step: 3);
+        int dark = image.Count(x0, y0, image.Width, y1, c => c.R < 80 && c.G < 80 && c.B < 80, step: 3);
+        int flash = image.Count(x0, y0, image.Width, y1, c => c.R > 240 && c.G > 200 && c.B > 120, step: 3);
+        Assert.True(dark > samples / 10, $"only {dark} of {samples} dark gun pixels in the lower right");
+        Assert.True(flash > 10, $"only {flash} flash-bright pixels in the lower right");
     }
 }

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Coldfire.Desktop.Tests;
 
 /// <summary>The executable in a real window (under Xvfb on machines without a display).</summary>
@@ -22,45 +20,31 @@ public sealed class WindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{run.Output}\n{run.Errors}");
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.Equal(1024, image.Width);
-            Assert.Equal(576, image.Height);
-            var colours = new HashSet<int>();
-            for (int y = 0; y < image.Height; y += 4)
-                for (int x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
-                }
-            Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture is nearly uniform");
+        using var image = new Picture(shot);
+        Assert.Equal(1024, image.Width);
+        Assert.Equal(576, image.Height);
+        var colours = new HashSet<int>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4)
+            {
+                var c = image.At(x, y);
+                colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+            }
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture is nearly uniform");
 
-            // Sky above (blue ahead of red), ground below (green ahead of blue): the 3D view was drawn, not just cleared.
-            var sky = Raylib.GetImageColor(image, image.Width / 2, 90);
-            var ground = Raylib.GetImageColor(image, image.Width / 3, image.Height - 40);
-            Assert.True(sky.B > sky.R + 20, $"sky colour {sky}");
-            Assert.True(ground.G > ground.B, $"ground colour {ground}");
+        // Sky above (blue ahead of red), ground below (green ahead of blue): the 3D view was drawn, not just cleared.
+        var sky = image.At(image.Width / 2, 90);
+        var ground = image.At(image.Width / 3, image.Height - 40);
+        Assert.True(sky.B > sky.R + 20, $"sky colour {sky}");
+        Assert.True(ground.G > ground.B, $"ground colour {ground}");
 
-            // The overlay: the red bar shows inside its 200 px clip and nowhere right of it; the caption is white text.
-            int barY = image.Height - 20 - 50;
-            var inside = Raylib.GetImageColor(image, 30, barY);
-            var outside = Raylib.GetImageColor(image, 340, barY);
-            Assert.True(inside.R > 180 && inside.G < 60, $"inside the clip {inside}");
-            Assert.False(outside.R > 180 && outside.G < 60, $"right of the clip {outside}");
-            bool white = false;
-            for (int y = 18; y < 42 && !white; y++)
-                for (int x = 22; x < 300 && !white; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    white = c.R > 230 && c.G > 230 && c.B > 230;
-                }
-            Assert.True(white, "no white caption text in the top left corner");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // The overlay: the red bar shows inside its 200 px clip and nowhere right of it; the caption is white text.
+        int barY = image.Height - 20 - 50;
+        var inside = image.At(30, barY);
+        var outside = image.At(340, barY);
+        Assert.True(inside.R > 180 && inside.G < 60, $"inside the clip {inside}");
+        Assert.False(outside.R > 180 && outside.G < 60, $"right of the clip {outside}");
+        Assert.True(image.Any(22, 18, 300, 42, Picture.White), "no white caption text in the top left corner");
     }
 
     [Fact]
@@ -72,26 +56,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("no sprite named", run.Output + run.Errors);
         Assert.DoesNotContain("could not be read", run.Output + run.Errors);
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            // The fire button (design centre 330, -150, 100 units across): a gold cartridge inside a red ring.
-            int cx = 427 + 330, cy = 240 + 150;
-            var middle = Raylib.GetImageColor(image, cx, cy);
-            Assert.True(middle.R > 170 && middle.G > 110 && middle.B < 110, $"cartridge colour {middle}");
-            int red = 0;
-            for (int y = cy - 50; y <= cy + 50; y++)
-                for (int x = cx - 50; x <= cx + 50; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    if (c.R > 150 && c.G < 90 && c.B < 90) red++;
-                }
-            Assert.True(red > 150, $"only {red} red pixels around the fire button");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Picture(shot);
+        // The fire button (design centre 330, -150, 100 units across): a gold cartridge inside a red ring.
+        int cx = 427 + 330, cy = 240 + 150;
+        var middle = image.At(cx, cy);
+        Assert.True(middle.R > 170 && middle.G > 110 && middle.B < 110, $"cartridge colour {middle}");
+        int red = image.Count(cx - 50, cy - 50, cx + 51, cy + 51, c => c.R > 150 && c.G < 90 && c.B < 90);
+        Assert.True(red > 150, $"only {red} red pixels around the fire button");
     }
 
     [Fact]
@@ -100,46 +71,31 @@ public sealed class WindowTests : IDisposable
         var shot = Path.Combine(folder, "ui-demo.png");
         var run = GameProcess.Run(Common("--scene", "viewer", "--size", "1280x720", "--screenshot", shot, "--screenshot-frame", "20"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        var image = Raylib.LoadImage(shot);
-        try
+        using var image = new Picture(shot);
+        // Design units (854 × 480, origin at the centre, y up) to the window's pixels.
+        void Check(string what, float x, float y, Func<Raylib_cs.Color, bool> test)
         {
-            // Design units (854 × 480, origin at the centre, y up) to the window's pixels.
-            Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(image, (int)(640 + x * 1280f / 854f), (int)(360 - y * 1.5f));
-            void Check(string what, float x, float y, Func<Raylib_cs.Color, bool> test)
-            {
-                var c = At(x, y);
-                Assert.True(test(c), $"{what} at design ({x}, {y}): colour {c.R}, {c.G}, {c.B}");
-            }
-            // By hue, so shading and blending leave the checks standing.
-            bool Orange(Raylib_cs.Color c) => c.R > 150 && c.G > c.R * 0.35f && c.G < c.R * 0.75f && c.B < c.R * 0.35f;
-            bool Blue(Raylib_cs.Color c) => c.B > 200 && c.R < 100;
-            Check("the controls panel", -298, -110, c => c.R < 60 && c.G < 60 && c.B < 70);
-            Check("the hold button", -390, 110, Orange);
-            Check("the click button", -200, 110, Blue);
-            Check("the slider's fill", -360, 53, Blue);
-            Check("the slider's thumb", -318, 53, c => c.R > 230 && c.G > 230 && c.B > 230);
-            Check("the loading bar", -400, 11, Orange);
-            Check("the sound switch", -245, -21, c => c.G > c.R + 60 && c.G > c.B + 40);
-            Check("the first row of the scroll view", 250, 121, c => c.B > c.R + 15 && c.R is > 30 and < 90);
-            Check("a green icon of the grid", 298, -148, c => c.G > c.R + 60);
-            Check("the radial fill's ring", -10, -190 + 31, c => c.R > 220 && c.G > 220 && c.B > 220);
-            Check("the immediate button", 700 - 427, 240 - 12, Blue);
-            Check("the pulsing icon", 98, -190, c => c.R > 200 && c.G < 110);
+            var c = image.At((int)(640 + x * 1280f / 854f), (int)(360 - y * 1.5f));
+            Assert.True(test(c), $"{what} at design ({x}, {y}): colour {c.R}, {c.G}, {c.B}");
+        }
+        // By hue, so shading and blending leave the checks standing.
+        bool Orange(Raylib_cs.Color c) => c.R > 150 && c.G > c.R * 0.35f && c.G < c.R * 0.75f && c.B < c.R * 0.35f;
+        bool Blue(Raylib_cs.Color c) => c.B > 200 && c.R < 100;
+        Check("the controls panel", -298, -110, c => c.R < 60 && c.G < 60 && c.B < 70);
+        Check("the hold button", -390, 110, Orange);
+        Check("the click button", -200, 110, Blue);
+        Check("the slider's fill", -360, 53, Blue);
+        Check("the slider's thumb", -318, 53, Picture.White);
+        Check("the loading bar", -400, 11, Orange);
+        Check("the sound switch", -245, -21, c => c.G > c.R + 60 && c.G > c.B + 40);
+        Check("the first row of the scroll view", 250, 121, c => c.B > c.R + 15 && c.R is > 30 and < 90);
+        Check("a green icon of the grid", 298, -148, c => c.G > c.R + 60);
+        Check("the radial fill's ring", -10, -190 + 31, c => c.R > 220 && c.G > 220 && c.B > 220);
+        Check("the immediate button", 700 - 427, 240 - 12, Blue);
+        Check("the pulsing icon", 98, -190, c => c.R > 200 && c.G < 110);
 
-            // Text is drawn: the panel title has white pixels.
-            bool white = false;
-            for (int y = 100; y < 130 && !white; y++)
-                for (int x = 140; x < 250 && !white; x++)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    white = c.R > 230 && c.G > 230 && c.B > 230;
-                }
-            Assert.True(white, "no white title text on the controls panel");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // Text is drawn: the panel title has white pixels.
+        Assert.True(image.Any(140, 100, 250, 130, Picture.White), "no white title text on the controls panel");
     }
 
     [Fact]
@@ -149,22 +105,14 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(Common("--scene", "axes", "--size", "800x450", "--screenshot", shot, "--screenshot-frame", "3"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Raylib_cs.Color At(float x, float y) => Raylib.GetImageColor(image, (int)(x * image.Width), (int)(y * image.Height));
-            Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), At(0.65f, 0.5f));   // +X on the right
-            Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), At(0.35f, 0.5f));   // −X on the left
-            Assert.Equal(new Raylib_cs.Color(0, 255, 0, 255), At(0.5f, 0.22f));   // +Y above
-            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), At(0.5f, 0.5f));      // a layer no camera draws
-            Assert.Equal(new Raylib_cs.Color(255, 0, 255, 255), At(0.5f, 0.85f)); // weapon box over the nearer wall
-            Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), At(0.2625f, 0.08f)); // the atlas's top left block, top left
-            Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), At(0.2625f, 0.40f));       // its empty bottom rows, bottom
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Picture(shot);
+        Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), image.AtFraction(0.65f, 0.5f));   // +X on the right
+        Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), image.AtFraction(0.35f, 0.5f));   // −X on the left
+        Assert.Equal(new Raylib_cs.Color(0, 255, 0, 255), image.AtFraction(0.5f, 0.22f));   // +Y above
+        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), image.AtFraction(0.5f, 0.5f));      // a layer no camera draws
+        Assert.Equal(new Raylib_cs.Color(255, 0, 255, 255), image.AtFraction(0.5f, 0.85f)); // weapon box over the nearer wall
+        Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), image.AtFraction(0.2625f, 0.08f)); // the atlas's top left block, top left
+        Assert.Equal(new Raylib_cs.Color(0, 0, 0, 255), image.AtFraction(0.2625f, 0.40f));       // its empty bottom rows, bottom
     }
 
     [Fact]
@@ -174,16 +122,9 @@ public sealed class WindowTests : IDisposable
         var run = GameProcess.Run(Common("--scene", "axes", "--fullscreen", "--size", "640x360", "--screenshot", shot, "--screenshot-frame", "5"));
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
 
-        var image = Raylib.LoadImage(shot);
-        try
-        {
-            Assert.True(image.Width > 640 && image.Height > 360, $"{image.Width}×{image.Height}");
-            Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), Raylib.GetImageColor(image, (int)(image.Width * 0.65f), image.Height / 2));
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        using var image = new Picture(shot);
+        Assert.True(image.Width > 640 && image.Height > 360, $"{image.Width}×{image.Height}");
+        Assert.Equal(new Raylib_cs.Color(255, 0, 0, 255), image.At((int)(image.Width * 0.65f), image.Height / 2));
     }
 
     [Fact]

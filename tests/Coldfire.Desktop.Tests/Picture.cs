@@ -1,0 +1,46 @@
+using Raylib_cs;
+
+namespace Coldfire.Desktop.Tests;
+
+/// <summary>A screenshot loaded for checks on its pixels; disposing it frees the image.</summary>
+internal sealed class Picture : IDisposable
+{
+    private Image image;
+
+    public Picture(string path) => image = Raylib.LoadImage(path);
+
+    public int Width => image.Width;
+    public int Height => image.Height;
+
+    public Color At(int x, int y) => Raylib.GetImageColor(image, x, y);
+
+    /// <summary>The pixel at a fraction of the width and height.</summary>
+    public Color AtFraction(float x, float y) => At((int)(x * Width), (int)(y * Height));
+
+    /// <summary>How many pixels of the rectangle [x0, x1) × [y0, y1), taken every <paramref name="step"/> pixels, pass the test.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<Color, bool> test, int step = 1)
+    {
+        int count = 0;
+        for (int y = y0; y < y1; y += step)
+            for (int x = x0; x < x1; x += step)
+                if (test(At(x, y))) count++;
+        return count;
+    }
+
+    /// <summary>Whether any pixel of the rectangle [x0, x1) × [y0, y1) passes the test.</summary>
+    public bool Any(int x0, int y0, int x1, int y1, Func<Color, bool> test)
+    {
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(At(x, y))) return true;
+        return false;
+    }
+
+    public static bool White(Color c) => c.R > 230 && c.G > 230 && c.B > 230;
+
+    public void Dispose()
+    {
+        Raylib.UnloadImage(image);
+        image = default;
+    }
+}
