@@ -82,6 +82,9 @@ public sealed class ScriptedInput : IInputSource
     }
 
     public void PressBack() => back = true;
+
+    /// <summary>The cursor is reported captured (as the desktop backend does while the game locks it).</summary>
+    public bool CursorCaptured { get; set; }
     public void RequestQuit() => quit = true;
 
     public void Poll(InputSnapshot into)
@@ -102,6 +105,7 @@ public sealed class ScriptedInput : IInputSource
         mouseDelta = Vector2.Zero;
         into.MouseWheel = wheel;
         wheel = 0f;
+        into.CursorCaptured = CursorCaptured;
 
         into.ClearTouches();
         foreach (var t in touches) into.AddTouch(t);

@@ -351,6 +351,35 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
+    public void Captured_mouse_fires_aims_and_zooms_the_scope()
+    {
+        var input = Host.ScriptedInput;
+        input.CursorCaptured = true;
+        input.Hold(MouseButton.Left);
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.Release(MouseButton.Left);
+        Host.RunFrames(1);
+        Assert.False(FireBtnClick.bPressedFireBtn);
+
+        Player.setCurSelectedGun(WeaponSniper);
+        input.Click(MouseButton.Right);
+        Host.RunFrames(1);
+        Assert.Equal("Zoom", BtnClick.btnName);
+        Assert.True(Ui.bSight);
+        float before = Ui.cameraFovS!.Value;
+        input.ScrollWheel(2f);
+        Host.RunFrames(1);
+        Assert.Equal(before + 0.2f, Ui.cameraFovS.Value, 3);
+
+        // A free cursor leaves the mouse buttons to the HUD's own widgets.
+        input.CursorCaptured = false;
+        input.Hold(MouseButton.Left);
+        Host.RunFrames(1);
+        Assert.False(FireBtnClick.bPressedFireBtn);
+    }
+
+    [Fact]
     public void Tab_frees_and_captures_the_cursor()
     {
         Host.RunFrames(1);
