@@ -34,7 +34,8 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string VertexLitVertex = "#version 330\n" + Common + """
+    // What both vertex stages take from the mesh and the draw call.
+    private const string VertexInputs = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -42,6 +43,10 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        """;
+
+    private const string VertexLitVertex = "#version 330\n" + Common + "\n" + VertexInputs + """
+
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragPosition;
@@ -71,15 +76,8 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string PixelLitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvTransform;
+    private const string PixelLitVertex = "#version 330\n" + VertexInputs + """
+
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
