@@ -114,6 +114,9 @@ int RunWindow()
 bool StartScene(EngineHost host)
 {
     if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
+    // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
+    Coldfire.Game.Content.Menu.MenuScene.Register(host.Scenes);
+    if (options.Scene is null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     // Scenes the game registered come first; the backend's own check scenes are added beside them.
     bool gameScenes = host.Scenes.Count > 0;
     ViewerScene.Register(host);
@@ -122,7 +125,7 @@ bool StartScene(EngineHost host)
     Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
     Coldfire.Game.Screens.HudShowcase.Register(host.Scenes);
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
-    if (options.Mode is not null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
+    if (options.Mode is not null && !host.Scenes.Contains(MapScenes.SceneName(1))) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);

@@ -49,5 +49,6 @@ public static class GameStatics
         EnemyStatics.ResetForTests();
         ModeStatics.ResetForTests();
         CombatStatics.ResetForTests();
+        Screens.Menu.MenuChoice.ResetForTests();
     }
 }

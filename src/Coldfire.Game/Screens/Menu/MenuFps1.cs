@@ -1,0 +1,96 @@
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Sound;
+
+namespace Coldfire.Game.Screens.Menu;
+
+/// <summary>The main menu of the current menu set: shop, play, settings, share, rate, more games and exit.</summary>
+public sealed class MenuFps1 : Behaviour
+{
+    public const float FullHealth = 100f;
+
+    public static MenuFps1? menuScript;
+    public static bool bStarted;
+
+    public SceneObject? menuFps1;
+    public MenuExitConfirm? exitConfirm;
+
+    protected override void Awake()
+    {
+        menuScript = this;
+        GameHooks.ShowMenu = ShowMenuHook;
+        menuFps1?.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        if (PlayerRManager.player is { } p) p.blood = FullHealth;
+        // The first start of the process shows the start-up overlay, which opens the menu when it closes.
+        if (!bStarted && Loading.loadScript is { } loading)
+        {
+            bStarted = true;
+            loading.ShowLoading(true);
+            return;
+        }
+        bStarted = true;
+        ShowMenu();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(menuScript, this)) return;
+        menuScript = null;
+        if (GameHooks.ShowMenu == ShowMenuHook) GameHooks.ShowMenu = null;
+    }
+
+    private void ShowMenuHook(bool bShow)
+    {
+        if (bShow) ShowMenu();
+        else HideMenu();
+    }
+
+    public void ShowMenu()
+    {
+        GameR.SetGameState(GameState.MENU);
+        menuFps1?.SetActive(true);
+    }
+
+    public void HideMenu() => menuFps1?.SetActive(false);
+
+    public void OnClick() => OnClick(UiEvents.CurrentButtonName);
+
+    public void OnClick(string name)
+    {
+        if (GameR.gameState != GameState.MENU) return;
+        (GameR.gameSoundRes ?? GameSoundResR.gameSoundRes)?.ButtonClick();
+        var store = StoreFps1.storeScript;
+        switch (name)
+        {
+            case "ShopBtn":
+                HideMenu();
+                store?.ShowShop();
+                break;
+            case "PlayBtn":
+                HideMenu();
+                store?.ShowLevel(false);
+                break;
+            case "SettingBtn":
+                HideMenu();
+                store?.ShowSetting();
+                break;
+            case "ShareBtn":
+            case "RateBtn":
+            case "MoreBtn":
+                // The phone host's share, rate and store pages; the desktop build has no such host.
+                Log.Info("MenuFps1: " + name + " has no host platform on the desktop.");
+                GameHooks.ShowMessage?.Invoke("Not available on this computer.");
+                break;
+            case "ExitBtn":
+                // A desktop menu must be able to quit; it asks first.
+                exitConfirm?.ShowExit();
+                break;
+        }
+    }
+}
