@@ -20,9 +20,6 @@ public static class GameHooks
     /// <summary>The coins dialog: <c>ShowShop</c> of <c>ShopZZ.shopZZScript</c>.</summary>
     public static Action<bool>? ShowCoinsShop;
 
-    /// <summary>The services hook's rewarded video that pays 3000 coins: <c>ShowRewordAds</c> of <c>Ads</c>.</summary>
-    public static Action? ShowRewordAds;
-
     /// <summary>The main menu: <c>ShowMenu</c> of <c>Menu</c>.</summary>
     public static Action<bool>? ShowMenu;
 
@@ -93,7 +90,6 @@ public static class GameHooks
         ShowPlay = null;
         UpdateStore = null;
         ShowCoinsShop = null;
-        ShowRewordAds = null;
         ShowMenu = null;
         SetArmSize = null;
         ClearFirstStart = null;

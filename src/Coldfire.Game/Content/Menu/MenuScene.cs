@@ -3,6 +3,7 @@ using Coldfire.Engine.Ui;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Content.Pictures;
 using Coldfire.Game.Core;
+using Coldfire.Game.Screens;
 using Coldfire.Game.Screens.Menu;
 using Coldfire.Game.Sound;
 using static Coldfire.Game.Screens.Menu.MenuWidgets;
@@ -24,7 +25,7 @@ public static partial class MenuScene
     public const int BackdropMap = 2;
 
     // Draw order of the screens (panel depths).
-    private const int MenuDepth = 10, StoreDepth = 20, InfoDepth = 30, DialogDepth = 40, ExitDepth = 50, LoadingDepth = 60;
+    private const int MenuDepth = 10, StoreDepth = 20, InfoDepth = 30, DialogDepth = 40, LoadingDepth = 60;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(SceneName, BuildIndex, Build);
 
@@ -41,6 +42,7 @@ public static partial class MenuScene
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
         var store = BuildStore(canvas, StoreDepth);
         BuildMenu(canvas, MenuDepth);
+        DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);
         BuildShopZZ(canvas, DialogDepth);
         BuildLoading(canvas, LoadingDepth);
@@ -86,22 +88,6 @@ public static partial class MenuScene
         var coins = Text("Coins", t, 362, 205, 100, 28, "0", 20f, TextAlignment.MiddleLeft, Amber);
         holder.AddComponent<CoinsLabel>().label = coins;
 
-        menu.exitConfirm = BuildExitConfirm(canvas, ExitDepth);
-    }
-
-    private static MenuExitConfirm BuildExitConfirm(Transform canvas, int depth)
-    {
-        var holder = Holder("ExitConfirm", canvas, depth);
-        var exit = holder.AddComponent<MenuExitConfirm>();
-        var panel = Node("Exit", holder.Transform);
-        exit.exitObj = panel;
-        Shade("Shade", panel.Transform);
-        var frame = Frame("Frame", panel.Transform, 0, 0, 400, 200, "QUIT");
-        Text("Question", frame.Transform, 0, 20, 340, 40, "Leave the game?", 22f, depth: 2);
-        Action click = () => exit.OnClick();
-        Button("Close", frame.Transform, -90, -55, 150, 48, GameSprites.Frames.ButtonSecondary, "STAY", click, 20f, depth: 2);
-        Button("Exit", frame.Transform, 90, -55, 150, 48, GameSprites.Frames.ButtonDanger, "QUIT", click, 20f, depth: 2);
-        return exit;
     }
 
     private static void BuildLevelInfo(Transform canvas, int depth)
@@ -144,10 +130,12 @@ public static partial class MenuScene
         Picture("CoinIcon", f, 20, 80, 26, 26, GameSprites.Hud.Coin, depth: 1);
         shop.coins = Text("Coins", f, 90, 80, 120, 28, "0", 22f, TextAlignment.MiddleLeft, Amber);
         Text("Offer", f, 0, 30, 380, 50, "Watch a short video and get\r\n3000 coins for free.", 18f);
-        Action click = () => shop.OnClick();
-        var free = Button("FreeCoins", f, 0, -40, 260, 58, GameSprites.Frames.ButtonPrimary, "   FREE COINS", click, 22f, depth: 2);
+        // Routed by the dialog's state through the shared click relay.
+        Action routed = () => { };
+        var free = Button("FreeCoins", f, 0, -40, 260, 58, GameSprites.Frames.ButtonPrimary, "   FREE COINS", routed, 22f, depth: 2);
+        free.SceneObject.AddComponent<BtnClick>();
         Picture("Video", free.Transform, -92, 0, 40, 40, GameSprites.Frames.Video, depth: 4);
-        Button("Close", f, 190, 115, 44, 44, GameSprites.Frames.Close, "", click, depth: 3);
+        Button("Close", f, 190, 115, 44, 44, GameSprites.Frames.Close, "", routed, depth: 3).SceneObject.AddComponent<BtnClick>();
         Text("Later", f, 0, -105, 300, 22, "Coins are also paid for every kill in a match.", 14f, color: Muted);
     }
 

@@ -16,8 +16,7 @@ public sealed class LevelInfoFps1 : Behaviour
     public SceneObject? levelInfoFps1;
     public Label? task, task2, title;
     public ProgressBar? slider;
-    private AsyncOperation? load;
-    private bool activationQueued;
+    private bool loading, activationQueued;
 
     protected override void Awake()
     {
@@ -73,8 +72,8 @@ public sealed class LevelInfoFps1 : Behaviour
             GameR.SetSensitivityValue(GameR.sensitivityValue);
             GameR.SetSmoothSpeed(GameR.smoothSpeed);
             int map = GameR.mapManager?.curMapIndex1 ?? 1;
-            load = ProgressUI.StartHeldLoad(LScene + map);
-            if (load is null) return;
+            if (!ProgressUI.StartHeldLoad(LScene + map)) return;
+            loading = true;
             activationQueued = false;
             GameR.SetGameState(GameState.PROGRESS);
             slider?.SceneObject.SetActive(true);
@@ -89,16 +88,16 @@ public sealed class LevelInfoFps1 : Behaviour
 
     protected override void Update()
     {
-        if (load is null) return;
-        if (ProgressUI.Advance(load, slider) && !activationQueued)
+        if (!loading) return;
+        if (HeldSceneLoad.Track(slider) && !activationQueued)
         {
             activationQueued = true;
-            Invoke(nameof(Activate), ProgressUI.ActivationDelay);
+            Invoke(nameof(Activate), HeldSceneLoad.ActivationDelay);
         }
     }
 
     public void Activate()
     {
-        if (load is not null) load.AllowSceneActivation = true;
+        HeldSceneLoad.Complete();
     }
 }

@@ -2,6 +2,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
+using Coldfire.Game.Services;
 using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Screens.Menu;
@@ -15,7 +16,6 @@ public sealed class MenuFps1 : Behaviour
     public static bool bStarted;
 
     public SceneObject? menuFps1;
-    public MenuExitConfirm? exitConfirm;
 
     protected override void Awake()
     {
@@ -80,16 +80,16 @@ public sealed class MenuFps1 : Behaviour
                 HideMenu();
                 store?.ShowSetting();
                 break;
-            case "ShareBtn":
-            case "RateBtn":
+            case "ShareBtn": GameServices.Current.Share(); break;
+            case "RateBtn": GameServices.Current.RateGame(); break;
             case "MoreBtn":
-                // The phone host's share, rate and store pages; the desktop build has no such host.
-                Log.Info("MenuFps1: " + name + " has no host platform on the desktop.");
-                GameHooks.ShowMessage?.Invoke("Not available on this computer.");
+                // The more-games page: the promoted apps' dialog, without the quit choice.
+                if (Exit.exitScript.Exists()) Exit.exitScript!.ShowExit(true, false);
                 break;
             case "ExitBtn":
                 // A desktop menu must be able to quit; it asks first.
-                exitConfirm?.ShowExit();
+                if (ExitFps1.exitScript.Exists()) ExitFps1.exitScript!.ShowExit();
+                else Dialogs.Quit();
                 break;
         }
     }

@@ -11,15 +11,11 @@ namespace Coldfire.Game.Screens.Menu;
 /// </summary>
 public sealed class ProgressUI : Behaviour
 {
-    public const float ActivationDelay = 0.1f;
-    public const float ReadyProgress = 0.9f;
-
     public static ProgressUI? progressUIScript;
 
     public SceneObject? progressUI;
     public ProgressBar? slider;
-    private AsyncOperation? load;
-    private bool activationQueued;
+    private bool tracking, activationQueued;
 
     protected override void Awake()
     {
@@ -32,36 +28,26 @@ public sealed class ProgressUI : Behaviour
         if (ReferenceEquals(progressUIScript, this)) progressUIScript = null;
     }
 
-    /// <summary>Starts loading <paramref name="scene"/> in the background with activation held; null (logged) when there is no such scene.</summary>
-    public static AsyncOperation? StartHeldLoad(string scene)
+    /// <summary>
+    /// Starts loading <paramref name="scene"/> in the background with activation held (<c>async</c> of the game
+    /// root); false, logged and told to the player, when there is no such scene.
+    /// </summary>
+    public static bool StartHeldLoad(string scene)
     {
         if (EngineHost.Current is not { } host || !host.Scenes.Contains(scene))
         {
             Log.Error($"Cannot load the scene \"{scene}\": it is not registered.");
             GameHooks.ShowMessage?.Invoke("This map cannot be loaded.");
-            return null;
+            return false;
         }
-        GameR.async = SceneManager.LoadSceneAsync(scene);
-        GameR.async.AllowSceneActivation = false;
-        return GameR.async;
-    }
-
-    /// <summary>Moves the bar with the load; true once the load is ready to take over (the bar is then full).</summary>
-    public static bool Advance(AsyncOperation load, ProgressBar? bar)
-    {
-        if (load.Progress >= ReadyProgress || load.IsDone)
-        {
-            bar?.SetValueWithoutNotify(1f);
-            return true;
-        }
-        bar?.SetValueWithoutNotify(load.Progress);
-        return false;
+        HeldSceneLoad.Start(scene);
+        return true;
     }
 
     /// <summary>Shows the bar for the load started last (<c>async</c> of the game root).</summary>
     public void ShowProgressUI()
     {
-        load = GameR.async;
+        tracking = GameR.async is not null;
         activationQueued = false;
         progressUI?.SetActive(true);
         slider?.SetValueWithoutNotify(0f);
@@ -69,16 +55,13 @@ public sealed class ProgressUI : Behaviour
 
     protected override void Update()
     {
-        if (load is null) return;
-        if (Advance(load, slider) && !activationQueued)
+        if (!tracking) return;
+        if (HeldSceneLoad.Track(slider) && !activationQueued)
         {
             activationQueued = true;
-            Invoke(nameof(Activate), ActivationDelay);
+            Invoke(nameof(Activate), HeldSceneLoad.ActivationDelay);
         }
     }
 
-    public void Activate()
-    {
-        if (load is not null) load.AllowSceneActivation = true;
-    }
+    public void Activate() => HeldSceneLoad.Complete();
 }

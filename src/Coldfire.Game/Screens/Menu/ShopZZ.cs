@@ -1,7 +1,6 @@
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
-using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Screens.Menu;
 
@@ -14,16 +13,19 @@ public sealed class ShopZZ : Behaviour
     public Label? coins;
     public TweenScale? ts;
     public GameState preState = GameState.MENU;
+    private Action<string>? route;
 
     protected override void Awake()
     {
         shopZZScript = this;
         GameHooks.ShowCoinsShop = ShowShop;
+        route = BtnClick.Register(GameState.IAPSHOP, ResponseShopBtn);
         shopObj?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
+        if (route is not null) BtnClick.Unregister(GameState.IAPSHOP, route);
         if (!ReferenceEquals(shopZZScript, this)) return;
         shopZZScript = null;
         if (GameHooks.ShowCoinsShop == ShowShop) GameHooks.ShowCoinsShop = null;
@@ -56,11 +58,9 @@ public sealed class ShopZZ : Behaviour
         if (coins is not null) coins.Text = (PlayerRManager.player?.getCoins() ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public void OnClick() => ResponseShopBtn(UiEvents.CurrentButtonName);
-
+    /// <summary>Routed by the IAPSHOP state (the dialog's buttons carry <see cref="BtnClick"/>).</summary>
     public void ResponseShopBtn(string name)
     {
-        (GameR.gameSoundRes ?? GameSoundResR.gameSoundRes)?.ButtonClick();
         if (name == "FreeCoins") StoreFps1.ShowRewardedAd();
         else if (name == "Close") ShowShop(false);
     }

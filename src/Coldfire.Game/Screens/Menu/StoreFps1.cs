@@ -6,6 +6,7 @@ using Coldfire.Engine.Ui;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Services;
 using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Screens.Menu;
@@ -48,8 +49,7 @@ public sealed class StoreFps1 : Behaviour
     public int curPage;
     public int curSelectLevel = 1;
 
-    private AsyncOperation? load;
-    private bool activationQueued;
+    private bool loading, activationQueued;
 
     protected override void Awake()
     {
@@ -299,8 +299,8 @@ public sealed class StoreFps1 : Behaviour
         GameR.SetSensitivityValue(GameR.sensitivityValue);
         GameR.SetSmoothSpeed(GameR.smoothSpeed);
         int map = GameR.mapManager?.curMapIndex1 ?? 1;
-        load = ProgressUI.StartHeldLoad(LScene + map.ToString(CultureInfo.InvariantCulture));
-        if (load is null) return;
+        if (!ProgressUI.StartHeldLoad(LScene + map.ToString(CultureInfo.InvariantCulture))) return;
+        loading = true;
         activationQueued = false;
         GameR.SetGameState(GameState.PROGRESS);
         progress?.SetActive(true);
@@ -309,18 +309,18 @@ public sealed class StoreFps1 : Behaviour
 
     protected override void Update()
     {
-        if (load is null) return;
-        if (ProgressUI.Advance(load, slider) && !activationQueued)
+        if (!loading) return;
+        if (HeldSceneLoad.Track(slider) && !activationQueued)
         {
             activationQueued = true;
-            Invoke(nameof(CompleteSlider), ProgressUI.ActivationDelay);
+            Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
         }
     }
 
     /// <summary>Lets the loaded scene take over.</summary>
     public void CompleteSlider()
     {
-        if (load is not null) load.AllowSceneActivation = true;
+        HeldSceneLoad.Complete();
     }
 
     // ---- clicks ----
@@ -481,12 +481,15 @@ public sealed class StoreFps1 : Behaviour
         ShowProgressUI();
     }
 
-    /// <summary>Free coins for a watched video, through the services hook; without one the player is told.</summary>
-    public static void ShowRewardedAd()
+    /// <summary>A rewarded video through the services; one watched to the end pays <see cref="RewardCoins"/>.</summary>
+    public static void ShowRewardedAd() => GameServices.Current.ShowRewardedAd(watched =>
     {
-        if (GameHooks.ShowRewordAds is { } ads) ads();
-        else GameHooks.ShowMessage?.Invoke("No video is available right now.");
-    }
+        if (!watched || PlayerRManager.player is not { } player) return;
+        int coins = player.getCoins();
+        if (coins > int.MaxValue - RewardCoins) return;
+        player.setCoins(coins + RewardCoins);
+        GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.receiveCoins, RewardCoins));
+    });
 
     private static bool TryNumber(string name, string prefix, out int n) =>
         int.TryParse(name.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out n);
