@@ -37,20 +37,23 @@ public static class DesktopLoop
             frame++;
             if (shoot)
             {
-                var problem = window.Renderer.ScreenshotError;
-                if (string.IsNullOrEmpty(problem))
-                {
-                    Log.Info($"Screenshot of frame {frame} saved to {Path.GetFullPath(options.ScreenshotPath!)} ({window.Width}×{window.Height}).");
-                }
-                else
-                {
-                    Log.Error($"Screenshot failed: {problem ?? "the frame was not drawn"}.");
-                    exitCode = 1;
-                }
+                if (!ReportScreenshot(window.Renderer.ScreenshotError, frame, options.ScreenshotPath!, window.Width, window.Height)) exitCode = 1;
                 if (options.Frames is null) break;
             }
         }
         Log.Info($"Coldfire stopped after {frame} frames.");
         return exitCode;
+    }
+
+    /// <summary>Logs how a requested screenshot went and whether it was saved; null means its frame was never drawn.</summary>
+    internal static bool ReportScreenshot(string? problem, long frame, string path, int width, int height)
+    {
+        if (problem == "")
+        {
+            Log.Info($"Screenshot of frame {frame} saved to {Path.GetFullPath(path)} ({width}×{height}).");
+            return true;
+        }
+        Log.Error($"Screenshot failed: {problem ?? "the frame was not drawn"}.");
+        return false;
     }
 }

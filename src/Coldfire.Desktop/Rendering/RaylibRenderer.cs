@@ -86,7 +86,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>Saves the next rendered frame to <paramref name="path"/> (PNG by its extension).</summary>
-    public void RequestScreenshot(string path) => screenshotPath = path;
+    public void RequestScreenshot(string path)
+    {
+        screenshotPath = path;
+        // A new request has no outcome until its frame is drawn.
+        ScreenshotError = null;
+    }
 
     /// <summary>The outcome of the last screenshot: null while none was taken, else the error (empty on success).</summary>
     public string? ScreenshotError { get; private set; }
