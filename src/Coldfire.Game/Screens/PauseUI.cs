@@ -1,3 +1,4 @@
+using Coldfire.Engine.Input;
 using System.Globalization;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
@@ -28,6 +29,7 @@ public sealed class PauseUI : Behaviour
     public bool bShowedSelfAdIcon;
 
     private bool completing;
+    private long openedFrame = -1;
     private Action? showPause;
     private Action<string>? route;
 
@@ -63,6 +65,7 @@ public sealed class PauseUI : Behaviour
     public void ShowPauseDeleay()
     {
         preState = GameR.gameState;
+        openedFrame = Time.FrameCount;
         GameR.SetGameState(GameState.PAUSE);
         Time.TimeScale = 0f;
         sensitivity?.SetValueWithoutNotify(SliderFor(GameR.sensitivityValue));
@@ -139,6 +142,12 @@ public sealed class PauseUI : Behaviour
 
     protected override void Update()
     {
+        // The back key (Escape) that paused the match resumes it; not in the frame it paused.
+        if (GameR.gameState == GameState.PAUSE && Input.BackPressed && Time.FrameCount != openedFrame && qPause is { ActiveSelf: true })
+        {
+            PauseBtnResponse("Resume");
+            return;
+        }
         if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf || completing) return;
         if (!HeldSceneLoad.Track(slider)) return;
         completing = true;

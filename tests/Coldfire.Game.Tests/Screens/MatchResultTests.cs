@@ -61,7 +61,9 @@ public sealed class MatchResultTests : MatchSceneTest
         Host.RunSeconds(1f);
         var live = LiveGangsters();
         Assert.NotEmpty(live);
-        PauseUI.pauseUIScript!.ShowQPause();
+        // Escape pauses through the HUD, and again resumes.
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(1);
         var before = live.Select(g => g.Transform.Position).ToList();
         float clock = Time.Elapsed;
         Host.RunSeconds(2f);
@@ -69,7 +71,8 @@ public sealed class MatchResultTests : MatchSceneTest
         Assert.Equal(clock, Time.Elapsed);
         Assert.Equal(GameState.PAUSE, GameR.gameState);
 
-        PauseUI.pauseUIScript.PauseBtnResponse("Resume");
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(1);
         Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
         Host.RunSeconds(2f);
         Assert.True(Time.Elapsed > clock + 1.9f);

@@ -73,6 +73,16 @@ public sealed class PauseUITests : ScreenTest
     }
 
     [Fact]
+    public void TheBackKeyPausesAndResumes()
+    {
+        Pause.ShowQPause();
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(1);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void ExitLeavesForTheMenuThroughTheHeldLoadAndCountsTheMatch()
     {
         Pause.ShowQPause();
