@@ -11,5 +11,8 @@ public static class CombatStatics
         CameraSliderClick.bClickCameraSlider = false;
         PlayUI.playUIScript = null;
         Weapons.WeaponHooks.ResetForTests();
+        Motion.MoveR.ResetForTests();
+        Motion.SmoothMouseLook.ResetForTests();
+        View.ArmR.ResetForTests();
     }
 }

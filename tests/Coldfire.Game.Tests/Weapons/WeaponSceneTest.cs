@@ -7,6 +7,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
 using Coldfire.Game.Content.Maps;
@@ -72,6 +73,9 @@ public abstract class WeaponSceneTest : MatchSceneTest
     internal static void Look(Transform eye, Vector3 from, Vector3 to)
     {
         var rotation = QuaternionUtil.LookRotation(Vector3.Normalize(to - from));
+        // Aimed by hand: the look and the camera's placement on the body stand aside.
+        if (eye.SceneObject.GetComponent<Coldfire.Game.Combat.View.CameraKick>() is { } kick) kick.Enabled = false;
+        if (eye.Parent?.SceneObject.GetComponent<SmoothMouseLook>() is { } look) look.Enabled = false;
         if (eye.Parent is { } rig) rig.Rotation = rotation;
         eye.LocalRotation = Quaternion.Identity;
         eye.Position = from;

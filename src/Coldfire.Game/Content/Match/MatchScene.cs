@@ -6,6 +6,7 @@ using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
@@ -59,9 +60,12 @@ public static class MatchScene
         games.AddComponent<GameSoundResPlayR>();
 
         var body = BuildPlayer(map);
-        WeaponRack.Build(body.Transform.FindDeep(MainCameraName)!, host.Templates);
+        var router = PlayerMotion.Attach(body, games);
+        var rack = WeaponRack.Build(body.Transform.FindDeep(MainCameraName)!, host.Templates);
+        if (rack is not null) PlayerMotion.AttachSway(rack.SceneObject);
         BuildCanvas(body);
         HudBuilder.Build();
+        PlayerMotion.AttachCrosshair(SceneObject.FindWithTag(GamePlayR.ArmsTag)!, router);
         BuildModeManagers(host.Templates);
 
         // The result, pause and dialog overlays above the HUD.
@@ -91,9 +95,8 @@ public static class MatchScene
         player.levelLoadFadeObj = new Template(LevelLoadFadeTemplate, BuildFade);
         new SceneObject(TowardTo, body.Transform, new Vector3(0f, AimHeight, 0f)) { Tag = TowardTo, Layer = Layers.Player };
 
-        // The rig rides on the body until the walker and the look drive it; the spawn point turns it.
+        // The look (attached with the walker) puts the body on the spawn point and takes the rig off the body.
         var rig = new SceneObject("FPSCamera", body.Transform, new Vector3(0f, EyeHeight, 0f)) { Tag = FPSPlayer.CameraRigTag };
-        rig.AddComponent<PlayerSpawn>();
         var eye = new SceneObject(MainCameraName, rig.Transform, Vector3.Zero) { Tag = Camera.MainCameraTag };
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = FieldOfView;

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Combat.View;
+using Coldfire.Game.Screens;
+using EngineInput = Coldfire.Engine.Input.Input;
+
+namespace Coldfire.Game.Combat.Motion;
+
+/// <summary>
+/// The touch router of a match (on the object tagged "Games"): fingers that begin in the lower left stick zone
+/// drive the movement stick, everything to the right of the zone is the look area. On the desktop W, A, S, D
+/// push the stick as far as a full deflection on a 720-pixel-high screen, and with a free cursor the left mouse
+/// button works the stick like a finger.
+/// </summary>
+[ExecutionOrder(-40)]
+public sealed class MoveR : Behaviour
+{
+    public static MoveR? move;
+
+    internal static void ResetForTests() => move = null;
+
+    public Joystick? leftJoystick;
+    public PlayerRManager? playerRManager;
+    public float preDragTime;
+    public float xLeftJoyStick = 280f;
+    public float xSS, xS;
+    public Vector3 rotateVec3;
+    public float xBJ = 65f;
+    public float yBtn = 300f;
+    public SceneObject? joyStickBg, joyStick;
+    public ArmR? arm;
+    public PlayerR? player;
+    public bool bLookDownMap;
+    public bool bMoveMap = true;
+
+    /// <summary>The keys that push the stick (forward, back, left, right).</summary>
+    public Key keyForward = Key.W, keyBack = Key.S, keyLeft = Key.A, keyRight = Key.D;
+
+    /// <summary>How far the keys push the stick on each axis: a full deflection on a 720-pixel-high screen.</summary>
+    public static readonly float KeyDeflection = Joystick.FullDeflection(720f);
+
+    protected override void Awake() => move = this;
+
+    protected override void Start()
+    {
+        player = PlayerRManager.player;
+        xSS = xS = 800f / Math.Max(1, Screen.Width);
+        xBJ *= AdjustGui.xScale;
+        yBtn *= Screen.Height / AdjustGui.DesignHeight;
+        leftJoystick ??= SceneObject.GetComponentInChildren<Joystick>(includeInactive: true);
+        joyStick ??= leftJoystick?.SceneObject;
+        joyStickBg ??= leftJoystick?.bg;
+        if (bLookDownMap || !bMoveMap)
+        {
+            xLeftJoyStick = xBJ;
+            ShowStick(false);
+        }
+        else
+        {
+            ShowStick(true);
+            xLeftJoyStick *= AdjustGui.xScale;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (move == this) move = null;
+    }
+
+    /// <summary>True when a screen point (pixels from the lower left) lies in the stick zone.</summary>
+    public bool InStickZone(Vector2 p) => p.X <= xLeftJoyStick && p.Y <= yBtn;
+
+    protected override void Update()
+    {
+        if (GameR.gameState != GameState.GAMEPLAY) return;
+        if (leftJoystick is { } stick)
+        {
+            RouteTouches(stick);
+            RouteMouse(stick);
+            RouteKeys(stick);
+        }
+        arm?.UpdateArm();
+    }
+
+    private void RouteTouches(Joystick stick)
+    {
+        if (CameraSliderClick.bClickCameraSlider) return;
+        var touches = EngineInput.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (!InStickZone(t.Position) || UiEvents.IsTouchTaken(t.FingerId) && !OnStickImage(t.Position)) continue;
+            if (t.Phase == TouchPhase.Began)
+            {
+                stick.JoystickAdjust(t);
+                ShowStick(bMoveMap && !bLookDownMap);
+            }
+            // Only the stick's own finger lets go of it; another finger lifting in the zone leaves it held.
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled && t.FingerId == stick.touchID)
+            {
+                ShowStick(false);
+                stick.ResetJoystick();
+            }
+        }
+    }
+
+    private void RouteMouse(Joystick stick)
+    {
+        if (EngineInput.CursorCaptured || EngineInput.TouchCount > 0) return;
+        var mouse = EngineInput.MousePosition;
+        if (EngineInput.GetMouseButtonDown(MouseButton.Left) && InStickZone(mouse) && (!UiEvents.IsMouseTaken || OnStickImage(mouse)))
+        {
+            stick.JoystickAdjust();
+            ShowStick(bMoveMap && !bLookDownMap);
+        }
+        if (stick.touchID == Joystick.MouseId && !EngineInput.GetMouseButton(MouseButton.Left))
+        {
+            ShowStick(false);
+            stick.ResetJoystick();
+        }
+    }
+
+    private void RouteKeys(Joystick stick)
+    {
+        float x = Axis(keyLeft, keyRight), y = Axis(keyBack, keyForward);
+        if (x == 0f && y == 0f) return;
+        stick.position = new Vector2(x, y) * KeyDeflection;
+    }
+
+    private static float Axis(Key negative, Key positive) =>
+        (EngineInput.GetKey(positive) ? 1f : 0f) - (EngineInput.GetKey(negative) ? 1f : 0f);
+
+    /// <summary>
+    /// A press on the HUD's own stick pictures still works the stick; one that began on any other widget in the zone
+    /// (a button) does not.
+    /// </summary>
+    private bool OnStickImage(Vector2 at)
+    {
+        for (var t = UiEvents.ObjectUnder(at)?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject == joyStick || t.SceneObject == joyStickBg || t.Name == HudBuilder.Joystick) return true;
+        return false;
+    }
+
+    private void ShowStick(bool visible)
+    {
+        // The knob's object carries the stick itself, so it stays active and only stops drawing.
+        if (leftJoystick is not null) leftJoystick.visible = visible;
+        if (joyStick is not null && joyStick != leftJoystick?.SceneObject) joyStick.SetActive(visible);
+        if (joyStickBg is not null && joyStickBg != leftJoystick?.SceneObject) joyStickBg.SetActive(visible);
+    }
+
+    private Vector2 Stick => leftJoystick?.position ?? Vector2.Zero;
+
+    public bool bForward() => Stick.Y >= 0.01f && MathF.Abs(Stick.Y) >= MathF.Abs(Stick.X);
+    public bool bBack() => Stick.Y <= -0.01f && MathF.Abs(Stick.Y) >= MathF.Abs(Stick.X);
+    public bool bLeft() => Stick.X <= -0.01f && MathF.Abs(Stick.Y) < MathF.Abs(Stick.X);
+    public bool bRight() => Stick.X >= 0.01f && MathF.Abs(Stick.Y) < MathF.Abs(Stick.X);
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Physics;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using EngineInput = Coldfire.Engine.Input.Input;
+
+namespace Coldfire.Game.Combat.Motion;
+
+/// <summary>
+/// The look (on the camera rig): swipes in the look area turn the view by the sensitivity setting, scaled by the
+/// camera's field of view so a narrow scope turns slowly; the rig blends towards the accumulated yaw and pitch.
+/// A captured mouse turns the view through the same formula with its motion in pixels, and with a free cursor a
+/// left-button drag that begins in the look area works like a finger.
+/// </summary>
+[ExecutionOrder(-30)]
+public sealed class SmoothMouseLook : Behaviour
+{
+    public static SmoothMouseLook? smoothMouseLook;
+
+    internal static void ResetForTests() => smoothMouseLook = null;
+
+    public float sensitivity = 4f;
+    public float sensitivityAmt = 4f;
+    public float minimumX = -360f, maximumX = 360f;
+    public float minimumY = -85f, maximumY = 85f;
+    public float rotationX, rotationY;
+    public float inputY;
+    public float smoothSpeed = 0.35f;
+    public Quaternion originalRotation = Quaternion.Identity;
+    public Transform? myTransform;
+    public float recoilX { get; set; }
+    public float recoilY { get; set; }
+    public float xSS = 0.18f;
+
+    /// <summary>Degrees per pixel at sensitivity 1 and a 1° field of view, before the swipe scale.</summary>
+    public const float FovFactor = 0.0167f;
+    /// <summary>The field of view the look assumes when the scene has no main camera.</summary>
+    public const float DefaultFov = 60f;
+
+    private bool mouseDragging;
+
+    protected override void Awake() => GameR.gameManager?.SetPlayerPosition();
+
+    protected override void Start()
+    {
+        smoothMouseLook = this;
+        sensitivity = GameR.sensitivityValue;
+        smoothSpeed = GameR.smoothSpeed;
+        if (GetComponent<Rigidbody>() is { } rb) rb.FreezeRotation = true;
+        myTransform = Transform;
+        // The rig goes its own way from the body: the walker turns the body after the rig, the camera kick places the rig.
+        if (Transform.Parent is not null) Transform.SetParent(null);
+        originalRotation = Transform.Rotation;
+        sensitivityAmt = sensitivity;
+        xSS = 0.18f;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (smoothMouseLook == this) smoothMouseLook = null;
+    }
+
+    protected override void Update()
+    {
+        var touches = EngineInput.Touches;
+        var mouse = MouseLook();
+        if (touches.Count == 0)
+        {
+            UpdateSmoothMouseLook2(0, mouse);
+            return;
+        }
+        for (int i = 0; i < touches.Count; i++) UpdateSmoothMouseLook2(i, i == 0 ? mouse : Vector2.Zero, smooth: i == touches.Count - 1);
+    }
+
+    /// <summary>The mouse's part of this frame's look, in pixels: all motion while captured, a drag begun in the look area otherwise.</summary>
+    private Vector2 MouseLook()
+    {
+        if (EngineInput.CursorCaptured)
+        {
+            mouseDragging = false;
+            return EngineInput.MouseDelta;
+        }
+        if (EngineInput.GetMouseButtonDown(MouseButton.Left))
+            mouseDragging = !UiEvents.IsMouseTaken && InLookArea(EngineInput.MousePosition) && EngineInput.TouchCount == 0;
+        if (!EngineInput.GetMouseButton(MouseButton.Left)) mouseDragging = false;
+        return mouseDragging ? EngineInput.MouseDelta : Vector2.Zero;
+    }
+
+    private static bool InLookArea(Vector2 p) => p.X >= (MoveR.move?.xLeftJoyStick ?? 0f);
+
+    /// <summary>
+    /// One look update for touch <paramref name="touchi"/>: its motion (when it moves in the look area) turns the
+    /// accumulated angles, and the rig blends towards them. The blend runs once a frame however many fingers
+    /// are down, so holding the stick does not make the look snappier.
+    /// </summary>
+    public void UpdateSmoothMouseLook2(int touchi, Vector2 mousePixels = default, bool smooth = true)
+    {
+        float scale = Time.TimeScale;
+        float smoothDt = Time.SmoothDeltaTime;
+        if (!(scale > 0f) || !(smoothDt > 0f)) return;
+
+        var delta = mousePixels;
+        if (touchi < EngineInput.TouchCount)
+        {
+            var t = EngineInput.GetTouch(touchi);
+            if (t.Phase == TouchPhase.Moved && InLookArea(t.Position) && !UiEvents.IsTouchTaken(t.FingerId)) delta += t.DeltaPosition;
+        }
+        float fov = Camera.Main?.FieldOfView ?? DefaultFov;
+        float k = xSS * scale * GameR.sensitivityValue * fov * FovFactor;
+        rotationX += delta.X * k * scale;
+        rotationY += delta.Y * k * scale;
+        rotationX = ClampAngle(rotationX, minimumX, maximumX);
+        rotationY = ClampAngle(rotationY, minimumY, maximumY);
+        inputY = rotationY + recoilY;
+        if (!smooth) return;
+
+        var target = TargetRotation();
+        // The blend of smoothSpeed per 1/60 s, compounded over the frame's length so every frame rate converges alike.
+        float steps = smoothDt * 60f / scale;
+        float t01 = 1f - MathF.Pow(1f - Math.Clamp(smoothSpeed, 0f, 0.999f), steps);
+        var q = QuaternionUtil.Slerp(Transform.Rotation, target, t01);
+        var e = Rotations.ToEuler(q);
+        Transform.Rotation = Rotations.Euler(e.X, e.Y, 0f);
+    }
+
+    /// <summary>The rotation the rig blends towards: the start rotation turned by the yaw, then the pitch (up positive).</summary>
+    public Quaternion TargetRotation() =>
+        originalRotation * Rotations.AngleAxis(rotationX, Vector3.UnitY) * Rotations.AngleAxis(rotationY, -Vector3.UnitX);
+
+    /// <summary>Wraps an angle into (−360, 360) keeping its sign, then clamps it.</summary>
+    public static float ClampAngle(float angle, float min, float max) => Math.Clamp(angle % 360f, min, max);
+}
+
