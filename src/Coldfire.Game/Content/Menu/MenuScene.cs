@@ -40,6 +40,7 @@ public static partial class MenuScene
             new SceneObject("Menu Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
 
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
+        MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
@@ -126,8 +127,8 @@ public static partial class MenuScene
         ts.Curve = TweenCurve.EaseOut;
         ts.IgnoreTimeScale = true;
         shop.ts = ts;
-        Text("Have", f, -40, 80, 200, 28, "You have", 18f, TextAlignment.MiddleRight, Muted);
-        Picture("CoinIcon", f, 20, 80, 26, 26, GameSprites.Hud.Coin, depth: 1);
+        Text("Have", f, -110, 80, 200, 28, "You have", 18f, TextAlignment.MiddleRight, Muted);
+        Picture("CoinIcon", f, 10, 80, 26, 26, GameSprites.Hud.Coin, depth: 1);
         shop.coins = Text("Coins", f, 90, 80, 120, 28, "0", 22f, TextAlignment.MiddleLeft, Amber);
         Text("Offer", f, 0, 30, 380, 50, "Watch a short video and get\r\n3000 coins for free.", 18f);
         // Routed by the dialog's state through the shared click relay.
