@@ -60,15 +60,8 @@ public sealed class CapsuleCollider : Collider
     internal override bool RaycastShape(Vector3 origin, Vector3 dir, float maxDistance, out float distance, out Vector3 normal) =>
         Geometry.RayCapsule(origin, dir, maxDistance, WorldA, WorldB, WorldRadius, out distance, out normal);
 
-    internal override float SolidDistance(Vector3 p, Vector3 q, out Vector3 onShape, out Vector3 normal)
-    {
-        Geometry.SegmentSegment(p, q, WorldA, WorldB, out var onQuery, out var onCore);
-        var delta = onQuery - onCore;
-        float d = delta.Length();
-        normal = d > 1e-9f ? delta / d : Vector3.UnitY;
-        onShape = onCore + normal * WorldRadius;
-        return d - WorldRadius;
-    }
+    internal override float SolidDistance(Vector3 p, Vector3 q, out Vector3 onShape, out Vector3 normal) =>
+        Geometry.SegmentCapsule(p, q, WorldA, WorldB, WorldRadius, out onShape, out normal);
 
     internal override bool OverlapsBox(in BoxShape box) => Geometry.SegmentBox(WorldA, WorldB, box, out _, out _) < WorldRadius;
 

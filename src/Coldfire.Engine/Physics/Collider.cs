@@ -183,15 +183,8 @@ public abstract class Collider : Behaviour
 
     private readonly struct CoreTarget(Vector3 cp, Vector3 cq, float coreRadius) : ISweepTarget
     {
-        public float Distance(Vector3 p, Vector3 q, out Vector3 point, out Vector3 normal)
-        {
-            Geometry.SegmentSegment(p, q, cp, cq, out var onQuery, out var onCore);
-            var delta = onQuery - onCore;
-            float length = delta.Length();
-            normal = length > 1e-9f ? delta / length : Vector3.UnitY;
-            point = onCore + normal * coreRadius;
-            return length - coreRadius;
-        }
+        public float Distance(Vector3 p, Vector3 q, out Vector3 point, out Vector3 normal) =>
+            Geometry.SegmentCapsule(p, q, cp, cq, coreRadius, out point, out normal);
     }
 
     // Generic over a struct target so the per-step distance call is direct: sweeps run many times per physics step.

@@ -70,6 +70,20 @@ internal static class Geometry
         return (c1 - c2).LengthSquared();
     }
 
+    /// <summary>
+    /// Distance from segment pq to the surface of a capsule with core ab (negative inside), with the closest point
+    /// on that surface and the normal there pointing towards pq.
+    /// </summary>
+    public static float SegmentCapsule(Vector3 p, Vector3 q, Vector3 a, Vector3 b, float radius, out Vector3 onSurface, out Vector3 normal)
+    {
+        SegmentSegment(p, q, a, b, out var onSegment, out var onCore);
+        var delta = onSegment - onCore;
+        float length = delta.Length();
+        normal = length > 1e-9f ? delta / length : Vector3.UnitY;
+        onSurface = onCore + normal * radius;
+        return length - radius;
+    }
+
     public static Vector3 ClosestPointOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
     {
         var ab = b - a;

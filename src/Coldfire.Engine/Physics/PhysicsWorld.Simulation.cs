@@ -310,12 +310,8 @@ public sealed partial class PhysicsWorld
             {
                 // Another simulated body touches as the capsule it moves as.
                 c.GetCore(out var cp, out var cq, out float cr);
-                Geometry.SegmentSegment(P, Q, cp, cq, out var onSelf, out var onOther);
-                var delta = onSelf - onOther;
-                float length = delta.Length();
-                var normal = length > 1e-9f ? delta / length : Vector3.UnitY;
-                float gap = length - Radius - cr;
-                if (gap < ContactOffset) World.contactScratch.Add(new ContactPoint(onOther + normal * cr, normal, gap, c));
+                float gap = Geometry.SegmentCapsule(P, Q, cp, cq, cr, out var onOther, out var normal) - Radius;
+                if (gap < ContactOffset) World.contactScratch.Add(new ContactPoint(onOther, normal, gap, c));
                 return true;
             }
             c.CollectContacts(P, Q, Radius, ContactOffset, World.contactScratch);
