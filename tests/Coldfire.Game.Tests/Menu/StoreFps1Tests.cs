@@ -98,6 +98,26 @@ public sealed class StoreFps1Tests : MenuSceneTest
     }
 
     [Fact]
+    public void A_defense_purchase_the_coins_cannot_cover_leaves_the_coins_dialog_open_over_the_settings()
+    {
+        Launch();
+        Player.setCoins(0);
+        Click("SettingBtn");
+        StoreFps1.storeScript!.input!.SetText("50");
+        Click("Upgrade");
+        Assert.Equal(GameState.IAPSHOP, GameR.gameState);
+        Click("Close");
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+
+        Player.setCoins(30);
+        StoreFps1.storeScript.input.SetText("50");
+        float before = Player.getDefense();
+        Click("Upgrade");
+        Assert.Equal(before + 30, Player.getDefense());
+        Assert.Equal(0, Player.getCoins());
+    }
+
+    [Fact]
     public void Map_3_is_unlocked_by_coins_and_becomes_the_current_map()
     {
         Launch();

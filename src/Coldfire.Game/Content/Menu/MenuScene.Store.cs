@@ -228,6 +228,9 @@ public static partial class MenuScene
         input.MaxLength = 7;
         store.input = input;
         Button("Upgrade", d, 0, -76, 200, 52, GameSprites.Frames.ButtonPrimary, "UPGRADE", click, 20f, depth: 2);
+
+        // The desktop build also offers the older store hub.
+        Button("ClassicStore", t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC STORE", click, 16f, depth: 2);
     }
 
     private static void BuildRankTab(StoreFps1 store, Transform parent)

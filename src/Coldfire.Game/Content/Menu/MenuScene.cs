@@ -42,6 +42,7 @@ public static partial class MenuScene
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
         MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
+        BuildClassicStore(canvas, StoreDepth + 1);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);

@@ -53,6 +53,16 @@ public sealed class ShopZZ : Behaviour
         }
     }
 
+    /// <summary>
+    /// Sets the state of a screen that refreshes itself: while the coins dialog is open over it (a purchase just
+    /// fell short) the dialog keeps its own state and restores this one when it closes.
+    /// </summary>
+    public static void SetScreenState(GameState state)
+    {
+        if (shopZZScript is { IsShown: true } dialog) dialog.preState = state;
+        else GameR.SetGameState(state);
+    }
+
     public void UpdateShop()
     {
         if (coins is not null) coins.Text = (PlayerRManager.player?.getCoins() ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);

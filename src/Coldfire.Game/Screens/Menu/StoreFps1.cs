@@ -83,7 +83,7 @@ public sealed class StoreFps1 : Behaviour
 
     private void Open(SceneObject? panel, GameState state, int tab)
     {
-        GameR.SetGameState(state);
+        ShopZZ.SetScreenState(state);
         storeFps1?.SetActive(true);
         foreach (var p in new[] { wpFps1, shopFps1, setFps1, mapFps1, rankFps1 }) p?.SetActive(ReferenceEquals(p, panel));
         ShowSelectedTab(tab);
@@ -376,6 +376,13 @@ public sealed class StoreFps1 : Behaviour
                 MenuFps1.menuScript?.ShowMenu();
                 break;
             case "DHModeBtn": break;
+            case "ClassicStore":
+                if (Store.storeScript.Exists())
+                {
+                    HideAll();
+                    Store.storeScript!.ShowStore(true, GameState.MAP);
+                }
+                break;
             default:
                 if (name.StartsWith("WeaponW", StringComparison.Ordinal) && TryNumber(name, "WeaponW", out int w))
                 {
