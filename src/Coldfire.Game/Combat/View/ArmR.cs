@@ -84,14 +84,16 @@ public sealed class ArmR : Behaviour
     public void UpdateArm()
     {
         lsTime = 8f;
+        // The pulse clock keeps its remainder, so the crosshair spreads every 0.08 s at any frame rate.
+        fireTime -= Time.DeltaTime;
         if (FireBtnClick.bPressedFireBtn && fireTime <= 0f)
         {
-            fireTime = PulseInterval;
+            fireTime = fireTime < -PulseInterval ? PulseInterval : fireTime + PulseInterval;
             EnlargeArms();
         }
         else
         {
-            fireTime -= Time.DeltaTime;
+            if (fireTime < 0f) fireTime = 0f;
             SmallArms();
         }
     }

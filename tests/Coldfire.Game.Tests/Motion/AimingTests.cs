@@ -1,0 +1,73 @@
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.View;
+using Coldfire.Game.Catalog;
+using Coldfire.Game.Combat.Motion;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Tests.Weapons;
+
+namespace Coldfire.Game.Tests.Motion;
+
+/// <summary>The view on a real match: aiming, the weapon camera, and the crosshair's pulses while firing.</summary>
+public sealed class AimingTests : WeaponSceneTest
+{
+    private static Camera WeaponCamera => SceneObject.FindWithTag(FPSPlayer.PlayerTag)!.GetComponent<FPSPlayer>()!.weaponCameraObj!.GetComponent<Camera>()!;
+
+    [Fact]
+    public void AimingNarrowsTheViewToTheWeaponsFieldOfViewAndLeavingItWidensItBack()
+    {
+        var gun = Arm((int)GUNS.AK47);
+        var body = SceneObject.FindWithTag(FPSPlayer.PlayerTag)!.GetComponent<FPSPlayer>()!;
+        var main = Camera.Main!;
+        Host.RunSeconds(0.5f);
+        Assert.Equal(60f, main.FieldOfView, 1);
+
+        body.zoomed = true;
+        Host.RunSeconds(0.05f);
+        Assert.InRange(main.FieldOfView, gun.zoomFOV + 0.5f, 59.9f); // eased, not cut
+        Host.RunSeconds(0.6f);
+        Assert.Equal(gun.zoomFOV, main.FieldOfView, 1);
+        Assert.Equal(main.FieldOfView - 20f, WeaponCamera.FieldOfView, 3);
+        Assert.True(SceneObject.FindComponent<FPSRigidBodyWalker>()!.zoomSpeed);
+        var look = SmoothMouseLook.smoothMouseLook!;
+        Assert.Equal(look.sensitivity * 0.5f, look.sensitivityAmt, 4);
+
+        body.zoomed = false;
+        Host.RunSeconds(1f);
+        Assert.Equal(60f, main.FieldOfView, 1);
+        Assert.Equal(40f, WeaponCamera.FieldOfView, 1);
+        Assert.Equal(look.sensitivity, look.sensitivityAmt, 4);
+    }
+
+    [Fact]
+    public void HoldingFireSpreadsTheCrosshairInPulsesEvery80MsAndReleasingSettlesIt()
+    {
+        Arm((int)GUNS.AK47);
+        var arm = ArmR.Instacne!;
+        float rest = arm.preArmsPos[0];
+        int pulses = 0;
+        float last = arm.Coordinate(0);
+        Hold(true);
+        for (int i = 0; i < 60; i++)
+        {
+            Host.RunFrames(1);
+            float now = arm.Coordinate(0);
+            if (now > last + 0.01f) pulses++;
+            last = now;
+        }
+        Hold(false);
+        Assert.InRange(pulses, 11, 13);
+        Assert.True(arm.Coordinate(0) > rest + 2f);
+        Host.RunSeconds(2f);
+        Assert.Equal(rest, arm.Coordinate(0), 1);
+        Assert.Equal(arm.preArmsPos[2], arm.Coordinate(2), 1);
+
+        Engine.Runtime.Time.TimeScale = 0f;
+        Host.RunFrames(1);
+        Assert.False(arm.canvasEnabled);
+        Engine.Runtime.Time.TimeScale = 1f;
+        Host.RunFrames(1);
+        Assert.True(arm.canvasEnabled);
+    }
+}
