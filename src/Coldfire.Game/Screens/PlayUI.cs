@@ -98,6 +98,7 @@ public sealed partial class PlayUI
         WeaponHooks.HideWp = HideWp;
         WeaponHooks.ShowWpFromSniper = ShowWpFromSniper;
         WeaponHooks.bSight = SightUp;
+        WeaponHooks.GrenadeCooldownAllows = TryStartGrenadeCooldown;
     }
 
     private bool SightUp() => bSight;
@@ -136,6 +137,7 @@ public sealed partial class PlayUI
         if (WeaponHooks.HideWp == HideWp) WeaponHooks.HideWp = null;
         if (WeaponHooks.ShowWpFromSniper == ShowWpFromSniper) WeaponHooks.ShowWpFromSniper = null;
         if (WeaponHooks.bSight == SightUp) WeaponHooks.bSight = null;
+        if (WeaponHooks.GrenadeCooldownAllows == TryStartGrenadeCooldown) WeaponHooks.GrenadeCooldownAllows = null;
     }
 
     private void FindWidgets()

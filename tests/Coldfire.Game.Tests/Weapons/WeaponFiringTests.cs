@@ -3,7 +3,9 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat.Weapons;
+using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
+using Coldfire.Game.Screens;
 
 namespace Coldfire.Game.Tests.Weapons;
 
@@ -216,5 +218,24 @@ public sealed class WeaponFiringTests : WeaponSceneTest
         Host.RunSeconds(0.2f);
         Assert.Single(SceneObject.FindComponents<Bomb>());
         Assert.Empty(SceneObject.FindComponents<ShellEjection>());
+    }
+
+    [Fact]
+    public void A_second_grenade_inside_the_cool_down_is_refused_with_the_cooling_message()
+    {
+        Arm((int)GUNS.BOMB, bullets: 1, clips: 3);
+        var messages = new List<string>();
+        GameHooks.ShowMessage = messages.Add; // the scene's toast, watched
+        WeaponHooks.GrenadeCooldownAllows = PlayUI.TryStartGrenadeCooldown; // as the match HUD sets it
+        Look(Sky, Sky + new Vector3(0f, 0f, 4f));
+        for (int throwCount = 0; throwCount < 2; throwCount++)
+        {
+            Hold(true);
+            Host.RunFrames(1);
+            Hold(false);
+            Host.RunSeconds(2.5f);
+        }
+        Assert.Single(SceneObject.FindComponents<Bomb>());
+        Assert.Equal([GameStringR.gCooling], messages);
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class WeaponBehavior
     {
         if (WeaponHooks.bSight?.Invoke() == true) WeaponHooks.ShowWpFromSniper?.Invoke();
         if (!canShoot) yield break;
+        if (GrenadeInHand && WeaponHooks.GrenadeCooldownAllows?.Invoke() == false) yield break;
 
         if (FirstSource is { } source && fireSnd is not null && GameR.bSound)
         {

@@ -72,6 +72,11 @@ public static class WeaponHooks
     public static Action<bool>? setRescueingHostag;
     /// <summary><c>bRescued</c> of the hostage that owns the transform.</summary>
     public static Func<Transform, bool>? HostageRescued;
+    /// <summary>
+    /// Asked before a grenade throw: false while the last throw's cool-down runs (the HUD then shows
+    /// "Grenade Is Cooling..."), true starts a new cool-down. Unset: no cool-down.
+    /// </summary>
+    public static Func<bool>? GrenadeCooldownAllows;
 
     internal static void ResetForTests()
     {
@@ -81,5 +86,6 @@ public static class WeaponHooks
         getBreakingBomb = getRescueingHostag = null;
         setBreakingBomb = setRescueingHostag = null;
         HostageRescued = null;
+        GrenadeCooldownAllows = null;
     }
 }
