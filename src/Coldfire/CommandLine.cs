@@ -32,6 +32,9 @@ internal sealed record CommandLine
           --ai N                  the enemies' difficulty, 0 to 100
           --status-file PATH      write one status line (state, scene, coins, health, kills, wave, outcome) to
                                   PATH once a second and on every change of state or scene
+          --autoplay              a bot plays the match (competitive on --map unless --mode says otherwise) and
+                                  a summary of matches, wins, kills and errors is logged at the end
+          --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
         Without a display, run the window under Xvfb:
@@ -57,6 +60,8 @@ internal sealed record CommandLine
     public int? Enemies { get; init; }
     public int? Ai { get; init; }
     public string? StatusFile { get; init; }
+    public bool Autoplay { get; init; }
+    public int AutoplayMatches { get; init; } = 1;
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -155,11 +160,21 @@ internal sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(status)) { error = "--status-file needs a file path."; return null; }
                     result = result with { StatusFile = status };
                     break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
+                    break;
+                case "--autoplay-matches":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int played) || played < 1) { error = "--autoplay-matches needs a number of matches (1 or more)."; return null; }
+                    result = result with { AutoplayMatches = played, Autoplay = true };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
+        // Until the bot can start matches from the menu, autoplay starts them itself.
+        if (result.Autoplay && result.Mode is null) result = result with { Mode = Coldfire.Game.Core.GameMode.CompetitiveMode };
+        if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (matchOption && result.Mode is null) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
         if (result.Mode is not null && result.Scene is not null) { error = "--mode starts a match scene; leave out --scene."; return null; }
         if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }

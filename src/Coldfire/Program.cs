@@ -59,10 +59,10 @@ int RunHeadless()
         {
             // A command-line match ends the run a second after the match is over.
             MatchRun.Observe();
-            if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
+            if (endFrame < 0 && MatchRun.Over && !options.Autoplay) endFrame = frame + 60;
         }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
-        if (options.Frames is null)
+        if (options.Frames is null && !options.Autoplay)
         {
             var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
@@ -114,6 +114,7 @@ int RunWindow()
 bool StartScene(EngineHost host)
 {
     if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
+    if (options.Autoplay) host.AddSystem(new AutoplayRun(host, options.AutoplayMatches, options.Map));
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
     Coldfire.Game.Content.Menu.MenuScene.Register(host.Scenes);
     if (options.Scene is null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
