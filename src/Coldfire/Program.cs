@@ -100,7 +100,8 @@ int RunWindow()
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
 
-    if (bench) return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? ViewerScene.Name);
+    // A benchmarked match (with --autoplay, a played one) times the match scene, not the viewer.
+    if (bench) return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (options.Mode is null ? ViewerScene.Name : host.ActiveScene.Name));
     return DesktopLoop.Run(host, window, new LoopOptions
     {
         Frames = options.Frames,
