@@ -38,6 +38,10 @@ internal static class MatchRun
         maps.SetCurMapIndex(map);
         if (enemies is { } e) GangsterQModeManager.eCount = Math.Max(GangsterQModeManager.MinEnemyCount, e);
         if (ai is { } a) GangsterQModeManager.ai = Math.Clamp(a, 0, 100);
+        // The first load made the game root (and with it the map and mode managers); the scene's objects read the
+        // map and mode as they are built (the look puts the player at the map's spawn point in its Awake), so the
+        // match is built again now that they are set.
+        host.LoadSceneNow(MapScenes.SceneName(map));
         startHealth = -1f;
         Log.Info($"Match: {mode} on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
         return true;

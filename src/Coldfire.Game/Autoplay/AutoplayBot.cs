@@ -6,6 +6,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
 using Coldfire.Game.Core;
@@ -20,8 +21,8 @@ namespace Coldfire.Game.Autoplay;
 /// toward the nearest enemy it can see, aiming at the head with some error. It counts its matches, wins and kills.
 /// </summary>
 /// <remarks>
-/// The view is turned on the player's body (yaw) and camera rig (pitch), the nodes the look input turns; the
-/// walker is not in the match yet, so the bot does not walk.
+/// It turns the view through the look's accumulated yaw and pitch (where mouse motion goes) and walks by pushing
+/// the stick as the W key does.
 /// </remarks>
 public sealed class AutoplayBot : EngineSystem
 {
@@ -36,6 +37,12 @@ public sealed class AutoplayBot : EngineSystem
 
     /// <summary>How close the aim must be (degrees) before the bot holds fire.</summary>
     public const float FireCone = 3f;
+
+    /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
+    public const float ScanSpeed = 60f;
+
+    /// <summary>Metres from an enemy within which the bot stops walking toward it.</summary>
+    public const float CloseEnough = 15f;
 
     public int matches, wins, kills, errors;
 
@@ -77,10 +84,9 @@ public sealed class AutoplayBot : EngineSystem
 
     private void Play(EngineHost host)
     {
-        var body = SceneObject.FindWithTag(FPSPlayer.PlayerTag)?.Transform;
         var eye = Camera.Main?.Transform;
         var profile = PlayerRManager.player;
-        if (body is null || eye is null || profile is null) return;
+        if (eye is null || profile is null) return;
 
         if (profile.blood < MedicalBelow && Time.Elapsed >= nextMedical)
         {
@@ -98,23 +104,28 @@ public sealed class AutoplayBot : EngineSystem
             return;
         }
 
+        var look = SmoothMouseLook.smoothMouseLook;
+        if (look is null) return;
+        float step = TurnSpeed * Time.DeltaTime;
         var aimAt = PickTarget(eye.Position);
         if (aimAt is null)
         {
+            // Nobody in sight: stand and turn slowly to look round.
             Release();
+            Walk(0f);
+            look.rotationX += ScanSpeed * Time.DeltaTime;
             return;
         }
         var wanted = aimAt.Value + error - eye.Position;
         var looking = eye.Forward;
-        // Angles left to turn, measured from where the eye looks now (the weapon's kick included).
+        // Angles left to turn, measured from where the eye looks now (the weapon's kick included), fed to the
+        // look's accumulated yaw and pitch as the mouse's motion is.
         float yawLeft = DeltaAngle(Degrees(MathF.Atan2(looking.X, looking.Z)), Degrees(MathF.Atan2(wanted.X, wanted.Z)));
         float pitchLeft = Degrees(MathF.Asin(Math.Clamp(looking.Y, -1f, 1f)) - MathF.Atan2(wanted.Y, new Vector2(wanted.X, wanted.Z).Length()));
-        float step = TurnSpeed * Time.DeltaTime;
-        var rig = eye.Parent ?? eye;
-        var bodyEuler = body.EulerAngles;
-        body.Rotation = Rotations.Euler(0f, bodyEuler.Y + Math.Clamp(yawLeft, -step, step), 0f);
-        float rigPitch = DeltaAngle(0f, rig.LocalEulerAngles.X) + Math.Clamp(pitchLeft, -step, step);
-        rig.LocalRotation = Rotations.Euler(Math.Clamp(rigPitch, -80f, 80f), 0f, 0f);
+        look.rotationX += Math.Clamp(yawLeft, -step, step);
+        look.rotationY -= Math.Clamp(pitchLeft, -step, step);
+        // Close in on a far enemy, the way the W key pushes the stick.
+        Walk(wanted.Length() > CloseEnough && MathF.Abs(yawLeft) < 30f ? 1f : 0f);
 
         bool onTarget = MathF.Abs(yawLeft) < FireCone && MathF.Abs(pitchLeft) < FireCone;
         if (onTarget) Hold(); else Release();
@@ -159,6 +170,13 @@ public sealed class AutoplayBot : EngineSystem
         for (var t = hit.Transform; t is not null; t = t.Parent)
             if (ReferenceEquals(t, enemy)) return true;
         return false;
+    }
+
+    /// <summary>Pushes the stick forward by <paramref name="amount"/> of a full deflection, unless a finger or the mouse holds it.</summary>
+    private void Walk(float amount)
+    {
+        if (MoveR.move?.leftJoystick is not { touchID: -1 } stick) return;
+        stick.position = new Vector2(0f, amount * MoveR.KeyDeflection);
     }
 
     private void Hold()
