@@ -18,7 +18,27 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
     public string BackupPath => FilePath + ".bak";
     private string TempPath => FilePath + ".tmp";
 
+    /// <summary>
+    /// True when an unreadable file could not be moved aside: saving would overwrite it, so this session does not
+    /// save at all and the player's file stays as it is.
+    /// </summary>
+    public bool SavesRefused { get; private set; }
+
     public Dictionary<string, PreferenceValue> Load(out string? report)
+    {
+        try
+        {
+            return LoadOrRecover(out report);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SavesRefused = true;
+            report = OneLine($"Saved progress in {FilePath} could not be read, nor moved aside to keep it safe ({e.Message}); the game starts fresh and saves nothing this session, so the file stays as it is.");
+            return NewMap();
+        }
+    }
+
+    private Dictionary<string, PreferenceValue> LoadOrRecover(out string? report)
     {
         report = null;
         if (!File.Exists(FilePath) && !File.Exists(BackupPath)) return NewMap();
@@ -56,6 +76,7 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
 
     public void Save(IReadOnlyDictionary<string, PreferenceValue> values)
     {
+        if (SavesRefused) throw new IOException($"Not saving over {FilePath}: it could not be read or moved aside when the game started.");
         Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
         var bytes = Serialize(values);
         using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))

@@ -10,6 +10,7 @@ public sealed class PreferenceStore
 {
     private readonly IPreferenceBackend backend;
     private readonly Dictionary<string, PreferenceValue> values;
+    private string? lastFailure;
 
     public PreferenceStore(IPreferenceBackend backend)
     {
@@ -58,7 +59,9 @@ public sealed class PreferenceStore
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Saving preferences");
+            // Every setter saves: say a failure once, not once per setter.
+            if (e.Message != lastFailure) Log.Exception(e, "Saving preferences");
+            lastFailure = e.Message;
             return false;
         }
     }

@@ -170,4 +170,27 @@ public class JsonFileRecoveryTests
         Assert.True(JsonFilePreferenceBackend.TryRead(file, out var values, out var problem), problem);
         return values["coins"].Int;
     }
+
+    [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_left_alone_and_never_saved_over()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Name);
+        System.IO.File.WriteAllText(path, "{ not json");
+        // Occupy every name the file could be moved to in the next seconds with folders, so the move fails.
+        var now = DateTime.Now;
+        for (int s = -1; s <= 30; s++)
+        {
+            var stamp = now.AddSeconds(s).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            Directory.CreateDirectory($"{path}.unreadable-{stamp}");
+        }
+
+        var store = new PreferenceStore(new JsonFilePreferenceBackend(path));
+        store.SetInt("P.coins", 99);
+
+        Assert.False(store.Save());
+        Assert.Contains("saves nothing this session", store.LoadReport);
+        Assert.Equal("{ not json", System.IO.File.ReadAllText(path));
+        Assert.Equal(99, store.GetInt("P.coins")); // the session goes on in memory
+    }
 }
