@@ -55,6 +55,23 @@ public sealed class MatchResultTests : MatchSceneTest
     }
 
     [Fact]
+    public void TheMenuButtonOfALostMatchReturnsToTheMenuSceneBehindTheLoadingBar()
+    {
+        Content.Menu.MenuScene.Register(Host.Scenes);
+        LoadMatch(1, GameMode.CompetitiveMode, enemies: 2);
+        SceneObject.FindWithTag("Player")!.SendMessage("ApplyDamage", 1000f);
+        Host.RunSeconds(1.6f);
+        Assert.Equal("YOU FAIL", SceneObject.Find(Over + "TitleBar/Title")!.GetComponent<Label>()!.Text);
+        Assert.Null(SceneObject.Find(Over + "NextLevelBtn"));
+        OverUI.overUIScript!.ResponseQOverBtn("MenuBtn");
+        Host.RunSeconds(3.5f);
+        Assert.NotEqual(OverUI.LScene, SceneManager.ActiveScene.Name);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == OverUI.LScene, 2f));
+        Host.RunFrames(2);
+        Assert.True(Exit.exitScript.Exists() && SettingUI.settingUIScript.Exists());
+    }
+
+    [Fact]
     public void PauseFreezesTheEnemiesAndResumeLetsThemGoOn()
     {
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 3);
