@@ -22,7 +22,7 @@ public class EnemyBenchmarks
     private static readonly Vector3 PlayerAt = new(24f, 0f, 4f);
     private HeadlessHost host = null!;
 
-    [Params(20)]
+    [Params(5, 20)]
     public int Terrorists { get; set; }
 
     [GlobalSetup]
