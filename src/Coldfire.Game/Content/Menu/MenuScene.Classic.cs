@@ -108,7 +108,7 @@ public static partial class MenuScene
         store.medicalCount = Text("MedicalCount", m, 0, 0, 80, 34, "1", 26f);
         RoutedButton("Add", m, 80, 0, 44, 44, GameSprites.Frames.ArrowRight, "", depth: 2);
         Picture("Coin", m, -40, -50, 22, 22, GameSprites.Hud.Coin, depth: 2);
-        store.medicalPrice = Text("MedicalPrice", m, 20, -50, 100, 26, "0", 20f, TextAlignment.MiddleLeft, Amber);
+        store.medicalPrice = Text("MedicalPrice", m, 26, -50, 100, 26, "0", 20f, TextAlignment.MiddleLeft, Amber);
         RoutedButton("BuyM", m, 0, -110, 180, 50, GameSprites.Frames.ButtonPrimary, "BUY", 20f, depth: 2);
         var u = Picture("DefenseLevel", defense.Transform, 200, 0, 380, 320, GameSprites.Frames.PanelInset, sliced: true).Transform;
         Text("Title", u, 0, 128, 340, 30, "DEFENSE", 22f, color: Amber, depth: 2);

@@ -186,7 +186,7 @@ public static partial class MenuScene
         Text("Title", c, 0, 112, 300, 30, "FREE COINS", 26f, color: Amber, depth: 3);
         Picture("Video", c, 0, 30, 96, 96, GameSprites.Frames.Video, depth: 3);
         Picture("Coin", c, -40, -52, 34, 34, GameSprites.Hud.Coin, depth: 3);
-        Text("Amount", c, 20, -52, 100, 34, "+" + StoreFps1.RewardCoins, 28f, TextAlignment.MiddleLeft, Amber, depth: 3);
+        Text("Amount", c, 36, -52, 100, 34, "+" + StoreFps1.RewardCoins, 28f, TextAlignment.MiddleLeft, Amber, depth: 3);
         var watch = Picture("Watch", c, 0, -112, 220, 48, GameSprites.Frames.ButtonPrimary, sliced: true, depth: 3);
         Text("Caption", watch.Transform, 0, 1, 200, 30, "WATCH VIDEO", 20f, depth: 4);
 

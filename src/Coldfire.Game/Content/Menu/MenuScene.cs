@@ -38,6 +38,8 @@ public static partial class MenuScene
 
         if (MapScenes.Build(BackdropMap, map => MenuBackdrop.Add(map)) is null)
             new SceneObject("Menu Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
+        // Nobody walks the backdrop: skip baking its navigation (destroyed before it wakes).
+        foreach (var nav in SceneObject.FindComponents<MapNavigation>(includeInactive: true)) EngineObject.Destroy(nav);
 
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
         MenuScript.FromEnvironment(canvas.SceneObject);
