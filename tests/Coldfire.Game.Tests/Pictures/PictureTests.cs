@@ -56,7 +56,7 @@ public sealed partial class PictureTests : GameTest
         Assert.NotNull(Atlases.Find(GameSprites.Hud.Fire));
         Assert.Equal(2f, Atlases.Find(GameSprites.Hud.Fire)!.Scale);
         var wanted = WantedSprites();
-        // The spec's own names must be among them, so a renamed constant cannot slip through.
+        // The game's fixed sprite names must be among them, so a renamed constant cannot slip through.
         foreach (var n in new[] { "ak47_gold", "1AK47", "map3", "7", "map2t", "competive", "zombie 1", "Level_Box2", "NULL", "StarTrough" })
             Assert.Contains(n, wanted);
         var missing = wanted.Where(n => Atlases.Find(n) is null).ToList();
