@@ -9,7 +9,7 @@ using Coldfire.Game.Screens;
 namespace Coldfire.Game.Tests.Core;
 
 /// <summary>Plays through the saving paths with the real file store and reads the file back.</summary>
-public sealed class SaveFileInspectionTests : IDisposable
+public sealed class SaveFileContentsTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "coldfire-save-" + Guid.NewGuid().ToString("N"));
 
