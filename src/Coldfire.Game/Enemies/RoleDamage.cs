@@ -1,4 +1,6 @@
+using Coldfire.Engine.Scene;
 using Coldfire.Game.Core;
+using Coldfire.Game.Sound;
 
 namespace Coldfire.Game.Enemies;
 
@@ -19,5 +21,32 @@ public static class RoleDamage
         if (!weapons.IsIndex(gun)) return 0f;
         float power = weapons.GetWeapon(gun).attackPower;
         return (bHitHead ? power * 2f : power) * defense;
+    }
+
+    /// <summary>
+    /// Takes a hit by the player's gun off <paramref name="blood"/>; while the enemy lives it shows its bar and
+    /// plays the hit sound and returns true. At or below zero it returns false and the caller dies.
+    /// </summary>
+    public static bool Survives(ref float blood, bool bHitHead, float defense)
+    {
+        blood -= FromPlayersGun(bHitHead, defense);
+        if (!(blood > 0f)) return false; // NaN health counts as dead too
+        EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
+        GameSoundResPlayR.gameSoundResPlayR?.PlayHit();
+        return true;
+    }
+
+    /// <summary>The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag, the death cry.</summary>
+    public static void MarkKill(SceneObject body, bool bHitHead)
+    {
+        var sounds = GameSoundResPlayR.gameSoundResPlayR;
+        if (bHitHead)
+        {
+            EnemyHooks.ShowHeadShot?.Invoke();
+            sounds?.PlayNiceSound();
+        }
+        EnemyHooks.showEnemyBlood?.Invoke(0f);
+        body.Tag = DeadTag;
+        sounds?.PlayGDie();
     }
 }

@@ -387,25 +387,11 @@ public class Terrorist : RoleI
     /// </summary>
     protected bool TakeHit(bool bHitHead)
     {
-        blood -= RoleDamage.FromPlayersGun(bHitHead, defense);
-        var sounds = Sound.GameSoundResPlayR.gameSoundResPlayR;
-        if (blood > 0f)
-        {
-            EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
-            sounds?.PlayHit();
-            return true;
-        }
+        if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
         RoleDIe();
         blood = 0f;
-        if (bHitHead)
-        {
-            EnemyHooks.ShowHeadShot?.Invoke();
-            sounds?.PlayNiceSound();
-        }
-        EnemyHooks.showEnemyBlood?.Invoke(0f);
-        SceneObject.Tag = RoleDamage.DeadTag;
+        RoleDamage.MarkKill(SceneObject, bHitHead);
         DropAgent();
-        sounds?.PlayGDie();
         ChangeRoleState(RoleState.Die);
         return false;
     }
