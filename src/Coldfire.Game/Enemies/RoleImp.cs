@@ -12,18 +12,12 @@ namespace Coldfire.Game.Enemies;
 /// animation names, a per-frame cycle that picks an animation for the state and hands it to the animation
 /// companion through <see cref="callback"/>, then runs the state's AI step.
 /// </summary>
-public class RoleImp : Behaviour
+public class RoleImp : RoleBase<RoleImp>
 {
     public const float DefaultReachDistance = 1.5f;
 
-    public RoleState roleState = RoleState.Idle;
-    public RoleState preRoleState = RoleState.Idle;
-
     /// <summary>Plays an animation by name; set by the animation companion at creation.</summary>
     public CallbackNoRet<string>? callback;
-
-    /// <summary>Walks the role; destroyed at death (use <see cref="Agent"/>).</summary>
-    public NavMeshAgent? man;
 
     public readonly List<string> idleAnimArrayList = [];
     public readonly List<string> walkAnimArrayList = [];
@@ -42,38 +36,13 @@ public class RoleImp : Behaviour
     public string prePlayAnimName = "";
     public float walkSpeed = 1.7f;
     public float runSpeed = 4f;
-    public Vector3 destination;
-    /// <summary>Time of the last attack; 0 while none has been aimed.</summary>
-    public float beginAttackTime;
-    public float attackTimeInterval = 0.1f;
-    public float attackforce = 1f;
-    public float roleAi;
-    public float starTime;
-    public float TIMELONG = 5.5f;
-    public float findingPlayerCount;
-    public float hitPlayRandom = 1f;
     /// <summary>The current animation is a standing one (the agent is stopped).</summary>
     public bool bStatic = true;
-    public float blood = 100f;
-    public float fullBlood = 100f;
-    public float defense = 0.1f;
-    public int hitedCount;
     public List<Transform>? rolePoints;
     public List<Transform>? hidePoints;
-    public int layerMask = RoleSenses.LevelMask;
-    public float REACHTARGETDISTANCE = DefaultReachDistance;
-    public Transform? headObj;
     public Callback<int>? rewardCoinsCB;
 
-    // Shared by every role of this family (legacy gangsters and zombies).
-    public static Transform? playerObj;
-    public static Transform? towardPlayer;
-    public static string playerTag = "Player";
-    public static string towardTag = "TowardTo";
-
-    public NavMeshAgent? Agent => man.Exists() ? man : null;
-
-    public bool IsDead => roleState == RoleState.Die;
+    public RoleImp() : base(DefaultReachDistance) { }
 
     protected override void Start()
     {
@@ -98,13 +67,6 @@ public class RoleImp : Behaviour
         PlayAi();
     }
 
-    /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
-    public static void FindPlayer()
-    {
-        playerObj = RoleSenses.Refind(playerObj, playerTag);
-        towardPlayer = RoleSenses.Refind(towardPlayer, towardTag);
-    }
-
     public void ChangeRoleState(RoleState rs)
     {
         preRoleState = roleState;
@@ -112,7 +74,6 @@ public class RoleImp : Behaviour
         curAnim = null;
     }
 
-    public void SetRoleState(RoleState rs) => roleState = rs;
     public void ResetAnim() => curAnim = null;
     public void SetAnim(string name) => curAnim = name;
 
@@ -228,26 +189,13 @@ public class RoleImp : Behaviour
         }
     }
 
-    public virtual void PlayFightingDestroyAi() => Log.Info("PlayFightingDestroyAi");
-    public virtual void PlayFightingEggAi() => Log.Info("PlayFightingEggAi");
-    public virtual void PlayFindingDestroyAi() => Log.Info("PlayFindingDestroyAi");
-    public virtual void PlayFindingEggAi() => Log.Info("PlayFindingEggAi");
-    public virtual void PlayIdleAi() => Log.Info("PlayIdleAi");
-    public virtual void PlayHideAi() => Log.Info("PlayHideAi");
-    public virtual void PlayFightingAi() => Log.Info("PlayFightingAi");
-    public virtual void PlayReadyFightAi() => Log.Info("PlayReadyFightAi");
-    public virtual void PlayRandomWalkAi() => Log.Info("PlayRandomWalkAi");
-    public virtual void PlayFindingPlayerAi() => Log.Info("PlayFindingPlayerAi");
-
     /// <summary>A standing or crouching reload stays put; a running one keeps walking its round.</summary>
-    public virtual void PlayReloadAi()
+    public override void PlayReloadAi()
     {
         if (bStatic) return;
         GoTo(destination);
         if (ArrivedAtAgentGoal()) RandomDestination();
     }
-
-    public virtual void Killed(bool bHitHead) { }
 
     // ---- perception and motion ----
 
@@ -258,60 +206,13 @@ public class RoleImp : Behaviour
         if (RoleSenses.Pick(list) is { } point) destination = point.Position;
     }
 
-    public static float Distance2Pos(Vector3 a, Vector3 b) => RoleSenses.Distance2Pos(a, b);
-
-    public bool NoObstacle() => RoleSenses.LineClear(Transform, headObj, towardPlayer, layerMask);
-
-    public bool CanSeeTarget(Transform? t) => RoleSenses.Alive(t) && NoObstacle() && RoleSenses.InFront(Transform, t!.Position);
-
-    public bool NearTarget(Transform? t) => RoleSenses.Alive(t) && Distance2Pos(Transform.Position, t!.Position) < REACHTARGETDISTANCE;
-
-    public bool NearTarget(Transform? t, float distance) => RoleSenses.Alive(t) && Distance2Pos(Transform.Position, t!.Position) < distance;
-
-    public bool NearDestination() => Distance2Pos(Transform.Position, destination) < REACHTARGETDISTANCE;
-
     /// <summary>Turns toward the target, tilting with it (these bodies have no aim blend); true when already facing it.</summary>
     public bool TowardTarget(Transform? t) => RoleSenses.Alive(t) && RoleSenses.Turn(Transform, t!.Position, pitch: true);
 
-    public void SetMoveSpeed(Vector3 pos, float speed)
-    {
-        if (Agent is not { } agent) return;
-        agent.Speed = speed;
-        agent.Resume();
-        agent.SetDestination(pos);
-    }
-
-    public void GoTo(Vector3 pos)
-    {
-        if (Agent is not { } agent) return;
-        agent.Resume();
-        agent.SetDestination(pos);
-    }
-
-    public void Stop() => Agent?.Stop();
-
-    public float DistanceToAgentGoal() => Distance2Pos(Transform.Position, Agent is { } agent ? agent.Destination : destination);
-
-    public bool ArrivedAtAgentGoal() => DistanceToAgentGoal() <= REACHTARGETDISTANCE;
-
     // ---- setters ----
 
-    public static void SetPlayerObj(Transform? t) => playerObj = t;
-    public static void SetTowardPlayer(Transform? t) => towardPlayer = t;
-    public static void SetPlayerTag(string tag) => playerTag = tag;
-    public static void SetTowardTag(string tag) => towardTag = tag;
     public void SetWalkSpeed(float v) => walkSpeed = v;
     public void SetRunSpeed(float v) => runSpeed = v;
-    public void SetDestination(Vector3 pos) => destination = pos;
-    public void SetAttackTimeInterval(float v) => attackTimeInterval = v;
-    public void SetAttackforce(float v) => attackforce = v;
-    public void SetRoleAi(float v) => roleAi = v;
-    public void SetHitPlayRandom(float v) => hitPlayRandom = v;
-    public void SetReachTargetDistance(float v) => REACHTARGETDISTANCE = v;
-    public void SetDefense(float v) => defense = v;
-    public float GetDefense() => defense;
-    public void SetBlood(float v) => blood = v;
-    public void SetFullBlood(float v) => fullBlood = v;
 
     // ---- damage ----
 
@@ -325,23 +226,4 @@ public class RoleImp : Behaviour
 
     /// <summary>The kill reward, into the match reward.</summary>
     public void RoleDIe() => GameManagerR.rewardCoins += NumericalZombieModeManager.rewardCoins(hitedCount);
-
-    /// <summary>Stops and destroys the agent (at death).</summary>
-    protected void DropAgent()
-    {
-        if (Agent is { } agent)
-        {
-            agent.Stop();
-            EngineObject.Destroy(agent);
-        }
-        man = null;
-    }
-
-    internal static void ResetStatics()
-    {
-        playerObj = null;
-        towardPlayer = null;
-        playerTag = "Player";
-        towardTag = "TowardTo";
-    }
 }

@@ -395,14 +395,4 @@ public class Terrorist : RoleI
         ChangeRoleState(RoleState.Die);
         return false;
     }
-
-    private void DropAgent()
-    {
-        if (Agent is { } agent)
-        {
-            agent.Stop();
-            EngineObject.Destroy(agent);
-        }
-        man = null;
-    }
 }

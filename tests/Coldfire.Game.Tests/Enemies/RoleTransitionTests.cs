@@ -246,3 +246,24 @@ public sealed class MissingPointsTests : GameTest
         Assert.DoesNotContain(Host.LogLines.Lines, l => l.Level == Engine.Runtime.LogLevel.Error);
     }
 }
+
+/// <summary>The two role families share their code but not their player lookups or arrival distance.</summary>
+public sealed class RoleFamilyTests : GameTest
+{
+    [Fact]
+    public void Each_family_finds_its_own_player_and_keeps_its_own_reach()
+    {
+        Boot1();
+        var player = new SceneObject("Player") { Tag = "Player" };
+        var decoy = new SceneObject("Decoy") { Tag = "TowardTo" };
+        RoleI.SetPlayerTag("TowardTo");
+        RoleI.FindPlayer();
+        RoleImp.FindPlayer();
+        Assert.Same(decoy.Transform, RoleI.playerObj);
+        Assert.Same(player.Transform, RoleImp.playerObj);
+        Assert.Equal("Player", RoleImp.playerTag);
+
+        Assert.Equal(0.5f, new SceneObject("t").AddComponent<RoleI>().REACHTARGETDISTANCE);
+        Assert.Equal(1.5f, new SceneObject("g").AddComponent<RoleImp>().REACHTARGETDISTANCE);
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Coldfire.Engine.Navigation;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Game.Enemies;
+
+/// <summary>
+/// What the two role families (<see cref="RoleImp"/> and <see cref="RoleI"/>) share: the state, the numbers the
+/// modes write in and their setters, sight, distances and agent steering, and the AI steps that only log.
+/// <typeparamref name="TFamily"/> is the family's own base: each family keeps its own player transforms and tags
+/// (statics of a generic type are per type argument), so the gangsters and the terrorists never share them.
+/// </summary>
+public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFamily>
+{
+    public RoleState roleState = RoleState.Idle;
+    public RoleState preRoleState = RoleState.Idle;
+
+    /// <summary>Walks the role; destroyed at death (use <see cref="Agent"/>, which is null from then on).</summary>
+    public NavMeshAgent? man;
+    public Vector3 destination;
+
+    /// <summary>Time of the last shot; 0 while no shot has been aimed.</summary>
+    public float beginAttackTime;
+    /// <summary>Seconds between attacks.</summary>
+    public float attackTimeInterval = 0.1f;
+    /// <summary>Difficulty value of the mode that spawned it.</summary>
+    public float roleAi;
+    /// <summary>Damage per hit on the player.</summary>
+    public float attackforce = 1f;
+    /// <summary>Start of the current timed phase; 0 while none runs.</summary>
+    public float starTime;
+    public float TIMELONG = 5.5f;
+    /// <summary>Search phases that ended without seeing the player.</summary>
+    public float findingPlayerCount;
+    /// <summary>Probability (0..1) that an attack hits the player.</summary>
+    public float hitPlayRandom = 1f;
+    public float blood = 100f;
+    public float fullBlood = 100f;
+    /// <summary>Multiplier on incoming damage (higher takes more).</summary>
+    public float defense = 0.1f;
+    /// <summary>Hits taken while alive; the kill reward grows with it.</summary>
+    public int hitedCount;
+    /// <summary>Layers that block sight.</summary>
+    public int layerMask = RoleSenses.LevelMask;
+    /// <summary>Arrival distance, horizontal metres; each family starts from its own default.</summary>
+    public float REACHTARGETDISTANCE;
+    /// <summary>The head: where the sight line starts.</summary>
+    public Transform? headObj;
+
+    // Shared by every role of the family (separate from the other family's).
+    public static Transform? playerObj;
+    public static Transform? towardPlayer;
+    public static string playerTag = "Player";
+    public static string towardTag = "TowardTo";
+
+    protected RoleBase(float reachDistance) => REACHTARGETDISTANCE = reachDistance;
+
+    /// <summary>The agent while it is still there (it is destroyed at death).</summary>
+    public NavMeshAgent? Agent => man.Exists() ? man : null;
+
+    /// <summary>True once the role is dead: in <see cref="RoleState.Die"/>.</summary>
+    public bool IsDead => roleState == RoleState.Die;
+
+    public void SetRoleState(RoleState rs) => roleState = rs;
+
+    /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
+    public static void FindPlayer()
+    {
+        playerObj = RoleSenses.Refind(playerObj, playerTag);
+        towardPlayer = RoleSenses.Refind(towardPlayer, towardTag);
+    }
+
+    // The base steps only say that nothing handles the state.
+    public virtual void PlayFightingDestroyAi() => Log.Info("PlayFightingDestroyAi");
+    public virtual void PlayFightingEggAi() => Log.Info("PlayFightingEggAi");
+    public virtual void PlayFindingDestroyAi() => Log.Info("PlayFindingDestroyAi");
+    public virtual void PlayFindingEggAi() => Log.Info("PlayFindingEggAi");
+    public virtual void PlayIdleAi() => Log.Info("PlayIdleAi");
+    public virtual void PlayHideAi() => Log.Info("PlayHideAi");
+    public virtual void PlayFightingAi() => Log.Info("PlayFightingAi");
+    public virtual void PlayReadyFightAi() => Log.Info("PlayReadyFightAi");
+    public virtual void PlayRandomWalkAi() => Log.Info("PlayRandomWalkAi");
+    public virtual void PlayFindingPlayerAi() => Log.Info("PlayFindingPlayerAi");
+    public virtual void PlayReloadAi() { }
+    public virtual void Killed(bool bHitHead) { }
+
+    // ---- perception and motion ----
+
+    public static float Distance2Pos(Vector3 a, Vector3 b) => RoleSenses.Distance2Pos(a, b);
+
+    /// <summary>Clear line from the head to the aim point against <see cref="layerMask"/>; false without an aim point.</summary>
+    public bool NoObstacle() => RoleSenses.LineClear(Transform, headObj, towardPlayer, layerMask);
+
+    /// <summary>The target exists, nothing blocks the line to the aim point and the target is in front.</summary>
+    public bool CanSeeTarget(Transform? t) => RoleSenses.Alive(t) && NoObstacle() && RoleSenses.InFront(Transform, t!.Position);
+
+    public bool NearTarget(Transform? t) => RoleSenses.Alive(t) && Distance2Pos(Transform.Position, t!.Position) < REACHTARGETDISTANCE;
+
+    public bool NearTarget(Transform? t, float distance) => RoleSenses.Alive(t) && Distance2Pos(Transform.Position, t!.Position) < distance;
+
+    public bool NearDestination() => Distance2Pos(Transform.Position, destination) < REACHTARGETDISTANCE;
+
+    /// <summary>Agent speed ← <paramref name="speed"/>, resume, go to <paramref name="pos"/>.</summary>
+    public void SetMoveSpeed(Vector3 pos, float speed)
+    {
+        if (Agent is not { } agent) return;
+        agent.Speed = speed;
+        agent.Resume();
+        agent.SetDestination(pos);
+    }
+
+    /// <summary>Resumes the agent toward <paramref name="pos"/> at its current speed.</summary>
+    public void GoTo(Vector3 pos)
+    {
+        if (Agent is not { } agent) return;
+        agent.Resume();
+        agent.SetDestination(pos);
+    }
+
+    public void Stop() => Agent?.Stop();
+
+    /// <summary>Stops and destroys the agent (at death).</summary>
+    protected void DropAgent()
+    {
+        if (Agent is { } agent)
+        {
+            agent.Stop();
+            EngineObject.Destroy(agent);
+        }
+        man = null;
+    }
+
+    /// <summary>Horizontal distance to where the agent is heading (the reachable end of its path).</summary>
+    public float DistanceToAgentGoal() => Distance2Pos(Transform.Position, Agent is { } agent ? agent.Destination : destination);
+
+    /// <summary>The AI steps' arrival test: within <see cref="REACHTARGETDISTANCE"/> of the agent's goal.</summary>
+    public bool ArrivedAtAgentGoal() => DistanceToAgentGoal() <= REACHTARGETDISTANCE;
+
+    // ---- setters ----
+
+    public static void SetPlayerObj(Transform? t) => playerObj = t;
+    public static void SetTowardPlayer(Transform? t) => towardPlayer = t;
+    public static void SetPlayerTag(string tag) => playerTag = tag;
+    public static void SetTowardTag(string tag) => towardTag = tag;
+    public void SetDestination(Vector3 pos) => destination = pos;
+    public void SetAttackTimeInterval(float v) => attackTimeInterval = v;
+    public void SetAttackforce(float v) => attackforce = v;
+    public void SetRoleAi(float v) => roleAi = v;
+    public void SetHitPlayRandom(float v) => hitPlayRandom = v;
+    public void SetReachTargetDistance(float v) => REACHTARGETDISTANCE = v;
+    public void SetDefense(float v) => defense = v;
+    public float GetDefense() => defense;
+    public void SetBlood(float v) => blood = v;
+    public void SetFullBlood(float v) => fullBlood = v;
+
+    internal static void ResetStatics()
+    {
+        playerObj = null;
+        towardPlayer = null;
+        playerTag = "Player";
+        towardTag = "TowardTo";
+    }
+}
