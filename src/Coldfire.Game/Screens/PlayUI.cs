@@ -69,6 +69,10 @@ public sealed partial class PlayUI
     private bool countdownRunning;
     private int lastShownSeconds = int.MinValue;
 
+    // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
+    // frame compares and refreshes when they moved (a held trigger, a reload, a gun coming up loaded).
+    private int shownGun = -1, shownBullets = -1, shownClips = -1;
+
     private static readonly Color Red = new(1f, 0.25f, 0.2f);
 
     protected override void Awake()
@@ -237,6 +241,7 @@ public sealed partial class PlayUI
         var record = weapons.IsIndex(gun) ? weapons.GetWeapon(gun) : null;
         sniperShot?.SetActive(record?.bSniper == true);
         if (record is not null) SetText(gunClip, record.getBullets() + "/" + record.getClips());
+        (shownGun, shownBullets, shownClips) = record is null ? (-1, -1, -1) : (gun, record.getBullets(), record.getClips());
         if (GameR.propManager is { } props)
         {
             SetText(medicalCount, "X" + props.medical.getCount());
@@ -337,6 +342,7 @@ public sealed partial class PlayUI
             return;
         }
         CountDown();
+        if (AmmoMoved()) updatePlayData();
 
         var props = GameR.propManager;
         if (props is not null)
@@ -360,6 +366,15 @@ public sealed partial class PlayUI
             eggCool.SceneObject.SetActive(cooling);
             if (cooling) eggCool.FillAmount = 1f - eggCoolTime2 * since;
         }
+    }
+
+    private bool AmmoMoved()
+    {
+        if (Player is not { } player || GameR.weaponManager is not { } weapons) return false;
+        int gun = player.getCurSelectedGun();
+        if (!weapons.IsIndex(gun)) return false;
+        var record = weapons.GetWeapon(gun);
+        return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips;
     }
 
     private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)

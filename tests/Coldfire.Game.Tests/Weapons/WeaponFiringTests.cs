@@ -148,6 +148,31 @@ public sealed class WeaponFiringTests : WeaponSceneTest
     }
 
     [Fact]
+    public void The_hud_ammunition_follows_a_gun_that_comes_up_loaded_spends_bullets_and_reloads()
+    {
+        var w = Arm(AK47, bullets: 0, clips: 3);
+        Look(Sky, Sky + Vector3.UnitZ);
+        var record = Record(AK47);
+        var label = PlayUI.playUIScript!.gunClip!;
+        string Shown() => record.bullets + "/" + record.clips;
+        Host.RunFrames(1);
+        Assert.Equal(record.bulletsPerClip + "/3", label.Text);
+
+        Hold(true);
+        Host.RunSeconds(0.5f);
+        Assert.True(record.bullets < record.bulletsPerClip, "nothing was fired");
+        Assert.Equal(Shown(), label.Text);
+        Hold(false);
+
+        Host.RunFrames(1);
+        PlayUI.playUIScript.PlayBtnResponse("ReloadBtn");
+        Assert.True(Host.RunUntil(() => Rack.reloading, 1f), "no reload began");
+        Assert.True(Host.RunUntil(() => !Rack.reloading, w.reloadTime + 1f));
+        Host.RunFrames(1);
+        Assert.Equal(record.bulletsPerClip + "/2", label.Text);
+    }
+
+    [Fact]
     public void With_no_clips_left_a_held_trigger_gives_one_dry_click_per_press_and_fires_nothing()
     {
         var w = Arm(AK47, bullets: 1, clips: 0);
