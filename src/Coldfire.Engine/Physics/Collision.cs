@@ -48,6 +48,12 @@ public sealed class Collision
         contacts.Clear();
     }
 
+    internal void Release()
+    {
+        Collider = null!;
+        contacts.Clear();
+    }
+
     internal void Add(in ContactPoint contact)
     {
         if (contacts.Count < MaxContacts) contacts.Add(contact);

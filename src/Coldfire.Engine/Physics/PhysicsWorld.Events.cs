@@ -17,6 +17,15 @@ public sealed partial class PhysicsWorld
         public long Step = -1;
         public readonly Collision ForA = new();
         public readonly Collision ForB = new();
+
+        // A pooled pair must not keep its colliders (and with them a whole unloaded scene) alive.
+        public void Release()
+        {
+            A = null!;
+            B = null!;
+            ForA.Release();
+            ForB.Release();
+        }
     }
 
     private readonly record struct PendingEvent(EventKind Kind, Pair Pair);
@@ -163,7 +172,12 @@ public sealed partial class PhysicsWorld
             Deliver(pair.B, pair.A, pair.ForB, e.Kind);
         }
         pending.Clear();
-        for (int i = 0; i < releaseAfterDispatch.Count; i++) pairPool.Push(releaseAfterDispatch[i]);
+        for (int i = 0; i < releaseAfterDispatch.Count; i++)
+        {
+            var pair = releaseAfterDispatch[i];
+            pair.Release();
+            pairPool.Push(pair);
+        }
         releaseAfterDispatch.Clear();
     }
 

@@ -223,6 +223,7 @@ public sealed class UiSystem : EngineSystem
     public void Layout()
     {
         LayoutFrame++;
+        int previousItems = itemCount;
         itemCount = 0;
         groupCount = 0;
         order = 0;
@@ -243,6 +244,8 @@ public sealed class UiSystem : EngineSystem
             for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), Matrix3x2.Identity, root, g, 1f, rect, null);
         }
         items.AsSpan(0, itemCount).Sort(itemOrder);
+        // Entries past the end would otherwise keep widgets of screens (and scenes) long gone alive.
+        if (previousItems > itemCount) Array.Clear(items, itemCount, previousItems - itemCount);
     }
 
     private void Visit(Transform t, in Matrix3x2 parentWorld, UiRoot root, int group, float alpha, UiRect parentRect, IPointerHandler? inherited)
