@@ -1,38 +1,44 @@
 using System.Diagnostics;
 using Coldfire.Engine.Runtime;
-using Coldfire.Engine.Scene;
 using Coldfire.Game.Autoplay;
-using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Modes;
 
 namespace Coldfire;
 
 /// <summary>
-/// An autoplayed run (--autoplay, --autoplay-matches N): the bot plays the match, and this starts the next
-/// match a moment after each one ends, logs the memory after each, and quits with a summary after the last.
-/// Error lines in the log count as the run's errors.
+/// An autoplayed run (--autoplay, --autoplay-matches N): the pilot takes the bot from the main menu into each
+/// match and back through the result screen, the bot plays; this logs the memory after each match and quits
+/// once the pilot is back in the menu after the last one (or has stopped on an error), with a summary. Error
+/// lines in the log count as the run's errors.
 /// </summary>
 internal sealed class AutoplayRun : EngineSystem, ILogSink
 {
-    /// <summary>Frames the result stays up before the next match (or the end).</summary>
-    public const int ResultFrames = 90;
-
     private readonly EngineHost host;
     private readonly int matches;
-    private readonly int map;
     private int counted;
-    private long nextAt = -1;
 
     public AutoplayBot Bot { get; } = new();
+    public MenuPilot Pilot { get; }
 
     /// <summary>Working set in bytes after each match, after a full collection.</summary>
     public List<long> WorkingSets { get; } = [];
 
-    public AutoplayRun(EngineHost host, int matches, int map)
+    /// <summary>0 once every match was played and the game is back in the menu; 1 otherwise.</summary>
+    public int ExitCode => Pilot.Done ? 0 : 1;
+
+    public AutoplayRun(EngineHost host, int matches, int map, int? enemies, int? ai)
     {
         this.host = host;
         this.matches = matches;
-        this.map = map;
+        Pilot = new MenuPilot(Bot, matches, map, enemies, ai);
+        Pilot.MatchStarting += n =>
+        {
+            MatchRun.Starting();
+            Log.Info($"Autoplay: starting match {n} of {matches} from the menu: competitive on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
+        };
+        Pilot.Finished += host.Quit;
         host.AddSystem(Bot);
+        host.AddSystem(Pilot);
         Log.AddSink(this);
     }
 
@@ -43,27 +49,20 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
 
     public override void EndFrame()
     {
-        if (Bot.matches > counted)
-        {
-            counted = Bot.matches;
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            GC.Collect();
-            using var self = Process.GetCurrentProcess();
-            WorkingSets.Add(self.WorkingSet64);
-            Log.Info($"Autoplay: match {counted} of {matches} over. {MatchRun.Outcome()} Working set {self.WorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB.");
-            nextAt = Time.FrameCount + ResultFrames;
-        }
-        if (nextAt >= 0 && Time.FrameCount >= nextAt)
-        {
-            nextAt = -1;
-            if (counted >= matches) host.Quit();
-            else SceneManager.LoadScene(MapScenes.SceneName(map));
-        }
+        MatchRun.Observe();
+        if (Bot.matches <= counted) return;
+        counted = Bot.matches;
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var self = Process.GetCurrentProcess();
+        WorkingSets.Add(self.WorkingSet64);
+        Log.Info($"Autoplay: match {counted} of {matches} over. {MatchRun.Outcome()} Working set {self.WorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB.");
     }
 
     public override void Shutdown()
     {
+        if (!Pilot.Done && Pilot.Failure is null) Log.Warning($"Autoplay: the run ended after {counted} of {matches} matches.");
         Log.Info(Bot.Summary());
         Log.RemoveSink(this);
     }

@@ -32,8 +32,9 @@ internal sealed record CommandLine
           --ai N                  the enemies' difficulty, 0 to 100
           --status-file PATH      write one status line (state, scene, coins, health, kills, wave, outcome) to
                                   PATH once a second and on every change of state or scene
-          --autoplay              a bot plays the match (competitive on --map unless --mode says otherwise) and
-                                  a summary of matches, wins, kills and errors is logged at the end
+          --autoplay              a bot plays from the main menu: it picks competitive on --map (with --enemies
+                                  and --ai if given) on the level tab, plays the match, goes back to the menu
+                                  from the result screen, and logs a summary of matches, wins, kills and errors
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
@@ -172,10 +173,14 @@ internal sealed record CommandLine
                     return null;
             }
         }
-        // Until the bot can start matches from the menu, autoplay starts them itself.
-        if (result.Autoplay && result.Mode is null) result = result with { Mode = Coldfire.Game.Core.GameMode.CompetitiveMode };
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
-        if (matchOption && result.Mode is null) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
+        // The bot starts its matches from the menu, whose level tab offers the competitive mode of the two this build plays.
+        if (result.Autoplay && result.Mode is { } asked && asked != Coldfire.Game.Core.GameMode.CompetitiveMode)
+        {
+            error = $"--autoplay starts its matches from the menu, which offers the competitive mode but not '{MatchRun.Name(asked)}'; leave out --mode (or leave out --autoplay to start that match directly).";
+            return null;
+        }
+        if (matchOption && result.Mode is null && !result.Autoplay) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
         if (result.Mode is not null && result.Scene is not null) { error = "--mode starts a match scene; leave out --scene."; return null; }
         if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }
         if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null))

@@ -7,7 +7,7 @@ using Coldfire.Game.Modes;
 
 namespace Coldfire;
 
-/// <summary>A match started from the command line (--mode, --map, --enemies, --ai), and its outcome for the log.</summary>
+/// <summary>A match started from the command line (--mode, --map, --enemies, --ai), and the outcome of a match for the log.</summary>
 internal static class MatchRun
 {
     public const string ModeNames = "competitive, knife";
@@ -20,6 +20,14 @@ internal static class MatchRun
         "competitive" => GameMode.CompetitiveMode,
         "knife" => GameMode.KnifeMode,
         _ => null,
+    };
+
+    /// <summary>The command-line name of a mode.</summary>
+    public static string Name(GameMode mode) => mode switch
+    {
+        GameMode.CompetitiveMode => "competitive",
+        GameMode.KnifeMode => "knife",
+        _ => mode.ToString(),
     };
 
     /// <summary>
@@ -46,6 +54,9 @@ internal static class MatchRun
         Log.Info($"Match: {mode} on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
         return true;
     }
+
+    /// <summary>A match is about to start another way (the autoplay pilot's menu path): its health is noted afresh.</summary>
+    public static void Starting() => startHealth = -1f;
 
     public static bool Over => GameR.gameManager is { bGameOver: true };
 

@@ -28,6 +28,7 @@ Log.AddSink(new ConsoleLogSink());
 using var logFile = new FileLogSink(Path.Combine(folders.State, "coldfire.log"));
 Log.AddSink(logFile);
 
+AutoplayRun? autoplay = null;
 var preferences = new PreferenceStore(new JsonFilePreferenceBackend(Path.Combine(folders.Data, "preferences.json")));
 if (preferences.LoadReport is { } report) Console.Error.WriteLine(report);
 
@@ -55,11 +56,11 @@ int RunHeadless()
     {
         host.RunFrame(frameTime);
         frame++;
-        if (options.Mode is not null)
+        if (options.Mode is not null && autoplay is null)
         {
             // A command-line match ends the run a second after the match is over.
             MatchRun.Observe();
-            if (endFrame < 0 && MatchRun.Over && !options.Autoplay) endFrame = frame + 60;
+            if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
         }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
         if (options.Frames is null && !options.Autoplay)
@@ -68,9 +69,9 @@ int RunHeadless()
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
     }
-    if (options.Mode is not null) Log.Info(MatchRun.Outcome());
+    if (options.Mode is not null && autoplay is null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");
-    return 0;
+    return autoplay?.ExitCode ?? 0;
 }
 
 int RunWindow()
@@ -100,22 +101,46 @@ int RunWindow()
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
 
-    // A benchmarked match (with --autoplay, a played one) times the match scene, not the viewer.
-    if (bench) return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (options.Mode is null ? ViewerScene.Name : host.ActiveScene.Name));
-    return DesktopLoop.Run(host, window, new LoopOptions
+    // A benchmarked match times the match scene, not the viewer; with --autoplay, a played one, which the
+    // bot first reaches through the menu (those frames are not timed).
+    if (bench)
+    {
+        if (autoplay is not null && !RunUntilPlaying(host, window)) return 1;
+        bool match = options.Mode is not null || autoplay is not null;
+        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name));
+    }
+    int code = DesktopLoop.Run(host, window, new LoopOptions
     {
         Frames = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
         FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f,
     });
+    return Math.Max(code, autoplay?.ExitCode ?? 0);
+}
+
+// Runs window frames until the autoplayed match is under way; false if the run stopped before.
+bool RunUntilPlaying(EngineHost host, DesktopWindow window)
+{
+    bool first = true;
+    while (!host.QuitRequested && Coldfire.Game.Core.GameR.gameState != Coldfire.Game.Core.GameState.GAMEPLAY)
+    {
+        window.BeforeFrame(host);
+        host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
+        first = false;
+    }
+    return !host.QuitRequested;
 }
 
 // The scene named on the command line, else the game's first scene, else the viewer.
 bool StartScene(EngineHost host)
 {
     if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
-    if (options.Autoplay) host.AddSystem(new AutoplayRun(host, options.AutoplayMatches, options.Map));
+    if (options.Autoplay)
+    {
+        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Map, options.Enemies, options.Ai);
+        host.AddSystem(autoplay);
+    }
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
     Coldfire.Game.Content.Menu.MenuScene.Register(host.Scenes);
     if (options.Scene is null) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
@@ -131,7 +156,8 @@ bool StartScene(EngineHost host)
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);
-    if (options.Mode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Enemies, options.Ai);
+    // The bot goes through the menu like a player; --mode alone starts its match at once.
+    if (options.Mode is { } mode && autoplay is null) return MatchRun.Start(host, mode, options.Map, options.Enemies, options.Ai);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

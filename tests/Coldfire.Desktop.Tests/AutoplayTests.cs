@@ -1,6 +1,8 @@
+using System.Text.RegularExpressions;
+
 namespace Coldfire.Desktop.Tests;
 
-/// <summary>The bot plays a whole competitive match headless, through the HUD's buttons and the fire hold.</summary>
+/// <summary>The bot plays headless from the main menu through a competitive match and back, through the screens' own buttons.</summary>
 public sealed class AutoplayTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("coldfire-autoplay-").FullName;
@@ -12,31 +14,42 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
-    public void The_bot_wins_a_headless_match_and_sums_it_up()
+    public void The_bot_goes_from_the_menu_through_a_won_match_back_to_the_menu_and_sums_it_up()
     {
         string status = Path.Combine(folder, "status");
-        var run = GameProcess.Run(["--headless", "--autoplay", "--map", "1", "--seed", "3", "--frames", "20000",
+        var run = GameProcess.Run(["--headless", "--autoplay", "--map", "1", "--seed", "3", "--frames", "40000",
             "--data-dir", Path.Combine(folder, "data"), "--status-file", status], needsWindow: false);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        Assert.Contains("Autoplay: match 1 of 1 over. Match result: won; kills 2/2", run.Output);
+        // The menu's buttons in a player's order, the match, the result screen's way back, and the end in the menu.
+        var steps = Regex.Matches(run.Output, @"^Autoplay: (pressed ""\w+""|starting match 1|match 1 of 1 over|1 of 1 matches played)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value.Replace("pressed ", "").Trim('"')).ToArray();
+        Assert.Equal(["PlayBtn", "LevelBtn", "01CompetitiveBtn", "mission01", "PlayBtn", "starting match 1", "match 1 of 1 over", "MenuBtn", "1 of 1 matches played"], steps);
+        Assert.Contains("Match result: won; kills 2/2", run.Output);
         Assert.Contains("Autoplay summary: matches 1, wins 1, kills 2, errors 0.", run.Output);
-        // The run stops after the result, well before the frame limit.
-        Assert.DoesNotContain("stopped after 20000 frames", run.Output);
+        Assert.DoesNotContain("stopped after 40000 frames", run.Output);
+        // Back in the menu scene, with the match's reward paid.
         var s = StatusFileTests.Parse(File.ReadAllText(status));
-        Assert.Equal(("won", "2"), (s["outcome"], s["kills"]));
+        Assert.Equal(("MENU", "UI2", "won"), (s["state"], s["scene"], s["outcome"]));
+        Assert.True(int.Parse(s["coins"], System.Globalization.CultureInfo.InvariantCulture) > 5000, $"coins {s["coins"]}");
         Assert.DoesNotContain("error:", run.Errors);
     }
 
     [Fact]
     public void Autoplay_options_are_read_and_checked()
     {
-        var o = CommandLine.Parse(["--autoplay-matches", "20", "--map", "2"], out var error);
+        var o = CommandLine.Parse(["--autoplay-matches", "20", "--map", "2", "--enemies", "4", "--ai", "100"], out var error);
         Assert.Null(error);
         Assert.True(o!.Autoplay);
-        Assert.Equal((20, Coldfire.Game.Core.GameMode.CompetitiveMode, 2), (o.AutoplayMatches, o.Mode, o.Map));
+        Assert.Equal((20, 2, 4, 100), (o.AutoplayMatches, o.Map, o.Enemies, o.Ai));
+        // The bot starts its matches from the menu, not directly.
+        Assert.Null(o.Mode);
         Assert.Equal(1, CommandLine.Parse(["--autoplay"], out _)!.AutoplayMatches);
-        foreach (var bad in new[] { new[] { "--autoplay-matches", "0" }, ["--autoplay-matches"], ["--autoplay", "--scene", "viewer"] })
+        Assert.NotNull(CommandLine.Parse(["--autoplay", "--mode", "competitive"], out _));
+
+        Assert.Null(CommandLine.Parse(["--autoplay", "--mode", "knife"], out error));
+        Assert.Contains("offers the competitive mode but not 'knife'", error);
+        foreach (var bad in new[] { new[] { "--autoplay-matches", "0" }, ["--autoplay-matches"], ["--autoplay", "--scene", "viewer"], ["--map", "2"] })
             Assert.Null(CommandLine.Parse(bad, out _));
     }
 }

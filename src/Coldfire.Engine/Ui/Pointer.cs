@@ -13,6 +13,9 @@ public static class UiPointer
 {
     /// <summary>The pointer id of the mouse; fingers use their own ids (0 and up).</summary>
     public const int Mouse = -1;
+
+    /// <summary>The pointer of <see cref="UiSystem.Swipe"/>: taps and swipes made from code.</summary>
+    public const int Swipe = -2;
 }
 
 /// <summary>

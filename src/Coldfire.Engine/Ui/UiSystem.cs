@@ -60,6 +60,7 @@ public sealed class UiSystem : EngineSystem
     private bool gameAtlasesTried;
     private readonly Dictionary<string, SpriteFrame?> pictures = new(StringComparer.Ordinal);
     private readonly PointerSlot[] pointers = new PointerSlot[MaxPointers];
+    private readonly PointerSlot swipeSlot = new() { Id = UiPointer.Swipe };
     private readonly UiDrawContext drawContext;
     private readonly Comparison<Item> itemOrder;
     private Item[] items = new Item[256];
@@ -429,6 +430,9 @@ public sealed class UiSystem : EngineSystem
         return null;
     }
 
+    /// <summary>The handler a press at a pixel (top-left origin) would reach by the last layout; null over a backdrop or nothing.</summary>
+    public IPointerHandler? HandlerAt(Vector2 pixel) => HitHandler(pixel, out _, out _);
+
     internal bool IsOverUi(Vector2 pixel)
     {
         HitHandler(pixel, out bool taken, out _);
@@ -578,6 +582,25 @@ public sealed class UiSystem : EngineSystem
             handler.OnPointerUp(new UiPointerEvent(slot.Id, pos, slot.PressPosition, pos - slot.LastPosition), over);
         }
     }
+
+    /// <summary>
+    /// A whole press of a pointer of its own, within this call: down at <paramref name="from"/>, moved to
+    /// <paramref name="to"/>, up there. It takes the mouse's path (hit test against the last layout, capture,
+    /// drag threshold, click only when released over the pressed widget), so a bot or a script reaches exactly
+    /// what a player's tap or swipe would. Returns the handler the press reached.
+    /// </summary>
+    public IPointerHandler? Swipe(Vector2 from, Vector2 to)
+    {
+        var slot = swipeSlot;
+        Press(slot, from);
+        var reached = slot.Handler;
+        if (to != from) Drag(slot, to);
+        Release(slot, to, canceled: false);
+        return reached;
+    }
+
+    /// <summary>A tap at a pixel (top-left origin): <see cref="Swipe"/> without moving.</summary>
+    public IPointerHandler? Tap(Vector2 pixel) => Swipe(pixel, pixel);
 
     private static ScrollView? FindScrollView(IPointerHandler handler)
     {

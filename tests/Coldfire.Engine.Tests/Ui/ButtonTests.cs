@@ -177,4 +177,37 @@ public sealed class ButtonTests : UiFixture
         ClickAt(Vector2.Zero);
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void ATapFromCodeTakesTheMousesPathWithoutDisturbingTheMouse()
+    {
+        var buy = AddButton("Buy", new Vector2(-200, 0), new Vector2(100, 60));
+        var events = buy.SceneObject.AddComponent<Receiver>().Events;
+        var fire = AddButton("Fire", new Vector2(200, 0), new Vector2(100, 60));
+        Host.RunFrames(1);
+        var ui = UiSystem.Current!;
+        var centre = Root.DesignToPixels(new Vector2(-200, 0));
+
+        PressAt(new Vector2(200, 0)); // the mouse holds another button meanwhile
+        Assert.Same(buy, ui.HandlerAt(centre));
+        Assert.Same(buy, ui.Tap(centre));
+        Assert.Equal(["press", "unpress", "release", "click:Buy"], events);
+        Assert.True(fire.IsPressed && UiEvents.IsMouseTaken);
+
+        // Slid off before the release: pressed, but no click, as with the mouse.
+        events.Clear();
+        ui.Swipe(centre, Root.DesignToPixels(new Vector2(0, 0)));
+        Assert.DoesNotContain("click:Buy", events);
+        ReleaseAt(new Vector2(200, 0));
+
+        var backdrop = Add<Sprite>("Backdrop", Vector2.Zero, new Vector2(854, 480));
+        backdrop.SpriteName = BuiltinSprites.White;
+        backdrop.RaycastTarget = true;
+        backdrop.Depth = 10;
+        Host.RunFrames(1);
+        events.Clear();
+        Assert.Null(ui.HandlerAt(centre));
+        Assert.Null(ui.Tap(centre));
+        Assert.Empty(events);
+    }
 }
