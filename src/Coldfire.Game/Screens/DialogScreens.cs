@@ -17,6 +17,12 @@ public static class DialogScreens
     public const int MenuSortOrder = 30;
     public const string SupportAddress = "support@coldfire.game";
 
+    /// <summary>
+    /// The toast line's layer: above every dialog layer of the root it is built on (and that root draws above the
+    /// screens of its scene), so a message is never covered by the dialog it comes with.
+    /// </summary>
+    public const int ToastDepth = 50;
+
     public static UiRoot BuildMenuDialogs() => new Template(MenuRootName, BuildMenuTree).Instantiate().GetComponent<UiRoot>()!;
 
     private static SceneObject BuildMenuTree()
@@ -47,34 +53,28 @@ public static class DialogScreens
 
     internal static void BuildSetting(Transform parent)
     {
-        var holder = new SceneObject("SettingUI", parent, Vector3.Zero);
-        var setting = holder.AddComponent<SettingUI>();
-        var panel = Layer("Setting", holder.Transform, 20);
-        setting.settingUI = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(440f, 290f), "SETTINGS", out _);
-        setting.ts = Opening(frame.SceneObject);
-        var f = frame.Transform;
+        var shell = Dialog<SettingUI>(parent, "SettingUI", "Setting", 20, Vector2.Zero, new Vector2(440f, 290f), "SETTINGS");
+        var setting = shell.Dialog;
+        setting.settingUI = shell.Panel;
+        setting.ts = Opening(shell.Frame.SceneObject);
+        var f = shell.Content;
         Action click = () => setting.SettingBtnResponse();
-        Text("SoundCaption", f, new Vector2(-120f, 52f), new Vector2(140f, 28f), "Sound", 18f, TextAlignment.MiddleLeft).Color = Caption;
+        CaptionText("SoundCaption", f, new Vector2(-120f, 52f), new Vector2(140f, 28f), "Sound", 18f);
         // The face shown is the current setting; clicking it switches to the other.
         setting.soundOn = TextButton("MOn", f, new Vector2(90f, 52f), new Vector2(120f, 44f), "ON", "BtnPrimary", click).SceneObject;
         setting.soundOff = TextButton("MOff", f, new Vector2(90f, 52f), new Vector2(120f, 44f), "OFF", "BtnDisabled", click).SceneObject;
-        Text("SensitivityCaption", f, new Vector2(-120f, -4f), new Vector2(140f, 28f), "Sensitivity", 18f, TextAlignment.MiddleLeft).Color = Caption;
+        CaptionText("SensitivityCaption", f, new Vector2(-120f, -4f), new Vector2(140f, 28f), "Sensitivity", 18f);
         setting.sensitivity = ScreenKit.Slider("Sensitivity", f, new Vector2(70f, -4f), 180f);
         TextButton("OK", f, new Vector2(0f, -90f), new Vector2(150f, 50f), "OK", "BtnPrimary", click);
     }
 
     internal static void BuildExit(Transform parent)
     {
-        var holder = new SceneObject("Exit", parent, Vector3.Zero);
-        var exit = holder.AddComponent<Exit>();
-        var panel = Layer("ExitPanel", holder.Transform, 21);
-        exit.exitObj = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(480f, 300f), "MORE GAMES", out _);
-        exit.ts = Opening(frame.SceneObject);
-        var f = frame.Transform;
+        var shell = Dialog<Exit>(parent, "Exit", "ExitPanel", 21, Vector2.Zero, new Vector2(480f, 300f), "MORE GAMES");
+        var exit = shell.Dialog;
+        exit.exitObj = shell.Panel;
+        exit.ts = Opening(shell.Frame.SceneObject);
+        var f = shell.Content;
         Action? click = null; // routed by the EXIT state
         TextButton("Game1", f, new Vector2(-100f, 40f), new Vector2(170f, 60f), "Coldfire Zombies", "BtnSecondary", click, 16f);
         TextButton("Game2", f, new Vector2(100f, 40f), new Vector2(170f, 60f), "Coldfire Sniper", "BtnSecondary", click, 16f);
@@ -85,13 +85,10 @@ public static class DialogScreens
 
     internal static void BuildExitFps1(Transform parent)
     {
-        var holder = new SceneObject("ExitFps1", parent, Vector3.Zero);
-        var exit = holder.AddComponent<ExitFps1>();
-        var panel = Layer("ExitFps1Panel", holder.Transform, 22);
-        exit.exitFps1 = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(440f, 260f), "EXIT", out _);
-        var f = frame.Transform;
+        var shell = Dialog<ExitFps1>(parent, "ExitFps1", "ExitFps1Panel", 22, Vector2.Zero, new Vector2(440f, 260f), "EXIT");
+        var exit = shell.Dialog;
+        exit.exitFps1 = shell.Panel;
+        var f = shell.Content;
         Text("Question", f, new Vector2(0f, 36f), new Vector2(380f, 30f), "Leave the battlefield?", 20f);
         Action click = () => exit.OnClick();
         // This dialog plays its click itself.
@@ -102,13 +99,10 @@ public static class DialogScreens
 
     internal static void BuildKeFu(Transform parent)
     {
-        var holder = new SceneObject("KeFu", parent, Vector3.Zero);
-        var kefu = holder.AddComponent<KeFu>();
-        var panel = Layer("KeFuPanel", holder.Transform, 23);
-        kefu.keFuObj = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(460f, 270f), "SUPPORT", out _);
-        var f = frame.Transform;
+        var shell = Dialog<KeFu>(parent, "KeFu", "KeFuPanel", 23, Vector2.Zero, new Vector2(460f, 270f), "SUPPORT");
+        var kefu = shell.Dialog;
+        kefu.keFuObj = shell.Panel;
+        var f = shell.Content;
         var text = Text("Text", f, new Vector2(0f, 26f), new Vector2(400f, 90f),
             "Lost a purchase or found a bug?\r\nWrite to " + SupportAddress + "\r\nwith your player id.", 18f);
         text.Overflow = LabelOverflow.Shrink;
@@ -117,13 +111,10 @@ public static class DialogScreens
 
     internal static void BuildPlayRate(Transform parent)
     {
-        var holder = new SceneObject("PlayRateFps1", parent, Vector3.Zero);
-        var rate = holder.AddComponent<PlayRateFps1>();
-        var panel = Layer("PlayRate", holder.Transform, 24);
-        rate.playRateFps1 = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, Vector2.Zero, new Vector2(440f, 260f), "ENJOYING COLDFIRE?", out _);
-        var f = frame.Transform;
+        var shell = Dialog<PlayRateFps1>(parent, "PlayRateFps1", "PlayRate", 24, Vector2.Zero, new Vector2(440f, 260f), "ENJOYING COLDFIRE?");
+        var rate = shell.Dialog;
+        rate.playRateFps1 = shell.Panel;
+        var f = shell.Content;
         Text("Text", f, new Vector2(0f, 30f), new Vector2(380f, 60f), "Five stars keep the updates coming!", 19f);
         for (int i = 0; i < 5; i++)
             Picture("Star" + i, f, new Vector2((i - 2) * 44f, -14f), new Vector2(38f, 38f), "Star", SpriteType.Simple, 2);
@@ -149,10 +140,11 @@ public static class DialogScreens
     {
         var holder = new SceneObject("ShowMessage", parent, Vector3.Zero);
         var toast = holder.AddComponent<ShowMessage>();
-        var panel = Layer("MsgPanel", holder.Transform, 50);
+        var panel = Layer("MsgPanel", holder.Transform, ToastDepth);
         panel.Transform.LocalPosition = new Vector3(0f, 150f, 0f);
         var back = Picture("Back", panel.Transform, Vector2.Zero, new Vector2(560f, 42f), BuiltinSprites.Panel);
-        back.Color = new Engine.Mathematics.Color(0.06f, 0.07f, 0.1f, 0.85f);
+        // Opaque: a dialog's title under the line must not show through the message.
+        back.Color = new Engine.Mathematics.Color(0.06f, 0.07f, 0.1f, 1f);
         toast.guiText = Text("Text", panel.Transform, Vector2.Zero, new Vector2(540f, 34f), "", 19f);
         var fade = panel.AddComponent<TweenAlpha>();
         fade.From = 0f;

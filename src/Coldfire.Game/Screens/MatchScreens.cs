@@ -49,16 +49,13 @@ public static class MatchScreens
 
     private static void BuildOver(Transform parent)
     {
-        var holder = new SceneObject("OverUI", parent, Vector3.Zero);
-        var over = holder.AddComponent<OverUI>();
-        var panel = Layer("QOver", holder.Transform, 10);
-        over.qOver = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, new Vector2(0f, 8f), new Vector2(560f, 388f), "", out var title);
-        over.result = title;
-        title.FontSize = 32f;
-        title.Effect = LabelEffect.Outline;
-        var f = frame.Transform;
+        var shell = Dialog<OverUI>(parent, "OverUI", "QOver", 10, new Vector2(0f, 8f), new Vector2(560f, 388f), "");
+        var over = shell.Dialog;
+        over.qOver = shell.Panel;
+        over.result = shell.Title;
+        over.result.FontSize = 32f;
+        over.result.Effect = LabelEffect.Outline;
+        var f = shell.Content;
         over.mode = Text("Mode", f, new Vector2(0f, 124f), new Vector2(300f, 22f), "", 17f);
         over.mode.Color = Caption;
 
@@ -102,24 +99,25 @@ public static class MatchScreens
         over.slider = Bar("LoadBar", f, new Vector2(0f, -182f), 420f);
     }
 
+    /// <summary>A caption, a slider and its value read-out on one line of the pause frame.</summary>
+    private static (Slider Slider, Label Value) SliderRow(string name, Transform f, float y, string caption, string? captionName = null)
+    {
+        CaptionText(captionName ?? name + "Caption", f, new Vector2(-150f, y), new Vector2(120f, 26f), caption, 17f);
+        var slider = ScreenKit.Slider(name, f, new Vector2(30f, y), 190f);
+        var value = Text(name + "Value", f, new Vector2(170f, y), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
+        value.Color = ScreenKit.Value;
+        return (slider, value);
+    }
+
     private static void BuildPause(Transform parent)
     {
-        var holder = new SceneObject("PauseUI", parent, Vector3.Zero);
-        var pause = holder.AddComponent<PauseUI>();
-        var panel = Layer("QPause", holder.Transform, 11);
-        pause.qPause = panel;
-        Dimmer(panel.Transform);
-        var frame = Frame("Frame", panel.Transform, new Vector2(0f, 8f), new Vector2(460f, 320f), "PAUSED", out _);
-        var f = frame.Transform;
+        var shell = Dialog<PauseUI>(parent, "PauseUI", "QPause", 11, new Vector2(0f, 8f), new Vector2(460f, 320f), "PAUSED");
+        var pause = shell.Dialog;
+        pause.qPause = shell.Panel;
+        var f = shell.Content;
 
-        Text("SensitivityCaption", f, new Vector2(-150f, 62f), new Vector2(120f, 26f), "Sensitivity", 17f, TextAlignment.MiddleLeft).Color = Caption;
-        pause.sensitivity = ScreenKit.Slider("Sensitivity", f, new Vector2(30f, 62f), 190f);
-        pause.sensitivityValue = Text("SensitivityValue", f, new Vector2(170f, 62f), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
-        pause.sensitivityValue.Color = ScreenKit.Value;
-        Text("SmoothCaption", f, new Vector2(-150f, 12f), new Vector2(120f, 26f), "Smoothing", 17f, TextAlignment.MiddleLeft).Color = Caption;
-        pause.smoothSpeedSlider = ScreenKit.Slider("SmoothSpeed", f, new Vector2(30f, 12f), 190f);
-        pause.smoothSpeedLabel = Text("SmoothSpeedValue", f, new Vector2(170f, 12f), new Vector2(60f, 26f), "0.00", 18f, TextAlignment.MiddleRight);
-        pause.smoothSpeedLabel.Color = ScreenKit.Value;
+        (pause.sensitivity, pause.sensitivityValue) = SliderRow("Sensitivity", f, 62f, "Sensitivity");
+        (pause.smoothSpeedSlider, pause.smoothSpeedLabel) = SliderRow("SmoothSpeed", f, 12f, "Smoothing", "SmoothCaption");
 
         Action? click = null; // routed by the PAUSE state
         TextButton("Resume", f, new Vector2(-90f, -52f), new Vector2(160f, 52f), "Resume", "BtnPrimary", click);

@@ -80,6 +80,30 @@ internal static class ScreenKit
     }
 
     /// <summary>
+    /// The shape every dialog shares: a holder named <paramref name="holderName"/> carrying the dialog's behaviour,
+    /// under it the panel that is shown and hidden (its own draw layer at <paramref name="depth"/>), a dimmer over
+    /// the screen behind, and a titled frame for the content.
+    /// </summary>
+    public static DialogShell<T> Dialog<T>(Transform parent, string holderName, string panelName, int depth, Vector2 position, Vector2 size, string title)
+        where T : Behaviour, new()
+    {
+        var holder = new SceneObject(holderName, parent, Vector3.Zero);
+        var dialog = holder.AddComponent<T>();
+        var panel = Layer(panelName, holder.Transform, depth);
+        Dimmer(panel.Transform);
+        var frame = Frame("Frame", panel.Transform, position, size, title, out var titleLabel);
+        return new DialogShell<T>(dialog, panel, frame, titleLabel);
+    }
+
+    /// <summary>A captioned row's caption: left-aligned, in the caption colour.</summary>
+    public static Label CaptionText(string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var l = Text(name, parent, position, size, text, fontSize, TextAlignment.MiddleLeft);
+        l.Color = Caption;
+        return l;
+    }
+
+    /// <summary>
     /// A captioned button named <paramref name="name"/> (the click handlers read the name). Without
     /// <paramref name="onClick"/> its clicks go through the state-routed dispatcher (<see cref="BtnClick"/>),
     /// which plays the click sound; with it, a click plays the interface click and calls it.
@@ -121,4 +145,11 @@ internal static class ScreenKit
         bar.Foreground = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width - 6f, 12f), "ProgressFill", SpriteType.Filled, 2);
         return bar;
     }
+}
+
+/// <summary>What <see cref="ScreenKit.Dialog{T}"/> made: the behaviour, the panel it shows, the frame and its title.</summary>
+internal readonly record struct DialogShell<T>(T Dialog, SceneObject Panel, Sprite Frame, Label Title)
+{
+    /// <summary>Where the dialog's content goes.</summary>
+    public Transform Content => Frame.Transform;
 }

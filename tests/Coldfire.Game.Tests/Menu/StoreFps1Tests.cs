@@ -1,4 +1,6 @@
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Tests.Screens;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
@@ -56,6 +58,21 @@ public sealed class StoreFps1Tests : MenuSceneTest
         RestartGame();
         Assert.True(Weapons.GetWeapon(w).isActive());
         Assert.Equal(10, Player.getCoins());
+    }
+
+    [Fact]
+    public void The_toast_of_a_short_purse_is_drawn_over_the_coins_dialog_it_opens()
+    {
+        Launch();
+        GameHooks.ShowMessage = ShowMessage.msg!.showMsg; // the real toast line, not the test's message list
+        int w = FirstLocked();
+        Player.setCoins(Weapons.GetWeapon(w).getPrice() - 1);
+        OpenWeapons(w);
+        Click("BuyBtn");
+        Host.RunSeconds(0.6f);
+
+        Assert.True(ShopZZ.shopZZScript!.IsShown);
+        ToastOrder.AssertDrawnOver(ShopZZ.shopZZScript.shopObj!.Transform);
     }
 
     [Fact]

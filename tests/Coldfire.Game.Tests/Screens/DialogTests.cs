@@ -50,6 +50,18 @@ public sealed class DialogTests : ScreenTest
     }
 
     [Fact]
+    public void TheToastIsDrawnOverTheResultScreen()
+    {
+        Mode(GameMode.CompetitiveMode, kills: 2);
+        End(win: true);
+        Host.RunSeconds(1.6f); // the panel follows the interstitial
+        GameHooks.ShowMessage!("Got 300 Coins.");
+        Host.RunSeconds(0.6f);
+        Assert.True(Over.qOver!.ActiveSelf);
+        ToastOrder.AssertDrawnOver(Over.qOver.Transform);
+    }
+
+    [Fact]
     public void TheLoadingPanelTakesFourSecondsForAQuickSceneAndRunsItsActionOnce()
     {
         int done = 0;
