@@ -113,21 +113,11 @@ public sealed class AnimationClip
 /// <summary>Registers the animation loaders with the running host's resource cache once.</summary>
 internal static class AnimationContent
 {
+    // A file with a mistake throws AnimationFormatException: the cache logs it as one line and the resource is missing.
     public static void EnsureLoaders()
     {
         var cache = EngineHost.Require().ResourceCache;
-        if (!cache.HasLoader<AnimationClip>()) cache.RegisterLoader(path => Guarded(path, AnimationClipReader.ReadFile));
-        if (!cache.HasLoader<AnimatorController>()) cache.RegisterLoader(path => Guarded(path, AnimatorControllerReader.ReadFile));
-    }
-
-    // A file with a mistake is one clear line in the log (file, place, problem) and a missing resource.
-    private static T Guarded<T>(string path, Func<string, T> read) where T : class
-    {
-        try { return read(path); }
-        catch (AnimationFormatException e)
-        {
-            Log.Error(e.Message);
-            return null!;
-        }
+        if (!cache.HasLoader<AnimationClip>()) cache.RegisterLoader(AnimationClipReader.ReadFile);
+        if (!cache.HasLoader<AnimatorController>()) cache.RegisterLoader(AnimatorControllerReader.ReadFile);
     }
 }

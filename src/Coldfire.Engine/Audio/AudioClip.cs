@@ -66,18 +66,8 @@ public sealed class AudioClip
     public static AudioClip? Load(string name)
     {
         var host = EngineHost.Require();
-        if (!host.ResourceCache.HasLoader<AudioClip>()) host.ResourceCache.RegisterLoader(LoadFile);
+        if (!host.ResourceCache.HasLoader<AudioClip>()) host.ResourceCache.RegisterLoader(AudioFileReader.Read);
         return Resources.Load<AudioClip>(host.Content.NameIn(Folder, name));
-    }
-
-    private static AudioClip LoadFile(string path)
-    {
-        try { return AudioFileReader.Read(path); }
-        catch (AudioFormatException e)
-        {
-            Log.Error(e.Message);
-            return null!;
-        }
     }
 
     public override string ToString() => $"clip '{Name}' ({Length:0.###}s, {Channels}ch {SampleRate}Hz {Encoding})";

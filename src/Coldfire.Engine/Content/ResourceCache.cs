@@ -8,6 +8,11 @@ public sealed class ResourceCache(ContentLibrary content)
     private readonly Dictionary<Type, Func<string, object>> loaders = [];
     private readonly Dictionary<(Type, string), object?> cache = [];
 
+    /// <summary>
+    /// A loader makes the resource from its file, or throws: <see cref="ContentFormatException"/> for a bad
+    /// file (reported as its one-line message), anything else for a fault (reported with its trace). Either
+    /// way the resource reads as missing, and is not tried again.
+    /// </summary>
     public void RegisterLoader<T>(Func<string, T> fromPath) where T : class => loaders[typeof(T)] = fromPath;
 
     public bool HasLoader<T>() where T : class => loaders.ContainsKey(typeof(T));
@@ -22,7 +27,13 @@ public sealed class ResourceCache(ContentLibrary content)
             Log.Warning($"Resource '{name}' not found.");
         else
         {
-            try { result = (T)loader(path); }
+            try
+            {
+                result = (T?)loader(path);
+                if (result is null) Log.Error($"Loading {typeof(T).Name} '{name}': the loader returned nothing.");
+            }
+            catch (ContentFormatException e) { Log.Error(e.Message); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Error($"{typeof(T).Name} '{name}' could not be read: {e.Message}"); }
             catch (Exception e) { Log.Exception(e, $"Loading {typeof(T).Name} '{name}'"); }
         }
         cache[(typeof(T), name)] = result;

@@ -69,6 +69,7 @@ public sealed class ClipFileTests : IDisposable
         Assert.Null(AnimationClip.Load("broken"));
         var line = Assert.Single(host!.LogLines.Lines, l => l.Level == LogLevel.Error).Line;
         Assert.StartsWith("animations/broken.json: ", line);
+        Assert.DoesNotContain('\n', line); // one clear line, not a crash report
         Assert.Contains(": " + place, line);
         Assert.Contains(problem, line);
     }

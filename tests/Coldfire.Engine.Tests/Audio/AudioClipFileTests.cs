@@ -113,6 +113,10 @@ public sealed class AudioClipFileTests : IDisposable
         Write("bad.wav", bytes);
         host = new HeadlessHost(contentRoot: root);
         Assert.Null(AudioClip.Load("bad"));
-        Assert.Contains($"sounds/bad.wav: {place}: {problem}", Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error).Line);
+        var line = Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error).Line;
+        Assert.Contains($"sounds/bad.wav: {place}: {problem}", line);
+        Assert.DoesNotContain('\n', line); // one clear line, not a crash report
+        Assert.Null(AudioClip.Load("bad")); // not read again
+        Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error);
     }
 }

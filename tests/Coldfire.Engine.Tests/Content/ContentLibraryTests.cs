@@ -52,4 +52,37 @@ public sealed class ContentLibraryTests : IDisposable
         Assert.Null(Resources.Load<FileInfo>("sounds/missing"));
         Assert.True(host.LogLines.Contains("Resource 'sounds/missing' not found."));
     }
+
+    public enum Outcome { BadFile, Unreadable, Nothing, Fault }
+
+    [Theory]
+    [InlineData(Outcome.BadFile, "sounds/shot.wav: header: not a sound", false)]
+    [InlineData(Outcome.Unreadable, "FileInfo 'sounds/shot' could not be read: disk gone", false)]
+    [InlineData(Outcome.Nothing, "Loading FileInfo 'sounds/shot': the loader returned nothing.", false)]
+    [InlineData(Outcome.Fault, "Loading FileInfo 'sounds/shot': InvalidOperationException: bug", true)]
+    public void ALoaderThatFailsLeavesTheResourceMissingWithOneReportAndIsNotAskedAgain(Outcome outcome, string report, bool trace)
+    {
+        Write("sounds/shot.wav", "RIFF");
+        using var host = new HeadlessHost(contentRoot: root);
+        int loads = 0;
+        Resources.RegisterLoader<FileInfo>(path =>
+        {
+            loads++;
+            return outcome switch
+            {
+                Outcome.BadFile => throw new ContentFormatException("sounds/shot.wav", "header", "not a sound"),
+                Outcome.Unreadable => throw new IOException("disk gone"),
+                Outcome.Nothing => null!,
+                _ => throw new InvalidOperationException("bug"),
+            };
+        });
+
+        Assert.Null(Resources.Load<FileInfo>("sounds/shot"));
+        Assert.Null(Resources.Load<FileInfo>("sounds/shot"));
+        Assert.Equal(1, loads);
+        var line = Assert.Single(host.LogLines.Lines, l => l.Level == LogLevel.Error).Line;
+        Assert.StartsWith(report, line);
+        // Only a fault in the code carries a stack trace; a bad or unreadable file is one line for the player.
+        Assert.Equal(trace, line.Contains('\n'));
+    }
 }
