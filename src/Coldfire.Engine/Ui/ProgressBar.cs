@@ -8,8 +8,9 @@ public enum BarDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 
 /// <summary>
 /// A bar showing a value 0..1 on its object's widget (the track): a filled foreground sprite shows that part
-/// of itself, any other foreground widget is sized to that part of the track, and an optional thumb moves along
-/// the track. <see cref="OnChange"/> is raised when the value changes.
+/// of itself; any other foreground widget (a sliced bar whose rounded ends must keep their shape) is resized to
+/// that part of the rectangle it had when it was attached, growing from the bar's start edge whatever its pivot;
+/// an optional thumb moves along the track. <see cref="OnChange"/> is raised when the value changes.
 /// </summary>
 public class ProgressBar : Behaviour
 {
@@ -33,7 +34,23 @@ public class ProgressBar : Behaviour
     public int Steps { get; set; }
 
     public BarDirection Direction { get; set; } = BarDirection.LeftToRight;
-    public Widget? Foreground { get; set; }
+    public Widget? Foreground
+    {
+        get => foreground;
+        set
+        {
+            foreground = value;
+            if (value is null) return;
+            // The foreground as laid out is the full bar, in its parent's units.
+            var p = value.Transform.LocalPosition;
+            var r = value.LocalRect;
+            fullRect = new UiRect(p.X + r.X, p.Y + r.Y, r.Width, r.Height);
+            Refresh();
+        }
+    }
+
+    private Widget? foreground;
+    private UiRect fullRect;
     public Widget? Thumb { get; set; }
 
     public UiEvent<float> OnChange { get; private set; } = new();
@@ -62,10 +79,21 @@ public class ProgressBar : Behaviour
                 s.FillInvert = Inverted;
                 s.FillAmount = value;
             }
-            else if (track is not null)
+            else
             {
-                if (Horizontal) fg.Width = track.Width * value;
-                else fg.Height = track.Height * value;
+                var p = fg.Transform.LocalPosition;
+                if (Horizontal)
+                {
+                    fg.Width = fullRect.Width * value;
+                    float x = Inverted ? fullRect.XMax - (1f - fg.Pivot.X) * fg.Width : fullRect.X + fg.Pivot.X * fg.Width;
+                    fg.Transform.LocalPosition = p with { X = x };
+                }
+                else
+                {
+                    fg.Height = fullRect.Height * value;
+                    float y = Inverted ? fullRect.YMax - (1f - fg.Pivot.Y) * fg.Height : fullRect.Y + fg.Pivot.Y * fg.Height;
+                    fg.Transform.LocalPosition = p with { Y = y };
+                }
             }
         }
         if (Thumb is { } thumb && !thumb.IsDestroyed && track is not null)

@@ -86,8 +86,7 @@ public static class HudBuilder
         var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 74, 150, 18, sliced: true);
         track.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         var slider = track.SceneObject.AddComponent<Slider>();
-        var fill = Put(track.Transform, "Fill", GameSprites.Frames.SliderFill, 0, 0, 150, 12, sliced: false);
-        fill.Type = SpriteType.Filled;
+        var fill = Put(track.Transform, "Fill", GameSprites.Frames.SliderFill, 0, 0, 144, 12, sliced: true);
         fill.Depth = track.Depth + 1;
         slider.Foreground = fill;
         var thumb = Put(track.Transform, "Thumb", GameSprites.Frames.SliderThumb, 0, 0, 30, 30);

@@ -53,6 +53,8 @@ internal sealed class HudShowcasePages : Behaviour
         HudHooks.Readouts[GameMode.HostageRescue] = () => new ModeReadout(2, 6, 3, 1, 3, timeLimit: 180f, playTime: start);
         GameR.modeManager?.setCurMode(GameMode.HostageRescue);
         hud.StartShowTime();
+        // A wounded player, so the health bar shows part of its length.
+        if (PlayerRManager.player is { } player) player.blood = 55f;
         hud.updatePlayData();
         qdt.ShowRescueHostage(true, qdt.Transform);
         qdt.ShowHeadShot();

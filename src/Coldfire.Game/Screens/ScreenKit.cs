@@ -132,7 +132,7 @@ internal static class ScreenKit
     {
         var track = Picture(name, parent, position, new Vector2(width, 16f), "SliderTrack", depth: 1);
         var slider = track.SceneObject.AddComponent<Slider>();
-        var fill = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width, 16f), "SliderFill", SpriteType.Filled, 2);
+        var fill = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width - 6f, 10f), "SliderFill", SpriteType.Sliced, 2);
         slider.Foreground = fill;
         slider.Thumb = Picture("Thumb", track.Transform, Vector2.Zero, new Vector2(30f, 30f), "SliderThumb", SpriteType.Simple, 3);
         return slider;
@@ -142,7 +142,7 @@ internal static class ScreenKit
     {
         var track = Picture(name, parent, position, new Vector2(width, 18f), "ProgressTrack", depth: 1);
         var bar = track.SceneObject.AddComponent<ProgressBar>();
-        bar.Foreground = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width - 6f, 12f), "ProgressFill", SpriteType.Filled, 2);
+        bar.Foreground = Picture("Fill", track.Transform, Vector2.Zero, new Vector2(width - 6f, 12f), "ProgressFill", SpriteType.Sliced, 2);
         return bar;
     }
 }

@@ -64,6 +64,31 @@ public sealed class ControlTests : UiFixture
         Assert.Equal(0f, bar.Value);
     }
 
+    [Theory]
+    [InlineData(BarDirection.LeftToRight, -70f, -10f, -6f, 6f)]
+    [InlineData(BarDirection.RightToLeft, 10f, 70f, -6f, 6f)]
+    [InlineData(BarDirection.BottomToTop, -70f, 70f, -6f, -3f)]
+    [InlineData(BarDirection.TopToBottom, -70f, 70f, 3f, 6f)]
+    public void APlainForegroundShrinksTowardsTheBarsStartEdgeFromTheRectangleItWasLaidOutIn(BarDirection direction, float left, float right, float bottom, float top)
+    {
+        // A centred, inset fill as the HUD's health bar lays it out: 140 × 12 inside a 150 × 22 track.
+        var track = Add<Widget>("Health", Vector2.Zero, new Vector2(150, 22));
+        var bar = track.SceneObject.AddComponent<ProgressBar>();
+        var fg = Add<Sprite>("Fill", Vector2.Zero, new Vector2(140, 12), track.Transform);
+        bar.Direction = direction;
+        bar.Foreground = fg;
+        bar.Value = 1f;
+        Assert.Equal(new Vector2(140, 12), fg.Size);
+
+        bar.Value = direction is BarDirection.LeftToRight or BarDirection.RightToLeft ? 60f / 140f : 0.25f;
+        var p = fg.Transform.LocalPosition;
+        var r = fg.LocalRect;
+        Assert.Equal(left, p.X + r.X, 3);
+        Assert.Equal(right, p.X + r.XMax, 3);
+        Assert.Equal(bottom, p.Y + r.Y, 3);
+        Assert.Equal(top, p.Y + r.YMax, 3);
+    }
+
     [Fact]
     public void AGridLaysOutActiveChildrenInRowsAndAgainOnDemand()
     {

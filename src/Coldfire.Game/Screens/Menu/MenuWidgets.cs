@@ -91,8 +91,8 @@ public static class MenuWidgets
     {
         var track = Picture(name, parent, x, y, w, 18, GameSprites.Frames.SliderTrack, sliced: true, depth: 1);
         var slider = track.SceneObject.AddComponent<Slider>();
-        var fill = Picture("Fill", track.Transform, 0, 0, w - 6, 12, GameSprites.Frames.SliderFill, depth: 2);
-        fill.Type = SpriteType.Filled;
+        // Sliced, so the bar's rounded ends keep their shape at any value.
+        var fill = Picture("Fill", track.Transform, 0, 0, w - 6, 12, GameSprites.Frames.SliderFill, sliced: true, depth: 2);
         slider.Foreground = fill;
         var thumb = Picture("Thumb", track.Transform, 0, 0, 28, 28, GameSprites.Frames.SliderThumb, depth: 3);
         slider.Thumb = thumb;
@@ -105,8 +105,7 @@ public static class MenuWidgets
     {
         var track = Picture(name, parent, x, y, w, h, GameSprites.Frames.ProgressTrack, sliced: true, depth: 1);
         var bar = track.SceneObject.AddComponent<ProgressBar>();
-        var fill = Picture("Fill", track.Transform, 0, 0, w - 6, h - 6, GameSprites.Frames.ProgressFill, depth: 2);
-        fill.Type = SpriteType.Filled;
+        var fill = Picture("Fill", track.Transform, 0, 0, w - 6, h - 6, GameSprites.Frames.ProgressFill, sliced: true, depth: 2);
         bar.Foreground = fill;
         return bar;
     }
