@@ -18,6 +18,9 @@ public sealed record WindowOptions
 
     /// <summary>Frames per second to cap at; 0 runs uncapped (benchmarks).</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>Waits for the monitor's refresh (which then caps the rate too).</summary>
+    public bool VSync { get; init; } = true;
 }
 
 /// <summary>
@@ -43,7 +46,7 @@ public sealed class DesktopWindow : IDisposable
         }
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
-        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        if (options.VSync && options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log above).");

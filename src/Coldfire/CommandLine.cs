@@ -16,8 +16,11 @@ internal sealed record CommandLine
                                   "axes" checks its directions, layers and weapon camera,
                                   "sprites" shows every generated sprite, "enemies" terrorists fighting on a map,
                                   "hud" the match HUD with every overlay and then the sniper scope)
+          --fps N                 cap the frame rate at N frames per second (0: uncapped; the default is
+                                  60 with vertical sync)
           --screenshot PATH       save a PNG of frame --screenshot-frame to PATH, then quit (each frame
-                                  then advances 1/60 s, so the picture does not depend on the machine)
+                                  then advances 1/60 s, or 1/N s with --fps N, so the picture does not
+                                  depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times, then quit
           --stats                 show frame rate, frame time and draw calls (F3 toggles)
@@ -56,6 +59,8 @@ internal sealed record CommandLine
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
     public bool Stats { get; init; }
+    /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
+    public int? Fps { get; init; }
     public Coldfire.Game.Core.GameMode? Mode { get; init; }
     public int Map { get; init; } = 1;
     public int? Enemies { get; init; }
@@ -123,6 +128,10 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bench) || bench < 1) { error = "--bench-frames needs a number of frames (1 or more)."; return null; }
                     result = result with { BenchFrames = bench };
                     break;
+                case "--fps":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps is not (0 or (>= 10 and <= 1000))) { error = "--fps needs a frame rate from 10 to 1000, or 0 for uncapped."; return null; }
+                    result = result with { Fps = fps };
+                    break;
                 case "--data-dir":
                     var dir = Value();
                     if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder."; return null; }
@@ -183,9 +192,9 @@ internal sealed record CommandLine
         if (matchOption && result.Mode is null && !result.Autoplay) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
         if (result.Mode is not null && result.Scene is not null) { error = "--mode starts a match scene; leave out --scene."; return null; }
         if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }
-        if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null))
+        if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null || result.Fps is not null))
         {
-            error = "--screenshot and --bench-frames need a window; leave out --headless.";
+            error = "--screenshot, --bench-frames and --fps need a window; leave out --headless.";
             return null;
         }
         if (result.ScreenshotPath is not null && result.Frames is { } limit && limit < result.ScreenshotFrame)

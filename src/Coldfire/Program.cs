@@ -82,7 +82,9 @@ int RunWindow()
         Width = options.Width,
         Height = options.Height,
         FullScreen = options.FullScreen,
-        TargetFps = bench ? 0 : 60,
+        TargetFps = bench ? 0 : options.Fps ?? 60,
+        // An asked-for rate must not be held to the monitor's refresh.
+        VSync = !bench && options.Fps is null,
     });
     using var host = new EngineHost(new HostOptions
     {
@@ -114,7 +116,7 @@ int RunWindow()
         Frames = options.Frames,
         ScreenshotPath = options.ScreenshotPath,
         ScreenshotFrame = options.ScreenshotFrame,
-        FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / 60f,
+        FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / (options.Fps is > 0 and var fps ? fps : 60),
     });
     return Math.Max(code, autoplay?.ExitCode ?? 0);
 }

@@ -17,6 +17,9 @@ public sealed class CommandLineTests
         Assert.Equal(5, o.ScreenshotFrame);
         Assert.Equal(100, o.BenchFrames);
         Assert.False(CommandLine.Parse(["--fullscreen", "--windowed"], out _)!.FullScreen);
+        Assert.Equal(144, CommandLine.Parse(["--fps", "144"], out _)!.Fps);
+        Assert.Equal(0, CommandLine.Parse(["--fps", "0"], out _)!.Fps);
+        Assert.Null(CommandLine.Parse([], out _)!.Fps);
     }
 
     [Theory]
@@ -30,6 +33,9 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--screenshot", "x.png", "--screenshot-frame", "50", "--frames", "10")]
     [InlineData("--scene")]
+    [InlineData("--fps", "5")]
+    [InlineData("--fps", "fast")]
+    [InlineData("--headless", "--fps", "30")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));

@@ -18,6 +18,9 @@ public static class Time
     public static float SmoothDeltaTime => Clock.SmoothDeltaTime;
     public static float FixedTime => (float)Clock.FixedTime;
 
+    /// <summary>How far the frame lies between the last physics step and the next (0 … 1): blends a body's last two step poses.</summary>
+    public static float FixedStepFraction => (float)Math.Clamp(Clock.PhysicsAccumulator / Clock.FixedDeltaTime, 0.0, 1.0);
+
     public static float FixedDeltaTime
     {
         get => Clock.FixedDeltaTime;

@@ -28,7 +28,7 @@ public sealed partial class PlayUI
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
     public const float ScopeFovRange = 37f;
-    public const float UnscopedFov = 60f;
+    public const float UnscopedFov = Combat.View.Ironsights.HipFieldOfView;
 
     public static float gStartCoolTime = -100f;
     public static float gCoolTime = 10f;

@@ -4,6 +4,8 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.View;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat.Motion;
+using Coldfire.Game.Combat.Weapons;
+using Coldfire.Engine.Runtime;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Tests.Weapons;
 
@@ -17,9 +19,18 @@ public sealed class AimingTests : WeaponSceneTest
     [Fact]
     public void AimingNarrowsTheViewToTheWeaponsFieldOfViewAndLeavingItWidensItBack()
     {
-        var gun = Arm((int)GUNS.AK47);
-        var body = SceneObject.FindWithTag(FPSPlayer.PlayerTag)!.GetComponent<FPSPlayer>()!;
+        LoadArmed((int)GUNS.AK47);
         var main = Camera.Main!;
+        // The match opens at the hip view's field of view; it does not ease into it.
+        for (int i = 0; i < 30; i++)
+        {
+            Assert.Equal(Ironsights.HipFieldOfView, main.FieldOfView, 3);
+            Assert.Equal(Ironsights.HipFieldOfView - 20f, WeaponCamera.FieldOfView, 3);
+            Host.RunFrames(1);
+        }
+        Assert.True(Host.RunUntil(() => Time.TimeSinceLevelLoad > PlayerWeapons.StartQuietSeconds + 0.1f + Rack.CurrentBehaviour!.readyTime, 5f));
+        var gun = Rack.CurrentBehaviour!;
+        var body = SceneObject.FindWithTag(FPSPlayer.PlayerTag)!.GetComponent<FPSPlayer>()!;
         Host.RunSeconds(0.5f);
         Assert.Equal(60f, main.FieldOfView, 1);
 

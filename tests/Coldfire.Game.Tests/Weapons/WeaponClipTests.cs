@@ -1,18 +1,11 @@
 using System.Numerics;
 using Coldfire.Engine.Animation;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat.View;
 using Coldfire.Game.Content;
 using Coldfire.Game.Content.Weapons;
 
 namespace Coldfire.Game.Tests.Weapons;
-
-/// <summary>Stands in for the view's camera kick: the camera clips drive these three fields.</summary>
-public sealed class CameraKick : Behaviour
-{
-    public float CameraYawAmt;
-    public float CameraPitchAmt;
-    public float CameraRollAmt;
-}
 
 public sealed class WeaponClipTests : GameTest
 {
@@ -74,9 +67,10 @@ public sealed class WeaponClipTests : GameTest
     public void CameraClipsDriveTheCameraKickAndSettleToZero()
     {
         var camera = new SceneObject("MainCamera");
+        // The match's own camera kick: it carries the camera clips, which drive its three amounts.
         var kick = camera.AddComponent<CameraKick>();
-        var player = camera.AddComponent<Animation>();
-        player.PlayAutomatically = false;
+        var player = camera.GetComponent<Animation>()!;
+        Assert.Equal(CameraClips.All.Length, player.States.Count);
         Assert.Equal(CameraClips.All.Length, CameraClips.AddTo(player));
         foreach (var name in CameraClips.All)
         {

@@ -34,9 +34,9 @@ public abstract class WeaponSceneTest : MatchSceneTest
     protected HeadlessAudioDevice Device => (HeadlessAudioDevice)AudioSystem.For(Host).Device;
 
     /// <summary>Loads the match with <paramref name="gun"/> owned and in hand, and waits until it is ready to fire.</summary>
-    protected WeaponBehavior Arm(int gun, int enemies = 1, int? bullets = null, int? clips = null)
+    protected WeaponBehavior Arm(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1)
     {
-        LoadArmed(gun, enemies, bullets, clips);
+        LoadArmed(gun, enemies, bullets, clips, map);
         Assert.True(Host.RunUntil(() => Time.TimeSinceLevelLoad > PlayerWeapons.StartQuietSeconds + 0.1f, 5f));
         var w = Rack.CurrentBehaviour!;
         Assert.Equal(gun + 1, Rack.currentWeapon);
@@ -46,10 +46,10 @@ public abstract class WeaponSceneTest : MatchSceneTest
     }
 
     /// <summary>The match scene with the catalog record of <paramref name="gun"/> owned, filled as given and in hand when the rack starts.</summary>
-    protected void LoadArmed(int gun, int enemies = 1, int? bullets = null, int? clips = null)
+    protected void LoadArmed(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1)
     {
         Boot1();
-        GameR.mapManager!.SetCurMapIndex(1);
+        GameR.mapManager!.SetCurMapIndex(map);
         GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
         GangsterQModeManager.eCount = enemies;
         var record = Record(gun);
@@ -60,7 +60,7 @@ public abstract class WeaponSceneTest : MatchSceneTest
         // Past the guided first matches, which hand out their own guns.
         GamePrefs.SetInt(GameManagerR.YDSTR, 2);
         MatchScene.Register(Host.Scenes);
-        Host.LoadSceneNow(MapScenes.SceneName(1));
+        Host.LoadSceneNow(MapScenes.SceneName(map));
         Host.RunFrames(2);
         Player.defensePower = 0f;
         Rack = Eye.SceneObject.GetComponentInChildren<PlayerWeapons>() ?? throw new InvalidOperationException("the match has no weapon rack");

@@ -198,8 +198,15 @@ public sealed class FPSRigidBodyWalker : Behaviour, IPlayerWalker
         return !PhysicsApi.SphereCast(top, r * 0.9f, Vector3.UnitY, out _, room, clipMask);
     }
 
+    /// <summary>Where the body stood when the last physics step began (the camera blends from it to where the step left the body).</summary>
+    public Vector3 StepStartPosition { get; private set; }
+    /// <summary>Physics steps the walker has seen: the camera notices a new step by it.</summary>
+    public long PhysicsSteps { get; private set; }
+
     protected override void FixedUpdate()
     {
+        StepStartPosition = Transform.Position;
+        PhysicsSteps++;
         if (!(Time.TimeScale > 0f) || capsule is null) return;
         float now = Time.Elapsed;
         velocity = body.Velocity;

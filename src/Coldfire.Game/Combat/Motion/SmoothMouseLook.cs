@@ -40,7 +40,7 @@ public sealed class SmoothMouseLook : Behaviour
     /// <summary>Degrees per pixel at sensitivity 1 and a 1° field of view, before the swipe scale.</summary>
     public const float FovFactor = 0.0167f;
     /// <summary>The field of view the look assumes when the scene has no main camera.</summary>
-    public const float DefaultFov = 60f;
+    public const float DefaultFov = View.Ironsights.HipFieldOfView;
 
     private bool mouseDragging;
 

@@ -10,8 +10,10 @@ namespace Coldfire.Game.Combat.View;
 /// <summary>
 /// The weapon's lag and roll as the view turns (on the weapon pivot under the camera): the pivot follows the rig's
 /// angles through a lagging copy, the lag becomes the aiming view's sideways and upward offsets, a turn rolls the
-/// weapon, and the sideways bob swings it. Runs on a 60 Hz clock of its own: the lag is divided by the step time,
-/// which would otherwise make the sway depend on the frame rate.
+/// weapon, and the sideways bob swings it. Runs on the view effects' 60 Hz clock: the lag is divided by the step
+/// time, which would otherwise make the sway depend on the frame rate. Each frame the pivot takes the rig's angles
+/// of that frame and the swing and roll blended between the last two steps, so the weapon turns with the view on
+/// every frame and sways smoothly at any frame rate.
 /// </summary>
 [ExecutionOrder(10)]
 public sealed class GunSway : Behaviour
@@ -35,6 +37,8 @@ public sealed class GunSway : Behaviour
     private Transform? mainCamera;
     private FixedRate rate;
     private bool primed;
+    // The swing (yaw) and roll of the pivot after the last two steps.
+    private float swing, previousSwing, roll, previousRoll;
 
     protected override void Start()
     {
@@ -49,12 +53,22 @@ public sealed class GunSway : Behaviour
     protected override void Update()
     {
         if (!(Time.TimeScale > 0f) || !(Time.DeltaTime > 0f) || cameraObj is null || sights?.gun is not { } gun) return;
-        for (int n = rate.Advance(Time.DeltaTime); n > 0; n--) Step(gun, FixedRate.Step);
+        for (int n = rate.Advance(); n > 0; n--)
+        {
+            previousSwing = swing;
+            previousRoll = roll;
+            Step(gun, FixedRate.Step);
+        }
+        var rig = cameraObj.Transform.LocalEulerAngles;
+        // The rig is a root, so its angles are world angles; the pivot sits under the kicked camera and takes them as such.
+        Transform.Rotation = Rotations.Euler(rig.X, rig.Y + rate.Blend(previousSwing, swing),
+            GameMath.LerpAngle(previousRoll, roll, rate.Alpha));
     }
 
     private void Step(WeaponBehavior gun, float dt)
     {
         var s = sights!;
+        bool first = !primed;
         if (gunBobYaw > -16f * walkBobYawAmount) gunBobYaw -= 60f * dt;
         if (gunBobRoll > 10f * walkBobRollAmount) gunBobRoll -= 60f * dt;
 
@@ -95,7 +109,12 @@ public sealed class GunSway : Behaviour
         targetRotationRoll = GameMath.SmoothDampAngle(targetRotationRoll, targetRotation.Y, ref dampVelocity6, 0.075f, deltaTime: dt);
 
         float bob = hBob?.dampOrg ?? 0f;
-        // The rig is a root, so its angles are world angles; the pivot sits under the kicked camera and takes them as such.
-        Transform.Rotation = Rotations.Euler(targetRotation.X, targetRotation.Y + bob * gunBobYaw, targetRotation.Z + localRoll - bob * gunBobRoll);
+        swing = bob * gunBobYaw;
+        roll = targetRotation.Z + localRoll - bob * gunBobRoll;
+        if (first)
+        {
+            previousSwing = swing;
+            previousRoll = roll;
+        }
     }
 }

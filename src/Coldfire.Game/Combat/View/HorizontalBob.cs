@@ -8,7 +8,8 @@ namespace Coldfire.Game.Combat.View;
 /// <summary>
 /// The sideways walking bob (on the body): a sine wave over the walker's input that sways the camera (through the
 /// camera kick) and the weapon (through the aiming view). Speed and amount come from the aiming view each frame.
-/// Runs on a 60 Hz clock of its own so the sway is the same at every frame rate.
+/// Runs on the view effects' 60 Hz clock so the sway is the same at every frame rate; the camera gets the offset
+/// blended between the last two steps, so it moves on every frame however fast the frames come.
 /// </summary>
 [ExecutionOrder(30)]
 public sealed class HorizontalBob : Behaviour
@@ -23,6 +24,7 @@ public sealed class HorizontalBob : Behaviour
     private FPSRigidBodyWalker? walker;
     private CameraKick? kick;
     private FixedRate rate;
+    private float previousDampOrg;
 
     protected override void Start()
     {
@@ -34,7 +36,12 @@ public sealed class HorizontalBob : Behaviour
     protected override void Update()
     {
         if (!(Time.TimeScale > 0f) || walker is null) return;
-        for (int n = rate.Advance(Time.DeltaTime); n > 0; n--) Step(FixedRate.Step);
+        for (int n = rate.Advance(); n > 0; n--)
+        {
+            previousDampOrg = dampOrg;
+            Step(FixedRate.Step);
+        }
+        if (kick is not null) kick.dampOriginX = rate.Blend(previousDampOrg, dampOrg);
     }
 
     private void Step(float dt)
@@ -66,6 +73,5 @@ public sealed class HorizontalBob : Behaviour
             dampTo = totalAxes = translateChange = 0f;
         }
         dampOrg = GameMath.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, deltaTime: dt);
-        if (kick is not null) kick.dampOriginX = dampOrg;
     }
 }

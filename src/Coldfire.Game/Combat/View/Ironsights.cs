@@ -14,8 +14,9 @@ namespace Coldfire.Game.Combat.View;
 /// Aiming down the sights and the weapon's place in the view (on the camera rig, where the body and the weapon
 /// rack look for it): eases the field of view to the weapon's zoom value while the body aims and back after, keeps
 /// the weapon camera 20° narrower, places the weapon with its bob, idle drift, turn lag, landing dip and stance
-/// offsets, and sets the bobs' speeds and amounts. Its per-frame formulas run on a 60 Hz clock of their own, so
-/// the weapon moves the same at every frame rate.
+/// offsets, and sets the bobs' speeds and amounts. Its per-frame formulas run on the view effects' 60 Hz clock, so
+/// the weapon moves the same at every frame rate, and the field of view and the weapon's place are shown blended
+/// between the last two steps, so they move on every frame however fast the frames come.
 /// </summary>
 [ExecutionOrder(20)]
 public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
@@ -27,10 +28,15 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
     public float nextPosX, nextPosY, newPosX, newPosY;
     public float dampVelocity, dampVelocity2, dampVelocity3;
     public System.Numerics.Vector3 tempGunPos;
-    public float defaultFov = 60f;
+    /// <summary>The field of view from the hip: the match cameras start at it and every unzoomed view returns to it.</summary>
+    public const float HipFieldOfView = 60f;
+    /// <summary>How much narrower the weapon camera is than the main camera.</summary>
+    public const float WeaponCameraNarrowing = 20f;
+
+    public float defaultFov = HipFieldOfView;
     public float sprintFov = 85f;
-    public float weaponCamFovDiff = 20f;
-    public float nextFov = 60f, newFov = 60f;
+    public float weaponCamFovDiff = WeaponCameraNarrowing;
+    public float nextFov = HipFieldOfView, newFov = HipFieldOfView;
     public float FovSmoothSpeed = 0.15f;
     public ZoomMode zoomMode { get; set; } = ZoomMode.both;
     public float zoomSensitivity = 0.5f;
@@ -69,6 +75,11 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
     private Camera? mainCamera, weaponCamera;
     private FixedRate rate;
     private float clock;
+    // The field of view and the weapon's place one step before the last, and what was last shown of them: a
+    // different value there means someone else set it (a weapon switch drops the weapon), and the steps go on from it.
+    private float previousFov, previousPosX, previousPosY;
+    private float shownFov = float.NaN;
+    private System.Numerics.Vector2 shownPos = new(float.NaN);
 
     protected override void Awake()
     {
@@ -100,31 +111,50 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
     {
         gun = weapon;
         gunObj = weapon.SceneObject;
+        shownPos = new System.Numerics.Vector2(float.NaN);
         if (mainCamTransform?.SceneObject.GetComponent<CameraKick>() is { } kick) kick.gun = weapon;
     }
 
     protected override void Update()
     {
         if (gun is null || gunObj is null || !(Time.TimeScale > 0f) || !(Time.DeltaTime > 0f)) return;
-        for (int n = rate.Advance(Time.DeltaTime); n > 0; n--)
+        var slot = gunObj.Transform;
+        TakeOutsideChanges(slot);
+        for (int n = rate.Advance(); n > 0; n--)
         {
             clock += FixedRate.Step;
+            previousFov = newFov;
+            previousPosX = newPosX;
+            previousPosY = newPosY;
             Step(FixedRate.Step);
+        }
+
+        shownFov = rate.Blend(previousFov, newFov);
+        if (mainCamera is not null) mainCamera.FieldOfView = shownFov;
+        if (weaponCamera is not null) weaponCamera.FieldOfView = shownFov - weaponCamFovDiff;
+        shownPos = new System.Numerics.Vector2(rate.Blend(previousPosX, newPosX), rate.Blend(previousPosY, newPosY));
+        tempGunPos = new System.Numerics.Vector3(shownPos, slot.LocalPosition.Z);
+        slot.LocalPosition = tempGunPos;
+    }
+
+    private void TakeOutsideChanges(Transform slot)
+    {
+        if (mainCamera is not null && mainCamera.FieldOfView != shownFov) newFov = previousFov = mainCamera.FieldOfView;
+        var local = slot.LocalPosition;
+        if (local.X != shownPos.X || local.Y != shownPos.Y)
+        {
+            newPosX = previousPosX = local.X;
+            newPosY = previousPosY = local.Y;
         }
     }
 
     private void Step(float dt)
     {
         var weapon = gun!;
-        var slot = gunObj!.Transform;
         float now = clock;
-        float fov = mainCamera?.FieldOfView ?? newFov;
-        newFov = GameMath.SmoothDamp(fov, nextFov, ref dampVelocity, FovSmoothSpeed, deltaTime: dt);
-        var local = slot.LocalPosition;
-        newPosX = GameMath.SmoothDamp(local.X, nextPosX, ref dampVelocity2, yDampSpeed, deltaTime: dt);
-        newPosY = GameMath.SmoothDamp(local.Y, nextPosY, ref dampVelocity3, yDampSpeed, deltaTime: dt);
-        if (mainCamera is not null) mainCamera.FieldOfView = newFov;
-        if (weaponCamera is not null) weaponCamera.FieldOfView = newFov - weaponCamFovDiff;
+        newFov = GameMath.SmoothDamp(newFov, nextFov, ref dampVelocity, FovSmoothSpeed, deltaTime: dt);
+        newPosX = GameMath.SmoothDamp(newPosX, nextPosX, ref dampVelocity2, yDampSpeed, deltaTime: dt);
+        newPosY = GameMath.SmoothDamp(newPosY, nextPosY, ref dampVelocity3, yDampSpeed, deltaTime: dt);
 
         bool zoomed = player is { zoomed: true };
         bool firearm = weapon.IsFirearm;
@@ -132,9 +162,6 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
 
         bobDir = hBob is { waveslice: not 0f } ? 1f : -1f;
         sprintBobAmtX = sprintBobAmtY = sprintBob;
-
-        tempGunPos = new System.Numerics.Vector3(newPosX, newPosY, local.Z);
-        slot.LocalPosition = tempGunPos;
 
         jumpmove = 0f;
         if (walker is { } w && (w.jumping || w.fallingDistance > 1.25f))

@@ -9,7 +9,8 @@ namespace Coldfire.Game.Combat.View;
 /// <summary>
 /// The up-and-down walking bob with its pitch and roll (on the body): it sets the camera's height over the body
 /// (the walker's eye height plus the wave, or a slow breathing drift when still) and plays a footstep at the end
-/// of each wave. Runs on a 60 Hz clock of its own so the bob is the same at every frame rate.
+/// of each wave. Runs on the view effects' 60 Hz clock so the bob is the same at every frame rate; the camera gets
+/// the height blended between the last two steps, so it moves on every frame however fast the frames come.
 /// </summary>
 [ExecutionOrder(31)]
 public sealed class VerticalBob : Behaviour
@@ -31,6 +32,7 @@ public sealed class VerticalBob : Behaviour
     private CameraKick? kick;
     private FixedRate rate;
     private float clock;
+    private float previousDampOrg;
 
     protected override void Start()
     {
@@ -38,18 +40,20 @@ public sealed class VerticalBob : Behaviour
         walker = playerObj.GetComponent<FPSRigidBodyWalker>();
         footsteps = playerObj.GetComponent<Footsteps>();
         kick = SceneObject.FindComponent<CameraKick>();
-        dampOrg = walker?.midPos ?? 0f;
+        dampOrg = previousDampOrg = walker?.midPos ?? 0f;
         clock = Time.Elapsed;
     }
 
     protected override void Update()
     {
         if (!(Time.TimeScale > 0f) || walker is null) return;
-        for (int n = rate.Advance(Time.DeltaTime); n > 0; n--)
+        for (int n = rate.Advance(); n > 0; n--)
         {
             clock += FixedRate.Step;
+            previousDampOrg = dampOrg;
             Step(FixedRate.Step);
         }
+        if (kick is not null) kick.dampOriginY = rate.Blend(previousDampOrg, dampOrg);
     }
 
     private void Step(float dt)
@@ -101,7 +105,6 @@ public sealed class VerticalBob : Behaviour
         }
         dampOrg = GameMath.SmoothDamp(dampOrg, dampTo, ref dampVelocity, 0.1f, deltaTime: dt);
         if (kick is null) return;
-        kick.dampOriginY = dampOrg;
         kick.bobAngles = GameMath.SmoothDamp(kick.bobAngles, angleTarget, ref dampVelocity2, 0.1f, deltaTime: dt);
     }
 }

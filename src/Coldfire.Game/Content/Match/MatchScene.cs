@@ -7,6 +7,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Motion;
+using Coldfire.Game.Combat.View;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
@@ -40,7 +41,6 @@ public static class MatchScene
     public const float EyeHeight = 0.8f;
     /// <summary>The point enemies aim at, above the body's origin (the chest).</summary>
     public const float AimHeight = 0.4f;
-    public const float FieldOfView = 50f;
 
     /// <summary>Registers the five match scenes (replacing the bare map scenes of the same names).</summary>
     public static void Register(SceneRegistry scenes) => MapScenes.Register(scenes, Populate);
@@ -99,14 +99,14 @@ public static class MatchScene
         var rig = new SceneObject("FPSCamera", body.Transform, new Vector3(0f, EyeHeight, 0f)) { Tag = FPSPlayer.CameraRigTag };
         var eye = new SceneObject(MainCameraName, rig.Transform, Vector3.Zero) { Tag = Camera.MainCameraTag };
         var camera = eye.AddComponent<Camera>();
-        camera.FieldOfView = FieldOfView;
+        camera.FieldOfView = Ironsights.HipFieldOfView;
         camera.NearClipPlane = 0.05f;
         camera.FarClipPlane = map.Environment.Fog.End + 50f;
         camera.CullingMask = Layers.WorldCameraMask;
         eye.AddComponent<AudioListener>();
         var weaponEye = new SceneObject(WeaponCameraName, eye.Transform, Vector3.Zero);
         var weaponCamera = weaponEye.AddComponent<Camera>();
-        weaponCamera.FieldOfView = FieldOfView;
+        weaponCamera.FieldOfView = Ironsights.HipFieldOfView - Ironsights.WeaponCameraNarrowing;
         weaponCamera.NearClipPlane = 0.01f;
         weaponCamera.FarClipPlane = 10f;
         weaponCamera.CullingMask = Layers.WeaponCameraMask;
