@@ -31,7 +31,9 @@ public sealed class AutoplayTests : IDisposable
         // Back in the menu scene, with the match's reward paid.
         var s = StatusFileTests.Parse(File.ReadAllText(status));
         Assert.Equal(("MENU", "UI2", "won"), (s["state"], s["scene"], s["outcome"]));
-        Assert.True(int.Parse(s["coins"], System.Globalization.CultureInfo.InvariantCulture) > 5000, $"coins {s["coins"]}");
+        // What the bot spent on clips or kits during the match comes off the 5000 it started with; the reward goes on top.
+        int spent = Regex.Matches(run.Output, @"Spend (\d+) Coins").Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(int.Parse(s["coins"], System.Globalization.CultureInfo.InvariantCulture) > 5000 - spent, $"coins {s["coins"]}, spent {spent}");
         Assert.DoesNotContain("error:", run.Errors);
     }
 
