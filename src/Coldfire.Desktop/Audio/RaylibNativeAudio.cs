@@ -6,9 +6,8 @@ namespace Coldfire.Desktop.Audio;
 /// <summary>The native calls on raylib (miniaudio underneath).</summary>
 internal sealed class RaylibNativeAudio : INativeAudio
 {
-    private readonly List<Sound> sounds = [];
-    private readonly List<bool> aliases = [];
-    private readonly List<Music> music = [];
+    private readonly HandleTable<(Sound Sound, bool Alias)> sounds = new();
+    private readonly HandleTable<Music> music = new();
 
     public bool OpenDevice()
     {
@@ -43,33 +42,26 @@ internal sealed class RaylibNativeAudio : INativeAudio
             Raylib.UnloadWave(wave);
         }
         if (!Raylib.IsSoundValid(sound)) return -1;
-        return Add(sound, alias: false);
+        return sounds.Add((sound, false));
     }
 
-    public int LoadAlias(int sound) => Add(Raylib.LoadSoundAlias(sounds[sound]), alias: true);
-
-    private int Add(Sound sound, bool alias)
-    {
-        sounds.Add(sound);
-        aliases.Add(alias);
-        return sounds.Count - 1;
-    }
+    public int LoadAlias(int sound) => sounds.Add((Raylib.LoadSoundAlias(sounds[sound].Sound), true));
 
     public void UnloadSound(int sound)
     {
-        if (aliases[sound]) Raylib.UnloadSoundAlias(sounds[sound]);
-        else Raylib.UnloadSound(sounds[sound]);
-        sounds[sound] = default;
+        var (s, alias) = sounds.Remove(sound);
+        if (alias) Raylib.UnloadSoundAlias(s);
+        else Raylib.UnloadSound(s);
     }
 
-    public void PlaySound(int sound) => Raylib.PlaySound(sounds[sound]);
-    public void StopSound(int sound) => Raylib.StopSound(sounds[sound]);
-    public void PauseSound(int sound) => Raylib.PauseSound(sounds[sound]);
-    public void ResumeSound(int sound) => Raylib.ResumeSound(sounds[sound]);
+    public void PlaySound(int sound) => Raylib.PlaySound(sounds[sound].Sound);
+    public void StopSound(int sound) => Raylib.StopSound(sounds[sound].Sound);
+    public void PauseSound(int sound) => Raylib.PauseSound(sounds[sound].Sound);
+    public void ResumeSound(int sound) => Raylib.ResumeSound(sounds[sound].Sound);
 
     public void SetSound(int sound, float volume, float pan, float pitch)
     {
-        var s = sounds[sound];
+        var s = sounds[sound].Sound;
         Raylib.SetSoundVolume(s, volume);
         Raylib.SetSoundPan(s, pan);
         Raylib.SetSoundPitch(s, pitch);
@@ -81,15 +73,10 @@ internal sealed class RaylibNativeAudio : INativeAudio
         var m = Raylib.LoadMusicStream(clip.FilePath);
         if (!Raylib.IsMusicValid(m)) return -1;
         m.Looping = loop;
-        music.Add(m);
-        return music.Count - 1;
+        return music.Add(m);
     }
 
-    public void UnloadMusic(int handle)
-    {
-        Raylib.UnloadMusicStream(music[handle]);
-        music[handle] = default;
-    }
+    public void UnloadMusic(int handle) => Raylib.UnloadMusicStream(music.Remove(handle));
 
     public void PlayMusic(int handle) => Raylib.PlayMusicStream(music[handle]);
     public void StopMusic(int handle) => Raylib.StopMusicStream(music[handle]);
