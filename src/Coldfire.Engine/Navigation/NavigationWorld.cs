@@ -12,8 +12,7 @@ namespace Coldfire.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
-    private static EngineHost? cachedHost;
-    private static NavigationWorld? cachedWorld;
+    private static readonly HostSystemCache<NavigationWorld> current = new();
 
     private readonly EngineHost host;
     private readonly List<NavMeshAgent> agents = [];
@@ -23,20 +22,8 @@ public sealed class NavigationWorld : EngineSystem
 
     private NavigationWorld(EngineHost host) => this.host = host;
 
-    public static NavigationWorld ForCurrentHost()
-    {
-        var h = EngineHost.Require();
-        if (ReferenceEquals(h, cachedHost) && cachedWorld is not null) return cachedWorld;
-        var world = h.GetSystem<NavigationWorld>();
-        if (world is null)
-        {
-            world = new NavigationWorld(h);
-            h.AddSystem(world);
-        }
-        cachedHost = h;
-        cachedWorld = world;
-        return world;
-    }
+    /// <summary>The navigation world of the running host, created and registered on first use.</summary>
+    public static NavigationWorld ForCurrentHost() => current.Get(static h => new NavigationWorld(h));
 
     /// <summary>Settings used by automatic bakes.</summary>
     public NavMeshSettings Settings { get; set; } = new();
@@ -172,14 +159,7 @@ public sealed class NavigationWorld : EngineSystem
         }
     }
 
-    public override void Shutdown()
-    {
-        if (ReferenceEquals(cachedWorld, this))
-        {
-            cachedWorld = null;
-            cachedHost = null;
-        }
-    }
+    public override void Shutdown() => current.Release(this);
 }
 
 /// <summary>Whether a planned path reaches its goal.</summary>

@@ -11,8 +11,7 @@ namespace Coldfire.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
-    private static EngineHost? cachedHost;
-    private static PhysicsWorld? cachedWorld;
+    private static readonly HostSystemCache<PhysicsWorld> current = new();
 
     private readonly EngineHost host;
     private readonly SceneWorld scene;
@@ -36,21 +35,11 @@ public sealed partial class PhysicsWorld : EngineSystem
     }
 
     /// <summary>The physics world of the running host, created and registered on first use.</summary>
-    public static PhysicsWorld ForCurrentHost()
+    public static PhysicsWorld ForCurrentHost() => current.Get(static h =>
     {
-        var h = EngineHost.Require();
-        if (ReferenceEquals(h, cachedHost) && cachedWorld is not null) return cachedWorld;
-        var world = h.GetSystem<PhysicsWorld>();
-        if (world is null)
-        {
-            world = new PhysicsWorld(h);
-            h.AddSystem(world);
-            h.AddSystem(new Navigation.DebugView(h));
-        }
-        cachedHost = h;
-        cachedWorld = world;
-        return world;
-    }
+        h.AddSystem(new Navigation.DebugView(h));
+        return new PhysicsWorld(h);
+    });
 
     /// <summary>Physics runs before the other fixed-step systems.</summary>
     public override int Order => -100;
@@ -188,12 +177,5 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>While set, queries only see colliders it accepts (the navigation bake looks at static geometry only).</summary>
     internal Func<Collider, bool>? QueryFilter;
 
-    public override void Shutdown()
-    {
-        if (ReferenceEquals(cachedWorld, this))
-        {
-            cachedWorld = null;
-            cachedHost = null;
-        }
-    }
+    public override void Shutdown() => current.Release(this);
 }

@@ -201,7 +201,10 @@ public class EngineHost : IDisposable
                     case SystemHook.BeforeLateUpdate: s.BeforeLateUpdate(dt); break;
                     case SystemHook.BeforeRender: s.BeforeRender(); break;
                     case SystemHook.EndFrame: s.EndFrame(); break;
-                    default: s.Shutdown(); break;
+                    default:
+                        s.HasShutDown = true;
+                        s.Shutdown();
+                        break;
                 }
             }
             catch (Exception e)
@@ -225,9 +228,16 @@ public class EngineHost : IDisposable
         if (disposed) return;
         try
         {
-            World.Unload(World.ActiveScene);
-            World.Unload(World.Survivors);
-            RunSystems(SystemHook.Shutdown, 0f);
+            // The systems shut down even when unloading fails, so none keeps the host or a device open.
+            try
+            {
+                World.Unload(World.ActiveScene);
+                World.Unload(World.Survivors);
+            }
+            finally
+            {
+                RunSystems(SystemHook.Shutdown, 0f);
+            }
             Preferences.Save();
         }
         finally

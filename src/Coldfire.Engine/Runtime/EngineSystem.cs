@@ -25,4 +25,7 @@ public abstract class EngineSystem
 
     /// <summary>When the host shuts down.</summary>
     public virtual void Shutdown() { }
+
+    /// <summary>True once the host has shut this system down.</summary>
+    internal bool HasShutDown { get; set; }
 }
