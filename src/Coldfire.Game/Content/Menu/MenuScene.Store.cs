@@ -137,8 +137,9 @@ public static partial class MenuScene
             var rt = row.Transform;
             Picture("lock", rt, 0, 0, 182, 74, GameSprites.Frames.Highlight, sliced: true, depth: 5);
             Picture("Sprite", rt, -40, 2, 84, 37, GameSprites.ReferenceStore, depth: 2);
-            Text("Name", rt, 42, 12, 80, 22, "", 14f, depth: 3);
-            Text("Price", rt, 42, -12, 80, 20, "", 14f, color: Amber, depth: 3);
+            // Long names shrink to stay clear of the row's frame.
+            Text("Name", rt, 42, 12, 74, 22, "", 14f, depth: 3);
+            Text("Price", rt, 42, -12, 74, 20, "", 14f, color: Amber, depth: 3);
             Picture("Owned", rt, 64, -14, 18, 18, GameSprites.Frames.Check, depth: 3);
             list[k] = row.SceneObject;
         }

@@ -89,7 +89,7 @@ public static partial class MenuScene
 
         // Coins in the corner, kept fresh by the menu itself.
         Picture("CoinIcon", t, 300, 205, 28, 28, GameSprites.Hud.Coin, depth: 1);
-        var coins = Text("Coins", t, 362, 205, 100, 28, "0", 20f, TextAlignment.MiddleLeft, Amber);
+        var coins = Text("Coins", t, 366, 205, 100, 28, "0", 20f, TextAlignment.MiddleLeft, Amber);
         holder.AddComponent<CoinsLabel>().label = coins;
 
     }
