@@ -43,6 +43,8 @@ public static class HudBuilder
     public const string BloodOverlay = "BloodOverlay";
     public const string FireButton = "FireBtn";
     public const string Joystick = "Joystick";
+    public const string JoystickBase = "Base";
+    public const string JoystickKnob = "Knob";
     public const string KeyLabel = "Key";
 
     public static readonly Color Text = new(0.96f, 0.95f, 0.9f);
@@ -72,6 +74,8 @@ public static class HudBuilder
         BuildHint(hud);
         QDT.BuildWidgets(hudObj.Transform);
 
+        // The design-to-screen factors the stick zone and the crosshair's spread are measured in.
+        hudObj.AddComponent<AdjustGui>();
         hudObj.AddComponent<PlayUI>();
         hudObj.AddComponent<QDT>();
         hudObj.AddComponent<HudControls>().bindings = bindings;
@@ -137,8 +141,8 @@ public static class HudBuilder
     {
         // Bottom left: the movement stick.
         var stick = Group(hud, Joystick, -322, -140);
-        Put(stick, "Base", H.JoystickBase, 0, 0, 156, 156).RaycastTarget = true;
-        Put(stick, "Knob", H.JoystickKnob, 0, 0, 62, 62);
+        Put(stick, JoystickBase, H.JoystickBase, 0, 0, 156, 156).RaycastTarget = true;
+        Put(stick, JoystickKnob, H.JoystickKnob, 0, 0, 62, 62);
 
         // Bottom right: fire, and the action buttons around it.
         var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);

@@ -10,10 +10,11 @@ using EngineInput = Coldfire.Engine.Input.Input;
 namespace Coldfire.Game.Combat.Motion;
 
 /// <summary>
-/// The floating movement stick (on the knob image): a finger that begins in the stick zone places base and knob
-/// there and owns the stick until it lifts; the knob follows it within <see cref="m_Size"/> pixels, and
-/// <see cref="position"/> is the knob's offset scaled to walker input. Positions are screen pixels from the lower
-/// left, as touches report them.
+/// The floating movement stick: a finger that begins in the stick zone places base and knob there and owns the
+/// stick until it lifts; the knob follows it within <see cref="m_Size"/> pixels, and <see cref="position"/> is the
+/// knob's offset scaled to walker input. Positions are screen pixels from the lower left, as touches report them.
+/// The HUD's stick pictures show it: at rest they sit in their own place on the HUD with the knob pushed the way
+/// the keys push the stick, and while a finger holds the stick they are under the finger.
 /// </summary>
 [ExecutionOrder(-50)]
 public sealed class Joystick : Behaviour
@@ -32,11 +33,13 @@ public sealed class Joystick : Behaviour
     /// <summary>Where the base and the knob sit on the screen.</summary>
     public Vector2 basePosition, knobPosition;
 
-    /// <summary>The base and knob are drawn (the touch router shows them while a finger holds the stick).</summary>
-    public bool visible;
-    public Color baseColor = new(1f, 1f, 1f, 0.35f), knobColor = new(1f, 1f, 1f, 0.6f);
+    /// <summary>The pictures of the base and the knob (the HUD's); a stick without them works unseen.</summary>
+    public Widget? baseImage, knobImage;
 
     private SceneObject? _bg;
+    private UiRoot? imageRoot;
+    private Vector3 baseHome;
+    private bool homeKnown;
 
     /// <summary>The stick's base, the sibling named "StickBg" (found on first use).</summary>
     public SceneObject? bg => _bg ??= Transform.Parent?.Find(BackgroundName)?.SceneObject;
@@ -48,23 +51,44 @@ public sealed class Joystick : Behaviour
     {
         m_Size = Screen.Height * ReachAt720 / 720f;
         if (bg is null) return;
+        // A free stick rests where its picture lives on the HUD, so the next finger's base starts from there.
+        if (touchID == -1 && TryHome(out var home)) basePosition = knobPosition = home;
         Move();
         var offset = knobPosition - basePosition;
         position = offset * OutputPerPixel;
     }
 
+    /// <summary>The pictures follow the stick after everything that set it this frame (fingers, mouse, keys).</summary>
     protected override void LateUpdate()
     {
-        if (!visible || UiSystem.Current is null) return;
-        Draw(BuiltinSprites.Ring, basePosition, m_Size * 1.25f, baseColor);
-        Draw(BuiltinSprites.Circle, knobPosition, m_Size * 0.5f, knobColor);
+        if (baseImage is null || imageRoot is null && (imageRoot = baseImage.SceneObject.GetComponentInParent<UiRoot>()) is null) return;
+        Place(baseImage, basePosition);
+        // Held, the knob is under the finger; free, it leans the way the keys push the stick.
+        if (knobImage is not null) Place(knobImage, touchID == -1 ? basePosition + position / OutputPerPixel : knobPosition);
     }
 
-    private static void Draw(string sprite, Vector2 centre, float radius, Color color)
+    /// <summary>The base picture's own place on the HUD in screen pixels (lower left origin).</summary>
+    private bool TryHome(out Vector2 home)
     {
-        if (Atlases.Find(sprite) is not { } frame) return;
-        var tl = UiScreen.ToTopLeft(centre);
-        EngineHost.Current?.Overlay.AddImage(frame.Texture, frame.Rect, new PixelRect(tl.X - radius, tl.Y - radius, radius * 2f, radius * 2f), color);
+        home = default;
+        if (baseImage?.Transform.Parent is not { } parent) return false;
+        if (imageRoot is null && (imageRoot = baseImage.SceneObject.GetComponentInParent<UiRoot>()) is null) return false;
+        if (!homeKnown)
+        {
+            baseHome = baseImage.Transform.LocalPosition;
+            homeKnown = true;
+        }
+        var design = imageRoot.Transform.InverseTransformPoint(parent.TransformPoint(baseHome));
+        home = UiScreen.ToLowerLeft(imageRoot.DesignToPixels(new Vector2(design.X, design.Y)));
+        return true;
+    }
+
+    private void Place(Widget image, Vector2 lowerLeftPixel)
+    {
+        if (image.Transform.Parent is not { } parent) return;
+        var design = imageRoot!.PixelsToDesign(UiScreen.ToTopLeft(lowerLeftPixel));
+        var local = parent.InverseTransformPoint(imageRoot.Transform.TransformPoint(new Vector3(design, 0f)));
+        image.Transform.LocalPosition = local with { Z = image.Transform.LocalPosition.Z };
     }
 
     /// <summary>The knob follows its finger inside the reach; the stick frees itself when the finger is gone.</summary>

@@ -14,7 +14,8 @@ namespace Coldfire.Game.Combat.Motion;
 /// The touch router of a match (on the object tagged "Games"): fingers that begin in the lower left stick zone
 /// drive the movement stick, everything to the right of the zone is the look area. On the desktop W, A, S, D
 /// push the stick as far as a full deflection on a 720-pixel-high screen, and with a free cursor the left mouse
-/// button works the stick like a finger.
+/// button works the stick like a finger. The stick is drawn once, by the HUD's stick pictures: on a map the
+/// player walks they are always shown, resting in their place and moving under the finger that holds the stick.
 /// </summary>
 [ExecutionOrder(-40)]
 public sealed class MoveR : Behaviour
@@ -52,8 +53,14 @@ public sealed class MoveR : Behaviour
         xBJ *= AdjustGui.xScale;
         yBtn *= Screen.Height / AdjustGui.DesignHeight;
         leftJoystick ??= SceneObject.GetComponentInChildren<Joystick>(includeInactive: true);
-        joyStick ??= leftJoystick?.SceneObject;
-        joyStickBg ??= leftJoystick?.bg;
+        var pictures = SceneObject.FindComponent<PlayUI>()?.Transform.FindDeep(HudBuilder.Joystick);
+        joyStick ??= pictures?.Find(HudBuilder.JoystickKnob)?.SceneObject ?? leftJoystick?.SceneObject;
+        joyStickBg ??= pictures?.Find(HudBuilder.JoystickBase)?.SceneObject ?? leftJoystick?.bg;
+        if (leftJoystick is not null)
+        {
+            leftJoystick.baseImage ??= joyStickBg?.GetComponent<Widget>();
+            leftJoystick.knobImage ??= joyStick?.GetComponent<Widget>();
+        }
         if (bLookDownMap || !bMoveMap)
         {
             xLeftJoyStick = xBJ;
@@ -94,17 +101,9 @@ public sealed class MoveR : Behaviour
         {
             var t = touches[i];
             if (!InStickZone(t.Position) || UiEvents.IsTouchTaken(t.FingerId) && !OnStickImage(t.Position)) continue;
-            if (t.Phase == TouchPhase.Began)
-            {
-                stick.JoystickAdjust(t);
-                ShowStick(bMoveMap && !bLookDownMap);
-            }
+            if (t.Phase == TouchPhase.Began) stick.JoystickAdjust(t);
             // Only the stick's own finger lets go of it; another finger lifting in the zone leaves it held.
-            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled && t.FingerId == stick.touchID)
-            {
-                ShowStick(false);
-                stick.ResetJoystick();
-            }
+            else if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled && t.FingerId == stick.touchID) stick.ResetJoystick();
         }
     }
 
@@ -113,15 +112,8 @@ public sealed class MoveR : Behaviour
         if (EngineInput.CursorCaptured || EngineInput.TouchCount > 0) return;
         var mouse = EngineInput.MousePosition;
         if (EngineInput.GetMouseButtonDown(MouseButton.Left) && InStickZone(mouse) && (!UiEvents.IsMouseTaken || OnStickImage(mouse)))
-        {
             stick.JoystickAdjust();
-            ShowStick(bMoveMap && !bLookDownMap);
-        }
-        if (stick.touchID == Joystick.MouseId && !EngineInput.GetMouseButton(MouseButton.Left))
-        {
-            ShowStick(false);
-            stick.ResetJoystick();
-        }
+        if (stick.touchID == Joystick.MouseId && !EngineInput.GetMouseButton(MouseButton.Left)) stick.ResetJoystick();
     }
 
     private void RouteKeys(Joystick stick)
@@ -147,8 +139,7 @@ public sealed class MoveR : Behaviour
 
     private void ShowStick(bool visible)
     {
-        // The knob's object carries the stick itself, so it stays active and only stops drawing.
-        if (leftJoystick is not null) leftJoystick.visible = visible;
+        // The object that carries the stick itself stays active: a map without the pictures still walks.
         if (joyStick is not null && joyStick != leftJoystick?.SceneObject) joyStick.SetActive(visible);
         if (joyStickBg is not null && joyStickBg != leftJoystick?.SceneObject) joyStickBg.SetActive(visible);
     }
