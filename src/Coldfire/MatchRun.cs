@@ -60,10 +60,13 @@ internal static class MatchRun
 
     public static bool Over => GameR.gameManager is { bGameOver: true };
 
-    /// <summary>Notes the health the match started with (after armour), once the match is running.</summary>
+    /// <summary>
+    /// Notes the health the match started with (after armour), once the match is running: not in the frame its
+    /// scene arrives, whose state may still be the one before and whose match sets the health only as it starts.
+    /// </summary>
     public static void Observe()
     {
-        if (startHealth < 0f && GameR.gameState == GameState.GAMEPLAY && PlayerRManager.player is { } p) startHealth = p.blood;
+        if (startHealth < 0f && GameR.gameState == GameState.GAMEPLAY && Time.TimeSinceLevelLoad > 0f && PlayerRManager.player is { } p) startHealth = p.blood;
     }
 
     /// <summary>One line: won, lost or still running, with kills, wave, health and the time played.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -17,8 +18,10 @@ namespace Coldfire.Game.Autoplay;
 
 /// <summary>
 /// A simple bot that plays the match for demos, soak runs and benchmarks (--autoplay). It presses the HUD's own
-/// buttons by name (as a tap or a bound key does), holds the fire button as the mouse does, and turns the view
-/// toward the nearest enemy it can see, aiming at the head with some error. It counts its matches, wins and kills.
+/// buttons by name (as a tap or a bound key does), holds the fire button as the mouse does (and pulls it shot by
+/// shot for a semi-automatic gun), and turns the view toward the nearest enemy it can see, aiming at the head
+/// with some error. When nobody has been in sight for a while it walks the map's ways toward the nearest enemy,
+/// and when its walk gets stuck it jumps and steps aside. It counts its matches, wins and kills.
 /// </summary>
 /// <remarks>
 /// It turns the view through the look's accumulated yaw and pitch (where mouse motion goes) and walks by pushing
@@ -35,8 +38,33 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Degrees per second the bot turns its view.</summary>
     public const float TurnSpeed = 240f;
 
-    /// <summary>How close the aim must be (degrees) before the bot holds fire.</summary>
+    /// <summary>Widest aim error (degrees) at which the bot fires, at close range.</summary>
     public const float FireCone = 3f;
+
+    /// <summary>Narrowest, for far targets: the cone shrinks to what a head's half width spans at the distance.</summary>
+    public const float FineFireCone = 0.4f;
+
+    /// <summary>Half a head's width in metres: the cone is the angle this spans at the target's distance.</summary>
+    public const float HeadHalfWidth = 0.15f;
+
+    /// <summary>Seconds between trigger pulls of a semi-automatic gun (which fires once per press).</summary>
+    public const float TriggerPause = 0.12f;
+
+    /// <summary>A walking bot that moved less than this (metres) over <see cref="StuckSeconds"/> is stuck.</summary>
+    public const float StuckDistance = 0.3f;
+    public const float StuckSeconds = 1f;
+
+    /// <summary>Seconds a stuck bot walks off in another direction (after a jump) to get round what holds it.</summary>
+    public const float SidestepSeconds = 1.2f;
+
+    /// <summary>Seconds without an enemy in sight after which the bot goes looking for the nearest one.</summary>
+    public const float HuntAfter = 4f;
+
+    /// <summary>Seconds between new plans of the walk toward the hunted enemy (it moves too).</summary>
+    public const float ReplanSeconds = 2f;
+
+    /// <summary>Metres from a corner of the walk at which the bot heads for the next one.</summary>
+    public const float CornerReached = 1.2f;
 
     /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
     public const float ScanSpeed = 60f;
@@ -48,6 +76,14 @@ public sealed class AutoplayBot : EngineSystem
 
     private bool matchCounted;
     private bool holdingFire;
+    private float pressedAt, releasedAt;
+    private Vector3 walkCheckPosition;
+    private float walkCheckAt, sidestepUntil;
+    private Vector2 sidestep;
+    private float lastSeen = float.NegativeInfinity, replanAt;
+    private readonly List<Vector3> walk = [];
+    private int corner;
+    private SceneObject? hunted;
     private Transform? target;
     private Vector3 error;
     private float nextMedical, nextReload;
@@ -110,12 +146,26 @@ public sealed class AutoplayBot : EngineSystem
         var aimAt = PickTarget(eye.Position);
         if (aimAt is null)
         {
-            // Nobody in sight: stand and turn slowly to look round.
             Release();
-            Walk(0f);
+            float now = Time.Elapsed;
+            if (now < lastSeen) lastSeen = now; // a new match: the clock is not the last match's
+            if (now - lastSeen >= HuntAfter && NextCorner(eye.Position, now) is { } next)
+            {
+                // Nobody in sight for a while: walk the planned way toward the nearest enemy, looking ahead, level.
+                var ahead = next - eye.Position;
+                float turn = DeltaAngle(Degrees(MathF.Atan2(eye.Forward.X, eye.Forward.Z)), Degrees(MathF.Atan2(ahead.X, ahead.Z)));
+                look.rotationX += Math.Clamp(turn, -step, step);
+                look.rotationY -= Math.Clamp(Degrees(MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f))), -step, step);
+                Walk(MathF.Abs(turn) < 30f ? 1f : 0f, eye.Position);
+                return;
+            }
+            // Nobody in sight: stand and turn slowly to look round.
+            Walk(0f, eye.Position);
             look.rotationX += ScanSpeed * Time.DeltaTime;
             return;
         }
+        lastSeen = Time.Elapsed;
+        replanAt = 0f;
         var wanted = aimAt.Value + error - eye.Position;
         var looking = eye.Forward;
         // Angles left to turn, measured from where the eye looks now (the weapon's kick included), fed to the
@@ -125,10 +175,51 @@ public sealed class AutoplayBot : EngineSystem
         look.rotationX += Math.Clamp(yawLeft, -step, step);
         look.rotationY -= Math.Clamp(pitchLeft, -step, step);
         // Close in on a far enemy, the way the W key pushes the stick.
-        Walk(wanted.Length() > CloseEnough && MathF.Abs(yawLeft) < 30f ? 1f : 0f);
+        float distance = wanted.Length();
+        Walk(distance > CloseEnough && MathF.Abs(yawLeft) < 30f ? 1f : 0f, eye.Position);
 
-        bool onTarget = MathF.Abs(yawLeft) < FireCone && MathF.Abs(pitchLeft) < FireCone;
-        if (onTarget) Hold(); else Release();
+        float cone = Math.Clamp(Degrees(MathF.Atan2(HeadHalfWidth, distance)), FineFireCone, FireCone);
+        bool onTarget = MathF.Abs(yawLeft) < cone && MathF.Abs(pitchLeft) < cone;
+        if (!onTarget) Release();
+        else if (gun is { semiAuto: true }) PullTrigger();
+        else Hold();
+    }
+
+    /// <summary>A semi-automatic gun fires once per press: press, let go the next frame, press again after a pause.</summary>
+    private void PullTrigger()
+    {
+        float now = Time.Elapsed;
+        if (holdingFire)
+        {
+            if (now > pressedAt) Release();
+        }
+        else if (now - releasedAt >= TriggerPause) Hold();
+    }
+
+    /// <summary>
+    /// The next corner of the walk toward the nearest living enemy, planned on the map's walkable grid afresh
+    /// every <see cref="ReplanSeconds"/>; where the grid has no way (a roof, a ledge), the enemy itself, so the
+    /// bot walks off the edge toward it. Null when there is no enemy.
+    /// </summary>
+    private Vector3? NextCorner(Vector3 eye, float now)
+    {
+        if (now >= replanAt)
+        {
+            replanAt = now + ReplanSeconds;
+            walk.Clear();
+            corner = 0;
+            hunted = null;
+            float best = float.MaxValue;
+            foreach (var enemy in SceneObject.FindAllWithTag(RoleDamage.LiveTag))
+            {
+                float d = Vector3.DistanceSquared(enemy.Transform.Position, eye);
+                if (d < best) (best, hunted) = (d, enemy);
+            }
+            if (hunted is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, hunted.Transform.Position, walk) == NavPathStatus.Invalid) walk.Clear();
+        }
+        if (!hunted.Exists() || hunted!.Tag != RoleDamage.LiveTag) return null;
+        while (corner < walk.Count && Vector2.Distance(new Vector2(walk[corner].X, walk[corner].Z), new Vector2(eye.X, eye.Z)) < CornerReached) corner++;
+        return (corner < walk.Count ? walk[corner] : hunted.Transform.Position) with { Y = eye.Y };
     }
 
     /// <summary>The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so.</summary>
@@ -172,17 +263,45 @@ public sealed class AutoplayBot : EngineSystem
         return false;
     }
 
-    /// <summary>Pushes the stick forward by <paramref name="amount"/> of a full deflection, unless a finger or the mouse holds it.</summary>
-    private void Walk(float amount)
+    /// <summary>
+    /// Pushes the stick forward by <paramref name="amount"/> of a full deflection, unless a finger or the mouse
+    /// holds it. A bot that walks but does not get anywhere (a crate, a railing, a corner) jumps and walks off
+    /// sideways or backwards for a moment, in a direction drawn afresh each time, before it tries again.
+    /// </summary>
+    private void Walk(float amount, Vector3 position)
     {
         if (MoveR.move?.leftJoystick is not { touchID: -1 } stick) return;
-        stick.position = new Vector2(0f, amount * MoveR.KeyDeflection);
+        float now = Time.Elapsed;
+        if (now < sidestepUntil)
+        {
+            stick.position = sidestep * MoveR.KeyDeflection;
+            return;
+        }
+        if (amount <= 0f) walkCheckAt = 0f;
+        else if (walkCheckAt == 0f) (walkCheckAt, walkCheckPosition) = (now + StuckSeconds, position);
+        else if (now >= walkCheckAt)
+        {
+            if (Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(walkCheckPosition.X, walkCheckPosition.Z)) < StuckDistance)
+            {
+                // Anywhere from straight left through backwards to straight right of the way that failed.
+                float a = Rng.Range(0.5f, 1.5f) * MathF.PI;
+                sidestep = new Vector2(MathF.Sin(a), MathF.Cos(a));
+                sidestepUntil = now + SidestepSeconds;
+                walkCheckAt = 0f;
+                Press("Jump");
+                stick.position = sidestep * MoveR.KeyDeflection;
+                return;
+            }
+            (walkCheckAt, walkCheckPosition) = (now + StuckSeconds, position);
+        }
+        stick.position = new Vector2(0f, amount) * MoveR.KeyDeflection;
     }
 
     private void Hold()
     {
         if (holdingFire) return;
         holdingFire = true;
+        pressedAt = Time.Elapsed;
         PlayUI.playUIScript?.OnFirePressed();
         FireBtnClick.bPressedFireBtn = true;
     }
@@ -191,6 +310,7 @@ public sealed class AutoplayBot : EngineSystem
     {
         if (!holdingFire) return;
         holdingFire = false;
+        releasedAt = Time.Elapsed;
         FireBtnClick.bPressedFireBtn = false;
     }
 
