@@ -124,6 +124,23 @@ public sealed class WeaponFiringTests : WeaponSceneTest
         Assert.Equal(w.bulletsPerClip - 1, Record(M3).bullets);
     }
 
+    [Theory]
+    [InlineData(1.3f, 1.3f)]  // the catalog's RELOAD, the figure the store shows, is how long it takes
+    [InlineData(0f, 1.75f)]   // no usable figure: the weapon's own default, and a warning
+    public void A_reload_lasts_the_catalogs_RELOAD_seconds(float catalog, float expected)
+    {
+        var w = Arm(AK47, bullets: 1, clips: 3, reload: catalog);
+        Assert.Equal(expected, w.reloadTime);
+        Assert.Equal(catalog == 0f, Host.LogLines.Contains("has no usable RELOAD"));
+        Look(Sky, Sky + Vector3.UnitZ);
+        Hold(true);
+        Assert.True(Host.RunUntil(() => Rack.reloading, 2f), "no reload began");
+        Hold(false);
+        float began = Time.Elapsed;
+        Assert.True(Host.RunUntil(() => !Rack.reloading, expected + 1f));
+        Assert.InRange(Time.Elapsed - began, expected - 0.02f, expected + 0.05f);
+    }
+
     [Fact]
     public void An_empty_clip_reloads_a_whole_clip_for_one_spare_clip_and_firing_cannot_cut_it_short()
     {

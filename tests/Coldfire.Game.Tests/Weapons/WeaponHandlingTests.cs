@@ -57,7 +57,7 @@ public sealed class WeaponHandlingTests : GameTest
         var fields = new Dictionary<string, string>
         {
             ["sprite"] = "\"wpAWP\"", ["sounds"] = "\"boltsniper\"", ["shell"] = "\"Magnum\"", ["range"] = "400", ["semiAuto"] = "true",
-            ["projectileCount"] = "1", ["reloadTime"] = "3.5", ["kickUp"] = "9", ["kickSide"] = "2.5", ["useViewClimb"] = "true",
+            ["projectileCount"] = "1", ["kickUp"] = "9", ["kickSide"] = "2.5", ["useViewClimb"] = "true",
             ["useRecoilIncrease"] = "false", ["zoomFOV"] = "20", ["scope"] = "true", ["barrelSmokeShots"] = "1", ["pistolSprint"] = "false",
             ["fireAnimSpeed"] = "1",
         };

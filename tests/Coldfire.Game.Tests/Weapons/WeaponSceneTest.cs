@@ -34,9 +34,9 @@ public abstract class WeaponSceneTest : MatchSceneTest
     protected HeadlessAudioDevice Device => (HeadlessAudioDevice)AudioSystem.For(Host).Device;
 
     /// <summary>Loads the match with <paramref name="gun"/> owned and in hand, and waits until it is ready to fire.</summary>
-    protected WeaponBehavior Arm(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1)
+    protected WeaponBehavior Arm(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1, float? reload = null)
     {
-        LoadArmed(gun, enemies, bullets, clips, map);
+        LoadArmed(gun, enemies, bullets, clips, map, reload);
         Assert.True(Host.RunUntil(() => Time.TimeSinceLevelLoad > PlayerWeapons.StartQuietSeconds + 0.1f, 5f));
         var w = Rack.CurrentBehaviour!;
         Assert.Equal(gun + 1, Rack.currentWeapon);
@@ -46,7 +46,7 @@ public abstract class WeaponSceneTest : MatchSceneTest
     }
 
     /// <summary>The match scene with the catalog record of <paramref name="gun"/> owned, filled as given and in hand when the rack starts.</summary>
-    protected void LoadArmed(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1)
+    protected void LoadArmed(int gun, int enemies = 1, int? bullets = null, int? clips = null, int map = 1, float? reload = null)
     {
         Boot1();
         GameR.mapManager!.SetCurMapIndex(map);
@@ -56,6 +56,7 @@ public abstract class WeaponSceneTest : MatchSceneTest
         record.active = true;
         if (bullets is { } b) record.bullets = b;
         if (clips is { } c) record.clips = c;
+        if (reload is { } r) record.setRELOAD(r);
         Catalog.EquipeGun(gun);
         // Past the guided first matches, which hand out their own guns.
         GamePrefs.SetInt(GameManagerR.YDSTR, 2);

@@ -117,9 +117,13 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         int first = 0;
         if (GameR.weaponManager is { } manager)
         {
-            // Slot i + 1 is owned when the player owns catalog weapon i.
+            // Slot i + 1 is catalog weapon i: owned when the player owns it, reloading in the catalog's time.
             for (int i = 1; i < weaponOrder.Length; i++)
-                if (Slot(i) is { } w) w.haveWeapon = manager.IsIndex(i - 1) && manager.GetWeapon(i - 1).active;
+            {
+                if (Slot(i) is not { } w) continue;
+                w.haveWeapon = manager.IsIndex(i - 1) && manager.GetWeapon(i - 1).active;
+                if (manager.IsIndex(i - 1)) w.reloadTime = ReloadSeconds(manager.GetWeapon(i - 1), w.reloadTime);
+            }
 
             int gun = manager.getCurSelectedGun();
             if (Owns(gun + 1))
@@ -139,6 +143,21 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
             backupBehaviour.addsToTotalWeaps = false;
         }
         UpdateTotalWeapons();
+    }
+
+    /// <summary>Shortest and longest reload the catalog's RELOAD may ask for, in seconds.</summary>
+    public const float MinReloadSeconds = 0.1f, MaxReloadSeconds = 30f;
+
+    /// <summary>
+    /// The catalog's RELOAD is both the figure the store shows and how long the reload takes; a record without a
+    /// usable one keeps <paramref name="fallback"/> and says so.
+    /// </summary>
+    private static float ReloadSeconds(WeaponR record, float fallback)
+    {
+        float s = record.getRELOAD();
+        if (s is >= MinReloadSeconds and <= MaxReloadSeconds) return s;
+        Log.Warning($"Weapon catalog: \"{record.getName()}\" has no usable RELOAD ({s} s, {MinReloadSeconds}–{MaxReloadSeconds}); it reloads in {fallback} s.");
+        return fallback;
     }
 
     public void UpdateTotalWeapons()

@@ -12,8 +12,9 @@ namespace Coldfire.Game.Combat.Weapons;
 /// <param name="sounds">Sound group of the manifest ("WeaponBehavior." + this) for the shot, reload, ready and dry click.</param>
 /// <param name="shell">Calibre of the spent case, or null for a weapon that ejects none.</param>
 /// <param name="scope">Aims through the HUD's scope instead of the iron sights.</param>
+/// <remarks>The reload time is not here: it is the weapon catalog's RELOAD, the figure the store shows.</remarks>
 public sealed record WeaponHandling(
-    string sprite, string sounds, Calibre? shell, float range, bool semiAuto, int projectileCount, float reloadTime,
+    string sprite, string sounds, Calibre? shell, float range, bool semiAuto, int projectileCount,
     float kickUp, float kickSide, bool useViewClimb, bool useRecoilIncrease, float zoomFOV, bool scope,
     int barrelSmokeShots, bool pistolSprint, float fireAnimSpeed)
 {
@@ -68,7 +69,7 @@ public sealed record WeaponHandling(
         return new WeaponHandling(
             sprite, Str(e, "sounds", where), shell,
             Num(e, "range", where, 0.5f, 5000f), Bool(e, "semiAuto", where), (int)Num(e, "projectileCount", where, 1, 32, integer: true),
-            Num(e, "reloadTime", where, 0.1f, 30f), Num(e, "kickUp", where, 0f, 45f), Num(e, "kickSide", where, 0f, 45f),
+            Num(e, "kickUp", where, 0f, 45f), Num(e, "kickSide", where, 0f, 45f),
             Bool(e, "useViewClimb", where), Bool(e, "useRecoilIncrease", where), Num(e, "zoomFOV", where, 5f, 90f), Bool(e, "scope", where),
             (int)Num(e, "barrelSmokeShots", where, 0, 1000, integer: true), Bool(e, "pistolSprint", where), Num(e, "fireAnimSpeed", where, 0.1f, 10f));
     }

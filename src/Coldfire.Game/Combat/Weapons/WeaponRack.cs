@@ -79,7 +79,6 @@ public static class WeaponRack
         w.range = h.range;
         w.semiAuto = h.semiAuto;
         w.projectileCount = h.projectileCount;
-        w.reloadTime = h.reloadTime;
         w.kickUp = h.kickUp;
         w.kickSide = h.kickSide;
         w.useViewClimb = h.useViewClimb;
