@@ -218,7 +218,7 @@ public sealed class Animator : Behaviour, IAnimationPlayer
 
     void IAnimationPlayer.Tick(float deltaTime)
     {
-        mixer ??= new PoseMixer(Transform);
+        if (mixer is null) BindAllStates();
         for (int i = 0; i < layers.Length; i++)
         {
             var l = layers[i];
@@ -350,6 +350,19 @@ public sealed class Animator : Behaviour, IAnimationPlayer
         float length = clip.Length;
         float local = ClipTiming.LocalTime(normalizedTime * length, length, s.Loops ? WrapMode.Loop : WrapMode.ClampForever);
         mixer!.Accumulate(clip, s.Maps![motion], local, weight);
+    }
+
+    // Every state is bound on the first frame, not when first entered: an enemy going into its reload or death
+    // mid-fight then costs no allocation and no lookups.
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(mixer))]
+    private void BindAllStates()
+    {
+        mixer = new PoseMixer(Transform);
+        for (int i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            for (int k = 0; k < l.States.Length; k++) l.States[k].Maps ??= BindMaps(l.States[k], l.Definition.Mask);
+        }
     }
 
     private int[][] BindMaps(StateRun s, string[]? mask)

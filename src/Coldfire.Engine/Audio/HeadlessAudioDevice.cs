@@ -10,13 +10,15 @@ public sealed class HeadlessAudioDevice : IAudioDevice
     /// <summary>Starts kept; older ones are dropped (a long headless run must not grow without bound).</summary>
     public const int HistoryLimit = 4096;
 
-    private readonly List<VoiceStart> started = [];
+    // Both are made at full size on the first start: a long headless run (a soak, a benchmark) then adds starts
+    // without ever allocating again. The engine never has more voices than its limit.
+    private List<VoiceStart>? started;
     private readonly Dictionary<int, HeadlessVoice> playing = [];
 
     public bool IsAudible => false;
 
     /// <summary>Voices in the order they started (the latest <see cref="HistoryLimit"/>).</summary>
-    public IReadOnlyList<VoiceStart> Started => started;
+    public IReadOnlyList<VoiceStart> Started => (IReadOnlyList<VoiceStart>?)started ?? [];
 
     /// <summary>Voices the engine has not stopped yet, by id.</summary>
     public IReadOnlyDictionary<int, HeadlessVoice> Playing => playing;
@@ -25,6 +27,11 @@ public sealed class HeadlessAudioDevice : IAudioDevice
 
     public void Start(in VoiceStart start)
     {
+        if (started is null)
+        {
+            started = new List<VoiceStart>(HistoryLimit);
+            playing.EnsureCapacity(2 * AudioSystem.MaxVoices);
+        }
         if (started.Count >= HistoryLimit) started.RemoveRange(0, HistoryLimit / 2);
         started.Add(start);
         playing[start.Voice] = new HeadlessVoice(start.Clip, start.Mix, false, 0);

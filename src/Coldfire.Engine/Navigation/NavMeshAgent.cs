@@ -12,7 +12,8 @@ namespace Coldfire.Engine.Navigation;
 /// </summary>
 public sealed class NavMeshAgent : Behaviour
 {
-    private readonly List<Vector3> corners = [];
+    // Sized for any walk on a map: an enemy sent across the map for the first time does not grow it mid-fight.
+    private readonly List<Vector3> corners = new(32);
     private NavigationWorld? world;
     private NavGrid? grid;
     private int node = -1;

@@ -16,7 +16,8 @@ public sealed class NavigationWorld : EngineSystem
 
     private readonly EngineHost host;
     private readonly List<NavMeshAgent> agents = [];
-    private readonly List<int> nodeScratch = [];
+    // A grid path of a few thousand nodes crosses any of our maps: a longer search than before must not allocate.
+    private readonly List<int> nodeScratch = new(4096);
     private LoadedScene? bakedScene;
     private PathFinder? finder;
 

@@ -15,7 +15,7 @@ internal sealed class PathFinder
 
     private readonly NavGrid grid;
     private readonly NodeState[] state;
-    private HeapEntry[] heap = new HeapEntry[1024];
+    private HeapEntry[] heap;
     private int heapCount;
     private int search;
 
@@ -38,6 +38,9 @@ internal sealed class PathFinder
     {
         this.grid = grid;
         state = new NodeState[grid.NodeCount];
+        // The open list of a search across the whole map stays far below half the grid; sized for that once, a
+        // long search in the middle of a fight does not grow it.
+        heap = new HeapEntry[Math.Max(1024, grid.NodeCount / 2)];
     }
 
     /// <summary>Nodes expanded by the last search (for benchmarks and tuning).</summary>

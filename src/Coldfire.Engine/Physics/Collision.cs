@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Physics;
@@ -29,7 +30,8 @@ public sealed class Collision
     /// <summary>Velocity of the receiver relative to the other collider when the contact was made.</summary>
     public Vector3 RelativeVelocity { get; private set; }
 
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    /// <summary>The contact points, valid during the callback (a span: walking them each step allocates nothing).</summary>
+    public ReadOnlySpan<ContactPoint> Contacts => CollectionsMarshal.AsSpan(contacts);
     public int ContactCount => contacts.Count;
     public ContactPoint GetContact(int index) => contacts[index];
 

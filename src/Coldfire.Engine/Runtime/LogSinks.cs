@@ -19,15 +19,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         Path = path;
     }
 
     public string Path { get; }
 
+    // Enemies log as they fight: a line is written in pieces, with no string made for it.
     public void Write(LogLevel level, string line)
     {
-        lock (gate) writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level.ToString().ToUpperInvariant(),-7} {line}");
+        Span<char> stamp = stackalloc char[32];
+        DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        lock (gate)
+        {
+            writer.Write(stamp[..n]);
+            writer.Write(level switch { LogLevel.Info => "INFO    ", LogLevel.Warning => "WARNING ", _ => "ERROR   " });
+            writer.WriteLine(line);
+            writer.Flush(); // each line reaches the file at once, as a crash may follow it
+        }
     }
 
     public void Dispose()

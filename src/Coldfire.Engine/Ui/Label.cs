@@ -57,6 +57,15 @@ public class Label : Widget
         }
     }
 
+    /// <summary>
+    /// Sets the text from characters formatted elsewhere (a stack buffer): a string is made only when the text
+    /// changes, so read-outs refreshed every frame or on every hit allocate nothing while their numbers stay.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (!value.SequenceEqual(text)) Text = value.ToString();
+    }
+
     /// <summary>Font size in design units (pixels at the 854 × 480 design size).</summary>
     public float FontSize
     {

@@ -20,9 +20,6 @@ public class GangsterQ : RoleImp
     public GType gtType;
     public Vector3 target;
 
-    private object? boxedForce;
-    private float boxedForceValue = float.NaN;
-
     protected override void Start()
     {
         StartRole();
@@ -257,8 +254,7 @@ public class GangsterQ : RoleImp
     {
         if (Rng.Value <= hitPlayRandom && RoleSenses.Alive(playerObj))
         {
-            if (boxedForce is null || boxedForceValue != attackforce) { boxedForce = attackforce; boxedForceValue = attackforce; }
-            playerObj!.SceneObject.SendMessage("ApplyDamage", boxedForce);
+            playerObj!.SceneObject.SendMessage("ApplyDamage", BoxedForce());
             if (log) Log.Info("attackforce:" + attackforce);
         }
     }

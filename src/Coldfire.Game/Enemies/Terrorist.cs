@@ -39,10 +39,6 @@ public class Terrorist : RoleI
     /// <summary>Chest height above the role's origin.</summary>
     public Vector3 gBodyH = new(0f, 1.129618f, 0f);
 
-    // "ApplyDamage" carries its damage boxed; box it once per value, not once per shot.
-    private object? boxedForce;
-    private float boxedForceValue = float.NaN;
-
     protected override void Awake() => tAnimIndex = new TAnimIndex();
 
     protected override void Start()
@@ -337,16 +333,6 @@ public class Terrorist : RoleI
             _ => null,
         };
         if (message is not null) SceneObject.SendMessage(message);
-    }
-
-    private object BoxedForce()
-    {
-        if (boxedForce is null || boxedForceValue != attackforce)
-        {
-            boxedForce = attackforce;
-            boxedForceValue = attackforce;
-        }
-        return boxedForce;
     }
 
     /// <summary>The tracer of a shot, from the muzzle toward <paramref name="to"/>.</summary>

@@ -240,19 +240,19 @@ public sealed partial class PlayUI
         int gun = player.getCurSelectedGun();
         var record = weapons.IsIndex(gun) ? weapons.GetWeapon(gun) : null;
         sniperShot?.SetActive(record?.bSniper == true);
-        if (record is not null) SetText(gunClip, record.getBullets() + "/" + record.getClips());
+        if (record is not null) SetText(gunClip, record.getBullets(), record.getClips());
         (shownGun, shownBullets, shownClips) = record is null ? (-1, -1, -1) : (gun, record.getBullets(), record.getClips());
         if (GameR.propManager is { } props)
         {
-            SetText(medicalCount, "X" + props.medical.getCount());
-            SetText(eggCount, "X" + props.decoy.getCount());
+            SetText(medicalCount, "X", props.medical.getCount());
+            SetText(eggCount, "X", props.decoy.getCount());
         }
-        SetText(coinsCount, Num(player.getCoins()));
+        SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
         if (weapons.IsIndex(GrenadeGun))
         {
             var g = weapons.GetWeapon(GrenadeGun);
-            SetText(gCount, "X" + (g.getBullets() + g.getClips() * g.getBulletsPerClip()));
+            SetText(gCount, "X", g.getBullets() + g.getClips() * g.getBulletsPerClip());
         }
 
         var mode = Mode;
@@ -260,31 +260,31 @@ public sealed partial class PlayUI
         switch (mode)
         {
             case GameMode.CompetitiveMode or GameMode.KnifeMode:
-                if (r is { } c) SetText(killCount, c.killed + "/" + c.total);
+                if (r is { } c) SetText(killCount, c.killed, c.total);
                 ShowParent(curLevel, false);
                 ShowParent(taskname, false);
                 ShowParent(leftTime, false);
                 break;
             case GameMode.ZombieMode:
-                if (r is { } z) SetText(killCount, z.killed + "/" + z.total);
+                if (r is { } z) SetText(killCount, z.killed, z.total);
                 ShowParent(curLevel, true);
-                if (r is { } zl) SetText(curLevel, Num(zl.level));
+                if (r is { } zl) SetText(curLevel, zl.level);
                 break;
             case GameMode.EliteMode:
-                if (r is { } e) SetText(killCount, Num(e.killed));
+                if (r is { } e) SetText(killCount, e.killed);
                 ShowParent(curLevel, false);
                 break;
             case GameMode.SniperMode:
-                if (r is { } s) { SetText(killCount, s.killed + "/" + s.total); SetText(curLevel, "L" + s.level); }
+                if (r is { } s) { SetText(killCount, s.killed, s.total); SetText(curLevel, "L", s.level); }
                 ShowParent(curLevel, true);
                 ShowParent(leftTime, true);
                 break;
             case GameMode.HostageRescue:
                 if (r is { } h)
                 {
-                    SetText(killCount, h.killed + "/" + h.total);
-                    SetText(curLevel, "L" + h.level);
-                    SetText(task, h.done + "/" + h.needed);
+                    SetText(killCount, h.killed, h.total);
+                    SetText(curLevel, "L", h.level);
+                    SetText(task, h.done, h.needed);
                 }
                 ShowParent(curLevel, true);
                 if (taskname is not null) taskname.Text = "Hostages:";
@@ -295,9 +295,9 @@ public sealed partial class PlayUI
             case GameMode.BreakBomb:
                 if (r is { } b)
                 {
-                    SetText(killCount, b.killed + "/" + b.total);
-                    SetText(curLevel, "L" + b.level);
-                    SetText(task, b.done + "/" + b.needed);
+                    SetText(killCount, b.killed, b.total);
+                    SetText(curLevel, "L", b.level);
+                    SetText(task, b.done, b.needed);
                 }
                 ShowParent(curLevel, true);
                 ShowParent(taskname, false);
@@ -317,11 +317,32 @@ public sealed partial class PlayUI
         return null;
     }
 
-    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     private static void SetText(Label? label, string text)
     {
         if (label is not null) label.Text = text;
+    }
+
+    // The read-outs are refreshed on every hit the player takes: they are formatted on the stack, and a label
+    // makes a new string only when its text changes.
+    private static void SetText(Label? label, int number) => SetText(label, "", number);
+
+    private static void SetText(Label? label, string prefix, int number)
+    {
+        if (label is null) return;
+        Span<char> buffer = stackalloc char[32];
+        prefix.CopyTo(buffer);
+        number.TryFormat(buffer[prefix.Length..], out int n, default, CultureInfo.InvariantCulture);
+        label.SetText(buffer[..(prefix.Length + n)]);
+    }
+
+    private static void SetText(Label? label, int done, int of)
+    {
+        if (label is null) return;
+        Span<char> buffer = stackalloc char[24];
+        done.TryFormat(buffer, out int n, default, CultureInfo.InvariantCulture);
+        buffer[n++] = '/';
+        of.TryFormat(buffer[n..], out int m, default, CultureInfo.InvariantCulture);
+        label.SetText(buffer[..(n + m)]);
     }
 
     // Hidden and shown act on the label's parent, which holds its icon and caption.
@@ -427,7 +448,7 @@ public sealed partial class PlayUI
         if (left != lastShownSeconds)
         {
             lastShownSeconds = left;
-            SetText(leftTime, Num(Math.Max(0, left)));
+            SetText(leftTime, Math.Max(0, left));
         }
         if (left > 0) return;
         countdownRunning = false;

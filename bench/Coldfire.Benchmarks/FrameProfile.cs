@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Globalization;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Storage;
+using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Content.Match;
+using Coldfire.Game.Core;
+using Coldfire.Engine.Scene;
+
+namespace Coldfire.Benchmarks;
+
+/// <summary>
+/// Frame-by-frame timing of a headless match (<c>-- frames</c>): every frame is timed on its own, so the report
+/// has the median and the tail (p95, p99, worst) a player feels as hitches, which a mean hides; plus the bytes
+/// each frame allocates on the game thread and the collections during the run. Then the match scene load of
+/// each map. Targets: 20 terrorists, median under 1 ms and nothing allocated in the steady state.
+/// </summary>
+internal static class FrameProfile
+{
+    public const string Usage = """
+        frames [--enemies 5,20] [--frames 3600] [--loads 5]
+          Times each frame of a headless competitive match on map 1 with that many terrorists fighting the player,
+          then the match scene load of maps 1 to 5 (median of the given number of loads).
+        """;
+
+    public static int Run(string[] args)
+    {
+        int[] enemies = [5, 20];
+        int frames = 3600, loads = 5;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
+            switch (args[i])
+            {
+                case "--enemies": enemies = Array.ConvertAll(Value().Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)); break;
+                case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--loads": loads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine("Unknown option " + args[i] + ".\n" + Usage);
+                    return 2;
+            }
+        }
+
+        Console.WriteLine($"Headless match frame, map {MatchRig.Map}, {frames} frames after a 10 s warm-up:");
+        Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+        foreach (int n in enemies) Console.WriteLine(MatchFrames(n, frames));
+        Console.WriteLine();
+        Console.WriteLine($"Match scene load (map file, geometry, colliders, navigation, match objects), median of {loads}:");
+        for (int map = 1; map <= 5; map++) Console.WriteLine(MapLoad(map, loads));
+        return 0;
+    }
+
+    private static string MatchFrames(int terrorists, int frames)
+    {
+        using var rig = MatchRig.Start(terrorists);
+        var host = rig.Host;
+        var ticks = new long[frames];
+        long allocated = 0;
+        int allocating = 0;
+        int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        for (int f = 0; f < frames; f++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame(1f / 60f);
+            ticks[f] = Stopwatch.GetTimestamp() - start;
+            long used = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            allocated += used;
+            if (used > 0) allocating++;
+            MatchRig.Heal();
+        }
+        var gcs = $"{GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}";
+        Array.Sort(ticks);
+        return $"  {terrorists,7}  {rig.Alive,5} {Micro(Percentile(ticks, 0.5)),8} {Micro(Percentile(ticks, 0.95)),8} {Micro(Percentile(ticks, 0.99)),8} " +
+               $"{Micro(ticks[^1]),8} {Micro(Mean(ticks)),8} {(double)allocated / frames,13:0.0} {allocating,18}  {gcs}";
+    }
+
+    private static string MapLoad(int map, int loads)
+    {
+        GameStatics.ResetForTests();
+        using var host = new HeadlessHost(preferences: new PreferenceStore(new MemoryPreferenceBackend()));
+        new SceneObject("GameR").AddComponent<GameR>();
+        host.RunFrames(1);
+        GameR.mapManager!.SetCurMapIndex(map);
+        GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
+        MatchScene.Register(host.Scenes);
+        var ticks = new long[loads];
+        for (int i = 0; i < loads; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.LoadSceneNow(MapScenes.SceneName(map));
+            ticks[i] = Stopwatch.GetTimestamp() - start;
+            host.RunFrames(2);
+        }
+        Array.Sort(ticks);
+        GameStatics.ResetForTests();
+        return $"  map {map}: median {Milli(Percentile(ticks, 0.5))}, worst {Milli(ticks[^1])}";
+    }
+
+    // Nearest-rank percentile of sorted samples.
+    private static long Percentile(long[] sorted, double p) => sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static double Mean(long[] ticks)
+    {
+        double sum = 0;
+        foreach (long t in ticks) sum += t;
+        return sum / ticks.Length;
+    }
+
+    private static string Micro(double ticks) => $"{ticks * 1e6 / Stopwatch.Frequency:0} µs";
+
+    private static string Milli(double ticks) => $"{ticks * 1e3 / Stopwatch.Frequency:0.0} ms";
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Storage;
+using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Content.Match;
+using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
+using Coldfire.Game.Modes;
+
+namespace Coldfire.Benchmarks;
+
+/// <summary>
+/// A real competitive match on map 1, headless: the match scene with the player's body, weapons, HUD and sound
+/// bank, and <c>terrorists</c> gangsters made by the mode itself on the map's free points, all fighting. The player
+/// stands at the spawn and is healed between frames, so the fight goes on for as long as it is measured.
+/// </summary>
+internal sealed class MatchRig : IDisposable
+{
+    public const int Map = 1;
+
+    private MatchRig(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+
+    public static MatchRig Start(int terrorists, int seed = 7, float warmUpSeconds = 10f)
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(seed: seed, preferences: new PreferenceStore(new MemoryPreferenceBackend()));
+        var rig = new MatchRig(host);
+        // The game boots in another scene, then the match scene is loaded in the chosen mode, as from the menu.
+        new SceneObject("GameR").AddComponent<GameR>();
+        host.RunFrames(1);
+        GameR.mapManager!.SetCurMapIndex(Map);
+        GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
+        GangsterQModeManager.eCount = terrorists + 1; // never all dead, so no wave change or victory while measured
+        MatchScene.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(Map));
+        if (!host.RunUntil(() => GangsterQModeManager.gangsterQModeManager is { gangstersList.Count: > 0 }, 10f))
+            throw new InvalidOperationException("The match did not start: " + string.Join(" | ", host.LogLines.Lines));
+
+        // The first wave has two to five; the mode makes the rest the same way, spread over its free points.
+        var mode = GangsterQModeManager.gangsterQModeManager!;
+        var points = mode.gPoints!;
+        for (int i = mode.gangstersList.Count; i < terrorists; i++)
+        {
+            var point = points[i % points.Length].Position;
+            mode.MakeGangsters(point + new Vector3(i / points.Length * 1.5f, 0f, 0f));
+        }
+        while (mode.gangstersList.Count > terrorists)
+        {
+            EngineObject.Destroy(mode.gangstersList[^1]);
+            mode.gangstersList.RemoveAt(mode.gangstersList.Count - 1);
+        }
+        foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()!.ChangeRoleState(RoleState.Fighting);
+        for (float t = 0f; t < warmUpSeconds; t += 1f / 60f) rig.Frame();
+        // The test host keeps every log line; emptied, its list has room for the measured stretch's lines.
+        host.LogLines.Clear();
+        return rig;
+    }
+
+    public int Alive
+    {
+        get
+        {
+            int n = 0;
+            foreach (var g in GangsterQModeManager.gangsterQModeManager!.gangstersList)
+                if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false }) n++;
+            return n;
+        }
+    }
+
+    /// <summary>One 60 Hz frame of the match.</summary>
+    public void Frame()
+    {
+        Host.RunFrame(1f / 60f);
+        Heal();
+    }
+
+    /// <summary>Keeps the player standing (outside any timed stretch).</summary>
+    public static void Heal()
+    {
+        if (PlayerRManager.player is { } p) p.blood = 100f;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameStatics.ResetForTests();
+    }
+}
