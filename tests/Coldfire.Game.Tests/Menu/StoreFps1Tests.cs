@@ -195,8 +195,31 @@ public sealed class StoreFps1Tests : MenuSceneTest
         Assert.Equal(reached >= 12 ? StoreFps1.SelectedLevel : StoreFps1.LockedLevel, slot.Color);
     }
 
+    [Theory]
+    [InlineData("02BreakBombBtn", "Bomb Defusal")]
+    [InlineData("03RescueHostageBtn", "Hostage Rescue")]
+    public void A_mode_the_match_scenes_cannot_run_says_so_and_play_stays_in_the_menu(string button, string mode)
+    {
+        Launch();
+        Click("PlayBtn");
+        Click(button);
+        string soon = mode + " Is Coming In A Later Version.";
+        Assert.Equal([soon], Messages);
+
+        Click("PlayBtn");
+        // The rescue mode's briefing still opens; its own play button is the one that would load the map.
+        if (GameR.gameState == GameState.LEVELINFO) LevelInfoFps1.levelInfoScript!.OnClick("PlayBtn");
+        Host.RunSeconds(1f);
+        Assert.Equal([soon, soon], Messages);
+        Assert.NotEqual(GameState.PROGRESS, GameR.gameState);
+        Assert.Equal(Content.Menu.MenuScene.SceneName, SceneManager.ActiveScene.Name);
+
+        Click("01CompetitiveBtn");
+        Assert.Equal(2, Messages.Count);
+    }
+
     [Fact]
-    public void Rescue_play_opens_the_briefing_whose_play_loads_the_map()
+    public void Rescue_play_opens_the_briefing_and_its_close_returns_to_the_level_list()
     {
         Launch();
         GameR.mapManager!.SetCurMapIndex(1);

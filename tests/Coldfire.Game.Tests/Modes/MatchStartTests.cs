@@ -92,4 +92,18 @@ public sealed class MatchStartTests : MatchSceneTest
         GameR.gameManager!.StartGame();
         Assert.False(rescuing);
     }
+
+    [Theory]
+    [InlineData(GameMode.CompetitiveMode)]
+    [InlineData(GameMode.KnifeMode)]
+    [InlineData(GameMode.BreakBomb)]
+    [InlineData(GameMode.HostageRescue)]
+    public void The_modes_the_menu_may_start_are_the_ones_whose_manager_spawns_enemies(GameMode mode)
+    {
+        LoadMatch(1, mode);
+        Host.RunSeconds(1f);
+        bool noManager = Host.LogLines.Contains("no manager for " + mode);
+        Assert.Equal(!Content.Match.MatchScene.Runs(mode), noManager);
+        if (Content.Match.MatchScene.Runs(mode)) Assert.NotEmpty(SceneObject.FindAllWithTag("Gangsters"));
+    }
 }

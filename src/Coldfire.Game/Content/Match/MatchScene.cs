@@ -42,6 +42,15 @@ public static class MatchScene
     /// <summary>The point enemies aim at, above the body's origin (the chest).</summary>
     public const float AimHeight = 0.4f;
 
+    /// <summary>
+    /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
+    /// does not start them, since a match without its manager would never spawn an enemy or end.
+    /// </summary>
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode };
+
+    /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
+    public static bool Runs(GameMode mode) => Modes.Contains(mode);
+
     /// <summary>Registers the five match scenes (replacing the bare map scenes of the same names).</summary>
     public static void Register(SceneRegistry scenes) => MapScenes.Register(scenes, Populate);
 

@@ -2,6 +2,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
 
@@ -69,6 +70,11 @@ public sealed class LevelInfoFps1 : Behaviour
         (GameR.gameSoundRes ?? GameSoundResR.gameSoundRes)?.ButtonClick();
         if (name == "PlayBtn")
         {
+            if (GameR.modeManager?.curMode is { } mode && !MatchScene.Runs(mode))
+            {
+                GameHooks.ShowMessage?.Invoke(StoreFps1.ComingSoon(mode));
+                return;
+            }
             GameR.SetSensitivityValue(GameR.sensitivityValue);
             GameR.SetSmoothSpeed(GameR.smoothSpeed);
             int map = GameR.mapManager?.curMapIndex1 ?? 1;

@@ -4,6 +4,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Services;
@@ -401,7 +402,14 @@ public sealed class StoreFps1 : Behaviour
         GameR.modeManager?.setCurMode(mode);
         curPage = 0;
         ShowLevel(false);
+        if (!MatchScene.Runs(mode)) GameHooks.ShowMessage?.Invoke(ComingSoon(mode));
     }
+
+    /// <summary>The toast for a mode this version offers in the menu but cannot play yet.</summary>
+    public static string ComingSoon(GameMode mode) =>
+        GameStringR.Fill(ModeComingSoon, mode switch { GameMode.BreakBomb => "Bomb Defusal", GameMode.HostageRescue => "Hostage Rescue", _ => mode.ToString() });
+
+    public const string ModeComingSoon = "$ Is Coming In A Later Version.";
 
     private void SetMap(int number)
     {
@@ -480,9 +488,15 @@ public sealed class StoreFps1 : Behaviour
 
     private void Play()
     {
-        if (GameR.modeManager?.curMode == GameMode.HostageRescue)
+        var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
+        if (mode == GameMode.HostageRescue)
         {
             LevelInfoFps1.levelInfoScript?.ShowLevelInfo(true);
+            return;
+        }
+        if (!MatchScene.Runs(mode))
+        {
+            GameHooks.ShowMessage?.Invoke(ComingSoon(mode));
             return;
         }
         ShowProgressUI();
