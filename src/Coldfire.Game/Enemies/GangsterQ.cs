@@ -160,36 +160,17 @@ public class GangsterQ : RoleImp
         else
         {
             Stop();
-            float now = Time.Elapsed;
-            if (starTime == 0f)
-            {
-                starTime = now;
-                TIMELONG = Rng.Range(5.5f, 10.5f);
-            }
-            if (now - starTime >= TIMELONG)
-            {
-                curAnim = null;
-                starTime = 0f;
-            }
+            if (TimedPhaseEnded(5.5f, 10.5f)) curAnim = null;
         }
     }
 
     /// <summary>The search timer: every 3 to 5 seconds without the player counts one more fruitless search.</summary>
     protected void SearchPhase()
     {
-        float now = Time.Elapsed;
-        if (starTime == 0f)
-        {
-            starTime = now;
-            TIMELONG = Rng.Range(3f, 5f);
-        }
-        if (now - starTime >= TIMELONG)
-        {
-            starTime = 0f;
-            findingPlayerCount += 1f;
-            curAnim = null;
-            RandomDestination();
-        }
+        if (!TimedPhaseEnded(3f, 5f)) return;
+        findingPlayerCount += 1f;
+        curAnim = null;
+        RandomDestination();
     }
 
     /// <summary>Walks its round of random points; on arrival a fresh animation and point.</summary>

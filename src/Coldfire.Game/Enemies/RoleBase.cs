@@ -85,6 +85,24 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     public virtual void PlayReloadAi() { }
     public virtual void Killed(bool bHitHead) { }
 
+    /// <summary>
+    /// The timed phase (<see cref="starTime"/>, <see cref="TIMELONG"/>): starts one of a length drawn in
+    /// [<paramref name="minSeconds"/>, <paramref name="maxSeconds"/>] when none runs; true, with the phase
+    /// cleared, once the running one has lasted its length.
+    /// </summary>
+    protected bool TimedPhaseEnded(float minSeconds, float maxSeconds)
+    {
+        float now = Time.Elapsed;
+        if (starTime == 0f)
+        {
+            starTime = now;
+            TIMELONG = Rng.Range(minSeconds, maxSeconds);
+        }
+        if (now - starTime < TIMELONG) return false;
+        starTime = 0f;
+        return true;
+    }
+
     // ---- perception and motion ----
 
     public static float Distance2Pos(Vector3 a, Vector3 b) => RoleSenses.Distance2Pos(a, b);

@@ -219,17 +219,7 @@ public class Terrorist : RoleI
     protected void StillFightPhase()
     {
         Stop();
-        float now = Time.Elapsed;
-        if (starTime == 0f)
-        {
-            starTime = now;
-            TIMELONG = Rng.Range(5.5f, 10.5f);
-        }
-        if (now - starTime >= TIMELONG)
-        {
-            starTime = 0f;
-            tAnimIndex.RandowmStandRunOrWalkShoot();
-        }
+        if (TimedPhaseEnded(5.5f, 10.5f)) tAnimIndex.RandowmStandRunOrWalkShoot();
     }
 
     /// <summary>Shoots when it sees and faces the player; otherwise changes to <paramref name="whenLost"/>.</summary>
@@ -241,15 +231,8 @@ public class Terrorist : RoleI
 
     public override void PlayFindingPlayerAi()
     {
-        float now = Time.Elapsed;
-        if (starTime == 0f)
+        if (TimedPhaseEnded(3f, 5f))
         {
-            starTime = now;
-            TIMELONG = Rng.Range(3f, 5f);
-        }
-        if (now - starTime >= TIMELONG)
-        {
-            starTime = 0f;
             findingPlayerCount += 1f;
             tAnimIndex.RandomFindingPlayer();
             RandomDestination();
