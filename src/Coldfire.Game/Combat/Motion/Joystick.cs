@@ -1,7 +1,5 @@
 using System.Numerics;
 using Coldfire.Engine.Input;
-using Coldfire.Engine.Mathematics;
-using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
