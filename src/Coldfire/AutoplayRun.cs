@@ -23,8 +23,11 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
     /// <summary>Working set in bytes after each match, after a full collection.</summary>
     public List<long> WorkingSets { get; } = [];
 
-    /// <summary>0 once every match was played and the game is back in the menu; 1 otherwise.</summary>
-    public int ExitCode => Pilot.Done ? 0 : 1;
+    /// <summary>
+    /// 1 when the pilot stopped on a failure (a button that never showed, a match that never ended); 0 otherwise,
+    /// also for a run cut short on purpose (--frames, a screenshot, the window closed), which logs a warning.
+    /// </summary>
+    public int ExitCode => Pilot.Failure is null ? 0 : 1;
 
     public AutoplayRun(EngineHost host, int matches, int map, int? enemies, int? ai)
     {

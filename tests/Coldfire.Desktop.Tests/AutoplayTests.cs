@@ -38,6 +38,19 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void A_run_the_bot_cannot_go_on_with_says_why_and_exits_with_a_failure()
+    {
+        // Map 5 is for sale and a new player's coins do not reach its price.
+        var run = GameProcess.Run(["--headless", "--autoplay", "--map", "5", "--seed", "1", "--frames", "20000",
+            "--data-dir", Path.Combine(folder, "data")], needsWindow: false);
+
+        Assert.True(run.ExitCode == 1, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches(@"error: Autoplay: map 5 is locked and costs 22000 coins, more than the player's 5000 \(state \w+, scene ""UI2""\); the run stops\.", run.Errors);
+        Assert.Contains("Autoplay summary: matches 0, wins 0, kills 0, errors 1.", run.Output);
+        Assert.DoesNotContain("stopped after 20000 frames", run.Output);
+    }
+
+    [Fact]
     public void Autoplay_options_are_read_and_checked()
     {
         var o = CommandLine.Parse(["--autoplay-matches", "20", "--map", "2", "--enemies", "4", "--ai", "100"], out var error);
