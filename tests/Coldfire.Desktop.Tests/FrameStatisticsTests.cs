@@ -14,7 +14,8 @@ public sealed class FrameStatisticsTests
         Assert.Equal(100, stats.Max);
         Assert.Equal(50, stats.Median);
         Assert.Equal(95, stats.P95);
-        Assert.Contains("median 50.00 ms", stats.Describe());
+        Assert.Equal(99, stats.P99);
+        Assert.Contains("median 50.00 ms, p95 95.00 ms, p99 99.00 ms", stats.Describe());
         Assert.Contains("20 FPS at the median", stats.Describe());
         Assert.Throws<InvalidOperationException>(() => new FrameStatistics().Median);
     }

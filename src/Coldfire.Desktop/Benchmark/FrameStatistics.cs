@@ -18,6 +18,7 @@ public sealed class FrameStatistics
     public double Max => Sorted()[^1];
     public double Median => Percentile(50);
     public double P95 => Percentile(95);
+    public double P99 => Percentile(99);
 
     /// <summary>The nearest-rank percentile (p in 0..100).</summary>
     public double Percentile(double p)
@@ -28,7 +29,7 @@ public sealed class FrameStatistics
     }
 
     public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "min {0:0.00} ms, median {1:0.00} ms, p95 {2:0.00} ms, max {3:0.00} ms, {4:0} FPS at the median", Min, Median, P95, Max, 1000.0 / Median);
+        "min {0:0.00} ms, median {1:0.00} ms, p95 {2:0.00} ms, p99 {3:0.00} ms, max {4:0.00} ms, {5:0} FPS at the median", Min, Median, P95, P99, Max, 1000.0 / Median);
 
     private double[] Sorted()
     {

@@ -31,19 +31,36 @@ public static class RenderBenchmark
 
         // Blocks of ours and bare frames take turns, so a busy machine slows both alike.
         var ours = new FrameStatistics(frames);
+        var update = new FrameStatistics(frames);
+        var submit = new FrameStatistics(frames);
+        var present = new FrameStatistics(frames);
         var raw = new FrameStatistics(frames);
-        long allocated = 0;
+        long allocated = 0, drawCalls = 0, triangles = 0;
+        var renderer = window.Renderer;
+        using var self = Process.GetCurrentProcess();
+        var cpu = TimeSpan.Zero;
         while (ours.Count < frames && !host.QuitRequested)
         {
             int block = Math.Min(BlockFrames, frames - ours.Count);
+            self.Refresh();
+            var cpuBefore = self.TotalProcessorTime;
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 OurFrame(host, window, false);
-                ours.Add(clock.Elapsed.TotalMilliseconds);
+                double ms = clock.Elapsed.TotalMilliseconds;
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                ours.Add(ms);
+                double submitMs = renderer.LastSubmitSeconds * 1000.0, presentMs = renderer.LastPresentSeconds * 1000.0;
+                submit.Add(submitMs);
+                present.Add(presentMs);
+                update.Add(Math.Max(0.0, ms - submitMs - presentMs));
+                drawCalls += renderer.LastDrawCalls;
+                triangles += renderer.LastTriangles;
             }
+            self.Refresh();
+            cpu += self.TotalProcessorTime - cpuBefore;
             if (bare is null) continue;
             for (int i = 0; i < block; i++)
             {
@@ -55,13 +72,29 @@ public static class RenderBenchmark
         bare?.Dispose();
         if (ours.Count == 0) { Console.Error.WriteLine("The benchmark was stopped before it measured a frame."); return 1; }
         string size = $"{window.Width}×{window.Height}";
+        var invariant = CultureInfo.InvariantCulture;
         Console.WriteLine($"Frame times, ours ({scene}, {size}, {ours.Count} frames): {ours.Describe()}");
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
-        Console.WriteLine($"Last frame of ours: {window.Renderer.DescribeLastFrame()}");
+        // The parts of a frame: the game's update, issuing the drawing, and presenting (where a software
+        // GL driver rasterises). CPU time counts every thread, the driver's too: less noisy than wall time on a busy machine.
+        Console.WriteLine(string.Format(invariant,
+            "Frame parts (medians): update {0:0.00} ms, submit {1:0.00} ms, present {2:0.00} ms; CPU time {3:0.00} ms per frame (all threads), machine load {4}",
+            update.Median, submit.Median, present.Median, cpu.TotalMilliseconds / ours.Count, LoadAverage()));
+        Console.WriteLine(string.Format(invariant, "Drawing per frame (mean): {0:0.0} draw calls, {1:0} triangles",
+            drawCalls / (double)ours.Count, triangles / (double)ours.Count));
+        Console.WriteLine(string.Format(invariant, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
+        Console.WriteLine($"Last frame of ours: {renderer.DescribeLastFrame()}");
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
         return 0;
+    }
+
+    // The 1, 5 and 15 minute load averages, where the system reports them.
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static void OurFrame(EngineHost host, DesktopWindow window, bool first)

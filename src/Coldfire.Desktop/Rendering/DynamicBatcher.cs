@@ -77,9 +77,10 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     }
 
     /// <summary>Draws every batch filled since the last flush, binding each material first.</summary>
-    public int Flush(Action<EngineMaterial> bind, Action<EngineMaterial> unbind, Raylib_cs.Material drawMaterial)
+    public int Flush(Action<EngineMaterial> bind, Action<EngineMaterial> unbind, Raylib_cs.Material drawMaterial, out int triangles)
     {
         int calls = 0;
+        triangles = 0;
         foreach (var g in filled)
         {
             if (g.IndexCount == 0) continue;
@@ -91,6 +92,7 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             Raylib.DrawMesh(mesh, drawMaterial, Matrix4x4.Identity);
             unbind(g.Material);
             calls++;
+            triangles += mesh.TriangleCount;
             g.VertexCount = 0;
             g.IndexCount = 0;
         }

@@ -96,8 +96,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The outcome of the last screenshot: null while none was taken, else the error (empty on success).</summary>
     public string? ScreenshotError { get; private set; }
 
+    /// <summary>Seconds the last frame spent issuing its drawing (our code and the GL driver's front end).</summary>
+    public double LastSubmitSeconds { get; private set; }
+
+    /// <summary>Seconds the last frame spent presenting: the driver finishing the picture and handing it to the window.</summary>
+    public double LastPresentSeconds { get; private set; }
+
+    /// <summary>Triangles sent to the GPU in the last frame (the 2D overlay not counted).</summary>
+    public int LastTriangles { get; private set; }
+
     public void Render(EngineHost host)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long submitted = start;
         Raylib.BeginDrawing();
         try
         {
@@ -105,6 +116,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndBlendMode();
             var world = RenderWorld.Of(host);
             LastDrawCalls = 0;
+            LastTriangles = 0;
             effects.ResetCount();
             var cameras = world.Cameras;
             if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
@@ -121,7 +133,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         finally
         {
+            submitted = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long presented = System.Diagnostics.Stopwatch.GetTimestamp();
+            LastSubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
+            LastPresentSeconds = (presented - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
         }
     }
 
@@ -171,7 +187,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!camera.SeesLayer(batch.Layer) || IsBlended(batch.Material)) continue;
             BindMaterial(batch.Material);
             var identity = Matrix4x4.Identity;
-            foreach (var part in batch.Parts) { Raylib.DrawMesh(part, material, identity); LastDrawCalls++; }
+            foreach (var part in batch.Parts) DrawMesh(part, identity);
             EndMaterial(batch.Material);
         }
 
@@ -190,7 +206,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (IsBlended(m)) { blended.Add(r); continue; }
             if (!dynamics.TryAdd(r, m, toWorld)) DrawRenderer(r, m, frame);
         }
-        LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material);
+        LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material, out int batchedTriangles);
+        LastTriangles += batchedTriangles;
 
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
@@ -201,7 +218,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!camera.SeesLayer(batch.Layer) || !IsBlended(batch.Material)) continue;
             BeginBlend(batch.Material);
             BindMaterial(batch.Material);
-            foreach (var part in batch.Parts) { Raylib.DrawMesh(part, material, Matrix4x4.Identity); LastDrawCalls++; }
+            foreach (var part in batch.Parts) DrawMesh(part, Matrix4x4.Identity);
             EndMaterial(batch.Material);
             Raylib.EndBlendMode();
         }
@@ -228,9 +245,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         bool mirrored = toWorld.GetDeterminant() < 0f;
         BindMaterial(m);
         if (mirrored && !DrawsBothSides(m)) Rlgl.SetCullFace(0);
-        foreach (var part in meshes.Get(r.Mesh!, frame)) { Raylib.DrawMesh(part, material, transform); LastDrawCalls++; }
+        foreach (var part in meshes.Get(r.Mesh!, frame)) DrawMesh(part, transform);
         if (mirrored && !DrawsBothSides(m)) Rlgl.SetCullFace(1);
         EndMaterial(m);
+    }
+
+    private void DrawMesh(Raylib_cs.Mesh part, Matrix4x4 transform)
+    {
+        Raylib.DrawMesh(part, material, transform);
+        LastDrawCalls++;
+        LastTriangles += part.TriangleCount;
     }
 
     private static bool IsBlended(EngineMaterial m) => m.Kind is MaterialKind.Transparent or MaterialKind.Additive;

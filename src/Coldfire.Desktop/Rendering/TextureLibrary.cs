@@ -6,7 +6,7 @@ namespace Coldfire.Desktop.Rendering;
 
 /// <summary>
 /// GPU textures by content path ("ui/hud.png"), loaded on first use: pictures for the 3D view with mipmaps
-/// and repeat wrapping, interface pictures (under "ui/") sharp-edged and clamped.
+/// (made on the CPU, see <see cref="MipChain"/>) and repeat wrapping, interface pictures (under "ui/") sharp-edged and clamped.
 /// A missing or unreadable picture is logged once and drawn as plain colour.
 /// </summary>
 internal sealed class TextureLibrary : IDisposable
@@ -41,6 +41,7 @@ internal sealed class TextureLibrary : IDisposable
             }
             else
             {
+                if (!IsInterface(name)) MipChain.Build(ref image);
                 var texture = Raylib.LoadTextureFromImage(image);
                 Raylib.UnloadImage(image);
                 if (IsInterface(name))
@@ -51,7 +52,6 @@ internal sealed class TextureLibrary : IDisposable
                 }
                 else
                 {
-                    Raylib.GenTextureMipmaps(ref texture);
                     Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
                     Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
                 }
