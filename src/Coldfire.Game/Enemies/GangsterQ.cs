@@ -276,16 +276,4 @@ public class GangsterQ : RoleImp
         if (TakeHit(bHitHead)) return;
         EnemyHooks.GangsterKilled?.Invoke(bHitHead);
     }
-
-    // True while the gangster survives the hit; on death: reward, marks, dead tag, no agent, Die.
-    private bool TakeHit(bool bHitHead)
-    {
-        if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
-        RoleDIe();
-        blood = 0f;
-        RoleDamage.MarkKill(SceneObject, bHitHead);
-        DropAgent();
-        ChangeRoleState(RoleState.Die);
-        return false;
-    }
 }

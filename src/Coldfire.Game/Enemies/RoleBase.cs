@@ -64,6 +64,12 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
 
     public void SetRoleState(RoleState rs) => roleState = rs;
 
+    /// <summary>The change of state the AI steps make; each family says what else comes with it.</summary>
+    public abstract void ChangeRoleState(RoleState rs);
+
+    /// <summary>The kill reward; each family pays it its own way.</summary>
+    public abstract void RoleDIe();
+
     /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
     public static void FindPlayer()
     {
@@ -148,6 +154,21 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     }
 
     public void Stop() => Agent?.Stop();
+
+    /// <summary>
+    /// Takes the damage of the player's gun; true while the role survives. On death it pays the reward, shows
+    /// the marks, re-tags the body, drops the agent and changes to Die; the caller then tells its mode.
+    /// </summary>
+    protected bool TakeHit(bool bHitHead)
+    {
+        if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
+        RoleDIe();
+        blood = 0f;
+        RoleDamage.MarkKill(SceneObject, bHitHead);
+        DropAgent();
+        ChangeRoleState(RoleState.Die);
+        return false;
+    }
 
     /// <summary>Stops and destroys the agent (at death).</summary>
     protected void DropAgent()

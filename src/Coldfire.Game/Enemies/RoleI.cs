@@ -44,7 +44,7 @@ public class RoleI : RoleBase<RoleI>
     }
 
     /// <summary>Every change of state draws a new goal.</summary>
-    public virtual void ChangeRoleState(RoleState rs)
+    public override void ChangeRoleState(RoleState rs)
     {
         preRoleState = roleState;
         roleState = rs;
@@ -113,7 +113,7 @@ public class RoleI : RoleBase<RoleI>
     }
 
     /// <summary>The kill reward: into the match reward and at once into the player's coins, shown on the HUD.</summary>
-    public void RoleDIe()
+    public sealed override void RoleDIe()
     {
         int r = NumericalZombieModeManager.rewardCoins(hitedCount);
         GameManagerR.rewardCoins += r;

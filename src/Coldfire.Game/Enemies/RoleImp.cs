@@ -67,7 +67,7 @@ public class RoleImp : RoleBase<RoleImp>
         PlayAi();
     }
 
-    public void ChangeRoleState(RoleState rs)
+    public sealed override void ChangeRoleState(RoleState rs)
     {
         preRoleState = roleState;
         roleState = rs;
@@ -225,5 +225,5 @@ public class RoleImp : RoleBase<RoleImp>
     }
 
     /// <summary>The kill reward, into the match reward.</summary>
-    public void RoleDIe() => GameManagerR.rewardCoins += NumericalZombieModeManager.rewardCoins(hitedCount);
+    public sealed override void RoleDIe() => GameManagerR.rewardCoins += NumericalZombieModeManager.rewardCoins(hitedCount);
 }

@@ -349,19 +349,4 @@ public class Terrorist : RoleI
         if (GameR.modeManager?.getCurMode() == GameMode.EliteMode) EnemyHooks.EliteKilled?.Invoke(bHitHead);
         else EnemyHooks.GangsterKilled?.Invoke(bHitHead);
     }
-
-    /// <summary>
-    /// Takes the damage of the player's gun; true while the role survives. On death it pays the reward, shows
-    /// the marks, re-tags the body, drops the agent and changes to Die; the caller then tells its mode.
-    /// </summary>
-    protected bool TakeHit(bool bHitHead)
-    {
-        if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
-        RoleDIe();
-        blood = 0f;
-        RoleDamage.MarkKill(SceneObject, bHitHead);
-        DropAgent();
-        ChangeRoleState(RoleState.Die);
-        return false;
-    }
 }

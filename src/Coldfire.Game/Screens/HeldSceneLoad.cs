@@ -31,6 +31,17 @@ public static class HeldSceneLoad
         return ready;
     }
 
+    /// <summary>
+    /// A screen's frame of its held load: the bar follows it, and the answer is true once, in the frame the load
+    /// is ready, for the screen to queue its activation (<see cref="ActivationDelay"/> later).
+    /// </summary>
+    public static bool ReadyToActivate(Engine.Ui.ProgressBar? bar, ref bool activationQueued)
+    {
+        if (!Track(bar) || activationQueued) return false;
+        activationQueued = true;
+        return true;
+    }
+
     public static void Complete()
     {
         if (GameR.async is { } op) op.AllowSceneActivation = true;

@@ -361,10 +361,8 @@ public sealed class OverUI : Behaviour
         // A new match in this scene (its manager cleared the end flag and the HUD is back) may end again.
         if (resultTaken && GameR.gameManager is { bGameOver: false } && GameR.gameState == GameState.GAMEPLAY) resultTaken = false;
 
-        if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf || completing) return;
-        if (!HeldSceneLoad.Track(slider)) return;
-        completing = true;
-        Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
+        if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf) return;
+        if (HeldSceneLoad.ReadyToActivate(slider, ref completing)) Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
     }
 
     private void SetResult(string text, Color color)

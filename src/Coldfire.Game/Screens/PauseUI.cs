@@ -148,10 +148,8 @@ public sealed class PauseUI : Behaviour
             PauseBtnResponse("Resume");
             return;
         }
-        if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf || completing) return;
-        if (!HeldSceneLoad.Track(slider)) return;
-        completing = true;
-        Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
+        if (GameR.gameState != GameState.PROGRESS || slider is null || !slider.SceneObject.ActiveSelf) return;
+        if (HeldSceneLoad.ReadyToActivate(slider, ref completing)) Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
     }
 
     private static void SetLabel(Label? label, float value)

@@ -94,12 +94,8 @@ public sealed class LevelInfoFps1 : Behaviour
 
     protected override void Update()
     {
-        if (!loading) return;
-        if (HeldSceneLoad.Track(slider) && !activationQueued)
-        {
-            activationQueued = true;
+        if (loading && HeldSceneLoad.ReadyToActivate(slider, ref activationQueued))
             Invoke(nameof(Activate), HeldSceneLoad.ActivationDelay);
-        }
     }
 
     public void Activate()

@@ -55,12 +55,8 @@ public sealed class ProgressUI : Behaviour
 
     protected override void Update()
     {
-        if (!tracking) return;
-        if (HeldSceneLoad.Track(slider) && !activationQueued)
-        {
-            activationQueued = true;
+        if (tracking && HeldSceneLoad.ReadyToActivate(slider, ref activationQueued))
             Invoke(nameof(Activate), HeldSceneLoad.ActivationDelay);
-        }
     }
 
     public void Activate() => HeldSceneLoad.Complete();

@@ -310,12 +310,8 @@ public sealed class StoreFps1 : Behaviour
 
     protected override void Update()
     {
-        if (!loading) return;
-        if (HeldSceneLoad.Track(slider) && !activationQueued)
-        {
-            activationQueued = true;
+        if (loading && HeldSceneLoad.ReadyToActivate(slider, ref activationQueued))
             Invoke(nameof(CompleteSlider), HeldSceneLoad.ActivationDelay);
-        }
     }
 
     /// <summary>Lets the loaded scene take over.</summary>
