@@ -17,6 +17,7 @@ namespace Coldfire.Benchmarks;
 /// agents, animators, shots, tracers and muzzle flashes, headless. Target: under 1 ms, no steady-state allocation.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
 public class EnemyBenchmarks
 {
     private static readonly Vector3 PlayerAt = new(24f, 0f, 4f);

@@ -23,6 +23,9 @@ internal static class FrameProfile
           then the match scene load of maps 1 to 5 (median of the given number of loads).
         """;
 
+    // Long enough for the pools (tracers, voices) and the path buffers to reach their size.
+    private const float WarmUpSeconds = 60f;
+
     public static int Run(string[] args)
     {
         int[] enemies = [5, 20];
@@ -41,7 +44,9 @@ internal static class FrameProfile
             }
         }
 
-        Console.WriteLine($"Headless match frame, map {MatchRig.Map}, {frames} frames after a 10 s warm-up:");
+        // Everything a match runs is compiled and tiered up before the first measurement.
+        using (MatchRig.Start(enemies.Max(), warmUpSeconds: WarmUpSeconds)) { }
+        Console.WriteLine($"Headless match frame, map {MatchRig.Map}, {frames} frames after a {WarmUpSeconds:0} s warm-up:");
         Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
         foreach (int n in enemies) Console.WriteLine(MatchFrames(n, frames));
         Console.WriteLine();
@@ -52,7 +57,7 @@ internal static class FrameProfile
 
     private static string MatchFrames(int terrorists, int frames)
     {
-        using var rig = MatchRig.Start(terrorists);
+        using var rig = MatchRig.Start(terrorists, warmUpSeconds: WarmUpSeconds);
         var host = rig.Host;
         var ticks = new long[frames];
         long allocated = 0;

@@ -23,7 +23,7 @@ internal sealed class MatchRig : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public static MatchRig Start(int terrorists, int seed = 7, float warmUpSeconds = 10f)
+    public static MatchRig Start(int terrorists, int seed = 7, float warmUpSeconds = 60f)
     {
         GameStatics.ResetForTests();
         var host = new HeadlessHost(seed: seed, preferences: new PreferenceStore(new MemoryPreferenceBackend()));

@@ -55,9 +55,10 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
         MatchRun.Observe();
         if (Bot.matches <= counted) return;
         counted = Bot.matches;
+        // Measured after a collection that also gives the freed memory back, so the figure is what the game holds.
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         using var self = Process.GetCurrentProcess();
         WorkingSets.Add(self.WorkingSet64);
         Log.Info($"Autoplay: match {counted} of {matches} over. {MatchRun.Outcome()} Working set {self.WorkingSet64 / (1024 * 1024)} MB, managed heap {GC.GetTotalMemory(false) / (1024 * 1024)} MB.");

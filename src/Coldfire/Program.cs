@@ -137,6 +137,7 @@ bool RunUntilPlaying(EngineHost host, DesktopWindow window)
 // The scene named on the command line, else the game's first scene, else the viewer.
 bool StartScene(EngineHost host)
 {
+    host.AddSystem(new SceneSwitchCollector(host));
     if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
     if (options.Autoplay)
     {

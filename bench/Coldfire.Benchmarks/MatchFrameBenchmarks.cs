@@ -1,0 +1,26 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Coldfire.Benchmarks;
+
+/// <summary>
+/// A frame of a real headless competitive match (player, weapons, HUD, sound bank) with 5 or 20 terrorists
+/// fighting the player. Target with 20: median under 1 ms, nothing allocated.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
+public class MatchFrameBenchmarks
+{
+    private MatchRig rig = null!;
+
+    [Params(5, 20)]
+    public int Terrorists { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => rig = MatchRig.Start(Terrorists, warmUpSeconds: 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => rig.Dispose();
+
+    [Benchmark]
+    public void MatchFrame() => rig.Frame();
+}
