@@ -92,8 +92,10 @@ public sealed class UiSystem : EngineSystem
             var h = EngineHost.Current;
             if (h is null) return null;
             if (cached is not null && ReferenceEquals(cached.host, h)) return cached;
-            cached = h.GetSystem<UiSystem>();
-            return cached;
+            var found = h.GetSystem<UiSystem>();
+            // A system that has shut down is not remembered: it would keep its disposed host alive.
+            if (found is { HasShutDown: false }) cached = found;
+            return found;
         }
     }
 

@@ -4,6 +4,7 @@ using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
 using static Coldfire.Engine.Tests.Physics.PhysicsScene;
 
 namespace Coldfire.Engine.Tests.Navigation;
@@ -20,6 +21,7 @@ public sealed class HostReleaseTests
         {
             _ = NavigationWorld.ForCurrentHost();
             _ = PhysicsWorld.ForCurrentHost();
+            _ = UiSystem.Current;
         }
     }
 
@@ -29,6 +31,7 @@ public sealed class HostReleaseTests
         var host = new HeadlessHost { FrameTime = 0.02f };
         if (lateLookup) host.AddSystem(new LateLookup());
         Floor(size: 10f);
+        UiRoot.Create("Hud");
         NavMesh.Bake();
         new SceneObject("agent").AddComponent<NavMeshAgent>().SetDestination(new Vector3(3f, 0f, 3f));
         host.RunFrames(3);

@@ -135,11 +135,9 @@ public static partial class MenuScene
         shop.coins = Text("Coins", f, 90, 80, 120, 28, "0", 22f, TextAlignment.MiddleLeft, Amber);
         Text("Offer", f, 0, 30, 380, 50, "Watch a short video and get\r\n3000 coins for free.", 18f);
         // Routed by the dialog's state through the shared click relay.
-        Action routed = () => { };
-        var free = Button("FreeCoins", f, 0, -40, 260, 58, GameSprites.Frames.ButtonPrimary, "   FREE COINS", routed, 22f, depth: 2);
-        free.SceneObject.AddComponent<BtnClick>();
+        var free = RoutedButton("FreeCoins", f, 0, -40, 260, 58, GameSprites.Frames.ButtonPrimary, "   FREE COINS", 22f, depth: 2);
         Picture("Video", free.Transform, -92, 0, 40, 40, GameSprites.Frames.Video, depth: 4);
-        Button("Close", f, 190, 115, 44, 44, GameSprites.Frames.Close, "", routed, depth: 3).SceneObject.AddComponent<BtnClick>();
+        RoutedButton("Close", f, 190, 115, 44, 44, GameSprites.Frames.Close, "", depth: 3);
         Text("Later", f, 0, -105, 300, 22, "Coins are also paid for every kill in a match.", 14f, color: Muted);
     }
 
