@@ -13,11 +13,13 @@ namespace Coldfire.Desktop.Input;
 /// into pixels from the lower left. While the cursor is captured the mouse reports relative motion; the
 /// first frame after capturing is dropped because raylib reports a false jump there. The window has no
 /// touch input (GLFW has none), so the touch list stays empty and the game maps the mouse itself.
+/// A key pressed and let go again between two polls is held for one frame (see <see cref="KeyTaps"/>).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
     private readonly bool[] wasHeld = new bool[InputSnapshot.KeySlots];
+    private readonly KeyTaps taps = new();
     private readonly bool[] wasButton = new bool[3];
     private readonly bool[] wasPad = new bool[InputSnapshot.GamepadButtonCount];
     private const int Pad = 0;
@@ -42,9 +44,10 @@ public sealed class RaylibInputSource : IInputSource
     public void Poll(InputSnapshot into)
     {
         ApplyCapture();
+        taps.Collect(Raylib.GetKeyPressed);
         foreach (var (key, rl) in KeyMap)
         {
-            bool held = Raylib.IsKeyDown(rl);
+            bool held = Raylib.IsKeyDown(rl) || taps.Tapped((int)rl);
             into.SetKey(key, held, wasHeld[(int)key]);
             wasHeld[(int)key] = held;
         }
@@ -69,7 +72,7 @@ public sealed class RaylibInputSource : IInputSource
         into.CursorCaptured = captured;
         into.ClearTouches();
         PollGamepad(into);
-        into.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        into.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || taps.Tapped((int)KeyboardKey.Escape);
         into.QuitRequested = Raylib.WindowShouldClose();
     }
 
