@@ -59,7 +59,9 @@ public class EnemyBenchmarks
             NumericalFactory.EquipZombieNumerical(role, false);
             role.ChangeRoleState(RoleState.Fighting);
         }
-        host.RunSeconds(10f);
+        host.RunSeconds(60f); // pools and path buffers reach their size
+        // The test host keeps every log line (the terrorists log as they spot the player): not while measuring.
+        Log.RemoveSink(host.LogLines);
     }
 
     [GlobalCleanup]

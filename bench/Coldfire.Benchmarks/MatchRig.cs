@@ -54,8 +54,8 @@ internal sealed class MatchRig : IDisposable
         }
         foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()!.ChangeRoleState(RoleState.Fighting);
         for (float t = 0f; t < warmUpSeconds; t += 1f / 60f) rig.Frame();
-        // The test host keeps every log line; emptied, its list has room for the measured stretch's lines.
-        host.LogLines.Clear();
+        // The test host keeps every log line (the terrorists log as they spot the player): not while measuring.
+        Log.RemoveSink(host.LogLines);
         return rig;
     }
 
