@@ -71,7 +71,7 @@ public static class HudBuilder
         BuildScope(hud);
         BuildTopBar(hud);
         BuildControls(hud, bindings);
-        BuildHint(hud);
+        BuildHint(hud, bindings);
         QDT.BuildWidgets(hudObj.Transform);
 
         // The design-to-screen factors the stick zone and the crosshair's spread are measured in.
@@ -196,11 +196,25 @@ public static class HudBuilder
         KeyTag(tryWp.Transform, bindings.LabelFor("TryWp"), 90, 30);
     }
 
-    private static void BuildHint(Transform hud)
+    private static void BuildHint(Transform hud, HudBindings bindings)
     {
         var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 270, 42, sliced: true);
-        Caption(hint.Transform, "Text", "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.",
-            0, 0, 258, 34, 11f);
+        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 258, 34, 11f);
+    }
+
+    public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
+
+    /// <summary>
+    /// The first matches' hint in the controls the player has: the keys and buttons of the bindings on a desktop,
+    /// the touch gestures when nothing fires from the mouse or keyboard.
+    /// </summary>
+    public static string HintText(HudBindings bindings)
+    {
+        string? fire = bindings.LabelFor(FireButton), reload = bindings.LabelFor("ReloadBtn");
+        if (string.IsNullOrEmpty(fire)) return TouchHint;
+        string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
+        return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
+               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor for the buttons; red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------
