@@ -35,6 +35,7 @@ public static class HudBuilder
     public const string Blood = "Health/Blood";
     public const string SniperIcon = "ClipCount/SniperIcon";
     public const string RecommendBtn = "RecommandWP";
+    public const string TryWeaponBtn = "TryWp";
     public const string CurLevel = "Level/CurLevel";
     public const string HintPanel = "Hint";
     public const string LeftTime = "Time/LeftTime";
@@ -189,11 +190,11 @@ public static class HudBuilder
         // Left edge: the recommended weapon and the weapon trial.
         var recommend = Command(hud, "RecommandWP", "wpAK47", -352, 60, 96, bindings, height: 42);
         Caption(recommend.Transform, "Caption", "BEST GUN", 0, -28, 96, 16, 11f, Amber);
-        var tryWp = Put(hud, "TryWp", GameSprites.Frames.ButtonSecondary, -352, 4, 90, 30, sliced: true);
+        var tryWp = Put(hud, TryWeaponBtn, GameSprites.Frames.ButtonSecondary, -352, 4, 90, 30, sliced: true);
         tryWp.SceneObject.AddComponent<Button>();
         tryWp.SceneObject.AddComponent<BtnClick>();
         Caption(tryWp.Transform, "Caption", "TRY GUN", 0, 0, 84, 20, 13f);
-        KeyTag(tryWp.Transform, bindings.LabelFor("TryWp"), 90, 30);
+        KeyTag(tryWp.Transform, bindings.LabelFor(TryWeaponBtn), 90, 30);
     }
 
     private static void BuildHint(Transform hud, HudBindings bindings)

@@ -53,6 +53,7 @@ public sealed partial class PlayUI
     public Label? curLevel;
     public int curTjWeapon;
     public SceneObject? ydPanel;
+    public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
     public bool bSight;
@@ -169,6 +170,7 @@ public sealed partial class PlayUI
         snperIcon ??= O(HudBuilder.SniperIcon);
         genageSprite ??= gSS;
         tjWpSprite ??= W<Sprite>(HudBuilder.RecommendBtn);
+        tryWpBtn ??= O(HudBuilder.TryWeaponBtn);
         curLevel ??= W<Label>(HudBuilder.CurLevel);
         ydPanel ??= O(HudBuilder.HintPanel);
         leftTime ??= W<Label>(HudBuilder.LeftTime);
@@ -200,6 +202,10 @@ public sealed partial class PlayUI
             if (hint) Invoke(nameof(HideYDPanel), HintSeconds);
         }
         playUI?.SetActive(true);
+        // The weapon trial and recommendation screens come with the scene; where it has none, their buttons
+        // would do nothing, so they are not shown.
+        tjWpSprite?.SceneObject.SetActive(HudHooks.ShowRecommendWeapon is not null);
+        tryWpBtn?.SetActive(HudHooks.ShowTryWeapon is not null);
         cameraFovS?.SceneObject.SetActive(bSight);
         if (GameR.propManager is { } props)
         {

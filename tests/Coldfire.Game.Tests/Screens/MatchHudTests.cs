@@ -53,4 +53,24 @@ public sealed class MatchHudTests : MatchSceneTest
         Assert.Equal(gun.getBullets() + "/" + gun.getClips(), PlayUI.playUIScript!.gunClip!.Text);
         NoErrors();
     }
+
+    [Fact]
+    public void The_trial_and_recommendation_buttons_show_only_with_their_screens()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var hud = PlayUI.playUIScript!;
+        Assert.False(hud.tryWpBtn!.ActiveSelf);
+        Assert.False(hud.tjWpSprite!.SceneObject.ActiveSelf);
+
+        int tried = 0, recommended = -1;
+        HudHooks.ShowTryWeapon = () => tried++;
+        HudHooks.ShowRecommendWeapon = w => recommended = w;
+        hud.ShowPlay(true);
+        Assert.True(hud.tryWpBtn.ActiveInHierarchy);
+        Assert.True(hud.tjWpSprite.SceneObject.ActiveInHierarchy);
+        hud.tryWpBtn.GetComponent<Button>()!.Click();
+        hud.tjWpSprite.SceneObject.GetComponent<Button>()!.Click();
+        Assert.Equal((1, hud.curTjWeapon), (tried, recommended));
+        NoErrors();
+    }
 }
