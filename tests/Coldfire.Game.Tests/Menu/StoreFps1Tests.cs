@@ -277,4 +277,33 @@ public sealed class StoreFps1Tests : MenuSceneTest
         Click("Exit");
         Assert.True(Host.QuitRequested);
     }
+
+    [Fact]
+    public void Escape_steps_back_one_screen_at_a_time_from_a_dialog_to_the_tab_to_the_menu_to_the_quit_question()
+    {
+        Launch();
+        void Back(GameState expected)
+        {
+            Host.ScriptedInput.PressBack();
+            Host.RunFrames(1);
+            Assert.Equal(expected, GameR.gameState);
+        }
+
+        Click("PlayBtn");
+        Player.setCoins(10);
+        Click("mission05"); // a locked map the purse cannot pay: the coins dialog opens over the level tab
+        Assert.Equal(GameState.IAPSHOP, GameR.gameState);
+        Back(GameState.LEVEL);
+        Assert.False(ShopZZ.shopZZScript!.IsShown);
+        Back(GameState.MENU);
+        Assert.True(Shown("PlayBtn") && !Shown("mission01"));
+        Back(GameState.EXIT);
+        Back(GameState.MENU);
+
+        Click("ShopBtn");
+        Back(GameState.MENU);
+        Click("SettingBtn");
+        Back(GameState.MENU);
+        Assert.True(Shown("ShopBtn"));
+    }
 }

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
@@ -58,6 +59,42 @@ public sealed class MenuFps1 : Behaviour
     }
 
     public void HideMenu() => menuFps1?.SetActive(false);
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) Back();
+    }
+
+    /// <summary>
+    /// The back key (Escape) steps back one screen, as the screens' own close buttons do: a store tab returns to
+    /// this menu, a dialog closes, and this menu asks whether to quit.
+    /// </summary>
+    public void Back()
+    {
+        var store = StoreFps1.storeScript;
+        switch (GameR.gameState)
+        {
+            case GameState.MENU when menuFps1 is { ActiveSelf: true }:
+                OnClick("ExitBtn");
+                break;
+            case GameState.EXIT when ExitFps1.exitScript is { exitFps1.ActiveSelf: true } exit:
+                exit.OnClick("Close");
+                break;
+            case GameState.EXIT when Exit.exitScript is { exitObj.ActiveSelf: true } more:
+                more.ResponseExitBtn("Close");
+                break;
+            case GameState.IAPSHOP when ShopZZ.shopZZScript is { IsShown: true } coins:
+                coins.ResponseShopBtn("Close");
+                break;
+            case GameState.LEVELINFO when LevelInfoFps1.levelInfoScript is { } briefing:
+                briefing.OnClick("CloseBtn");
+                break;
+            case GameState.WEAPON or GameState.SHOP2 or GameState.LEVEL or GameState.SETTING
+                when store is { storeFps1.ActiveSelf: true }:
+                store.OnClick("ExitBtn");
+                break;
+        }
+    }
 
     public void OnClick() => OnClick(UiEvents.CurrentButtonName);
 
