@@ -29,7 +29,7 @@ public sealed class SpriteAtlas
 
     public SpriteAtlas(string name, string texture, int width, int height, float scale = 1f)
     {
-        if (!(scale > 0f) || !float.IsFinite(scale)) throw new FormatException($"Atlas '{name}': \"scale\" must be a positive number.");
+        if (!(scale > 0f) || !float.IsFinite(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "The scale must be a positive number.");
         Name = name;
         Texture = texture;
         Width = width;
@@ -52,73 +52,95 @@ public sealed class SpriteAtlas
 
     public SpriteFrame? Find(string spriteName) => frames.GetValueOrDefault(spriteName);
 
-    public SpriteFrame Add(string spriteName, PixelRect rect, float left = 0, float top = 0, float right = 0, float bottom = 0)
+    /// <summary>Adds a sprite; a rectangle outside the texture, borders wider than the sprite or a repeated name are refused.</summary>
+    public SpriteFrame Add(string spriteName, PixelRect rect, float left = 0, float top = 0, float right = 0, float bottom = 0) =>
+        TryAdd(spriteName, rect, left, top, right, bottom, out var frame) is { } problem
+            ? throw new ArgumentException($"Atlas '{Name}': sprite '{spriteName}': {problem}.")
+            : frame;
+
+    private string? TryAdd(string spriteName, PixelRect rect, float left, float top, float right, float bottom, out SpriteFrame frame)
     {
+        frame = null!;
         if (rect.X < 0 || rect.Y < 0 || rect.Width <= 0 || rect.Height <= 0 || rect.Right > Width || rect.Bottom > Height)
-            throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' rectangle {rect} lies outside the {Width} × {Height} texture.");
-        if (left + right > rect.Width || top + bottom > rect.Height)
-            throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' borders are wider than the sprite.");
-        var frame = new SpriteFrame(spriteName, Texture, rect, left, top, right, bottom) { Scale = Scale };
-        if (!frames.TryAdd(spriteName, frame)) throw new FormatException($"Atlas '{Name}': sprite '{spriteName}' is listed twice.");
-        return frame;
+            return $"rectangle {rect} lies outside the {Width} × {Height} texture";
+        if (left < 0 || top < 0 || right < 0 || bottom < 0) return "borders cannot be negative";
+        if (left + right > rect.Width || top + bottom > rect.Height) return "borders are wider than the sprite";
+        if (frames.ContainsKey(spriteName)) return "listed twice";
+        frame = new SpriteFrame(spriteName, Texture, rect, left, top, right, bottom) { Scale = Scale };
+        frames.Add(spriteName, frame);
+        return null;
     }
 
     /// <summary>
     /// Reads an atlas index. <paramref name="imageSize"/> gives the picture's size by its path relative to
-    /// the index when the index does not carry it. Errors name the atlas and what is wrong.
+    /// the index when the index does not carry it. A mistake raises an <see cref="AtlasFormatException"/>
+    /// naming <paramref name="file"/> (by default the index's place, "folder/name.json"), the place and the problem.
     /// </summary>
-    public static SpriteAtlas Parse(string name, string json, string indexFolder, Func<string, (int Width, int Height)?> imageSize)
+    public static SpriteAtlas Parse(string name, string json, string indexFolder, Func<string, (int Width, int Height)?> imageSize, string? file = null)
     {
+        file ??= indexFolder.Length == 0 ? name + ".json" : indexFolder.TrimEnd('/') + "/" + name + ".json";
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new FormatException($"Atlas '{name}': not valid JSON ({e.Message})."); }
+        catch (JsonException e)
+        {
+            throw new AtlasFormatException(file, $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", $"not valid JSON ({FirstSentence(e.Message)})");
+        }
         using (doc)
         {
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"Atlas '{name}': the index must be a JSON object.");
+            if (root.ValueKind != JsonValueKind.Object) throw new AtlasFormatException(file, "top level", "the index must be a JSON object");
             if (!root.TryGetProperty("image", out var imageEl) || imageEl.ValueKind != JsonValueKind.String || imageEl.GetString() is not { Length: > 0 } image)
-                throw new FormatException($"Atlas '{name}': \"image\" (the texture file) is missing.");
+                throw new AtlasFormatException(file, "image", "the texture file is missing");
             var texture = indexFolder.Length == 0 ? image : indexFolder.TrimEnd('/') + "/" + image;
-            int width = ReadInt(root, "width", name, -1), height = ReadInt(root, "height", name, -1);
+            int width = ReadInt(root, "width", file, "width", -1), height = ReadInt(root, "height", file, "height", -1);
             if (width <= 0 || height <= 0)
             {
-                var size = imageSize(texture) ?? throw new FormatException($"Atlas '{name}': no size given and '{texture}' is not a readable PNG.");
+                var size = imageSize(texture) ?? throw new AtlasFormatException(file, "width, height", $"no size given and '{texture}' is not a readable PNG");
                 (width, height) = size;
             }
             float scale = 1f;
-            if (root.TryGetProperty("scale", out var scaleEl))
-            {
-                if (scaleEl.ValueKind != JsonValueKind.Number) throw new FormatException($"Atlas '{name}': \"scale\" must be a positive number.");
-                scale = scaleEl.GetSingle();
-            }
+            if (root.TryGetProperty("scale", out var scaleEl)
+                && (scaleEl.ValueKind != JsonValueKind.Number || !scaleEl.TryGetSingle(out scale) || !(scale > 0f) || !float.IsFinite(scale)))
+                throw new AtlasFormatException(file, "scale", "must be a positive number");
             var atlas = new SpriteAtlas(name, texture, width, height, scale);
             if (!root.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Array)
-                throw new FormatException($"Atlas '{name}': \"sprites\" (the list of sprites) is missing.");
+                throw new AtlasFormatException(file, "sprites", "the list of sprites is missing");
             int index = 0;
+            Span<float> b = stackalloc float[4];
             foreach (var s in sprites.EnumerateArray())
             {
-                if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("name", out var n) || n.GetString() is not { Length: > 0 } spriteName)
-                    throw new FormatException($"Atlas '{name}': sprite #{index} has no name.");
-                var rect = new PixelRect(ReadInt(s, "x", name, 0), ReadInt(s, "y", name, 0), ReadInt(s, "w", name, 0), ReadInt(s, "h", name, 0));
-                float l = 0, t = 0, r = 0, b = 0;
+                string at = $"sprites[{index}]";
+                if (s.ValueKind != JsonValueKind.Object || !s.TryGetProperty("name", out var n) || n.ValueKind != JsonValueKind.String || n.GetString() is not { Length: > 0 } spriteName)
+                    throw new AtlasFormatException(file, at, "the sprite has no name");
+                at = $"sprite '{spriteName}'";
+                var rect = new PixelRect(ReadInt(s, "x", file, at, 0), ReadInt(s, "y", file, at, 0), ReadInt(s, "w", file, at, 0), ReadInt(s, "h", file, at, 0));
+                b.Clear();
                 if (s.TryGetProperty("border", out var border))
                 {
-                    if (border.ValueKind != JsonValueKind.Array || border.GetArrayLength() != 4 || border.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.Number))
-                        throw new FormatException($"Atlas '{name}': sprite '{spriteName}' border must be [left, top, right, bottom].");
-                    l = border[0].GetSingle(); t = border[1].GetSingle(); r = border[2].GetSingle(); b = border[3].GetSingle();
+                    if (border.ValueKind != JsonValueKind.Array || border.GetArrayLength() != 4)
+                        throw new AtlasFormatException(file, at + ".border", "must be [left, top, right, bottom]");
+                    for (int i = 0; i < 4; i++)
+                        if (border[i].ValueKind != JsonValueKind.Number || !border[i].TryGetSingle(out b[i]) || !float.IsFinite(b[i]))
+                            throw new AtlasFormatException(file, at + ".border", "must be [left, top, right, bottom]");
                 }
-                atlas.Add(spriteName, rect, l, t, r, b);
+                if (atlas.TryAdd(spriteName, rect, b[0], b[1], b[2], b[3], out _) is { } problem) throw new AtlasFormatException(file, at, problem);
                 index++;
             }
             return atlas;
         }
     }
 
-    private static int ReadInt(JsonElement obj, string property, string atlas, int fallback)
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" LineNumber", StringComparison.Ordinal);
+        return (cut < 0 ? message : message[..cut]).Trim().TrimEnd('.');
+    }
+
+    private static int ReadInt(JsonElement obj, string property, string file, string place, int fallback)
     {
         if (!obj.TryGetProperty(property, out var el)) return fallback;
         if (el.ValueKind != JsonValueKind.Number || !el.TryGetInt32(out int v))
-            throw new FormatException($"Atlas '{atlas}': \"{property}\" must be a whole number.");
+            throw new AtlasFormatException(file, place == property ? place : $"{place}.{property}", "must be a whole number");
         return v;
     }
 

@@ -195,7 +195,7 @@ public sealed class UiSystem : EngineSystem
         var folder = Path.GetDirectoryName(relative)?.Replace('\\', '/') ?? "";
         var name = Path.GetFileNameWithoutExtension(relative);
         return SpriteAtlas.Parse(name, File.ReadAllText(path), folder,
-            texture => host.Content.PathOf(texture) is { } p ? PngFile.ReadSize(p) : null);
+            texture => host.Content.PathOf(texture) is { } p ? PngFile.ReadSize(p) : null, relative);
     }
 
     // ---- the frame ----

@@ -23,8 +23,8 @@ public sealed class AtlasScaleTests : UiFixture
         Assert.Equal(2f, again.Find("icon")!.Scale);
         // Plain atlases keep one pixel per unit and write no scale.
         Assert.DoesNotContain("scale", BuiltinSprites.CreateAtlas().ToJson("builtin.png"));
-        var e = Assert.Throws<FormatException>(() => SpriteAtlas.Parse("bad", """{ "image": "x.png", "width": 8, "height": 8, "scale": 0, "sprites": [] }""", "", _ => null));
-        Assert.Contains("\"scale\" must be a positive number", e.Message);
+        var e = Assert.Throws<AtlasFormatException>(() => SpriteAtlas.Parse("bad", """{ "image": "x.png", "width": 8, "height": 8, "scale": 0, "sprites": [] }""", "", _ => null));
+        Assert.Equal("bad.json: scale: must be a positive number", e.Message);
     }
 
     [Fact]

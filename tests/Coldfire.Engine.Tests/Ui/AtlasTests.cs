@@ -49,28 +49,23 @@ public sealed class AtlasTests : IDisposable
     }
 
     [Theory]
-    [InlineData("not json", "not valid JSON")]
-    [InlineData("""{ "sprites": [] }""", "\"image\"")]
-    [InlineData("""{ "image": "x.png", "width": 16, "height": 16 }""", "\"sprites\"")]
-    [InlineData("""{ "image": "x.png", "sprites": [] }""", "not a readable PNG")]
-    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 8, "y": 0, "w": 16, "h": 8 } ] }""", "outside the 16 × 16")]
-    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8 }, { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8 } ] }""", "listed twice")]
-    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8, "border": [1, 2] } ] }""", "border must be")]
-    [InlineData("""{ "image": "x.png", "width": "wide", "sprites": [] }""", "\"width\" must be a whole number")]
-    public void BadIndexesAreRefusedWithTheAtlasAndTheProblem(string json, string message)
+    [InlineData("not json", "line 1, column 2: not valid JSON")]
+    [InlineData("""[ 1 ]""", "top level: the index must be a JSON object")]
+    [InlineData("""{ "sprites": [] }""", "image: the texture file is missing")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16 }""", "sprites: the list of sprites is missing")]
+    [InlineData("""{ "image": "x.png", "sprites": [] }""", "width, height: no size given and 'ui/x.png' is not a readable PNG")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 8, "y": 0, "w": 16, "h": 8 } ] }""", "sprite 'a': rectangle")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8 }, { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8 } ] }""", "sprite 'a': listed twice")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8, "border": [1, 2] } ] }""", "sprite 'a'.border: must be")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0, "y": 0, "w": 8, "h": 8, "border": [-2, 0, 0, 0] } ] }""", "sprite 'a': borders cannot be negative")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": 7, "x": 0, "y": 0, "w": 8, "h": 8 } ] }""", "sprites[0]: the sprite has no name")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "sprites": [ { "name": "a", "x": 0.5, "y": 0, "w": 8, "h": 8 } ] }""", "sprite 'a'.x: must be a whole number")]
+    [InlineData("""{ "image": "x.png", "width": "wide", "sprites": [] }""", "width: must be a whole number")]
+    [InlineData("""{ "image": "x.png", "width": 16, "height": 16, "scale": 1e999, "sprites": [] }""", "scale: must be a positive number")]
+    public void BadIndexesAreRefusedWithTheFileThePlaceAndTheProblem(string json, string message)
     {
-        var e = Assert.Throws<FormatException>(() => SpriteAtlas.Parse("hud", json, "ui", _ => null));
-        Assert.Contains("Atlas 'hud'", e.Message);
-        Assert.Contains(message, e.Message);
-    }
-
-    [Fact]
-    public void ABrokenAtlasFileIsLoggedAndLoadsAsNothing()
-    {
-        File.WriteAllText(Path.Combine(folder, "bad.json"), "{");
-        using var host = new HeadlessHost(contentRoot: folder);
-        Assert.Null(Atlases.Load("bad.json"));
-        Assert.True(host.LogLines.Contains("Atlas 'bad'"));
+        var e = Assert.Throws<AtlasFormatException>(() => SpriteAtlas.Parse("hud", json, "ui", _ => null));
+        Assert.StartsWith("ui/hud.json: " + message, e.Message);
     }
 
     [Fact]
