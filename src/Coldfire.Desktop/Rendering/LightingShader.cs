@@ -8,29 +8,39 @@ namespace Coldfire.Desktop.Rendering;
 /// The one lighting model of the 3D view: texture × colour, lit by the sun, the ambient light and a few point
 /// lights, then fogged by distance. Unlit materials skip the lighting but keep the fog, so far effects fade
 /// into the horizon like everything else. It comes in two builds of the same model: with no point light
-/// near, the sun is worked out per vertex (exact for flat faces, and cheap per pixel on software GL);
-/// with point lights everything is per pixel, so a muzzle flash lights a wall where it is.
+/// reaching into the view, the sun is worked out per vertex (exact for flat faces, and cheap per pixel on
+/// software GL); with point lights everything is per pixel, so a muzzle flash lights a wall where it is.
+/// Each build is compiled for the fog mode and the number of lights in use.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 4;
 
+    // Fog and the number of point lights are built into each program rather than read from uniforms:
+    // a software rasteriser runs every branch of a per-pixel "if" and indexes uniform arrays lane by lane,
+    // so a loop over a uniform count costs several times the same loop over a constant.
     private const string Common = """
         uniform int lit;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform int fogMode;
         uniform vec3 fogParams;
         float visibility(vec3 p)
         {
+        #if FOG_MODE == 0
+            return 1.0;
+        #else
             float dist = length(viewPos - p);
-            float v = 1.0;
-            if (fogMode == 1) v = fogParams.y > fogParams.x ? (fogParams.y - dist) / (fogParams.y - fogParams.x) : (dist < fogParams.x ? 1.0 : 0.0);
-            else if (fogMode == 2) v = exp(-fogParams.z * dist);
-            else if (fogMode == 3) v = exp(-(fogParams.z * dist) * (fogParams.z * dist));
+        #if FOG_MODE == 1
+            float v = fogParams.y > fogParams.x ? (fogParams.y - dist) / (fogParams.y - fogParams.x) : (dist < fogParams.x ? 1.0 : 0.0);
+        #elif FOG_MODE == 2
+            float v = exp(-fogParams.z * dist);
+        #else
+            float v = exp(-(fogParams.z * dist) * (fogParams.z * dist));
+        #endif
             return clamp(v, 0.0, 1.0);
+        #endif
         }
         """;
 
@@ -45,7 +55,7 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform vec4 uvTransform;
         """;
 
-    private const string VertexLitVertex = "#version 330\n" + Common + "\n" + VertexInputs + """
+    private const string VertexLitVertex = Common + "\n" + VertexInputs + """
 
         out vec2 fragTexCoord;
         out vec3 fragLight;
@@ -61,7 +71,7 @@ internal sealed unsafe class LightingShader : IDisposable
         """;
 
     // Fog stays per pixel: across a floor a hundred metres wide, fog taken at the corners would be wrong at your feet.
-    private const string VertexLitFragment = "#version 330\n" + Common + """
+    private const string VertexLitFragment = Common + """
         in vec2 fragTexCoord;
         in vec3 fragLight;
         in vec3 fragPosition;
@@ -76,7 +86,7 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string PixelLitVertex = "#version 330\n" + VertexInputs + """
+    private const string PixelLitVertex = VertexInputs + """
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -90,15 +100,14 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string PixelLitFragment = "#version 330\n" + Common + """
+    private const string PixelLitFragment = Common + """
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int pointCount;
-        uniform vec4 pointPosRange[4];
-        uniform vec3 pointColor[4];
+        uniform vec4 pointPosRange[POINT_COUNT];
+        uniform vec3 pointColor[POINT_COUNT];
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
@@ -110,7 +119,7 @@ internal sealed unsafe class LightingShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
+                for (int i = 0; i < POINT_COUNT; i++)
                 {
                     vec3 d = pointPosRange[i].xyz - fragPosition;
                     float dist = length(d);
@@ -127,12 +136,17 @@ internal sealed unsafe class LightingShader : IDisposable
     private sealed class Variant
     {
         public readonly Shader Shader;
-        public readonly int Lit, Uv, SunDir, SunColor, Ambient, ViewPos, PointCount, PointPos, PointColor, FogMode, FogParams, FogColor;
+        public readonly int Lit, Uv, SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, FogParams, FogColor;
+        public bool FogIsBlack;
 
-        public Variant(string vertex, string fragment, string name)
+        public Variant(int pointLights, int fogMode)
         {
-            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
-            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The {name} lighting shader did not compile (see the raylib log above).");
+            string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_COUNT {Math.Max(1, pointLights)}\n";
+            Shader = pointLights == 0
+                ? Raylib.LoadShaderFromMemory(defines + VertexLitVertex, defines + VertexLitFragment)
+                : Raylib.LoadShaderFromMemory(defines + PixelLitVertex, defines + PixelLitFragment);
+            if (!Raylib.IsShaderValid(Shader))
+                throw new InvalidOperationException($"The lighting shader (fog mode {fogMode}, {pointLights} point lights) did not compile (see the raylib log above).");
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
             Lit = Raylib.GetShaderLocation(Shader, "lit");
@@ -141,40 +155,45 @@ internal sealed unsafe class LightingShader : IDisposable
             SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             Ambient = Raylib.GetShaderLocation(Shader, "ambient");
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-            PointCount = Raylib.GetShaderLocation(Shader, "pointCount");
             PointPos = Raylib.GetShaderLocation(Shader, "pointPosRange");
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
-            FogMode = Raylib.GetShaderLocation(Shader, "fogMode");
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         }
     }
 
-    private readonly Variant vertexLit;
-    private readonly Variant pixelLit;
+    private const int FogModes = 4;
+
+    // By number of point lights (0: the per-vertex build) and fog mode, compiled when first needed.
+    private readonly Variant?[] variants = new Variant?[(MaxPointLights + 1) * FogModes];
     private Variant active;
     private Vector3 fogColor;
-    private bool fogIsBlack;
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
 
     public LightingShader()
     {
-        vertexLit = new Variant(VertexLitVertex, VertexLitFragment, "vertex-lit");
-        pixelLit = new Variant(PixelLitVertex, PixelLitFragment, "pixel-lit");
-        active = vertexLit;
+        // The two kinds of build compiled at once, so a broken shader shows when the window opens.
+        active = VariantFor(0, 0);
+        VariantFor(1, 0);
     }
+
+    private Variant VariantFor(int pointLights, int fogMode) =>
+        variants[pointLights * FogModes + fogMode] ??= new Variant(pointLights, fogMode);
 
     /// <summary>The build chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Shader => active.Shader;
 
-    /// <summary>Chooses the build and sets what is the same for every draw of one camera: lights, fog and the eye (raylib space).</summary>
-    public void SetFrame(RenderWorld world, Vector3 eye)
+    /// <summary>
+    /// Chooses the build and sets what is the same for every draw of one camera: lights, fog and the eye
+    /// (raylib space). Point lights whose reach lies outside <paramref name="view"/> light nothing seen.
+    /// </summary>
+    public void SetFrame(RenderWorld world, Vector3 eye, in ViewFrustum view)
     {
-        int count = PickPointLights(world, eye);
-        active = count > 0 ? pixelLit : vertexLit;
-        var v = active;
         var s = world.Settings;
+        int count = PickPointLights(world, eye, view);
+        int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
+        var v = active = VariantFor(count, fogMode);
         var sun = world.Sun;
         Vector3 sunDir = new(0.3f, -1f, 0.5f), sunColor = Vector3.Zero;
         if (sun is not null)
@@ -188,14 +207,11 @@ internal sealed unsafe class LightingShader : IDisposable
         Set(v.Ambient, RaylibSpace.Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
         Set(v.ViewPos, eye, ShaderUniformDataType.Vec3);
 
-        int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Set(v.FogMode, fogMode, ShaderUniformDataType.Int);
         Set(v.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
         fogColor = RaylibSpace.Rgb(s.FogColor);
-        fogIsBlack = false;
+        v.FogIsBlack = false;
         Set(v.FogColor, fogColor, ShaderUniformDataType.Vec3);
 
-        Set(v.PointCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
             fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(v.Shader, v.PointPos, p, ShaderUniformDataType.Vec4, count);
@@ -209,10 +225,10 @@ internal sealed unsafe class LightingShader : IDisposable
         bool lit = kind == MaterialKind.Lit;
         // Added light fades out into fog instead of adding the fog colour on top.
         bool black = kind == MaterialKind.Additive;
-        if (black != fogIsBlack)
+        if (black != active.FogIsBlack)
         {
             Set(active.FogColor, black ? Vector3.Zero : fogColor, ShaderUniformDataType.Vec3);
-            fogIsBlack = black;
+            active.FogIsBlack = black;
         }
         Set(active.Lit, lit ? 1 : 0, ShaderUniformDataType.Int);
         // Meshes are uploaded with t = 1 − v (images are stored top row first); this keeps the engine's
@@ -220,7 +236,7 @@ internal sealed unsafe class LightingShader : IDisposable
         Set(active.Uv, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
     }
 
-    private int PickPointLights(RenderWorld world, Vector3 eye)
+    private int PickPointLights(RenderWorld world, Vector3 eye, in ViewFrustum view)
     {
         // The strongest lights as seen from the eye: intensity over distance beyond their range.
         Span<float> score = stackalloc float[MaxPointLights];
@@ -230,7 +246,9 @@ internal sealed unsafe class LightingShader : IDisposable
         {
             var light = lights[i];
             if (light.Type != LightType.Point || light.Intensity <= 0f || light.Range <= 0f) continue;
-            var pos = RaylibSpace.Point(light.Transform.Position);
+            var at = light.Transform.Position;
+            if (!view.Sees(at, light.Range)) continue;
+            var pos = RaylibSpace.Point(at);
             float beyond = MathF.Max(0f, Vector3.Distance(pos, eye) - light.Range);
             float value = light.Intensity / (1f + beyond);
             int slot = count < MaxPointLights ? count++ : -1;
@@ -255,7 +273,8 @@ internal sealed unsafe class LightingShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(vertexLit.Shader);
-        Raylib.UnloadShader(pixelLit.Shader);
+        foreach (var v in variants)
+            if (v is not null) Raylib.UnloadShader(v.Shader);
+        Array.Clear(variants);
     }
 }

@@ -175,7 +175,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         };
         Rlgl.SetClipPlanes(Math.Max(camera.NearClipPlane, 0.001f), Math.Max(camera.FarClipPlane, camera.NearClipPlane + 0.01f));
         Raylib.BeginMode3D(view);
-        lighting.SetFrame(world, eye);
+        var frustum = new ViewFrustum(camera, Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 1f);
+        lighting.SetFrame(world, eye, frustum);
         material.Shader = lighting.Shader;
 
         statics.Update(world);
@@ -192,7 +193,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         long frame = host.Clock.FrameCount;
-        var frustum = new ViewFrustum(camera, Raylib.GetScreenHeight() > 0 ? Raylib.GetScreenWidth() / (float)Raylib.GetScreenHeight() : 1f);
         blended.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
