@@ -1,4 +1,5 @@
 using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Content.Match;
@@ -11,6 +12,10 @@ namespace Coldfire;
 internal static class MatchRun
 {
     public const string ModeNames = "competitive, knife";
+
+    /// <summary>The scene that only starts the game root before a command-line match.</summary>
+    public const string BootScene = "MatchBoot";
+    public const int BootIndex = 1090;
 
     private static float startHealth;
 
@@ -36,7 +41,11 @@ internal static class MatchRun
     /// </summary>
     public static bool Start(EngineHost host, GameMode mode, int map, int? enemies, int? ai)
     {
-        host.LoadSceneNow(MapScenes.SceneName(map));
+        // The game root makes the catalogs and the map and mode managers as its scene starts. A scene of the root
+        // alone does that, so the match is built once, on the chosen map: building it before the map was set
+        // put the player at the spawn point of whatever map was current, or of none.
+        if (!host.Scenes.Contains(BootScene)) host.Scenes.Register(BootScene, BootIndex, () => new SceneObject("GameR").AddComponent<GameR>());
+        host.LoadSceneNow(BootScene);
         if (GameR.modeManager is not { } modes || GameR.mapManager is not { } maps)
         {
             Log.Error("The match cannot start: " + (GameR.startError ?? "the game root did not start."));
@@ -46,9 +55,8 @@ internal static class MatchRun
         maps.SetCurMapIndex(map);
         if (enemies is { } e) GangsterQModeManager.eCount = Math.Max(GangsterQModeManager.MinEnemyCount, e);
         if (ai is { } a) GangsterQModeManager.ai = Math.Clamp(a, 0, 100);
-        // The first load made the game root (and with it the map and mode managers); the scene's objects read the
-        // map and mode as they are built (the look puts the player at the map's spawn point in its Awake), so the
-        // match is built again now that they are set.
+        // The scene's objects read the map and mode as they are built (the look puts the player at the map's spawn
+        // point in its Awake), so the match scene loads only now that they are set.
         host.LoadSceneNow(MapScenes.SceneName(map));
         startHealth = -1f;
         Log.Info($"Match: {mode} on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");

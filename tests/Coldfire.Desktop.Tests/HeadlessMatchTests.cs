@@ -21,6 +21,9 @@ public sealed class HeadlessMatchTests : IDisposable
         Assert.Contains("Cur Wave gCount:", run.Output);
         Assert.Matches(@"Match result: (still running|lost); kills \d+/2, wave 1", run.Output);
         Assert.DoesNotContain("error:", run.Errors);
+        // The match scene is built once, on the chosen map, with the player at one of its spawn points.
+        Assert.DoesNotContain("warning:", run.Errors);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(run.Output, "Scene 'map1' loaded"));
     }
 
     [Fact]
