@@ -35,6 +35,7 @@ internal sealed record CommandLine
           --ai N                  the enemies' difficulty, 0 to 100
           --status-file PATH      write one status line (state, scene, coins, health, kills, wave, outcome) to
                                   PATH once a second and on every change of state or scene
+          --status-interval S     seconds between status lines (default 1; 0 writes one every frame)
           --autoplay              a bot plays from the main menu: it picks competitive on --map (with --enemies
                                   and --ai if given) on the level tab, plays the match, goes back to the menu
                                   from the result screen, and logs a summary of matches, wins, kills and errors
@@ -66,6 +67,7 @@ internal sealed record CommandLine
     public int? Enemies { get; init; }
     public int? Ai { get; init; }
     public string? StatusFile { get; init; }
+    public double StatusInterval { get; init; } = 1.0;
     public bool Autoplay { get; init; }
     public int AutoplayMatches { get; init; } = 1;
 
@@ -76,6 +78,7 @@ internal sealed record CommandLine
         var result = new CommandLine();
         bool frameGiven = false;
         bool matchOption = false;
+        bool intervalGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -170,6 +173,11 @@ internal sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(status)) { error = "--status-file needs a file path."; return null; }
                     result = result with { StatusFile = status };
                     break;
+                case "--status-interval":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out double every) || !(every is >= 0 and <= 3600)) { error = "--status-interval needs a number of seconds from 0 to 3600."; return null; }
+                    result = result with { StatusInterval = every };
+                    intervalGiven = true;
+                    break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
                     break;
@@ -191,6 +199,7 @@ internal sealed record CommandLine
         }
         if (matchOption && result.Mode is null && !result.Autoplay) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }
         if (result.Mode is not null && result.Scene is not null) { error = "--mode starts a match scene; leave out --scene."; return null; }
+        if (intervalGiven && result.StatusFile is null) { error = "--status-interval needs --status-file PATH as well."; return null; }
         if (frameGiven && result.ScreenshotPath is null) { error = "--screenshot-frame needs --screenshot PATH as well."; return null; }
         if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null || result.Fps is not null))
         {

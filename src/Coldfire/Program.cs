@@ -138,7 +138,7 @@ bool RunUntilPlaying(EngineHost host, DesktopWindow window)
 bool StartScene(EngineHost host)
 {
     host.AddSystem(new SceneSwitchCollector(host));
-    if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath));
+    if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath, options.StatusInterval));
     if (options.Autoplay)
     {
         autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Map, options.Enemies, options.Ai);

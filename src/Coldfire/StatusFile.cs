@@ -1,34 +1,52 @@
 using System.Globalization;
 using System.Text;
 using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
+using Coldfire.Game.Screens;
 using Coldfire.Game.Modes;
 
 namespace Coldfire;
 
 /// <summary>
 /// Writes one machine-readable line about the running game to a file (--status-file), so scripts and the
-/// end-to-end test can wait for states instead of sleeping. The line is written once a second of real time and
-/// (wall clock) and at once when the game state or the scene changes, always whole: a reader never sees half a line.
+/// end-to-end test can wait for states instead of sleeping. The line is written every --status-interval seconds
+/// of real time (wall clock; 0 means every frame) and at once when the game state or the scene changes, always
+/// whole: a reader never sees half a line.
 /// </summary>
 /// <remarks>
-/// Format: space-separated key=value pairs, keys in a fixed order:
-/// <c>frame=812 time=13.5 (game seconds) state=GAMEPLAY scene=map1 coins=5000 health=87.5 kills=1 target=2 wave=1 outcome=running</c>.
-/// outcome is none (no match yet), running, won or lost; values never contain spaces.
+/// Format: space-separated key=value pairs, keys in a fixed order, values never containing spaces:
+/// <c>frame=812 time=13.5 state=GAMEPLAY scene=map1 coins=5000 health=87.5 kills=1 target=2 wave=1 outcome=running
+/// reward=none ammo=7/6 view=80.0,-6.0 aim=-12.5,1.2,31.4 crosshair=none</c>.
+/// <list type="bullet">
+/// <item>time: real seconds since start; outcome: none (no match yet), running, won or lost.</item>
+/// <item>reward: the coins the result screen shows as the match's reward while it is up, else none.</item>
+/// <item>The rest only during play, else none — what the player sees on screen: ammo is the HUD's bullets in the
+/// clip / spare clips; view is the view's compass heading (0 along +z, 90 along +x) and its pitch, degrees up;
+/// aim is the turn from the view to the nearest living enemy on screen and in clear sight (degrees right,
+/// degrees up, metres away), none when no enemy is seen; crosshair is enemy while a shot through the crosshair
+/// would meet a living enemy.</item>
+/// </list>
 /// </remarks>
 internal sealed class StatusFile : EngineSystem
 {
     private readonly string path;
     private readonly string temporary;
     private readonly EngineHost host;
+    private readonly double interval;
     private readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
     private double lastWrite = double.NegativeInfinity;
     private string lastKey = "";
+    private long lastFrame = -1;
     private bool failed;
 
-    public StatusFile(EngineHost host, string path)
+    public StatusFile(EngineHost host, string path, double interval = 1.0)
     {
         this.host = host;
+        this.interval = interval;
         this.path = Path.GetFullPath(path);
         temporary = this.path + ".tmp";
         var folder = Path.GetDirectoryName(this.path);
@@ -40,13 +58,17 @@ internal sealed class StatusFile : EngineSystem
         string key = GameR.gameState + "|" + SceneName() + "|" + Outcome();
         // Wall-clock seconds: a headless run going flat out still writes about once a second.
         double now = clock.Elapsed.TotalSeconds;
-        if (key == lastKey && now - lastWrite < 1.0) return;
+        if (key == lastKey && now - lastWrite < interval) return;
         lastKey = key;
         lastWrite = now;
         Write();
     }
 
-    public override void Shutdown() => Write();
+    // The scenes are unloaded by now: a line already written for the last frame tells more than one made now.
+    public override void Shutdown()
+    {
+        if (lastFrame != Time.FrameCount) Write();
+    }
 
     /// <summary>The status line as it stands now.</summary>
     public string Line()
@@ -63,8 +85,41 @@ internal sealed class StatusFile : EngineSystem
         b.Append(" target=").Append(GangsterQModeManager.gangstersCount.ToString(CultureInfo.InvariantCulture));
         b.Append(" wave=").Append(GangsterQModeManager.curWave.ToString(CultureInfo.InvariantCulture));
         b.Append(" outcome=").Append(Outcome());
+        b.Append(" reward=").Append(ShownReward());
+        AppendView(b);
         return b.ToString();
     }
+
+    private static string ShownReward() =>
+        OverUI.overUIScript is { qOver.ActiveInHierarchy: true, reward: { } label } ? Word(label.Text) : "none";
+
+    private static void AppendView(StringBuilder b)
+    {
+        var eye = Camera.Main?.Transform;
+        var gun = SceneObject.FindComponent<PlayerWeapons>()?.CurrentBehaviour;
+        if (GameR.gameState != GameState.GAMEPLAY || eye is null || gun is null)
+        {
+            b.Append(" ammo=none view=none aim=none crosshair=none");
+            return;
+        }
+        var c = CultureInfo.InvariantCulture;
+        b.Append(" ammo=").Append(gun.bulletsLeft.ToString(c)).Append('/').Append(gun.ammo.ToString(c));
+        var forward = eye.Forward;
+        b.Append(" view=").Append(EnemySight.Heading(forward).ToString("0.0", c)).Append(',').Append(EnemySight.Elevation(forward).ToString("0.0", c));
+        b.Append(" aim=");
+        if (EnemySight.NearestInView(Camera.Main!) is { } seen)
+        {
+            var turn = EnemySight.TurnTo(eye, seen.Point);
+            b.Append(turn.X.ToString("0.00", c)).Append(',').Append(turn.Y.ToString("0.00", c)).Append(',').Append(seen.Distance.ToString("0.0", c));
+        }
+        else
+        {
+            b.Append("none");
+        }
+        b.Append(" crosshair=").Append(EnemySight.CrosshairOnEnemy(eye, gun.range) ? "enemy" : "none");
+    }
+
+    private static string Word(string text) => string.IsNullOrWhiteSpace(text) ? "none" : text.Trim().Replace(' ', '_');
 
     private string SceneName()
     {
@@ -87,6 +142,7 @@ internal sealed class StatusFile : EngineSystem
             // Temp file then rename: the rename replaces the old line in one step.
             File.WriteAllText(temporary, Line() + "\n");
             File.Move(temporary, path, overwrite: true);
+            lastFrame = Time.FrameCount;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -48,7 +48,8 @@ internal static class GameProcess
         return new Result(process.ExitCode, output.Result, errors.Result);
     }
 
-    private static string? FindOnPath(string name)
+    /// <summary>The full path of a program on PATH, or null.</summary>
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -247,21 +247,9 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     private static Transform? Head(Transform enemy) =>
-        enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && enemy.SceneObject.Tag == RoleDamage.LiveTag
-            ? enemy.FindDeep(EnemyRig.HeadNode) ?? enemy
-            : null;
+        EnemySight.Alive(enemy) ? enemy.FindDeep(EnemyRig.HeadNode) ?? enemy : null;
 
-    private static bool Visible(Transform enemy, Transform head, Vector3 eye)
-    {
-        var to = head.Position - eye;
-        float distance = to.Length();
-        if (distance < 0.01f) return true;
-        // Only the level stands between: a hit on the enemy itself (or nothing) is a clear line.
-        if (!Physics.Raycast(eye, to / distance, out var hit, distance, Layers.BulletMask)) return true;
-        for (var t = hit.Transform; t is not null; t = t.Parent)
-            if (ReferenceEquals(t, enemy)) return true;
-        return false;
-    }
+    private static bool Visible(Transform enemy, Transform head, Vector3 eye) => EnemySight.ClearLine(enemy, head.Position, eye);
 
     /// <summary>
     /// Pushes the stick forward by <paramref name="amount"/> of a full deflection, unless a finger or the mouse

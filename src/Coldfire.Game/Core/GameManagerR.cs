@@ -19,6 +19,12 @@ public sealed class GameManagerR
     /// <summary>Coins earned in the current match, paid by the result screen.</summary>
     public static int rewardCoins;
 
+    /// <summary>
+    /// The part of <see cref="rewardCoins"/> already in the player's coins: a kill's reward shows in them at once,
+    /// so the result screen pays only the rest and the match earns its reward once.
+    /// </summary>
+    public static int rewardCoinsCredited;
+
     /// <summary>Guide count: matches ended in this install.</summary>
     public static int ydcount;
 
@@ -35,6 +41,7 @@ public sealed class GameManagerR
     public void StartGame()
     {
         rewardCoins = 0;
+        rewardCoinsCredited = 0;
         GameHooks.ClearMatchFlags?.Invoke();
         ClearAll();
         ClearEffect();

@@ -31,6 +31,7 @@ public static class GameStatics
         GameR.startError = null;
 
         GameManagerR.rewardCoins = 0;
+        GameManagerR.rewardCoinsCredited = 0;
         GameManagerR.ydcount = 0;
         PlayerRManager.player = null;
         PlayerRManager.armObj = null;

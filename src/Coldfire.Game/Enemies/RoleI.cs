@@ -117,7 +117,11 @@ public class RoleI : RoleBase<RoleI>
     {
         int r = NumericalZombieModeManager.rewardCoins(hitedCount);
         GameManagerR.rewardCoins += r;
-        if (PlayerRManager.player is { } player) player.coins += r;
+        if (PlayerRManager.player is { } player)
+        {
+            player.coins += r;
+            GameManagerR.rewardCoinsCredited += r;
+        }
         EnemyHooks.ShowCoins?.Invoke(r);
     }
 }

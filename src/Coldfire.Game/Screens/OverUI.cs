@@ -226,10 +226,12 @@ public sealed class OverUI : Behaviour
         SetText(reward, GameManagerR.rewardCoins.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Saves the coins with the match's reward in them; the kills' shares are in them already.</summary>
     private static void PayReward(PlayerR? player)
     {
         if (player is null) return;
-        long total = (long)player.getCoins() + GameManagerR.rewardCoins;
+        long total = (long)player.getCoins() + GameManagerR.rewardCoins - GameManagerR.rewardCoinsCredited;
+        GameManagerR.rewardCoinsCredited = GameManagerR.rewardCoins;
         player.setCoins((int)Math.Clamp(total, 0L, int.MaxValue));
     }
 

@@ -191,6 +191,7 @@ public sealed class GameRootTests : GameTest
         Boot1();
         var game = GameR.gameManager!;
         GameManagerR.rewardCoins = 40;
+        GameManagerR.rewardCoinsCredited = 40;
         game.bGameOver = true;
         var tagged = new List<SceneObject>();
         foreach (var tag in new[] { "GangstersDeath", "Gangsters", "Medical", "Zombie", "ZombieDeath", "EF", "Egg" })
@@ -204,6 +205,7 @@ public sealed class GameRootTests : GameTest
         game.StartGame();
 
         Assert.Equal(0, GameManagerR.rewardCoins);
+        Assert.Equal(0, GameManagerR.rewardCoinsCredited);
         Assert.False(game.bGameOver);
         Assert.All(tagged, o => Assert.True(o.IsDestroyed));
         Assert.False(keep.IsDestroyed);

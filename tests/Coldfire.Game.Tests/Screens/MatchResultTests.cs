@@ -33,9 +33,9 @@ public sealed class MatchResultTests : MatchSceneTest
         Assert.Equal(GameState.QGAMEOVER, GameR.gameState);
         int reward = GameManagerR.rewardCoins;
         Assert.True(reward > 0);
-        // Credited at each kill, then paid once more by the result.
-        Assert.Equal(start + 2 * reward, Player.getCoins());
-        Assert.Equal(start + 2 * reward, Store.GetInt(SaveKeys.Coins, 0));
+        // Shown in the coins at each kill, saved by the result: earned once.
+        Assert.Equal(start + reward, Player.getCoins());
+        Assert.Equal(start + reward, Store.GetInt(SaveKeys.Coins, 0));
         Assert.Equal(1, Store.GetInt(SaveKeys.CWinMap + 2, 0));
         Assert.Equal(2, Store.GetInt(SaveKeys.CKillsMap + 2, 0));
         Assert.Equal(guide + 1, GameManagerR.ydcount);
@@ -46,7 +46,7 @@ public sealed class MatchResultTests : MatchSceneTest
         MatchHooks.ShowGameOver!(0);
         SceneObject.FindWithTag("Player")!.SendMessage("ApplyDamage", 1000f);
         Host.RunSeconds(2f);
-        Assert.Equal(start + 2 * reward, Player.getCoins());
+        Assert.Equal(start + reward, Player.getCoins());
         Assert.Equal(guide + 1, GameManagerR.ydcount);
         Assert.Equal(1, Store.GetInt(SaveKeys.CWinMap + 2, 0));
         Assert.Equal("YOU WIN!", SceneObject.Find(Over + "TitleBar/Title")!.GetComponent<Label>()!.Text);

@@ -1,0 +1,41 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Coldfire.Desktop.Tests;
+
+/// <summary>One status line of the game (--status-file), read into the values a test steers by.</summary>
+internal sealed record GameStatus(string Line, IReadOnlyDictionary<string, string> Values)
+{
+    public static GameStatus Parse(string line) => new(line.Trim(), StatusFileTests.Parse(line));
+
+    public long Frame => long.Parse(Values["frame"], CultureInfo.InvariantCulture);
+    public string State => Values["state"];
+    public string Scene => Values["scene"];
+    public int Coins => int.Parse(Values["coins"], CultureInfo.InvariantCulture);
+    public int Kills => int.Parse(Values["kills"], CultureInfo.InvariantCulture);
+    public int Target => int.Parse(Values["target"], CultureInfo.InvariantCulture);
+    public string Outcome => Values["outcome"];
+
+    /// <summary>The reward the result screen shows, null while it is not up.</summary>
+    public int? Reward => Number(Values["reward"]);
+
+    /// <summary>Bullets in the clip and spare clips, null outside play.</summary>
+    public (int Clip, int Spare)? Ammo => Values["ammo"].Split('/') is [var clip, var spare] ? (Int(clip), Int(spare)) : null;
+
+    /// <summary>The view's compass heading and pitch (degrees up), null outside play.</summary>
+    public Vector2? View => Floats(Values["view"]) is [var yaw, var pitch] ? new Vector2(yaw, pitch) : null;
+
+    /// <summary>The turn to the nearest enemy in sight (degrees right, degrees up) and its distance; null when none is seen.</summary>
+    public (Vector2 Turn, float Distance)? Aim => Floats(Values["aim"]) is [var right, var up, var distance] ? (new Vector2(right, up), distance) : null;
+
+    public bool CrosshairOnEnemy => Values["crosshair"] == "enemy";
+
+    public override string ToString() => Line;
+
+    private static int? Number(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
+
+    private static int Int(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+
+    private static float[] Floats(string text) =>
+        text == "none" ? [] : [.. text.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture))];
+}

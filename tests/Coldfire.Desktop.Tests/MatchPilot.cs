@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Coldfire.Desktop.Tests;
+
+/// <summary>
+/// Plays a match the way a player at the keyboard does, through synthesised mouse and key events only: looks
+/// round for an enemy, turns the view onto the one it sees (steering by the status line's aim, which is what
+/// the screen shows), holds the left button while the crosshair is on it, walks on when nobody is in sight and
+/// buys clips when the gun runs dry.
+/// </summary>
+internal sealed class MatchPilot(WatchedGame game, SyntheticInput input, Action<string> shoot)
+{
+    /// <summary>Share of the remaining turn made per correction: the view eases after the mouse, so a full step overshoots.</summary>
+    private const float Gain = 0.6f;
+    /// <summary>Degrees turned per look-round step (the picture is about 90 degrees wide).</summary>
+    private const float ScanStep = 40f;
+    /// <summary>Degrees looked round without seeing anyone before walking on.</summary>
+    private const float ScanBeforeWalking = 360f;
+    private const int WalkFrames = 45;
+
+    private float degreesPerPixel;
+    private bool firing;
+
+    /// <summary>Measures how far the view turns per pixel of mouse motion (it depends on the sensitivity and the field of view).</summary>
+    public void Calibrate()
+    {
+        const int pixels = 200;
+        float before = Settled().View!.Value.X;
+        input.MoveBy(pixels, 0);
+        game.WaitFrames(2);
+        float after = Settled().View!.Value.X;
+        degreesPerPixel = DeltaAngle(before, after) / pixels;
+        if (!(degreesPerPixel > 0.005f && degreesPerPixel < 2f))
+            throw game.Failure($"The view turned {DeltaAngle(before, after):0.00} degrees for {pixels} pixels of mouse motion to the right: the mouse does not look round (is the cursor captured?).");
+    }
+
+    /// <summary>Plays until the match is over or <paramref name="timeout"/> runs out; returns the last status.</summary>
+    public GameStatus Play(TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        float lookedRound = 0f;
+        int kills = 0;
+        try
+        {
+            while (true)
+            {
+                var s = game.WaitFrames(1, "the match to go on");
+                if (s.Outcome != "running" || s.State != "GAMEPLAY") return s;
+                if (clock.Elapsed > timeout) throw game.Failure($"The match was not over after {timeout.TotalSeconds:0} s of play.");
+                if (s.Kills > kills)
+                {
+                    kills = s.Kills;
+                    shoot($"kill-{kills}");
+                }
+                Trigger(s.CrosshairOnEnemy);
+                if (s.Ammo is (0, 0))
+                {
+                    Trigger(false);
+                    Press("b");
+                    continue;
+                }
+                if (s.Aim is ({ } turn, _))
+                {
+                    lookedRound = 0f;
+                    Turn(turn * Gain);
+                    game.WaitFrames(2);
+                    continue;
+                }
+                Trigger(false);
+                if (lookedRound >= ScanBeforeWalking)
+                {
+                    lookedRound = 0f;
+                    Walk();
+                    continue;
+                }
+                Turn(new Vector2(ScanStep, -(s.View?.Y ?? 0f)));
+                lookedRound += ScanStep;
+                Settled();
+            }
+        }
+        finally
+        {
+            Trigger(false);
+        }
+    }
+
+    /// <summary>Turns the view by degrees right and up through mouse motion.</summary>
+    private void Turn(Vector2 degrees)
+    {
+        int dx = (int)MathF.Round(degrees.X / degreesPerPixel);
+        int dy = (int)MathF.Round(-degrees.Y / degreesPerPixel);
+        if (dx != 0 || dy != 0) input.MoveBy(dx, dy);
+    }
+
+    private void Trigger(bool on)
+    {
+        if (on == firing) return;
+        if (on) input.ButtonDown(); else input.ButtonUp();
+        firing = on;
+    }
+
+    private void Walk()
+    {
+        input.KeyDown("w");
+        try { game.WaitFrames(WalkFrames, "a walk forward"); }
+        finally { input.KeyUp("w"); }
+    }
+
+    private void Press(string key) => game.Hold(() => input.KeyDown(key), () => input.KeyUp(key), $"the {key} key to be seen");
+
+    /// <summary>Waits until the view has come to rest after a turn (it eases toward where the mouse sent it).</summary>
+    private GameStatus Settled()
+    {
+        var s = game.WaitFrames(1, "the view to settle");
+        for (int frames = 0, still = 0; frames < 60 && still < 3; frames++)
+        {
+            var next = game.WaitFrames(1, "the view to settle");
+            if (next.View is not { } now || s.View is not { } was) return next;
+            still = MathF.Abs(DeltaAngle(was.X, now.X)) < 0.1f && MathF.Abs(now.Y - was.Y) < 0.1f ? still + 1 : 0;
+            s = next;
+        }
+        return s;
+    }
+
+    private static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
+}
