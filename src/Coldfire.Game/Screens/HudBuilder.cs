@@ -199,8 +199,8 @@ public static class HudBuilder
 
     private static void BuildHint(Transform hud, HudBindings bindings)
     {
-        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 270, 42, sliced: true);
-        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 258, 34, 11f);
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
+        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
