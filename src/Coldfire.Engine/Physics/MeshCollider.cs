@@ -36,6 +36,9 @@ public sealed class MeshCollider : Collider
     // How deep under a one-sided floor a shape still counts as having sunk into it.
     private const float BehindDepth = 0.5f;
 
+    // How far beside a floor triangle (in its plane) a point below it still counts as under it.
+    private const float UnderTolerance = 1e-3f;
+
     /// <summary>Triangles in the collider's world-space copy (large source triangles are split).</summary>
     internal int TriangleCount => worldCount;
 
@@ -172,10 +175,15 @@ public sealed class MeshCollider : Collider
         var n = FrontNormal(t);
         if (d > 1e-7f)
         {
-            normal = (onSegment - onTriangle) / d;
+            var offset = onSegment - onTriangle;
+            normal = offset / d;
             // Just under a one-sided floor is sinking into the ground: out through the top, never further down.
             // (Only floors: inside a closed solid, walls and undersides would push a body out of the world.)
-            if (!doubleSided && n.Y > 0.5f && Vector3.Dot(normal, n) < -1e-4f && d < BehindDepth)
+            // Only straight under the triangle, though: a body beside a floor's edge and below its top (hanging
+            // at the side of a stair tread) is not under that floor, and lifting it there would hold it in mid-air.
+            float depth = -Vector3.Dot(offset, n);
+            if (!doubleSided && n.Y > 0.5f && depth > 1e-4f && d < BehindDepth
+                && (offset + n * depth).LengthSquared() < UnderTolerance * UnderTolerance)
             {
                 normal = n;
                 return -d;

@@ -150,6 +150,23 @@ public sealed class WalkerTests : IDisposable
         }
     }
 
+    // A step block made of one-sided triangles (as map stairs are), its top at 2 m and its north face at z = 1:
+    // a body hanging beside it, below the top, is not under that top and must drop to the floor, not hover.
+    [Theory]
+    [InlineData(0.45f, 1.2f)]  // side touching the block's face, feet 0.8 m below its top
+    [InlineData(0.45f, 1.5f)]  // the same, the bottom of the capsule just under the top
+    [InlineData(0.45f, 0.4f)]  // the whole capsule below the top, its upper end just under the edge
+    public void ABodyBesideAMeshStepBelowItsTopFallsPastIt(float outFromFace, float feet)
+    {
+        Floor();
+        new SceneObject("step").AddComponent<MeshCollider>().Mesh =
+            new TriangleMeshBuilder().AddBox(new Vector3(0, 1f, 0), new Vector3(2, 2, 2)).Build();
+        var w = MakeWalker(new Vector3(0, feet, 1f + outFromFace));
+        host.RunSeconds(1f);
+        Assert.InRange(Feet(w), -0.01f, 0.03f);
+        Assert.True(w.Transform.Position.Z >= 1f + 0.45f - 0.01f, $"{w.Transform.Position}");
+    }
+
     [Fact]
     public void StandingOnAMovingPlatformRidesItThroughContactParenting()
     {

@@ -49,9 +49,13 @@ public sealed class WalkerTests : GameTest
             new TriangleMeshBuilder().AddRamp(new Vector3(0, 0, 2f), 6f, length, height, Quaternion.Identity).Build();
         var rig = Rig(Vector3.Zero);
         Host.ScriptedInput.Hold(Key.W);
-        Host.RunSeconds(6f);
-        if (climbs) Assert.True(rig.Feet > 2.5f, $"climbed: feet at {rig.Feet}");
-        else Assert.True(rig.Feet < 1f && rig.Position.Z < 3.5f, $"stopped at the foot: {rig.Position}");
+        // The ramp ends in a drop: a climber walks off its top and lands beyond, so the climb is seen on the way up.
+        if (climbs) Assert.True(Host.RunUntil(() => rig.Feet > 2.5f, 6f), $"climbed: feet at {rig.Feet}");
+        else
+        {
+            Host.RunSeconds(6f);
+            Assert.True(rig.Feet < 1f && rig.Position.Z < 3.5f, $"stopped at the foot: {rig.Position}");
+        }
     }
 
     [Fact]
