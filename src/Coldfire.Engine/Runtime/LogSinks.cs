@@ -10,20 +10,40 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends log lines to a file, one per line, with a time stamp.</summary>
+/// <summary>
+/// Appends log lines to a file, one per line, with a time stamp. A file that has grown past
+/// <see cref="DefaultRotateAt"/> is moved aside to <c>NAME.1</c> when the sink opens (replacing the one before), so
+/// the log keeps this run and the last long one instead of growing for ever.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    public const long DefaultRotateAt = 4 * 1024 * 1024;
+
     private readonly StreamWriter writer;
     private readonly object gate = new();
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long rotateAt = DefaultRotateAt)
     {
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        RotateIfLarge(path, rotateAt);
         writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         Path = path;
     }
 
     public string Path { get; }
+
+    private static void RotateIfLarge(string path, long rotateAt)
+    {
+        try
+        {
+            var file = new FileInfo(path);
+            if (file.Exists && file.Length >= rotateAt) file.MoveTo(path + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another running copy may hold the file: keep appending to it rather than lose the log.
+        }
+    }
 
     // Enemies log as they fight: a line is written in pieces, with no string made for it.
     public void Write(LogLevel level, string line)
