@@ -1,0 +1,53 @@
+#!/usr/bin/env bash
+# Times the game from process start to its first drawn main-menu frame, and a map's load, in a real
+# window. The virtual X server is started first and kept out of the time.
+#   bench/startup.sh [RUNS] [MAP]      (defaults: 5 runs, map 1; build first: ./play.sh --help)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+runs=${1:-5}
+map=${2:-1}
+dll=src/Coldfire/bin/Release/net10.0/Coldfire.dll
+[ -f "$dll" ] || { echo "Build first: dotnet build src/Coldfire/Coldfire.csproj -c Release" >&2; exit 1; }
+work=$(mktemp -d)
+display_file="$work/display"
+Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$display_file" 2>/dev/null &
+xvfb_pid=$!
+trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
+for _ in $(seq 100); do [ -s "$display_file" ] && break; sleep 0.05; done
+export DISPLAY=":$(head -n 1 "$display_file")"
+
+now() { date +%s.%N; }
+# Waits until the status file shows the given scene; prints the seconds since $2.
+wait_for_scene() {
+    local status=$1 start=$2 scene=$3
+    while ! grep -q " scene=$scene " "$status" 2>/dev/null; do sleep 0.005; done
+    echo "$(now) - $start" | bc
+}
+
+echo "load average: $(cut -d' ' -f1-3 /proc/loadavg)"
+menus=()
+matches=()
+for run in $(seq "$runs"); do
+    status="$work/status-$run"
+    start=$(now)
+    dotnet "$dll" --mute --data-dir "$work/data-$run" --status-file "$status" >"$work/log-$run" 2>&1 &
+    pid=$!
+    menu=$(wait_for_scene "$status" "$start" UI2)
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+
+    # The match started from the command line: the same start-up, then the map's load instead of the menu's.
+    status="$work/match-$run"
+    start=$(now)
+    dotnet "$dll" --mute --data-dir "$work/data-$run" --status-file "$status" --mode competitive --map "$map" >"$work/mlog-$run" 2>&1 &
+    pid=$!
+    match=$(wait_for_scene "$status" "$start" "map$map")
+    kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
+    printf 'run %d: start to main menu %.3f s; start to first frame of map %d %.3f s\n' "$run" "$menu" "$map" "$match"
+    menus+=("$menu")
+    matches+=("$match")
+done
+median() { printf '%s\n' "$@" | sort -n | awk '{ v[NR] = $1 } END { print v[int((NR + 1) / 2)] }'; }
+printf 'median of %d runs: start to main menu %.3f s; start to first frame of map %d %.3f s; load average now %s\n' \
+    "$runs" "$(median "${menus[@]}")" "$map" "$(median "${matches[@]}")" "$(cut -d' ' -f1-3 /proc/loadavg)"
