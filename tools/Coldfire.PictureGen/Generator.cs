@@ -106,7 +106,7 @@ public static class Generator
         // Large pictures drawn over the whole view, in their own atlas.
         var sheet = new Sheet("overlays", 1024);
         sheet.Add(Hud.SniperScope, HudArt.Scope(960));
-        sheet.Add(Hud.Blood, HudArt.Blood(427, 240));
+        sheet.Add(Hud.Blood, HudArt.Blood(490));
         return sheet;
     }
 

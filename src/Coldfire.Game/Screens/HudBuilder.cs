@@ -48,6 +48,9 @@ public static class HudBuilder
     public const string JoystickKnob = "Knob";
     public const string KeyLabel = "Key";
 
+    /// <summary>Side of the square blood overlay: the diagonal of the design screen.</summary>
+    public static readonly float BloodOverlaySize = MathF.Ceiling(MathF.Sqrt(UiRoot.DefaultDesignWidth * UiRoot.DefaultDesignWidth + UiRoot.DefaultDesignHeight * UiRoot.DefaultDesignHeight));
+
     public static readonly Color Text = new(0.96f, 0.95f, 0.9f);
     public static readonly Color Amber = new(1f, 0.82f, 0.35f);
     private static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.55f);
@@ -60,8 +63,9 @@ public static class HudBuilder
         var hudObj = root.SceneObject;
         var hud = new SceneObject(Root, hudObj.Transform, Vector3.Zero).Transform;
 
-        // Blood overlay: full screen, fades out after each hit (it sits under the controls).
-        var blood = Put(hudObj.Transform, BloodOverlay, H.Blood, 0, 0, 854, 480);
+        // Blood overlay: fades out after each hit (it sits under the controls). Each hit turns it to a new angle,
+        // so it is a round picture as wide as the screen's diagonal: turned any way, it still covers the screen.
+        var blood = Put(hudObj.Transform, BloodOverlay, H.Blood, 0, 0, BloodOverlaySize, BloodOverlaySize);
         blood.Depth = -10;
         var fade = blood.SceneObject.AddComponent<TweenAlpha>();
         fade.From = 1f;

@@ -11,7 +11,7 @@ namespace Coldfire.Game.Screens;
 /// <summary>
 /// The HUD check scene (<c>--scene hud</c>): a competitive match on the second map whose HUD shows, in turn,
 /// every overlay at once — first the hostage read-outs with the rescue bar, head-shot marker, coin award, boss
-/// warning and enemy bar (from 2 s), then a sniper rifle's scope with its zoom slider (from 8 s).
+/// warning, enemy bar and a hit's blood overlay (from 2 s), then a sniper rifle's scope with its zoom slider (from 8 s).
 /// </summary>
 public static class HudShowcase
 {
@@ -56,6 +56,7 @@ internal sealed class HudShowcasePages : Behaviour
         // A wounded player, so the health bar shows part of its length.
         if (PlayerRManager.player is { } player) player.blood = 55f;
         hud.updatePlayData();
+        hud.ShowPlayerHit(60); // an angle that showed a square-cornered picture's gaps
         qdt.ShowRescueHostage(true, qdt.Transform);
         qdt.ShowHeadShot();
         qdt.ShowCoins(120);

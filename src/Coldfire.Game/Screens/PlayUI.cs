@@ -80,8 +80,13 @@ public sealed partial class PlayUI
     {
         playUIScript = this;
         FindWidgets();
-        bloodTweenAlpha?.SceneObject.SetActive(true);
-        bloodTweenAlpha?.SetFactor(0f);
+        // The overlay is up but clear, and waits for the first hit.
+        if (bloodTweenAlpha is not null)
+        {
+            bloodTweenAlpha.SceneObject.SetActive(true);
+            bloodTweenAlpha.Enabled = false;
+            bloodTweenAlpha.SetFactor(1f);
+        }
         HudHooks.OnMatchHud?.Invoke();
         if (cameraFovS is not null)
         {

@@ -33,6 +33,29 @@ public sealed class MatchHudTests : MatchSceneTest
     }
 
     [Fact]
+    public void The_blood_overlay_is_clear_until_a_hit_then_covers_the_whole_screen_at_any_turn_and_fades()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var hud = PlayUI.playUIScript!;
+        var blood = hud.bloodTweenAlpha!.SceneObject.GetComponent<Sprite>()!;
+        Host.RunSeconds(0.5f);
+        Assert.Equal(0f, blood.Color.A);
+
+        float w = Host.ScreenWidth - 1, h = Host.ScreenHeight - 1;
+        foreach (int degrees in new[] { 0, 45, 90, 137, 200, 315 })
+        {
+            hud.ShowPlayerHit(degrees);
+            Host.RunFrames(1);
+            Assert.True(blood.Color.A > 0.9f, $"{degrees}°: alpha {blood.Color.A}");
+            foreach (var corner in new System.Numerics.Vector2[] { new(0, 0), new(w, 0), new(0, h), new(w, h), new(w / 2, 0), new(0, h / 2) })
+                Assert.True(blood.ContainsPixel(corner), $"{degrees}°: the overlay leaves {corner} uncovered");
+        }
+        Host.RunSeconds(1.5f);
+        Assert.Equal(0f, blood.Color.A);
+        NoErrors();
+    }
+
+    [Fact]
     public void Switching_and_buying_clips_reach_the_weapon_rack()
     {
         LoadMatch(1, GameMode.CompetitiveMode);

@@ -92,31 +92,34 @@ public static class HudArt
         return c;
     }
 
-    /// <summary>Red at the edges, clear in the middle, with a few splashes: shown briefly when the player is hit.</summary>
-    public static Canvas Blood(int w, int h)
+    /// <summary>
+    /// Shown briefly when the player is hit, turned to a new angle each time: so it is round, red towards the rim
+    /// and clear in the middle, with splashes in a ring. Drawn as large as the screen's diagonal, the ring's inner
+    /// half crosses the screen's edges at any angle and the outer half fills its corners.
+    /// </summary>
+    public static Canvas Blood(int size)
     {
-        var c = new Canvas(w, h);
-        var all = c.Shape(new Figure().Rect(0, 0, w, h));
-        var edge = new Mask(w, h);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
+        var c = new Canvas(size, size);
+        float half = size / 2f;
+        var edge = new Mask(size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
             {
-                float nx = (x + 0.5f) / w * 2 - 1, ny = (y + 0.5f) / h * 2 - 1;
-                float d = MathF.Sqrt(nx * nx * 0.8f + ny * ny);
-                edge.A[y * w + x] = Math.Clamp((d - 0.55f) / 0.75f, 0f, 1f);
+                // Radius over the half side: the screen's top and bottom edges lie at about 0.49, its sides at 0.87.
+                float r = MathF.Sqrt(MathF.Pow((x + 0.5f - half) / half, 2) + MathF.Pow((y + 0.5f - half) / half, 2));
+                edge.A[y * size + x] = Math.Clamp((r - 0.36f) / 0.64f, 0f, 1f);
             }
         c.Fill(edge, RedDark.WithAlpha(0.85f));
         var random = new Random(7);
         float R() => (float)random.NextDouble();
         var splats = new Figure();
-        for (int i = 0; i < 22; i++)
+        for (int i = 0; i < 26; i++)
         {
-            // Splashes hug the border: a core, satellite droplets thrown outwards, drips down from the top.
-            double side = random.NextDouble();
-            float t = R();
-            float x = side < 0.5 ? t * w : (side < 0.75 ? w * 0.03f : w * 0.97f) + (R() - 0.5f) * w * 0.06f;
-            float y = side < 0.3 ? h * 0.04f : side < 0.5 ? h * 0.96f : t * h;
-            float r = h * (0.025f + R() * 0.045f);
+            // A core with droplets thrown outwards, and a streak away from the middle, as blood flies from a hit.
+            float angle = (i + R() * 0.8f) / 26f * MathF.Tau, ring = half * (0.5f + R() * 0.45f);
+            float ux = MathF.Cos(angle), uy = MathF.Sin(angle);
+            float x = half + ux * ring, y = half + uy * ring;
+            float r = size * (0.014f + R() * 0.022f);
             for (int k = 0; k < 5; k++)
                 splats.Circle(x + (R() - 0.5f) * r * 1.4f, y + (R() - 0.5f) * r * 1.4f, r * (0.55f + R() * 0.45f));
             for (int k = 0; k < 6; k++)
@@ -124,16 +127,12 @@ public static class HudArt
                 float a = R() * MathF.Tau, d = r * (1.4f + R() * 1.8f);
                 splats.Circle(x + MathF.Cos(a) * d, y + MathF.Sin(a) * d, r * (0.08f + R() * 0.2f));
             }
-            if (side < 0.3)
-            {
-                float len = h * (0.06f + R() * 0.14f), dw = r * (0.25f + R() * 0.2f);
-                splats.RoundRect(x - dw / 2, y, dw, len, dw / 2);
-                splats.Circle(x, y + len, dw * 0.8f);
-            }
+            float streak = r * (2f + R() * 3f);
+            for (int k = 1; k <= 4; k++)
+                splats.Circle(x + ux * streak * k / 4f, y + uy * streak * k / 4f, r * (0.45f - k * 0.08f));
         }
         var sm = c.Shape(splats).Blur(1);
-        c.Fill(sm, Paint.Vertical(0, h, Red, RedDark.Shade(0.2f), Red), 0.85f);
-        _ = all;
+        c.Fill(sm, new Paint.Radial(new System.Numerics.Vector2(half, half), half, [RedDark.Shade(0.2f), Red, RedDark]), 0.85f);
         return c;
     }
 
