@@ -175,15 +175,16 @@ public static class HudBuilder
         cool.Color = new Color(0f, 0f, 0f, 0.6f);
         cool.Depth = decoy.Depth + 3;
 
-        // Ammunition beside the fire cluster: clip icon, bullets/clips and the buy badge (click buys clips).
-        var clip = Put(hud, "ClipCount", BuiltinSprites.Panel, 150, -132, 92, 54, color: Plate);
+        // Ammunition in the top bar, left of the coins: clip icon, bullets/clips and the buy badge (click buys
+        // clips). The lower right is the gun in hand's place; a read-out there sits on the weapon.
+        var clip = Put(hud, "ClipCount", BuiltinSprites.Panel, 171, 212, 108, 34, color: Plate);
         clip.SceneObject.AddComponent<Button>();
         clip.SceneObject.AddComponent<BtnClick>();
-        Put(clip.Transform, "ClipIcon", H.Clip, -26, 8, 26, 26);
-        Caption(clip.Transform, "GunClip", "0/0", 10, -12, 80, 22, 17f);
-        Put(clip.Transform, "Buy", H.Buy, 30, 12, 26, 26);
-        Put(clip.Transform, "SniperIcon", H.SniperIcon, -30, 40, 24, 24);
-        KeyTag(clip.Transform, bindings.LabelFor("ClipCount"), 92, 54);
+        Put(clip.Transform, "ClipIcon", H.Clip, -38, 0, 24, 24);
+        Caption(clip.Transform, "GunClip", "0/0", -1, 0, 52, 26, 16f);
+        Put(clip.Transform, "Buy", H.Buy, 40, 0, 22, 22);
+        Put(clip.Transform, "SniperIcon", H.SniperIcon, 0, -32, 24, 24);
+        KeyTag(clip.Transform, bindings.LabelFor("ClipCount"), 108, 34);
 
         // The scoped shot button for sniper rifles, beside the aim button.
         Command(hud, SniperShot, H.SniperIcon, 170, -60, 44, bindings);

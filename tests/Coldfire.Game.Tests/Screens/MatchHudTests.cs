@@ -1,3 +1,5 @@
+using System.Numerics;
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
@@ -52,6 +54,46 @@ public sealed class MatchHudTests : MatchSceneTest
         }
         Host.RunSeconds(1.5f);
         Assert.Equal(0f, blood.Color.A);
+        NoErrors();
+    }
+
+    [Fact]
+    public void The_ammunition_read_out_stays_clear_of_the_side_gun_and_the_main_gun_at_the_hip()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var rack = SceneObject.FindComponent<Coldfire.Game.Combat.Weapons.PlayerWeapons>()!;
+        var camera = SceneObject.FindComponent<Coldfire.Game.Combat.FPSPlayer>()!.weaponCameraObj!.GetComponent<Camera>()!;
+        var plate = PlayUI.playUIScript!.gunClip!.Transform.Parent!.SceneObject.GetComponent<Sprite>()!;
+        var r = plate.LocalRect;
+        var a = plate.LocalToPixel(new Vector2(r.X, r.YMax));
+        var b = plate.LocalToPixel(new Vector2(r.XMax, r.Y));
+
+        for (int gun = 0; gun < 2; gun++)
+        {
+            if (gun == 1) BtnClick.Route("SwitchBtn");
+            Host.RunSeconds(2f); // drawn and settled at the hip
+            var slot = rack.weaponOrder[rack.currentWeapon];
+            int parts = 0;
+            foreach (var part in slot.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (part.Mesh is not { } mesh || !part.SceneObject.ActiveInHierarchy) continue;
+                parts++;
+                // The part's box seen by the weapon camera, in window pixels from the top left.
+                float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+                for (int c = 0; c < 8; c++)
+                {
+                    var local = new Vector3((c & 1) == 0 ? mesh.Bounds.Min.X : mesh.Bounds.Max.X, (c & 2) == 0 ? mesh.Bounds.Min.Y : mesh.Bounds.Max.Y, (c & 4) == 0 ? mesh.Bounds.Min.Z : mesh.Bounds.Max.Z);
+                    var p = camera.WorldToScreenPoint(part.Transform.TransformPoint(local));
+                    if (p.Z < camera.NearClipPlane) continue; // cut away by the near plane (a stock reaching past the eye)
+                    minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+                    minY = MathF.Min(minY, Host.ScreenHeight - p.Y); maxY = MathF.Max(maxY, Host.ScreenHeight - p.Y);
+                }
+                if (minX > maxX) continue;
+                bool overlaps = minX < b.X && maxX > a.X && minY < b.Y && maxY > a.Y;
+                Assert.False(overlaps, $"{slot.Name}/{part.SceneObject.Name} ({minX:0}..{maxX:0}, {minY:0}..{maxY:0}) lies under the read-out ({a} .. {b})");
+            }
+            Assert.True(parts > 3, $"{slot.Name} has no model to check");
+        }
         NoErrors();
     }
 
