@@ -42,6 +42,12 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         {
             Play(data);
         }
+        catch when (game is not null && window != 0)
+        {
+            // What the window showed when the test gave up.
+            try { Shot("failure").Dispose(); } catch (Exception e) when (e is InvalidOperationException or IOException) { }
+            throw;
+        }
         finally
         {
             // The game's own log beside the pictures, for whoever reads a failure.
@@ -65,7 +71,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         input.Focus(window);
 
         var menu = game.WaitFor(s => s.State == "MENU", Screen, "the main menu");
-        Assert.Equal(("UI2", StartCoins), (menu.Scene, menu.Coins));
+        Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
         Shot("menu");
 
         ClickUntil(Design(-250, 10), s => s.State == "LEVEL", "the level tab after the menu's PLAY");
@@ -83,14 +89,14 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         ClickUntil(Design(322, -176), s => s.State is "PROGRESS" or "GAMEPLAY", "the match to start loading after the level tab's PLAY");
 
         var match = game.WaitFor(s => s.State == "GAMEPLAY" && s.View is not null, Screen, "the match to load");
-        Assert.Equal(("map1", 2, 0, "running"), (match.Scene, match.Target, match.Kills, match.Outcome));
+        Assert.True((match.Scene, match.Target, match.Kills, match.Outcome) == ("map1", 2, 0, "running"), Failure("the match is map 1 with 2 enemies to kill"));
         Shot("match");
 
-        var pilot = new MatchPilot(game, input, name => Shot(name).Dispose());
+        var pilot = new MatchPilot(game, input, name => Shot(name).Dispose(), log.WriteLine);
         pilot.Calibrate();
         var end = pilot.Play(TimeSpan.FromSeconds(150));
         if (end.Outcome != "won") throw game.Failure($"The match ended {end.Outcome}, not won.");
-        Assert.Equal(2, end.Kills);
+        Assert.True(end.Kills == 2, Failure("a won match has its 2 kills"));
 
         var result = game.WaitFor(s => s.Reward is not null, Screen, "the result panel with the reward");
         using (var picture = Shot("result"))
@@ -102,8 +108,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         var back = game.WaitFor(s => s.Scene == "UI2" && s.State == "MENU", Screen, "the menu after the match");
         Shot("menu-after-match");
         Assert.True(back.Coins == StartCoins + reward, Failure($"the menu shows {back.Coins} coins after a reward of {reward}; expected {StartCoins + reward}"));
-        int saved = SavedCoins(Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
-        Assert.Equal(StartCoins + reward, saved);
+        SavedCoins(Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
     }
 
     /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up).</summary>
@@ -149,8 +154,8 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
     private string Failure(string message) => game!.Failure(message).Message;
 
-    /// <summary>The coins in the preferences file, given a few seconds to reach <paramref name="expected"/> (it is saved as the result shows).</summary>
-    private int SavedCoins(string path, int expected)
+    /// <summary>Checks the coins in the preferences file, giving them a few seconds to reach <paramref name="expected"/> (saved as the result shows).</summary>
+    private void SavedCoins(string path, int expected)
     {
         var clock = Stopwatch.StartNew();
         int coins = -1;
@@ -160,7 +165,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
             {
                 using var json = JsonDocument.Parse(File.ReadAllText(path));
                 coins = json.RootElement.GetProperty("values").GetProperty("P.coins").GetProperty("int").GetInt32();
-                if (coins == expected) return coins;
+                if (coins == expected) return;
             }
             catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException)
             {

@@ -22,6 +22,9 @@ internal sealed record GameStatus(string Line, IReadOnlyDictionary<string, strin
     /// <summary>Bullets in the clip and spare clips, null outside play.</summary>
     public (int Clip, int Spare)? Ammo => Values["ammo"].Split('/') is [var clip, var spare] ? (Int(clip), Int(spare)) : null;
 
+    /// <summary>Where the view stands (x east, y up, z north), null outside play.</summary>
+    public Vector3? Position => Floats(Values["pos"]) is [var x, var y, var z] ? new Vector3(x, y, z) : null;
+
     /// <summary>The view's compass heading and pitch (degrees up), null outside play.</summary>
     public Vector2? View => Floats(Values["view"]) is [var yaw, var pitch] ? new Vector2(yaw, pitch) : null;
 
