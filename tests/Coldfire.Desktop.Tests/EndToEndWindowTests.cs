@@ -94,7 +94,8 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
         var pilot = new MatchPilot(game, input, name => Shot(name).Dispose(), log.WriteLine);
         pilot.Calibrate();
-        var end = pilot.Play(TimeSpan.FromSeconds(150));
+        // A loaded machine runs the match at a few frames a second; the wait only matters when something is wrong.
+        var end = pilot.Play(TimeSpan.FromSeconds(300));
         if (end.Outcome != "won") throw game.Failure($"The match ended {end.Outcome}, not won.");
         Assert.True(end.Kills == 2, Failure("a won match has its 2 kills"));
 

@@ -150,4 +150,23 @@ public sealed class TouchLookTests : GameTest
         Assert.True(slow > 1f);
         Assert.Equal(slow, fast, 0);
     }
+
+    [Fact]
+    public void TurningRoundFromASpawnThatLooksDownKeepsTheViewLookingDownAsMuch()
+    {
+        Boot1();
+        Floor();
+        var rig = new MotionRig(Vector3.Zero);
+        rig.Rig.Transform.Rotation = Rotations.Euler(6f, 30f, 0f); // as a spawn point sets it, before the look starts
+        Host.RunSeconds(1f);
+        var start = Rotations.ToEuler(rig.Rig.Transform.Rotation);
+        Assert.Equal(6f, start.X, 1);
+        Assert.Equal(30f, start.Y, 1);
+
+        rig.Look.rotationX += 180f;
+        Host.RunSeconds(2f);
+        var turned = Rotations.ToEuler(rig.Rig.Transform.Rotation);
+        Assert.Equal(6f, turned.X, 1);
+        Assert.Equal(210f, turned.Y, 1);
+    }
 }

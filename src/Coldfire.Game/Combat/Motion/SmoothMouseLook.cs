@@ -55,7 +55,13 @@ public sealed class SmoothMouseLook : Behaviour
         myTransform = Transform;
         // The rig goes its own way from the body: the walker turns the body after the rig, the camera kick places the rig.
         if (Transform.Parent is not null) Transform.SetParent(null);
-        originalRotation = Transform.Rotation;
+        // The look turns about the world's up axis: only the start's heading becomes the base rotation, and a
+        // pitched start (the spawn points look slightly down) becomes the look's starting pitch. Kept in the base,
+        // the pitch would tilt the turning axis and the view would rise and sink as the player turned round.
+        var start = Rotations.ToEuler(Transform.Rotation);
+        originalRotation = Rotations.Euler(0f, start.Y, 0f);
+        float startPitch = start.X > 180f ? start.X - 360f : start.X;
+        rotationY = ClampAngle(rotationY - startPitch, minimumY, maximumY);
         sensitivityAmt = sensitivity;
         xSS = 0.18f;
     }
