@@ -130,12 +130,7 @@ public sealed partial class PlayUI
 
     private void SelectWeapon(int slot) => Rack?.SelectWeapon(slot);
 
-    private void SetZoomFov(float fov)
-    {
-        if (Rack?.CurrentBehaviour is { } w) w.zoomFOV = fov;
-    }
-
-    private void ShowWeaponModel(bool show) => Rack?.CurrentBehaviour?.weaponMesh?.SetActive(show);
+    private void SetZoomFov(float fov) => Rack?.SetZoomFov(fov);
 
     protected override void OnDestroy()
     {
@@ -482,8 +477,8 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(true);
         slight?.SetActive(true);
         SetSight(true);
-        ShowWeaponModel(false);
-        SetZoomFov(ScopeFov);
+        // The rack hides the model in hand and any that a running switch brings up.
+        Rack?.ScopeUp(ScopeFov);
     }
 
     /// <summary>Leaves the scope and stops the HUD's sequences (the level countdown is not one of them).</summary>
@@ -499,8 +494,7 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         SetSight(false);
-        SetZoomFov(UnscopedFov);
-        ShowWeaponModel(true);
+        Rack?.ScopeDown(UnscopedFov);
     }
 
     private void SetSight(bool on)

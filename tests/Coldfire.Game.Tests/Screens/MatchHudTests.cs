@@ -119,6 +119,60 @@ public sealed class MatchHudTests : MatchSceneTest
         NoErrors();
     }
 
+    [Theory]
+    [InlineData(0f)]    // the switch and the aim in one frame, as the HUD check scene does
+    [InlineData(0.1f)]  // aim pressed while the outgoing gun is still dropping away
+    [InlineData(0.5f)]  // aim pressed after the sniper rifle came up, while its switch still runs
+    public void No_weapon_model_shows_under_the_scope_when_aim_meets_a_switch_to_the_sniper_rifle(float aimAfter)
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var player = PlayerRManager.player!;
+        var hud = PlayUI.playUIScript!;
+        var rack = SceneObject.FindComponent<Coldfire.Game.Combat.Weapons.PlayerWeapons>()!;
+        Host.RunSeconds(2.5f); // past the quiet start, so a switch drops the old gun before raising the new one
+        player.setCurSelectedMainGun(0);
+        player.setCurSelectedGun(1);
+        Assert.True(GameR.weaponManager!.isSniper(0));
+
+        BtnClick.Route("SwitchBtn");
+        if (aimAfter > 0f) Host.RunSeconds(aimAfter);
+        BtnClick.Route("Zoom");
+        Assert.True(hud.bSight);
+        for (int frame = 0; frame < 90; frame++)
+        {
+            Host.RunFrames(1);
+            Assert.Empty(ModelsDrawn(rack));
+        }
+        Assert.Equal(1, rack.currentWeapon);
+        Assert.Equal(hud.cameraFovS!.Value * PlayUI.ScopeFovRange + GameR.fovmin, rack.CurrentBehaviour!.zoomFOV, 3);
+
+        BtnClick.Route("Zoom");
+        Assert.False(hud.bSight);
+        Host.RunFrames(1);
+        Assert.Equal([rack.weaponOrder[1].Name], ModelsDrawn(rack));
+
+        // The gun that was in hand when the scope came up shows again when it comes back.
+        BtnClick.Route("SwitchBtn");
+        Host.RunSeconds(1.5f);
+        Assert.Equal([rack.weaponOrder[rack.currentWeapon].Name], ModelsDrawn(rack));
+        Assert.NotEqual(1, rack.currentWeapon);
+        NoErrors();
+    }
+
+    /// <summary>The slots that have a part drawn.</summary>
+    private static List<string> ModelsDrawn(Coldfire.Game.Combat.Weapons.PlayerWeapons rack)
+    {
+        var drawn = new List<string>();
+        foreach (var slot in rack.weaponOrder)
+            foreach (var part in slot.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (part.Enabled && part.SceneObject.ActiveInHierarchy && part.Mesh is not null)
+                {
+                    drawn.Add(slot.Name);
+                    break;
+                }
+        return drawn;
+    }
+
     [Fact]
     public void The_trial_and_recommendation_buttons_show_only_with_their_screens()
     {

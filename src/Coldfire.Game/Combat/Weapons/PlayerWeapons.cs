@@ -56,6 +56,8 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
 
     private bool ownReloading;
     private WeaponBehavior? backupBehaviour;
+    private bool scopeUp;
+    private float scopeFov;
 
     /// <summary><c>reloading</c> of the aiming view, kept here while there is none.</summary>
     public bool reloading
@@ -143,6 +145,39 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
             backupBehaviour.addsToTotalWeaps = false;
         }
         UpdateTotalWeapons();
+    }
+
+    /// <summary>
+    /// The HUD's scope comes up: no weapon model shows and the weapon aims at <paramref name="fov"/>. This holds for
+    /// a weapon that comes into hand while the scope is up too, since a switch can still be bringing it.
+    /// </summary>
+    public void ScopeUp(float fov)
+    {
+        scopeUp = true;
+        scopeFov = fov;
+        if (CurrentBehaviour is { } w) ApplyScope(w);
+    }
+
+    /// <summary>The scope goes down: the weapon in hand shows again and aims at <paramref name="fov"/>.</summary>
+    public void ScopeDown(float fov)
+    {
+        scopeUp = false;
+        if (CurrentBehaviour is not { } w) return;
+        w.zoomFOV = fov;
+        ApplyScope(w);
+    }
+
+    /// <summary>The scope's zoom moved: the weapon in hand, and one still coming while the scope is up, aim at <paramref name="fov"/>.</summary>
+    public void SetZoomFov(float fov)
+    {
+        if (scopeUp) scopeFov = fov;
+        if (CurrentBehaviour is { } w) w.zoomFOV = fov;
+    }
+
+    private void ApplyScope(WeaponBehavior w)
+    {
+        w.WeaponModel?.SetActive(!scopeUp);
+        if (scopeUp) w.zoomFOV = scopeFov;
     }
 
     /// <summary>Shortest and longest reload the catalog's RELOAD may ask for, in seconds.</summary>
@@ -235,7 +270,11 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
                     sprint.Speed = walker is { canRun: true } ? 1.5f : -1.5f;
                     w.SprintAnimation?.CrossFade(sprint.Name, 0.00025f);
                 }
-                if (w is not null) sights?.TakeGun(w);
+                if (w is not null)
+                {
+                    ApplyScope(w);
+                    sights?.TakeGun(w);
+                }
             }
             else
             {

@@ -186,6 +186,9 @@ public sealed partial class WeaponBehavior : Behaviour
 
     public AnimationState? SprintState() => SprintAnimation?[PistolSprintAnim ? PistolSprinting : RifleSprinting];
 
+    /// <summary>The model drawn in hand (<c>weaponMesh</c>), found when first needed: a slot coming into hand has not started yet.</summary>
+    public SceneObject? WeaponModel => weaponMesh ??= SceneObject.Transform.FindDeep(Content.Weapons.WeaponNodes.Model)?.SceneObject;
+
     /// <summary>Finds the rack and the slot's pieces; the builder may set fields after the component was added.</summary>
     private void Bind()
     {
