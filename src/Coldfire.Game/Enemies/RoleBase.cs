@@ -77,6 +77,27 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
         towardPlayer = RoleSenses.Refind(towardPlayer, towardTag);
     }
 
+    /// <summary>Runs the AI step of the current state; false for a state only one family has a step for.</summary>
+    protected bool PlayStateAi()
+    {
+        switch (roleState)
+        {
+            case RoleState.Idle: PlayIdleAi(); break;
+            case RoleState.Hide: PlayHideAi(); break;
+            case RoleState.RandomWalk: PlayRandomWalkAi(); break;
+            case RoleState.ReadyFight: PlayReadyFightAi(); break;
+            case RoleState.Fighting: PlayFightingAi(); break;
+            case RoleState.FightingDestroyObj: PlayFightingDestroyAi(); break;
+            case RoleState.FightingEggObj: PlayFightingEggAi(); break;
+            case RoleState.FindingPlayer: PlayFindingPlayerAi(); break;
+            case RoleState.FindingDestroyObj: PlayFindingDestroyAi(); break;
+            case RoleState.FindingEggObj: PlayFindingEggAi(); break;
+            case RoleState.Reload: PlayReloadAi(); break;
+            default: return false;
+        }
+        return true;
+    }
+
     // The base steps only say that nothing handles the state.
     public virtual void PlayFightingDestroyAi() => Log.Info("PlayFightingDestroyAi");
     public virtual void PlayFightingEggAi() => Log.Info("PlayFightingEggAi");

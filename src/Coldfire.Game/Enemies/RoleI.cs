@@ -55,22 +55,10 @@ public class RoleI : RoleBase<RoleI>
     public virtual void UpdateRole()
     {
         FindPlayer();
-        switch (roleState)
-        {
-            case RoleState.Idle: PlayIdleAi(); break;
-            case RoleState.Hide: PlayHideAi(); break;
-            case RoleState.RandomWalk: PlayRandomWalkAi(); break;
-            case RoleState.ReadyFight: PlayReadyFightAi(); break;
-            case RoleState.Fighting: PlayFightingAi(); break;
-            case RoleState.FightingDestroyObj: PlayFightingDestroyAi(); break;
-            case RoleState.FightingEggObj: PlayFightingEggAi(); break;
-            case RoleState.FindingPlayer: PlayFindingPlayerAi(); break;
-            case RoleState.FindingDestroyObj: PlayFindingDestroyAi(); break;
-            case RoleState.FindingEggObj: PlayFindingEggAi(); break;
-            case RoleState.Reload: PlayReloadAi(); break;
-            case RoleState.NurseHostage: NurseHostage(); break;
-            case RoleState.SeekHostage: SeekHostageAi(); break;
-        }
+        if (PlayStateAi()) return;
+        // The hostage states are the terrorists' own.
+        if (roleState == RoleState.NurseHostage) NurseHostage();
+        else if (roleState == RoleState.SeekHostage) SeekHostageAi();
     }
 
     public virtual void ReloadComplete() { }

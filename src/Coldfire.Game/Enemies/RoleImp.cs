@@ -171,23 +171,7 @@ public class RoleImp : RoleBase<RoleImp>
         callback?.Invoke(curAnim);
     }
 
-    public void PlayAi()
-    {
-        switch (roleState)
-        {
-            case RoleState.Idle: PlayIdleAi(); break;
-            case RoleState.Hide: PlayHideAi(); break;
-            case RoleState.RandomWalk: PlayRandomWalkAi(); break;
-            case RoleState.ReadyFight: PlayReadyFightAi(); break;
-            case RoleState.Fighting: PlayFightingAi(); break;
-            case RoleState.FightingDestroyObj: PlayFightingDestroyAi(); break;
-            case RoleState.FightingEggObj: PlayFightingEggAi(); break;
-            case RoleState.FindingPlayer: PlayFindingPlayerAi(); break;
-            case RoleState.FindingDestroyObj: PlayFindingDestroyAi(); break;
-            case RoleState.FindingEggObj: PlayFindingEggAi(); break;
-            case RoleState.Reload: PlayReloadAi(); break;
-        }
-    }
+    public void PlayAi() => PlayStateAi();
 
     /// <summary>A standing or crouching reload stays put; a running one keeps walking its round.</summary>
     public override void PlayReloadAi()
