@@ -78,7 +78,7 @@ public sealed class AutoplayBot : EngineSystem
     public const float GoalMoved = 1f;
 
     /// <summary>The tags of living enemies the bot shoots at and hunts.</summary>
-    private static readonly string[] LiveTags = [RoleDamage.LiveTag, "Zombie"];
+    private static readonly string[] LiveTags = EnemySight.LiveTags;
 
     public int matches, wins, kills, errors;
 
@@ -254,7 +254,7 @@ public sealed class AutoplayBot : EngineSystem
         }
         Vector3 end;
         if (place is { } goal) end = goal;
-        else if (hunted.Exists() && Array.IndexOf(LiveTags, hunted!.Tag) >= 0) end = hunted.Transform.Position;
+        else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
         while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
