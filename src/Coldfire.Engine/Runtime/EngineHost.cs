@@ -155,6 +155,7 @@ public class EngineHost : IDisposable
         World.ProcessDestroys();
         Loader.FinishPending();
         RunSystems(SystemHook.EndFrame, 0f);
+        Preferences.RetryIfDue();
     }
 
     private void RunPhysicsSteps()
