@@ -250,7 +250,10 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
+            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
+            // stands on, and the way would start up there.
+            var feet = eye - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight, 0f);
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(feet, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;

@@ -34,8 +34,8 @@ public static class EnemyTemplates
 
     // A kind soaks up more than the last and hits harder; a boss's reach is the zombie mode's 2.5 m.
     public static readonly ZombieBuild Zombie1Build = new(ZType.Zombie1, ZMB.Zombie, Blood: 100f, Defense: 1f, Attack: 5f, Reach: RoleImp.DefaultReachDistance);
-    public static readonly ZombieBuild Zombie2Build = new(ZType.Zombie2, ZMB.MediumBoss, Blood: 200f, Defense: 0.8f, Attack: 8f, Reach: RoleImp.DefaultReachDistance);
-    public static readonly ZombieBuild BossBuild = new(ZType.Boss, ZMB.Boss, Blood: 400f, Defense: 0.5f, Attack: 12f, Reach: 2.5f);
+    public static readonly ZombieBuild Zombie2Build = new(ZType.Zombie2, ZMB.MediumBoss, Blood: 160f, Defense: 0.8f, Attack: 6f, Reach: RoleImp.DefaultReachDistance);
+    public static readonly ZombieBuild BossBuild = new(ZType.Boss, ZMB.Boss, Blood: 300f, Defense: 0.5f, Attack: 8f, Reach: 2.5f);
 
     private static readonly (string Name, Func<SceneObject> Build)[] Builders =
     [

@@ -22,6 +22,8 @@ public sealed class ZombieQModeManager : Behaviour
 {
     public const float NextWaveDelay = 3f;
     public const float CrystalBaseHealth = 100f;
+    /// <summary>Zombies spawn at least this far (horizontal metres) from the crystal.</summary>
+    public const float SpawnClearance = 10f;
 
     // Process-wide. The chosen level lasts; the match's counts are reset at every match start of every mode.
     public static int curSelectLevel = 1;
@@ -244,11 +246,23 @@ public sealed class ZombieQModeManager : Behaviour
         return made;
     }
 
+    /// <summary>
+    /// The map's free points, less those within <see cref="SpawnClearance"/> of the crystal: a zombie that appeared
+    /// at the crystal would beat it before the player could see it come. All of them when none is that far.
+    /// </summary>
     private void LoadSpawnPoints(int map)
     {
         spawnPoints.Clear();
         var node = SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag)?.Transform.Find(MapPointTrees.MapNode(map) + "/" + MapPointTrees.FreePoint);
-        if (node is not null) spawnPoints.AddRange(node.GetSelfAndDescendants());
+        if (node is null) return;
+        var all = node.GetSelfAndDescendants();
+        if (destroyObjPos.Exists())
+        {
+            var at = destroyObjPos!.Transform.Position;
+            foreach (var p in all)
+                if (RoleSenses.Distance2Pos(p.Position, at) >= SpawnClearance) spawnPoints.Add(p);
+        }
+        if (spawnPoints.Count == 0) spawnPoints.AddRange(all);
     }
 
     private void ZombieKilled(bool bHitHead)

@@ -65,6 +65,9 @@ public sealed class ZombieModeTests : MatchSceneTest
             Assert.Single(live.Select(x => x.zType).Distinct());
             Assert.Single(live.Select(x => x.SceneObject.Name).Distinct());
             Assert.All(live, x => Assert.Equal(x.zType == ZType.Boss, x.zmb == ZMB.Boss));
+            // None appears at the crystal: they come to it.
+            var crystal = ZombieQModeManager.destroyObjPos!.Transform.Position;
+            Assert.All(live, x => Assert.True(RoleSenses.Distance2Pos(x.Transform.Position, crystal) > ZombieQModeManager.SpawnClearance - 0.5f));
             stages.Add((live[0].zType, live.Count, warning));
             foreach (var x in live) KillZombie(x);
             Host.RunFrames(1);
@@ -235,6 +238,21 @@ public sealed class ZombieModeTests : MatchSceneTest
         var live = LiveZombies();
         Assert.Equal(ZombieQModeManager.zombiesCount, live.Count);
         Assert.All(live, z => Assert.Equal(ZType.Zombie1, z.zType));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void The_defender_starts_at_the_spawn_point_nearest_the_crystal_facing_it(int map)
+    {
+        LoadZombies(map, level: 1);
+        var crystal = ZombieQModeManager.destroyObjPos!.Transform.Position;
+        var spawns = SceneObject.FindWithTag("PlayerPosition")!.Transform.Find("Map" + map)!.Children.Where(c => c.SceneObject.Name.StartsWith("PlayerPos")).ToList();
+        float nearest = spawns.Min(p => RoleSenses.Distance2Pos(p.Position, crystal));
+        var eye = Engine.Rendering.Camera.Main!.Transform;
+        Assert.Equal(nearest, RoleSenses.Distance2Pos(eye.Position, crystal), 0.5f);
+        var toCrystal = Vector3.Normalize((crystal - eye.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(Vector3.Normalize(eye.Forward with { Y = 0f }), toCrystal) > 0.95f, "the view does not face the crystal");
     }
 
     [Fact]
