@@ -38,6 +38,9 @@ public static class HudBuilder
     public const string TryWeaponBtn = "TryWp";
     public const string CurLevel = "Level/CurLevel";
     public const string HintPanel = "Hint";
+    /// <summary>Above the hint in the first matches: which guns the player was handed, and why.</summary>
+    public const string StarterGuns = "StarterGuns";
+    public const string StarterGunsText = StarterGuns + "/Text";
     public const string LeftTime = "Time/LeftTime";
     public const string Task = "Objective/Task";
     public const string TaskName = "Caption/TaskName";
@@ -206,6 +209,9 @@ public static class HudBuilder
     {
         var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
         Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
+        // Just above the hint, clear of the stick and the switch and aim buttons on either side.
+        var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
+        Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
