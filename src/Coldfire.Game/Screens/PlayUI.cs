@@ -24,6 +24,8 @@ public sealed partial class PlayUI
     public const float BlinkInterval = 0.5f;
     public const float HintSeconds = 8f;
     public const int MedicalHeal = 40;
+    /// <summary>A medical kit heals up to this health, whatever armour added at the start.</summary>
+    public const float MedicalCap = 100f;
     public const int PackSize = 5;
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
@@ -53,6 +55,8 @@ public sealed partial class PlayUI
     public Label? curLevel;
     public int curTjWeapon;
     public SceneObject? ydPanel;
+    /// <summary>Shown with the hint panel: the starter guns the first matches hand out instead of the player's own.</summary>
+    public SceneObject? starterGuns;
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
@@ -72,7 +76,7 @@ public sealed partial class PlayUI
 
     // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
     // frame compares and refreshes when they moved (a held trigger, a reload, a gun coming up loaded).
-    private int shownGun = -1, shownBullets = -1, shownClips = -1;
+    private int shownGun = -1, shownBullets = -1, shownClips = -1, shownGrenades = -1;
 
     private static readonly Color Red = new(1f, 0.25f, 0.2f);
 
@@ -97,6 +101,7 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
         // The objective read-out belongs to the rescue and bomb modes, which show it.
         ShowParent(task, false);
         ShowParent(taskname, false);
@@ -129,6 +134,9 @@ public sealed partial class PlayUI
     private PlayerWeapons? rack;
 
     private void SelectWeapon(int slot) => Rack?.SelectWeapon(slot);
+
+    /// <summary>A weapon switch is running on the rack.</summary>
+    public bool Switching => Rack is { switching: true };
 
     private void SetZoomFov(float fov) => Rack?.SetZoomFov(fov);
 
@@ -173,6 +181,7 @@ public sealed partial class PlayUI
         tryWpBtn ??= O(HudBuilder.TryWeaponBtn);
         curLevel ??= W<Label>(HudBuilder.CurLevel);
         ydPanel ??= O(HudBuilder.HintPanel);
+        starterGuns ??= O(HudBuilder.StarterGuns);
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
@@ -200,6 +209,7 @@ public sealed partial class PlayUI
             ydPanel.SetActive(hint);
             CancelInvoke(nameof(HideYDPanel));
             if (hint) Invoke(nameof(HideYDPanel), HintSeconds);
+            ShowStarterGuns(hint);
         }
         playUI?.SetActive(true);
         // The weapon trial and recommendation screens come with the scene; where it has none, their buttons
@@ -219,7 +229,30 @@ public sealed partial class PlayUI
         GamePlayR.Canvas?.SceneObject.SetActive(true);
     }
 
-    public void HideYDPanel() => ydPanel?.SetActive(false);
+    public void HideYDPanel()
+    {
+        ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
+    }
+
+    // The first matches replace the player's guns with the starter ones (the starting-guns rule): say which,
+    // so a gun bought and equipped does not vanish without a word.
+    private void ShowStarterGuns(bool firstMatches)
+    {
+        if (starterGuns is null) return;
+        string? text = firstMatches ? StarterGunsText() : null;
+        starterGuns.SetActive(text is not null);
+        if (text is not null && starterGuns.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    /// <summary>The notice of the starter guns the player carries, or null when there is no weapon catalog.</summary>
+    public static string? StarterGunsText()
+    {
+        if (Player is not { } player || GameR.weaponManager is not { } weapons) return null;
+        int main = player.getCurSelectedMainGun(), side = player.getCurSelectedSubGun();
+        if (!weapons.IsIndex(main) || !weapons.IsIndex(side)) return null;
+        return GameStringR.Fill(GameStringR.starterGuns, weapons.GetWeapon(main).getName() + " + " + weapons.GetWeapon(side).getName());
+    }
 
     public void ShowTjWeapon() { }
 
@@ -255,11 +288,8 @@ public sealed partial class PlayUI
         }
         SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
-        if (weapons.IsIndex(GrenadeGun))
-        {
-            var g = weapons.GetWeapon(GrenadeGun);
-            SetText(gCount, "X", g.getBullets() + g.getClips() * g.getBulletsPerClip());
-        }
+        shownGrenades = GrenadeCount();
+        SetText(gCount, "X", shownGrenades);
 
         var mode = Mode;
         var r = Readout(mode);
@@ -401,8 +431,12 @@ public sealed partial class PlayUI
         int gun = player.getCurSelectedGun();
         if (!weapons.IsIndex(gun)) return false;
         var record = weapons.GetWeapon(gun);
-        return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips;
+        return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips
+            || GrenadeCount() != shownGrenades;
     }
+
+    /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>
+    private static int GrenadeCount() => GameR.propManager is { grenades.Count: > 0 } props ? props.getCurSelectedGrenades().getCount() : 0;
 
     private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)
     {
@@ -592,9 +626,14 @@ public sealed partial class PlayUI
                     updatePlayData();
                     break;
                 }
-                if (player.blood >= 100f) break;
+                if (player.blood >= MedicalCap)
+                {
+                    // Armour raises the health above what a kit heals to: say so rather than do nothing.
+                    Message(GameStringR.Fill(GameStringR.healthFull, (int)MedicalCap));
+                    break;
+                }
                 GameSoundResPlayR.gameSoundResPlayR?.DrinkMedkitSound();
-                player.blood = MathF.Min(player.blood + MedicalHeal, 100f);
+                player.blood = MathF.Min(player.blood + MedicalHeal, MedicalCap);
                 props.medical.setCount(props.medical.getCount() - 1);
                 updatePlayData();
                 break;
@@ -632,7 +671,12 @@ public sealed partial class PlayUI
         if (props is not { grenades.Count: > 0 }) return;
         var grenade = props.getCurSelectedGrenades();
         int n = Shop.Buy(PackSize, grenade.getPrice());
-        if (n > 0) grenade.setCount(grenade.getCount() + n);
+        if (n > 0)
+        {
+            grenade.setCount(grenade.getCount() + n);
+            // The grenade in hand throws what was just bought.
+            if (Rack?.CurrentBehaviour is { IsGrenade: true } hand) hand.SetAmmo();
+        }
         updatePlayData();
     }
 
