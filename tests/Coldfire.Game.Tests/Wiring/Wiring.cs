@@ -43,7 +43,7 @@ public static class Wiring
         ]),
         ("the hostage rescue and bomb defusal managers (each adds its flag's clearing)", ["GameHooks.ClearMatchFlags"]),
         ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
-        ("the services' game hook (Ads)", ["HudHooks.OnMatchHud", "GameHooks.ClearFirstStart", "GameHooks.MarkLoadingAdShowed"]));
+        ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 
     private static Dictionary<string, string> Pieces(params (string piece, string[] hooks)[] pieces)
     {
