@@ -31,6 +31,11 @@ if (session is null)
 }
 var folders = session.Folders;
 var preferences = session.Preferences;
+
+// The services package: its folders and desktop settings, behind the screens' service calls.
+VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
+Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
+
 AutoplayRun? autoplay = null;
 
 if (options.Headless) return session.Finish(RunHeadless());
