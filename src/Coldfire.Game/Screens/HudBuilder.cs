@@ -157,6 +157,7 @@ public static class HudBuilder
         fire.SceneObject.AddComponent<Button>();
         fire.SceneObject.AddComponent<FireBtnClick>();
         fire.SceneObject.AddComponent<FireButtonNotice>();
+        fire.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
 
         Command(hud, "Zoom", H.Aim, 250, -196, 66, bindings);
@@ -237,6 +238,8 @@ public static class HudBuilder
         var s = Put(parent, name, sprite, x, y, size, height ?? size);
         s.SceneObject.AddComponent<Button>();
         s.SceneObject.AddComponent<BtnClick>();
+        // Round buttons stay round on a screen that is not the design's shape.
+        if (height is null) s.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(s.Transform, bindings.LabelFor(name), size, height ?? size);
         return s;
     }
