@@ -3,6 +3,8 @@ using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Content.Characters;
 
+using Coldfire.Game.Sound.Enemies;
+
 namespace Coldfire.Game.Enemies;
 
 /// <summary>
@@ -89,6 +91,7 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddTerrorist<T>(root, gun);
+        root.AddComponent<GangsterSoundControllerNew>();
         return root;
     }
 
@@ -103,6 +106,7 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddGangsterQ<T>(root, gun);
+        root.AddComponent<QGangsterSoundController>();
         return root;
     }
 }
