@@ -43,6 +43,23 @@ public static class EnemyRig
         return role;
     }
 
+    /// <summary>Adds the sniper-mode gangster's role and clip player, its parts found by name in the body.</summary>
+    public static GangsterS AddGangsterS(SceneObject body)
+    {
+        Prepare(body);
+        var role = body.AddComponent<GangsterS>();
+        var t = body.Transform;
+        role.fireEffect = t.Find(CharacterTemplates.FireEffectName)?.SceneObject;
+        role.fireEffectParticleSystem = role.fireEffect?.GetComponent<ParticleSystem>();
+        role.ak47Obj = t.Find(CharacterTemplates.Ak47Path)?.SceneObject;
+        role.shotGunObj = t.Find(CharacterTemplates.ShotGunPath)?.SceneObject;
+        role.ak47ShootPos = t.Find(CharacterTemplates.Ak47ShootPosPath);
+        role.shotGunShootPos = t.Find(CharacterTemplates.ShotGunShootPosPath);
+        role.bfObj = t.Find(CharacterTemplates.FaceClothPath)?.SceneObject;
+        body.AddComponent<GangsterAnimS>();
+        return role;
+    }
+
     private static void Prepare(SceneObject body)
     {
         body.Tag = RoleDamage.LiveTag;

@@ -20,6 +20,8 @@ public static class EnemyTemplates
     public const string GangsterQM4 = "GangsterQM4";
     public const string GangsterKnifeQ = "GangsterKnifeQ";
     public const string GangsterSniperQ = "GangsterSniperQ";
+    /// <summary>The sniper mode's gangster.</summary>
+    public const string GangsterS = "GangsterS";
 
     private static readonly (string Name, Func<SceneObject> Build)[] Builders =
     [
@@ -33,6 +35,7 @@ public static class EnemyTemplates
         (GangsterQM4, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQM4, GType.GTM4)),
         (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterQAK47, GType.GTKNIFE)),
         (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterQAK47, GType.GTSNIPER)),
+        (GangsterS, SniperGangster),
     ];
 
     /// <summary>Every enemy template's name.</summary>
@@ -59,6 +62,13 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddTerrorist<T>(root, gun);
+        return root;
+    }
+
+    private static SceneObject SniperGangster()
+    {
+        var root = CharacterTemplates.Build(CharacterTemplates.GangsterS);
+        EnemyRig.AddGangsterS(root);
         return root;
     }
 

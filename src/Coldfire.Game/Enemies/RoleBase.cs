@@ -137,16 +137,8 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// <summary>Clear line from the head to the aim point against <see cref="layerMask"/>; false without an aim point.</summary>
     public bool NoObstacle() => RoleSenses.LineClear(Transform, headObj, towardPlayer, layerMask);
 
-    // Hits reach the player as a message with the damage boxed: one box per damage value, shared by every enemy
-    // (the game runs them all on its one thread), so a hit allocates nothing, not even an enemy's first.
-    private static readonly Dictionary<float, object> BoxedDamage = [];
-
     /// <summary><see cref="attackforce"/> as the argument of the player's "ApplyDamage".</summary>
-    protected object BoxedForce()
-    {
-        if (!BoxedDamage.TryGetValue(attackforce, out var box)) BoxedDamage[attackforce] = box = attackforce;
-        return box;
-    }
+    protected object BoxedForce() => RoleDamage.Boxed(attackforce);
 
     /// <summary>The target exists, nothing blocks the line to the aim point and the target is in front.</summary>
     public bool CanSeeTarget(Transform? t) => RoleSenses.Alive(t) && NoObstacle() && RoleSenses.InFront(Transform, t!.Position);

@@ -101,15 +101,5 @@ public class RoleI : RoleBase<RoleI>
     }
 
     /// <summary>The kill reward: into the match reward and at once into the player's coins, shown on the HUD.</summary>
-    public sealed override void RoleDIe()
-    {
-        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
-        GameManagerR.rewardCoins += r;
-        if (PlayerRManager.player is { } player)
-        {
-            player.coins += r;
-            GameManagerR.rewardCoinsCredited += r;
-        }
-        EnemyHooks.ShowCoins?.Invoke(r);
-    }
+    public sealed override void RoleDIe() => RoleDamage.PayKill(hitedCount);
 }
