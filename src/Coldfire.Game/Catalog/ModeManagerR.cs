@@ -19,6 +19,9 @@ public sealed class ModeManagerR
     /// <summary>A new player has the first zombie levels open.</summary>
     public const int MinZombieModeLevel = 4;
 
+    /// <summary>A rescue or bomb level gives one to three stars.</summary>
+    public const int MaxStars = 3;
+
     /// <summary>Zombie levels that unlock map indices 1, 2, 3 and 4.</summary>
     private static readonly int[] ZombieLevelForMap = [0, 10, 20, 30, 40];
 
@@ -76,7 +79,7 @@ public sealed class ModeManagerR
     }
 
     private static int GetMapLevel(string prefix, int i) =>
-        MapName(i) is { } name ? GamePrefs.GetInt(prefix + name, 1) : 1;
+        MapName(i) is { } name ? GamePrefs.GetIntClamped(prefix + name, 1, 1, int.MaxValue) : 1;
 
     private static void SetMapLevel(string prefix, int i, int n)
     {
@@ -94,7 +97,7 @@ public sealed class ModeManagerR
     public int getStars(GameMode m, int i, int level)
     {
         if (StarsPrefix(m) is not { } prefix || MapName(i) is not { } name) return 0;
-        return GamePrefs.GetInt(prefix + name + level, 0);
+        return GamePrefs.GetIntClamped(prefix + name + level, 0, 0, MaxStars);
     }
 
     public void setStars(GameMode m, int i, int level, int stars)
@@ -107,24 +110,26 @@ public sealed class ModeManagerR
     /// <summary>Starts the current mode's manager at match start.</summary>
     public void CreateModeRoles()
     {
-        Action? start;
-        switch (curMode)
-        {
-            case GameMode.ZombieMode: start = GameHooks.CreateQZombies; break;
-            case GameMode.EliteMode: start = GameHooks.CreateQGAndZ; break;
-            case GameMode.SniperMode: start = GameHooks.makeGangsters; break;
-            case GameMode.KnifeMode:
-                if (PlayerRManager.player is { } player) player.setCurSelectedGun(player.getCurSelectedSubGun());
-                start = GameHooks.CreateCompetitiveGangsters;
-                break;
-            case GameMode.CompetitiveMode: start = GameHooks.CreateCompetitiveGangsters; break;
-            case GameMode.HostageRescue: start = GameHooks.CreateHostageRescueGangsters; break;
-            case GameMode.BreakBomb: start = GameHooks.CreateBreakBombGangsters; break;
-            default: return; // the mixed mode has no manager
-        }
-        if (start is null) Log.Warning($"CreateModeRoles: no manager for {curMode} in this scene.");
-        else start();
+        if (curMode == GameMode.MixedMode) return; // the mixed mode has no manager
+        if (curMode == GameMode.KnifeMode && PlayerRManager.player is { } player) player.setCurSelectedGun(player.getCurSelectedSubGun());
+        if (StartHook(curMode) is { } start) start();
+        else Log.Warning($"CreateModeRoles: no manager for {curMode} in this scene.");
     }
+
+    /// <summary>Whether the current scene holds a manager that can start a match of the mode.</summary>
+    public static bool HasManager(GameMode m) => StartHook(m) is not null;
+
+    /// <summary>The match start of the mode's manager in this scene; null when the scene has none.</summary>
+    private static Action? StartHook(GameMode m) => m switch
+    {
+        GameMode.ZombieMode => GameHooks.CreateQZombies,
+        GameMode.EliteMode => GameHooks.CreateQGAndZ,
+        GameMode.SniperMode => GameHooks.makeGangsters,
+        GameMode.KnifeMode or GameMode.CompetitiveMode => GameHooks.CreateCompetitiveGangsters,
+        GameMode.HostageRescue => GameHooks.CreateHostageRescueGangsters,
+        GameMode.BreakBomb => GameHooks.CreateBreakBombGangsters,
+        _ => null,
+    };
 
     // Progress after a won match; the result screen calls these with the mode's current level L.
 

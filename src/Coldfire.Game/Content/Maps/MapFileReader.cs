@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Game.Content.Maps;
@@ -35,7 +36,7 @@ public static class MapFileReader
     /// <summary>Reads a map from its text. <paramref name="isKnownTemplate"/> says which placed-object templates exist.</summary>
     public static MapLoadResult Read(string fileName, string? text, Func<string, bool> isKnownTemplate)
     {
-        if (text is null) return new MapLoadResult(null, $"{fileName}: the file is missing");
+        if (text is null) return Refused(fileName, "the file is missing");
         JsonDocument document;
         try
         {
@@ -44,10 +45,11 @@ public static class MapFileReader
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            return new MapLoadResult(null, $"{fileName}: line {line}, column {column}: broken JSON ({FirstSentence(e.Message)})");
+            return Refused(fileName, $"line {line}, column {column}: broken JSON ({FirstSentence(e.Message)})");
         }
         using (document)
         {
+            if (JsonTexts.FirstUndecodable(document.RootElement) is { } badText) return Refused(fileName, $"{badText}: {JsonTexts.Problem}");
             try
             {
                 return new MapLoadResult(ReadMap(new JsonNode(document.RootElement, ""), isKnownTemplate), null);
@@ -55,10 +57,14 @@ public static class MapFileReader
             catch (MapFileException e)
             {
                 string place = e.Place.Length == 0 ? "top level" : e.Place;
-                return new MapLoadResult(null, $"{fileName}: {place}: {e.Problem}");
+                return Refused(fileName, $"{place}: {e.Problem}");
             }
         }
     }
+
+    /// <summary>A refused map: one line (a key or text quoted from the file may hold line breaks).</summary>
+    internal static MapLoadResult Refused(string fileName, string problem) =>
+        new(null, $"{fileName}: {problem}".ReplaceLineEndings(" "));
 
     private static string FirstSentence(string message)
     {

@@ -19,9 +19,9 @@ public static class MapLibrary
         string name = ResourceName(number);
         var result = MapFileReader.Read(name + ".json", Resources.Exists(name) ? Resources.LoadText(name) : null, IsKnownTemplate);
         if (result.Map is { } map && map.Number != number)
-            result = new MapLoadResult(null, $"{name}.json: number: the file says map {map.Number}, but it is map {number}");
+            result = MapFileReader.Refused(name + ".json", $"number: the file says map {map.Number}, but it is map {number}");
         else if (result.Map is { } counted && vantagePointCount is { } expected && counted.VantagePoints.Count != expected)
-            result = new MapLoadResult(null, $"{name}.json: vantage: has {counted.VantagePoints.Count} vantage points, the map list gives {expected}");
+            result = MapFileReader.Refused(name + ".json", $"vantage: has {counted.VantagePoints.Count} vantage points, the map list gives {expected}");
         if (result.Error is { } error) Log.Error("Map refused: " + error);
         return result;
     }
