@@ -56,6 +56,7 @@ public static class EnemyRig
         role.ak47ShootPos = t.Find(CharacterTemplates.Ak47ShootPosPath);
         role.shotGunShootPos = t.Find(CharacterTemplates.ShotGunShootPosPath);
         role.bfObj = t.Find(CharacterTemplates.FaceClothPath)?.SceneObject;
+        role.headObj = t.FindDeep(HeadNode);
         body.AddComponent<GangsterAnimS>();
         return role;
     }

@@ -266,14 +266,15 @@ public sealed partial class GangsterS
 
     /// <summary>
     /// Whether the gangster sees the player: at once in a frame in which the player crouched (the move gives them
-    /// away), otherwise when the line from the muzzle to the aim point reaches the player. A blocked line sends it
-    /// searching.
+    /// away), otherwise when the line from its eyes to the aim point reaches the player. A blocked line sends it
+    /// searching. The line starts at the eyes, not at the muzzle: a gun raised over a wall would otherwise let a
+    /// gangster whose head the player cannot see hit them.
     /// </summary>
     public bool FindPlayer()
     {
         if (PlayUI.playUIScript is { bCrouch: true }) return true;
         if (!RoleSenses.Alive(towardPlayer)) return false;
-        var from = RoleSenses.Alive(shotGunShootPos) ? shotGunShootPos!.Position : Transform.Position + new Vector3(0f, RoleSenses.EyeHeight, 0f);
+        var from = RoleSenses.Alive(headObj) ? headObj!.Position : Transform.Position + new Vector3(0f, RoleSenses.EyeHeight, 0f);
         if (Physics.Linecast(from, towardPlayer!.Position, out var hit, SightMask) && !hit.Transform.SceneObject.CompareTag("Player"))
         {
             gState = GangsterStateS.FindingPlayer;

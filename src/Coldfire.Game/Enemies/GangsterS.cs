@@ -41,6 +41,8 @@ public sealed partial class GangsterS : Behaviour
     public GunType gunType;
 
     public SceneObject? ak47Obj, shotGunObj, bfObj;
+    /// <summary>The eyes: where its line to the player starts.</summary>
+    public Transform? headObj;
     public float gBlood = 100f;
     /// <summary>Multiplier on incoming damage.</summary>
     public float defense = 1f;

@@ -98,6 +98,8 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
     int IModeResult.Kills => gCountKilled_DefaultMode;
     int IModeResult.HeadShots => headshots;
     float IModeResult.StartTime => playTime;
+    int IModeResult.Target => gCountOneLevel_DefaultMode;
+    string IModeResult.Objective => "wave " + curWave.ToString(CultureInfo.InvariantCulture);
 
     int IModeResult.CurSelectLevel
     {
@@ -159,10 +161,11 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
     /// <summary>Starts a wave: the fighters' quota, the wave number, and the spawn three seconds later.</summary>
     public void makeGangstersWaveDefaultMode()
     {
-        // The quota reads the previous wave's size (0 before the first wave of the process: nobody fights
-        // unless hit).
+        // The quota reads the previous wave's size. Before the first wave of the process that is 0, which would
+        // make the quota 0: the alerted gangsters would all stay in cover for good, and a level whose cover the
+        // vantage point cannot see could never be won. At least one gangster always comes out to fight.
         float c = MathF.Min(Level * 0.1f + 1f, gCountOneWave_DefaultMode);
-        GangsterS.fightingGCount = (int)Rng.Range(1f, c);
+        GangsterS.fightingGCount = Math.Max(1, (int)Rng.Range(1f, c));
         curWave += 1;
         MatchHooks.ShowRounds?.Invoke(curWave.ToString(CultureInfo.InvariantCulture));
         GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();

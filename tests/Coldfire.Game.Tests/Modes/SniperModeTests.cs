@@ -140,6 +140,8 @@ public sealed class SniperModeTests : MatchSceneTest
     {
         LoadSniper(1, level: 12);
         Assert.True(Host.RunUntil(() => Live().Count >= 4, 4f));
+        // The process's first wave has no earlier wave to size its quota by: still one gangster comes out to fight.
+        Assert.True(GangsterS.fightingGCount >= 1);
         float health = Player.blood;
         Host.RunSeconds(10f);
         Assert.Equal(health, Player.blood);
@@ -241,6 +243,24 @@ public sealed class SniperModeTests : MatchSceneTest
         // Over a long wait while hurt, kits keep coming due, yet never more than one lies there.
         Host.RunSeconds(60f);
         Assert.Equal(1, Kits());
+        NoErrors();
+    }
+
+    [Fact]
+    public void The_bot_keeps_the_scope_up_and_shoots_a_kit_that_appears_while_it_is_hurt()
+    {
+        var bot = new Coldfire.Game.Autoplay.AutoplayBot();
+        Host.AddSystem(bot);
+        LoadSniper(3, level: 2);
+        Assert.True(Host.RunUntil(() => PlayUI.playUIScript!.bSight, 3f), "the bot never raised the scope");
+        Player.blood = 50f;
+        GangsterManagerS.gangsterManagerScript!.bMakeMedical = true;
+        Host.RunFrames(2);
+        Assert.NotEmpty(SceneObject.FindAllWithTag("Medical"));
+        Assert.True(Host.RunUntil(() => !SceneObject.FindAllWithTag("Medical").Any(), 10f), "the bot left the kit lying");
+        Assert.Equal(100f, Player.blood);
+        Assert.True(Host.RunUntil(() => bot.matches == 1, 75f), $"the level was not over in time (kills {GangsterManagerS.gCountKilled_DefaultMode})");
+        Assert.Equal(1, bot.wins);
         NoErrors();
     }
 
