@@ -6,6 +6,7 @@ using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
@@ -55,6 +56,8 @@ public sealed partial class PlayUI
     public Label? curLevel;
     public int curTjWeapon;
     public SceneObject? ydPanel;
+    /// <summary>Shown with the hint panel: the starter guns the first matches hand out instead of the player's own.</summary>
+    public SceneObject? starterGuns;
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
@@ -99,6 +102,7 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
         // The objective read-out belongs to the rescue and bomb modes, which show it.
         ShowParent(task, false);
         ShowParent(taskname, false);
@@ -180,6 +184,7 @@ public sealed partial class PlayUI
         tryWpBtn ??= O(HudBuilder.TryWeaponBtn);
         curLevel ??= W<Label>(HudBuilder.CurLevel);
         ydPanel ??= O(HudBuilder.HintPanel);
+        starterGuns ??= O(HudBuilder.StarterGuns);
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
@@ -207,6 +212,7 @@ public sealed partial class PlayUI
             ydPanel.SetActive(hint);
             CancelInvoke(nameof(HideYDPanel));
             if (hint) Invoke(nameof(HideYDPanel), HintSeconds);
+            ShowStarterGuns(hint);
         }
         playUI?.SetActive(true);
         // The weapon trial and recommendation screens come with the scene; where it has none, their buttons
@@ -226,7 +232,30 @@ public sealed partial class PlayUI
         GamePlayR.Canvas?.SceneObject.SetActive(true);
     }
 
-    public void HideYDPanel() => ydPanel?.SetActive(false);
+    public void HideYDPanel()
+    {
+        ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
+    }
+
+    // The first matches replace the player's guns with the starter ones (the starting-guns rule): say which,
+    // so a gun bought and equipped does not vanish without a word.
+    private void ShowStarterGuns(bool firstMatches)
+    {
+        if (starterGuns is null) return;
+        string? text = firstMatches ? StarterGunsText() : null;
+        starterGuns.SetActive(text is not null);
+        if (text is not null && starterGuns.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    /// <summary>The notice of the starter guns the player carries, or null when there is no weapon catalog.</summary>
+    public static string? StarterGunsText()
+    {
+        if (Player is not { } player || GameR.weaponManager is not { } weapons) return null;
+        int main = player.getCurSelectedMainGun(), side = player.getCurSelectedSubGun();
+        if (!weapons.IsIndex(main) || !weapons.IsIndex(side)) return null;
+        return GameStringR.Fill(GameStringR.starterGuns, weapons.GetWeapon(main).getName() + " + " + weapons.GetWeapon(side).getName());
+    }
 
     public void ShowTjWeapon() { }
 
@@ -253,7 +282,13 @@ public sealed partial class PlayUI
         int gun = player.getCurSelectedGun();
         var record = weapons.IsIndex(gun) ? weapons.GetWeapon(gun) : null;
         sniperShot?.SetActive(record?.bSniper == true);
-        if (record is not null) SetText(gunClip, record.getBullets(), record.getClips());
+        if (gun == GrenadeGun && WeaponManagerR.Grenades is { } grenades)
+        {
+            // One grenade in the hand, the rest spare: the same count the grenade icon shows.
+            int owned = grenades.getCount();
+            SetText(gunClip, Math.Min(owned, 1), Math.Max(owned - 1, 0));
+        }
+        else if (record is not null) SetText(gunClip, record.getBullets(), record.getClips());
         (shownGun, shownBullets, shownClips) = record is null ? (-1, -1, -1) : (gun, record.getBullets(), record.getClips());
         if (GameR.propManager is { } props)
         {
@@ -410,7 +445,7 @@ public sealed partial class PlayUI
     }
 
     /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>
-    private static int GrenadeCount() => GameR.propManager is { grenades.Count: > 0 } props ? props.getCurSelectedGrenades().getCount() : 0;
+    private static int GrenadeCount() => WeaponManagerR.Grenades?.getCount() ?? 0;
 
     private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)
     {
@@ -641,9 +676,7 @@ public sealed partial class PlayUI
 
     private void BuyGrenades()
     {
-        var props = GameR.propManager;
-        if (props is not { grenades.Count: > 0 }) return;
-        var grenade = props.getCurSelectedGrenades();
+        if (WeaponManagerR.Grenades is not { } grenade) return;
         int n = Shop.Buy(PackSize, grenade.getPrice());
         if (n > 0)
         {

@@ -191,6 +191,7 @@ public sealed class WeaponRecordTests : WeaponSceneTest
         Host.RunSeconds(Rack.CurrentBehaviour!.readyTime + 0.1f);
         Assert.Equal("X3", Hud.gCount.Text);
         Assert.Equal(3, grenades.getCount());
+        Assert.Equal("1/2", Hud.gunClip!.Text); // one in the hand, two spare
 
         Look(Sky, Sky + Vector3.UnitZ);
         Shoot(2);
@@ -232,5 +233,26 @@ public sealed class WeaponRecordTests : WeaponSceneTest
         BtnClick.Route("MedicalBtn");
         Assert.Equal(1, medical.getCount());
         Assert.Equal(100f, Player.blood);
+    }
+
+    [Fact]
+    public void The_first_matches_say_which_starter_guns_they_hand_out_and_later_ones_keep_the_players_guns_quietly()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var notice = Hud.starterGuns!;
+        Assert.True(notice.ActiveSelf, "the first match handed out its guns without a word");
+        var text = notice.Transform.Find("Text")!.SceneObject.GetComponent<Engine.Ui.Label>()!.Text;
+        Assert.Contains("AWP + Desert Eagle", text);
+        Host.RunSeconds(PlayUI.HintSeconds + 0.5f);
+        Assert.False(notice.ActiveSelf);
+
+        // Past the first matches the player's own equipped gun stays, and nothing is said.
+        GamePrefs.SetInt(GameManagerR.YDSTR, 2);
+        Record(AK47).active = true;
+        Catalog.EquipeGun(AK47);
+        Catalog.ChangeWp();
+        Hud.ShowPlay(true);
+        Assert.Equal(AK47, Player.getCurSelectedGun());
+        Assert.False(notice.ActiveSelf);
     }
 }
