@@ -72,6 +72,7 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(CharacterTemplates.GangsterS);
         EnemyRig.AddGangsterS(root);
+        root.AddComponent<GangsterSoundControllerS>();
         return root;
     }
 

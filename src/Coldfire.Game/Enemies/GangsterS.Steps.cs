@@ -70,10 +70,11 @@ public sealed partial class GangsterS
                 gReload = RELOAD.None;
                 break;
             case GangsterStateS.Die:
-                // Once: the fall. The death cry came with the kill.
+                // Once: the fall and the death cry (the kill itself plays no cry for this gangster).
                 if (gDie != DIE.None) break;
                 gDie = (DIE)Rng.Range(1, 7);
                 PlayClip(Name(gDie));
+                SceneObject.SendMessage("PlayerdDie");
                 break;
         }
     }

@@ -179,8 +179,8 @@ public sealed partial class GangsterS : Behaviour
         gBlood = 0f;
         GameSoundResPlayR.gameSoundResPlayR?.PlayMoneyTake();
         RoleDamage.PayKill(hitedCount);
-        // The head-shot mark, the emptied bar, the dead tag and the one death cry.
-        RoleDamage.MarkKill(SceneObject, bHitHead);
+        // The head-shot mark, the emptied bar and the dead tag; the gangster's own voice cries once as it falls.
+        RoleDamage.MarkKill(SceneObject, bHitHead, cry: false);
         if (Agent is { } agent)
         {
             agent.Stop();

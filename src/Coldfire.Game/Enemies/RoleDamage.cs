@@ -65,8 +65,11 @@ public static class RoleDamage
         return r;
     }
 
-    /// <summary>The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag, the death cry.</summary>
-    public static void MarkKill(SceneObject body, bool bHitHead)
+    /// <summary>
+    /// The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag and the bank's death
+    /// cry, unless the enemy cries with its own voice (<paramref name="cry"/> false).
+    /// </summary>
+    public static void MarkKill(SceneObject body, bool bHitHead, bool cry = true)
     {
         var sounds = GameSoundResPlayR.gameSoundResPlayR;
         if (bHitHead)
@@ -76,6 +79,6 @@ public static class RoleDamage
         }
         EnemyHooks.showEnemyBlood?.Invoke(0f);
         body.Tag = DeadTag;
-        sounds?.PlayGDie();
+        if (cry) sounds?.PlayGDie();
     }
 }

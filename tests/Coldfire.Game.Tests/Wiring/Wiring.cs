@@ -20,7 +20,6 @@ public static class Wiring
         ("the zombie mode manager", ["GameHooks.ZombieCurSelectLevel", "GameHooks.CreateQZombies", "ModeResults[ZombieMode]", "HudHooks.Readouts[ZombieMode]"]),
         ("the decoy (Egg) that comes with the zombies", ["HudHooks.HasEgg", "HudHooks.SetEggLife"]),
         ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
-        ("the sniper mode manager", ["GameHooks.SniperCurSelectLevel", "GameHooks.makeGangsters", "ModeResults[SniperMode]", "HudHooks.Readouts[SniperMode]"]),
         ("the hostage rescue mode manager",
         [
             "GameHooks.CreateHostageRescueGangsters", "GameHooks.HostageRescueAi", "EnemyHooks.HostageRescueKilled", "EnemyHooks.rescueingHostag",
