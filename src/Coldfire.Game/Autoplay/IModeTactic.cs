@@ -54,6 +54,7 @@ public static class ModeTactics
     public static IModeTactic For(GameMode mode) => mode switch
     {
         GameMode.SniperMode => SniperTactic.Instance,
+        GameMode.ZombieMode => ZombieTactic.Instance,
         _ => HuntTactic.Instance,
     };
 }

@@ -10,5 +10,6 @@ public static class EnemyStatics
         RoleImp.ResetStatics();
         GangsterS.ResetStatics();
         TerroristForResuedHostage.hostageObjs = null;
+        Egg.ResetStatics();
     }
 }

@@ -180,7 +180,7 @@ public sealed partial class GangsterS : Behaviour
         GameSoundResPlayR.gameSoundResPlayR?.PlayMoneyTake();
         RoleDamage.PayKill(hitedCount);
         // The head-shot mark, the emptied bar and the dead tag; the gangster's own voice cries once as it falls.
-        RoleDamage.MarkKill(SceneObject, bHitHead, cry: false);
+        RoleDamage.MarkKill(SceneObject, bHitHead, deathCry: false);
         if (Agent is { } agent)
         {
             agent.Stop();

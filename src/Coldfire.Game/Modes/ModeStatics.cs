@@ -8,5 +8,7 @@ public static class ModeStatics
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
         GangsterManagerS.ResetStatics();
+        ZombieQModeManager.ResetStatics();
+        TargetCamera.ResetStatics();
     }
 }

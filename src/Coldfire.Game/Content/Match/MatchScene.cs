@@ -46,7 +46,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.SniperMode };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -154,5 +154,12 @@ public static class MatchScene
         var sniper = managers.AddComponent<GangsterManagerS>();
         sniper.gangster = templates.Get(EnemyTemplates.GangsterS);
         sniper.medical = templates.Get(ContentTemplates.MedicalKit);
+
+        var zombie = managers.AddComponent<ZombieQModeManager>();
+        zombie.zombies1 = Array.ConvertAll(EnemyTemplates.Zombie1, n => (Template?)templates.Get(n));
+        zombie.zombies2 = Array.ConvertAll(EnemyTemplates.Zombie2, n => (Template?)templates.Get(n));
+        zombie.bosss = Array.ConvertAll(EnemyTemplates.Boss, n => (Template?)templates.Get(n));
+        zombie.destroyEffect = templates.Get(ContentTemplates.Crystal);
+        managers.AddComponent<TargetCamera>();
     }
 }
