@@ -78,7 +78,7 @@ public sealed class AutoplayBot : EngineSystem
     public const float GoalMoved = 1f;
 
     /// <summary>The tags of living enemies the bot shoots at and hunts.</summary>
-    private static readonly string[] LiveTags = [RoleDamage.LiveTag, "Zombie"];
+    private static readonly string[] LiveTags = EnemySight.LiveTags;
 
     public int matches, wins, kills, errors;
 
@@ -142,8 +142,10 @@ public sealed class AutoplayBot : EngineSystem
             Press("MedicalBtn");
         }
 
-        var gun = SceneObject.FindComponent<PlayerWeapons>()?.CurrentBehaviour;
-        if (gun is not null && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
+        var rack = SceneObject.FindComponent<PlayerWeapons>();
+        var gun = rack?.CurrentBehaviour;
+        // Not while a switch is bringing the gun up: a request made then would wait and later throw away a clip.
+        if (gun is not null && rack is { switching: false } && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
         {
             // An empty clip reloads; with no spare clips left, the HUD's clip button buys some first.
             nextReload = Time.Elapsed + 1f;
@@ -159,7 +161,8 @@ public sealed class AutoplayBot : EngineSystem
         var goal = tactic.Goal(eye.Position);
         bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
-        var aimAt = PickTarget(eye.Position);
+        var forced = tactic.Aim(eye.Position);
+        var aimAt = forced ?? PickTarget(eye.Position);
         if (aimAt is null)
         {
             Release();
@@ -183,7 +186,7 @@ public sealed class AutoplayBot : EngineSystem
         }
         lastSeen = Time.Elapsed;
         replanAt = 0f;
-        var wanted = aimAt.Value + error - eye.Position;
+        var wanted = aimAt.Value + (forced is null ? error : Vector3.Zero) - eye.Position;
         var looking = eye.Forward;
         // Angles left to turn, measured from where the eye looks now (the weapon's kick included), fed to the
         // look's accumulated yaw and pitch as the mouse's motion is.
@@ -250,11 +253,14 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
+            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
+            // stands on, and the way would start up there.
+            var feet = eye - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight, 0f);
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(feet, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
-        else if (hunted.Exists() && Array.IndexOf(LiveTags, hunted!.Tag) >= 0) end = hunted.Transform.Position;
+        else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
         while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
@@ -296,9 +302,16 @@ public sealed class AutoplayBot : EngineSystem
                 }
             }
         if (aim is null) return null;
-        error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
+        DrawAimError();
         return aim.Position;
     }
+
+    /// <summary>
+    /// A fresh aim error, drawn for each new target and after each pull of the trigger: an error kept for every
+    /// shot at one target would miss a small head (one showing over cover, a far one) every time.
+    /// </summary>
+    private void DrawAimError() =>
+        error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
 
     private static Transform? Head(Transform enemy) =>
         EnemySight.Alive(enemy) ? enemy.FindDeep(EnemyRig.HeadNode) ?? enemy : null;
@@ -344,6 +357,7 @@ public sealed class AutoplayBot : EngineSystem
         if (holdingFire) return;
         holdingFire = true;
         pressedAt = Time.Elapsed;
+        DrawAimError();
         PlayUI.playUIScript?.OnFirePressed();
         FireBtnClick.bPressedFireBtn = true;
     }

@@ -1,3 +1,5 @@
+using Coldfire.Engine.Scene;
+
 namespace Coldfire.Game.Enemies;
 
 /// <summary>
@@ -28,11 +30,26 @@ public static class EnemyHooks
     /// <summary>Elite mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQAndC()</c> of the elite manager.</summary>
     public static Action<bool>? EliteKilled;
 
+    /// <summary>Zombie mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQZombies()</c> of the zombie manager.</summary>
+    public static Action<bool>? ZombieKilled;
+
+    /// <summary><c>destroyObjPos</c> of the zombie manager: the object the zombies come for (none outside the zombie mode).</summary>
+    public static Func<Transform?>? DefendedObject;
+
+    /// <summary>A zombie's blow on the defended object: lowers <c>crystalBlood</c> of the zombie manager by the damage.</summary>
+    public static Action<float>? HitDefendedObject;
+
     /// <summary>Bomb defusal: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the bomb manager.</summary>
     public static Action<bool>? BreakBombKilled;
 
     /// <summary>Hostage rescue: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the rescue manager.</summary>
     public static Action<bool>? HostageRescueKilled;
+
+    /// <summary>
+    /// Sniper mode: <c>gCountKilled_DefaultMode</c>, <c>headshots</c>, then the next wave or the win of the sniper
+    /// manager once no gangster is left.
+    /// </summary>
+    public static Action<bool>? SniperGangsterKilled;
 
     /// <summary><c>breakingBomb</c> of the bomb manager: the player holds the defuse action.</summary>
     public static Func<bool>? breakingBomb;
@@ -47,8 +64,12 @@ public static class EnemyHooks
         ShowCoins = null;
         GangsterKilled = null;
         EliteKilled = null;
+        ZombieKilled = null;
+        DefendedObject = null;
+        HitDefendedObject = null;
         BreakBombKilled = null;
         HostageRescueKilled = null;
+        SniperGangsterKilled = null;
         breakingBomb = null;
         rescueingHostag = null;
     }

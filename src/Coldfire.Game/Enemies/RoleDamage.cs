@@ -1,4 +1,5 @@
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
 
@@ -8,9 +9,22 @@ namespace Coldfire.Game.Enemies;
 public static class RoleDamage
 {
     public const string LiveTag = "Gangsters";
+    /// <summary>A living zombie: an enemy the player fights, but not a gangster (grenades leave it alone).</summary>
+    public const string ZombieTag = "Zombie";
     public const string DeadTag = "GangstersDeath";
     public const string HeadTag = "GangsterHead";
     public const string BodyTag = "GangsterBody";
+
+    // Hits reach the player as a message with the damage boxed: one box per damage value, shared by every enemy
+    // (the game runs them all on its one thread), so a hit allocates nothing, not even an enemy's first.
+    private static readonly Dictionary<float, object> BoxedDamage = [];
+
+    /// <summary>A damage value as the argument of the player's "ApplyDamage".</summary>
+    public static object Boxed(float damage)
+    {
+        if (!BoxedDamage.TryGetValue(damage, out var box)) BoxedDamage[damage] = box = damage;
+        return box;
+    }
 
     /// <summary>Attack power of the player's selected gun, doubled for a head shot, times the enemy's defense.</summary>
     public static float FromPlayersGun(bool bHitHead, float defense)
@@ -36,8 +50,31 @@ public static class RoleDamage
         return true;
     }
 
-    /// <summary>The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag, the death cry.</summary>
-    public static void MarkKill(SceneObject body, bool bHitHead)
+    /// <summary>
+    /// The kill reward for an enemy hit <paramref name="hitedCount"/> times: into the match reward and at once into
+    /// the player's coins (the result screen pays only the rest), shown on the HUD. Returns the coins paid.
+    /// </summary>
+    public static int PayKill(int hitedCount)
+    {
+        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
+        GameManagerR.rewardCoins += r;
+        if (PlayerRManager.player is { } player)
+        {
+            player.coins += r;
+            GameManagerR.rewardCoinsCredited += r;
+        }
+        EnemyHooks.ShowCoins?.Invoke(r);
+        return r;
+    }
+
+    /// <summary>True for the tag of a living enemy of any kind (gangster or zombie).</summary>
+    public static bool IsLiveTag(string? tag) => tag == LiveTag || tag == ZombieTag;
+
+    /// <summary>
+    /// The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag and, unless the body
+    /// has a death sound of its own (a zombie's), the gangster's death cry.
+    /// </summary>
+    public static void MarkKill(SceneObject body, bool bHitHead, bool deathCry = true)
     {
         var sounds = GameSoundResPlayR.gameSoundResPlayR;
         if (bHitHead)
@@ -47,6 +84,6 @@ public static class RoleDamage
         }
         EnemyHooks.showEnemyBlood?.Invoke(0f);
         body.Tag = DeadTag;
-        sounds?.PlayGDie();
+        if (deathCry) sounds?.PlayGDie();
     }
 }

@@ -7,5 +7,8 @@ public static class ModeStatics
     {
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
+        GangsterManagerS.ResetStatics();
+        ZombieQModeManager.ResetStatics();
+        TargetCamera.ResetStatics();
     }
 }
