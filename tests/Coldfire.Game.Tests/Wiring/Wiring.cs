@@ -54,6 +54,39 @@ public static class Wiring
     }
 
     /// <summary>
+    /// Components ("Namespace.Type" under the game's root namespace) that neither the menu nor a match places nor its
+    /// templates make, with where they come from instead, or the piece that will place them.
+    /// </summary>
+    public static readonly Dictionary<string, string> PlacedElsewhere = new()
+    {
+        ["Combat.Weapons.Bomb"] = "put on a thrown grenade by the weapon as it leaves the hand",
+        ["Combat.Weapons.ShellEjection"] = "put on a spent shell by the weapon as it fires",
+        ["Enemies.RoleI"] = "the base of the gangster roles, never placed itself",
+        ["Enemies.RoleImp"] = "the base of the terrorist roles, never placed itself",
+        ["Screens.ScreensScript"] = "the screenshot script of the match, placed when COLDFIRE_SCREENS is set",
+        ["Screens.Menu.MenuScript"] = "the screenshot script of the menu, placed when COLDFIRE_MENU is set",
+        ["Screens.Menu.ProgressUI"] = "the load bar of the older menu set, not built yet",
+        ["Core.LoadLevelUnDestroy"] = "no object of these scenes needs to outlive a scene (the managers are statics)",
+        ["Content.Characters.CharacterGalleryControl"] = "the character gallery (a developer scene)",
+        ["Content.Maps.MapViewCamera"] = "the map fly-through (a developer scene)",
+        ["Content.Weapons.Gallery.WeaponGallery+CameraKick"] = "the weapon gallery (a developer scene)",
+        ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
+        ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
+        ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
+        ["Scenery.ScrollViewPanel"] = SceneryKit,
+        ["Scenery.ShiftUV"] = SceneryKit,
+        ["Scenery.FanRotate2"] = SceneryKit,
+        ["Scenery.Rotate"] = SceneryKit,
+        ["Scenery.Move"] = SceneryKit,
+        ["Scenery.KeepPos"] = SceneryKit,
+        ["Scenery.SubPanelPosition"] = SceneryKit,
+        ["Scenery.SubPanelPosition2"] = SceneryKit,
+        ["Scenery.SubPanelPosition3"] = SceneryKit,
+    };
+
+    private const string SceneryKit = "the scenery kit: ready for the maps and screens, used by none of them yet";
+
+    /// <summary>
     /// Calls whose name is computed at run time ("Type.Method" of the caller), with every name they can take; a new
     /// name given to one of them belongs here too.
     /// </summary>
