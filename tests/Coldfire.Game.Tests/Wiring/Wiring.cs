@@ -64,6 +64,14 @@ public static class Wiring
         ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
         ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
         ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
+        ["Sound.Enemies.GangsterSoundControllerS"] = "the sniper-mode gangster's sounds, with the sniper mode",
+        ["Sound.Weapons.M249SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.AnacondaSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.Balrog1SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.SfgunSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.QbarrelSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.Mg3SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.M60gSoundController"] = UnusedGunSound,
         ["Scenery.ScrollViewPanel"] = SceneryKit,
         ["Scenery.ShiftUV"] = SceneryKit,
         ["Scenery.FanRotate2"] = SceneryKit,
@@ -75,6 +83,7 @@ public static class Wiring
         ["Scenery.SubPanelPosition3"] = SceneryKit,
     };
 
+    private const string UnusedGunSound = "a gun sound the weapon handling table may name, named by none of the rack's guns today";
     private const string SceneryKit = "the scenery kit: ready for the maps and screens, used by none of them yet";
 
     /// <summary>
