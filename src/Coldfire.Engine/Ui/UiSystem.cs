@@ -339,7 +339,8 @@ public sealed class UiSystem : EngineSystem
         return m;
     }
 
-    private static PixelRect Bounds(UiRect r, in Matrix3x2 m)
+    /// <summary>The window-pixel bounding box of a local rectangle under a layout matrix.</summary>
+    internal static PixelRect Bounds(UiRect r, in Matrix3x2 m)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
