@@ -60,7 +60,6 @@ public static class Wiring
         ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
         ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
         ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
-        ["Sound.Enemies.GangsterSoundControllerS"] = "the sniper-mode gangster's sounds, with the sniper mode",
         ["Sound.Weapons.M249SoundController"] = UnusedGunSound,
         ["Sound.Weapons.AnacondaSoundController"] = UnusedGunSound,
         ["Sound.Weapons.Balrog1SoundController"] = UnusedGunSound,
