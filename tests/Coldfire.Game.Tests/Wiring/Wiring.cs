@@ -60,6 +60,17 @@ public static class Wiring
         ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
         ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
         ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
+        ["Combat.World.EffectsManagerR"] = "the zombies' death burst on the object tagged \"Games\": placed by no match scene yet",
+        ["Combat.World.WorldRecenter"] = "the far-travel recentring of the player's body: placed by no match scene yet (the maps are small)",
+        ["Combat.World.EffectAdapte"] = UnusedWorldObject,
+        ["Combat.World.RemovePrefabRoot"] = UnusedWorldObject,
+        ["Combat.World.InstantDeathCollider"] = UnusedWorldObject,
+        ["Combat.World.EdgeClimbTrigger"] = UnusedWorldObject,
+        ["Combat.World.EdgeClimbTriggerActivate"] = UnusedWorldObject,
+        ["Combat.World.MonsterTrigger"] = UnusedWorldObject,
+        ["Combat.World.MonsterItemTrap"] = UnusedWorldObject,
+        ["Combat.World.MovingPlatform"] = UnusedWorldObject,
+        ["Combat.World.WeaponPickup"] = UnusedWorldObject,
         ["Sound.Weapons.M249SoundController"] = UnusedGunSound,
         ["Sound.Weapons.AnacondaSoundController"] = UnusedGunSound,
         ["Sound.Weapons.Balrog1SoundController"] = UnusedGunSound,
@@ -78,6 +89,7 @@ public static class Wiring
         ["Scenery.SubPanelPosition3"] = SceneryKit,
     };
 
+    private const string UnusedWorldObject = "a world object the map files may place, placed on none of the five maps yet";
     private const string UnusedGunSound = "a gun sound the weapon handling table may name, named by none of the rack's guns today";
     private const string SceneryKit = "the scenery kit: ready for the maps and screens, used by none of them yet";
 
