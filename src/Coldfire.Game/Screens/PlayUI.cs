@@ -110,6 +110,7 @@ public sealed partial class PlayUI
         GameHooks.ShowPlay = ShowPlay;
         MatchHooks.updatePlayData += updatePlayData;
         MatchHooks.ShowPlayerHit += ShowPlayerHit;
+        MatchHooks.StartShowTime = StartShowTime;
         WeaponHooks.ShowWp = ShowWp;
         WeaponHooks.HideWp = HideWp;
         WeaponHooks.ShowWpFromSniper = ShowWpFromSniper;
@@ -147,6 +148,7 @@ public sealed partial class PlayUI
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
         MatchHooks.updatePlayData -= updatePlayData;
         MatchHooks.ShowPlayerHit -= ShowPlayerHit;
+        if (MatchHooks.StartShowTime == StartShowTime) MatchHooks.StartShowTime = null;
         if (WeaponHooks.ShowWp == ShowWp) WeaponHooks.ShowWp = null;
         if (WeaponHooks.HideWp == HideWp) WeaponHooks.HideWp = null;
         if (WeaponHooks.ShowWpFromSniper == ShowWpFromSniper) WeaponHooks.ShowWpFromSniper = null;
