@@ -147,6 +147,7 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
     private void HoldTheVantage()
     {
         if (SceneObject.FindWithTag("Player")?.GetComponent<FPSRigidBodyWalker>() is { } walker) walker.walkLocked = true;
+        MoveR.move?.SetMoveMap(false);
         var weapons = GameR.weaponManager;
         var player = PlayerRManager.player;
         if (weapons is null || player is null) return;

@@ -114,6 +114,9 @@ public sealed class SniperModeTests : MatchSceneTest
         Host.RunSeconds(1f);
         var start = body.Position;
         Assert.True(body.SceneObject.GetComponent<FPSRigidBodyWalker>()!.walkLocked);
+        // No stick to push on the HUD either.
+        var stick = SceneObject.FindComponent<PlayUI>()!.Transform.FindDeep(HudBuilder.Joystick)!;
+        Assert.False(stick.Find(HudBuilder.JoystickBase)!.SceneObject.ActiveInHierarchy);
 
         Host.ScriptedInput.Hold(Key.W);
         Host.ScriptedInput.Hold(Key.D);
