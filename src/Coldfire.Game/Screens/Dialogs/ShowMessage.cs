@@ -57,10 +57,11 @@ public sealed class ShowMessage : Behaviour
     private float nextNoticeAt;
 
     // The game's notices about progress and files come one at a time, each for a whole showing, and not under
-    // the start-up overlay.
+    // the start-up overlay or a consent dialog of the services, which would hide them.
     protected override void Update()
     {
         if (!PlayerNotices.HasPending || GameR.gameState == GameState.LOADING || Time.UnscaledTime < nextNoticeAt) return;
+        if (VoroSDK.SdkGDPRConsentDialog.Current is not null || VoroSDK.TermsOfServiceDialog.Current is not null) return;
         showMsg(PlayerNotices.Take());
         nextNoticeAt = Time.UnscaledTime + showTime;
     }
