@@ -7,5 +7,7 @@ public static class ModeStatics
     {
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
+        HostageRescueModeManager.ResetStatics();
+        Hostage.ResetStatics();
     }
 }
