@@ -1,15 +1,17 @@
 using System.Diagnostics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Game.Autoplay;
+using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 
 namespace Coldfire;
 
 /// <summary>
 /// An autoplayed run (--autoplay, --autoplay-matches N): the pilot takes the bot from the main menu into each
-/// match and back through the result screen, the bot plays; this logs the memory after each match and quits
-/// once the pilot is back in the menu after the last one (or has stopped on an error), with a summary. Error
-/// lines in the log count as the run's errors.
+/// match and back through the result screen (or, with --mode, from one match of that mode to the next through
+/// the result screen's buttons), the bot plays; this logs the memory after each match and quits once the pilot
+/// is through the last one (or has stopped on an error), with a summary. Error lines in the log count as the
+/// run's errors.
 /// </summary>
 internal sealed class AutoplayRun : EngineSystem, ILogSink
 {
@@ -18,7 +20,7 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
     private int counted;
 
     public AutoplayBot Bot { get; } = new();
-    public MenuPilot Pilot { get; }
+    public Pilot Pilot { get; }
 
     /// <summary>Working set in bytes after each match, after a full collection.</summary>
     public List<long> WorkingSets { get; } = [];
@@ -29,16 +31,21 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
     /// </summary>
     public int ExitCode => Pilot.Failure is null ? 0 : 1;
 
-    public AutoplayRun(EngineHost host, int matches, int map, int? enemies, int? ai)
+    /// <param name="mode">The mode whose matches start straight from the command line; null to start each from the menu.</param>
+    public AutoplayRun(EngineHost host, int matches, GameMode? mode, int map, int? enemies, int? ai)
     {
         this.host = host;
         this.matches = matches;
-        Pilot = new MenuPilot(Bot, matches, map, enemies, ai);
-        Pilot.MatchStarting += n =>
+        if (mode is { } direct)
         {
-            MatchRun.Starting();
-            Log.Info($"Autoplay: starting match {n} of {matches} from the menu: competitive on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
-        };
+            Pilot = new MatchPilot(Bot, matches, direct);
+            Pilot.MatchStarting += n => Log.Info($"Autoplay: starting match {n} of {matches}: {MatchRun.Name(direct)} on map {map}.");
+        }
+        else
+        {
+            Pilot = new MenuPilot(Bot, matches, map, enemies, ai);
+            Pilot.MatchStarting += n => Log.Info($"Autoplay: starting match {n} of {matches} from the menu: competitive on map {map}, {GangsterQModeManager.eCount} enemies, difficulty {GangsterQModeManager.ai}.");
+        }
         Pilot.Finished += host.Quit;
         host.AddSystem(Bot);
         host.AddSystem(Pilot);

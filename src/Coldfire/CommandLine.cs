@@ -28,8 +28,11 @@ internal sealed record CommandLine
           --headless              run without a window
           --data-dir DIR          keep progress, settings, caches and logs under DIR
           --seed N                seed of the random source (a scripted match replays exactly)
-          --mode NAME             start a match at once in a mode (competitive, knife); with --headless it
-                                  runs until the match ends or --frames run out and logs the outcome
+          --mode NAME             start a match at once in a mode (competitive, knife, zombie, elite, rescue,
+                                  bomb, sniper); with --headless it runs until the match ends or --frames
+                                  run out and logs the outcome
+          --level N               the level of a zombie, rescue, bomb or sniper match, 1 or more (default:
+                                  the mode's current level)
           --map N                 the match's map, 1 to 5 (default 1)
           --enemies N             kills the match needs, 2 or more (the competitive setting "eCount")
           --ai N                  the enemies' difficulty, 0 to 100
@@ -38,7 +41,9 @@ internal sealed record CommandLine
           --status-interval S     seconds between status lines (default 1; 0 writes one every frame)
           --autoplay              a bot plays from the main menu: it picks competitive on --map (with --enemies
                                   and --ai if given) on the level tab, plays the match, goes back to the menu
-                                  from the result screen, and logs a summary of matches, wins, kills and errors
+                                  from the result screen, and logs a summary of matches, wins, kills and errors;
+                                  with --mode it plays that mode's match started at once, and the next ones
+                                  from the result screen (the next level after a won level, else again)
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
@@ -63,6 +68,7 @@ internal sealed record CommandLine
     /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
     public int? Fps { get; init; }
     public Coldfire.Game.Core.GameMode? Mode { get; init; }
+    public int? Level { get; init; }
     public int Map { get; init; } = 1;
     public int? Enemies { get; init; }
     public int? Ai { get; init; }
@@ -150,8 +156,12 @@ internal sealed record CommandLine
                     break;
                 case "--mode":
                     var modeName = Value();
-                    if (modeName is null || MatchRun.ParseMode(modeName) is not { } mode) { error = $"--mode needs a mode this build can start: {MatchRun.ModeNames}."; return null; }
+                    if (modeName is null || MatchRun.ParseMode(modeName) is not { } mode) { error = $"--mode needs one of the modes: {MatchRun.ModeNames}."; return null; }
                     result = result with { Mode = mode };
+                    break;
+                case "--level":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int level) || level is < 1 or > 9999) { error = "--level needs a level number from 1 to 9999."; return null; }
+                    result = result with { Level = level };
                     break;
                 case "--map":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int map) || map is < 1 or > 5) { error = "--map needs a map number from 1 to 5."; return null; }
@@ -191,10 +201,9 @@ internal sealed record CommandLine
             }
         }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
-        // The bot starts its matches from the menu, whose level tab offers the competitive mode of the two this build plays.
-        if (result.Autoplay && result.Mode is { } asked && asked != Coldfire.Game.Core.GameMode.CompetitiveMode)
+        if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))
         {
-            error = $"--autoplay starts its matches from the menu, which offers the competitive mode but not '{MatchRun.Name(asked)}'; leave out --mode (or leave out --autoplay to start that match directly).";
+            error = "--level picks the level of a zombie, rescue, bomb or sniper match: add --mode with one of those.";
             return null;
         }
         if (matchOption && result.Mode is null && !result.Autoplay) { error = "--map, --enemies and --ai set up a match: add --mode NAME."; return null; }

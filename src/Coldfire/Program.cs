@@ -141,7 +141,7 @@ bool StartScene(EngineHost host)
     if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath, options.StatusInterval));
     if (options.Autoplay)
     {
-        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Map, options.Enemies, options.Ai);
+        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.Map, options.Enemies, options.Ai);
         host.AddSystem(autoplay);
     }
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
@@ -159,8 +159,8 @@ bool StartScene(EngineHost host)
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);
-    // The bot goes through the menu like a player; --mode alone starts its match at once.
-    if (options.Mode is { } mode && autoplay is null) return MatchRun.Start(host, mode, options.Map, options.Enemies, options.Ai);
+    // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
+    if (options.Mode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

@@ -25,7 +25,7 @@ public sealed class AutoplayTests : IDisposable
         var steps = Regex.Matches(run.Output, @"^Autoplay: (pressed ""\w+""|starting match 1|match 1 of 1 over|1 of 1 matches played)", RegexOptions.Multiline)
             .Select(m => m.Groups[1].Value.Replace("pressed ", "").Trim('"')).ToArray();
         Assert.Equal(["PlayBtn", "LevelBtn", "01CompetitiveBtn", "mission01", "PlayBtn", "starting match 1", "match 1 of 1 over", "MenuBtn", "1 of 1 matches played"], steps);
-        Assert.Contains("Match result: won; kills 2/2", run.Output);
+        Assert.Contains("Match result: won; competitive on map 1; kills 2/2", run.Output);
         Assert.Contains("Autoplay summary: matches 1, wins 1, kills 2, errors 0.", run.Output);
         Assert.DoesNotContain("stopped after 40000 frames", run.Output);
         // Back in the menu scene, with the match's reward paid.
@@ -35,6 +35,22 @@ public sealed class AutoplayTests : IDisposable
         int spent = Regex.Matches(run.Output, @"Spend (\d+) Coins").Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(int.Parse(s["coins"], System.Globalization.CultureInfo.InvariantCulture) > 5000 - spent, $"coins {s["coins"]}, spent {spent}");
         Assert.DoesNotContain("error:", run.Errors);
+    }
+
+    [Fact]
+    public void With_a_mode_the_bot_plays_its_matches_one_after_another_through_the_result_screen()
+    {
+        var run = GameProcess.Run(["--headless", "--autoplay-matches", "2", "--mode", "competitive", "--map", "2", "--seed", "5", "--frames", "60000",
+            "--data-dir", Path.Combine(folder, "data")], needsWindow: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        // No menu: the first match starts at once, the second from the result screen's retry.
+        var steps = Regex.Matches(run.Output, @"^Autoplay: (pressed ""\w+""|starting match \d|match \d of 2 over|2 of 2 matches played)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value.Replace("pressed ", "").Trim('"')).ToArray();
+        Assert.Equal(["starting match 1", "match 1 of 2 over", "RestartBtn", "starting match 2", "match 2 of 2 over", "2 of 2 matches played"], steps);
+        Assert.Equal(2, Regex.Matches(run.Output, @"Match result: \w+; competitive on map 2;").Count);
+        Assert.Matches(@"Autoplay summary: matches 2, wins \d, kills \d+, errors 0\.", run.Output);
+        Assert.DoesNotContain("Scene 'UI2' loaded", run.Output);
     }
 
     [Fact]
@@ -62,8 +78,7 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(1, CommandLine.Parse(["--autoplay"], out _)!.AutoplayMatches);
         Assert.NotNull(CommandLine.Parse(["--autoplay", "--mode", "competitive"], out _));
 
-        Assert.Null(CommandLine.Parse(["--autoplay", "--mode", "knife"], out error));
-        Assert.Contains("offers the competitive mode but not 'knife'", error);
+        Assert.Equal(Coldfire.Game.Core.GameMode.KnifeMode, CommandLine.Parse(["--autoplay", "--mode", "knife"], out _)!.Mode);
         foreach (var bad in new[] { new[] { "--autoplay-matches", "0" }, ["--autoplay-matches"], ["--autoplay", "--scene", "viewer"], ["--map", "2"] })
             Assert.Null(CommandLine.Parse(bad, out _));
     }

@@ -17,9 +17,14 @@ public sealed class HeadlessMatchTests : IDisposable
         var run = GameProcess.Run(["--headless", "--mode", "competitive", "--map", "1", "--seed", "3", "--frames", "3000", "--data-dir", folder], needsWindow: false);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        Assert.Contains("Match: CompetitiveMode on map 1", run.Output);
+        Assert.Contains("Match: competitive on map 1, 2 enemies", run.Output);
         Assert.Contains("Cur Wave gCount:", run.Output);
-        Assert.Matches(@"Match result: (still running|lost); kills \d+/2, wave 1", run.Output);
+        var result = System.Text.RegularExpressions.Regex.Match(run.Output, @"Match result: (still running|lost); competitive on map 1; kills \d+/2, wave 1, health (-?[\d.]+) of ([\d.]+),");
+        Assert.True(result.Success, run.Output);
+        // The health is measured against what the match started with, armour included.
+        float health = float.Parse(result.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        float start = float.Parse(result.Groups[3].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(start >= 100f && health <= start, result.Value);
         Assert.DoesNotContain("error:", run.Errors);
         // The match scene is built once, on the chosen map, with the player at one of its spawn points.
         Assert.DoesNotContain("warning:", run.Errors);
@@ -34,7 +39,12 @@ public sealed class HeadlessMatchTests : IDisposable
         Assert.Equal(Coldfire.Game.Core.GameMode.KnifeMode, o!.Mode);
         Assert.Equal((4, 9, 60), (o.Map, o.Enemies!.Value, o.Ai!.Value));
 
-        foreach (var bad in new[] { new[] { "--mode", "zombie" }, ["--mode"], ["--map", "2"], ["--mode", "competitive", "--map", "6"],
+        o = CommandLine.Parse(["--mode", "Rescue", "--level", "5"], out error);
+        Assert.Null(error);
+        Assert.Equal((Coldfire.Game.Core.GameMode.HostageRescue, 5), (o!.Mode, o.Level!.Value));
+
+        foreach (var bad in new[] { new[] { "--mode", "zombies" }, ["--mode"], ["--map", "2"], ["--mode", "competitive", "--map", "6"],
+                     ["--level", "2"], ["--mode", "competitive", "--level", "2"], ["--mode", "bomb", "--level", "0"], ["--mode", "sniper", "--level", "x"],
                      ["--mode", "competitive", "--enemies", "1"], ["--mode", "competitive", "--ai", "101"], ["--mode", "competitive", "--scene", "viewer"] })
         {
             Assert.Null(CommandLine.Parse(bad, out var why));

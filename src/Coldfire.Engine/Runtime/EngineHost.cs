@@ -155,6 +155,18 @@ public class EngineHost : IDisposable
         World.ProcessDestroys();
         Loader.FinishPending();
         RunSystems(SystemHook.EndFrame, 0f);
+        SaveCoalesced();
+    }
+
+    private double lastCoalescedSave = double.NegativeInfinity;
+
+    // Values asked to be saved soon are written here, once per frame at most and never more often than the
+    // store's coalescing interval, so no game code waits for the disk on a hot path.
+    private void SaveCoalesced()
+    {
+        if (!Preferences.SavePending || Clock.UnscaledTime - lastCoalescedSave < PreferenceStore.CoalesceSeconds) return;
+        lastCoalescedSave = Clock.UnscaledTime;
+        Preferences.Save();
     }
 
     private void RunPhysicsSteps()

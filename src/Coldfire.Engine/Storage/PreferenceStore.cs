@@ -49,12 +49,31 @@ public sealed class PreferenceStore
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
 
+    /// <summary>
+    /// Values changed in memory that wait for a coalesced save (<see cref="SaveSoon"/>): the host writes them at
+    /// the end of a frame, at most once per <see cref="CoalesceSeconds"/>, and any <see cref="Save"/> takes them along.
+    /// </summary>
+    public bool SavePending { get; private set; }
+
+    /// <summary>Real seconds that at least pass between two coalesced saves.</summary>
+    public const float CoalesceSeconds = 1f;
+
+    /// <summary>
+    /// Asks for a save without waiting for the disk: for values that change many times a second (bullets in
+    /// a clip), so that the change is kept without a write on every one.
+    /// </summary>
+    public void SaveSoon() => SavePending = true;
+
+    /// <summary>Saves now if a coalesced save is waiting; true when nothing is left unsaved.</summary>
+    public bool SaveIfPending() => !SavePending || Save();
+
     /// <summary>Writes the store through its backend. A failure is logged and reported as false; the values stay in memory.</summary>
     public bool Save()
     {
         try
         {
             backend.Save(values);
+            SavePending = false;
             return true;
         }
         catch (Exception e)

@@ -20,8 +20,10 @@ namespace Coldfire.Game.Autoplay;
 /// A simple bot that plays the match for demos, soak runs and benchmarks (--autoplay). It presses the HUD's own
 /// buttons by name (as a tap or a bound key does), holds the fire button as the mouse does (and pulls it shot by
 /// shot for a semi-automatic gun), and turns the view toward the nearest enemy it can see, aiming at the head
-/// with some error. When nobody has been in sight for a while it walks the map's ways toward the nearest enemy,
-/// and when its walk gets stuck it jumps and steps aside. It counts its matches, wins and kills.
+/// with some error. Where it goes otherwise is the mode's tactic (<see cref="IModeTactic"/>): by default, when
+/// nobody has been in sight for a while, it walks the map's ways toward the nearest enemy; a mode with an
+/// objective sends it to a place to hold instead. When its walk gets stuck it jumps and steps aside. It counts
+/// its matches, wins and kills.
 /// </summary>
 /// <remarks>
 /// It turns the view through the look's accumulated yaw and pitch (where mouse motion goes) and walks by pushing
@@ -72,7 +74,16 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Metres from an enemy within which the bot stops walking toward it.</summary>
     public const float CloseEnough = 15f;
 
+    /// <summary>Metres a held place may move before the walk to it is planned afresh (the next hostage, say).</summary>
+    public const float GoalMoved = 1f;
+
+    /// <summary>The tags of living enemies the bot shoots at and hunts.</summary>
+    private static readonly string[] LiveTags = [RoleDamage.LiveTag, "Zombie"];
+
     public int matches, wins, kills, errors;
+
+    /// <summary>A tactic that replaces the mode's own (tests); null plays the mode's.</summary>
+    public IModeTactic? Tactic { get; set; }
 
     private bool matchCounted;
     private bool holdingFire;
@@ -84,6 +95,7 @@ public sealed class AutoplayBot : EngineSystem
     private readonly List<Vector3> walk = [];
     private int corner;
     private SceneObject? hunted;
+    private Vector3? plannedTo;
     private Transform? target;
     private Vector3 error;
     private float nextMedical, nextReload;
@@ -104,7 +116,7 @@ public sealed class AutoplayBot : EngineSystem
                 matchCounted = true;
                 matches++;
                 if (manager.bWin) wins++;
-                kills += Modes.GangsterQModeManager.killedCount;
+                kills += ModeResults.Get(GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode)?.Kills ?? 0;
             }
             return;
         }
@@ -142,6 +154,10 @@ public sealed class AutoplayBot : EngineSystem
 
         var look = SmoothMouseLook.smoothMouseLook;
         if (look is null) return;
+        var tactic = Tactic ?? ModeTactics.For(GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode);
+        tactic.Act(eye.Position);
+        var goal = tactic.Goal(eye.Position);
+        bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
         var aimAt = PickTarget(eye.Position);
         if (aimAt is null)
@@ -149,18 +165,19 @@ public sealed class AutoplayBot : EngineSystem
             Release();
             float now = Time.Elapsed;
             if (now < lastSeen) lastSeen = now; // a new match: the clock is not the last match's
-            if (now - lastSeen >= HuntAfter && NextCorner(eye.Position, now) is { } next)
+            bool going = goal.Kind == BotGoalKind.Hunt ? now - lastSeen >= HuntAfter : away;
+            if (going && NextCorner(eye.Position, now, goal.Kind == BotGoalKind.Hold ? goal.Point : null) is { } next)
             {
-                // Nobody in sight for a while: walk the planned way toward the nearest enemy, looking ahead, level.
+                // Walk the planned way toward the nearest enemy or the place to hold, looking ahead, level.
                 var ahead = next - eye.Position;
                 float turn = DeltaAngle(Degrees(MathF.Atan2(eye.Forward.X, eye.Forward.Z)), Degrees(MathF.Atan2(ahead.X, ahead.Z)));
                 look.rotationX += Math.Clamp(turn, -step, step);
                 look.rotationY -= Math.Clamp(Degrees(MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f))), -step, step);
-                Walk(MathF.Abs(turn) < 30f ? 1f : 0f, eye.Position);
+                Walk(new Vector2(0f, MathF.Abs(turn) < 30f ? 1f : 0f), eye.Position);
                 return;
             }
             // Nobody in sight: stand and turn slowly to look round.
-            Walk(0f, eye.Position);
+            Walk(Vector2.Zero, eye.Position);
             look.rotationX += ScanSpeed * Time.DeltaTime;
             return;
         }
@@ -174,9 +191,19 @@ public sealed class AutoplayBot : EngineSystem
         float pitchLeft = Degrees(MathF.Asin(Math.Clamp(looking.Y, -1f, 1f)) - MathF.Atan2(wanted.Y, new Vector2(wanted.X, wanted.Z).Length()));
         look.rotationX += Math.Clamp(yawLeft, -step, step);
         look.rotationY -= Math.Clamp(pitchLeft, -step, step);
-        // Close in on a far enemy, the way the W key pushes the stick.
         float distance = wanted.Length();
-        Walk(distance > CloseEnough && MathF.Abs(yawLeft) < 30f ? 1f : 0f, eye.Position);
+        if (goal.Kind == BotGoalKind.Hunt)
+        {
+            // Close in on a far enemy, the way the W key pushes the stick.
+            Walk(new Vector2(0f, distance > CloseEnough && MathF.Abs(yawLeft) < 30f ? 1f : 0f), eye.Position);
+        }
+        else if (away && NextCorner(eye.Position, Time.Elapsed, goal.Point) is { } corner)
+        {
+            // Fighting on the way to the place to hold: keep the sights on the enemy and step toward the place
+            // sideways or backwards as needed, the way W, A, S and D combine.
+            Walk(StickToward(corner - eye.Position, eye.Forward), eye.Position);
+        }
+        else Walk(Vector2.Zero, eye.Position);
 
         float cone = Math.Clamp(Degrees(MathF.Atan2(HeadHalfWidth, distance)), FineFireCone, FireCone);
         bool onTarget = MathF.Abs(yawLeft) < cone && MathF.Abs(pitchLeft) < cone;
@@ -197,29 +224,55 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>
-    /// The next corner of the walk toward the nearest living enemy, planned on the map's walkable grid afresh
-    /// every <see cref="ReplanSeconds"/>; where the grid has no way (a roof, a ledge), the enemy itself, so the
-    /// bot walks off the edge toward it. Null when there is no enemy.
+    /// The next corner of the walk toward <paramref name="place"/>, or without one toward the nearest living
+    /// enemy, planned on the map's walkable grid afresh every <see cref="ReplanSeconds"/> (and as soon as the
+    /// place moves); where the grid has no way (a roof, a ledge), the goal itself, so the bot walks off the edge
+    /// toward it. Null when there is no enemy to hunt.
     /// </summary>
-    private Vector3? NextCorner(Vector3 eye, float now)
+    private Vector3? NextCorner(Vector3 eye, float now, Vector3? place)
     {
-        if (now >= replanAt)
+        bool moved = place is { } p && (plannedTo is not { } q || Vector3.Distance(p, q) > GoalMoved);
+        if (now >= replanAt || moved || (place is null) != (plannedTo is null))
         {
             replanAt = now + ReplanSeconds;
             walk.Clear();
             corner = 0;
             hunted = null;
-            float best = float.MaxValue;
-            foreach (var enemy in SceneObject.FindAllWithTag(RoleDamage.LiveTag))
+            plannedTo = place;
+            if (place is null)
             {
-                float d = Vector3.DistanceSquared(enemy.Transform.Position, eye);
-                if (d < best) (best, hunted) = (d, enemy);
+                float best = float.MaxValue;
+                foreach (var tag in LiveTags)
+                    foreach (var enemy in SceneObject.FindAllWithTag(tag))
+                    {
+                        float d = Vector3.DistanceSquared(enemy.Transform.Position, eye);
+                        if (d < best) (best, hunted) = (d, enemy);
+                    }
             }
-            if (hunted is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, hunted.Transform.Position, walk) == NavPathStatus.Invalid) walk.Clear();
+            var to = place ?? hunted?.Transform.Position;
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
-        if (!hunted.Exists() || hunted!.Tag != RoleDamage.LiveTag) return null;
-        while (corner < walk.Count && Vector2.Distance(new Vector2(walk[corner].X, walk[corner].Z), new Vector2(eye.X, eye.Z)) < CornerReached) corner++;
-        return (corner < walk.Count ? walk[corner] : hunted.Transform.Position) with { Y = eye.Y };
+        Vector3 end;
+        if (place is { } goal) end = goal;
+        else if (hunted.Exists() && Array.IndexOf(LiveTags, hunted!.Tag) >= 0) end = hunted.Transform.Position;
+        else return null;
+        while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
+        return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>The stick's push (x to the right, y forward, at most 1) that walks along <paramref name="way"/> with the view facing <paramref name="forward"/>.</summary>
+    private static Vector2 StickToward(Vector3 way, Vector3 forward)
+    {
+        var f = Flat(forward);
+        var w = Flat(way);
+        if (f.LengthSquared() < 1e-6f || w.LengthSquared() < 1e-6f) return Vector2.Zero;
+        f = Vector2.Normalize(f);
+        w = Vector2.Normalize(w);
+        // Seen from above with +x right and +z ahead, the view's right hand is its forward turned a quarter clockwise.
+        var right = new Vector2(f.Y, -f.X);
+        return new Vector2(Vector2.Dot(w, right), Vector2.Dot(w, f));
     }
 
     /// <summary>The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so.</summary>
@@ -229,18 +282,19 @@ public sealed class AutoplayBot : EngineSystem
         target = null;
         Transform? aim = null;
         float best = float.MaxValue;
-        foreach (var enemy in SceneObject.FindAllWithTag(RoleDamage.LiveTag))
-        {
-            var head = Head(enemy.Transform);
-            if (head is null) continue;
-            float d = Vector3.DistanceSquared(head.Position, eye);
-            if (d < best && Visible(enemy.Transform, head, eye))
+        foreach (var tag in LiveTags)
+            foreach (var enemy in SceneObject.FindAllWithTag(tag))
             {
-                best = d;
-                target = enemy.Transform;
-                aim = head;
+                var head = Head(enemy.Transform);
+                if (head is null) continue;
+                float d = Vector3.DistanceSquared(head.Position, eye);
+                if (d < best && Visible(enemy.Transform, head, eye))
+                {
+                    best = d;
+                    target = enemy.Transform;
+                    aim = head;
+                }
             }
-        }
         if (aim is null) return null;
         error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
         return aim.Position;
@@ -252,11 +306,11 @@ public sealed class AutoplayBot : EngineSystem
     private static bool Visible(Transform enemy, Transform head, Vector3 eye) => EnemySight.ClearLine(enemy, head.Position, eye);
 
     /// <summary>
-    /// Pushes the stick forward by <paramref name="amount"/> of a full deflection, unless a finger or the mouse
-    /// holds it. A bot that walks but does not get anywhere (a crate, a railing, a corner) jumps and walks off
+    /// Pushes the stick by <paramref name="push"/> of a full deflection (x to the right, y forward), unless a
+    /// finger or the mouse holds it. A bot that walks but does not get anywhere (a crate, a railing, a corner) jumps and walks off
     /// sideways or backwards for a moment, in a direction drawn afresh each time, before it tries again.
     /// </summary>
-    private void Walk(float amount, Vector3 position)
+    private void Walk(Vector2 push, Vector3 position)
     {
         if (MoveR.move?.leftJoystick is not { touchID: -1 } stick) return;
         float now = Time.Elapsed;
@@ -265,7 +319,7 @@ public sealed class AutoplayBot : EngineSystem
             stick.position = sidestep * MoveR.KeyDeflection;
             return;
         }
-        if (amount <= 0f) walkCheckAt = 0f;
+        if (push == Vector2.Zero) walkCheckAt = 0f;
         else if (walkCheckAt == 0f) (walkCheckAt, walkCheckPosition) = (now + StuckSeconds, position);
         else if (now >= walkCheckAt)
         {
@@ -282,7 +336,7 @@ public sealed class AutoplayBot : EngineSystem
             }
             (walkCheckAt, walkCheckPosition) = (now + StuckSeconds, position);
         }
-        stick.position = new Vector2(0f, amount) * MoveR.KeyDeflection;
+        stick.position = push * MoveR.KeyDeflection;
     }
 
     private void Hold()

@@ -107,24 +107,26 @@ public sealed class ModeManagerR
     /// <summary>Starts the current mode's manager at match start.</summary>
     public void CreateModeRoles()
     {
-        Action? start;
-        switch (curMode)
-        {
-            case GameMode.ZombieMode: start = GameHooks.CreateQZombies; break;
-            case GameMode.EliteMode: start = GameHooks.CreateQGAndZ; break;
-            case GameMode.SniperMode: start = GameHooks.makeGangsters; break;
-            case GameMode.KnifeMode:
-                if (PlayerRManager.player is { } player) player.setCurSelectedGun(player.getCurSelectedSubGun());
-                start = GameHooks.CreateCompetitiveGangsters;
-                break;
-            case GameMode.CompetitiveMode: start = GameHooks.CreateCompetitiveGangsters; break;
-            case GameMode.HostageRescue: start = GameHooks.CreateHostageRescueGangsters; break;
-            case GameMode.BreakBomb: start = GameHooks.CreateBreakBombGangsters; break;
-            default: return; // the mixed mode has no manager
-        }
-        if (start is null) Log.Warning($"CreateModeRoles: no manager for {curMode} in this scene.");
-        else start();
+        if (curMode == GameMode.MixedMode) return; // the mixed mode has no manager
+        if (curMode == GameMode.KnifeMode && PlayerRManager.player is { } player) player.setCurSelectedGun(player.getCurSelectedSubGun());
+        if (StartHook(curMode) is { } start) start();
+        else Log.Warning($"CreateModeRoles: no manager for {curMode} in this scene.");
     }
+
+    /// <summary>Whether the current scene holds a manager that can start a match of the mode.</summary>
+    public static bool HasManager(GameMode m) => StartHook(m) is not null;
+
+    /// <summary>The match start of the mode's manager in this scene; null when the scene has none.</summary>
+    private static Action? StartHook(GameMode m) => m switch
+    {
+        GameMode.ZombieMode => GameHooks.CreateQZombies,
+        GameMode.EliteMode => GameHooks.CreateQGAndZ,
+        GameMode.SniperMode => GameHooks.makeGangsters,
+        GameMode.KnifeMode or GameMode.CompetitiveMode => GameHooks.CreateCompetitiveGangsters,
+        GameMode.HostageRescue => GameHooks.CreateHostageRescueGangsters,
+        GameMode.BreakBomb => GameHooks.CreateBreakBombGangsters,
+        _ => null,
+    };
 
     // Progress after a won match; the result screen calls these with the mode's current level L.
 

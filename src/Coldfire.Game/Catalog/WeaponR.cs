@@ -93,6 +93,25 @@ public sealed class WeaponR
         SaveInt(WeaponClips, n);
     }
 
+    /// <summary>
+    /// Bullets in the clip as play spends and loads them: kept in the store at once and written to disk with the
+    /// next coalesced save, so a shot never waits for the disk.
+    /// </summary>
+    public void storeBullets(int n)
+    {
+        bullets = n;
+        GamePrefs.SetInt(WeaponBullet + spriteName, n);
+        GamePrefs.FlushSoon();
+    }
+
+    /// <summary>Spare clips as reloads spend them; saved like <see cref="storeBullets"/>.</summary>
+    public void storeClips(int n)
+    {
+        clips = n;
+        GamePrefs.SetInt(WeaponClips + spriteName, n);
+        GamePrefs.FlushSoon();
+    }
+
     public void setLV(int n, bool binit = false)
     {
         if (Skip(WeaponLV, binit)) return;

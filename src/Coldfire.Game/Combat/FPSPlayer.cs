@@ -141,6 +141,7 @@ public sealed class FPSPlayer : Behaviour
             {
                 pausedTime = Time.TimeScale;
                 Time.TimeScale = 0f;
+                GamePrefs.FlushPending();
             }
             else
             {

@@ -25,6 +25,9 @@ public sealed class GameManagerR
     /// </summary>
     public static int rewardCoinsCredited;
 
+    /// <summary>The health the current match started with, after armour and the mode's bonus.</summary>
+    public static float startBlood;
+
     /// <summary>Guide count: matches ended in this install.</summary>
     public static int ydcount;
 
@@ -71,6 +74,7 @@ public sealed class GameManagerR
                     + NumericalZombieModeManager.getEnemyCountMediumBoss(curSelectLevel);
                 GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.needKill, toKill));
             }
+            startBlood = player.blood;
             Log.Info("player blood:" + player.blood);
         }
         bGameOver = false;

@@ -51,6 +51,12 @@ public static class GamePrefs
     /// <summary>Saves the store to disk.</summary>
     public static void Flush() => Store.Save();
 
+    /// <summary>Saves with the next coalesced save (end of a frame, at most once a second): for values play changes often.</summary>
+    public static void FlushSoon() => Store.SaveSoon();
+
+    /// <summary>Writes what waits for a coalesced save now: the match pauses, ends or the game quits.</summary>
+    public static void FlushPending() => Store.SaveIfPending();
+
     // The store has no separate serialisation step; kept for callers that expect one.
     public static void Serialize() { }
     public static void Deserialize() { }

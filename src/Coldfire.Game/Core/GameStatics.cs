@@ -33,6 +33,7 @@ public static class GameStatics
         GameManagerR.rewardCoins = 0;
         GameManagerR.rewardCoinsCredited = 0;
         GameManagerR.ydcount = 0;
+        GameManagerR.startBlood = 0f;
         PlayerRManager.player = null;
         PlayerRManager.armObj = null;
         PlayerRManager.sightObject = null;

@@ -31,6 +31,8 @@ public readonly record struct HudBinding(string command, Key key = Key.None, Mou
 public sealed class HudBindings
 {
     public const string Fire = "FireBtn";
+    /// <summary>The switch button, which the mouse wheel presses too.</summary>
+    public const string Switch = "SwitchBtn";
 
     /// <summary>Frees the captured cursor to click the HUD, and captures it again.</summary>
     public Key cursorToggle = Key.Tab;
@@ -49,7 +51,7 @@ public sealed class HudBindings
         new("ReloadBtn", Key.R),
         new("Jump", Key.Space),
         new("Crouch", Key.C),
-        new("SwitchBtn", Key.Q),
+        new(Switch, Key.Q),
         new("GenageBtn", Key.G),
         new("Decoy", Key.F),
         new("MedicalBtn", Key.H),

@@ -10,7 +10,7 @@ namespace Coldfire.Game.Desktop;
 
 /// <summary>
 /// The desktop controls of the match HUD: bound keys and mouse buttons click the HUD's own buttons, the wheel
-/// moves the scope slider while scoped, and Tab frees the cursor (to click the HUD) and captures it again.
+/// zooms the scope while scoped and switches guns otherwise, and Tab frees the cursor (to click the HUD) and captures it again.
 /// The cursor is captured while the match is played and free on every other screen.
 /// </summary>
 public sealed class HudControls : Behaviour
@@ -54,7 +54,18 @@ public sealed class HudControls : Behaviour
         }
         if (!Input.CursorCaptured && fireHeld) ReleaseFire();
 
-        if (Input.MouseWheel != 0f) PlayUI.playUIScript?.NudgeScope(Input.MouseWheel * bindings.wheelStep);
+        if (Input.MouseWheel != 0f && !typing) Wheel(Input.MouseWheel);
+    }
+
+    /// <summary>
+    /// The wheel zooms a raised scope (up zooms in, as in other shooters) and otherwise switches guns as the
+    /// switch key does, one switch at a time: the notches of one spin do not pile up switches.
+    /// </summary>
+    private void Wheel(float notches)
+    {
+        if (PlayUI.playUIScript is not { } hud) return;
+        if (hud.bSight) hud.NudgeScope(-notches * bindings.wheelStep);
+        else if (!hud.Switching) Press(HudBindings.Switch);
     }
 
     /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>

@@ -17,6 +17,7 @@ public static class MatchEnd
         manager.bGameOver = true;
         manager.bWin = win;
         Log.Info(win ? "Match over: won." : "Match over: lost.");
+        GamePrefs.FlushPending();
         // Without a result screen (a headless match) the match still stops as it would behind one.
         if (MatchHooks.ShowGameOver is { } show) show(reason);
         else GameR.SetGameState(GameState.QGAMEOVER);

@@ -14,6 +14,15 @@ public interface IModeResult
 
     /// <summary><c>curSelectLevel</c>: the level being played (modes without levels keep 0).</summary>
     int CurSelectLevel { get; set; }
+
+    /// <summary>Kills the match needs.</summary>
+    int Target { get; }
+
+    /// <summary>
+    /// The mode's objective in a few words for the log's result line ("wave 3", "crystal 73 of 100",
+    /// "hostages 2 of 3"); empty for none.
+    /// </summary>
+    string Objective { get; }
 }
 
 /// <summary>
@@ -44,6 +53,8 @@ public sealed class CompetitiveResult : IModeResult
     public int Kills => GangsterQModeManager.killedCount;
     public int HeadShots => GangsterQModeManager.headshots;
     public float StartTime => GangsterQModeManager.playTime;
+    public int Target => GangsterQModeManager.gangstersCount;
+    public string Objective => "wave " + GangsterQModeManager.curWave.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public int CurSelectLevel
     {

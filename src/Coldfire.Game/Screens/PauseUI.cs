@@ -68,6 +68,8 @@ public sealed class PauseUI : Behaviour
         openedFrame = Time.FrameCount;
         GameR.SetGameState(GameState.PAUSE);
         Time.TimeScale = 0f;
+        // What play left for a coalesced save (bullets, clips) is on disk before the player walks away.
+        GamePrefs.FlushPending();
         sensitivity?.SetValueWithoutNotify(SliderFor(GameR.sensitivityValue));
         smoothSpeedSlider?.SetValueWithoutNotify(SliderFor(GameR.smoothSpeed));
         SetLabel(sensitivityValue, GameR.sensitivityValue);

@@ -24,6 +24,8 @@ public sealed partial class PlayUI
     public const float BlinkInterval = 0.5f;
     public const float HintSeconds = 8f;
     public const int MedicalHeal = 40;
+    /// <summary>A medical kit heals up to this health, whatever armour added at the start.</summary>
+    public const float MedicalCap = 100f;
     public const int PackSize = 5;
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
@@ -72,7 +74,7 @@ public sealed partial class PlayUI
 
     // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
     // frame compares and refreshes when they moved (a held trigger, a reload, a gun coming up loaded).
-    private int shownGun = -1, shownBullets = -1, shownClips = -1;
+    private int shownGun = -1, shownBullets = -1, shownClips = -1, shownGrenades = -1;
 
     private static readonly Color Red = new(1f, 0.25f, 0.2f);
 
@@ -129,6 +131,9 @@ public sealed partial class PlayUI
     private PlayerWeapons? rack;
 
     private void SelectWeapon(int slot) => Rack?.SelectWeapon(slot);
+
+    /// <summary>A weapon switch is running on the rack.</summary>
+    public bool Switching => Rack is { switching: true };
 
     private void SetZoomFov(float fov) => Rack?.SetZoomFov(fov);
 
@@ -255,11 +260,8 @@ public sealed partial class PlayUI
         }
         SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
-        if (weapons.IsIndex(GrenadeGun))
-        {
-            var g = weapons.GetWeapon(GrenadeGun);
-            SetText(gCount, "X", g.getBullets() + g.getClips() * g.getBulletsPerClip());
-        }
+        shownGrenades = GrenadeCount();
+        SetText(gCount, "X", shownGrenades);
 
         var mode = Mode;
         var r = Readout(mode);
@@ -401,8 +403,12 @@ public sealed partial class PlayUI
         int gun = player.getCurSelectedGun();
         if (!weapons.IsIndex(gun)) return false;
         var record = weapons.GetWeapon(gun);
-        return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips;
+        return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips
+            || GrenadeCount() != shownGrenades;
     }
+
+    /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>
+    private static int GrenadeCount() => GameR.propManager is { grenades.Count: > 0 } props ? props.getCurSelectedGrenades().getCount() : 0;
 
     private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)
     {
@@ -592,9 +598,14 @@ public sealed partial class PlayUI
                     updatePlayData();
                     break;
                 }
-                if (player.blood >= 100f) break;
+                if (player.blood >= MedicalCap)
+                {
+                    // Armour raises the health above what a kit heals to: say so rather than do nothing.
+                    Message(GameStringR.Fill(GameStringR.healthFull, (int)MedicalCap));
+                    break;
+                }
                 GameSoundResPlayR.gameSoundResPlayR?.DrinkMedkitSound();
-                player.blood = MathF.Min(player.blood + MedicalHeal, 100f);
+                player.blood = MathF.Min(player.blood + MedicalHeal, MedicalCap);
                 props.medical.setCount(props.medical.getCount() - 1);
                 updatePlayData();
                 break;
@@ -632,7 +643,12 @@ public sealed partial class PlayUI
         if (props is not { grenades.Count: > 0 }) return;
         var grenade = props.getCurSelectedGrenades();
         int n = Shop.Buy(PackSize, grenade.getPrice());
-        if (n > 0) grenade.setCount(grenade.getCount() + n);
+        if (n > 0)
+        {
+            grenade.setCount(grenade.getCount() + n);
+            // The grenade in hand throws what was just bought.
+            if (Rack?.CurrentBehaviour is { IsGrenade: true } hand) hand.SetAmmo();
+        }
         updatePlayData();
     }
 

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 
 namespace Coldfire.Engine.Tests.Storage;
@@ -18,6 +19,40 @@ public class PreferenceStoreTests
         using var folder = new TempFolder();
         var reloaded = SaveAndReload(folder, s => s.SetFloat("f", value));
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(reloaded.GetFloat("f", 42f)));
+    }
+
+    [Fact]
+    public void Saves_asked_for_soon_are_written_at_a_frame_end_at_most_once_a_second_and_taken_along_by_any_save()
+    {
+        var backend = new MemoryPreferenceBackend();
+        var store = new PreferenceStore(backend);
+        using var host = new HeadlessHost(preferences: store);
+        host.RunFrames(1);
+        int writes = backend.SaveCount;
+
+        // A change every frame for two seconds: two or three writes, never one per change.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            store.SetInt("bullets", frame);
+            store.SaveSoon();
+            Assert.True(store.SavePending);
+            host.RunFrames(1);
+        }
+        Assert.InRange(backend.SaveCount - writes, 2, 3);
+
+        // The last change is on disk within the interval, without another ask.
+        host.RunSeconds(PreferenceStore.CoalesceSeconds + 0.1f);
+        Assert.False(store.SavePending);
+        Assert.Equal(119, backend.Load(out _)["bullets"].Int);
+
+        // A save asked for soon and then saved at once is not written twice.
+        store.SetInt("bullets", 7);
+        store.SaveSoon();
+        Assert.True(store.SaveIfPending());
+        writes = backend.SaveCount;
+        Assert.True(store.SaveIfPending());
+        host.RunSeconds(2f);
+        Assert.Equal(writes, backend.SaveCount);
     }
 
     [Fact]

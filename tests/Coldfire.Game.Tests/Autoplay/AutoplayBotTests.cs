@@ -28,4 +28,33 @@ public sealed class AutoplayBotTests : MatchSceneTest
         Assert.True(Player.shoothited >= 2, $"hits {Player.shoothited} of {Player.shootCount} shots");
         NoErrors();
     }
+
+    private sealed class HoldAt(System.Numerics.Vector3 place) : IModeTactic
+    {
+        public BotGoal Goal(System.Numerics.Vector3 eye) => BotGoal.Hold(place, 2f);
+    }
+
+    [Fact]
+    public void A_tactic_that_holds_a_place_takes_the_bot_there_on_the_maps_ways_and_keeps_it_there()
+    {
+        var bot = new AutoplayBot();
+        Host.AddSystem(bot);
+        // Enough enemies that the match goes on while the bot walks, fighting those it meets on the way.
+        LoadMatch(2, GameMode.CompetitiveMode, enemies: 20);
+        Coldfire.Game.Modes.GangsterQModeManager.ai = 0;
+        var eye = Engine.Rendering.Camera.Main!.Transform;
+        // The free point nearest 25 m from the spawn: a walk down from the roof and across the yard.
+        Engine.Scene.Transform? far = null;
+        static float Off(Engine.Scene.Transform p, Engine.Scene.Transform e) => MathF.Abs(System.Numerics.Vector3.Distance(p.Position, e.Position) - 25f);
+        foreach (var p in Engine.Scene.SceneObject.FindWithTag("GenerateGangstersPoints")!.Transform.Find("Map2/FreePoint")!.Children)
+            if (far is null || Off(p, eye) < Off(far, eye)) far = p;
+        Assert.True(System.Numerics.Vector3.Distance(far!.Position, eye.Position) > 15f);
+        bot.Tactic = new HoldAt(far.Position);
+
+        float Away() => new System.Numerics.Vector2(eye.Position.X - far.Position.X, eye.Position.Z - far.Position.Z).Length();
+        Assert.True(Host.RunUntil(() => Away() < 2f, 90f), $"the bot stopped {Away():0.0} m from the place (state {GameR.gameState})");
+        Host.RunSeconds(5f);
+        Assert.True(Away() < 3f, $"the bot left the place it holds ({Away():0.0} m)");
+        NoErrors();
+    }
 }

@@ -368,9 +368,10 @@ public sealed class HudTests : GameTest
         Assert.Equal("Zoom", BtnClick.btnName);
         Assert.True(Ui.bSight);
         float before = Ui.cameraFovS!.Value;
+        // Wheel up zooms in: a narrower view.
         input.ScrollWheel(2f);
         Host.RunFrames(1);
-        Assert.Equal(before + 0.2f, Ui.cameraFovS.Value, 3);
+        Assert.Equal(before - 0.2f, Ui.cameraFovS.Value, 3);
 
         // A free cursor leaves the mouse buttons to the HUD's own widgets.
         input.CursorCaptured = false;

@@ -15,6 +15,8 @@ public sealed class StandInMode : IModeResult
     public int HeadShots { get; set; }
     public float StartTime { get; set; }
     public int CurSelectLevel { get; set; } = 1;
+    public int Target { get; set; }
+    public string Objective { get; set; } = "";
 }
 
 /// <summary>

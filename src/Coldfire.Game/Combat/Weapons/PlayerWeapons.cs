@@ -300,7 +300,7 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         if (totalWeapons == 0 && currentWeapon != 0 && currentWeapon != backupWeapon)
         {
             bool backupOwned = backupBehaviour is { haveWeapon: true };
-            SelectWeapon(backupOwned && PlayerRManager.player is { blood: > 1f } ? backupWeapon : 0);
+            SelectWeapon(backupOwned && !FPSPlayer.IsDead(PlayerRManager.player) ? backupWeapon : 0);
         }
     }
 
@@ -311,17 +311,17 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         if (SinceLoadOver && (walker is null || walker.grounded || !walker.sprintActive) && !switching
             && current is not { shooting: true } && !sprintSwitching)
         {
-            if (PlayerRManager.player is { blood: < 1f } && !deadDropped && current is not null)
+            if (FPSPlayer.IsDead(PlayerRManager.player) && !deadDropped && current is not null)
             {
                 current.droppable = true;
                 deadDropped = true;
                 DropIndicatedWeapon(currentWeapon);
             }
-            else if (Pressed(player?.selectPreviousWeapon) || EngineInput.MouseWheel < 0f)
+            else if (Pressed(player?.selectPreviousWeapon))
             {
                 SelectOwned(-1);
             }
-            else if (Pressed(player?.selectNextWeapon) || EngineInput.MouseWheel > 0f || (dropWeapon && totalWeapons > 0))
+            else if (Pressed(player?.selectNextWeapon) || (dropWeapon && totalWeapons > 0))
             {
                 SelectOwned(+1);
             }
@@ -336,7 +336,7 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         {
             if (Pressed(player.holsterWeapon) && currentWeapon != 0) SelectWeapon(0);
             for (int k = 0; k < Math.Min(6, player.selectWeapon.Length); k++)
-                if (Pressed(player.selectWeapon[k]) && currentWeapon != k + 1 && Owns(k + 1)) SelectWeapon(k + 1);
+                if (Pressed(player.selectWeapon[k]) && currentWeapon != k + 1 && Owns(k + 1)) TakeInHand(k + 1);
         }
 
         switching = now < switchTime + SwitchSeconds;
@@ -358,18 +358,34 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         }
     }
 
+    // The next owned weapon up or down the rack; empty hands only when nothing else is owned.
     private void SelectOwned(int step)
     {
         int n = weaponOrder.Length;
         for (int k = 1; k < n; k++)
         {
             int i = ((currentWeapon + step * k) % n + n) % n;
-            if (i != currentWeapon && (i == 0 || Owns(i)))
+            if (i != 0 && Owns(i))
             {
-                SelectWeapon(i);
+                TakeInHand(i);
                 return;
             }
         }
+        if (currentWeapon != 0) SelectWeapon(0);
+    }
+
+    /// <summary>
+    /// Brings up slot <paramref name="slot"/> and makes its weapon the gun in hand, so the catalog record the
+    /// HUD and the store read is the one the model in hand fires with.
+    /// </summary>
+    public void TakeInHand(int slot)
+    {
+        if (GameR.weaponManager is { } manager && manager.IsIndex(slot - 1))
+        {
+            if (slot - 1 == (int)GUNS.BOMB) PlayerRManager.player?.setCurSelectedGun(slot - 1);
+            else manager.EquipeGun(slot - 1);
+        }
+        SelectWeapon(slot);
     }
 
     private static bool Pressed(Key? key) => key is { } k && k != Key.None && EngineInput.GetKeyDown(k);

@@ -22,7 +22,7 @@ public sealed partial class WeaponBehavior
     {
         if (WeaponHooks.bSight?.Invoke() == true) WeaponHooks.ShowWpFromSniper?.Invoke();
         if (!canShoot) yield break;
-        if (GrenadeInHand && WeaponHooks.GrenadeCooldownAllows?.Invoke() == false) yield break;
+        if (IsGrenade && WeaponHooks.GrenadeCooldownAllows?.Invoke() == false) yield break;
 
         if (FirstSource is { } source && fireSnd is not null && GameR.bSound)
         {
@@ -70,7 +70,7 @@ public sealed partial class WeaponBehavior
             yield break;
         }
 
-        bool grenade = GrenadeInHand;
+        bool grenade = IsGrenade;
         if (ModelAnimation?[FireClip] is { } fire)
         {
             fire.Speed = grenade ? 1.7f : fireAnimSpeed;
@@ -86,7 +86,7 @@ public sealed partial class WeaponBehavior
     /// <summary>Resolves one hit: a push for bodies, the hit message for enemies, healing for a medical kit, and the impact effect.</summary>
     public void HitObject(RaycastHit hit, Vector3 direction)
     {
-        if (GrenadeInHand) return;
+        if (IsGrenade) return;
         if (hit.Rigidbody is { } body)
             body.AddForceAtPosition(force * direction / (Time.FixedDeltaTime * 100f), hit.Point);
 
@@ -224,7 +224,7 @@ public sealed partial class WeaponBehavior
     /// <summary>A whole-clip reload: the old clip's bullets are lost with it, and one spare clip is spent.</summary>
     public IEnumerator Reload()
     {
-        if (GrenadeInHand)
+        if (IsGrenade)
         {
             CancelInvoke(HideWpInvoke);
             WeaponHooks.ShowWp?.Invoke();

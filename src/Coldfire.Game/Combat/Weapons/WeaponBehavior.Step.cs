@@ -21,7 +21,7 @@ public sealed partial class WeaponBehavior
 
         float now = Time.Elapsed;
         bool fireHeld = FireHeld;
-        if (Profile is not { blood: < 1f })
+        if (!FPSPlayer.IsDead(Profile))
         {
             bool sprinting = walker is { sprintActive: true, cancelSprint: false } && (horizontal != 0f || vertical != 0f);
             bool climbLowered = walker is { climbing: true, lowerGunForClimb: true };

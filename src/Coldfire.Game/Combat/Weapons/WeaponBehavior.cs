@@ -139,33 +139,46 @@ public sealed partial class WeaponBehavior : Behaviour
     private bool wasActivated;
     private bool aimTesting;
 
-    /// <summary>Bullets in the clip; written through to the catalog record of the gun in hand.</summary>
+    /// <summary>
+    /// Bullets in the clip; written through to this slot's catalog record (for the grenade, to the grenade count).
+    /// </summary>
     public int bulletsLeft
     {
         get => bulletsLefttmp;
         set
         {
             bulletsLefttmp = value;
-            if (CurrentRecord() is { } w) w.bullets = value;
+            if (GrenadeCount() is { } g) g.setCount(bulletsLefttmp + ammotmp);
+            else weapon?.storeBullets(value);
         }
     }
 
-    /// <summary>Spare clips; written through to the catalog record of the gun in hand.</summary>
+    /// <summary>Spare clips; written through to this slot's catalog record (for the grenade, to the grenade count).</summary>
     public int ammo
     {
         get => ammotmp;
         set
         {
             ammotmp = value;
-            if (CurrentRecord() is { } w) w.clips = value;
+            if (GrenadeCount() is { } g) g.setCount(bulletsLefttmp + ammotmp);
+            else weapon?.storeClips(value);
         }
     }
 
-    private static WeaponR? CurrentRecord() =>
-        GameR.weaponManager is { } m && m.IsIndex(m.getCurSelectedGun()) ? m.GetCurSelectWeapon() : null;
+    /// <summary>
+    /// The catalog record this slot fires with: slot i + 1 holds catalog weapon i. Bound to the slot rather than
+    /// to the gun in hand, so a change of the gun in hand under a running shot or reload (the result screen
+    /// sets the next match's guns while the match is still on screen) cannot write into another gun.
+    /// </summary>
+    private WeaponR? OwnRecord() =>
+        !unarmed && GameR.weaponManager is { } m && m.IsIndex(weaponNumber - 1) ? m.GetWeapon(weaponNumber - 1) : null;
 
-    /// <summary>The gun in hand is the grenade.</summary>
-    public static bool GrenadeInHand => GameR.weaponManager?.getCurSelectedGun() == (int)GUNS.BOMB;
+    /// <summary>This slot throws grenades (catalog index 10): its clip and spares are the selected grenade item.</summary>
+    public bool IsGrenade => !unarmed && weaponNumber - 1 == (int)GUNS.BOMB;
+
+    // One grenade count, the gear item's: the one in hand is the clip, the rest are the spares. The HUD shows
+    // it, buys into it, and a throw takes from it.
+    private PropR? GrenadeCount() => IsGrenade && GameR.propManager is { grenades.Count: > 0 } p ? p.getCurSelectedGrenades() : null;
 
     public bool IsMelee => meleeSwingDelay != 0f;
     public bool IsFirearm => !unarmed && !IsMelee;
@@ -263,18 +276,22 @@ public sealed partial class WeaponBehavior : Behaviour
         if (started) Activate();
     }
 
-    /// <summary>Every activation: clip size, fire interval, bullets and clips from the catalog record of the gun in hand.</summary>
+    /// <summary>Every activation: clip size, fire interval, bullets and clips from the slot's catalog record.</summary>
     private void Activate()
     {
-        weapon = CurrentRecord();
-        if (weapon is not null && !unarmed)
+        weapon = OwnRecord();
+        if (weapon is not null)
         {
             bulletsPerClip = weapon.bulletsPerClip;
             bulletsToReload = weapon.bulletsPerClip;
-            bulletsLefttmp = weapon.bullets;
-            if (bulletsLefttmp == 0) bulletsLeft = bulletsPerClip;
-            ammotmp = weapon.clips;
             fireRate = weapon.FRATES;
+            if (GrenadeCount() is not null) ReadGrenadeCount();
+            else
+            {
+                bulletsLefttmp = weapon.bullets;
+                if (bulletsLefttmp == 0) bulletsLeft = bulletsPerClip;
+                ammotmp = weapon.clips;
+            }
         }
         if (unarmed) return;
         if (PlayerWeapons.SinceLoadOver && Switching)
@@ -301,7 +318,7 @@ public sealed partial class WeaponBehavior : Behaviour
         if (Time.TimeScale <= 0f) return;
         if (FirstSource is { } a) a.Pitch = Time.TimeScale;
         if (SecondSource is { } b) b.Pitch = Time.TimeScale;
-        if (unarmed || Profile is { blood: <= 0f }) return;
+        if (unarmed || FPSPlayer.IsDead(Profile)) return;
 
         FadeMuzzleEffects();
 
@@ -383,7 +400,7 @@ public sealed partial class WeaponBehavior : Behaviour
         StopCoroutine(nameof(Reload));
         Reloading = false;
         if (SecondSource is { } s) s.Clip = null;
-        if (IsFirearm && !GrenadeInHand)
+        if (IsFirearm && !IsGrenade)
         {
             MuzzFlash();
             StartCoroutine(nameof(SpawnShell));
@@ -402,10 +419,20 @@ public sealed partial class WeaponBehavior : Behaviour
         s.PlayOneShot(clip);
     }
 
-    /// <summary>Reloads the spare clips from the catalog record (after the HUD bought clips).</summary>
+    /// <summary>Reloads the spare clips from the catalog record (after the HUD bought clips or grenades).</summary>
     public void SetAmmo()
     {
-        if (CurrentRecord() is { } w) ammotmp = w.clips;
+        if (GrenadeCount() is not null) ReadGrenadeCount();
+        else if (weapon is { } w) ammotmp = w.clips;
+    }
+
+    // The grenade in hand is one of the count; a throw that is still in the air has been taken already.
+    private void ReadGrenadeCount()
+    {
+        bulletsPerClip = bulletsToReload = 1;
+        int count = GrenadeCount()!.getCount();
+        bulletsLefttmp = count > 0 ? 1 : 0;
+        ammotmp = Math.Max(0, count - 1);
     }
 
     /// <summary>The HUD leaves the scope; it comes back in a second.</summary>
