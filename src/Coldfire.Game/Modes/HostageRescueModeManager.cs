@@ -239,7 +239,10 @@ public sealed class HostageRescueModeManager : Behaviour
 
     // ---- hostages ----
 
-    /// <summary>Kneels the level's hostages at distinct "BombBreak" spots of the map.</summary>
+    /// <summary>
+    /// Kneels the level's hostages at distinct "BombBreak" spots of the map, drawn among those the player can
+    /// walk to in the level's time (<see cref="SpotsInReach"/>).
+    /// </summary>
     public void CreateHostages()
     {
         int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
@@ -256,10 +259,50 @@ public sealed class HostageRescueModeManager : Behaviour
                 Log.Error($"Map{map} has {spots.Length} \"BombBreak\" spots for {needRescueHostageCount} hostages; {spots.Length} are placed.");
                 needRescueHostageCount = spots.Length;
             }
-            TerroristWaves.OnDistinctSpots(spots, needRescueHostageCount, pool, pos => hostagesList.Add(hostagePref.Instantiate(pos, Quaternion.Identity)));
+            var inReach = SpotsInReach(spots, needRescueHostageCount);
+            TerroristWaves.OnDistinctSpots(inReach, needRescueHostageCount, pool, pos => hostagesList.Add(hostagePref.Instantiate(pos, Quaternion.Identity)));
         }
         TerroristForResuedHostage.hostageObjs = [.. hostagesList];
         MatchHooks.updatePlayData?.Invoke();
+    }
+
+    /// <summary>Seconds one rescue takes once the player stands by the hostage: the bar, the watcher's look, the stand-up.</summary>
+    public static float RescueSeconds => 1f / QDT.BarRate + WatchInterval + Content.Characters.HostageAnimation.UpLength;
+
+    /// <summary>Of each hostage's share of the level's time, the part a walk to it may take (the rest is for the guards).</summary>
+    public const float WalkShare = 0.6f;
+
+    /// <summary>
+    /// The spots a player starting where the body stands can walk to in time: within the distance a walking player
+    /// covers in <see cref="WalkShare"/> of each hostage's share of the level's time, less the rescue itself. A
+    /// far corner of a large map would make a short level one that cannot be won. When fewer than
+    /// <paramref name="count"/> are that close, the nearest <paramref name="count"/> by walking distance.
+    /// </summary>
+    public List<Transform> SpotsInReach(Transform[] spots, int count)
+    {
+        var result = new List<Transform>(spots);
+        if (!RoleSenses.Alive(player) || count <= 0) return result;
+        float pace = (SceneObject.FindComponent<Combat.Motion.FPSRigidBodyWalker>()?.walkSpeed ?? 4f) * Combat.Motion.MoveR.KeyDeflection;
+        float reach = pace * MathF.Max(0f, timeLimit / count - RescueSeconds) * WalkShare;
+        var corners = new List<Vector3>();
+        var walk = new Dictionary<Transform, float>();
+        // From the feet: the body's origin is nearer a deck's parapet top than the deck it stands on.
+        var feet = player!.Position - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight, 0f);
+        foreach (var spot in spots) walk[spot] = WalkingDistance(feet, spot.Position, corners);
+        result.Sort((a, b) => walk[a].CompareTo(walk[b]));
+        int keep = Math.Max(count, result.FindLastIndex(t => walk[t] <= reach) + 1);
+        result.RemoveRange(keep, result.Count - keep);
+        return result;
+    }
+
+    // Along the navigation grid; a spot the grid cannot reach counts as infinitely far.
+    private static float WalkingDistance(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        if (Engine.Navigation.NavMesh.CalculatePath(from, to, corners) != Engine.Navigation.NavPathStatus.Complete || corners.Count == 0)
+            return float.PositiveInfinity;
+        float d = 0f;
+        for (int i = 1; i < corners.Count; i++) d += Vector3.Distance(corners[i - 1], corners[i]);
+        return d;
     }
 
     /// <summary>A hostage has stood up: counts the free ones; the last one wins the match once the kill target is met.</summary>
@@ -355,6 +398,10 @@ public sealed class RescueResult : IModeResult
     public int Kills => HostageRescueModeManager.killedCount;
     public int HeadShots => HostageRescueModeManager.headshots;
     public float StartTime => HostageRescueModeManager.playTime;
+    public int Target => HostageRescueModeManager.gangstersCount;
+
+    public string Objective => string.Create(CultureInfo.InvariantCulture,
+        $"hostages {HostageRescueModeManager.hasRescueHostageCount} of {HostageRescueModeManager.needRescueHostageCount}");
 
     public int CurSelectLevel
     {

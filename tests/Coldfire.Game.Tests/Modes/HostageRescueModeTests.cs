@@ -86,6 +86,30 @@ public sealed class HostageRescueModeTests : MatchSceneTest
         NoErrors();
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_first_level_kneels_its_hostage_where_a_walking_player_gets_to_it_in_time(int map)
+    {
+        LoadRescue(level: 1, map);
+        var feet = PlayerBody.Position - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight, 0f);
+        float pace = 4f * Coldfire.Game.Combat.Motion.MoveR.KeyDeflection;
+        var spots = TerroristWaves.MapSpots(map, "BombBreak")!;
+        var corners = new List<Vector3>();
+        var pool = Manager.SpotsInReach(spots, 1);
+        Assert.Contains(pool, t => RoleSenses.Distance2Pos(t.Position, Hostages()[0].Transform.Position) < 0.3f);
+        foreach (var spot in pool)
+        {
+            Assert.Equal(NavPathStatus.Complete, NavMesh.CalculatePath(feet, spot.Position, corners));
+            float walk = corners.Zip(corners.Skip(1), Vector3.Distance).Sum();
+            float needed = walk / pace + HostageRescueModeManager.RescueSeconds;
+            Assert.True(needed < 0.75f * HostageRescueModeManager.timeLimit, $"map {map}: {walk:0} m to walk to {spot.Position}, {needed:0} s of {HostageRescueModeManager.timeLimit} s");
+        }
+    }
+
     [Fact]
     public void A_guard_killed_while_the_others_still_guard_leaves_one_guard_at_least()
     {
