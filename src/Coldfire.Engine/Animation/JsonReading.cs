@@ -24,11 +24,18 @@ internal readonly struct JsonReading(string file)
 
     public JsonDocument Parse(string text)
     {
-        try { return JsonDocument.Parse(text, Options); }
+        JsonDocument document;
+        try { document = JsonDocument.Parse(text, Options); }
         catch (JsonException e)
         {
             throw new AnimationFormatException(File, $"line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}", "not valid JSON (" + FirstSentence(e.Message) + ")");
         }
+        if (Coldfire.Engine.Content.JsonTexts.FirstUndecodable(document.RootElement) is { } badText)
+        {
+            document.Dispose();
+            throw new AnimationFormatException(File, badText, Coldfire.Engine.Content.JsonTexts.Problem);
+        }
+        return document;
     }
 
     private static string FirstSentence(string message)

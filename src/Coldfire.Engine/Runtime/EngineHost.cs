@@ -156,6 +156,7 @@ public class EngineHost : IDisposable
         Loader.FinishPending();
         RunSystems(SystemHook.EndFrame, 0f);
         SaveCoalesced();
+        Preferences.RetryIfDue();
     }
 
     private double lastCoalescedSave = double.NegativeInfinity;

@@ -4,20 +4,31 @@ namespace Coldfire.Engine.Storage;
 
 /// <summary>
 /// A flat map of text keys (any text, spaces included) to int, float or text values, saved through a backend.
-/// Reading a key that is absent, or that holds another kind of value, gives the caller's default.
+/// Reading a key that is absent gives the caller's default; so does a key that holds another kind of value,
+/// which is also said once in the log, since it means the saved file was damaged or edited.
 /// </summary>
+/// <remarks>
+/// A save that fails keeps the values in memory, is said once in the log, and is tried again (by
+/// <see cref="RetryIfDue"/>, every <see cref="RetrySeconds"/>) until one succeeds: a full disk that gets space
+/// back, or a folder made writable again, loses nothing of the session. <see cref="SaveProblem"/> stays set
+/// while changes are waiting to be saved, so the game never says it saved what it did not.
+/// </remarks>
 public sealed class PreferenceStore
 {
+    public const double RetrySeconds = 5;
+
     private readonly IPreferenceBackend backend;
     private readonly Dictionary<string, PreferenceValue> values;
-    private string? lastFailure;
+    private readonly HashSet<string> wrongKindReported = new(StringComparer.Ordinal);
+    private long lastFailedAttempt;
 
     public PreferenceStore(IPreferenceBackend backend)
     {
         this.backend = backend;
         values = backend.Load(out var report);
-        LoadReport = report;
-        if (report is not null) Log.Warning(report);
+        Recovery = report?.Recovery;
+        LoadReport = report?.Line;
+        if (LoadReport is not null) Log.Warning(LoadReport);
     }
 
     /// <summary>A store that lives in memory only.</summary>
@@ -26,28 +37,74 @@ public sealed class PreferenceStore
     /// <summary>One line for the player when the saved data had to be recovered at load; otherwise null.</summary>
     public string? LoadReport { get; }
 
+    /// <summary>What was recovered at load (null when the saved data loaded as it was).</summary>
+    public PreferenceRecovery? Recovery { get; }
+
+    /// <summary>Why the last save failed, while changes wait to be saved; null once a save succeeded.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>True when values changed since the last successful save.</summary>
+    public bool HasUnsavedChanges { get; private set; }
+
     public int Count => values.Count;
     public IEnumerable<string> Keys => values.Keys;
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Int) return v.Int;
+        ReportWrongKind(key, v, "a whole number", defaultValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Float) return v.Float;
+        ReportWrongKind(key, v, "a number", defaultValue.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
+        return defaultValue;
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Text ? v.Text ?? "" : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (!values.TryGetValue(key, out var v)) return defaultValue;
+        if (v.Kind == PreferenceKind.Text) return v.Text ?? "";
+        ReportWrongKind(key, v, "a text", $"\"{defaultValue}\"");
+        return defaultValue;
+    }
+
+    private void ReportWrongKind(string key, PreferenceValue held, string wanted, string used)
+    {
+        if (!wrongKindReported.Add(key)) return;
+        string kind = held.Kind switch { PreferenceKind.Int => "a whole number", PreferenceKind.Float => "a number", _ => "a text" };
+        Log.Warning($"Saved value \"{key}\" is {kind} ({held}) where {wanted} belongs; using {used} instead.");
+    }
 
     public bool TryGet(string key, out PreferenceValue value) => values.TryGetValue(key, out value);
 
-    public void SetInt(string key, int value) => values[key] = PreferenceValue.Of(value);
-    public void SetFloat(string key, float value) => values[key] = PreferenceValue.Of(value);
-    public void SetString(string key, string value) => values[key] = PreferenceValue.Of(value ?? "");
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? ""));
 
-    public void DeleteKey(string key) => values.Remove(key);
-    public void DeleteAll() => values.Clear();
+    private void Set(string key, PreferenceValue value)
+    {
+        values[key] = value;
+        HasUnsavedChanges = true;
+        wrongKindReported.Remove(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) HasUnsavedChanges = true;
+    }
+
+    public void DeleteAll()
+    {
+        values.Clear();
+        HasUnsavedChanges = true;
+    }
 
     /// <summary>
     /// Values changed in memory that wait for a coalesced save (<see cref="SaveSoon"/>): the host writes them at
@@ -67,21 +124,37 @@ public sealed class PreferenceStore
     /// <summary>Saves now if a coalesced save is waiting; true when nothing is left unsaved.</summary>
     public bool SaveIfPending() => !SavePending || Save();
 
-    /// <summary>Writes the store through its backend. A failure is logged and reported as false; the values stay in memory.</summary>
+    /// <summary>
+    /// Writes the store through its backend. A failure is logged (once while it lasts) and reported as false; the
+    /// values stay in memory and <see cref="RetryIfDue"/> tries again.
+    /// </summary>
     public bool Save()
     {
         try
         {
             backend.Save(values);
             SavePending = false;
-            return true;
         }
         catch (Exception e)
         {
-            // Every setter saves: say a failure once, not once per setter.
-            if (e.Message != lastFailure) Log.Exception(e, "Saving preferences");
-            lastFailure = e.Message;
+            lastFailedAttempt = Environment.TickCount64;
+            string problem = e.Message.ReplaceLineEndings(" ");
+            if (SaveProblem is null) Log.Error($"Progress could not be saved: {problem}. The game keeps trying every {RetrySeconds:0} s.");
+            if (e is not (IOException or UnauthorizedAccessException)) Log.Exception(e, "Saving preferences");
+            SaveProblem = problem;
             return false;
         }
+        if (SaveProblem is not null) Log.Info("Progress saved again.");
+        SaveProblem = null;
+        HasUnsavedChanges = false;
+        return true;
+    }
+
+    /// <summary>After a failed save, tries again once <see cref="RetrySeconds"/> have passed; the host calls it each frame.</summary>
+    public void RetryIfDue()
+    {
+        if (SaveProblem is null || !HasUnsavedChanges) return;
+        if (Environment.TickCount64 - lastFailedAttempt < RetrySeconds * 1000) return;
+        Save();
     }
 }

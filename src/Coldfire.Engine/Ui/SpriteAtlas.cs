@@ -88,6 +88,7 @@ public sealed class SpriteAtlas
         using (doc)
         {
             var root = doc.RootElement;
+            if (Coldfire.Engine.Content.JsonTexts.FirstUndecodable(root) is { } badText) throw new AtlasFormatException(file, badText, Coldfire.Engine.Content.JsonTexts.Problem);
             if (root.ValueKind != JsonValueKind.Object) throw new AtlasFormatException(file, "top level", "the index must be a JSON object");
             if (!root.TryGetProperty("image", out var imageEl) || imageEl.ValueKind != JsonValueKind.String || imageEl.GetString() is not { Length: > 0 } image)
                 throw new AtlasFormatException(file, "image", "the texture file is missing");

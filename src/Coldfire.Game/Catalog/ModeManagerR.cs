@@ -19,6 +19,9 @@ public sealed class ModeManagerR
     /// <summary>A new player has the first zombie levels open.</summary>
     public const int MinZombieModeLevel = 4;
 
+    /// <summary>A rescue or bomb level gives one to three stars.</summary>
+    public const int MaxStars = 3;
+
     /// <summary>Zombie levels that unlock map indices 1, 2, 3 and 4.</summary>
     private static readonly int[] ZombieLevelForMap = [0, 10, 20, 30, 40];
 
@@ -76,7 +79,7 @@ public sealed class ModeManagerR
     }
 
     private static int GetMapLevel(string prefix, int i) =>
-        MapName(i) is { } name ? GamePrefs.GetInt(prefix + name, 1) : 1;
+        MapName(i) is { } name ? GamePrefs.GetIntClamped(prefix + name, 1, 1, int.MaxValue) : 1;
 
     private static void SetMapLevel(string prefix, int i, int n)
     {
@@ -94,7 +97,7 @@ public sealed class ModeManagerR
     public int getStars(GameMode m, int i, int level)
     {
         if (StarsPrefix(m) is not { } prefix || MapName(i) is not { } name) return 0;
-        return GamePrefs.GetInt(prefix + name + level, 0);
+        return GamePrefs.GetIntClamped(prefix + name + level, 0, 0, MaxStars);
     }
 
     public void setStars(GameMode m, int i, int level, int stars)

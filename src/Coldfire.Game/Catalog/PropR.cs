@@ -69,7 +69,7 @@ public sealed class PropR
 
     public void initProp()
     {
-        damage = GamePrefs.GetInt(PropDamage + spriteName, 0);
-        count = Math.Max(0, GamePrefs.GetInt(PropCount + spriteName, 0));
+        damage = GamePrefs.GetIntClamped(PropDamage + spriteName, 0, 0, int.MaxValue);
+        count = GamePrefs.GetIntClamped(PropCount + spriteName, 0, 0, int.MaxValue);
     }
 }

@@ -139,13 +139,11 @@ public sealed class WeaponR
     /// <summary>Loads the player's state of this weapon from the store.</summary>
     public void initWeapon()
     {
-        bullets = GamePrefs.GetInt(WeaponBullet + spriteName, 0);
+        bullets = GamePrefs.GetIntClamped(WeaponBullet + spriteName, 0, 0, int.MaxValue);
         float stored = GamePrefs.GetFloat(WeaponAttackPower + spriteName, 0f);
         attackPower2 = stored > 0f ? stored : initAttackPower;
         active = GamePrefs.GetBool(WeaponActive + spriteName, false);
-        clips = GamePrefs.GetInt(WeaponClips + spriteName, 0);
-        int lv = GamePrefs.GetInt(WeaponLV + spriteName, 0);
-        LV = Math.Clamp(lv, 0, MaxLV);
-        if (LV != lv) Log.Warning($"Saved upgrade level of {spriteName} ({lv}) is out of range; using {LV}.");
+        clips = GamePrefs.GetIntClamped(WeaponClips + spriteName, 0, 0, int.MaxValue);
+        LV = GamePrefs.GetIntClamped(WeaponLV + spriteName, 0, 0, MaxLV);
     }
 }

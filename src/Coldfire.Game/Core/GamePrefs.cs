@@ -1,3 +1,4 @@
+using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 
 namespace Coldfire.Game.Core;
@@ -19,6 +20,27 @@ public static class GamePrefs
 
     public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+
+    /// <summary>
+    /// A saved count or level, kept within <paramref name="min"/>..<paramref name="max"/>: a damaged or edited save
+    /// must not start the player with negative coins, minus five wins or an impossible level. Out of range is warned.
+    /// </summary>
+    public static int GetIntClamped(string key, int defaultValue, int min, int max)
+    {
+        int value = Store.GetInt(key, defaultValue);
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped != value) Log.Warning($"Saved value of {key} ({value}) is out of range; using {clamped}.");
+        return clamped;
+    }
+
+    /// <summary>A saved float kept within its range (NaN reads as <paramref name="min"/>), with a warning when out of it.</summary>
+    public static float GetFloatClamped(string key, float defaultValue, float min, float max)
+    {
+        float value = Store.GetFloat(key, defaultValue);
+        float clamped = float.IsNaN(value) ? min : Math.Clamp(value, min, max);
+        if (!clamped.Equals(value)) Log.Warning($"Saved value of {key} ({value}) is out of range; using {clamped}.");
+        return clamped;
+    }
 
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);

@@ -123,18 +123,18 @@ public sealed class PlayerR
 
     public void initPlayer()
     {
-        coins = LoadClamped(SaveKeys.Coins, GamePrefs.GetInt(SaveKeys.Coins, DefaultCoins), 0, int.MaxValue);
-        defense = LoadClamped(SaveKeys.Defense, GamePrefs.GetFloat(SaveKeys.Defense, 0f), 0f, float.MaxValue);
+        coins = GamePrefs.GetIntClamped(SaveKeys.Coins, DefaultCoins, 0, int.MaxValue);
+        defense = GamePrefs.GetFloatClamped(SaveKeys.Defense, 0f, 0f, float.MaxValue);
         curSelectedMainGun = GamePrefs.GetInt(SaveKeys.CurSelectedMainGun, 0);
         // The gun in hand and the side gun always start at the second gun; the starting-gun rule picks the rest.
         curSelectedGun = 1;
         curSelectedSubGun = 1;
-        int storedLevel = LoadClamped(SaveKeys.Level, GamePrefs.GetInt(SaveKeys.Level, 0), 0, int.MaxValue);
+        int storedLevel = GamePrefs.GetIntClamped(SaveKeys.Level, 0, 0, int.MaxValue);
         deflevel = storedLevel;
         // The defense screens show the level bought before a restart, so it starts from the same key.
         level = storedLevel;
         levelUpgrade = 0f;
-        deflevelUpgrade = LoadClamped(SaveKeys.LevelUpgrade, GamePrefs.GetFloat(SaveKeys.LevelUpgrade, 0f), 0f, 1f);
+        deflevelUpgrade = GamePrefs.GetFloatClamped(SaveKeys.LevelUpgrade, 0f, 0f, 1f);
         data = GamePrefs.GetBool(SaveKeys.Data, true);
 
         CWin = LoadCount(SaveKeys.CWin); CLost = LoadCount(SaveKeys.CLost);
@@ -154,22 +154,7 @@ public sealed class PlayerR
         killCount = LoadCount(SaveKeys.KillCount);
     }
 
-    private static int LoadCount(string key) => LoadClamped(key, GamePrefs.GetInt(key, 0), 0, int.MaxValue);
-
-    // A damaged save must not start the player with negative coins or an impossible level.
-    private static int LoadClamped(string key, int value, int min, int max)
-    {
-        int clamped = Math.Clamp(value, min, max);
-        if (clamped != value) Log.Warning($"Saved value of {key} ({value}) is out of range; using {clamped}.");
-        return clamped;
-    }
-
-    private static float LoadClamped(string key, float value, float min, float max)
-    {
-        float clamped = float.IsNaN(value) ? min : Math.Clamp(value, min, max);
-        if (!clamped.Equals(value)) Log.Warning($"Saved value of {key} ({value}) is out of range; using {clamped}.");
-        return clamped;
-    }
+    private static int LoadCount(string key) => GamePrefs.GetIntClamped(key, 0, 0, int.MaxValue);
 
     private static void Save(string key, int value)
     {
@@ -324,10 +309,10 @@ public sealed class PlayerR
     /// <summary>Loads the competitive numbers of map number <paramref name="mapIndex"/> (1-based) into the C fields.</summary>
     public void getCTJ(int mapIndex)
     {
-        CWin = GamePrefs.GetInt(SaveKeys.CWinMap + mapIndex, 0);
-        CLost = GamePrefs.GetInt(SaveKeys.CLostMap + mapIndex, 0);
-        CKills = GamePrefs.GetInt(SaveKeys.CKillsMap + mapIndex, 0);
-        CHeadShots = GamePrefs.GetInt(SaveKeys.CHeadShotsMap + mapIndex, 0);
+        CWin = LoadCount(SaveKeys.CWinMap + mapIndex);
+        CLost = LoadCount(SaveKeys.CLostMap + mapIndex);
+        CKills = LoadCount(SaveKeys.CKillsMap + mapIndex);
+        CHeadShots = LoadCount(SaveKeys.CHeadShotsMap + mapIndex);
     }
 
     public void setSTJ(bool bWin, int kills, int headShots)

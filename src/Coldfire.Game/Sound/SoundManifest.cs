@@ -45,6 +45,11 @@ public sealed class SoundManifest
         {
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
+            if (JsonTexts.FirstUndecodable(root) is { } badText)
+            {
+                Log.Error($"{file}: {badText}: {JsonTexts.Problem}. The game plays without sounds.".ReplaceLineEndings(" "));
+                return Empty;
+            }
             if (root.ValueKind != JsonValueKind.Object)
             {
                 Log.Error($"{file}: the sound manifest is not a JSON object. The game plays without sounds.");
@@ -77,7 +82,7 @@ public sealed class SoundManifest
         }
         catch (JsonException e)
         {
-            Log.Error($"{file}: the sound manifest is not valid JSON (line {e.LineNumber + 1}): {e.Message} The game plays without sounds.");
+            Log.Error($"{file}: the sound manifest is not valid JSON (line {e.LineNumber + 1}): {e.Message} The game plays without sounds.".ReplaceLineEndings(" "));
             return Empty;
         }
     }

@@ -45,7 +45,22 @@ public class JsonFileRecoveryTests
             { "float as a number", Text("{\"values\": {\"speed\": {\"float\": 1.5}}}") },
             { "text as a number", Text("{\"values\": {\"name\": {\"text\": 5}}}") },
             { "unknown kind", Text("{\"values\": {\"name\": {\"bool\": true}}}") },
+            { "text not UTF-8", Text("{\"values\": {\"name\": {\"text\": \"A\u0001n\"}}}").Select(b => b == 1 ? (byte)0xC3 : b).ToArray() },
+            { "key not UTF-8", Text("{\"values\": {\"P.\u0001coins\": {\"int\": 5}}}").Select(b => b == 1 ? (byte)0xFF : b).ToArray() },
+            { "lone surrogate escape in a text", Text("{\"values\": {\"name\": {\"text\": \"Ann\\ud800\"}}}") },
+            { "lone low surrogate escape in a key", Text("{\"values\": {\"\\udc00coins\": {\"int\": 5}}}") },
+            { "checksum of other values", Retouched(valid, "\"int\": 7", "\"int\": 8") },
+            { "checksum not a text", Retouched(valid, "\"checksum\": \"", "\"checksum\": 0, \"x\": \"") },
+            { "format from the future", Retouched(valid, "\"version\": 2", "\"version\": 3") },
+            { "a key twice", Text("{\"version\": 1, \"values\": {\"coins\": {\"int\": 7}, \"coins\": {\"int\": 9}}}") },
         };
+    }
+
+    private static byte[] Retouched(byte[] file, string from, string to)
+    {
+        var text = Encoding.UTF8.GetString(file);
+        Assert.Contains(from, text);
+        return Encoding.UTF8.GetBytes(text.Replace(from, to));
     }
 
     [Theory]
@@ -119,6 +134,44 @@ public class JsonFileRecoveryTests
         Assert.Null(again.LoadReport);
         Assert.Equal(9, again.GetInt("coins"));
         Assert.Equal(2, folder.FileNames().Count(IsKeptAside));
+    }
+
+    [Fact]
+    public void An_encoding_fault_in_both_file_and_bak_keeps_both_and_starts_fresh_without_throwing()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Name);
+        File.WriteAllText(path, "{\"version\": 1, \"values\": {\"name\": {\"text\": \"\\ud800\"}}}");
+        File.WriteAllText(path + ".bak", "{\"version\": 1, \"values\": {\"\\udfff\": {\"int\": 1}}}");
+
+        var store = new PreferenceStore(new JsonFilePreferenceBackend(path));
+
+        Assert.Equal(0, store.Count);
+        Assert.Equal(PreferenceRecovery.StartedFresh, store.Recovery);
+        Assert.Equal(2, folder.FileNames().Count(IsKeptAside));
+    }
+
+    [Fact]
+    public void A_save_carries_the_checksum_of_its_values_and_files_without_one_load_as_before()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(Name);
+        SaveCoins(new JsonFilePreferenceBackend(path), 5);
+        Assert.Contains("\"checksum\": \"sha256:", File.ReadAllText(path));
+
+        // Format 1, written before saves had a checksum, and a file whose checksum line was taken out to edit it.
+        foreach (var old in new[]
+        {
+            "{\"version\": 1, \"values\": {\"coins\": {\"int\": 42}, \"speed\": {\"float\": \"0.5\"}}}",
+            "{\"version\": 2, \"values\": {\"coins\": {\"int\": 42}, \"speed\": {\"float\": \"0.50\"}}}",
+        })
+        {
+            File.WriteAllText(path, old);
+            var store = new PreferenceStore(new JsonFilePreferenceBackend(path));
+            Assert.Null(store.LoadReport);
+            Assert.Equal(42, store.GetInt("coins"));
+            Assert.Equal(0.5f, store.GetFloat("speed"));
+        }
     }
 
     [Fact]

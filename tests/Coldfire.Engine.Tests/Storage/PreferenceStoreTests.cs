@@ -159,6 +159,88 @@ public class PreferenceStoreTests
         Assert.Equal(500, store.GetInt("coins"));
     }
 
+    [Fact]
+    public void A_value_of_the_wrong_kind_gives_the_default_with_one_warning_per_key()
+    {
+        var log = new Coldfire.Engine.Runtime.MemoryLogSink();
+        Coldfire.Engine.Runtime.Log.AddSink(log);
+        try
+        {
+            var store = PreferenceStore.InMemory();
+            store.SetString("wrong kind coins", "5");
+
+            Assert.Equal(5000, store.GetInt("wrong kind coins", 5000));
+            Assert.Equal(5000, store.GetInt("wrong kind coins", 5000));
+
+            var warnings = log.Lines.Where(l => l.Line.Contains("\"wrong kind coins\"")).ToArray();
+            var warning = Assert.Single(warnings);
+            Assert.Equal(Coldfire.Engine.Runtime.LogLevel.Warning, warning.Level);
+            Assert.Contains("using 5000", warning.Line);
+        }
+        finally
+        {
+            Coldfire.Engine.Runtime.Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_is_kept_as_unsaved_and_retried_until_one_succeeds()
+    {
+        var backend = new MemoryPreferenceBackend { FailSavesWith = "No space left on device" };
+        var store = new PreferenceStore(backend);
+        store.SetInt("coins", 10);
+
+        Assert.False(store.Save());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Contains("No space left", store.SaveProblem);
+        store.RetryIfDue(); // too soon: not tried again yet
+        Assert.Equal(0, backend.SaveCount);
+
+        backend.FailSavesWith = null;
+        Assert.True(store.Save());
+        Assert.Null(store.SaveProblem);
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(10, new PreferenceStore(backend).GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_full_disk_fails_the_save_leaves_the_last_file_whole_and_no_temporary_file()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("preferences.json");
+        var healthy = new PreferenceStore(new JsonFilePreferenceBackend(path));
+        healthy.SetInt("coins", 100);
+        Assert.True(healthy.Save());
+
+        var full = new PreferenceStore(new JsonFilePreferenceBackend(path) { CreateFile = file => new FullDiskStream(file) });
+        full.SetInt("coins", 200);
+
+        Assert.False(full.Save());
+        Assert.Contains(path, full.SaveProblem);
+        Assert.Equal(["preferences.json"], folder.FileNames());
+        Assert.Equal(100, new PreferenceStore(new JsonFilePreferenceBackend(path)).GetInt("coins"));
+    }
+
+    /// <summary>A file on a full disk: the first bytes go in, then every write fails as the system says.</summary>
+    private sealed class FullDiskStream(string path) : MemoryStream
+    {
+        private readonly FileStream file = new(path, FileMode.Create, FileAccess.Write);
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            file.Write(buffer[..Math.Min(buffer.Length, 16)]);
+            throw new IOException($"No space left on device : '{path}'");
+        }
+
+        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
     private static PreferenceStore SaveAndReload(TempFolder folder, Action<PreferenceStore> fill)
     {
         var path = folder.File("preferences.json");

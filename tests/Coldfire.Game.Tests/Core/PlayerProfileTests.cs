@@ -1,4 +1,5 @@
 using System.Reflection;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Tests.Core;
@@ -202,6 +203,34 @@ public sealed class PlayerProfileTests : GameTest
         Assert.Equal(0, p.killCount);
         Assert.True(Host.LogLines.Contains("Saved value of P.coins (-500) is out of range"));
         Assert.Equal(-500, Store.GetInt(SaveKeys.Coins)); // the stored value stays for inspection until the next write
+    }
+
+    [Fact]
+    public void PerMapCountersAndLevelsOutOfRangeAreClampedWithAWarning()
+    {
+        CreateRoot(); // the map list names the per-map keys
+        Store.SetInt(SaveKeys.CWinMap + 2, -5);
+        Store.SetInt(SaveKeys.CKillsMap + 2, -1);
+        string map = GameR.mapManager!.GetMapByIndex(1)!.name;
+        Store.SetInt(SaveKeys.SniperModeLevel + map, -2);
+        Store.SetInt(SaveKeys.HostageRescueModeStars + map + 1, 9);
+
+        Player.getCTJ(2);
+
+        Assert.Equal(0, Player.CWin);
+        Assert.Equal(0, Player.CKills);
+        Assert.Equal(1, GameR.modeManager!.getSniperModeLevel(1));
+        Assert.Equal(ModeManagerR.MaxStars, GameR.modeManager.getStars(GameMode.HostageRescue, 1, 1));
+        Assert.True(Host.LogLines.Contains($"Saved value of {SaveKeys.CWinMap}2 (-5) is out of range; using 0."));
+    }
+
+    [Fact]
+    public void CoinsSavedAsTheWrongKindStartAtTheDefaultWithAWarning()
+    {
+        Store.SetString(SaveKeys.Coins, "9999999");
+        var p = new PlayerR();
+        Assert.Equal(PlayerR.DefaultCoins, p.getCoins());
+        Assert.True(Host.LogLines.Contains($"Saved value \"{SaveKeys.Coins}\" is a text"));
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public sealed record WeaponHandling(
         catch (JsonException e) { throw new CatalogDataException($"{file}: not valid JSON ({e.Message}).", e); }
         using (doc)
         {
+            if (JsonTexts.FirstUndecodable(doc.RootElement) is { } badText) throw new CatalogDataException($"{file}: {badText}: {JsonTexts.Problem}.");
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("weapons", out var list) || list.ValueKind != JsonValueKind.Array)
                 throw new CatalogDataException($"{file}: the root must be an object with a \"weapons\" array.");
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Game.Content.Maps;
@@ -35,7 +36,7 @@ public static class MapFileReader
     /// <summary>Reads a map from its text. <paramref name="isKnownTemplate"/> says which placed-object templates exist.</summary>
     public static MapLoadResult Read(string fileName, string? text, Func<string, bool> isKnownTemplate)
     {
-        if (text is null) return new MapLoadResult(null, $"{fileName}: the file is missing");
+        if (text is null) return Refused(fileName, "the file is missing");
         JsonDocument document;
         try
         {
@@ -44,10 +45,11 @@ public static class MapFileReader
         catch (JsonException e)
         {
             long line = (e.LineNumber ?? 0) + 1, column = (e.BytePositionInLine ?? 0) + 1;
-            return new MapLoadResult(null, $"{fileName}: line {line}, column {column}: broken JSON ({FirstSentence(e.Message)})");
+            return Refused(fileName, $"line {line}, column {column}: broken JSON ({FirstSentence(e.Message)})");
         }
         using (document)
         {
+            if (JsonTexts.FirstUndecodable(document.RootElement) is { } badText) return Refused(fileName, $"{badText}: {JsonTexts.Problem}");
             try
             {
                 return new MapLoadResult(ReadMap(new JsonNode(document.RootElement, ""), isKnownTemplate), null);
@@ -55,10 +57,14 @@ public static class MapFileReader
             catch (MapFileException e)
             {
                 string place = e.Place.Length == 0 ? "top level" : e.Place;
-                return new MapLoadResult(null, $"{fileName}: {place}: {e.Problem}");
+                return Refused(fileName, $"{place}: {e.Problem}");
             }
         }
     }
+
+    /// <summary>A refused map: one line (a key or text quoted from the file may hold line breaks).</summary>
+    internal static MapLoadResult Refused(string fileName, string problem) =>
+        new(null, $"{fileName}: {problem}".ReplaceLineEndings(" "));
 
     private static string FirstSentence(string message)
     {
@@ -146,7 +152,7 @@ public static class MapFileReader
         var result = new Dictionary<string, MapMaterial>(StringComparer.Ordinal);
         foreach (var (name, item) in node.NamedMembers())
         {
-            var m = item.Members("color", "texture", "scale", "layer", "ground");
+            var m = item.Members("color", "texture", "scale", "layer", "ground", "flow");
             string textureName = Require(item, m, "texture").String();
             if (!TryParseTexture(textureName, out var texture))
                 throw m["texture"].Fail($"unknown texture '{textureName}' (expected one of {string.Join(", ", TextureNames())})");
@@ -155,7 +161,13 @@ public static class MapFileReader
             if (Array.IndexOf(GroundTags.All, ground) < 0)
                 throw m["ground"].Fail($"unknown ground tag '{ground}' (expected one of {string.Join(", ", GroundTags.All)})");
             float scale = m.TryGetValue("scale", out var s) ? s.Number(0.05f, 100) : 1f;
-            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground);
+            var flow = Vector2.Zero;
+            if (m.TryGetValue("flow", out var f))
+            {
+                var n = f.Numbers(2, 2, -10f, 10f);
+                flow = new Vector2(n[0], n[1]);
+            }
+            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground) { Flow = flow };
         }
         if (result.Count == 0) throw node.Fail("needs at least one material");
         return result;

@@ -17,11 +17,13 @@ public static class MapLibrary
     public static MapLoadResult Load(int number, int? vantagePointCount = null)
     {
         string name = ResourceName(number);
+        // The map files may place the scenery and world objects: their templates join the host's first.
+        MapObjectTemplates.Ensure(EngineHost.Current?.Templates);
         var result = MapFileReader.Read(name + ".json", Resources.Exists(name) ? Resources.LoadText(name) : null, IsKnownTemplate);
         if (result.Map is { } map && map.Number != number)
-            result = new MapLoadResult(null, $"{name}.json: number: the file says map {map.Number}, but it is map {number}");
+            result = MapFileReader.Refused(name + ".json", $"number: the file says map {map.Number}, but it is map {number}");
         else if (result.Map is { } counted && vantagePointCount is { } expected && counted.VantagePoints.Count != expected)
-            result = new MapLoadResult(null, $"{name}.json: vantage: has {counted.VantagePoints.Count} vantage points, the map list gives {expected}");
+            result = MapFileReader.Refused(name + ".json", $"vantage: has {counted.VantagePoints.Count} vantage points, the map list gives {expected}");
         if (result.Error is { } error) Log.Error("Map refused: " + error);
         return result;
     }
