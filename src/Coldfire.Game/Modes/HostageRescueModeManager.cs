@@ -260,7 +260,11 @@ public sealed class HostageRescueModeManager : Behaviour
                 needRescueHostageCount = spots.Length;
             }
             var inReach = SpotsInReach(spots, needRescueHostageCount);
-            TerroristWaves.OnDistinctSpots(inReach, needRescueHostageCount, pool, pos => hostagesList.Add(hostagePref.Instantiate(pos, Quaternion.Identity)));
+            TerroristWaves.OnDistinctSpots(inReach, needRescueHostageCount, pool, pos =>
+            {
+                hostagesList.Add(hostagePref.Instantiate(pos, Quaternion.Identity));
+                Log.Info(string.Create(CultureInfo.InvariantCulture, $"A hostage kneels at ({pos.X:0.#}, {pos.Y:0.#}, {pos.Z:0.#})."));
+            });
         }
         TerroristForResuedHostage.hostageObjs = [.. hostagesList];
         MatchHooks.updatePlayData?.Invoke();
