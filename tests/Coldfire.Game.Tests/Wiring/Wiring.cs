@@ -14,7 +14,6 @@ public static class Wiring
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
         ["Breaked"] = "the bomb (BreakBomb) of the bomb defusal mode",
-        ["Rescued"] = "the hostage (Hostage) of the hostage rescue mode",
         ["AK47ShootSound"] = EnemySounds,
         ["AK47ClipSound"] = EnemySounds,
         ["M4a1ShootSound"] = EnemySounds,
@@ -30,18 +29,13 @@ public static class Wiring
         ("the decoy (Egg) that comes with the zombies", ["HudHooks.HasEgg", "HudHooks.SetEggLife"]),
         ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
         ("the sniper mode manager", ["GameHooks.SniperCurSelectLevel", "GameHooks.makeGangsters", "ModeResults[SniperMode]", "HudHooks.Readouts[SniperMode]"]),
-        ("the hostage rescue mode manager",
-        [
-            "GameHooks.CreateHostageRescueGangsters", "GameHooks.HostageRescueAi", "EnemyHooks.HostageRescueKilled", "EnemyHooks.rescueingHostag",
-            "WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued",
-            "ModeResults[HostageRescue]", "HudHooks.Readouts[HostageRescue]",
-        ]),
+        ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
+            ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
         ("the bomb defusal mode manager",
         [
             "GameHooks.CreateBreakBombGangsters", "GameHooks.BreakBombAi", "EnemyHooks.BreakBombKilled", "EnemyHooks.breakingBomb",
             "WeaponHooks.getBreakingBomb", "WeaponHooks.setBreakingBomb", "ModeResults[BreakBomb]", "HudHooks.Readouts[BreakBomb]",
         ]),
-        ("the hostage rescue and bomb defusal managers (each adds its flag's clearing)", ["GameHooks.ClearMatchFlags"]),
         ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
         ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 
