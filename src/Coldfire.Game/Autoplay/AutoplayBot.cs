@@ -82,7 +82,7 @@ public sealed class AutoplayBot : EngineSystem
     public const float GoalMoved = 1f;
 
     /// <summary>The tags of living enemies the bot shoots at and hunts.</summary>
-    private static readonly string[] LiveTags = [RoleDamage.LiveTag, "Zombie"];
+    private static readonly string[] LiveTags = EnemySight.LiveTags;
 
     public int matches, wins, kills, errors;
 
@@ -260,7 +260,7 @@ public sealed class AutoplayBot : EngineSystem
         }
         Vector3 end;
         if (place is { } goal) end = goal;
-        else if (hunted.Exists() && Array.IndexOf(LiveTags, hunted!.Tag) >= 0) end = hunted.Transform.Position;
+        else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
         while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && (d < CornerOn || d < CornerReached && NextInStraightWalk(eye))) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };

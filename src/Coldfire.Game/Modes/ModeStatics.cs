@@ -7,6 +7,8 @@ public static class ModeStatics
     {
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
+        ZombieQModeManager.ResetStatics();
+        TargetCamera.ResetStatics();
         HostageRescueModeManager.ResetStatics();
         Hostage.ResetStatics();
     }
