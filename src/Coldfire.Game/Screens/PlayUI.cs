@@ -299,8 +299,7 @@ public sealed partial class PlayUI
         }
         SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
-        // Rounded up: a sliver of health left does not read 0.
-        SetText(healthValue, (int)MathF.Ceiling(MathF.Max(player.blood, 0f)));
+        ShowHealth(player.blood);
         shownGrenades = GrenadeCount();
         SetText(gCount, "X", shownGrenades);
 
@@ -368,6 +367,17 @@ public sealed partial class PlayUI
         if (mode is GameMode.CompetitiveMode or GameMode.KnifeMode)
             return new ModeReadout(GangsterQModeManager.killedCount, GangsterQModeManager.gangstersCount);
         return null;
+    }
+
+    // The health number changes on every hit: its texts are made once each, so a fight allocates nothing.
+    private static readonly string?[] HealthTexts = new string?[1001];
+
+    private void ShowHealth(float blood)
+    {
+        if (healthValue is null) return;
+        // Rounded up: a sliver of health left does not read 0.
+        int shown = (int)MathF.Ceiling(Math.Clamp(blood, 0f, HealthTexts.Length - 1));
+        healthValue.Text = HealthTexts[shown] ??= shown.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetText(Label? label, string text)
