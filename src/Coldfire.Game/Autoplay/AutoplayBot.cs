@@ -82,6 +82,9 @@ public sealed class AutoplayBot : EngineSystem
 
     public int matches, wins, kills, errors;
 
+    /// <summary>The highest wave an elite match of the run reached (0 without one): the measure of an endless run.</summary>
+    public int bestWave;
+
     /// <summary>A tactic that replaces the mode's own (tests); null plays the mode's.</summary>
     public IModeTactic? Tactic { get; set; }
 
@@ -116,7 +119,9 @@ public sealed class AutoplayBot : EngineSystem
                 matchCounted = true;
                 matches++;
                 if (manager.bWin) wins++;
-                kills += ModeResults.Get(GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode)?.Kills ?? 0;
+                var mode = GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode;
+                kills += ModeResults.Get(mode)?.Kills ?? 0;
+                if (mode == GameMode.EliteMode) bestWave = Math.Max(bestWave, Modes.EliteResult.Instance.Wave);
             }
             return;
         }
@@ -401,5 +406,6 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>One line for the end of a run.</summary>
-    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}.";
+    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}." +
+                                (bestWave > 0 ? $" Elite: best wave {bestWave}." : "");
 }

@@ -55,6 +55,8 @@ public static class ModeTactics
     {
         GameMode.SniperMode => SniperTactic.Instance,
         GameMode.ZombieMode => ZombieTactic.Instance,
+        // The elite run is a fight to the last: hunt whoever is left, zombie or gangster.
+        GameMode.EliteMode => HuntTactic.Instance,
         _ => HuntTactic.Instance,
     };
 }

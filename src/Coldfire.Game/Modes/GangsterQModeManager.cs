@@ -3,7 +3,6 @@ using Coldfire.Engine.Content;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
-using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Sound;
@@ -119,20 +118,14 @@ public sealed class GangsterQModeManager : Behaviour
 
         gCountOneWave = Rng.Range(MinWave, MaxWave + 1);
         Log.Info("One Wave Gangster Count:" + gCountOneWave);
-        float c = ai * 0.1f + 1f;
-        if (c > gCountOneWave) c = gCountOneWave;
-        fightingGCount = (int)Rng.Range(1f, c);
-        int r1 = gCountOneWave - fightingGCount;
-        if (r1 > 0) randomWalkGCount = (int)Rng.Range(1f, MathF.Min(c, r1) + 0.1f);
-        int r2 = gCountOneWave - fightingGCount - randomWalkGCount;
-        if (r2 > 0) hideGCount = (int)Rng.Range(1f, MathF.Min(c, r2) + 0.1f);
+        WaveRoles.DrawMix(ai, gCountOneWave, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
         Log.Info("fightingGCount:" + fightingGCount);
         Log.Info("randomWalkGCount:" + randomWalkGCount);
         Log.Info("hideGCount:" + hideGCount);
 
         int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
         Log.Info("Make Gangster Cur Map:" + map);
-        gPoints = FreePoints(map);
+        gPoints = WaveRoles.FreePoints(map);
 
         int n = Math.Min(gangstersCount - killedCount, gCountOneWave);
         Log.Info("Cur Wave gCount:" + n);
@@ -157,23 +150,6 @@ public sealed class GangsterQModeManager : Behaviour
             pool.RemoveAt(k);
         }
         CheckQGangsters();
-    }
-
-    /// <summary>The "FreePoint" node of the map's point tree and all its descendants, the node first.</summary>
-    private static Transform[]? FreePoints(int map)
-    {
-        var root = SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag);
-        var node = root?.Transform.Find(MapPointTrees.MapNode(map) + "/" + MapPointTrees.FreePoint);
-        if (node is null) return null;
-        var points = new List<Transform>();
-        Collect(node, points);
-        return [.. points];
-    }
-
-    private static void Collect(Transform t, List<Transform> into)
-    {
-        into.Add(t);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>
@@ -241,18 +217,7 @@ public sealed class GangsterQModeManager : Behaviour
     /// <summary>Re-counts the wave: the next wave (3 s on) or victory once none is left, else the state mix.</summary>
     public void CheckQGangsters()
     {
-        int live = 0, hide = 0, walk = 0, fight = 0;
-        foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var state) || state == RoleState.Die) continue;
-            live++;
-            switch (state)
-            {
-                case RoleState.Hide: hide++; break;
-                case RoleState.RandomWalk: walk++; break;
-                case RoleState.Fighting: fight++; break;
-            }
-        }
+        var (live, fight, walk, hide) = WaveRoles.Tally(gangstersList, RoleState.Fighting);
         Log.Info("Left Gangsters Count:" + live);
         Log.Info("killedCount:" + killedCount);
         Log.Info("gangstersCount:" + gangstersCount);
@@ -279,55 +244,9 @@ public sealed class GangsterQModeManager : Behaviour
     }
 
     /// <summary>Tops up the fighting, then the patrolling, then the hiding gangsters to their targets, in spawn order.</summary>
-    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
-    {
-        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
-        foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var s)) continue;
-            if (f < fightingGCount)
-            {
-                if (s != RoleState.Fighting && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Fighting);
-                    f++;
-                }
-            }
-            else if (r < randomWalkGCount)
-            {
-                if (s != RoleState.RandomWalk && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.RandomWalk);
-                    r++;
-                }
-            }
-            else if (h < hideGCount)
-            {
-                if (s != RoleState.Hide && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Hide);
-                    h++;
-                }
-            }
-        }
-    }
-
-    // The wave holds terrorists (RoleI) or, in the knife mode, clip-animated gangsters (RoleImp).
-    private static bool StateOf(SceneObject? g, out RoleState state)
-    {
-        state = RoleState.None;
-        if (!g.Exists()) return false;
-        if (g!.GetComponent<RoleI>() is { } t) state = t.roleState;
-        else if (g.GetComponent<RoleImp>() is { } q) state = q.roleState;
-        else return false;
-        return true;
-    }
-
-    private static void ChangeState(SceneObject g, RoleState state)
-    {
-        if (g.GetComponent<RoleI>() is { } t) t.ChangeRoleState(state);
-        else g.GetComponent<RoleImp>()?.ChangeRoleState(state);
-    }
+    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount) =>
+        WaveRoles.Balance(gangstersList, RoleState.Fighting, localFightingGCount, localRandomWalkGCount, localHideGCount,
+            fightingGCount, randomWalkGCount, hideGCount);
 
     internal static void ResetStatics()
     {
