@@ -167,7 +167,7 @@ public sealed class AutoplayBot : EngineSystem
         bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
         var forced = tactic.Aim(eye.Position);
-        var aimAt = forced ?? PickTarget(eye.Position);
+        var aimAt = forced ?? PickTarget(eye.Position, tactic.ShootFirst);
         if (aimAt is null)
         {
             Release();
@@ -286,29 +286,43 @@ public sealed class AutoplayBot : EngineSystem
         return new Vector2(Vector2.Dot(w, right), Vector2.Dot(w, f));
     }
 
-    /// <summary>The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so.</summary>
-    private Vector3? PickTarget(Vector3 eye)
+    /// <summary>
+    /// The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so;
+    /// with a tag to shoot <paramref name="first"/>, an enemy of that tag in sight is taken before any other.
+    /// </summary>
+    private Vector3? PickTarget(Vector3 eye, string? first)
     {
-        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye)) return kept.Position;
+        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye) &&
+            (first is null || target.SceneObject.Tag == first || Nearest(first, eye) is null)) return kept.Position;
         target = null;
         Transform? aim = null;
         float best = float.MaxValue;
-        foreach (var tag in LiveTags)
-            foreach (var enemy in SceneObject.FindAllWithTag(tag))
-            {
-                var head = Head(enemy.Transform);
-                if (head is null) continue;
-                float d = Vector3.DistanceSquared(head.Position, eye);
-                if (d < best && Visible(enemy.Transform, head, eye))
+        if (first is not null && Nearest(first, eye) is { } preferred) (target, aim) = preferred;
+        else
+            foreach (var tag in LiveTags)
+                if (Nearest(tag, eye) is { } found && Vector3.DistanceSquared(found.Head.Position, eye) < best)
                 {
-                    best = d;
-                    target = enemy.Transform;
-                    aim = head;
+                    best = Vector3.DistanceSquared(found.Head.Position, eye);
+                    (target, aim) = found;
                 }
-            }
         if (aim is null) return null;
         DrawAimError();
         return aim.Position;
+    }
+
+    /// <summary>The nearest living enemy of a tag in clear sight of the eye, with its head.</summary>
+    private static (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
+    {
+        (Transform, Transform)? nearest = null;
+        float best = float.MaxValue;
+        foreach (var enemy in SceneObject.FindAllWithTag(tag))
+        {
+            var head = Head(enemy.Transform);
+            if (head is null) continue;
+            float d = Vector3.DistanceSquared(head.Position, eye);
+            if (d < best && Visible(enemy.Transform, head, eye)) (best, nearest) = (d, (enemy.Transform, head));
+        }
+        return nearest;
     }
 
     /// <summary>
