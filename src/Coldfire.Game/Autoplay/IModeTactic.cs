@@ -59,6 +59,7 @@ public static class ModeTactics
         GameMode.SniperMode => SniperTactic.Instance,
         GameMode.ZombieMode => ZombieTactic.Instance,
         GameMode.EliteMode => EliteTactic.Instance,
+        GameMode.HostageRescue => RescueTactic.Instance,
         _ => HuntTactic.Instance,
     };
 }

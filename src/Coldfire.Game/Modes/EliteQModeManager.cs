@@ -55,6 +55,7 @@ public sealed class EliteQModeManager : Behaviour
 
     private bool waveQueued;
     private readonly List<Transform> pool = [];
+    private Action<Vector3>? make;
     private Func<ModeReadout>? readout;
 
     protected override void Awake()
@@ -126,35 +127,13 @@ public sealed class EliteQModeManager : Behaviour
         GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
 
         gzCountOneWave = waveSize(curWave) + owed;
-        WaveRoles.DrawMix(ai, gzCountOneWave, ref fightingGZCount, ref randomWalkGZCount, ref hideGZCount);
-        Log.Info("randomWalkGZCount:" + randomWalkGZCount);
-        Log.Info("hideGZCount:" + hideGZCount);
+        TerroristWaves.DrawMix(ai, gzCountOneWave, ref fightingGZCount, ref randomWalkGZCount, ref hideGZCount);
 
-        int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
-        gPoints = WaveRoles.FreePoints(map);
         int n = Math.Min(gzCount - killedCount, gzCountOneWave);
-        Log.Info("Cur Wave gzCount:" + n);
-        if (gPoints is null || gPoints.Length == 0)
-        {
-            Log.Error($"Map{map} has no \"FreePoint\" spawn points; the elite wave cannot start.");
-            return;
-        }
-        owed = 0;
-        if (gPoints.Length < n)
-        {
-            owed = n - gPoints.Length;
-            Log.Warning($"Map{map} has {gPoints.Length} free points for an elite wave of {n}; {gPoints.Length} spawn now, {owed} with the next wave.");
-            n = gPoints.Length;
-        }
-
-        pool.Clear();
-        pool.AddRange(gPoints);
-        for (int i = 0; i < n; i++)
-        {
-            int k = Rng.Range(0, pool.Count);
-            MakeGAndZ(pool[k].Position);
-            pool.RemoveAt(k);
-        }
+        gPoints = TerroristWaves.SpawnWave(n, gzCountOneWave, pool, make ??= MakeGAndZ);
+        if (gPoints is null) return;
+        // What the map had no room for comes with the next wave.
+        owed = Math.Max(0, n - gPoints.Length);
         // Every wave gets its mix at once (not only the first): a fresh wave would otherwise wait for its first
         // death to be told who fights. A wave that spawned nobody is followed by the next, so the run never stalls.
         CheckQAndC();
@@ -171,28 +150,24 @@ public sealed class EliteQModeManager : Behaviour
     /// <summary>A rifle or carbine terrorist with the elite numbers of this wave.</summary>
     public void MakeGangster(Vector3 pos)
     {
-        int k = Rng.Range(0, 2);
-        var templates = k == 1 ? gangsterM4 : gangsterAK47;
-        if (Spawn(templates, k == 1 ? nameof(gangsterM4) : nameof(gangsterAK47), pos, out _) is not { } gangster) return;
-        if (gangster.GetComponent<Terrorist>() is not { } role)
-        {
-            Refuse(gangster, nameof(Terrorist));
-            return;
-        }
-        role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
-        RoleI.SetPlayerTag("Player");
-        RoleI.SetTowardTag("TowardTo");
+        if (TerroristWaves.MakeTerrorist<Terrorist>(gangsterAK47, gangsterM4, pos, nameof(EliteQModeManager)) is not { } role) return;
         NumericalFactory.EquipZombieEliteModeNumerical(role, false, curWave, gzCountOneWave);
-        gzList.Add(gangster);
+        gzList.Add(role.SceneObject);
     }
 
     /// <summary>A zombie of a body drawn from <see cref="zombies"/>; it waits in Idle until the mix moves it.</summary>
     public void MakeZombie(Vector3 pos)
     {
-        if (Spawn(zombies, nameof(zombies), pos, out int i) is not { } body) return;
+        int i = zombies.Length == 0 ? -1 : Rng.Range(0, zombies.Length);
+        if (i < 0 || zombies[i] is not { } template)
+        {
+            Log.Error($"EliteQModeManager has no zombies template {i}; no zombie is made.");
+            return;
+        }
+        var body = template.Instantiate(pos, Quaternion.Identity);
         if (body.GetComponent<ZombieQ>() is not { } zombie)
         {
-            Refuse(body, nameof(ZombieQ));
+            TerroristWaves.Refuse(body, nameof(ZombieQ));
             return;
         }
         RoleImp.SetPlayerTag("Player");
@@ -200,24 +175,6 @@ public sealed class EliteQModeManager : Behaviour
         zombie.zType = (ZType)Math.Min(i, (int)ZType.Boss);
         zombie.SetRoleState(RoleState.Idle);
         gzList.Add(body);
-    }
-
-    private static SceneObject? Spawn(Template?[] templates, string field, Vector3 pos, out int index)
-    {
-        index = templates.Length == 0 ? -1 : Rng.Range(0, templates.Length);
-        var template = index < 0 ? null : templates[index];
-        if (template is null)
-        {
-            Log.Error($"EliteQModeManager has no {field} template to draw; no enemy is made.");
-            return null;
-        }
-        return template.Instantiate(pos, Quaternion.Identity);
-    }
-
-    private static void Refuse(SceneObject enemy, string role)
-    {
-        Log.Error($"'{enemy.Name}' carries no {role} role; it is removed.");
-        Destroy(enemy);
     }
 
     /// <summary>An enemy of this mode died (a boss counts like any other): counts it, then re-counts the wave.</summary>
@@ -231,8 +188,7 @@ public sealed class EliteQModeManager : Behaviour
     /// <summary>Re-counts the wave: the next wave three seconds on once none is left, else the state mix.</summary>
     public void CheckQAndC()
     {
-        var (live, fight, walk, hide) = WaveRoles.Tally(gzList, RoleState.FindingPlayer);
-        Log.Info("Left Gangsters Count:" + live);
+        var (live, fight, walk, hide, _) = TerroristWaves.Count(gzList, RoleState.FindingPlayer);
         Log.Info("killedCount:" + killedCount);
         Log.Info("gangstersCount:" + gzCount);
         if (live == 0)
@@ -255,9 +211,13 @@ public sealed class EliteQModeManager : Behaviour
     }
 
     /// <summary>Tops up the hunters (<c>FindingPlayer</c>), then the patrols, then the hiders to their targets, in spawn order.</summary>
-    public void CheckAI(int localFightingGZCount, int localRandomWalkGZCount, int localHideGZCount) =>
-        WaveRoles.Balance(gzList, RoleState.FindingPlayer, localFightingGZCount, localRandomWalkGZCount, localHideGZCount,
-            fightingGZCount, randomWalkGZCount, hideGZCount);
+    public void CheckAI(int localFightingGZCount, int localRandomWalkGZCount, int localHideGZCount)
+    {
+        int f = localFightingGZCount, r = localRandomWalkGZCount, h = localHideGZCount;
+        foreach (var g in gzList)
+            if (TerroristWaves.StateOf(g, out var s))
+                TerroristWaves.TopUp(g, s, ref f, fightingGZCount, ref r, randomWalkGZCount, ref h, hideGZCount, RoleState.FindingPlayer);
+    }
 
     internal static void ResetStatics()
     {

@@ -11,5 +11,7 @@ public static class ModeStatics
         ZombieQModeManager.ResetStatics();
         EliteQModeManager.ResetStatics();
         TargetCamera.ResetStatics();
+        HostageRescueModeManager.ResetStatics();
+        Hostage.ResetStatics();
     }
 }

@@ -23,15 +23,15 @@ public sealed class EliteModeTests : MatchSceneTest
     }
 
     private static List<SceneObject> LiveEnemies() =>
-        Manager.gzList.Where(g => WaveRoles.StateOf(g, out var s) && s != RoleState.Die).ToList();
+        Manager.gzList.Where(g => TerroristWaves.StateOf(g, out var s) && s != RoleState.Die).ToList();
 
     /// <summary>Shoots an enemy, in the head or the body, as the weapon does, until it dies.</summary>
     private static void Shoot(SceneObject enemy, bool head)
     {
         var at = head ? enemy.Transform.FindDeep(EnemyRig.HeadNode)!.SceneObject : enemy;
-        for (int shot = 0; shot < 200 && WaveRoles.StateOf(enemy, out var s) && s != RoleState.Die; shot++)
+        for (int shot = 0; shot < 200 && TerroristWaves.StateOf(enemy, out var s) && s != RoleState.Die; shot++)
             at.SendMessageUpwards("ApplyDamage", head);
-        Assert.True(!WaveRoles.StateOf(enemy, out var end) || end == RoleState.Die, $"'{enemy.Name}' survived 200 shots");
+        Assert.True(!TerroristWaves.StateOf(enemy, out var end) || end == RoleState.Die, $"'{enemy.Name}' survived 200 shots");
     }
 
     private static OverUI Over => OverUI.overUIScript ?? throw new InvalidOperationException("no result screen");
@@ -51,7 +51,7 @@ public sealed class EliteModeTests : MatchSceneTest
             Assert.Equal(Manager.gzCountOneWave, live.Count);
             // The wave is set going at once: somebody comes for the player.
             Host.RunFrames(1);
-            Assert.Contains(live, g => WaveRoles.StateOf(g, out var s) && s is RoleState.FindingPlayer or RoleState.Fighting);
+            Assert.Contains(live, g => TerroristWaves.StateOf(g, out var s) && s is RoleState.FindingPlayer or RoleState.Fighting);
             foreach (var g in live) Shoot(g, head: false);
             float wipedAt = Time.Elapsed;
             Host.RunFrames(1);
