@@ -17,6 +17,9 @@ public static class EnemyHooks
     /// <summary><c>ShowHeadShot</c>: the head-shot mark.</summary>
     public static Action? ShowHeadShot;
 
+    /// <summary>The crosshair's hit marker: the player's hit took health off an enemy (true: in the head).</summary>
+    public static Action<bool>? ShowHitMarker;
+
     /// <summary><c>ShowCoins</c>: the coins a kill just paid.</summary>
     public static Action<int>? ShowCoins;
 
@@ -61,6 +64,7 @@ public static class EnemyHooks
     {
         showEnemyBlood = null;
         ShowHeadShot = null;
+        ShowHitMarker = null;
         ShowCoins = null;
         GangsterKilled = null;
         EliteKilled = null;

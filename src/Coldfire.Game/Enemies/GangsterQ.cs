@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Enemies;
@@ -245,7 +246,7 @@ public class GangsterQ : RoleImp
     {
         if (Rng.Value <= hitPlayRandom && RoleSenses.Alive(playerObj))
         {
-            playerObj!.SceneObject.SendMessage("ApplyDamage", BoxedForce());
+            HitOrigin.Send(playerObj!.SceneObject, Transform.Position, BoxedForce());
             if (log) Log.Info("attackforce:" + attackforce);
         }
     }

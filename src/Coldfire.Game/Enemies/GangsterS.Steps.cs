@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Content;
 using Coldfire.Game.Screens;
 using static Coldfire.Game.Enemies.GangsterSClips;
@@ -305,7 +306,7 @@ public sealed partial class GangsterS
             var aim = RoleSenses.Alive(towardPlayer) ? towardPlayer!.Position : muzzle.Position + Transform.Forward * 10f;
             if (seen && Rng.Value <= hitPlayRandom && RoleSenses.Alive(playerObj))
             {
-                playerObj!.SceneObject.SendMessage("ApplyDamage", RoleDamage.Boxed(attackforce));
+                HitOrigin.Send(playerObj!.SceneObject, Transform.Position, RoleDamage.Boxed(attackforce));
                 EnemyShots.Tracer(muzzle.Position, aim);
             }
             else

@@ -44,6 +44,7 @@ public static class RoleDamage
     public static bool Survives(ref float blood, bool bHitHead, float defense)
     {
         blood -= FromPlayersGun(bHitHead, defense);
+        EnemyHooks.ShowHitMarker?.Invoke(bHitHead);
         if (!(blood > 0f)) return false; // NaN health counts as dead too
         EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
         GameSoundResPlayR.gameSoundResPlayR?.PlayHit();

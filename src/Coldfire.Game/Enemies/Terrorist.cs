@@ -4,6 +4,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 
@@ -298,7 +299,7 @@ public class Terrorist : RoleI
         }
         else if (RoleSenses.Alive(playerObj))
         {
-            playerObj!.SceneObject.SendMessage("ApplyDamage", BoxedForce());
+            HitOrigin.Send(playerObj!.SceneObject, Transform.Position, BoxedForce());
             Tracer(aim);
         }
         bulletsPerClip -= 1f;

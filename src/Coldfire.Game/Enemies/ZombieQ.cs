@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
@@ -219,7 +220,7 @@ public class ZombieQ : RoleImp
     /// <summary>A blow on the player: the full <see cref="RoleBase{TFamily}.attackforce"/>, no hit roll.</summary>
     public void ApplyDamagePlayer()
     {
-        if (RoleSenses.Alive(playerObj)) playerObj!.SceneObject.SendMessage("ApplyDamage", BoxedForce());
+        if (RoleSenses.Alive(playerObj)) HitOrigin.Send(playerObj!.SceneObject, Transform.Position, BoxedForce());
     }
 
     /// <summary>A blow on the defended object.</summary>

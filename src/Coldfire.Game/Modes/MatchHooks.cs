@@ -25,6 +25,12 @@ public static class MatchHooks
     /// </summary>
     public static Action<int>? ShowPlayerHit;
 
+    /// <summary>
+    /// The HUD's damage arc: an enemy's hit came from the given side, in degrees from straight ahead (90 to the
+    /// right, -90 to the left, ±180 behind). Hits with no attacker (a fall) show none.
+    /// </summary>
+    public static Action<float>? ShowDamageFrom;
+
     /// <summary><c>StartShowTime()</c> of <c>PlayUI</c>: (re)starts the level countdown of a timed mode.</summary>
     public static Action? StartShowTime;
 
@@ -36,5 +42,6 @@ public static class MatchHooks
         ShowRounds = null;
         ShowWarning = null;
         ShowPlayerHit = null;
+        ShowDamageFrom = null;
     }
 }

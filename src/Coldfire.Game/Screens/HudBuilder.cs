@@ -56,6 +56,9 @@ public static class HudBuilder
     public const string JoystickKnob = "Knob";
     public const string KeyLabel = "Key";
     public const string ClipButton = "ClipCount";
+    /// <summary>Round the crosshair: the hit marker and the ring the damage arc is cut from.</summary>
+    public const string HitMarker = "HitMarker";
+    public const string DamageArc = "DamageArc";
     /// <summary>The desktop layout's row of item keys with their counts, bottom left where the stick was.</summary>
     public const string Legend = "KeyLegend";
 
@@ -106,6 +109,7 @@ public static class HudBuilder
         BuildControls(hud, bindings);
         BuildHint(hud, bindings);
         BuildLegend(hud, bindings);
+        BuildHitFeedback(hud);
         QDT.BuildWidgets(hudObj.Transform);
 
         // The design-to-screen factors the stick zone and the crosshair's spread are measured in.
@@ -114,6 +118,7 @@ public static class HudBuilder
         hudObj.AddComponent<QDT>();
         hudObj.AddComponent<HudControls>().bindings = bindings;
         hudObj.AddComponent<HudLayoutSwitch>();
+        hudObj.AddComponent<HitFeedback>();
         return hudObj;
     }
 
@@ -275,6 +280,23 @@ public static class HudBuilder
             x += EntryWidth;
         }
         legend.SceneObject.AddComponent<KeyLegend>();
+    }
+
+    private static void BuildHitFeedback(Transform hud)
+    {
+        // Four short strokes on the diagonals, clear of the crosshair's own lines.
+        var marker = Group(hud, HitMarker, 0, 0);
+        foreach (var (x, y) in new[] { (1f, 1f), (-1f, 1f), (-1f, -1f), (1f, -1f) })
+        {
+            var bar = Put(marker, "Stroke", BuiltinSprites.White, 9f * x, 9f * y, 9f, 2.5f);
+            bar.Transform.LocalRotation = Rotations.Euler(0f, 0f, x * y * 45f);
+            bar.Depth = 40;
+        }
+        var arc = Put(hud, DamageArc, BuiltinSprites.Ring, 0, 0, 190, 190);
+        arc.Type = SpriteType.Filled;
+        arc.FillMethod = FillMethod.Radial360;
+        arc.FillAmount = HitFeedback.ArcSpan / 360f;
+        arc.Depth = 40;
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
@@ -11,7 +12,8 @@ namespace Coldfire.Game.Screens;
 /// <summary>
 /// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
 /// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
-/// hit in the body, so the head-shot mark, the coins and the enemy bar show), "timeup", "fail" or "pause", at a
+/// hit in the body, so the head-shot mark, the coins and the enemy bar show), "hurt" (the nearest enemy's shot
+/// reaches the player: the blood and the damage arc on its side show), "timeup", "fail" or "pause", at a
 /// frame (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
@@ -47,20 +49,36 @@ public sealed class ScreensScript : Behaviour
         {
             case "win": KillAll(); break;
             case "headshot": HeadShotAndHit(); break;
+            case "hurt": Hurt(); break;
             case "timeup": MatchEnd.Finish(false, 1); break;
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
-            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, timeup, fail, pause)."); break;
+            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, hurt, timeup, fail, pause)."); break;
         }
     }
 
-    private static void HeadShotAndHit()
+    // The live enemies, nearest to the view first.
+    private static List<RoleI> LiveByDistance()
     {
         var live = new List<RoleI>();
         foreach (var g in GangsterQModeManager.gangsterQModeManager?.gangstersList ?? [])
             if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) live.Add(role);
         var eye = Camera.Main?.Transform.Position ?? Vector3.Zero;
         live.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        return live;
+    }
+
+    // The nearest enemy's shot reaches the player: the blood overlay and the damage arc on its side show.
+    private static void Hurt()
+    {
+        var live = LiveByDistance();
+        if (live.Count > 0 && SceneObject.FindWithTag("Player") is { } player)
+            HitOrigin.Send(player, live[0].Transform.Position, live[0].attackforce);
+    }
+
+    private static void HeadShotAndHit()
+    {
+        var live = LiveByDistance();
         if (live.Count > 0) ShootDead(live[0]);
         if (live.Count > 1) live[1].SceneObject.SendMessage("ApplyDamage", false);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Screens;
@@ -190,6 +191,84 @@ public sealed class MatchHudTests : MatchSceneTest
         hud.tryWpBtn.GetComponent<Button>()!.Click();
         hud.tjWpSprite.SceneObject.GetComponent<Button>()!.Click();
         Assert.Equal((1, hud.curTjWeapon), (tried, recommended));
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_hit_on_an_enemy_shows_the_marker_and_a_head_shot_a_larger_red_one()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode, enemies: 3);
+        var feedback = PlayUI.playUIScript!.GetComponent<HitFeedback>()!;
+        var marker = PlayUI.playUIScript.Transform.Find(HudBuilder.Root + "/" + HudBuilder.HitMarker)!;
+        var stroke = marker.GetChild(0).SceneObject.GetComponent<Sprite>()!;
+        var enemies = LiveGangsters();
+        Host.RunFrames(1);
+        Assert.False(feedback.MarkerShowing);
+
+        enemies[0].SceneObject.SendMessage("ApplyDamage", false);
+        Host.RunFrames(1);
+        Assert.True(feedback.MarkerShowing && stroke.IsLaidOut);
+        Assert.False(feedback.HeadMarker);
+        Assert.Equal(1f, stroke.Color.G);
+        Assert.Equal(1f, marker.LocalScale.X);
+        Host.RunSeconds(0.5f);
+        Assert.False(feedback.MarkerShowing);
+
+        Kill(enemies[1]);
+        Host.RunFrames(1);
+        Assert.True(feedback.MarkerShowing && feedback.HeadMarker);
+        Assert.True(stroke.Color.R > 0.9f && stroke.Color.G < 0.5f, $"head-shot marker colour {stroke.Color}");
+        Assert.True(marker.LocalScale.X > 1.2f);
+
+        // A shot into a body already dead marks nothing.
+        Host.RunSeconds(0.5f);
+        enemies[1].SceneObject.SendMessage("ApplyDamage", false);
+        Host.RunFrames(1);
+        Assert.False(feedback.MarkerShowing);
+        NoErrors();
+    }
+
+    [Fact]
+    public void An_enemy_hit_draws_the_damage_arc_on_the_side_it_came_from_and_a_fall_draws_none()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var feedback = PlayUI.playUIScript!.GetComponent<HitFeedback>()!;
+        var arc = PlayUI.playUIScript.Transform.Find(HudBuilder.Root + "/" + HudBuilder.DamageArc)!.SceneObject.GetComponent<Sprite>()!;
+        var body = SceneObject.FindWithTag("Player")!;
+        var view = Engine.Rendering.Camera.Main!.Transform;
+        Host.RunFrames(1);
+        // The middle of the drawn arc: the ring fills clockwise from its twelve o'clock by the arc's span.
+        float half = HitFeedback.ArcSpan / 2f * MathF.PI / 180f, r = arc.Width / 2f;
+        Vector2 ArcMiddle() => arc.LocalToPixel(new Vector2(r * MathF.Sin(half), r * MathF.Cos(half))) - arc.LocalToPixel(Vector2.Zero);
+
+        // Each hit may kick the view: the attacker is placed from the view as it is at the time.
+        var cases = new (string side, Func<Vector3> offset, float bearing, Func<Vector2, bool> drawn)[]
+        {
+            ("right", () => view.Right * 12f, 90f, m => m.X > 0f && MathF.Abs(m.Y) < m.X / 3f),
+            ("left", () => -view.Right * 12f, -90f, m => m.X < 0f && MathF.Abs(m.Y) < -m.X / 3f),
+            ("ahead", () => view.Forward * 12f, 0f, m => m.Y < 0f && MathF.Abs(m.X) < -m.Y / 3f),
+            ("behind", () => -view.Forward * 12f, 180f, m => m.Y > 0f && MathF.Abs(m.X) < m.Y / 3f),
+        };
+        foreach (var (side, offset, bearing, drawn) in cases)
+        {
+            PlayerRManager.player!.blood = 100f;
+            HitOrigin.Send(body, view.Position + offset(), 5f);
+            Host.RunFrames(1);
+            Assert.True(feedback.ArcShowing && arc.IsLaidOut, side);
+            // Within a few degrees: a kick may have rolled the view a little.
+            float off = MathF.Abs((feedback.ArcBearing - bearing + 540f) % 360f - 180f);
+            Assert.True(off < 4f, $"{side}: bearing {feedback.ArcBearing}, expected {bearing}");
+            Assert.True(drawn(ArcMiddle()), $"{side}: the arc's middle is drawn at {ArcMiddle()} from the centre");
+        }
+        Assert.Null(HitOrigin.Current);
+
+        Host.RunSeconds(1.5f);
+        Assert.False(feedback.ArcShowing);
+        PlayerRManager.player!.blood = 100f;
+        body.SendMessage("ApplyDamage", 5f);
+        Host.RunFrames(1);
+        Assert.False(feedback.ArcShowing);
+        Assert.True(PlayerRManager.player.blood < 100f);
         NoErrors();
     }
 }
