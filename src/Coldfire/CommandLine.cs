@@ -57,7 +57,8 @@ internal sealed record CommandLine
     public bool Headless { get; init; }
     public long? Frames { get; init; }
     public bool Help { get; init; }
-    public bool FullScreen { get; init; }
+    /// <summary>--fullscreen (true) or --windowed (false) for this run; null keeps the saved window mode.</summary>
+    public bool? FullScreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Mute { get; init; }
@@ -77,6 +78,24 @@ internal sealed record CommandLine
     public double StatusInterval { get; init; } = 1.0;
     public bool Autoplay { get; init; }
     public int AutoplayMatches { get; init; } = 1;
+
+    /// <summary>
+    /// The display this run's options ask for over the saved settings: --fullscreen keeps a saved full-screen form
+    /// (borderless otherwise), --fps sets the cap without vertical sync, and a benchmark runs uncapped.
+    /// </summary>
+    public Coldfire.Game.Desktop.DisplayOverrides DisplayOverrides(Coldfire.Engine.Runtime.WindowMode saved)
+    {
+        var mode = FullScreen switch
+        {
+            true => saved == Coldfire.Engine.Runtime.WindowMode.Windowed ? Coldfire.Engine.Runtime.WindowMode.Borderless : saved,
+            false => Coldfire.Engine.Runtime.WindowMode.Windowed,
+            null => (Coldfire.Engine.Runtime.WindowMode?)null,
+        };
+        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0);
+        // An asked-for rate must not be held to the monitor's refresh.
+        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps);
+        return new(mode);
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

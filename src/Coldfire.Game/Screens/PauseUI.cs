@@ -56,6 +56,12 @@ public sealed class PauseUI : Behaviour
 
     public static float SettingFor(float slider) => (slider + 0.1f) * 2f;
 
+    /// <summary>A player who switches away from the window is not left to be shot: the match pauses as the back key would.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && GameR.gameState == GameState.GAMEPLAY) ShowQPause();
+    }
+
     public void ShowQPause()
     {
         GameServices.Current.DisplayBanner();

@@ -73,6 +73,27 @@ public sealed class PauseUITests : ScreenTest
     }
 
     [Fact]
+    public void LosingTheWindowFocusPausesAMatchButNotTheMenu()
+    {
+        Host.NotifyApplicationFocus(false);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SceneObject.Find("MatchScreens/PauseUI/QPause")!.ActiveSelf);
+        // Coming back finds the match still paused, waiting for the player.
+        Host.NotifyApplicationFocus(true);
+        Host.RunFrames(2);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Click(Frame + "Resume");
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+
+        GameR.SetGameState(GameState.MENU);
+        Host.NotifyApplicationFocus(false);
+        Host.RunFrames(1);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
     public void TheBackKeyPausesAndResumes()
     {
         Pause.ShowQPause();

@@ -1,0 +1,140 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Game.Desktop;
+
+/// <summary>
+/// What a desktop player sets in Options: the view, the mouse, the volumes and the window. Kept in "desktop.json"
+/// in the config folder, apart from the saved progress. Values out of range or of the wrong kind are not guessed
+/// at: each such entry keeps its default, and the file's problems are said in one log line.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "desktop.json";
+
+    public const int MinFieldOfView = 60, MaxFieldOfView = 110;
+    public const float MinMouseSensitivity = 0.2f, MaxMouseSensitivity = 3f;
+    /// <summary>The frame caps Options offers; 0 is uncapped.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The vertical field of view from the hip, in degrees; every zoom scales from it.</summary>
+    public int FieldOfView { get; init; } = MinFieldOfView;
+    public bool InvertY { get; init; }
+    /// <summary>A factor on the mouse's share of the look, over the game's own sensitivity setting.</summary>
+    public float MouseSensitivity { get; init; } = 1f;
+    public int MasterVolume { get; init; } = 100;
+    public int MusicVolume { get; init; } = 100;
+    public int EffectsVolume { get; init; } = 100;
+    public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second at most, one of <see cref="FrameCaps"/> (0: uncapped).</summary>
+    public int FrameCap { get; init; } = 60;
+
+    public static DesktopSettings Defaults { get; } = new();
+
+    /// <summary>
+    /// Reads settings from the file's text; <paramref name="problems"/> lists what fell back to a default (empty:
+    /// none), and <paramref name="unusable"/> says the text is no settings at all.
+    /// </summary>
+    public static DesktopSettings Parse(string json, out List<string> problems, out bool unusable)
+    {
+        problems = [];
+        unusable = true;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problems.Add("it is not JSON (" + e.Message.ReplaceLineEndings(" ") + ")");
+            return Defaults;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("it is not a JSON object");
+                return Defaults;
+            }
+            unusable = false;
+            var s = Defaults;
+            foreach (var m in doc.RootElement.EnumerateObject())
+            {
+                var v = m.Value;
+                if (!IsKnown(m.Name))
+                {
+                    problems.Add($"\"{m.Name}\" is not a setting");
+                    continue;
+                }
+                DesktopSettings? read = m.Name switch
+                {
+                    nameof(FieldOfView) => Int(v, MinFieldOfView, MaxFieldOfView) is { } fov ? s with { FieldOfView = fov } : null,
+                    nameof(InvertY) => Bool(v) is { } invert ? s with { InvertY = invert } : null,
+                    nameof(MouseSensitivity) => Float(v, MinMouseSensitivity, MaxMouseSensitivity) is { } sens ? s with { MouseSensitivity = sens } : null,
+                    nameof(MasterVolume) => Int(v, 0, 100) is { } master ? s with { MasterVolume = master } : null,
+                    nameof(MusicVolume) => Int(v, 0, 100) is { } music ? s with { MusicVolume = music } : null,
+                    nameof(EffectsVolume) => Int(v, 0, 100) is { } effects ? s with { EffectsVolume = effects } : null,
+                    nameof(WindowMode) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)
+                        && !int.TryParse(v.GetString(), out _) ? s with { WindowMode = mode } : null,
+                    nameof(VSync) => Bool(v) is { } vsync ? s with { VSync = vsync } : null,
+                    nameof(FrameCap) => Int(v, 0, 1000) is { } cap && Array.IndexOf(FrameCaps, cap) >= 0 ? s with { FrameCap = cap } : null,
+                    _ => s,
+                };
+                if (read is null) problems.Add($"\"{m.Name}\" cannot be {Shown(v)}");
+                else s = read;
+            }
+            return s;
+        }
+    }
+
+    private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
+        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap);
+
+    private static int? Int(JsonElement v, int min, int max) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= min && i <= max ? i : null;
+
+    private static float? Float(JsonElement v, float min, float max) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && f >= min && f <= max ? f : null;
+
+    private static bool? Bool(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    private static string Shown(JsonElement v)
+    {
+        var text = v.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "…";
+    }
+
+    /// <summary>The file's content: every setting, named, in a form a player can edit by hand.</summary>
+    public byte[] ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(FieldOfView), FieldOfView);
+            w.WriteBoolean(nameof(InvertY), InvertY);
+            // Two decimals are all Options sets; a hand-edited value keeps its own.
+            w.WritePropertyName(nameof(MouseSensitivity));
+            w.WriteRawValue(MouseSensitivity.ToString("R", CultureInfo.InvariantCulture));
+            w.WriteNumber(nameof(MasterVolume), MasterVolume);
+            w.WriteNumber(nameof(MusicVolume), MusicVolume);
+            w.WriteNumber(nameof(EffectsVolume), EffectsVolume);
+            w.WriteString(nameof(WindowMode), WindowMode.ToString());
+            w.WriteBoolean(nameof(VSync), VSync);
+            w.WriteNumber(nameof(FrameCap), FrameCap);
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.ToArray();
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(ToJson());
+}
