@@ -13,7 +13,7 @@ namespace Coldfire.Game.Enemies;
 /// <typeparamref name="TFamily"/> is the family's own base: each family keeps its own player transforms and tags
 /// (statics of a generic type are per type argument), so the gangsters and the terrorists never share them.
 /// </summary>
-public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFamily>
+public abstract class RoleBase<TFamily> : Behaviour, IRoleDeath where TFamily : RoleBase<TFamily>
 {
     public RoleState roleState = RoleState.Idle;
     public RoleState preRoleState = RoleState.Idle;
@@ -73,17 +73,7 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// The kill reward: into the match reward and at once into the player's coins, shown on the HUD. Every enemy
     /// pays its kill the same way, so a zombie's coins show as a gangster's do.
     /// </summary>
-    public void RoleDIe()
-    {
-        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
-        GameManagerR.rewardCoins += r;
-        if (PlayerRManager.player is { } player)
-        {
-            player.coins += r;
-            GameManagerR.rewardCoinsCredited += r;
-        }
-        EnemyHooks.ShowCoins?.Invoke(r);
-    }
+    public void RoleDIe() => RoleDamage.PayKill(hitedCount);
 
     /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
     public static void FindPlayer()
@@ -152,16 +142,8 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// <summary>Clear line from the head to the aim point against <see cref="layerMask"/>; false without an aim point.</summary>
     public bool NoObstacle() => RoleSenses.LineClear(Transform, headObj, towardPlayer, layerMask);
 
-    // Hits reach the player as a message with the damage boxed: one box per damage value, shared by every enemy
-    // (the game runs them all on its one thread), so a hit allocates nothing, not even an enemy's first.
-    private static readonly Dictionary<float, object> BoxedDamage = [];
-
     /// <summary><see cref="attackforce"/> as the argument of the player's "ApplyDamage".</summary>
-    protected object BoxedForce()
-    {
-        if (!BoxedDamage.TryGetValue(attackforce, out var box)) BoxedDamage[attackforce] = box = attackforce;
-        return box;
-    }
+    protected object BoxedForce() => RoleDamage.Boxed(attackforce);
 
     /// <summary>The target exists, nothing blocks the line to the aim point and the target is in front.</summary>
     public bool CanSeeTarget(Transform? t) => RoleSenses.Alive(t) && NoObstacle() && RoleSenses.InFront(Transform, t!.Position);
@@ -198,12 +180,34 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     protected bool TakeHit(bool bHitHead)
     {
         if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
-        RoleDIe();
+        if (!rewardWithheld) RoleDIe();
         blood = 0f;
         RoleDamage.MarkKill(SceneObject, bHitHead);
         DropAgent();
         ChangeRoleState(RoleState.Die);
         return false;
+    }
+
+    private bool rewardWithheld;
+
+    /// <summary>
+    /// Killed by the world (a fall into a death volume): the role dies through its own death step, so its mode
+    /// counts it, but the player earns nothing for it.
+    /// </summary>
+    public void DieWithoutReward()
+    {
+        if (IsDead) return;
+        rewardWithheld = true;
+        blood = 0f;
+        Killed(false);
+    }
+
+    public void ApplyWorldDamage(float amount)
+    {
+        if (IsDead) return;
+        blood -= amount;
+        if (blood > 0f) EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
+        else DieWithoutReward();
     }
 
     /// <summary>Stops and destroys the agent (at death).</summary>

@@ -25,8 +25,12 @@ public static class MatchHooks
     /// </summary>
     public static Action<int>? ShowPlayerHit;
 
+    /// <summary><c>StartShowTime()</c> of <c>PlayUI</c>: (re)starts the level countdown of a timed mode.</summary>
+    public static Action? StartShowTime;
+
     internal static void Reset()
     {
+        StartShowTime = null;
         ShowGameOver = null;
         updatePlayData = null;
         ShowRounds = null;

@@ -110,6 +110,7 @@ public sealed partial class PlayUI
         GameHooks.ShowPlay = ShowPlay;
         MatchHooks.updatePlayData += updatePlayData;
         MatchHooks.ShowPlayerHit += ShowPlayerHit;
+        MatchHooks.StartShowTime = StartShowTime;
         WeaponHooks.ShowWp = ShowWp;
         WeaponHooks.HideWp = HideWp;
         WeaponHooks.ShowWpFromSniper = ShowWpFromSniper;
@@ -147,6 +148,7 @@ public sealed partial class PlayUI
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
         MatchHooks.updatePlayData -= updatePlayData;
         MatchHooks.ShowPlayerHit -= ShowPlayerHit;
+        if (MatchHooks.StartShowTime == StartShowTime) MatchHooks.StartShowTime = null;
         if (WeaponHooks.ShowWp == ShowWp) WeaponHooks.ShowWp = null;
         if (WeaponHooks.HideWp == HideWp) WeaponHooks.HideWp = null;
         if (WeaponHooks.ShowWpFromSniper == ShowWpFromSniper) WeaponHooks.ShowWpFromSniper = null;
@@ -312,6 +314,10 @@ public sealed partial class PlayUI
                 if (r is { } z) SetText(killCount, z.killed, z.total);
                 ShowParent(curLevel, true);
                 if (r is { } zl) SetText(curLevel, zl.level);
+                // The zombie mode has no clock and no objective count: its objective is the crystal's bar.
+                ShowParent(taskname, false);
+                ShowParent(task, false);
+                ShowParent(leftTime, false);
                 break;
             case GameMode.EliteMode:
                 if (r is { } e) SetText(killCount, e.killed);
