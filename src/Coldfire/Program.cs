@@ -32,6 +32,9 @@ if (session is null)
 }
 var folders = session.Folders;
 var preferences = session.Preferences;
+// The player's desktop settings, with what this run's command line says over them.
+DesktopOptions.Open(folders.Config);
+DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowMode));
 
 // The services package: its folders and desktop settings, behind the screens' service calls.
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
