@@ -48,6 +48,10 @@ internal sealed record CommandLine
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
+        Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync and frame cap are set in the
+        game's Options (main menu SETTINGS → OPTIONS, or the pause screen) and kept in desktop.json in the
+        config folder; --fullscreen, --windowed and --fps override the saved display settings for this run.
+
         Without a display, run the window under Xvfb:
           xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
         """;

@@ -107,6 +107,24 @@ public sealed class TouchLookTests : GameTest
         Assert.Equal(rig.Look.rotationX, rig.Body.Transform.EulerAngles.Y, 1); // the body turns with the view
     }
 
+    [Theory]
+    [InlineData(60, 1f, false, 1f, 1f)]
+    [InlineData(100, 1f, false, 1f, 1f)] // a wider view turns alike from the hip
+    [InlineData(60, 2f, false, 2f, 2f)]
+    [InlineData(90, 0.5f, true, 0.5f, -0.5f)]
+    public void TheMouseTurnsByThePlayersFactorAndDirection(int fieldOfView, float factor, bool invertY, float across, float up)
+    {
+        var rig = Rig();
+        Game.Desktop.DesktopOptions.Change(s => s with { FieldOfView = fieldOfView, MouseSensitivity = factor, InvertY = invertY });
+        rig.Camera.FieldOfView = Game.Combat.View.Ironsights.HipFieldOfView;
+        Host.ScriptedInput.CursorCaptured = true;
+        Host.ScriptedInput.MoveMouseBy(new Vector2(100, 40));
+        Host.RunFrames(1);
+        float perPixel = 0.18f * GameR.sensitivityValue * 60f * 0.0167f;
+        Assert.Equal(100f * perPixel * across, rig.Look.rotationX, 3);
+        Assert.Equal(40f * perPixel * up, rig.Look.rotationY, 3);
+    }
+
     [Fact]
     public void PitchStopsAt85DegreesAndYawWrapsInside360()
     {

@@ -94,6 +94,24 @@ public sealed class PauseUITests : ScreenTest
     }
 
     [Fact]
+    public void OptionsOpenOverThePauseAndTheBackKeyClosesThemBeforeItResumes()
+    {
+        Pause.ShowQPause();
+        Click(Frame + PauseUI.OptionsBtn);
+        Assert.True(OptionsUI.optionsUI!.IsOpen);
+        Click("MatchScreens/OptionsUI/Options/Frame/InvertY");
+        Assert.True(Game.Combat.View.ViewSettings.InvertY);
+
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+    }
+
+    [Fact]
     public void TheBackKeyPausesAndResumes()
     {
         Pause.ShowQPause();

@@ -1,0 +1,73 @@
+using Coldfire.Engine.Audio;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Desktop;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Screens.Menu;
+
+namespace Coldfire.Game.Tests.Menu;
+
+/// <summary>Options from the menu's settings tab: each change applies at once and reaches the settings file.</summary>
+public sealed class OptionsScreenTests : MenuSceneTest
+{
+    private readonly string config = Path.Combine(Path.GetTempPath(), "coldfire-tests", "options-" + Guid.NewGuid().ToString("N"));
+
+    private static Slider SliderNamed(string name) => SceneObject.FindComponents<Slider>().Single(s => s.SceneObject.Name == name && s.SceneObject.ActiveInHierarchy);
+
+    private static string Caption(string button) =>
+        SceneObject.FindComponents<Button>().Single(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy).Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text;
+
+    private static string Value(string name) => SceneObject.FindComponents<Label>().Single(l => l.SceneObject.Name == name + "Value" && l.SceneObject.ActiveInHierarchy).Text;
+
+    [Fact]
+    public void OptionsOpenFromTheSettingsTabApplyEachChangeSaveItAndCloseWithTheBackKey()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Assert.False(OptionsUI.optionsUI!.IsOpen);
+        Click(StoreFps1.OptionsBtn);
+        Assert.True(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal("60°", Value("FieldOfView"));
+
+        SliderNamed("FieldOfView").Value = 0.8f;
+        SliderNamed("MasterVolume").Value = 0.35f;
+        SliderNamed("MouseSensitivity").Value = 0.5f;
+        Click("InvertY");
+        Click("WindowMode");
+        Click("WindowMode");
+        Click("VSync");
+        Click("FrameCap");
+        Click("FrameCap");
+
+        Assert.Equal("100°", Value("FieldOfView"));
+        Assert.Equal("35", Value("MasterVolume"));
+        Assert.Equal("1.60", Value("MouseSensitivity"));
+        Assert.Equal(("ON", "BORDERLESS", "OFF", "144"), (Caption("InvertY"), Caption("WindowMode"), Caption("VSync"), Caption("FrameCap")));
+        Assert.Equal(0.35f, AudioSettings.MasterVolume, 3);
+        Assert.Equal((WindowMode.Borderless, false, 144), (Screen.Mode, Screen.VSync, Screen.FrameCap));
+        var expected = DesktopSettings.Defaults with
+        {
+            FieldOfView = 100, MasterVolume = 35, MouseSensitivity = 1.6f, InvertY = true,
+            WindowMode = WindowMode.Borderless, VSync = false, FrameCap = 144,
+        };
+        Assert.Equal(expected, DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)));
+
+        // The back key closes Options only: the settings tab stays.
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+
+        // The frame cap goes round to uncapped and back to 30.
+        Click(StoreFps1.OptionsBtn);
+        Click("FrameCap");
+        Assert.Equal("UNCAPPED", Caption("FrameCap"));
+        Click("FrameCap");
+        Assert.Equal("30", Caption("FrameCap"));
+        Click("Back");
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+    }
+}
