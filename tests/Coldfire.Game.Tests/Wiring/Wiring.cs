@@ -104,5 +104,7 @@ public static class Wiring
         ["Terrorist.SendGunSound"] = ["M4a1ShootSound", "AK47ShootSound", "M4a1ClipSound", "AK47ClipSound"],
         // A reload chain's links that are messages rather than clips.
         ["WeaponSoundController.RunLink"] = ["JujiBoltpullSound"],
+        // The device login calls back whatever its caller names; no screen logs in yet.
+        ["GameManagerInterface.Done"] = [],
     };
 }
