@@ -10,6 +10,7 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
+using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
@@ -65,8 +66,11 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Seconds between new plans of the walk toward the hunted enemy (it moves too).</summary>
     public const float ReplanSeconds = 2f;
 
-    /// <summary>Metres from a corner of the walk at which the bot heads for the next one.</summary>
+    /// <summary>Metres from a corner of the walk at which the bot heads for the next one, if it can walk there straight.</summary>
     public const float CornerReached = 1.2f;
+
+    /// <summary>Metres from a corner at which the bot counts as on it and heads for the next one in any case.</summary>
+    public const float CornerOn = 0.35f;
 
     /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
     public const float ScanSpeed = 60f;
@@ -253,20 +257,39 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
-            // stands on, and the way would start up there.
-            var feet = eye - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight, 0f);
-            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(feet, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
+            // From the feet: planned from the eye, the walk starts on whatever top lies nearest the eye (a deck's
+            // parapet rather than the deck).
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(Feet(eye), to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
         else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
-        while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
+        while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && (d < CornerOn || d < CornerReached && NextInStraightWalk(eye))) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// Whether the corner after the current one can be walked to straight from the feet: cutting a corner at the
+    /// top of a stairway otherwise walks off the landing's side.
+    /// </summary>
+    private bool NextInStraightWalk(Vector3 eye)
+    {
+        if (corner + 1 >= walk.Count) return true;
+        var grid = NavigationWorld.ForCurrentHost().Grid;
+        if (grid is null) return true;
+        var feet = Feet(eye);
+        int node = grid.FindNearestNode(feet, CornerReached);
+        int end = grid.FindNearestNode(walk[corner + 1], grid.CellSize * 2f);
+        return node >= 0 && end >= 0 && grid.LineOfSight(feet, node, walk[corner + 1], out int reached) && reached == end;
+    }
+
+    /// <summary>Where the player's feet are: under the body, or a standing eye's height under the eye.</summary>
+    private static Vector3 Feet(Vector3 eye) => SceneObject.FindWithTag(FPSPlayer.PlayerTag) is { } body
+        ? body.Transform.Position - new Vector3(0f, MatchScene.BodyOriginHeight, 0f)
+        : eye - new Vector3(0f, MatchScene.BodyOriginHeight + MatchScene.EyeHeight, 0f);
 
     /// <summary>The stick's push (x to the right, y forward, at most 1) that walks along <paramref name="way"/> with the view facing <paramref name="forward"/>.</summary>
     private static Vector2 StickToward(Vector3 way, Vector3 forward)
