@@ -48,8 +48,9 @@ internal sealed record CommandLine
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
-        Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync and frame cap are set in the
-        game's Options (main menu SETTINGS → OPTIONS, or the pause screen) and kept in desktop.json in the
+        Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
+        bindings of a match (R reload, Space jump, C crouch, Q switch, G grenade, F decoy, H medical kit, B buy
+        clips, T best gun, left button fire, right button aim, Esc pause) are set in the game's Options (main menu SETTINGS → OPTIONS, or the pause screen) and kept in desktop.json in the
         config folder; --fullscreen, --windowed and --fps override the saved display settings for this run.
 
         Without a display, run the window under Xvfb:

@@ -31,6 +31,8 @@ public sealed record DesktopSettings
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second at most, one of <see cref="FrameCaps"/> (0: uncapped).</summary>
     public int FrameCap { get; init; } = 60;
+    /// <summary>The keys and mouse buttons of the match's commands.</summary>
+    public BindingSet Bindings { get; init; } = BindingSet.Default;
 
     public static DesktopSettings Defaults { get; } = new();
 
@@ -80,6 +82,7 @@ public sealed record DesktopSettings
                     nameof(WindowMode) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)
                         && !int.TryParse(v.GetString(), out _) ? s with { WindowMode = mode } : null,
                     nameof(VSync) => Bool(v) is { } vsync ? s with { VSync = vsync } : null,
+                    nameof(Bindings) => ReadBindings(v, problems) is { } bindings ? s with { Bindings = bindings } : null,
                     nameof(FrameCap) => Int(v, 0, 1000) is { } cap && Array.IndexOf(FrameCaps, cap) >= 0 ? s with { FrameCap = cap } : null,
                     _ => s,
                 };
@@ -91,7 +94,27 @@ public sealed record DesktopSettings
     }
 
     private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
-        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap);
+        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
+
+    /// <summary>
+    /// The bindings of the file over the defaults, one command at a time (so two commands given the same key swap,
+    /// as in Options); a command or key the game does not know keeps its default and is named in the problems.
+    /// </summary>
+    private static BindingSet? ReadBindings(JsonElement v, List<string> problems)
+    {
+        if (v.ValueKind != JsonValueKind.Object) return null;
+        var table = BindingSet.Default.ToTable();
+        foreach (var entry in v.EnumerateObject())
+        {
+            bool known = false;
+            foreach (var b in HudBindings.Defaults) known |= b.command == entry.Name;
+            if (!known) problems.Add($"\"{nameof(Bindings)}\" has no command \"{entry.Name}\"");
+            else if (entry.Value.ValueKind != JsonValueKind.String || !HudBinding.TryParseInput(entry.Value.GetString()!, out var key, out var mouse))
+                problems.Add($"\"{nameof(Bindings)}\": \"{entry.Name}\" cannot be {Shown(entry.Value)}");
+            else table.Bind(entry.Name, key, mouse);
+        }
+        return new BindingSet(table.bindings);
+    }
 
     private static int? Int(JsonElement v, int min, int max) =>
         v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= min && i <= max ? i : null;
@@ -130,6 +153,9 @@ public sealed record DesktopSettings
             w.WriteString(nameof(WindowMode), WindowMode.ToString());
             w.WriteBoolean(nameof(VSync), VSync);
             w.WriteNumber(nameof(FrameCap), FrameCap);
+            w.WriteStartObject(nameof(Bindings));
+            foreach (var b in Bindings.Items) w.WriteString(b.command, b.InputName);
+            w.WriteEndObject();
             w.WriteEndObject();
         }
         buffer.Write("\n"u8);

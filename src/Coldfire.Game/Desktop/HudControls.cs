@@ -15,7 +15,10 @@ namespace Coldfire.Game.Desktop;
 /// </summary>
 public sealed class HudControls : Behaviour
 {
-    public HudBindings bindings = HudBindings.Default;
+    public HudBindings bindings = DesktopOptions.Settings.Bindings.ToTable();
+
+    // The player's bindings this table was made from: Options (from the pause screen) may change them mid-match.
+    private BindingSet seen = DesktopOptions.Settings.Bindings;
 
     /// <summary>The player freed the cursor with the toggle key during play.</summary>
     public bool cursorFreed;
@@ -24,6 +27,7 @@ public sealed class HudControls : Behaviour
 
     protected override void Update()
     {
+        if (!ReferenceEquals(seen, DesktopOptions.Settings.Bindings)) Rebound();
         bool playing = GameR.gameState == GameState.GAMEPLAY;
         if (!playing)
         {
@@ -66,6 +70,21 @@ public sealed class HudControls : Behaviour
         if (PlayUI.playUIScript is not { } hud) return;
         if (hud.bSight) hud.NudgeScope(-notches * bindings.wheelStep);
         else if (!hud.Switching) Press(HudBindings.Switch);
+    }
+
+    /// <summary>Takes the player's new bindings and shows them on the buttons' corner plates.</summary>
+    private void Rebound()
+    {
+        seen = DesktopOptions.Settings.Bindings;
+        var table = seen.ToTable();
+        table.cursorToggle = bindings.cursorToggle;
+        table.wheelStep = bindings.wheelStep;
+        bindings = table;
+        foreach (var b in table.bindings)
+        {
+            var tag = Transform.FindDeep(b.command)?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>();
+            if (tag is not null) tag.Text = b.Label;
+        }
     }
 
     /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>

@@ -24,7 +24,38 @@ public sealed class OptionsUI : Behaviour
     public Label? fieldOfViewValue, mouseSensitivityValue, masterVolumeValue, musicVolumeValue, effectsVolumeValue;
     public Label? invertY, windowMode, vsync, frameCap;
 
-    private long openedFrame = -1, closedFrame = -1;
+    /// <summary>The two pages: the settings, and the controls with their keys.</summary>
+    public SceneObject? generalPage, controlsPage;
+    /// <summary>Over the controls page while it waits for the new key.</summary>
+    public SceneObject? prompt;
+    public Label? promptText, controlsStatus;
+    /// <summary>Each command's binding button caption, by command.</summary>
+    public readonly Dictionary<string, Label> bindingLabels = [];
+
+    /// <summary>The command waiting for its new key or mouse button, or null.</summary>
+    public string? listeningFor { get; private set; }
+
+    private long openedFrame = -1, closedFrame = -1, listenFrame = -1;
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
+
+    /// <summary>What the controls page calls each command.</summary>
+    public static string CommandName(string command) => command switch
+    {
+        HudBindings.Fire => "FIRE",
+        "Zoom" => "AIM / SCOPE",
+        "ReloadBtn" => "RELOAD",
+        "Jump" => "JUMP",
+        "Crouch" => "CROUCH",
+        HudBindings.Switch => "SWITCH GUN",
+        "GenageBtn" => "GRENADE",
+        "Decoy" => "DECOY",
+        "MedicalBtn" => "MEDICAL KIT",
+        "ClipCount" => "BUY CLIPS",
+        "RecommandWP" => "BEST GUN",
+        HudBindings.Pause => "PAUSE",
+        _ => command.ToUpperInvariant(),
+    };
 
     /// <summary>The screen is open, or closed by the back key in this frame: the screens under it leave the key alone.</summary>
     public static bool HoldsBackKey => optionsUI is { } o && (o.IsOpen || o.closedFrame == Time.FrameCount);
@@ -49,18 +80,100 @@ public sealed class OptionsUI : Behaviour
     {
         openedFrame = Time.FrameCount;
         panel?.SetActive(true);
-        Refresh();
+        ShowPage(controls: false);
     }
 
     public void Close()
     {
         closedFrame = Time.FrameCount;
+        StopListening();
         panel?.SetActive(false);
     }
 
+    public void ShowPage(bool controls)
+    {
+        StopListening();
+        generalPage?.SetActive(!controls);
+        controlsPage?.SetActive(controls);
+        if (controlsStatus is not null) controlsStatus.Text = "";
+        Refresh();
+    }
+
+    public bool ControlsShown => controlsPage is { ActiveSelf: true };
+
     protected override void Update()
     {
-        if (IsOpen && Input.BackPressed && Time.FrameCount != openedFrame) Close();
+        if (!IsOpen) return;
+        if (listeningFor is not null)
+        {
+            Listen();
+            return;
+        }
+        if (!Input.BackPressed || Time.FrameCount == openedFrame) return;
+        // The back key steps back a page, then closes.
+        if (ControlsShown) ShowPage(controls: false);
+        else Close();
+    }
+
+    // ---- rebinding ----
+
+    /// <summary>Waits for the next key or mouse button, from the next frame on, to bind to <paramref name="command"/>.</summary>
+    public void ListenFor(string command)
+    {
+        listeningFor = command;
+        listenFrame = Time.FrameCount;
+        prompt?.SetActive(true);
+        if (promptText is not null) promptText.Text = $"Press the new key or mouse button for {CommandName(command)}.\r\nEsc cancels.";
+    }
+
+    private void StopListening()
+    {
+        listeningFor = null;
+        prompt?.SetActive(false);
+    }
+
+    private void Listen()
+    {
+        if (Time.FrameCount == listenFrame) return;
+        // Escape is the back key: it cancels here, and it always pauses and steps back whatever else is bound.
+        if (Input.BackPressed)
+        {
+            StopListening();
+            return;
+        }
+        foreach (var k in Keys)
+            if (k is not (Key.None or Key.Escape) && Input.GetKeyDown(k))
+            {
+                Rebind(k, null);
+                return;
+            }
+        foreach (var m in MouseButtons)
+            if (Input.GetMouseButtonDown(m))
+            {
+                Rebind(Key.None, m);
+                return;
+            }
+    }
+
+    private void Rebind(Key key, MouseButton? mouse)
+    {
+        var command = listeningFor!;
+        StopListening();
+        string? swapped = null;
+        Change(s => s with { Bindings = s.Bindings.With(command, key, mouse, out swapped) });
+        var now = DesktopOptions.Settings.Bindings;
+        string said = $"{CommandName(command)} is now {now.For(command).Label}.";
+        if (swapped is not null) said += $" {CommandName(swapped)} had it and takes {LabelOrNothing(now.For(swapped))}.";
+        if (controlsStatus is not null) controlsStatus.Text = said;
+    }
+
+    private static string LabelOrNothing(HudBinding b) => b.Unbound ? "no key" : b.Label;
+
+    public void ResetControls()
+    {
+        StopListening();
+        Change(s => s with { Bindings = BindingSet.Default });
+        if (controlsStatus is not null) controlsStatus.Text = "Every control is back to its default key.";
     }
 
     // ---- the settings as the sliders and buttons show them ----
@@ -108,6 +221,8 @@ public sealed class OptionsUI : Behaviour
         Set(windowMode, WindowModeText(DesktopOptions.WindowMode));
         Set(vsync, OnOff(DesktopOptions.VSync));
         Set(frameCap, FrameCapText(DesktopOptions.FrameCap));
+        foreach (var b in s.Bindings.Items)
+            if (bindingLabels.TryGetValue(b.command, out var label)) label.Text = b.Unbound ? "—" : b.Label;
     }
 
     private static void Set(Label? label, string text)
@@ -153,7 +268,8 @@ public sealed class OptionsUI : Behaviour
         options.panel = panel;
         Shade("Shade", panel.Transform);
         var frame = Frame("Frame", panel.Transform, 0, 0, 600, 440, "OPTIONS");
-        var f = frame.Transform;
+        var f = Node("General", frame.Transform).Transform;
+        options.generalPage = f.SceneObject;
 
         const float step = 36f;
         float y = 160f;
@@ -167,8 +283,45 @@ public sealed class OptionsUI : Behaviour
         options.vsync = ChoiceRow(f, "VSync", "VSYNC", y -= step, options.ToggleVSync);
         options.frameCap = ChoiceRow(f, "FrameCap", "FRAME CAP", y -= step, options.NextFrameCap);
         Text("Saved", f, 0, y - 30, 520, 20, "Changes apply at once and are kept for the next game.", 13f, color: Muted);
-        Button("Back", f, 0, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(options.Close), 20f, depth: 2);
+        Button("Controls", f, -110, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonPrimary, "CONTROLS", () => Clicked(() => options.ShowPage(controls: true)), 20f, depth: 2);
+        Button("Back", f, 110, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(options.Close), 20f, depth: 2);
+        BuildControls(options, frame.Transform);
+        BuildPrompt(options, panel.Transform);
         return options;
+    }
+
+    private static void BuildControls(OptionsUI options, Transform frame)
+    {
+        var page = Node("ControlsPage", frame);
+        options.controlsPage = page;
+        var c = page.Transform;
+        var commands = HudBindings.Defaults;
+        int perColumn = (commands.Count + 1) / 2;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var command = commands[i].command;
+            float x = i < perColumn ? -150f : 145f, y = 160f - (i % perColumn) * 44f;
+            Text(command + "Caption", c, x - 50, y, 150, 28, CommandName(command), 16f, TextAlignment.MiddleLeft, Muted);
+            var button = Button(command, c, x + 90, y, 110, 34, Content.Pictures.GameSprites.Frames.ButtonSecondary, "", () => Clicked(() => options.ListenFor(command)), depth: 2);
+            options.bindingLabels[command] = Text("Caption", button.Transform, 0, 1, 100, 26, "", 16f, color: Amber, depth: 3);
+        }
+        options.controlsStatus = Text("Status", c, 0, -108, 540, 24, "", 15f, color: Amber);
+        Text("Hint", c, 0, -140, 540, 36, "Click a control, then press its key or mouse button; a key already in use swaps.\r\nEsc always pauses and steps back, whatever else is bound.", 12f, color: Muted);
+        Button("Reset", c, -110, -188, 220, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "RESET TO DEFAULTS", () => Clicked(options.ResetControls), 16f, depth: 2);
+        Button("ControlsBack", c, 120, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(() => options.ShowPage(controls: false)), 20f, depth: 2);
+        page.SetActive(false);
+    }
+
+    /// <summary>The "press a key" layer: it also takes the mouse, so the press that binds a button clicks nothing under it.</summary>
+    private static void BuildPrompt(OptionsUI options, Transform panel)
+    {
+        var prompt = Node("Prompt", panel);
+        options.prompt = prompt;
+        Shade("Shade", prompt.Transform).Depth = 10;
+        var box = Picture("Box", prompt.Transform, 0, 0, 460, 120, Content.Pictures.GameSprites.Frames.Panel, sliced: true, depth: 11);
+        box.RaycastTarget = true;
+        options.promptText = Text("Text", box.Transform, 0, 0, 420, 80, "", 18f, depth: 12);
+        prompt.SetActive(false);
     }
 
     private static (Slider, Label) SliderRow(Transform f, string name, string caption, float y, Action<float> onChange)

@@ -1,4 +1,5 @@
 using Coldfire.Engine.Audio;
+using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Game.Combat.View;
 using Coldfire.Game.Desktop;
@@ -21,6 +22,7 @@ public sealed class DesktopOptionsTests : GameTest
         WindowMode = WindowMode.Borderless,
         VSync = false,
         FrameCap = 144,
+        Bindings = BindingSet.Default.With("ReloadBtn", Key.K, null, out _).With(HudBindings.Fire, Key.None, MouseButton.Middle, out _),
     };
 
     [Fact]
@@ -75,13 +77,19 @@ public sealed class DesktopOptionsTests : GameTest
         Directory.CreateDirectory(config);
         File.WriteAllText(SettingsFile, """
             { "FieldOfView": 300, "InvertY": true, "MasterVolume": "loud", "WindowMode": "Borderless",
-              "FrameCap": 75, "MouseSensitivity": 2.5, "Gamma": 1.2 }
+              "FrameCap": 75, "MouseSensitivity": 2.5, "Gamma": 1.2,
+              "Bindings": { "Jump": "R", "Fly": "X", "Crouch": 5, "Zoom": "MouseLeft" } }
             """);
         var lines = Logged(() => DesktopOptions.Open(config));
 
-        Assert.Equal(DesktopSettings.Defaults with { InvertY = true, WindowMode = WindowMode.Borderless, MouseSensitivity = 2.5f }, DesktopOptions.Settings);
+        // Two commands given one input swap, as in Options: jump takes R from reload, aim takes the left button from fire.
+        var bindings = BindingSet.Default.With("Jump", Key.R, null, out _).With("Zoom", Key.None, MouseButton.Left, out _);
+        Assert.Equal(DesktopSettings.Defaults with { InvertY = true, WindowMode = WindowMode.Borderless, MouseSensitivity = 2.5f, Bindings = bindings }, DesktopOptions.Settings);
+        Assert.Equal(new HudBinding("ReloadBtn", Key.Space), DesktopOptions.Settings.Bindings.For("ReloadBtn"));
+        Assert.Equal(new HudBinding(HudBindings.Fire, mouse: MouseButton.Right), DesktopOptions.Settings.Bindings.For(HudBindings.Fire));
         var line = Assert.Single(lines);
-        foreach (var named in new[] { "\"FieldOfView\" cannot be 300", "\"MasterVolume\" cannot be \"loud\"", "\"FrameCap\" cannot be 75", "\"Gamma\" is not a setting" })
+        foreach (var named in new[] { "\"FieldOfView\" cannot be 300", "\"MasterVolume\" cannot be \"loud\"", "\"FrameCap\" cannot be 75", "\"Gamma\" is not a setting",
+                     "no command \"Fly\"", "\"Crouch\" cannot be 5" })
             Assert.Contains(named, line);
         // The file itself was readable: it stays where it is, and the next change rewrites it whole.
         Assert.True(File.Exists(SettingsFile));

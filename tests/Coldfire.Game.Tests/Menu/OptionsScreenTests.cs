@@ -1,4 +1,5 @@
 using Coldfire.Engine.Audio;
+using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
@@ -69,5 +70,52 @@ public sealed class OptionsScreenTests : MenuSceneTest
         Assert.Equal("30", Caption("FrameCap"));
         Click("Back");
         Assert.False(OptionsUI.optionsUI.IsOpen);
+    }
+
+    [Fact]
+    public void TheControlsPageRebindsWithTheNextKeySwapsAConflictAndResetsToTheDefaults()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        Click("Controls");
+        var options = OptionsUI.optionsUI!;
+        Assert.True(options.ControlsShown);
+        Assert.Equal(("R", "SPACE", "LMB"), (Caption("ReloadBtn"), Caption("Jump"), Caption("FireBtn")));
+
+        Click("ReloadBtn");
+        Assert.Equal("ReloadBtn", options.listeningFor);
+        Host.ScriptedInput.Hold(Key.Space);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(Key.Space);
+        Assert.Null(options.listeningFor);
+        Assert.Equal(("SPACE", "R"), (Caption("ReloadBtn"), Caption("Jump")));
+        Assert.Equal("RELOAD is now SPACE. JUMP had it and takes R.", options.controlsStatus!.Text);
+
+        // A mouse button binds too; the saved file has both changes.
+        Click("Crouch");
+        Host.ScriptedInput.Hold(MouseButton.Middle);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(MouseButton.Middle);
+        Assert.Equal("MMB", Caption("Crouch"));
+        var saved = DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)).Bindings;
+        Assert.Equal((Key.Space, Key.R, MouseButton.Middle), (saved.For("ReloadBtn").key, saved.For("Jump").key, saved.For("Crouch").mouse));
+
+        // Esc while waiting cancels only; then it steps back a page, then closes Options.
+        Click("Decoy");
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Null(options.listeningFor);
+        Assert.Equal("F", Caption("Decoy"));
+        Assert.True(options.ControlsShown);
+
+        Click("Reset");
+        Assert.Equal(BindingSet.Default, DesktopOptions.Settings.Bindings);
+        Assert.Equal(("R", "SPACE", "C"), (Caption("ReloadBtn"), Caption("Jump"), Caption("Crouch")));
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(options.ControlsShown);
+        Assert.True(options.IsOpen);
     }
 }

@@ -99,7 +99,7 @@ public sealed class PauseUITests : ScreenTest
         Pause.ShowQPause();
         Click(Frame + PauseUI.OptionsBtn);
         Assert.True(OptionsUI.optionsUI!.IsOpen);
-        Click("MatchScreens/OptionsUI/Options/Frame/InvertY");
+        Click("MatchScreens/OptionsUI/Options/Frame/General/InvertY");
         Assert.True(Game.Combat.View.ViewSettings.InvertY);
 
         Host.ScriptedInput.PressBack();
