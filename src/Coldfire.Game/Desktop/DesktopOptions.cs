@@ -109,6 +109,8 @@ public static class DesktopOptions
         ViewSettings.HipFieldOfView = s.FieldOfView;
         ViewSettings.InvertY = s.InvertY;
         ViewSettings.MouseSensitivity = s.MouseSensitivity;
+        ViewSettings.PadLookSensitivity = s.PadLookSensitivity;
+        ViewSettings.PadDeadZone = s.PadDeadZone;
         if (EngineHost.Current is null) return;
         AudioSettings.MasterVolume = s.MasterVolume / 100f;
         AudioSettings.MusicVolume = s.MusicVolume / 100f;

@@ -16,6 +16,7 @@ public sealed record DesktopSettings
 
     public const int MinFieldOfView = 60, MaxFieldOfView = 110;
     public const float MinMouseSensitivity = 0.2f, MaxMouseSensitivity = 3f;
+    public const float MinPadDeadZone = 0.05f, MaxPadDeadZone = 0.5f;
     /// <summary>The frame caps Options offers; 0 is uncapped.</summary>
     public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
 
@@ -24,6 +25,10 @@ public sealed record DesktopSettings
     public bool InvertY { get; init; }
     /// <summary>A factor on the mouse's share of the look, over the game's own sensitivity setting.</summary>
     public float MouseSensitivity { get; init; } = 1f;
+    /// <summary>A factor on the gamepad's right-stick look (same range as the mouse's).</summary>
+    public float PadLookSensitivity { get; init; } = 1f;
+    /// <summary>The sticks' dead zone, a share of their travel.</summary>
+    public float PadDeadZone { get; init; } = 0.15f;
     public int MasterVolume { get; init; } = 100;
     public int MusicVolume { get; init; } = 100;
     public int EffectsVolume { get; init; } = 100;
@@ -76,6 +81,8 @@ public sealed record DesktopSettings
                     nameof(FieldOfView) => Int(v, MinFieldOfView, MaxFieldOfView) is { } fov ? s with { FieldOfView = fov } : null,
                     nameof(InvertY) => Bool(v) is { } invert ? s with { InvertY = invert } : null,
                     nameof(MouseSensitivity) => Float(v, MinMouseSensitivity, MaxMouseSensitivity) is { } sens ? s with { MouseSensitivity = sens } : null,
+                    nameof(PadLookSensitivity) => Float(v, MinMouseSensitivity, MaxMouseSensitivity) is { } pad ? s with { PadLookSensitivity = pad } : null,
+                    nameof(PadDeadZone) => Float(v, MinPadDeadZone, MaxPadDeadZone) is { } zone ? s with { PadDeadZone = zone } : null,
                     nameof(MasterVolume) => Int(v, 0, 100) is { } master ? s with { MasterVolume = master } : null,
                     nameof(MusicVolume) => Int(v, 0, 100) is { } music ? s with { MusicVolume = music } : null,
                     nameof(EffectsVolume) => Int(v, 0, 100) is { } effects ? s with { EffectsVolume = effects } : null,
@@ -94,6 +101,7 @@ public sealed record DesktopSettings
     }
 
     private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
+        or nameof(PadLookSensitivity) or nameof(PadDeadZone)
         or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
 
     /// <summary>
@@ -147,6 +155,10 @@ public sealed record DesktopSettings
             // Two decimals are all Options sets; a hand-edited value keeps its own.
             w.WritePropertyName(nameof(MouseSensitivity));
             w.WriteRawValue(MouseSensitivity.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName(nameof(PadLookSensitivity));
+            w.WriteRawValue(PadLookSensitivity.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName(nameof(PadDeadZone));
+            w.WriteRawValue(PadDeadZone.ToString("R", CultureInfo.InvariantCulture));
             w.WriteNumber(nameof(MasterVolume), MasterVolume);
             w.WriteNumber(nameof(MusicVolume), MusicVolume);
             w.WriteNumber(nameof(EffectsVolume), EffectsVolume);

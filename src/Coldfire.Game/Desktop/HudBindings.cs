@@ -90,6 +90,21 @@ public sealed class HudBindings
         new(Pause, Key.Escape),
     ];
 
+    /// <summary>The gamepad's buttons and the commands they press (the triggers fire and aim; the sticks move and look).</summary>
+    public static IReadOnlyList<(GamepadButton button, string command)> PadButtons { get; } =
+    [
+        (GamepadButton.A, "Jump"),
+        (GamepadButton.B, "Crouch"),
+        (GamepadButton.X, "ReloadBtn"),
+        (GamepadButton.Y, Switch),
+        (GamepadButton.RightBumper, "GenageBtn"),
+        (GamepadButton.LeftBumper, "MedicalBtn"),
+        (GamepadButton.DpadUp, "Decoy"),
+        (GamepadButton.DpadDown, "ClipCount"),
+        (GamepadButton.DpadLeft, "RecommandWP"),
+        (GamepadButton.Start, Pause),
+    ];
+
     /// <summary>The corner label of a command's button, or null when nothing is bound to it.</summary>
     public string? LabelFor(string command)
     {

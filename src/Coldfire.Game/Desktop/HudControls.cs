@@ -23,7 +23,10 @@ public sealed class HudControls : Behaviour
     /// <summary>The player freed the cursor with the toggle key during play.</summary>
     public bool cursorFreed;
 
-    private bool fireHeld;
+    private bool fireHeld, padFiring, padAiming;
+
+    /// <summary>A trigger counts as pulled past this, and as let go below the lower mark (so a resting finger does not flicker).</summary>
+    public const float TriggerPulled = 0.5f, TriggerLetGo = 0.3f;
 
     protected override void Update()
     {
@@ -48,7 +51,7 @@ public sealed class HudControls : Behaviour
                 if (b.command == HudBindings.Fire)
                 {
                     if (Input.GetMouseButtonDown(m)) HoldFire();
-                    else if (fireHeld && !Input.GetMouseButton(m)) ReleaseFire();
+                    else if (fireHeld && !padFiring && !Input.GetMouseButton(m)) ReleaseFire();
                 }
                 else if (Input.GetMouseButtonDown(m)) Press(b.command);
                 continue;
@@ -56,9 +59,40 @@ public sealed class HudControls : Behaviour
             if (typing || b.key is Key.None or Key.Escape) continue;
             if (Input.GetKeyDown(b.key)) Press(b.command);
         }
-        if (!Input.CursorCaptured && fireHeld) ReleaseFire();
+        if (!Input.CursorCaptured && fireHeld && !padFiring) ReleaseFire();
+        Pad();
 
         if (Input.MouseWheel != 0f && !typing) Wheel(Input.MouseWheel);
+    }
+
+    /// <summary>
+    /// The gamepad: its buttons press their commands, the right trigger holds fire, the left one aims while pulled
+    /// (the aim button is a toggle: pulling and letting go each press it).
+    /// </summary>
+    private void Pad()
+    {
+        if (!Input.GamepadConnected) return;
+        foreach (var (button, command) in HudBindings.PadButtons)
+            if (Input.GetGamepadButtonDown(button)) Press(command);
+
+        float fire = Input.RightTrigger;
+        if (!padFiring && fire > TriggerPulled)
+        {
+            padFiring = true;
+            HoldFire();
+        }
+        else if (padFiring && fire < TriggerLetGo)
+        {
+            padFiring = false;
+            ReleaseFire();
+        }
+        float aim = Input.LeftTrigger;
+        if (padAiming != (padAiming ? aim >= TriggerLetGo : aim > TriggerPulled))
+        {
+            padAiming = !padAiming;
+            bool sighted = PlayUI.playUIScript?.bSight ?? false;
+            if (padAiming != sighted) Press("Zoom");
+        }
     }
 
     /// <summary>
@@ -110,7 +144,7 @@ public sealed class HudControls : Behaviour
     private void ReleaseFire()
     {
         if (!fireHeld) return;
-        fireHeld = false;
+        fireHeld = padFiring = false;
         FireBtnClick.bPressedFireBtn = false;
     }
 

@@ -23,6 +23,8 @@ public sealed class OptionsUI : Behaviour
     public Slider? fieldOfView, mouseSensitivity, masterVolume, musicVolume, effectsVolume;
     public Label? fieldOfViewValue, mouseSensitivityValue, masterVolumeValue, musicVolumeValue, effectsVolumeValue;
     public Label? invertY, windowMode, vsync, frameCap;
+    public Slider? padLook, padDeadZone;
+    public Label? padLookValue, padDeadZoneValue;
 
     /// <summary>The two pages: the settings, and the controls with their keys.</summary>
     public SceneObject? generalPage, controlsPage;
@@ -190,6 +192,12 @@ public sealed class OptionsUI : Behaviour
     public static float SensitivityFor(float slider) =>
         MathF.Round((DesktopSettings.MinMouseSensitivity + Math.Clamp(slider, 0f, 1f) * (DesktopSettings.MaxMouseSensitivity - DesktopSettings.MinMouseSensitivity)) * 20f) / 20f;
 
+    public static float PadDeadZoneSlider(float zone) => (zone - DesktopSettings.MinPadDeadZone) / (DesktopSettings.MaxPadDeadZone - DesktopSettings.MinPadDeadZone);
+
+    /// <summary>The dead zone of a slider position, in steps of 0.01.</summary>
+    public static float PadDeadZoneFor(float slider) =>
+        MathF.Round((DesktopSettings.MinPadDeadZone + Math.Clamp(slider, 0f, 1f) * (DesktopSettings.MaxPadDeadZone - DesktopSettings.MinPadDeadZone)) * 100f) / 100f;
+
     public static int VolumeFor(float slider) => (int)MathF.Round(Math.Clamp(slider, 0f, 1f) * 100f);
 
     public static string WindowModeText(WindowMode mode) => mode switch
@@ -221,6 +229,10 @@ public sealed class OptionsUI : Behaviour
         Set(windowMode, WindowModeText(DesktopOptions.WindowMode));
         Set(vsync, OnOff(DesktopOptions.VSync));
         Set(frameCap, FrameCapText(DesktopOptions.FrameCap));
+        padLook?.SetValueWithoutNotify(SensitivitySlider(s.PadLookSensitivity));
+        padDeadZone?.SetValueWithoutNotify(PadDeadZoneSlider(s.PadDeadZone));
+        Set(padLookValue, s.PadLookSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
+        Set(padDeadZoneValue, s.PadDeadZone.ToString("0.00", CultureInfo.InvariantCulture));
         foreach (var b in s.Bindings.Items)
             if (bindingLabels.TryGetValue(b.command, out var label)) label.Text = b.Unbound ? "—" : b.Label;
     }
@@ -238,6 +250,8 @@ public sealed class OptionsUI : Behaviour
 
     public void FieldOfViewChange(float v) => Change(s => s with { FieldOfView = FieldOfViewFor(v) });
     public void MouseSensitivityChange(float v) => Change(s => s with { MouseSensitivity = SensitivityFor(v) });
+    public void PadLookChange(float v) => Change(s => s with { PadLookSensitivity = SensitivityFor(v) });
+    public void PadDeadZoneChange(float v) => Change(s => s with { PadDeadZone = PadDeadZoneFor(v) });
     public void MasterVolumeChange(float v) => Change(s => s with { MasterVolume = VolumeFor(v) });
     public void MusicVolumeChange(float v) => Change(s => s with { MusicVolume = VolumeFor(v) });
     public void EffectsVolumeChange(float v) => Change(s => s with { EffectsVolume = VolumeFor(v) });
@@ -300,13 +314,21 @@ public sealed class OptionsUI : Behaviour
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i].command;
-            float x = i < perColumn ? -150f : 145f, y = 160f - (i % perColumn) * 44f;
+            float x = i < perColumn ? -150f : 145f, y = 165f - (i % perColumn) * 40f;
             Text(command + "Caption", c, x - 50, y, 150, 28, CommandName(command), 16f, TextAlignment.MiddleLeft, Muted);
             var button = Button(command, c, x + 90, y, 110, 34, Content.Pictures.GameSprites.Frames.ButtonSecondary, "", () => Clicked(() => options.ListenFor(command)), depth: 2);
             options.bindingLabels[command] = Text("Caption", button.Transform, 0, 1, 100, 26, "", 16f, color: Amber, depth: 3);
         }
-        options.controlsStatus = Text("Status", c, 0, -108, 540, 24, "", 15f, color: Amber);
-        Text("Hint", c, 0, -140, 540, 36, "Click a control, then press its key or mouse button; a key already in use swaps.\r\nEsc always pauses and steps back, whatever else is bound.", 12f, color: Muted);
+        // The gamepad's own look factor and dead zone, side by side under the keys.
+        const float padY = -76f;
+        Text("PadLookCaption", c, -230, padY, 100, 28, "PAD LOOK", 15f, TextAlignment.MiddleLeft, Muted);
+        options.padLook = Slider("PadLook", c, -110, padY, 120, options.PadLookChange);
+        options.padLookValue = Text("PadLookValue", c, -15, padY, 50, 28, "", 16f, TextAlignment.MiddleRight, Amber);
+        Text("PadDeadZoneCaption", c, 70, padY, 100, 28, "DEAD ZONE", 15f, TextAlignment.MiddleLeft, Muted);
+        options.padDeadZone = Slider("PadDeadZone", c, 190, padY, 100, options.PadDeadZoneChange);
+        options.padDeadZoneValue = Text("PadDeadZoneValue", c, 262, padY, 44, 28, "", 16f, TextAlignment.MiddleRight, Amber);
+        options.controlsStatus = Text("Status", c, 0, -110, 540, 24, "", 15f, color: Amber);
+        Text("Hint", c, 0, -142, 540, 32, "Click a control, then press its key or mouse button; a key already in use swaps.\r\nEsc always pauses and steps back, whatever else is bound.", 12f, color: Muted);
         Button("Reset", c, -110, -188, 220, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "RESET TO DEFAULTS", () => Clicked(options.ResetControls), 16f, depth: 2);
         Button("ControlsBack", c, 120, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(() => options.ShowPage(controls: false)), 20f, depth: 2);
         page.SetActive(false);

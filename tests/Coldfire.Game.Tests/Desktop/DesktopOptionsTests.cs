@@ -16,6 +16,8 @@ public sealed class DesktopOptionsTests : GameTest
         FieldOfView = 100,
         InvertY = true,
         MouseSensitivity = 1.35f,
+        PadLookSensitivity = 2.2f,
+        PadDeadZone = 0.3f,
         MasterVolume = 80,
         MusicVolume = 0,
         EffectsVolume = 45,

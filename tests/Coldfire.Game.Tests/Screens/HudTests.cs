@@ -381,6 +381,39 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
+    public void A_gamepads_triggers_fire_and_aim_and_its_buttons_press_the_commands()
+    {
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        input.SetTriggers(0f, 0.9f);
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0.4f); // between the marks: still held
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(FireBtnClick.bPressedFireBtn);
+
+        Player.setCurSelectedGun(WeaponSniper);
+        input.SetTriggers(1f, 0f);
+        Host.RunFrames(1);
+        Assert.True(Ui.bSight);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(Ui.bSight);
+
+        input.Hold(GamepadButton.X);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
+        input.Release(GamepadButton.X);
+        input.Hold(GamepadButton.A);
+        Host.RunFrames(1);
+        Assert.True(Ui.bJump);
+    }
+
+    [Fact]
     public void Tab_frees_and_captures_the_cursor()
     {
         Host.RunFrames(1);

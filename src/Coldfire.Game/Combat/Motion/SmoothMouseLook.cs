@@ -74,7 +74,7 @@ public sealed class SmoothMouseLook : Behaviour
     protected override void Update()
     {
         var touches = EngineInput.Touches;
-        var mouse = MouseLook();
+        var mouse = MouseLook() + PadLook();
         if (touches.Count == 0)
         {
             UpdateSmoothMouseLook2(0, mouse);
@@ -95,6 +95,18 @@ public sealed class SmoothMouseLook : Behaviour
             mouseDragging = !UiEvents.IsMouseTaken && InLookArea(EngineInput.MousePosition) && EngineInput.TouchCount == 0;
         if (!EngineInput.GetMouseButton(MouseButton.Left)) mouseDragging = false;
         return mouseDragging ? MouseSettings(EngineInput.MouseDelta) : Vector2.Zero;
+    }
+
+    /// <summary>Screen pixels a full right-stick deflection turns the view by per second, before the settings.</summary>
+    public const float PadPixelsPerSecond = 1400f;
+
+    /// <summary>The gamepad's right stick, as pixels of mouse motion this frame (the look formula then treats it alike).</summary>
+    private static Vector2 PadLook()
+    {
+        var stick = View.ViewSettings.PadStick(EngineInput.RightStick);
+        if (stick == Vector2.Zero) return Vector2.Zero;
+        float k = PadPixelsPerSecond * Time.UnscaledDeltaTime * View.ViewSettings.PadLookSensitivity;
+        return new Vector2(stick.X * k, stick.Y * k * (View.ViewSettings.InvertY ? -1f : 1f));
     }
 
     /// <summary>The player's mouse factor and vertical direction, over the sensitivity every look input shares.</summary>
