@@ -40,6 +40,8 @@ public static class MatchScreens
     {
         LoadAtlases();
         var root = UiRoot.Create(RootName, sortOrder: SortOrder);
+        // The pause, result and dialog screens answer the gamepad too.
+        root.SceneObject.AddComponent<PadMenuFocus>();
         var t = root.Transform;
         BuildOver(t);
         BuildPause(t);

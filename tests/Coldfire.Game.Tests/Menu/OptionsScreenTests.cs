@@ -118,4 +118,36 @@ public sealed class OptionsScreenTests : MenuSceneTest
         Assert.False(options.ControlsShown);
         Assert.True(options.IsOpen);
     }
+
+    [Fact]
+    public void AGamepadMovesTheFocusOverTheMainMenuAndPressesPlay()
+    {
+        Launch();
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        void Tap(GamepadButton b)
+        {
+            input.Hold(b);
+            Host.RunFrames(1);
+            input.Release(b);
+            Host.RunFrames(1);
+        }
+        static string Focused() => SceneObject.FindComponents<Button>().Single(b => b.Focused).SceneObject.Name;
+
+        // The first press shows the focus on the main button; the d-pad and the stick move it.
+        Tap(GamepadButton.DpadDown);
+        Assert.Equal("PlayBtn", Focused());
+        Tap(GamepadButton.DpadDown);
+        Assert.Equal("ShopBtn", Focused());
+        input.SetSticks(new System.Numerics.Vector2(0f, 0.9f), default);
+        Host.RunFrames(3);
+        input.SetSticks(default, default);
+        Host.RunFrames(1);
+        Assert.Equal("PlayBtn", Focused());
+
+        Tap(GamepadButton.A);
+        Assert.Equal(GameState.LEVEL, GameR.gameState);
+        // The menu's buttons are hidden now: the focus left them.
+        Assert.DoesNotContain(SceneObject.FindComponents<Button>(), b => b.Focused && !b.SceneObject.ActiveInHierarchy);
+    }
 }

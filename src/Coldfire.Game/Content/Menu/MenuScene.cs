@@ -45,6 +45,7 @@ public static partial class MenuScene
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
         // The layout's stretch factors, which keep the round buttons round, follow the menu's window too.
         canvas.SceneObject.AddComponent<Screens.AdjustGui>();
+        canvas.SceneObject.AddComponent<PadMenuFocus>();
         MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
