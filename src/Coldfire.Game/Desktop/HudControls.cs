@@ -24,9 +24,13 @@ public sealed class HudControls : Behaviour
     public bool cursorFreed;
 
     private bool fireHeld, padFiring, padAiming;
+    private HudLayoutSwitch? layoutSwitch;
 
     /// <summary>A trigger counts as pulled past this, and as let go below the lower mark (so a resting finger does not flicker).</summary>
     public const float TriggerPulled = 0.5f, TriggerLetGo = 0.3f;
+
+    /// <summary>The layout the HUD shows: the chosen one while the cursor is captured, the touch one while it is free.</summary>
+    public HudLayout ShownLayout => cursorFreed ? HudLayout.Touch : bindings.layout;
 
     protected override void Update()
     {
@@ -113,6 +117,7 @@ public sealed class HudControls : Behaviour
         var table = seen.ToTable();
         table.cursorToggle = bindings.cursorToggle;
         table.wheelStep = bindings.wheelStep;
+        table.layout = bindings.layout;
         bindings = table;
         foreach (var b in table.bindings)
         {
@@ -127,8 +132,11 @@ public sealed class HudControls : Behaviour
         var button = Transform.FindDeep(command)?.SceneObject.GetComponent<Button>();
         if (button is not null)
         {
-            // A hidden or disabled button cannot be tapped, so its key does nothing either.
-            button.Click();
+            // A hidden or disabled button cannot be tapped, so its key does nothing either; the desktop layout's
+            // hiding is not the game's, and there the key stands in for the button.
+            layoutSwitch ??= SceneObject.GetComponent<HudLayoutSwitch>();
+            if (layoutSwitch is not null && layoutSwitch.Hides(button.SceneObject)) { if (button.Interactable) BtnClick.Route(command); }
+            else button.Click();
             return;
         }
         BtnClick.Route(command);
