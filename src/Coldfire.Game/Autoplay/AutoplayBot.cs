@@ -250,7 +250,7 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(eye, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(Feet(eye), to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
@@ -261,6 +261,17 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// Where the player stands: walks are planned from the feet, since from the eye the nearest walkable surface
+    /// can be a roof just above the head (the watchtower's canopy).
+    /// </summary>
+    private static Vector3 Feet(Vector3 eye)
+    {
+        if (PlayerRManager.player?.playerController is not { } body || !body.Exists()) return eye;
+        var bottom = body.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Center.Y - capsule.Height * 0.5f : 0f;
+        return body.Transform.Position + new Vector3(0f, bottom, 0f);
+    }
 
     /// <summary>The stick's push (x to the right, y forward, at most 1) that walks along <paramref name="way"/> with the view facing <paramref name="forward"/>.</summary>
     private static Vector2 StickToward(Vector3 way, Vector3 forward)

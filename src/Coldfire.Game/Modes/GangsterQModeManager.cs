@@ -11,16 +11,12 @@ using Coldfire.Game.Sound;
 namespace Coldfire.Game.Modes;
 
 /// <summary>
-/// The competitive mode (and the knife mode's start): waves of 2 to 5 terrorists on distinct free points of the
-/// map, a fighting/patrolling/hiding mix set by the difficulty, the next wave three seconds after a wave is
-/// wiped out, and victory once <see cref="gangstersCount"/> gangsters are dead. A knife match fights knife
-/// gangsters (<see cref="gangsterKnife"/>) the same way.
+/// The competitive mode (and the knife mode's start): terrorist waves (<see cref="TerroristWaveManager"/>) until
+/// <see cref="gangstersCount"/> gangsters are dead. A knife match fights knife gangsters (<see cref="gangsterKnife"/>)
+/// the same way.
 /// </summary>
-public sealed class GangsterQModeManager : Behaviour
+public sealed class GangsterQModeManager : TerroristWaveManager
 {
-    public const int MinWave = 2;
-    public const int MaxWave = 5;
-    public const float NextWaveDelay = 3f;
     public const int MinEnemyCount = 2;
 
     // Process-wide: the player's choices last until the process ends, the counts are reset at each match start.
@@ -33,20 +29,15 @@ public sealed class GangsterQModeManager : Behaviour
     public static float playTime;
     public static GangsterQModeManager? gangsterQModeManager;
 
-    public List<SceneObject> gangstersList = [];
-    public Template?[] gangsterAK47 = [];
-    public Template?[] gangsterM4 = [];
     /// <summary>The knife mode's melee gangsters (a knife match with rifle gangsters, or none, would be no match).</summary>
     public Template?[] gangsterKnife = [];
-    public Transform[]? gPoints;
-    public int gCountOneWave;
-    public int fightingGCount;
-    public int randomWalkGCount;
-    public int hideGCount;
 
-    // A wave start queued by a wipe-out; a match that ends first drops it.
-    private bool waveQueued;
-    private readonly List<Transform> pool = [];
+    protected override int WaveAi => ai;
+    protected override int KilledCount => killedCount;
+    protected override int GangstersCount => gangstersCount;
+    protected override int NextWaveNumber() => ++curWave;
+    protected override void OnWaveStarting() => GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
+    protected override void OnLastWaveCleared() => MatchEnd.Finish(win: true);
 
     protected override void Awake()
     {
@@ -67,27 +58,13 @@ public sealed class GangsterQModeManager : Behaviour
         EnemyHooks.GangsterKilled = null;
     }
 
-    protected override void Update()
-    {
-        if (waveQueued && GameR.gameManager is { bGameOver: true }) DropQueuedWave();
-    }
-
-    private void DropQueuedWave()
-    {
-        CancelInvoke(nameof(CreateQG));
-        waveQueued = false;
-        Log.Info("The match is over; the queued wave is dropped.");
-    }
-
     /// <summary>Match start: resets the match's counts and starts the first wave.</summary>
     public void CreateQGangsters()
     {
         // The objective flags of the rescue and bomb modes are cleared at every match start (StartGame);
         // a direct start clears them too.
         GameHooks.ClearMatchFlags?.Invoke();
-        CancelInvoke(nameof(CreateQG));
-        waveQueued = false;
-        gPoints = null;
+        ResetWaves();
         playTime = Time.Elapsed;
         if (PlayerRManager.player is { } player)
         {
@@ -101,100 +78,16 @@ public sealed class GangsterQModeManager : Behaviour
         CreateQG();
     }
 
-    /// <summary>Starts a wave: clears the field, draws its size and mix, and spawns it on distinct free points.</summary>
-    public void CreateQG()
-    {
-        if (waveQueued)
-        {
-            waveQueued = false;
-            if (GameR.gameManager is { bGameOver: true }) return;
-        }
-        GameR.gameManager?.ClearAll();
-        curWave += 1;
-        gangstersList.Clear();
-        MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
-
-        gCountOneWave = Rng.Range(MinWave, MaxWave + 1);
-        Log.Info("One Wave Gangster Count:" + gCountOneWave);
-        float c = ai * 0.1f + 1f;
-        if (c > gCountOneWave) c = gCountOneWave;
-        fightingGCount = (int)Rng.Range(1f, c);
-        int r1 = gCountOneWave - fightingGCount;
-        if (r1 > 0) randomWalkGCount = (int)Rng.Range(1f, MathF.Min(c, r1) + 0.1f);
-        int r2 = gCountOneWave - fightingGCount - randomWalkGCount;
-        if (r2 > 0) hideGCount = (int)Rng.Range(1f, MathF.Min(c, r2) + 0.1f);
-        Log.Info("fightingGCount:" + fightingGCount);
-        Log.Info("randomWalkGCount:" + randomWalkGCount);
-        Log.Info("hideGCount:" + hideGCount);
-
-        int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
-        Log.Info("Make Gangster Cur Map:" + map);
-        gPoints = FreePoints(map);
-
-        int n = Math.Min(gangstersCount - killedCount, gCountOneWave);
-        Log.Info("Cur Wave gCount:" + n);
-        if (gPoints is null || gPoints.Length == 0)
-        {
-            Log.Error($"Map{map} has no \"FreePoint\" spawn points; the competitive wave cannot start.");
-            return;
-        }
-        if (gPoints.Length < n)
-        {
-            // The rest are still owed kills, so they come with a later wave.
-            Log.Warning($"Map{map} has {gPoints.Length} free points for a wave of {n}; {gPoints.Length} spawn now, the rest in later waves.");
-            n = gPoints.Length;
-        }
-
-        pool.Clear();
-        pool.AddRange(gPoints);
-        for (int i = 0; i < n; i++)
-        {
-            int k = Rng.Range(0, pool.Count);
-            MakeGangsters(pool[k].Position);
-            pool.RemoveAt(k);
-        }
-        CheckQGangsters();
-    }
-
-    /// <summary>The "FreePoint" node of the map's point tree and all its descendants, the node first.</summary>
-    private static Transform[]? FreePoints(int map)
-    {
-        var root = SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag);
-        var node = root?.Transform.Find(MapPointTrees.MapNode(map) + "/" + MapPointTrees.FreePoint);
-        if (node is null) return null;
-        var points = new List<Transform>();
-        Collect(node, points);
-        return [.. points];
-    }
-
-    private static void Collect(Transform t, List<Transform> into)
-    {
-        into.Add(t);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
-    }
-
     /// <summary>
     /// Creates one gangster at <paramref name="pos"/> with the mode's numbers: a rifle or carbine terrorist in the
     /// competitive mode, a knife gangster in the knife mode, nothing in other modes.
     /// </summary>
-    public void MakeGangsters(Vector3 pos)
+    public override void MakeGangsters(Vector3 pos)
     {
         switch (GameR.modeManager?.getCurMode())
         {
             case GameMode.CompetitiveMode:
-                int k = Rng.Range(0, 2);
-                if (Spawn(k == 1 ? gangsterM4 : gangsterAK47, k == 1 ? nameof(gangsterM4) : nameof(gangsterAK47), pos) is not { } gangster) return;
-                if (gangster.GetComponent<Terrorist>() is not { } role)
-                {
-                    Refuse(gangster, "Terrorist");
-                    return;
-                }
-                role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
-                RoleI.SetPlayerTag("Player");
-                RoleI.SetTowardTag("TowardTo");
-                NumericalFactory.EquipZombieNumerical(role, false);
-                gangstersList.Add(gangster);
+                MakeTerrorist<Terrorist>(pos);
                 break;
             case GameMode.KnifeMode:
                 if (Spawn(gangsterKnife, nameof(gangsterKnife), pos) is not { } knifeman) return;
@@ -211,120 +104,12 @@ public sealed class GangsterQModeManager : Behaviour
         }
     }
 
-    private static SceneObject? Spawn(Template?[] templates, string field, Vector3 pos)
-    {
-        var template = templates.Length == 0 ? null : templates[Rng.Range(0, templates.Length)];
-        if (template is null)
-        {
-            Log.Error($"GangsterQModeManager has no {field} template to draw; no gangster is made.");
-            return null;
-        }
-        return template.Instantiate(pos, Quaternion.Identity);
-    }
-
-    private static void Refuse(SceneObject gangster, string role)
-    {
-        Log.Error($"'{gangster.Name}' carries no {role} role; it is removed.");
-        EngineObject.Destroy(gangster);
-    }
-
     /// <summary>A gangster of this mode died: counts it, then re-counts the wave.</summary>
     private void GangsterKilled(bool bHitHead)
     {
         killedCount++;
         if (bHitHead) headshots++;
         CheckQGangsters();
-    }
-
-    /// <summary>Re-counts the wave: the next wave (3 s on) or victory once none is left, else the state mix.</summary>
-    public void CheckQGangsters()
-    {
-        int live = 0, hide = 0, walk = 0, fight = 0;
-        foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var state) || state == RoleState.Die) continue;
-            live++;
-            switch (state)
-            {
-                case RoleState.Hide: hide++; break;
-                case RoleState.RandomWalk: walk++; break;
-                case RoleState.Fighting: fight++; break;
-            }
-        }
-        Log.Info("Left Gangsters Count:" + live);
-        Log.Info("killedCount:" + killedCount);
-        Log.Info("gangstersCount:" + gangstersCount);
-        if (live == 0)
-        {
-            if (killedCount < gangstersCount)
-            {
-                if (!waveQueued && GameR.gameManager is not { bGameOver: true })
-                {
-                    waveQueued = true;
-                    Invoke(nameof(CreateQG), NextWaveDelay);
-                }
-            }
-            else
-            {
-                MatchEnd.Finish(win: true);
-            }
-        }
-        Log.Info("localFightingGCount:" + fight);
-        Log.Info(" localRandomWalkGCount:" + walk);
-        Log.Info(" localHideGCount:" + hide);
-        CheckAI(fight, walk, hide);
-        MatchHooks.updatePlayData?.Invoke();
-    }
-
-    /// <summary>Tops up the fighting, then the patrolling, then the hiding gangsters to their targets, in spawn order.</summary>
-    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
-    {
-        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
-        foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var s)) continue;
-            if (f < fightingGCount)
-            {
-                if (s != RoleState.Fighting && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Fighting);
-                    f++;
-                }
-            }
-            else if (r < randomWalkGCount)
-            {
-                if (s != RoleState.RandomWalk && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.RandomWalk);
-                    r++;
-                }
-            }
-            else if (h < hideGCount)
-            {
-                if (s != RoleState.Hide && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Hide);
-                    h++;
-                }
-            }
-        }
-    }
-
-    // The wave holds terrorists (RoleI) or, in the knife mode, clip-animated gangsters (RoleImp).
-    private static bool StateOf(SceneObject? g, out RoleState state)
-    {
-        state = RoleState.None;
-        if (!g.Exists()) return false;
-        if (g!.GetComponent<RoleI>() is { } t) state = t.roleState;
-        else if (g.GetComponent<RoleImp>() is { } q) state = q.roleState;
-        else return false;
-        return true;
-    }
-
-    private static void ChangeState(SceneObject g, RoleState state)
-    {
-        if (g.GetComponent<RoleI>() is { } t) t.ChangeRoleState(state);
-        else g.GetComponent<RoleImp>()?.ChangeRoleState(state);
     }
 
     internal static void ResetStatics()

@@ -7,5 +7,6 @@ public static class ModeStatics
     {
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
+        BreakBombModeManager.ResetStatics();
     }
 }

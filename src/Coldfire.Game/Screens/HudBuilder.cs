@@ -40,6 +40,7 @@ public static class HudBuilder
     public const string HintPanel = "Hint";
     public const string LeftTime = "Time/LeftTime";
     public const string Task = "Objective/Task";
+    public const string TaskIcon = "Objective/Icon";
     public const string TaskName = "Caption/TaskName";
     public const string BloodOverlay = "BloodOverlay";
     public const string FireButton = "FireBtn";

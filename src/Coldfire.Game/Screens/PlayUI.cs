@@ -58,6 +58,8 @@ public sealed partial class PlayUI
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
+    /// <summary>The objective counter's icon: a hostage or a bomb, by mode.</summary>
+    public Sprite? taskIcon;
     public bool bSight;
     public bool bShooting;
     public SceneObject? weaponObj;
@@ -106,6 +108,7 @@ public sealed partial class PlayUI
         GameHooks.ShowPlay = ShowPlay;
         MatchHooks.updatePlayData += updatePlayData;
         MatchHooks.ShowPlayerHit += ShowPlayerHit;
+        MatchHooks.StartShowTime = StartShowTime;
         WeaponHooks.ShowWp = ShowWp;
         WeaponHooks.HideWp = HideWp;
         WeaponHooks.ShowWpFromSniper = ShowWpFromSniper;
@@ -143,6 +146,7 @@ public sealed partial class PlayUI
         if (GameHooks.ShowPlay == ShowPlay) GameHooks.ShowPlay = null;
         MatchHooks.updatePlayData -= updatePlayData;
         MatchHooks.ShowPlayerHit -= ShowPlayerHit;
+        if (MatchHooks.StartShowTime == StartShowTime) MatchHooks.StartShowTime = null;
         if (WeaponHooks.ShowWp == ShowWp) WeaponHooks.ShowWp = null;
         if (WeaponHooks.HideWp == HideWp) WeaponHooks.HideWp = null;
         if (WeaponHooks.ShowWpFromSniper == ShowWpFromSniper) WeaponHooks.ShowWpFromSniper = null;
@@ -181,6 +185,7 @@ public sealed partial class PlayUI
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
+        taskIcon ??= W<Sprite>(HudBuilder.TaskIcon);
         bloodTweenAlpha ??= t.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>()
             ?? root.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>();
     }
@@ -296,6 +301,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 if (taskname is not null) taskname.Text = "Hostages:";
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Hostage;
                 ShowParent(taskname, true);
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
@@ -309,6 +315,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 ShowParent(taskname, false);
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Bomb;
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
                 break;

@@ -76,7 +76,7 @@ public sealed class QDT : Behaviour
         // Others may listen to the banner too (a test, a recorder): join the hook rather than take it.
         MatchHooks.ShowRounds += ShowRounds;
         WeaponHooks.ShowAddBlood = ShowAddBlood;
-        WeaponHooks.ShowBreakBomb = ShowBreakBomb;
+        MatchHooks.ShowBreakBomb = ShowBreakBomb;
         WeaponHooks.ShowRescueHostage = ShowRescueHostage;
     }
 
@@ -85,7 +85,7 @@ public sealed class QDT : Behaviour
         if (ReferenceEquals(qdt, this)) qdt = null;
         MatchHooks.ShowRounds -= ShowRounds;
         if (WeaponHooks.ShowAddBlood == ShowAddBlood) WeaponHooks.ShowAddBlood = null;
-        if (WeaponHooks.ShowBreakBomb == ShowBreakBomb) WeaponHooks.ShowBreakBomb = null;
+        if (MatchHooks.ShowBreakBomb == ShowBreakBomb) MatchHooks.ShowBreakBomb = null;
         if (WeaponHooks.ShowRescueHostage == ShowRescueHostage) WeaponHooks.ShowRescueHostage = null;
     }
 

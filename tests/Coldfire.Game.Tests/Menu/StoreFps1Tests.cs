@@ -196,7 +196,6 @@ public sealed class StoreFps1Tests : MenuSceneTest
     }
 
     [Theory]
-    [InlineData("02BreakBombBtn", "Bomb Defusal")]
     [InlineData("03RescueHostageBtn", "Hostage Rescue")]
     public void A_mode_the_match_scenes_cannot_run_says_so_and_play_stays_in_the_menu(string button, string mode)
     {
@@ -216,6 +215,28 @@ public sealed class StoreFps1Tests : MenuSceneTest
 
         Click("01CompetitiveBtn");
         Assert.Equal(2, Messages.Count);
+    }
+
+    [Fact]
+    public void A_bomb_level_and_its_briefing_start_a_real_match_of_that_level()
+    {
+        Launch();
+        GameR.mapManager!.SetCurMapIndex(1);
+        GameR.modeManager!.setBombBreakModeLevel(0, 3);
+        Click("PlayBtn");
+        Click("02BreakBombBtn");
+        Assert.Empty(Messages);
+        Click("Level2");
+        Click("PlayBtn");
+        Assert.Equal(GameState.LEVELINFO, GameR.gameState);
+        Assert.Contains("Defuse Bombs:2", LevelInfoFps1.levelInfoScript!.task!.Text);
+        LevelInfoFps1.levelInfoScript.OnClick("PlayBtn");
+        Assert.Equal(GameState.PROGRESS, GameR.gameState);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "map1", 10f), "map1 did not load");
+        Assert.True(Host.RunUntil(() => BreakBombModeManager.breakBombModeManager?.bombsList.Count == 2, 6f), "the bombs of level 2 were not placed");
+        Assert.Equal(2, BreakBombModeManager.curSelectLevel);
+        Assert.NotEmpty(SceneObject.FindAllWithTag("Gangsters"));
+        Assert.Empty(Messages);
     }
 
     [Fact]

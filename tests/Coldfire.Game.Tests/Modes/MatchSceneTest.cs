@@ -24,10 +24,10 @@ public abstract class MatchSceneTest : GameTest
 
     protected static GangsterQModeManager Competitive => GangsterQModeManager.gangsterQModeManager ?? throw new InvalidOperationException("no competitive manager");
 
-    protected static List<RoleI> LiveGangsters()
+    protected static List<RoleI> LiveGangsters(TerroristWaveManager? manager = null)
     {
         var live = new List<RoleI>();
-        foreach (var g in Competitive.gangstersList)
+        foreach (var g in (manager ?? Competitive).gangstersList)
             if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) live.Add(role);
         return live;
     }

@@ -46,7 +46,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.BreakBomb };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -149,5 +149,9 @@ public static class MatchScene
         competitive.gangsterAK47 = [templates.Get(EnemyTemplates.TerroristAK47)];
         competitive.gangsterM4 = [templates.Get(EnemyTemplates.TerroristM4)];
         competitive.gangsterKnife = [templates.Get(EnemyTemplates.GangsterKnifeQ)];
+        var bomb = managers.AddComponent<BreakBombModeManager>();
+        bomb.gangsterAK47 = [templates.Get(EnemyTemplates.BreakBombAK47)];
+        bomb.gangsterM4 = [templates.Get(EnemyTemplates.BreakBombM4)];
+        bomb.bombPref = templates.Get(ContentTemplates.Bomb);
     }
 }
