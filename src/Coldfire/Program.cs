@@ -28,6 +28,10 @@ Log.AddSink(new ConsoleLogSink());
 using var logFile = new FileLogSink(Path.Combine(folders.State, "coldfire.log"));
 Log.AddSink(logFile);
 
+// The services package: its folders and desktop settings, behind the screens' service calls.
+VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
+Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
+
 AutoplayRun? autoplay = null;
 var preferences = new PreferenceStore(new JsonFilePreferenceBackend(Path.Combine(folders.Data, "preferences.json")));
 if (preferences.LoadReport is { } report) Console.Error.WriteLine(report);

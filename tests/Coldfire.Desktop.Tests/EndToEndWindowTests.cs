@@ -72,6 +72,9 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
         var menu = game.WaitFor(s => s.State == "MENU", Screen, "the main menu");
         Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
+        // A fresh install asks for consent over the menu first (no region service is set, so the rules apply).
+        Shot("consent");
+        Click(Design(0, -156)); // the consent dialog's CONFIRM
         Shot("menu");
 
         ClickUntil(Design(-250, 10), s => s.State == "LEVEL", "the level tab after the menu's PLAY");

@@ -15,6 +15,10 @@ public sealed class MenuWindowTests : IDisposable
     private Picture Shoot(string name, IDictionary<string, string?>? environment = null)
     {
         var shot = Path.Combine(folder, name + ".png");
+        // These pictures are of the menu: the first start's consent question is settled beforehand.
+        var config = Path.Combine(folder, "data", "config");
+        Directory.CreateDirectory(config);
+        File.WriteAllText(Path.Combine(config, "services.json"), "{ \"ConsentRegion\": \"outside\" }");
         var run = GameProcess.Run(["--size", "854x480", "--mute", "--screenshot", shot, "--screenshot-frame", "345",
             "--data-dir", Path.Combine(folder, "data"), "--seed", "7"], environment: environment);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");

@@ -30,6 +30,33 @@ public sealed class AnchoredRect : Scene.Behaviour
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// The lower-left corner's offset from the lower-left anchor. Setting it moves that corner alone (the size
+    /// and position change, the other corner stays).
+    /// </summary>
+    public Vector2 OffsetMin
+    {
+        get => AnchoredPosition - SizeDelta * Pivot;
+        set
+        {
+            var shift = value - OffsetMin;
+            SizeDelta -= shift;
+            AnchoredPosition += shift * (Vector2.One - Pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor; setting it moves that corner alone.</summary>
+    public Vector2 OffsetMax
+    {
+        get => AnchoredPosition + SizeDelta * (Vector2.One - Pivot);
+        set
+        {
+            var shift = value - OffsetMax;
+            SizeDelta += shift;
+            AnchoredPosition += shift * Pivot;
+        }
+    }
+
     /// <summary>The rectangle in its own local units (pivot at the origin), as last laid out.</summary>
     public UiRect LocalRect { get; private set; }
 

@@ -132,9 +132,14 @@ public abstract class Pilot : EngineSystem
             return true;
         });
 
-    /// <summary>Closes what a player would close to get on: the rating prompt, and the pause screen during a match.</summary>
+    /// <summary>
+    /// Closes what a player would close to get on: the consent dialog of a first start (answered as it stands),
+    /// the rating prompt, and the pause screen during a match.
+    /// </summary>
     private bool DismissPopup(UiSystem ui, float now)
     {
+        if (VoroSDK.SdkGDPRConsentDialog.Current is { } consent)
+            return TryTap(ui, now, VoroSDK.SdkGDPRConsentDialog.CloseButtonName, consent.SceneObject.Name);
         var state = GameR.gameState;
         if (state == GameState.RATE) return TryTap(ui, now, "Close", RatePrompt);
         if (state == GameState.PAUSE) return TryTap(ui, now, "Resume", Pause);

@@ -31,6 +31,7 @@ public static class GameStringR
     public const string noBullets = "No Bullets, Click Red Icon To Buy";
     public const string noBombs = "No Grenades, Click Red Icon To Buy";
     public const string healthFull = "Medical Kits Heal Up To $ Health";
+    public const string starterGuns = "Starter Guns Of The First Matches: $.\r\nYour Own Guns Stay Yours: Equip Them After.";
     public const string cantBuyBullet = "Weapons Not Yet Unlocked Can't Buy Bullets";
     public const string maxedLevel = "LV Maxed, Can't Upgrade";
     public const string coins = "Coins";

@@ -31,8 +31,8 @@ public static class EnemyTemplates
         (HostageGuardM4, () => Terrorist<TerroristForResuedHostage>(CharacterTemplates.TerroristM4, GType.GTM4)),
         (GangsterQAK47, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQAK47, GType.GTAK47)),
         (GangsterQM4, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQM4, GType.GTM4)),
-        (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterQAK47, GType.GTKNIFE)),
-        (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterQAK47, GType.GTSNIPER)),
+        (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterKnifeQ, GType.GTKNIFE)),
+        (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterSniperQ, GType.GTSNIPER)),
     ];
 
     /// <summary>Every enemy template's name.</summary>

@@ -23,7 +23,14 @@ public class GangsterQ : RoleImp
     protected override void Start()
     {
         StartRole();
-        if (gtType == GType.GTM4) AddAnimsM4(); else AddAnimsAK47();
+        // Each weapon kind moves with its own weapon: a knife fighter slashes, a marksman takes slow shots.
+        switch (gtType)
+        {
+            case GType.GTM4: AddAnimsM4(); break;
+            case GType.GTSNIPER: AddAnimsSniper(); break;
+            case GType.GTKNIFE: AddAnimsKnife(); break;
+            default: AddAnimsAK47(); break;
+        }
         AnimAddOk();
     }
 
@@ -48,36 +55,39 @@ public class GangsterQ : RoleImp
         }
     }
 
-    public void AddAnimsAK47()
+    public void AddAnimsAK47() => AddGunAnims("");
+
+    public void AddAnimsM4() => AddGunAnims("_m");
+
+    /// <summary>The sniper rifle's clips: the rifle's motions with the longer gun and one heavy shot at a time.</summary>
+    public void AddAnimsSniper() => AddGunAnims("_s");
+
+    /// <summary>The knife's clips: the ready stance, walking and running with it, and strikes; no reload.</summary>
+    public void AddAnimsKnife()
     {
         AddDeaths();
-        AddAnimName(RoleAnim.IdleAnim, "idle");
-        AddAnimName(RoleAnim.IdleAnim, "crouch_idle");
-        AddAnimName(RoleAnim.RunAnim, "run");
-        AddAnimName(RoleAnim.WalkAnim, "walk");
-        AddAnimName(RoleAnim.ReloadAnim, "run_reload");
-        AddAnimName(RoleAnim.ReloadAnim, "crouch_reload");
-        AddAnimName(RoleAnim.ReloadAnim, "stand_reload");
-        AddAnimName(RoleAnim.ShootAnim, "shoot");
-        AddAnimName(RoleAnim.ShootAnim, "walk_shoot");
-        AddAnimName(RoleAnim.ShootAnim, "run_shoot");
-        AddAnimName(RoleAnim.ShootAnim, "crouch_shoot");
+        AddAnimName(RoleAnim.IdleAnim, "idle_k");
+        AddAnimName(RoleAnim.RunAnim, "run_k");
+        AddAnimName(RoleAnim.WalkAnim, "walk_k");
+        AddAnimName(RoleAnim.ShootAnim, "shoot_k");
+        AddAnimName(RoleAnim.ShootAnim, "walk_shoot_k");
+        AddAnimName(RoleAnim.ShootAnim, "run_shoot_k");
     }
 
-    public void AddAnimsM4()
+    private void AddGunAnims(string suffix)
     {
         AddDeaths();
-        AddAnimName(RoleAnim.IdleAnim, "idle_m");
-        AddAnimName(RoleAnim.IdleAnim, "crouch_idle_m");
-        AddAnimName(RoleAnim.RunAnim, "run_m");
-        AddAnimName(RoleAnim.WalkAnim, "walk_m");
-        AddAnimName(RoleAnim.ReloadAnim, "run_reload_m");
-        AddAnimName(RoleAnim.ReloadAnim, "crouch_reload_m");
-        AddAnimName(RoleAnim.ReloadAnim, "stand_reload_m");
-        AddAnimName(RoleAnim.ShootAnim, "shoot_m");
-        AddAnimName(RoleAnim.ShootAnim, "walk_shoot_m");
-        AddAnimName(RoleAnim.ShootAnim, "run_shoot_m");
-        AddAnimName(RoleAnim.ShootAnim, "crouch_shoot_m");
+        AddAnimName(RoleAnim.IdleAnim, "idle" + suffix);
+        AddAnimName(RoleAnim.IdleAnim, "crouch_idle" + suffix);
+        AddAnimName(RoleAnim.RunAnim, "run" + suffix);
+        AddAnimName(RoleAnim.WalkAnim, "walk" + suffix);
+        AddAnimName(RoleAnim.ReloadAnim, "run_reload" + suffix);
+        AddAnimName(RoleAnim.ReloadAnim, "crouch_reload" + suffix);
+        AddAnimName(RoleAnim.ReloadAnim, "stand_reload" + suffix);
+        AddAnimName(RoleAnim.ShootAnim, "shoot" + suffix);
+        AddAnimName(RoleAnim.ShootAnim, "walk_shoot" + suffix);
+        AddAnimName(RoleAnim.ShootAnim, "run_shoot" + suffix);
+        AddAnimName(RoleAnim.ShootAnim, "crouch_shoot" + suffix);
     }
 
     private void AddDeaths()

@@ -38,6 +38,9 @@ public static class HudBuilder
     public const string TryWeaponBtn = "TryWp";
     public const string CurLevel = "Level/CurLevel";
     public const string HintPanel = "Hint";
+    /// <summary>Above the hint in the first matches: which guns the player was handed, and why.</summary>
+    public const string StarterGuns = "StarterGuns";
+    public const string StarterGunsText = StarterGuns + "/Text";
     public const string LeftTime = "Time/LeftTime";
     public const string Task = "Objective/Task";
     public const string TaskIcon = "Objective/Icon";
@@ -155,6 +158,7 @@ public static class HudBuilder
         fire.SceneObject.AddComponent<Button>();
         fire.SceneObject.AddComponent<FireBtnClick>();
         fire.SceneObject.AddComponent<FireButtonNotice>();
+        fire.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
 
         Command(hud, "Zoom", H.Aim, 250, -196, 66, bindings);
@@ -207,6 +211,9 @@ public static class HudBuilder
     {
         var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
         Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
+        // Just above the hint, clear of the stick and the switch and aim buttons on either side.
+        var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
+        Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
@@ -232,6 +239,8 @@ public static class HudBuilder
         var s = Put(parent, name, sprite, x, y, size, height ?? size);
         s.SceneObject.AddComponent<Button>();
         s.SceneObject.AddComponent<BtnClick>();
+        // Round buttons stay round on a screen that is not the design's shape.
+        if (height is null) s.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(s.Transform, bindings.LabelFor(name), size, height ?? size);
         return s;
     }

@@ -55,6 +55,8 @@ public sealed partial class PlayUI
     public Label? curLevel;
     public int curTjWeapon;
     public SceneObject? ydPanel;
+    /// <summary>Shown with the hint panel: the starter guns the first matches hand out instead of the player's own.</summary>
+    public SceneObject? starterGuns;
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
@@ -101,6 +103,7 @@ public sealed partial class PlayUI
         cameraFovS?.SceneObject.SetActive(false);
         slight?.SetActive(false);
         ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
         // The objective read-out belongs to the rescue and bomb modes, which show it.
         ShowParent(task, false);
         ShowParent(taskname, false);
@@ -182,6 +185,7 @@ public sealed partial class PlayUI
         tryWpBtn ??= O(HudBuilder.TryWeaponBtn);
         curLevel ??= W<Label>(HudBuilder.CurLevel);
         ydPanel ??= O(HudBuilder.HintPanel);
+        starterGuns ??= O(HudBuilder.StarterGuns);
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
@@ -210,6 +214,7 @@ public sealed partial class PlayUI
             ydPanel.SetActive(hint);
             CancelInvoke(nameof(HideYDPanel));
             if (hint) Invoke(nameof(HideYDPanel), HintSeconds);
+            ShowStarterGuns(hint);
         }
         playUI?.SetActive(true);
         // The weapon trial and recommendation screens come with the scene; where it has none, their buttons
@@ -229,7 +234,30 @@ public sealed partial class PlayUI
         GamePlayR.Canvas?.SceneObject.SetActive(true);
     }
 
-    public void HideYDPanel() => ydPanel?.SetActive(false);
+    public void HideYDPanel()
+    {
+        ydPanel?.SetActive(false);
+        starterGuns?.SetActive(false);
+    }
+
+    // The first matches replace the player's guns with the starter ones (the starting-guns rule): say which,
+    // so a gun bought and equipped does not vanish without a word.
+    private void ShowStarterGuns(bool firstMatches)
+    {
+        if (starterGuns is null) return;
+        string? text = firstMatches ? StarterGunsText() : null;
+        starterGuns.SetActive(text is not null);
+        if (text is not null && starterGuns.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    /// <summary>The notice of the starter guns the player carries, or null when there is no weapon catalog.</summary>
+    public static string? StarterGunsText()
+    {
+        if (Player is not { } player || GameR.weaponManager is not { } weapons) return null;
+        int main = player.getCurSelectedMainGun(), side = player.getCurSelectedSubGun();
+        if (!weapons.IsIndex(main) || !weapons.IsIndex(side)) return null;
+        return GameStringR.Fill(GameStringR.starterGuns, weapons.GetWeapon(main).getName() + " + " + weapons.GetWeapon(side).getName());
+    }
 
     public void ShowTjWeapon() { }
 

@@ -12,6 +12,12 @@ namespace Coldfire.Game.Services;
 /// </summary>
 public interface IGameServices
 {
+    /// <summary>Starts the services, once per process (the <c>Ads</c> hook's start); later calls do nothing.</summary>
+    void StartServices();
+
+    /// <summary>The privacy entry of the menus: the consent dialog, or the privacy page.</summary>
+    void ShowPrivacy();
+
     /// <summary>The ordinary banner (<c>displayBanner</c> of <c>Ads</c>).</summary>
     void DisplayBanner();
 
@@ -53,11 +59,15 @@ public static class GameServices
 
     public static IGameServices Current { get; set; } = new DesktopGameServices();
 
-    internal static void ResetForTests() => Current = new DesktopGameServices();
+    internal static void ResetForTests()
+    {
+        Current = new DesktopGameServices();
+        Ads.ResetForTests();
+    }
 }
 
 /// <summary>
-/// The desktop has no ad network, share sheet or app store: every request completes at once. An
+/// The stand-in without the services package (tests of the screens): every request completes at once. An
 /// interstitial closes immediately, a rewarded video is not available, and share, rate, store and
 /// leaderboard requests are logged and told to the player on the toast line.
 /// </summary>
@@ -68,6 +78,11 @@ public sealed class DesktopGameServices : IGameServices
     public const string RateText = "Thanks For Rating Coldfire!";
     public const string StoreText = "Store Pages Open On Mobile Only.";
     public const string RankText = "Leaderboards Open On Mobile Only.";
+    public const string PrivacyText = "Privacy Settings Open With The Services Only.";
+
+    public void StartServices() { }
+
+    public void ShowPrivacy() => Tell("privacy requested", PrivacyText);
 
     public void DisplayBanner() { }
 

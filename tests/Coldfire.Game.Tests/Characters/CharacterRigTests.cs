@@ -79,6 +79,7 @@ public sealed class CharacterRigTests : IDisposable
     [InlineData(CharacterTemplates.TerroristM4, CharacterTemplates.MuzzlePath)]
     [InlineData(CharacterTemplates.GangsterQAK47, CharacterTemplates.MuzzlePath)]
     [InlineData(CharacterTemplates.GangsterQM4, CharacterTemplates.MuzzlePath)]
+    [InlineData(CharacterTemplates.GangsterSniperQ, CharacterTemplates.MuzzlePath)]
     [InlineData(CharacterTemplates.GangsterS, CharacterTemplates.Ak47ShootPosPath)]
     [InlineData(CharacterTemplates.GangsterS, CharacterTemplates.ShotGunShootPosPath)]
     public void MuzzlesSitAtTheBarrelsEnd(string name, string muzzlePath)
@@ -123,6 +124,8 @@ public sealed class CharacterRigTests : IDisposable
     {
         { CharacterTemplates.GangsterQAK47, LegacyNames },
         { CharacterTemplates.GangsterQM4, LegacyNames },
+        { CharacterTemplates.GangsterSniperQ, ["death1", "death2", "death3", "death_crouch", .. LegacyGangsterClips.SniperRifle] },
+        { CharacterTemplates.GangsterKnifeQ, ["death1", "death2", "death3", "death_crouch", .. LegacyGangsterClips.Knife] },
         { CharacterTemplates.GangsterS, SniperNames },
         { CharacterTemplates.Zombie1[0], ["idle", "walk", "attack", "hited"] },
         { CharacterTemplates.Zombie1[1], ["idle", "walk", "attack", "hited"] },

@@ -41,4 +41,30 @@ public sealed class EnemyTemplateTests : GameTest
             Assert.NotNull(g.callback); // the companion plays its clips
         }
     }
+
+    [Theory]
+    [InlineData(EnemyTemplates.GangsterQAK47, "Magazine", "shoot")]
+    [InlineData(EnemyTemplates.GangsterQM4, "Magazine", "shoot_m")]
+    [InlineData(EnemyTemplates.GangsterSniperQ, Coldfire.Game.Content.Weapons.WeaponNodes.Scope, "shoot_s")]
+    [InlineData(EnemyTemplates.GangsterKnifeQ, "Blade", "shoot_k")]
+    public void Each_gangster_holds_its_own_weapon_and_plays_only_clips_made_for_it(string name, string weaponPart, string strike)
+    {
+        EnemyTemplates.Register(Host.Templates);
+        var body = Templates.Instantiate(name, Vector3.Zero, Quaternion.Identity);
+        Host.RunFrames(1);
+        var gun = body.Transform.Find(Coldfire.Game.Content.Characters.CharacterTemplates.RiflePath)!;
+        Assert.NotNull(gun.FindDeep(weaponPart));
+
+        var role = body.GetComponent<GangsterQ>()!;
+        var player = body.GetComponent<Coldfire.Engine.Animation.Animation>()!;
+        var asked = role.dieAnimArrayList.Concat(role.idleAnimArrayList).Concat(role.walkRunAnimArrayList)
+            .Concat(role.walkRunStopShootAnimArrayList).Concat(role.reloadAnimArrayList).ToList();
+        Assert.Contains(strike, role.walkRunStopShootAnimArrayList);
+        foreach (var clip in asked) Assert.True(player[clip] is not null, $"{name} asks for '{clip}', which its body does not have");
+        // The knife and sniper bodies carry only their own weapon's clips (and the shared deaths); the rifle
+        // bodies share the rifle and carbine sets.
+        if (role.gtType is GType.GTKNIFE or GType.GTSNIPER)
+            foreach (var state in player.States) Assert.True(asked.Contains(state.Name), $"{name} carries '{state.Name}', made for another weapon");
+        if (role.gtType == GType.GTKNIFE) Assert.Empty(role.reloadAnimArrayList);
+    }
 }

@@ -39,11 +39,11 @@ public sealed class MapSceneTests
         host.LoadSceneNow(MapScenes.SceneName(number));
         var map = LoadedMap.Find()!.Definition;
 
-        var renderers = SceneObject.FindComponents<MeshRenderer>();
+        // The level's geometry, merged per material and static; placed scenery moves and draws on its own.
+        var renderers = Array.FindAll(SceneObject.FindComponents<MeshRenderer>(), r => r.IsStatic);
         Assert.Equal(map.Materials.Count, renderers.Length);
         foreach (var r in renderers)
         {
-            Assert.True(r.IsStatic);
             var material = map.Materials[r.SceneObject.Name];
             Assert.Equal(material.Color, r.SharedMaterial!.Color);
             Assert.Equal(MapSceneBuilder.TexturePath(material.Texture), r.SharedMaterial.MainTexture);

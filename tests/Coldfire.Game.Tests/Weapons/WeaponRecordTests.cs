@@ -233,4 +233,25 @@ public sealed class WeaponRecordTests : WeaponSceneTest
         Assert.Equal(1, medical.getCount());
         Assert.Equal(100f, Player.blood);
     }
+
+    [Fact]
+    public void The_first_matches_say_which_starter_guns_they_hand_out_and_later_ones_keep_the_players_guns_quietly()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var notice = Hud.starterGuns!;
+        Assert.True(notice.ActiveSelf, "the first match handed out its guns without a word");
+        var text = notice.Transform.Find("Text")!.SceneObject.GetComponent<Engine.Ui.Label>()!.Text;
+        Assert.Contains("AWP + Desert Eagle", text);
+        Host.RunSeconds(PlayUI.HintSeconds + 0.5f);
+        Assert.False(notice.ActiveSelf);
+
+        // Past the first matches the player's own equipped gun stays, and nothing is said.
+        GamePrefs.SetInt(GameManagerR.YDSTR, 2);
+        Record(AK47).active = true;
+        Catalog.EquipeGun(AK47);
+        Catalog.ChangeWp();
+        Hud.ShowPlay(true);
+        Assert.Equal(AK47, Player.getCurSelectedGun());
+        Assert.False(notice.ActiveSelf);
+    }
 }

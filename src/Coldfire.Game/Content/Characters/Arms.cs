@@ -149,6 +149,54 @@ public static class Arms
         Look(p, 25f * tilt, -10f * tilt);
     }
 
+    /// <summary>
+    /// A knife in the right hand at <paramref name="at"/> (chest space), blade along pitch/yaw; the left hand up
+    /// in front of the chest as a guard, <paramref name="guard"/> 0 (low) … 1 (high).
+    /// </summary>
+    public static void Knife(Pose p, Vector3 at, float pitch, float yaw, float roll = 0f, float guard = 1f)
+    {
+        Hold(p, at, pitch, yaw, roll);
+        Grip(p, leftHand: false);
+        var left = new Vector3(-0.1f, Lerp(-0.1f, 0.08f, guard), Lerp(0.18f, 0.26f, guard));
+        p.ArmL = LimbGoal.To(left, LeftElbow, Rotations.Euler(-60f, 20f, -80f));
+    }
+
+    /// <summary>Knife ready at the hip, blade forward and a little up, in a fighter's crouch of the shoulders.</summary>
+    public static void KnifeReady(Pose p, float breath = 0f, float glance = 0f)
+    {
+        p.Spine = Rotations.Euler(10f + breath, 0f, 0f);
+        p.Chest = Rotations.Euler(4f + breath * 0.5f, 12f, 0f);
+        Knife(p, new Vector3(0.16f, -0.06f + 0.01f * breath, 0.3f), -12f, -6f, 0f);
+        Look(p, 2f, glance);
+    }
+
+    /// <summary>
+    /// One strike at <paramref name="u"/> (0 … 1): the knife draws back and up, slashes down and across in front
+    /// of the body with the shoulders turning into it, and comes back to the ready.
+    /// </summary>
+    public static void KnifeStrike(Pose p, float u)
+    {
+        float back = Span(u, 0f, 0.3f) * (1f - Span(u, 0.3f, 0.45f));
+        float cut = Span(u, 0.3f, 0.45f) * (1f - Span(u, 0.6f, 1f));
+        p.Spine = Rotations.Euler(10f + 8f * cut - 4f * back, 0f, 0f);
+        p.Chest = Rotations.Euler(4f + 6f * cut, 12f + 18f * back - 30f * cut, 0f);
+        var ready = new Vector3(0.16f, -0.06f, 0.3f);
+        var raised = new Vector3(0.26f, 0.24f, 0.12f);
+        var through = new Vector3(-0.06f, -0.02f, 0.48f);
+        var at = Vector3.Lerp(Vector3.Lerp(ready, raised, back), through, cut);
+        Knife(p, at, Lerp(Lerp(-12f, -60f, back), 30f, cut), Lerp(Lerp(-6f, 10f, back), -35f, cut), 60f * cut, guard: 1f - 0.6f * cut);
+        Look(p, 4f, 0f);
+    }
+
+    /// <summary>Running with the knife low in the fist, both arms pumping at <paramref name="phase"/>.</summary>
+    public static void KnifeRun(Pose p, float phase)
+    {
+        p.Spine = Rotations.Euler(6f, -4f * Sin(phase), 0f);
+        p.Chest = Rotations.Euler(0f, 8f * Sin(phase), 0f);
+        Knife(p, new Vector3(0.17f, -0.1f + 0.06f * Sin(phase), 0.18f + 0.1f * Sin(phase)), 10f, -4f, 0f, guard: 0.5f + 0.5f * Sin(phase + 0.5f));
+        Look(p, 0f, 0f);
+    }
+
     /// <summary>Arms hanging by the sides, swinging with <paramref name="swing"/> (−1 … 1).</summary>
     public static void Free(Pose p, float swing = 0f, float spread = 8f)
     {

@@ -27,7 +27,7 @@ public static class CharacterGallery
     public static string[] Order =>
     [
         CharacterTemplates.TerroristAK47, CharacterTemplates.TerroristM4, CharacterTemplates.GangsterQAK47, CharacterTemplates.GangsterQM4,
-        CharacterTemplates.GangsterS, CharacterTemplates.Hostage, .. CharacterTemplates.Zombie1, .. CharacterTemplates.Zombie2, .. CharacterTemplates.Boss,
+        CharacterTemplates.GangsterSniperQ, CharacterTemplates.GangsterKnifeQ, CharacterTemplates.GangsterS, CharacterTemplates.Hostage, .. CharacterTemplates.Zombie1, .. CharacterTemplates.Zombie2, .. CharacterTemplates.Boss,
     ];
 
     private static void Build()

@@ -19,6 +19,8 @@ public static class CharacterTemplates
     public const string TerroristM4 = "TerroristM4Body";
     public const string GangsterQAK47 = "GangsterQAK47Body";
     public const string GangsterQM4 = "GangsterQM4Body";
+    public const string GangsterSniperQ = "GangsterSniperQBody";
+    public const string GangsterKnifeQ = "GangsterKnifeQBody";
     public const string GangsterS = "GangsterSBody";
     public const string Hostage = "HostageBody";
     /// <summary>Ordinary zombies, one name per variant (a level picks variant (level − 1) mod count).</summary>
@@ -68,6 +70,8 @@ public static class CharacterTemplates
         _ = TerroristAnimation.Controller;
         _ = HostageAnimation.Controller;
         _ = LegacyGangsterClips.All;
+        _ = LegacyGangsterClips.ForSniperRifle;
+        _ = LegacyGangsterClips.ForKnife;
         _ = SniperGangsterClips.All;
         _ = ZombieClips.ForBoss;
     }
@@ -84,6 +88,8 @@ public static class CharacterTemplates
             [TerroristM4] = () => Terrorist(TerroristM4, CharacterStyles.TerroristM4, HeldWeaponKind.M4),
             [GangsterQAK47] = () => LegacyGangster(GangsterQAK47, CharacterStyles.GangsterAK47, HeldWeaponKind.AK47, "idle"),
             [GangsterQM4] = () => LegacyGangster(GangsterQM4, CharacterStyles.GangsterM4, HeldWeaponKind.M4, "idle_m"),
+            [GangsterSniperQ] = () => LegacyGangster(GangsterSniperQ, CharacterStyles.GangsterAK47, HeldWeaponKind.SniperRifle, "idle_s"),
+            [GangsterKnifeQ] = () => LegacyGangster(GangsterKnifeQ, CharacterStyles.GangsterAK47, HeldWeaponKind.Knife, "idle_k"),
             [GangsterS] = SniperGangster,
             [Hostage] = HostageBody,
         };
@@ -105,7 +111,13 @@ public static class CharacterTemplates
     {
         var root = RigBuilder.Build(name, style, weaponMount: true);
         HeldWeapons.Build(RigBuilder.Find(root, Skeleton.Weapon), gun, GunNode);
-        Clips(root, LegacyGangsterClips.All, first, WrapMode.Loop);
+        var clips = gun switch
+        {
+            HeldWeaponKind.Knife => LegacyGangsterClips.ForKnife,
+            HeldWeaponKind.SniperRifle => LegacyGangsterClips.ForSniperRifle,
+            _ => LegacyGangsterClips.All,
+        };
+        Clips(root, clips, first, WrapMode.Loop);
         return root;
     }
 

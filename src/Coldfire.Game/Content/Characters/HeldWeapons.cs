@@ -4,8 +4,8 @@ using Coldfire.Game.Content.Weapons;
 
 namespace Coldfire.Game.Content.Characters;
 
-/// <summary>The long guns the bodies carry.</summary>
-public enum HeldWeaponKind { AK47, M4, ShotGun }
+/// <summary>The weapons the bodies carry: the long guns and the knife.</summary>
+public enum HeldWeaponKind { AK47, M4, ShotGun, SniperRifle, Knife }
 
 /// <summary>
 /// Puts one of the enemies' guns (<see cref="EnemyWeapons"/>: origin at the right hand's grip, barrel along
@@ -28,6 +28,8 @@ public static class HeldWeapons
         {
             HeldWeaponKind.AK47 => EnemyWeapons.Rifle(),
             HeldWeaponKind.M4 => EnemyWeapons.Carbine(),
+            HeldWeaponKind.SniperRifle => EnemyWeapons.SniperRifle(),
+            HeldWeaponKind.Knife => EnemyWeapons.Knife(),
             _ => EnemyWeapons.Shotgun(),
         };
         gun.Name = name;

@@ -65,7 +65,11 @@ public static class SurfaceLayers
 public enum TextureKind { Plain, Noise, Brick, Planks, Tiles, Stripes, Corrugated, Checker, Sand, Water }
 
 /// <summary>A surface: colour, texture pattern and scale, the surface layer for impacts and the ground tag for footsteps.</summary>
-public sealed record MapMaterial(string Name, Color Color, TextureKind Texture, float TextureScale, int Layer, string GroundTag);
+public sealed record MapMaterial(string Name, Color Color, TextureKind Texture, float TextureScale, int Layer, string GroundTag)
+{
+    /// <summary>Texture repeats per second the surface's picture drifts by (water that flows); zero stands still.</summary>
+    public Vector2 Flow { get; init; }
+}
 
 public enum ShapeKind { Box, Wedge, Stairs, Cylinder }
 

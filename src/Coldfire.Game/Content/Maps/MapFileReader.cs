@@ -152,7 +152,7 @@ public static class MapFileReader
         var result = new Dictionary<string, MapMaterial>(StringComparer.Ordinal);
         foreach (var (name, item) in node.NamedMembers())
         {
-            var m = item.Members("color", "texture", "scale", "layer", "ground");
+            var m = item.Members("color", "texture", "scale", "layer", "ground", "flow");
             string textureName = Require(item, m, "texture").String();
             if (!TryParseTexture(textureName, out var texture))
                 throw m["texture"].Fail($"unknown texture '{textureName}' (expected one of {string.Join(", ", TextureNames())})");
@@ -161,7 +161,13 @@ public static class MapFileReader
             if (Array.IndexOf(GroundTags.All, ground) < 0)
                 throw m["ground"].Fail($"unknown ground tag '{ground}' (expected one of {string.Join(", ", GroundTags.All)})");
             float scale = m.TryGetValue("scale", out var s) ? s.Number(0.05f, 100) : 1f;
-            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground);
+            var flow = Vector2.Zero;
+            if (m.TryGetValue("flow", out var f))
+            {
+                var n = f.Numbers(2, 2, -10f, 10f);
+                flow = new Vector2(n[0], n[1]);
+            }
+            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground) { Flow = flow };
         }
         if (result.Count == 0) throw node.Fail("needs at least one material");
         return result;

@@ -17,6 +17,8 @@ public static class MapLibrary
     public static MapLoadResult Load(int number, int? vantagePointCount = null)
     {
         string name = ResourceName(number);
+        // The map files may place the scenery and world objects: their templates join the host's first.
+        MapObjectTemplates.Ensure(EngineHost.Current?.Templates);
         var result = MapFileReader.Read(name + ".json", Resources.Exists(name) ? Resources.LoadText(name) : null, IsKnownTemplate);
         if (result.Map is { } map && map.Number != number)
             result = MapFileReader.Refused(name + ".json", $"number: the file says map {map.Number}, but it is map {number}");

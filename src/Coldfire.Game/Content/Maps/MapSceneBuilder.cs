@@ -121,6 +121,7 @@ public static class MapSceneBuilder
             renderer.Mesh = ToMesh(name, mesh);
             renderer.SharedMaterial = ToMaterial(material);
             renderer.IsStatic = true;
+            if (material.Flow != Vector2.Zero) Game.Scenery.SceneryMotions.Flow(part, material.Flow);
         }
         AddColliders(map, root);
         ApplyEnvironment(map.Environment, root);

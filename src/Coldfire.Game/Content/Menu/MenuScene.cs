@@ -35,6 +35,7 @@ public static partial class MenuScene
         var games = new SceneObject("Games") { Tag = GamePlayR.GamesTag };
         games.AddComponent<GameSoundResR>();
         new SceneObject("GameSoundManager").AddComponent<GameSoundManager>();
+        new SceneObject("Ads").AddComponent<Services.Ads>();
 
         if (MapScenes.Build(BackdropMap, map => MenuBackdrop.Add(map)) is null)
             new SceneObject("Menu Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();
@@ -42,6 +43,8 @@ public static partial class MenuScene
         foreach (var nav in SceneObject.FindComponents<MapNavigation>(includeInactive: true)) EngineObject.Destroy(nav);
 
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
+        // The layout's stretch factors, which keep the round buttons round, follow the menu's window too.
+        canvas.SceneObject.AddComponent<Screens.AdjustGui>();
         MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
@@ -78,7 +81,8 @@ public static partial class MenuScene
 
         Action click = () => menu.OnClick();
         var play = Button("PlayBtn", t, -250, 10, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
-        Picture("Icon", play.Transform, -92, 0, 44, 44, GameSprites.Frames.Play, depth: 3);
+        // The way into a match beats gently, so a new player's eye goes there first.
+        Picture("Icon", play.Transform, -92, 0, 44, 44, GameSprites.Frames.Play, depth: 3).SceneObject.AddComponent<Scenery.IconAni>();
         Button("ShopBtn", t, -250, -66, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f);
         Button("SettingBtn", t, -250, -126, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f);
         Button("ExitBtn", t, -250, -186, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f);
@@ -136,7 +140,7 @@ public static partial class MenuScene
         Text("Offer", f, 0, 30, 380, 50, "Watch a short video and get\r\n3000 coins for free.", 18f);
         // Routed by the dialog's state through the shared click relay.
         var free = RoutedButton("FreeCoins", f, 0, -40, 260, 58, GameSprites.Frames.ButtonPrimary, "   FREE COINS", 22f, depth: 2);
-        Picture("Video", free.Transform, -92, 0, 40, 40, GameSprites.Frames.Video, depth: 4);
+        Picture("Video", free.Transform, -92, 0, 40, 40, GameSprites.Frames.Video, depth: 4).SceneObject.AddComponent<Scenery.IconAni>();
         RoutedButton("Close", f, 190, 115, 44, 44, GameSprites.Frames.Close, "", depth: 3);
         Text("Later", f, 0, -105, 300, 22, "Coins are also paid for every kill in a match.", 14f, color: Muted);
     }

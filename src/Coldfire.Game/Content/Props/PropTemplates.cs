@@ -7,6 +7,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Effects;
 using Coldfire.Game.Content.Weapons;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Scenery;
 using static Coldfire.Game.Content.Weapons.Shapes;
 
 namespace Coldfire.Game.Content.Props;
@@ -51,7 +52,30 @@ public static class Props
         var player = root.AddComponent<Animation>();
         player.Clip = PulseClip(core);
         player.Clip.WrapMode = WrapMode.Loop;
+        // The shards glow in and out, a little out of step with the heart.
+        if (OwnCopy(root.Transform, PropModels.CrystalShard) is { } shard)
+            SceneryMotions.Glow(shard, new Color(0.25f, 0.62f, 0.85f), new Color(0.55f, 0.95f, 1f), 2.4f);
+        if (OwnCopy(root.Transform, PropModels.CrystalCore) is { } heart)
+            SceneryMotions.Glow(heart, new Color(0.62f, 0.88f, 0.95f), new Color(0.92f, 1f, 1f), 1.5f);
         return root;
+    }
+
+    /// <summary>
+    /// Gives the parts of <paramref name="root"/> drawn with a shared material one copy of it of their own, so a
+    /// motion on it changes this prop alone; returns a part that carries the copy, or null when none uses it.
+    /// </summary>
+    private static SceneObject? OwnCopy(Transform root, Material shared)
+    {
+        Material? copy = null;
+        SceneObject? first = null;
+        foreach (var renderer in root.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!ReferenceEquals(renderer.SharedMaterial, shared)) continue;
+            copy ??= shared.Clone();
+            renderer.SharedMaterial = copy;
+            first ??= renderer.SceneObject;
+        }
+        return first;
     }
 
     /// <summary>The crystal's slow turn, breathing size and throbbing light.</summary>
@@ -78,6 +102,8 @@ public static class Props
         box.Center = new Vector3(0f, 0.045f, 0f);
         var glint = Custom(root.Transform, BreakBomb.GlintName, EffectMeshes.Star, new Vector3(0.035f, 0.11f, -0.022f), new Vector3(0.16f, 0.16f, 0.16f), BombFlash);
         glint.AddComponent<BBFull>()._RotSpeed = 150f;
+        // The timer's light beats once a second.
+        if (OwnCopy(root.Transform, PropModels.Led) is { } led) SceneryMotions.Glow(led, new Color(0.35f, 0.02f, 0.02f), new Color(1f, 0.15f, 0.1f), 1f);
         return root;
     }
 

@@ -61,6 +61,7 @@ public static class MenuWidgets
         if (caption.Length > 0) Text("Caption", face.Transform, 0, -size / 2 - 11, size + 40, 18, caption, 14f, color: Muted);
         var b = face.SceneObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
+        face.SceneObject.AddComponent<Scenery.SFY>();
         return b;
     }
 

@@ -373,6 +373,7 @@ public sealed class StoreFps1 : Behaviour
                 MenuFps1.menuScript?.ShowMenu();
                 break;
             case "DHModeBtn": break;
+            case "PrivacyBtn": Services.GameServices.Current.ShowPrivacy(); break;
             case "ClassicStore":
                 if (Store.storeScript.Exists())
                 {

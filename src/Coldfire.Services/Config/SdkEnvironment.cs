@@ -1,0 +1,47 @@
+using Coldfire.Engine.Storage;
+
+namespace VoroSDK;
+
+/// <summary>
+/// Where the package runs: the read-only content folder, the cache and state folders it may write, and the
+/// desktop settings. The executable configures it once at start-up; tests configure their own temp folders.
+/// </summary>
+public sealed class SdkEnvironment
+{
+    private static SdkEnvironment? current;
+
+    public SdkEnvironment(string contentRoot, string cacheFolder, string stateFolder, ServiceSettings settings)
+    {
+        ContentRoot = contentRoot;
+        CacheFolder = cacheFolder;
+        StateFolder = stateFolder;
+        Settings = settings;
+    }
+
+    public string ContentRoot { get; }
+    public string CacheFolder { get; }
+    public string StateFolder { get; }
+    public ServiceSettings Settings { get; }
+
+    /// <summary>The environment in use; the standard data folders and settings until one is configured.</summary>
+    public static SdkEnvironment Current
+    {
+        get
+        {
+            if (current is not null) return current;
+            var folders = DataFolders.Resolve();
+            return current = new SdkEnvironment(Coldfire.Engine.Content.ContentLibrary.DefaultRoot, folders.Cache, folders.State, ServiceSettings.Load(folders.Config));
+        }
+    }
+
+    /// <summary>Sets the environment (and the shared HTTP client's limits with it).</summary>
+    public static void Configure(SdkEnvironment environment)
+    {
+        current = environment;
+        SdkHttp.Configure(environment.Settings);
+    }
+
+    /// <summary>The environment of a game's data folders, with the settings read from its config folder.</summary>
+    public static SdkEnvironment For(DataFolders folders, string? contentRoot = null) =>
+        new(contentRoot ?? Coldfire.Engine.Content.ContentLibrary.DefaultRoot, folders.Cache, folders.State, ServiceSettings.Load(folders.Config));
+}

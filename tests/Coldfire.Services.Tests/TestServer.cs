@@ -1,0 +1,110 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Coldfire.Services.Tests;
+
+/// <summary>What the test server answers to one request.</summary>
+public sealed record Answer(int Status, byte[] Body, bool Hang = false, string? Extra = null)
+{
+    public static Answer Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
+    public static Answer Of(int status) => new(status, Encoding.UTF8.GetBytes("status " + status));
+    public static readonly Answer Hanging = new(200, [], Hang: true);
+}
+
+/// <summary>
+/// A small HTTP/1.1 server on 127.0.0.1 for the tests: each request's path goes to a handler that picks the answer
+/// (a status and body, a hang until the server stops). It stops when disposed, and by itself after a minute.
+/// </summary>
+public sealed class TestServer : IDisposable
+{
+    private readonly TcpListener listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(60));
+    private readonly Func<string, Answer> handler;
+    private int requests;
+
+    public TestServer(Func<string, Answer> handler)
+    {
+        this.handler = handler;
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        _ = Task.Run(AcceptLoop);
+    }
+
+    public TestServer(Answer answer) : this(_ => answer) { }
+
+    public int Port { get; }
+
+    public int Requests => Volatile.Read(ref requests);
+
+    public string Url(string path = "/") => $"http://127.0.0.1:{Port}{path}";
+
+    /// <summary>An address on 127.0.0.1 where nobody listens: connecting is refused.</summary>
+    public static string RefusingUrl()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return $"http://127.0.0.1:{port}/";
+    }
+
+    private async Task AcceptLoop()
+    {
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                var client = await listener.AcceptTcpClientAsync(stop.Token);
+                _ = Task.Run(() => Serve(client));
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { }
+        finally
+        {
+            listener.Stop();
+        }
+    }
+
+    private async Task Serve(TcpClient client)
+    {
+        using var _ = client;
+        try
+        {
+            var stream = client.GetStream();
+            string path = await ReadRequestPath(stream);
+            Interlocked.Increment(ref requests);
+            var answer = handler(path);
+            if (answer.Hang)
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token);
+                return;
+            }
+            var head = $"HTTP/1.1 {answer.Status} Test\r\nContent-Length: {answer.Body.Length}\r\nContent-Type: application/json\r\nConnection: close\r\n{answer.Extra}\r\n";
+            await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop.Token);
+            await stream.WriteAsync(answer.Body, stop.Token);
+        }
+        catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException) { }
+    }
+
+    private static async Task<string> ReadRequestPath(NetworkStream stream)
+    {
+        var buffer = new byte[8192];
+        var text = new StringBuilder();
+        while (!text.ToString().Contains("\r\n\r\n"))
+        {
+            int n = await stream.ReadAsync(buffer);
+            if (n == 0) break;
+            text.Append(Encoding.ASCII.GetString(buffer, 0, n));
+        }
+        var line = text.ToString().Split("\r\n")[0].Split(' ');
+        return line.Length > 1 ? line[1] : "/";
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Stop();
+        stop.Dispose();
+    }
+}
