@@ -19,6 +19,9 @@ public sealed class TemplateRegistry
 
     public bool Contains(string name) => templates.ContainsKey(name);
 
+    /// <summary>The registered names, in no particular order.</summary>
+    public IEnumerable<string> Names => templates.Keys;
+
     public bool TryGet(string name, out Template template) => templates.TryGetValue(name, out template!);
 
     public Template Get(string name) =>

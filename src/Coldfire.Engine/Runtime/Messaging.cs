@@ -57,6 +57,10 @@ internal static class Messaging
     public static bool HasMethod(Behaviour behaviour, string methodName) =>
         Resolve(Cache, behaviour.GetType(), methodName, null, requireRoutine: false) is not null;
 
+    /// <summary>Whether a behaviour of <paramref name="type"/> would take the call, by the rule the dispatch uses.</summary>
+    public static bool Answers(Type type, string name, Type? argumentType, bool routine) =>
+        Resolve(routine ? RoutineCache : Cache, type, name, argumentType, routine) is not null;
+
     /// <summary>Creates the iterator of a sequence method by name, or null (logged) when there is none.</summary>
     public static IEnumerator? CreateRoutine(Behaviour behaviour, string methodName, object? argument)
     {

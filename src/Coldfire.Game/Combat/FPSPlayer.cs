@@ -263,14 +263,15 @@ public sealed class FPSPlayer : Behaviour
         float reach = (walker?.playerHeightMod ?? 0f) + 2f;
         if (Physics.Raycast(eye.Position, eye.Forward, out var hit, reach, rayMask) && hit.SceneObject.CompareTag(UsableTag))
         {
+            var pickup = hit.SceneObject.GetComponentInParent<IPickup>();
             if (pickUpBtnState && useHeld)
             {
-                hit.SceneObject.SendMessageUpwards("PickUpItem");
-                hit.SceneObject.SendMessageUpwards("ActivateObject");
+                pickup?.PickUpItem();
+                hit.SceneObject.GetComponentInParent<IActivatable>()?.ActivateObject();
                 pickUpBtnState = false;
                 walker?.CancelSprint();
             }
-            pickupTex = ReticleFor(hit.SceneObject.GetComponentInParent<IPickup>()) ?? pickupReticle;
+            pickupTex = ReticleFor(pickup) ?? pickupReticle;
             crosshairTextureState = true;
         }
         else

@@ -18,4 +18,16 @@ public interface IPickup
 
     /// <summary>The pick-up disappears when taken (false: it stays and hands out copies).</summary>
     bool removeOnUse { get; }
+
+    /// <summary>The player used it: heal, refill or hand over the weapon.</summary>
+    void PickUpItem();
+}
+
+/// <summary>
+/// Something else under the use ray that acts when used (an enemy trap that wakes its monsters). The body calls
+/// it directly: a message by name to a map without such objects would reach nobody and say nothing.
+/// </summary>
+public interface IActivatable
+{
+    void ActivateObject();
 }

@@ -133,8 +133,9 @@ public sealed class PlayerR
         deflevel = storedLevel;
         // The defense screens show the level bought before a restart, so it starts from the same key.
         level = storedLevel;
-        levelUpgrade = 0f;
         deflevelUpgrade = GamePrefs.GetFloatClamped(SaveKeys.LevelUpgrade, 0f, 0f, 1f);
+        // The bar's progress belongs to the level loaded above; starting it at 0 emptied the defense bar at every start.
+        levelUpgrade = deflevelUpgrade;
         data = GamePrefs.GetBool(SaveKeys.Data, true);
 
         CWin = LoadCount(SaveKeys.CWin); CLost = LoadCount(SaveKeys.CLost);

@@ -221,7 +221,8 @@ public sealed class OverUI : Behaviour
     {
         SetText(kills, k.ToString(CultureInfo.InvariantCulture));
         SetText(headShots, h.ToString(CultureInfo.InvariantCulture));
-        int seconds = source is null ? 0 : Math.Max(0, (int)(Time.Elapsed - source.StartTime));
+        // To the nearest second: a match of 0.9 s reads 1, not 0.
+        int seconds = source is null ? 0 : (int)MathF.Round(MathF.Max(0f, Time.Elapsed - source.StartTime), MidpointRounding.AwayFromZero);
         SetText(time, seconds.ToString(CultureInfo.InvariantCulture));
         SetText(reward, GameManagerR.rewardCoins.ToString(CultureInfo.InvariantCulture));
     }

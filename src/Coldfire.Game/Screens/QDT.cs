@@ -6,6 +6,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Sound;
 using H = Coldfire.Game.Content.Pictures.GameSprites.Hud;
@@ -78,6 +79,9 @@ public sealed class QDT : Behaviour
         WeaponHooks.ShowAddBlood = ShowAddBlood;
         MatchHooks.ShowBreakBomb = ShowBreakBomb;
         WeaponHooks.ShowRescueHostage = ShowRescueHostage;
+        EnemyHooks.showEnemyBlood = showEnemyBlood;
+        EnemyHooks.ShowHeadShot = ShowHeadShot;
+        EnemyHooks.ShowCoins = ShowCoins;
     }
 
     protected override void OnDestroy()
@@ -87,6 +91,9 @@ public sealed class QDT : Behaviour
         if (WeaponHooks.ShowAddBlood == ShowAddBlood) WeaponHooks.ShowAddBlood = null;
         if (MatchHooks.ShowBreakBomb == ShowBreakBomb) MatchHooks.ShowBreakBomb = null;
         if (WeaponHooks.ShowRescueHostage == ShowRescueHostage) WeaponHooks.ShowRescueHostage = null;
+        if (EnemyHooks.showEnemyBlood == showEnemyBlood) EnemyHooks.showEnemyBlood = null;
+        if (EnemyHooks.ShowHeadShot == ShowHeadShot) EnemyHooks.ShowHeadShot = null;
+        if (EnemyHooks.ShowCoins == ShowCoins) EnemyHooks.ShowCoins = null;
     }
 
     private static float Now => Time.Elapsed;

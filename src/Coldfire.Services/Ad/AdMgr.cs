@@ -46,9 +46,6 @@ public sealed class AdMgr : Behaviour
         }
     }
 
-    /// <summary>The manager if it was made (the package has started), else null.</summary>
-    public static AdMgr? Existing => m_AdMgr.Exists() ? m_AdMgr : null;
-
     /// <summary>1 under "EU": the region check found the player in the consent region at some start.</summary>
     public bool IsEU
     {

@@ -156,7 +156,8 @@ public sealed class SDKMgr : Behaviour
     /// <summary>The privacy entry: the consent dialog inside the consent region, else the privacy page.</summary>
     public static void ShowPrivacy()
     {
-        if (AdMgr.Existing is { IsEU: true }) ShowGDPRConsentDialogAndWait1();
+        // "EU" is kept in the preferences, so the answer of an earlier start holds before this one's check.
+        if (AdMgr.Instance.IsEU) ShowGDPRConsentDialogAndWait1();
         else if (SDKConfig.Instance.Url_Privacy is { Length: > 0 } url) SdkHost.OpenUrl(url, "Our Privacy Policy: " + url);
     }
 

@@ -13,6 +13,7 @@ internal static class SdkReset
         SelfAdsMgr.ResetForTests();
         SDKMgr.ResetForTests();
         SdkGDPRConsentDialog.ResetForTests();
+        SdkLoading.ResetForTests();
         AdMgr.InitializeNetwork = done => MainThreadDispatcher.Instance.executeInUpdate(done);
         SDKConfig.Reset();
         SdkHost.ShowToast = null;

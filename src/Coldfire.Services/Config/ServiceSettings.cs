@@ -52,7 +52,9 @@ public sealed record ServiceSettings
         if (!File.Exists(path)) return Defaults;
         try
         {
-            return Parse(File.ReadAllText(path), path);
+            var settings = Parse(File.ReadAllText(path), path);
+            Log.Info("Services: settings read from " + path + ".");
+            return settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException or InvalidOperationException)
         {

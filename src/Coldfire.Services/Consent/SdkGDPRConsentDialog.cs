@@ -93,7 +93,7 @@ public sealed class SdkGDPRConsentDialog : Behaviour
         var p = panel.Transform;
         float top = h / 2f;
         SdkUi.Place(SdkUi.Text("Title", p, Title, 26f, SdkUi.AccentColor), 0, top - 36, w - 40, 34);
-        var message = SdkUi.Place(SdkUi.Text("Message", p, Message, 16f, SdkUi.TextColor, TextAlignment.UpperLeft), 0, top - 70 - 50, w - 60, 100);
+        var message = SdkUi.Place(SdkUi.Text("Message", p, Message, 16f, SdkUi.TextColor, TextAlignment.UpperLeft), 0, top - 64 - 50, w - 60, 100);
         message.Overflow = LabelOverflow.Wrap;
 
         float switchY = portrait ? 40 : 10;

@@ -15,7 +15,7 @@ public static class SdkUi
     /// <summary>Overlays draw above every screen of the game and get the pointer first.</summary>
     public const int OverlaySortOrder = 1000;
 
-    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.15f, 0.98f);
+    public static readonly Color PanelColor = new(0.09f, 0.11f, 0.15f, 1f);
     public static readonly Color TextColor = new(0.92f, 0.93f, 0.95f);
     public static readonly Color MutedColor = new(0.64f, 0.68f, 0.75f);
     public static readonly Color LinkColor = new(0.45f, 0.7f, 1f);

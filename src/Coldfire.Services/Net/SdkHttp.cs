@@ -1,6 +1,5 @@
 using System.Net;
 using System.Net.Http.Headers;
-using Coldfire.Engine.Runtime;
 
 namespace VoroSDK;
 
@@ -147,9 +146,7 @@ public static class SdkHttp
     {
         var header = response.Headers.RetryAfter;
         if (header?.Delta is { } delta) return delta;
-        if (header?.Date is { } date) return date - DateTimeOffset.UtcNow;
+        if (header?.Date is { } date) return date > DateTimeOffset.UtcNow ? date - DateTimeOffset.UtcNow : TimeSpan.Zero;
         return null;
     }
-
-    internal static void LogFailure(string what, HttpReply reply) => Log.Warning($"{what}: {reply}");
 }

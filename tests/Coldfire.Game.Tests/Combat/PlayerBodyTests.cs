@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Audio;
+using Coldfire.Engine.Input;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -160,6 +161,35 @@ public sealed class PlayerBodyTests : GameTest
         Host.RunSeconds(0.05f);
         Assert.False(hud.bJump);
         Assert.False(hud.bCrouch);
+    }
+
+    [Fact]
+    public void The_use_key_takes_the_pick_up_under_the_ray_and_wakes_a_trap_once_per_press()
+    {
+        var box = new SceneObject("Crate") { Tag = FPSPlayer.UsableTag };
+        box.Transform.Position = new Vector3(0f, 0.8f, 1.5f);
+        box.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
+        var item = box.AddComponent<TestPickup>();
+        Host.ScriptedInput.Hold(Key.E);
+        Host.RunSeconds(0.2f);
+        Host.ScriptedInput.Release(Key.E);
+        Host.RunSeconds(0.1f);
+        Assert.Equal((1, 1), (item.taken, item.woken)); // held for many steps, used once
+        Assert.Equal("test_reticle", body.pickupTex);
+        Host.ScriptedInput.Hold(Key.E);
+        Host.RunSeconds(0.1f);
+        Assert.Equal((2, 2), (item.taken, item.woken));
+    }
+
+    private sealed class TestPickup : Behaviour, IPickup, IActivatable
+    {
+        public int taken, woken;
+        public PickupKind Kind => PickupKind.Health;
+        public string? pickupReticle => "test_reticle";
+        public int weaponNumber => 0;
+        public bool removeOnUse => false;
+        public void PickUpItem() => taken++;
+        public void ActivateObject() => woken++;
     }
 
     private sealed class TestRack : IWeaponRack

@@ -181,11 +181,12 @@ public sealed class PlayerProfileTests : GameTest
     {
         var p = new PlayerR();
         p.setLevel(3);
+        p.setLevelUpgrade(0.4f);
         Restart();
         var again = new PlayerR();
         Assert.Equal(3, again.level);
         Assert.Equal(3, again.deflevel);
-        Assert.Equal(0f, again.levelUpgrade);
+        Assert.Equal(0.4f, again.levelUpgrade);
     }
 
     [Fact]
@@ -200,6 +201,7 @@ public sealed class PlayerProfileTests : GameTest
         Assert.Equal(0, p.deflevel);
         Assert.Equal(0, p.level);
         Assert.Equal(1f, p.deflevelUpgrade);
+        Assert.Equal(1f, p.levelUpgrade);
         Assert.Equal(0, p.killCount);
         Assert.True(Host.LogLines.Contains("Saved value of P.coins (-500) is out of range"));
         Assert.Equal(-500, Store.GetInt(SaveKeys.Coins)); // the stored value stays for inspection until the next write

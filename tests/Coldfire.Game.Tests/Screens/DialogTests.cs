@@ -126,6 +126,12 @@ public sealed class DialogTests : ScreenTest
         Assert.Equal(GameState.KEFU, GameR.gameState);
         Click("MenuDialogs/KeFu/KeFuPanel/Frame/OK");
         Assert.Equal(opened, GameR.gameState);
+
+        SettingUI.settingUIScript!.ShowSetting();
+        SettingUI.settingUIScript.ShowSetting();
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+        Click("MenuDialogs/SettingUI/Setting/Frame/OK");
+        Assert.Equal(opened, GameR.gameState);
     }
 
     [Fact]

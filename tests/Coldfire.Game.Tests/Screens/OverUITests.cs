@@ -60,6 +60,18 @@ public sealed class OverUITests : ScreenTest
     }
 
     [Theory]
+    [InlineData(0.9f, "1")]
+    [InlineData(1.4f, "1")]
+    [InlineData(1.6f, "2")]
+    public void TheTimeReadsTheMatchToTheNearestSecond(float seconds, string shown)
+    {
+        Mode(GameMode.CompetitiveMode, kills: 2);
+        Host.RunSeconds(seconds);
+        End(win: true);
+        Assert.Equal(shown, Text("Time (s)").Text);
+    }
+
+    [Theory]
     [InlineData(1, "TIME UP")]
     [InlineData(0, "YOU FAIL")]
     public void ALossShowsWhyWithoutTheNextLevelButton(int reason, string text)

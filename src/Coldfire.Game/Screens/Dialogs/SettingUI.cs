@@ -31,7 +31,8 @@ public sealed class SettingUI : Behaviour
     public void ShowSetting()
     {
         Dialogs.Restart(ts);
-        preState = GameR.gameState;
+        // Opened again over itself it keeps the screen it was first opened from, so OK still leads back there.
+        if (GameR.gameState != GameState.SETTING) preState = GameR.gameState;
         settingUI?.SetActive(true);
         GameR.SetGameState(GameState.SETTING);
         sensitivity?.SetValueWithoutNotify(GameR.sensitivityValue - 0.1f);
