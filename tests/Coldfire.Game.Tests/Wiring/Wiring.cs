@@ -13,7 +13,6 @@ public static class Wiring
     public static readonly Dictionary<string, string> AwaitedReceivers = new()
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
-        ["Breaked"] = "the bomb (BreakBomb) of the bomb defusal mode",
         ["Rescued"] = "the hostage (Hostage) of the hostage rescue mode",
         ["AK47ShootSound"] = EnemySounds,
         ["AK47ClipSound"] = EnemySounds,
@@ -36,12 +35,6 @@ public static class Wiring
             "WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued",
             "ModeResults[HostageRescue]", "HudHooks.Readouts[HostageRescue]",
         ]),
-        ("the bomb defusal mode manager",
-        [
-            "GameHooks.CreateBreakBombGangsters", "GameHooks.BreakBombAi", "EnemyHooks.BreakBombKilled", "EnemyHooks.breakingBomb",
-            "WeaponHooks.getBreakingBomb", "WeaponHooks.setBreakingBomb", "ModeResults[BreakBomb]", "HudHooks.Readouts[BreakBomb]",
-        ]),
-        ("the hostage rescue and bomb defusal managers (each adds its flag's clearing)", ["GameHooks.ClearMatchFlags"]),
         ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
         ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 
