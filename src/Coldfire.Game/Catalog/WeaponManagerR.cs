@@ -122,6 +122,12 @@ public sealed class WeaponManagerR
         player.setCurSelectedGun(i);
     }
 
+    /// <summary>
+    /// The selected grenade item, whose count is every grenade the player owns: the HUD shows and sells it and a
+    /// throw takes from it (the grenade's weapon record holds no grenades). Null without grenade items.
+    /// </summary>
+    public static PropR? Grenades => GameR.propManager is { grenades.Count: > 0 } props ? props.getCurSelectedGrenades() : null;
+
     public void SetWeaponsPref(IReadOnlyList<Template?> templates)
     {
         for (int k = 0; k < templates.Count && k < weapons.Count; k++) weapons[k].setPref(templates[k]);
@@ -146,7 +152,9 @@ public sealed class WeaponManagerR
                 EquipeGun(1);
                 break;
             default:
-                EquipeGun(getCurSelectedGun());
+                // The grenade is never filed as a gun: a match that ended with it in hand takes the side gun.
+                int gun = getCurSelectedGun();
+                EquipeGun(gun == (int)GUNS.BOMB ? getCurSelectedSubGun() : gun);
                 break;
         }
     }

@@ -6,6 +6,7 @@ using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
@@ -284,7 +285,13 @@ public sealed partial class PlayUI
         int gun = player.getCurSelectedGun();
         var record = weapons.IsIndex(gun) ? weapons.GetWeapon(gun) : null;
         sniperShot?.SetActive(record?.bSniper == true);
-        if (record is not null) SetText(gunClip, record.getBullets(), record.getClips());
+        if (gun == GrenadeGun && WeaponManagerR.Grenades is { } grenades)
+        {
+            // One grenade in the hand, the rest spare: the same count the grenade icon shows.
+            int owned = grenades.getCount();
+            SetText(gunClip, Math.Min(owned, 1), Math.Max(owned - 1, 0));
+        }
+        else if (record is not null) SetText(gunClip, record.getBullets(), record.getClips());
         (shownGun, shownBullets, shownClips) = record is null ? (-1, -1, -1) : (gun, record.getBullets(), record.getClips());
         if (GameR.propManager is { } props)
         {
@@ -443,7 +450,7 @@ public sealed partial class PlayUI
     }
 
     /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>
-    private static int GrenadeCount() => GameR.propManager is { grenades.Count: > 0 } props ? props.getCurSelectedGrenades().getCount() : 0;
+    private static int GrenadeCount() => WeaponManagerR.Grenades?.getCount() ?? 0;
 
     private void Blink(Sprite? icon, int count, ref float last, ref bool red, ref bool blinked)
     {
@@ -674,9 +681,7 @@ public sealed partial class PlayUI
 
     private void BuyGrenades()
     {
-        var props = GameR.propManager;
-        if (props is not { grenades.Count: > 0 }) return;
-        var grenade = props.getCurSelectedGrenades();
+        if (WeaponManagerR.Grenades is not { } grenade) return;
         int n = Shop.Buy(PackSize, grenade.getPrice());
         if (n > 0)
         {

@@ -130,6 +130,11 @@ public sealed class WeaponCatalogTests : GameTest
         Assert.Equal((5, 6, 6), (Player.curSelectedMainGun, Player.curSelectedSubGun, Player.curSelectedGun));
         Assert.Equal(2, GameManagerR.ydcount);
 
+        // A match that ends with the grenade in hand does not make the grenade a gun: the side gun comes back.
+        Player.setCurSelectedGun((int)GUNS.BOMB);
+        Weapons.ChangeWp();
+        Assert.Equal((5, 6, 6), (Player.curSelectedMainGun, Player.curSelectedSubGun, Player.curSelectedGun));
+
         // After a restart the gun in hand starts as 1 and is filed as the side gun.
         Restart();
         Boot1();

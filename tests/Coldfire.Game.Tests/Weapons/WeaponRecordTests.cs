@@ -191,6 +191,7 @@ public sealed class WeaponRecordTests : WeaponSceneTest
         Host.RunSeconds(Rack.CurrentBehaviour!.readyTime + 0.1f);
         Assert.Equal("X3", Hud.gCount.Text);
         Assert.Equal(3, grenades.getCount());
+        Assert.Equal("1/2", Hud.gunClip!.Text); // one in the hand, two spare
 
         Look(Sky, Sky + Vector3.UnitZ);
         Shoot(2);

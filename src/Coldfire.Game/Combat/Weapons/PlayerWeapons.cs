@@ -127,16 +127,14 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
                 if (manager.IsIndex(i - 1)) w.reloadTime = ReloadSeconds(manager.GetWeapon(i - 1), w.reloadTime);
             }
 
+            // A match never starts with the grenade in hand (owned as a weapon or not): the side gun comes up.
             int gun = manager.getCurSelectedGun();
-            if (Owns(gun + 1))
+            if (gun == (int)GUNS.BOMB)
             {
-                if (gun == (int)GUNS.BOMB)
-                {
-                    manager.EquipeGun(manager.getCurSelectedSubGun());
-                    gun = manager.getCurSelectedGun();
-                }
-                first = gun + 1;
+                manager.EquipeGun(manager.getCurSelectedSubGun());
+                gun = manager.getCurSelectedGun();
             }
+            if (Owns(gun + 1)) first = gun + 1;
         }
         SelectWeapon(first);
         if (backupBehaviour is not null)

@@ -178,7 +178,7 @@ public sealed partial class WeaponBehavior : Behaviour
 
     // One grenade count, the gear item's: the one in hand is the clip, the rest are the spares. The HUD shows
     // it, buys into it, and a throw takes from it.
-    private PropR? GrenadeCount() => IsGrenade && GameR.propManager is { grenades.Count: > 0 } p ? p.getCurSelectedGrenades() : null;
+    private PropR? GrenadeCount() => IsGrenade ? WeaponManagerR.Grenades : null;
 
     public bool IsMelee => meleeSwingDelay != 0f;
     public bool IsFirearm => !unarmed && !IsMelee;
