@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coldfire.Game.Modes;
 
 namespace Coldfire;
 
@@ -34,7 +35,7 @@ internal sealed record CommandLine
           --level N               the level of a zombie, rescue, bomb or sniper match, 1 or more (default:
                                   the mode's current level)
           --map N                 the match's map, 1 to 5 (default 1)
-          --enemies N             kills the match needs, 2 or more (the competitive setting "eCount")
+          --enemies N             kills the match needs, 2 to 999 (the competitive setting "eCount")
           --ai N                  the enemies' difficulty, 0 to 100
           --status-file PATH      write one status line (state, scene, coins, health, kills, wave, outcome) to
                                   PATH once a second and on every change of state or scene
@@ -88,9 +89,11 @@ internal sealed record CommandLine
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
+            // An option's value never looks like an option: "--data-dir --headless" is a forgotten folder, not a
+            // folder named "--headless" (a file or folder of that name can still be given as "./--headless").
             string? Value()
             {
-                if (i + 1 < args.Count) return args[++i];
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (arg)
@@ -169,7 +172,11 @@ internal sealed record CommandLine
                     matchOption = true;
                     break;
                 case "--enemies":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int enemies) || enemies < 2) { error = "--enemies needs a number of enemies (2 or more)."; return null; }
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int enemies) || enemies is < GangsterQModeManager.MinEnemyCount or > GangsterQModeManager.MaxEnemyCount)
+                    {
+                        error = $"--enemies needs a number of enemies from {GangsterQModeManager.MinEnemyCount} to {GangsterQModeManager.MaxEnemyCount}.";
+                        return null;
+                    }
                     result = result with { Enemies = enemies };
                     matchOption = true;
                     break;

@@ -88,6 +88,11 @@ internal static class MatchRun
         // The scene's objects read the map and mode as they are built (the look puts the player at the map's spawn
         // point in its Awake), so the match scene loads only now that they are set.
         host.LoadSceneNow(MapScenes.SceneName(map));
+        if (MapScenes.LastRefusal is { } refusal)
+        {
+            Log.Error("The match cannot start: " + refusal);
+            return false;
+        }
         if (!ModeManagerR.HasManager(mode))
         {
             Log.Error($"The match cannot start: this build has no manager for the {Name(mode)} mode in its match scenes (modes it plays: {PlayableNames()}).");

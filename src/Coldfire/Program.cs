@@ -23,27 +23,29 @@ if (options.Help)
     return 0;
 }
 
-var folders = DataFolders.Resolve(options.DataDir);
-Log.AddSink(new ConsoleLogSink());
-using var logFile = new FileLogSink(Path.Combine(folders.State, "coldfire.log"));
-Log.AddSink(logFile);
+using var session = GameSession.Open(options.DataDir, out var cannotRun);
+if (session is null)
+{
+    Console.Error.WriteLine(cannotRun);
+    return 2;
+}
+var folders = session.Folders;
+var preferences = session.Preferences;
 
 // The services package: its folders and desktop settings, behind the screens' service calls.
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
 
 AutoplayRun? autoplay = null;
-var preferences = new PreferenceStore(new JsonFilePreferenceBackend(Path.Combine(folders.Data, "preferences.json")));
-if (preferences.LoadReport is { } report) Console.Error.WriteLine(report);
 
-if (options.Headless) return RunHeadless();
+if (options.Headless) return session.Finish(RunHeadless());
 
 if (DesktopWindow.DisplayProblem() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
     return 2;
 }
-return RunWindow();
+return session.Finish(RunWindow());
 
 int RunHeadless()
 {
@@ -54,7 +56,7 @@ int RunHeadless()
     const float frameTime = 1f / 60f;
     var clock = Stopwatch.StartNew();
     long frame = 0;
-    Console.CancelKeyPress += (_, e) => { e.Cancel = true; host.Quit(); };
+    using var signals = new QuitSignals(host);
     long endFrame = -1;
     while (!host.QuitRequested && (options.Frames is null || frame < options.Frames) && (endFrame < 0 || frame < endFrame))
     {
@@ -100,6 +102,7 @@ int RunWindow()
         ScreenHeight = window.Height,
     });
     window.Attach(host);
+    using var signals = new QuitSignals(host);
     window.Renderer.ShowStatistics = options.Stats;
     // The audio device joins here, once the window (and with it raylib) is up; --mute keeps it silent.
     if (options.Mute) Log.Info("Sound is muted (--mute).");
@@ -142,7 +145,19 @@ bool RunUntilPlaying(EngineHost host, DesktopWindow window)
 bool StartScene(EngineHost host)
 {
     host.AddSystem(new SceneSwitchCollector(host));
-    if (options.StatusFile is { } statusPath) host.AddSystem(new StatusFile(host, statusPath, options.StatusInterval));
+    if (options.StatusFile is { } statusPath)
+    {
+        try
+        {
+            host.AddSystem(new StatusFile(host, statusPath, options.StatusInterval));
+        }
+        catch (DataFolderException e)
+        {
+            // A script waits on that file: going on without it would leave the script waiting for ever.
+            Console.Error.WriteLine(e.Message);
+            return false;
+        }
+    }
     if (options.Autoplay)
     {
         autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.Map, options.Enemies, options.Ai);

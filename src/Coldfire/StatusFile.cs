@@ -3,6 +3,7 @@ using System.Text;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
+using Coldfire.Engine.Storage;
 using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
@@ -49,8 +50,19 @@ internal sealed class StatusFile : EngineSystem
         this.interval = interval;
         this.path = Path.GetFullPath(path);
         temporary = this.path + ".tmp";
+        const string Choose = "choose another path for --status-file";
         var folder = Path.GetDirectoryName(this.path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder)) DataFolders.Create(folder, Choose);
+        try
+        {
+            // Tried now, so a file that can never be written stops the start instead of a script's wait.
+            File.WriteAllText(temporary, "");
+            File.Delete(temporary);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataFolderException($"The status file {DataFolders.Shown(this.path)} cannot be written ({e.Message.ReplaceLineEndings(" ")}); {Choose}.");
+        }
     }
 
     public override void EndFrame()

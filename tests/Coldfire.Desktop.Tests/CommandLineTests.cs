@@ -36,9 +36,22 @@ public sealed class CommandLineTests
     [InlineData("--fps", "5")]
     [InlineData("--fps", "fast")]
     [InlineData("--headless", "--fps", "30")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--status-file", "--frames", "10")]
+    [InlineData("--mode", "competitive", "--enemies", "1000")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void A_value_that_looks_like_an_option_is_refused_and_one_that_only_starts_with_a_dash_is_not()
+    {
+        Assert.Null(CommandLine.Parse(["--data-dir", "--headless"], out var error));
+        Assert.Equal("--data-dir needs a folder.", error);
+        Assert.Equal("./--headless", CommandLine.Parse(["--data-dir", "./--headless"], out _)!.DataDir);
+        Assert.Equal(-5, CommandLine.Parse(["--seed", "-5"], out _)!.Seed);
+        Assert.Equal(999, CommandLine.Parse(["--mode", "competitive", "--enemies", "999"], out _)!.Enemies);
     }
 }

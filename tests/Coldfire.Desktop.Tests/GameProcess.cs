@@ -7,14 +7,14 @@ internal static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Errors);
 
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "Coldfire.dll");
+    internal static string Executable => Path.Combine(AppContext.BaseDirectory, "Coldfire.dll");
 
     public static bool HasDisplay =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs the game with <paramref name="args"/>; a window run without a display is wrapped in xvfb-run.</summary>
-    public static Result Run(IEnumerable<string> args, bool needsWindow = true, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90)
+    public static Result Run(IEnumerable<string> args, bool needsWindow = true, IDictionary<string, string?>? environment = null, int timeoutSeconds = 90, string? executable = null)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory };
         if (needsWindow && !HasDisplay)
@@ -31,7 +31,7 @@ internal static class GameProcess
         {
             info.FileName = "dotnet";
         }
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(executable ?? Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)

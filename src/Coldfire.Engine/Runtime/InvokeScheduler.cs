@@ -2,13 +2,16 @@ using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Runtime;
 
-/// <summary>Delayed and repeating calls by method name, on scaled time; dropped when the behaviour is destroyed.</summary>
+/// <summary>
+/// Delayed and repeating calls by method name, on scaled time; dropped when the behaviour is destroyed. Entries
+/// are reused, so a steady stream of delayed calls (enemies' reload sounds, say) allocates nothing.
+/// </summary>
 internal sealed class InvokeScheduler(FrameClock clock)
 {
     private sealed class Entry
     {
-        public required Behaviour Target;
-        public required string Method;
+        public Behaviour Target = null!;
+        public string Method = "";
         public double Due;
         public float Rate;
         public long Sequence;
@@ -17,6 +20,10 @@ internal sealed class InvokeScheduler(FrameClock clock)
 
     private readonly List<Entry> entries = [];
     private readonly List<Entry> due = [];
+    // Finished entries wait in retired until the next run starts: one that finished during a run may still sit
+    // in that run's due list, where a reuse would make it look alive.
+    private readonly List<Entry> retired = [];
+    private readonly Stack<Entry> free = new();
     private long sequence;
 
     public void Schedule(Behaviour target, string method, float delay, float repeatRate)
@@ -27,7 +34,14 @@ internal sealed class InvokeScheduler(FrameClock clock)
             Log.Warning($"Invoke: {target.GetType().Name} on '{target.SceneObject.Name}' has no method '{method}'.");
             return;
         }
-        entries.Add(new Entry { Target = target, Method = method, Due = clock.Time + Math.Max(0f, delay), Rate = repeatRate, Sequence = sequence++ });
+        var e = free.Count > 0 ? free.Pop() : new Entry();
+        e.Target = target;
+        e.Method = method;
+        e.Due = clock.Time + Math.Max(0f, delay);
+        e.Rate = repeatRate;
+        e.Sequence = sequence++;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     public void Cancel(Behaviour target, string? method)
@@ -39,6 +53,7 @@ internal sealed class InvokeScheduler(FrameClock clock)
             {
                 e.Cancelled = true;
                 entries.RemoveAt(i);
+                retired.Add(e);
             }
         }
     }
@@ -53,13 +68,19 @@ internal sealed class InvokeScheduler(FrameClock clock)
     /// <summary>Runs every call whose time has come, earliest first; a repeating call runs at most once a frame.</summary>
     public void RunDue()
     {
+        foreach (var r in retired)
+        {
+            r.Target = null!;
+            free.Push(r);
+        }
+        retired.Clear();
         if (entries.Count == 0) return;
         double now = clock.Time;
         due.Clear();
         for (int i = entries.Count - 1; i >= 0; i--)
         {
             var e = entries[i];
-            if (e.Target.IsDestroyed) { entries.RemoveAt(i); continue; }
+            if (e.Target.IsDestroyed) { entries.RemoveAt(i); retired.Add(e); continue; }
             if (e.Due <= now) due.Add(e);
         }
         if (due.Count == 0) return;
@@ -76,6 +97,7 @@ internal sealed class InvokeScheduler(FrameClock clock)
             {
                 e.Cancelled = true;
                 entries.Remove(e);
+                retired.Add(e);
             }
             Messaging.CallByName(e.Target, e.Method, e.Method);
         }

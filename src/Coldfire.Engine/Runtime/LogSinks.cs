@@ -13,7 +13,8 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>
 /// Appends log lines to a file, one per line, with a time stamp. A file that has grown past
 /// <see cref="DefaultRotateAt"/> is moved aside to <c>NAME.1</c> when the sink opens (replacing the one before), so
-/// the log keeps this run and the last long one instead of growing for ever.
+/// the log keeps this run and the last long one instead of growing for ever. A file that stops taking lines (a
+/// full disk) is said once on the console and left alone from then on: logging never stops the game, nor its exit.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -21,16 +22,28 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly StreamWriter writer;
     private readonly object gate = new();
+    private bool broken;
 
     public FileLogSink(string path, long rotateAt = DefaultRotateAt)
+        : this(Open(path, rotateAt), path)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        RotateIfLarge(path, rotateAt);
-        writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+    }
+
+    /// <summary>A sink writing to <paramref name="stream"/> (tests give a failing one to stand in for a full disk).</summary>
+    internal FileLogSink(Stream stream, string path)
+    {
+        writer = new StreamWriter(stream);
         Path = path;
     }
 
     public string Path { get; }
+
+    private static FileStream Open(string path, long rotateAt)
+    {
+        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
+        RotateIfLarge(path, rotateAt);
+        return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
 
     private static void RotateIfLarge(string path, long rotateAt)
     {
@@ -52,16 +65,31 @@ public sealed class FileLogSink : ILogSink, IDisposable
         DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
         lock (gate)
         {
-            writer.Write(stamp[..n]);
-            writer.Write(level switch { LogLevel.Info => "INFO    ", LogLevel.Warning => "WARNING ", _ => "ERROR   " });
-            writer.WriteLine(line);
-            writer.Flush(); // each line reaches the file at once, as a crash may follow it
+            if (broken) return;
+            try
+            {
+                writer.Write(stamp[..n]);
+                writer.Write(level switch { LogLevel.Info => "INFO    ", LogLevel.Warning => "WARNING ", _ => "ERROR   " });
+                writer.WriteLine(line);
+                writer.Flush(); // each line reaches the file at once, as a crash may follow it
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                broken = true;
+                Console.Error.WriteLine($"warning: the log file {Path} stopped taking lines ({e.Message.ReplaceLineEndings(" ")}); the log goes on on the console only.");
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            broken = true;
+            // Closing flushes what a failed write left in the buffer, which fails again on a full disk.
+            try { writer.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
     }
 }
 

@@ -43,9 +43,46 @@ public sealed class DataFolders
                 Base(environment, "XDG_CACHE_HOME", home, ".cache"),
                 Base(environment, "XDG_STATE_HOME", home, ".local/state"));
         }
-        foreach (var dir in new[] { folders.Data, folders.Config, folders.Cache, folders.State }) Directory.CreateDirectory(dir);
+        foreach (var dir in new[] { folders.Data, folders.Config, folders.Cache, folders.State }) Create(dir);
         return folders;
     }
+
+    /// <summary>Makes a folder, or throws a <see cref="DataFolderException"/> saying in one line why it cannot be and what to do.</summary>
+    public static void Create(string folder, string choose = "choose another folder with --data-dir")
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new DataFolderException(Explain(folder, e, choose));
+        }
+    }
+
+    private static string Explain(string folder, Exception e, string choose)
+    {
+        if (HasLongPart(folder))
+            return $"The folder {Shown(folder)} cannot be made: a name in its path is longer than 255 characters; {choose}.";
+        if (e is PathTooLongException || folder.Length >= 4096)
+            return $"The folder {Shown(folder)} cannot be made: its path is too long ({folder.Length} characters); {choose}.";
+        for (var at = folder; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+            if (File.Exists(at))
+                return $"The folder {Shown(folder)} cannot be made: {Shown(at)} is a file, not a folder. Move that file away, or {choose}.";
+        if (e is UnauthorizedAccessException)
+            return $"The folder {Shown(folder)} cannot be made: permission denied. Check the permissions of the folders above it, or {choose}.";
+        return $"The folder {Shown(folder)} cannot be made ({e.Message.ReplaceLineEndings(" ")}); {choose}.";
+    }
+
+    private static bool HasLongPart(string path)
+    {
+        foreach (var part in path.Split('/')) if (part.Length > 255) return true;
+        return false;
+    }
+
+    /// <summary>A path for a message: a very long one shows its start and end.</summary>
+    public static string Shown(string path) => path.Length <= 160 ? path : path[..70] + "…" + path[^70..];
 
     private static string Base(Func<string, string?> environment, string variable, string home, string fallback)
     {
@@ -55,3 +92,6 @@ public sealed class DataFolders
         return Path.Combine(root, AppName);
     }
 }
+
+/// <summary>A folder the game needs cannot be used; the message is one line for the player, saying what to do.</summary>
+public sealed class DataFolderException(string message) : IOException(message);

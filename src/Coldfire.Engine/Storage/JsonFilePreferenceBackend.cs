@@ -103,7 +103,7 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
         {
             // A half-written temporary file would only take the space a full disk lacks.
             try { File.Delete(TempPath); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
-            throw new IOException($"{FilePath} could not be saved ({e.Message})", e);
+            throw new IOException($"{FilePath}: {e.Message}", e);
         }
     }
 

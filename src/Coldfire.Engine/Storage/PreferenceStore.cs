@@ -43,6 +43,12 @@ public sealed class PreferenceStore
     /// <summary>Why the last save failed, while changes wait to be saved; null once a save succeeded.</summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>
+    /// Raised when saving starts failing (with the problem) and when a save works again after that (with null):
+    /// once per change, not once per attempt.
+    /// </summary>
+    public event Action<string?>? SaveStateChanged;
+
     /// <summary>True when values changed since the last successful save.</summary>
     public bool HasUnsavedChanges { get; private set; }
 
@@ -139,14 +145,20 @@ public sealed class PreferenceStore
         {
             lastFailedAttempt = Environment.TickCount64;
             string problem = e.Message.ReplaceLineEndings(" ");
-            if (SaveProblem is null) Log.Error($"Progress could not be saved: {problem}. The game keeps trying every {RetrySeconds:0} s.");
+            bool first = SaveProblem is null;
+            if (first) Log.Error($"Progress could not be saved: {problem}. The game keeps trying every {RetrySeconds:0} s.");
             if (e is not (IOException or UnauthorizedAccessException)) Log.Exception(e, "Saving preferences");
             SaveProblem = problem;
+            if (first) SaveStateChanged?.Invoke(problem);
             return false;
         }
-        if (SaveProblem is not null) Log.Info("Progress saved again.");
-        SaveProblem = null;
         HasUnsavedChanges = false;
+        if (SaveProblem is not null)
+        {
+            Log.Info("Progress saved again.");
+            SaveProblem = null;
+            SaveStateChanged?.Invoke(null);
+        }
         return true;
     }
 

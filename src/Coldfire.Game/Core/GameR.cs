@@ -52,6 +52,7 @@ public sealed partial class GameR : Behaviour
         }
         if (gameManager is null)
         {
+            PlayerNotices.Watch(Coldfire.Engine.Storage.Preferences.Store);
             gameManager = new GameManagerR();
             sensitivityValue = DefaultLookSetting;
             smoothSpeed = DefaultLookSetting;

@@ -29,6 +29,7 @@ public static class GameStatics
         GameR.modeManager = null;
         GameR.gameManager = null;
         GameR.startError = null;
+        PlayerNotices.Reset();
 
         GameManagerR.rewardCoins = 0;
         GameManagerR.rewardCoinsCredited = 0;

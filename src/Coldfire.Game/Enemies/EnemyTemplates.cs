@@ -2,6 +2,8 @@ using Coldfire.Engine.Content;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Characters;
 
+using Coldfire.Game.Sound.Enemies;
+
 namespace Coldfire.Game.Enemies;
 
 /// <summary>
@@ -59,6 +61,7 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddTerrorist<T>(root, gun);
+        root.AddComponent<GangsterSoundControllerNew>();
         return root;
     }
 
@@ -66,6 +69,7 @@ public static class EnemyTemplates
     {
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddGangsterQ<T>(root, gun);
+        root.AddComponent<QGangsterSoundController>();
         return root;
     }
 }

@@ -18,6 +18,8 @@ namespace Coldfire.Game.Modes;
 public sealed class GangsterQModeManager : TerroristWaveManager
 {
     public const int MinEnemyCount = 2;
+    /// <summary>The most kills a match can be set to need from the command line (three digits on the store's counter).</summary>
+    public const int MaxEnemyCount = 999;
 
     // Process-wide: the player's choices last until the process ends, the counts are reset at each match start.
     public static int gangstersCount = 2;

@@ -73,3 +73,34 @@ public class DataFoldersTests
         return name => map.GetValueOrDefault(name);
     }
 }
+
+public class DataFolderProblemTests
+{
+    public static TheoryData<string, string> Problems() => new()
+    {
+        { "a file in the way", "is a file, not a folder" },
+        { "the data folder is a file", "is a file, not a folder" },
+        { "a name longer than the system allows", "longer than 255 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Problems))]
+    public void A_folder_that_cannot_be_made_is_one_line_saying_what_to_do(string what, string expected)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("file"), "");
+        string root = what switch
+        {
+            "a file in the way" => Path.Combine(temp.File("file"), "games"),
+            "the data folder is a file" => temp.Path,
+            _ => Path.Combine(temp.Path, new string('n', 300)),
+        };
+        if (what == "the data folder is a file") File.WriteAllText(temp.File("data"), "");
+
+        var e = Assert.Throws<DataFolderException>(() => DataFolders.Resolve(root));
+
+        Assert.Contains(expected, e.Message);
+        Assert.Contains("--data-dir", e.Message);
+        Assert.DoesNotContain('\n', e.Message);
+    }
+}

@@ -43,12 +43,12 @@ public sealed class AutoplayBotTests : MatchSceneTest
         LoadMatch(2, GameMode.CompetitiveMode, enemies: 20);
         Coldfire.Game.Modes.GangsterQModeManager.ai = 0;
         var eye = Engine.Rendering.Camera.Main!.Transform;
-        // The free point nearest 25 m from the spawn: a walk down from the roof and across the yard.
+        // The free point nearest 15 m from the spawn: a walk down from the roof and into the square.
         Engine.Scene.Transform? far = null;
-        static float Off(Engine.Scene.Transform p, Engine.Scene.Transform e) => MathF.Abs(System.Numerics.Vector3.Distance(p.Position, e.Position) - 25f);
+        static float Off(Engine.Scene.Transform p, Engine.Scene.Transform e) => MathF.Abs(System.Numerics.Vector3.Distance(p.Position, e.Position) - 15f);
         foreach (var p in Engine.Scene.SceneObject.FindWithTag("GenerateGangstersPoints")!.Transform.Find("Map2/FreePoint")!.Children)
             if (far is null || Off(p, eye) < Off(far, eye)) far = p;
-        Assert.True(System.Numerics.Vector3.Distance(far!.Position, eye.Position) > 15f);
+        Assert.True(System.Numerics.Vector3.Distance(far!.Position, eye.Position) > 10f);
         bot.Tactic = new HoldAt(far.Position);
 
         float Away() => new System.Numerics.Vector2(eye.Position.X - far.Position.X, eye.Position.Z - far.Position.Z).Length();

@@ -7,20 +7,11 @@ namespace Coldfire.Game.Tests.Wiring;
 /// </summary>
 public static class Wiring
 {
-    private const string EnemySounds = "the enemies' sound controllers (QGangsterSoundController and its sisters)";
-
     /// <summary>Names sent by name whose receivers come with a piece not built yet, with that piece.</summary>
     public static readonly Dictionary<string, string> AwaitedReceivers = new()
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
         ["Rescued"] = "the hostage (Hostage) of the hostage rescue mode",
-        ["AK47ShootSound"] = EnemySounds,
-        ["AK47ClipSound"] = EnemySounds,
-        ["M4a1ShootSound"] = EnemySounds,
-        ["M4a1ClipSound"] = EnemySounds,
-        ["JujiShootSound"] = EnemySounds,
-        ["JujiClipSound"] = EnemySounds,
-        ["KnifeShoot"] = EnemySounds,
     };
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
@@ -55,5 +46,7 @@ public static class Wiring
         ["GangsterQ.FireWhenDue"] = ["M4a1ShootSound", "AK47ShootSound", "JujiShootSound"],
         ["GangsterQ.EmptyMagazine"] = ["M4a1ClipSound", "AK47ClipSound", "JujiClipSound"],
         ["Terrorist.SendGunSound"] = ["M4a1ShootSound", "AK47ShootSound", "M4a1ClipSound", "AK47ClipSound"],
+        // A reload chain's links that are messages rather than clips.
+        ["WeaponSoundController.RunLink"] = ["JujiBoltpullSound"],
     };
 }

@@ -12,11 +12,15 @@ namespace Coldfire.Game.Combat.Weapons;
 /// <param name="sounds">Sound group of the manifest ("WeaponBehavior." + this) for the shot, reload, ready and dry click.</param>
 /// <param name="shell">Calibre of the spent case, or null for a weapon that ejects none.</param>
 /// <param name="scope">Aims through the HUD's scope instead of the iron sights.</param>
+/// <param name="controller">
+/// The model's own sound controller (it plays the shot and the reload in its parts, driven by the model's clips),
+/// or null to play the sound group's shot and whole reload.
+/// </param>
 /// <remarks>The reload time is not here: it is the weapon catalog's RELOAD, the figure the store shows.</remarks>
 public sealed record WeaponHandling(
     string sprite, string sounds, Calibre? shell, float range, bool semiAuto, int projectileCount,
     float kickUp, float kickSide, bool useViewClimb, bool useRecoilIncrease, float zoomFOV, bool scope,
-    int barrelSmokeShots, bool pistolSprint, float fireAnimSpeed)
+    int barrelSmokeShots, bool pistolSprint, float fireAnimSpeed, string? controller = null)
 {
     public const string ResourceName = "catalog/weapon-handling";
 
@@ -72,7 +76,16 @@ public sealed record WeaponHandling(
             Num(e, "range", where, 0.5f, 5000f), Bool(e, "semiAuto", where), (int)Num(e, "projectileCount", where, 1, 32, integer: true),
             Num(e, "kickUp", where, 0f, 45f), Num(e, "kickSide", where, 0f, 45f),
             Bool(e, "useViewClimb", where), Bool(e, "useRecoilIncrease", where), Num(e, "zoomFOV", where, 5f, 90f), Bool(e, "scope", where),
-            (int)Num(e, "barrelSmokeShots", where, 0, 1000, integer: true), Bool(e, "pistolSprint", where), Num(e, "fireAnimSpeed", where, 0.1f, 10f));
+            (int)Num(e, "barrelSmokeShots", where, 0, 1000, integer: true), Bool(e, "pistolSprint", where), Num(e, "fireAnimSpeed", where, 0.1f, 10f),
+            Controller(e, where));
+    }
+
+    private static string? Controller(JsonElement e, string where)
+    {
+        if (!e.TryGetProperty("controller", out _)) return null;
+        string name = Str(e, "controller", where);
+        return Sound.Weapons.WeaponSounds.Known(name) ? name
+            : throw new CatalogDataException($"{where}: \"controller\" \"{name}\" is none of {string.Join(", ", Sound.Weapons.WeaponSounds.Names)}.");
     }
 
     private static JsonElement Field(JsonElement e, string name, string where) =>

@@ -93,8 +93,17 @@ public static class WeaponRack
         w.weaponUnzoomYPosition = FirstPersonWeapons.HipPosition.Y;
 
         string group = "WeaponBehavior." + h.sounds;
-        w.fireSnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.fireSnd));
-        w.reloadSnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.reloadSnd));
+        if (h.controller is { } controller)
+        {
+            // The model's controller plays the shot and the reload, in its parts, as the model's clips say: the
+            // weapon's own shot and whole-reload sounds stay unset, so each is heard once.
+            Sound.Weapons.WeaponSounds.Add(slot.Transform.Find(WeaponNodes.SprintPivot + "/" + WeaponNodes.Model)!.SceneObject, controller);
+        }
+        else
+        {
+            w.fireSnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.fireSnd));
+            w.reloadSnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.reloadSnd));
+        }
         w.noammoSnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.noammoSnd));
         w.readySnd = BankAudio.Fill((Coldfire.Engine.Audio.AudioClip?)null, group, nameof(WeaponBehavior.readySnd));
 

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Core;
 
@@ -21,16 +22,34 @@ public static class MapScenes
         }
     }
 
-    /// <summary>Builds map <paramref name="number"/> into the scene being loaded; a refused map builds nothing (the reason is logged).</summary>
+    /// <summary>Why the last map scene could not be built (one line naming the file), or null when it was.</summary>
+    public static string? LastRefusal { get; private set; }
+
+    /// <summary>
+    /// Builds map <paramref name="number"/> into the scene being loaded; a refused map builds nothing (the reason is
+    /// logged). A refused match map sends the player back to the menu with a message, rather than leaving an
+    /// empty scene behind the loading screen for good.
+    /// </summary>
     public static MapDefinition? Build(int number, Action<MapDefinition>? populate = null)
     {
         var record = GameR.mapManager?.GetMapByIndex(number - 1);
         var result = MapLibrary.Load(number, record?.playerPosCount);
-        if (result.Map is not { } map) return null;
+        LastRefusal = result.Error;
+        if (result.Map is not { } map)
+        {
+            if (populate is not null) ReturnToMenu();
+            return null;
+        }
         MapSceneBuilder.Build(map);
         if (record is not null) record.posPlayerAtUp = map.PosPlayerAtUp;
         if (populate is not null) populate(map);
         else MapViewCamera.Add(map);
         return map;
+    }
+
+    private static void ReturnToMenu()
+    {
+        PlayerNotices.Post(PlayerNotices.MapFailed);
+        if (EngineHost.Current is { } host && host.Scenes.Contains(Menu.MenuScene.SceneName)) SceneManager.LoadScene(Menu.MenuScene.SceneName);
     }
 }

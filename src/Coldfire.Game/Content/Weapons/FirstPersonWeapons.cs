@@ -98,6 +98,7 @@ public static class FirstPersonWeapons
         Box(k, "Tip", new Vector3(0f, -0.002f, 0.211f), new Vector3(0.0035f, 0.02f, 0.03f), Palette.Chrome, new Vector3(-35f, 0f, 0f));
         Node(k, WeaponNodes.Muzzle, new Vector3(0f, 0f, 0.22f));
         WeaponClips.AddKnifeClips(model.AddComponent<Animation>());
+        model.AddComponent<Sound.Weapons.KnifeSoundController>();
         Finish(slot);
         return slot;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Animation;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Sound.Weapons;
 
 namespace Coldfire.Game.Content.Weapons;
 
@@ -43,8 +44,9 @@ public static class WeaponClips
         var gun = Pose.Of(model, Gun);
         player.AddClip(NeutralClip(gun, Gun));
         player.AddClip(ReadyClip(gun, Gun, new Vector3(0f, -0.14f, -0.06f), new Vector3(28f, 0f, -18f), 0.5f));
-        player.AddClip(FireClip(model, look, gun));
-        player.AddClip(ReloadClip(model, look, gun));
+        // The clips tell the model's sound controller (if it has one) when the shot leaves and the reload starts.
+        player.AddClip(FireClip(model, look, gun).AddEvent(0f, WeaponSoundController.ShootMessage));
+        player.AddClip(ReloadClip(model, look, gun).AddEvent(0f, WeaponSoundController.ReloadMessage));
         Complete(player);
     }
 
@@ -211,7 +213,8 @@ public static class WeaponClips
         var cutRot = arm.Euler + new Vector3(15f, -55f * side, -25f * side);
         return new AnimationClip(name, WrapMode.Once)
             .Position(path, [0f, 0.12f, 0.26f, 0.55f], [arm.Position, windPos, cutPos, arm.Position], Interpolation.Smooth)
-            .Rotation(path, [0f, 0.12f, 0.26f, 0.55f], [arm.Euler, windRot, cutRot, arm.Euler], Interpolation.Smooth);
+            .Rotation(path, [0f, 0.12f, 0.26f, 0.55f], [arm.Euler, windRot, cutRot, arm.Euler], Interpolation.Smooth)
+            .AddEvent(0.12f, WeaponSoundController.ShootMessage); // the swoosh as the cut begins
     }
 
     public static void AddGrenadeClips(Animation player)

@@ -37,6 +37,17 @@ public sealed class ShowMessage : Behaviour
         GameHooks.ShowMessage = null;
     }
 
+    private float nextNoticeAt;
+
+    // The game's notices about progress and files come one at a time, each for a whole showing, and not under
+    // the start-up overlay.
+    protected override void Update()
+    {
+        if (!PlayerNotices.HasPending || GameR.gameState == GameState.LOADING || Time.UnscaledTime < nextNoticeAt) return;
+        showMsg(PlayerNotices.Take());
+        nextNoticeAt = Time.UnscaledTime + showTime;
+    }
+
     public void showMsg(string text)
     {
         Log.Info(text);
