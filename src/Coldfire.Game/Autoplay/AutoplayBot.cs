@@ -266,7 +266,7 @@ public sealed class AutoplayBot : EngineSystem
     /// Where the player stands: walks are planned from the feet, since from the eye the nearest walkable surface
     /// can be a roof just above the head (the watchtower's canopy).
     /// </summary>
-    private static Vector3 Feet(Vector3 eye)
+    internal static Vector3 Feet(Vector3 eye)
     {
         if (PlayerRManager.player?.playerController is not { } body || !body.Exists()) return eye;
         var bottom = body.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Center.Y - capsule.Height * 0.5f : 0f;
