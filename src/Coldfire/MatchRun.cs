@@ -60,7 +60,8 @@ internal static class MatchRun
         {
             case GameMode.HostageRescue: MenuChoice.hostageRescueLevel = level; break;
             case GameMode.BreakBomb: MenuChoice.breakBombLevel = level; break;
-            // The zombie and sniper managers keep their chosen level in their own curSelectLevel; each sets it here.
+            case GameMode.ZombieMode: ZombieQModeManager.curSelectLevel = level; break;
+            // The sniper manager keeps its chosen level in its own curSelectLevel; it sets it here.
         }
     }
 

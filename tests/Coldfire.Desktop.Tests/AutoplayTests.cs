@@ -55,6 +55,23 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void The_bot_defends_the_crystal_through_zombie_level_one_on_every_map(int map)
+    {
+        var run = GameProcess.Run(["--headless", "--mode", "zombie", "--level", "1", "--map", map.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--seed", "4", "--autoplay", "--frames", "60000", "--data-dir", Path.Combine(folder, "data")], needsWindow: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches($@"Match result: won; zombie level 1 on map {map}; kills 3/3, wave 3, crystal \d+ of 100, health [\d.]+ of [\d.]+,", run.Output);
+        Assert.Contains("Autoplay summary: matches 1, wins 1, kills 3, errors 0.", run.Output);
+        Assert.DoesNotContain("error:", run.Errors);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 1)]
     [InlineData(3, 1)]

@@ -81,4 +81,26 @@ public sealed class HttpTests : ServicesTest
         Assert.Equal([SdkTools.RateToast, SdkTools.StoreToast, SdkTools.ShareToast], Toasts);
         Assert.Empty(BrowserOpened);
     }
+
+    private sealed class Runner : Coldfire.Engine.Scene.Behaviour;
+
+    [Fact]
+    public void TheDownloadSequenceGivesTheBodyOrNullAndReportsTheOutcome()
+    {
+        using var server = new TestServer(p => p == "/ok" ? Answer.Text("body") : Answer.Of(404));
+        var sent = new List<string>();
+        FireBaseMgr.Instance.FireBaseAnalytics.Sink = sent.Add;
+        FireBaseMgr.Instance.Init(_ => { });
+        var runner = new Coldfire.Engine.Scene.SceneObject("Runner").AddComponent<Runner>();
+        var got = new List<string?>();
+        runner.StartCoroutine(new HttpDownload().GetData(server.Url("/ok"), b => got.Add(b is null ? null : System.Text.Encoding.UTF8.GetString(b))));
+        runner.StartCoroutine(new HttpDownload().GetData(server.Url("/missing"), b => got.Add(b is null ? null : "?")));
+        RunPacedUntil(() => got.Count == 2, TimeSpan.FromSeconds(5));
+        Analytics.Event("probe");
+        Assert.Equal(["body", null], got.OrderBy(g => g is null));
+        Assert.Contains("HttpDownload_Success", sent);
+        Assert.Contains("HttpDownload_Failed", sent);
+        Assert.Contains(sent, n => n.StartsWith("HttpDownload_Failed_HTTP 404", StringComparison.Ordinal));
+        Assert.True(Logged("HttpDownload Error: HTTP 404"));
+    }
 }

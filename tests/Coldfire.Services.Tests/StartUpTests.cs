@@ -100,4 +100,16 @@ public sealed class StartUpTests : ServicesTest
         Assert.False(paid);
         Assert.True(cancelled);
     }
+
+    [Fact]
+    public void AFetchAtStartReachesTheGamesCallbackAndTheSelfPromotionList()
+    {
+        using var server = new TestServer(Answer.Text("{\"Key\": \"remote\", \"SelfGamesConfig\": \"<game><id>3</id></game>\"}"));
+        Configure(new ServiceSettings { RemoteConfigUrl = server.Url(), ConsentRegion = ServiceSettings.Outside });
+        SDKMgr.Instance.InitSDK(new SDKImp(), new SDKConfigImp());
+        RunPacedUntil(() => SelfAdsMgr.Instance.RemoteSelfGamesConfig is not null, TimeSpan.FromSeconds(5));
+        Assert.True(Logged("FetchRemoteConfig Key: remote"));
+        Assert.True(Logged("Firebase: RemoteSelfGamesConfig:<game><id>3</id></game>"));
+        Assert.Equal("<game><id>3</id></game>", SelfAdsMgr.Instance.RemoteSelfGamesConfig);
+    }
 }

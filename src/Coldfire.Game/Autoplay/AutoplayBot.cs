@@ -78,7 +78,7 @@ public sealed class AutoplayBot : EngineSystem
     public const float GoalMoved = 1f;
 
     /// <summary>The tags of living enemies the bot shoots at and hunts.</summary>
-    private static readonly string[] LiveTags = [RoleDamage.LiveTag, "Zombie"];
+    private static readonly string[] LiveTags = EnemySight.LiveTags;
 
     public int matches, wins, kills, errors;
 
@@ -250,11 +250,13 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
+            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
+            // stands on, and the way would start up there.
             if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(Feet(eye), to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
-        else if (hunted.Exists() && Array.IndexOf(LiveTags, hunted!.Tag) >= 0) end = hunted.Transform.Position;
+        else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
         while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };

@@ -50,6 +50,7 @@ public static class ModeTactics
     /// <summary>The tactic for a mode; each mode with an objective adds its case here.</summary>
     public static IModeTactic For(GameMode mode) => mode switch
     {
+        GameMode.ZombieMode => ZombieTactic.Instance,
         GameMode.BreakBomb => BombTactic.Instance,
         _ => HuntTactic.Instance,
     };

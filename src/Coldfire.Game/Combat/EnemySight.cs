@@ -26,7 +26,7 @@ public static class EnemySight
 
     /// <summary>True while the enemy still fights: in the scene, active and not yet marked dead.</summary>
     public static bool Alive(Transform enemy) =>
-        enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && enemy.SceneObject.Tag == RoleDamage.LiveTag;
+        enemy.SceneObject.Exists() && enemy.SceneObject.ActiveInHierarchy && RoleDamage.IsLiveTag(enemy.SceneObject.Tag);
 
     /// <summary>The enemy's head, or the body itself when it has none.</summary>
     public static Vector3 Head(Transform enemy) => (enemy.FindDeep(EnemyRig.HeadNode) ?? enemy).Position;
@@ -55,28 +55,32 @@ public static class EnemySight
     {
         var eye = camera.Transform.Position;
         Sighting? best = null;
-        foreach (var body in SceneObject.FindAllWithTag(RoleDamage.LiveTag))
-        {
-            var enemy = body.Transform;
-            if (!Alive(enemy)) continue;
-            foreach (var point in (ReadOnlySpan<Vector3>)[Chest(enemy), Head(enemy)])
+        foreach (var tag in LiveTags)
+            foreach (var body in SceneObject.FindAllWithTag(tag))
             {
-                float distance = Vector3.Distance(point, eye);
-                if (best is { } b && distance >= b.Distance) break;
-                if (!OnScreen(camera, point) || !ClearLine(enemy, point, eye)) continue;
-                best = new Sighting(enemy, point, distance);
-                break;
+                var enemy = body.Transform;
+                if (!Alive(enemy)) continue;
+                foreach (var point in (ReadOnlySpan<Vector3>)[Chest(enemy), Head(enemy)])
+                {
+                    float distance = Vector3.Distance(point, eye);
+                    if (best is { } b && distance >= b.Distance) break;
+                    if (!OnScreen(camera, point) || !ClearLine(enemy, point, eye)) continue;
+                    best = new Sighting(enemy, point, distance);
+                    break;
+                }
             }
-        }
         return best;
     }
+
+    /// <summary>The tags of living enemies: gangsters and zombies.</summary>
+    public static readonly string[] LiveTags = [RoleDamage.LiveTag, RoleDamage.ZombieTag];
 
     /// <summary>True when a shot through the crosshair (the screen centre) would meet a living enemy within <paramref name="range"/>.</summary>
     public static bool CrosshairOnEnemy(Transform eye, float range)
     {
         if (!Physics.Raycast(eye.Position, eye.Forward, out var hit, range, Layers.BulletMask)) return false;
         for (var t = hit.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.Tag == RoleDamage.LiveTag) return Alive(t);
+            if (RoleDamage.IsLiveTag(t.SceneObject.Tag)) return Alive(t);
         return false;
     }
 

@@ -1,6 +1,9 @@
+using System.Numerics;
+using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Screens;
 
 namespace Coldfire.Game.Core;
@@ -126,7 +129,10 @@ public sealed class GameManagerR
         int k = SpawnIndex(GameHooks.SniperCurSelectLevel?.Invoke() ?? -1, map?.playerPosCount ?? 1);
 
         var root = SceneObject.FindWithTag("PlayerPosition");
-        var point = root?.Transform.Find("Map" + mapNumber + "/PlayerPos" + k);
+        var mapNode = root?.Transform.Find("Map" + mapNumber);
+        var crystal = GameR.modeManager?.getCurMode() == GameMode.ZombieMode ? CrystalSpot(mapNumber) : null;
+        // The crystal's defender starts at the spawn point nearest it, facing it; other modes by the level.
+        var point = crystal is { } c && NearestSpawn(mapNode, c) is { } near ? near : mapNode?.Find("PlayerPos" + k);
         if (point is null)
         {
             Log.Warning($"SetPlayerPosition: no spawn point Map{mapNumber}/PlayerPos{k} under the object tagged PlayerPosition.");
@@ -135,8 +141,35 @@ public sealed class GameManagerR
         var body = SceneObject.FindWithTag("Player");
         if (body is not null) body.Transform.Position = point.Position;
         var camera = SceneObject.FindWithTag("FPSCamera");
-        if (camera is not null) camera.Transform.Rotation = point.Rotation;
-        Log.Info("PlayerPos" + k);
+        if (camera is not null)
+        {
+            var towards = crystal is { } at ? at - point.Position : Vector3.Zero;
+            camera.Transform.Rotation = towards.LengthSquared() > 0.01f
+                ? QuaternionUtil.LookRotation(Vector3.Normalize(towards), Rotations.Up)
+                : point.Rotation;
+        }
+        Log.Info(point.Name);
+    }
+
+    /// <summary>The crystal's spot of the map ("DestroyObjPos" of its point tree); null when the map has none.</summary>
+    private static Vector3? CrystalSpot(int mapNumber) =>
+        SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag)?.Transform.Find(MapPointTrees.MapNode(mapNumber) + "/" + MapPointTrees.DestroyObjPos)?.Position;
+
+    /// <summary>The map's "PlayerPos" point nearest <paramref name="to"/> (horizontally), or null when it has none.</summary>
+    private static Transform? NearestSpawn(Transform? mapNode, Vector3 to)
+    {
+        if (mapNode is null) return null;
+        Transform? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < mapNode.ChildCount; i++)
+        {
+            var p = mapNode.GetChild(i);
+            if (!p.SceneObject.Name.StartsWith("PlayerPos", StringComparison.Ordinal)) continue;
+            float dx = p.Position.X - to.X, dz = p.Position.Z - to.Z;
+            float d = dx * dx + dz * dz;
+            if (d < bestDistance) (bestDistance, best) = (d, p);
+        }
+        return best;
     }
 
     /// <summary>Counts an ended match; the stored copy stops at 7.</summary>

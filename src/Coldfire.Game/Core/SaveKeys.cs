@@ -71,10 +71,11 @@ public static class SaveKeys
     public const string BombBreakModeStars = "BombBreakModeStars"; // + map name + level
 
     // Services: consent and start-up
-    public const string IsTermsOfServiceAccepted = "IsTermsOfServiceAccepted"; // int, 0
-    public const string IsAdsPersonalization = "IsAdsPersonalization";         // int, 1
-    public const string EU_AcceptPersonalizedAds = "EU_AcceptPersonalizedAds"; // int, 1
-    public const string EU = "EU";                                             // int, 0
-    public const string SureEU = "SureEU";                                     // int, 0
-    public const string InitSDKFirst = "InitSDKFirst";                         // int; only its presence counts
+    // (owned by the services package; named here so the table is whole)
+    public const string IsTermsOfServiceAccepted = VoroSDK.TermsOfServiceDialog.IsTermsOfServiceAcceptedStr; // int, 0
+    public const string IsAdsPersonalization = VoroSDK.SdkGDPRConsentDialog.AdsPersonalizationKey;          // int, 1
+    public const string EU_AcceptPersonalizedAds = VoroSDK.Ad.AdMgr.EU_AcceptPersonalizedAds;               // int, 1
+    public const string EU = VoroSDK.Ad.AdMgr.EU;                                                            // int, 0
+    public const string SureEU = VoroSDK.Ad.AdMgr.SureEU;                                                    // int, 0
+    public const string InitSDKFirst = VoroSDK.SDKMgr.InitSDKFirst;                                          // int; only its presence counts
 }

@@ -1,3 +1,5 @@
+using Coldfire.Engine.Scene;
+
 namespace Coldfire.Game.Enemies;
 
 /// <summary>
@@ -28,6 +30,15 @@ public static class EnemyHooks
     /// <summary>Elite mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQAndC()</c> of the elite manager.</summary>
     public static Action<bool>? EliteKilled;
 
+    /// <summary>Zombie mode: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQZombies()</c> of the zombie manager.</summary>
+    public static Action<bool>? ZombieKilled;
+
+    /// <summary><c>destroyObjPos</c> of the zombie manager: the object the zombies come for (none outside the zombie mode).</summary>
+    public static Func<Transform?>? DefendedObject;
+
+    /// <summary>A zombie's blow on the defended object: lowers <c>crystalBlood</c> of the zombie manager by the damage.</summary>
+    public static Action<float>? HitDefendedObject;
+
     /// <summary>Bomb defusal: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the bomb manager.</summary>
     public static Action<bool>? BreakBombKilled;
 
@@ -47,6 +58,9 @@ public static class EnemyHooks
         ShowCoins = null;
         GangsterKilled = null;
         EliteKilled = null;
+        ZombieKilled = null;
+        DefendedObject = null;
+        HitDefendedObject = null;
         BreakBombKilled = null;
         HostageRescueKilled = null;
         breakingBomb = null;

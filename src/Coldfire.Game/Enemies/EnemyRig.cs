@@ -43,9 +43,30 @@ public static class EnemyRig
         return role;
     }
 
-    private static void Prepare(SceneObject body)
+    /// <summary>
+    /// Adds a zombie role of the given kind with its animation companion and voice. The numbers are the kind's own;
+    /// the zombie mode scales them to its level when it spawns one.
+    /// </summary>
+    public static ZombieQ AddZombie(SceneObject body, EnemyTemplates.ZombieBuild build)
     {
-        body.Tag = RoleDamage.LiveTag;
+        Prepare(body, RoleDamage.ZombieTag);
+        var role = body.AddComponent<ZombieQ>();
+        role.zType = build.Type;
+        role.zmb = build.Rank;
+        role.blood = role.fullBlood = build.Blood;
+        role.defense = build.Defense;
+        role.attackforce = build.Attack;
+        role.REACHTARGETDISTANCE = build.Reach;
+        role.headObj = body.Transform.FindDeep(HeadNode);
+        var voice = body.AddComponent<Sound.ZBSound>();
+        voice.soundSet = build.Type == ZType.Boss ? Sound.ZBSound.BossSet : Sound.ZBSound.ZombieSet;
+        body.AddComponent<ZombieQAnim>();
+        return role;
+    }
+
+    private static void Prepare(SceneObject body, string tag = RoleDamage.LiveTag)
+    {
+        body.Tag = tag;
         var agent = body.GetComponent<NavMeshAgent>() ?? body.AddComponent<NavMeshAgent>();
         agent.Radius = AgentRadius;
         agent.Height = AgentHeight;

@@ -9,5 +9,6 @@ public static class EnemyStatics
         RoleI.ResetStatics();
         RoleImp.ResetStatics();
         TerroristForResuedHostage.hostageObjs = null;
+        Egg.ResetStatics();
     }
 }

@@ -1,5 +1,6 @@
 using Coldfire.Engine.Content;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Content.Characters;
 
 using Coldfire.Game.Sound.Enemies;
@@ -8,7 +9,7 @@ namespace Coldfire.Game.Enemies;
 
 /// <summary>
 /// The enemy templates the mode managers spawn: the characters' bodies completed with their roles. Terrorists
-/// for the competitive and elite modes, bomb guards, hostage guards, and the clip-animated gangsters.
+/// for the competitive and elite modes, bomb guards, hostage guards, the clip-animated gangsters and the zombies.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -23,6 +24,21 @@ public static class EnemyTemplates
     public const string GangsterKnifeQ = "GangsterKnifeQ";
     public const string GangsterSniperQ = "GangsterSniperQ";
 
+    /// <summary>Ordinary zombies (the zombie mode's first stage), one template per body.</summary>
+    public static readonly string[] Zombie1 = ["ZombieQ1_0", "ZombieQ1_1"];
+    /// <summary>Medium bosses (the second stage).</summary>
+    public static readonly string[] Zombie2 = ["ZombieQ2_0", "ZombieQ2_1"];
+    /// <summary>Bosses (the third stage).</summary>
+    public static readonly string[] Boss = ["ZombieBoss_0", "ZombieBoss_1"];
+
+    /// <summary>What a zombie of each kind is made of before its mode's level scales it.</summary>
+    public readonly record struct ZombieBuild(ZType Type, ZMB Rank, float Blood, float Defense, float Attack, float Reach);
+
+    // A kind soaks up more than the last and hits harder; a boss's reach is the zombie mode's 2.5 m.
+    public static readonly ZombieBuild Zombie1Build = new(ZType.Zombie1, ZMB.Zombie, Blood: 100f, Defense: 1f, Attack: 5f, Reach: RoleImp.DefaultReachDistance);
+    public static readonly ZombieBuild Zombie2Build = new(ZType.Zombie2, ZMB.MediumBoss, Blood: 160f, Defense: 0.8f, Attack: 6f, Reach: RoleImp.DefaultReachDistance);
+    public static readonly ZombieBuild BossBuild = new(ZType.Boss, ZMB.Boss, Blood: 300f, Defense: 0.5f, Attack: 8f, Reach: 2.5f);
+
     private static readonly (string Name, Func<SceneObject> Build)[] Builders =
     [
         (TerroristAK47, () => Terrorist<Terrorist>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
@@ -35,7 +51,21 @@ public static class EnemyTemplates
         (GangsterQM4, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQM4, GType.GTM4)),
         (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterKnifeQ, GType.GTKNIFE)),
         (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterSniperQ, GType.GTSNIPER)),
+        .. Zombies(Zombie1, CharacterTemplates.Zombie1, Zombie1Build),
+        .. Zombies(Zombie2, CharacterTemplates.Zombie2, Zombie2Build),
+        .. Zombies(Boss, CharacterTemplates.Boss, BossBuild),
     ];
+
+    private static (string, Func<SceneObject>)[] Zombies(string[] names, string[] bodies, ZombieBuild build)
+    {
+        var list = new (string, Func<SceneObject>)[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            string body = bodies[i % bodies.Length];
+            list[i] = (names[i], () => Zombie(body, build));
+        }
+        return list;
+    }
 
     /// <summary>Every enemy template's name.</summary>
     public static IEnumerable<string> Names
@@ -62,6 +92,13 @@ public static class EnemyTemplates
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddTerrorist<T>(root, gun);
         root.AddComponent<GangsterSoundControllerNew>();
+        return root;
+    }
+
+    private static SceneObject Zombie(string body, ZombieBuild build)
+    {
+        var root = CharacterTemplates.Build(body);
+        EnemyRig.AddZombie(root, build);
         return root;
     }
 

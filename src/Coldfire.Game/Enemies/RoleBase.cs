@@ -2,6 +2,8 @@ using System.Numerics;
 using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
+using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Enemies;
 
@@ -67,8 +69,21 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// <summary>The change of state the AI steps make; each family says what else comes with it.</summary>
     public abstract void ChangeRoleState(RoleState rs);
 
-    /// <summary>The kill reward; each family pays it its own way.</summary>
-    public abstract void RoleDIe();
+    /// <summary>
+    /// The kill reward: into the match reward and at once into the player's coins, shown on the HUD. Every enemy
+    /// pays its kill the same way, so a zombie's coins show as a gangster's do.
+    /// </summary>
+    public void RoleDIe()
+    {
+        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
+        GameManagerR.rewardCoins += r;
+        if (PlayerRManager.player is { } player)
+        {
+            player.coins += r;
+            GameManagerR.rewardCoinsCredited += r;
+        }
+        EnemyHooks.ShowCoins?.Invoke(r);
+    }
 
     /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
     public static void FindPlayer()

@@ -8,6 +8,8 @@ namespace Coldfire.Game.Enemies;
 public static class RoleDamage
 {
     public const string LiveTag = "Gangsters";
+    /// <summary>A living zombie: an enemy the player fights, but not a gangster (grenades leave it alone).</summary>
+    public const string ZombieTag = "Zombie";
     public const string DeadTag = "GangstersDeath";
     public const string HeadTag = "GangsterHead";
     public const string BodyTag = "GangsterBody";
@@ -36,8 +38,14 @@ public static class RoleDamage
         return true;
     }
 
-    /// <summary>The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag, the death cry.</summary>
-    public static void MarkKill(SceneObject body, bool bHitHead)
+    /// <summary>True for the tag of a living enemy of any kind (gangster or zombie).</summary>
+    public static bool IsLiveTag(string? tag) => tag == LiveTag || tag == ZombieTag;
+
+    /// <summary>
+    /// The marks of a kill: the head-shot marker and its cheer, the emptied bar, the dead tag and, unless the body
+    /// has a death sound of its own (a zombie's), the gangster's death cry.
+    /// </summary>
+    public static void MarkKill(SceneObject body, bool bHitHead, bool deathCry = true)
     {
         var sounds = GameSoundResPlayR.gameSoundResPlayR;
         if (bHitHead)
@@ -47,6 +55,6 @@ public static class RoleDamage
         }
         EnemyHooks.showEnemyBlood?.Invoke(0f);
         body.Tag = DeadTag;
-        sounds?.PlayGDie();
+        if (deathCry) sounds?.PlayGDie();
     }
 }

@@ -99,17 +99,4 @@ public class RoleI : RoleBase<RoleI>
         ChangeRoleState(RoleState.Fighting);
         Killed(bHitHead);
     }
-
-    /// <summary>The kill reward: into the match reward and at once into the player's coins, shown on the HUD.</summary>
-    public sealed override void RoleDIe()
-    {
-        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
-        GameManagerR.rewardCoins += r;
-        if (PlayerRManager.player is { } player)
-        {
-            player.coins += r;
-            GameManagerR.rewardCoinsCredited += r;
-        }
-        EnemyHooks.ShowCoins?.Invoke(r);
-    }
 }

@@ -204,10 +204,9 @@ public class RoleImp : RoleBase<RoleImp>
     public void ApplyDamage(bool bHitHead)
     {
         if (IsDead) return;
+        // Every hit counts for the player's accuracy (the stars of the result screen), as a terrorist's does.
+        if (PlayerRManager.player is { } player) player.shoothited++;
         hitedCount++;
         Killed(bHitHead);
     }
-
-    /// <summary>The kill reward, into the match reward.</summary>
-    public sealed override void RoleDIe() => GameManagerR.rewardCoins += NumericalZombieModeManager.rewardCoins(hitedCount);
 }

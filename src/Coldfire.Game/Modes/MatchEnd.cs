@@ -6,6 +6,11 @@ namespace Coldfire.Game.Modes;
 /// <summary>Ends the current match: the one place that sets <c>bGameOver</c>/<c>bWin</c> and opens the result screen.</summary>
 public static class MatchEnd
 {
+    /// <summary>The result screen's reasons: an ordinary end, the time ran out, the defended crystal fell.</summary>
+    public const int Ended = 0;
+    public const int TimeUp = 1;
+    public const int CrystalDestroyed = 2;
+
     /// <summary>
     /// Marks the match over with its outcome, logs it and opens the result screen. A match that is already over
     /// stays as it ended: a kill landing in the same frame as the player's death decides nothing.

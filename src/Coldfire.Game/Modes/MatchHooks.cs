@@ -7,7 +7,7 @@ namespace Coldfire.Game.Modes;
 /// </summary>
 public static class MatchHooks
 {
-    /// <summary><c>ShowGameOver(reason)</c> of <c>OverUI</c>: the result screen (reason 1: the time ran out).</summary>
+    /// <summary><c>ShowGameOver(reason)</c> of <c>OverUI</c>: the result screen (reason 1: the time ran out, 2: the crystal fell; see <see cref="MatchEnd"/>).</summary>
     public static Action<int>? ShowGameOver;
 
     /// <summary><c>updatePlayData()</c> of <c>PlayUI</c>: refresh the HUD's read-outs.</summary>
@@ -15,6 +15,9 @@ public static class MatchHooks
 
     /// <summary><c>ShowRounds(text)</c> of <c>QDT</c>: the wave-number banner.</summary>
     public static Action<string>? ShowRounds;
+
+    /// <summary><c>ShowWarning()</c> of <c>QDT</c>: the boss warning (the zombie mode's boss waves).</summary>
+    public static Action? ShowWarning;
 
     /// <summary>
     /// The HUD's blood overlay on a hit: turned to the given whole degrees about z, its alpha tween
@@ -38,6 +41,7 @@ public static class MatchHooks
         ShowGameOver = null;
         updatePlayData = null;
         ShowRounds = null;
+        ShowWarning = null;
         ShowPlayerHit = null;
     }
 }

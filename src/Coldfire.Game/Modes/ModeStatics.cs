@@ -8,5 +8,7 @@ public static class ModeStatics
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
         BreakBombModeManager.ResetStatics();
+        ZombieQModeManager.ResetStatics();
+        TargetCamera.ResetStatics();
     }
 }

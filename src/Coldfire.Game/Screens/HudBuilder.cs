@@ -3,6 +3,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Core;
 using Coldfire.Game.Content.Pictures;
 using Coldfire.Game.Desktop;
 using H = Coldfire.Game.Content.Pictures.GameSprites.Hud;
@@ -46,6 +47,8 @@ public static class HudBuilder
     public const string TaskIcon = "Objective/Icon";
     public const string TaskName = "Caption/TaskName";
     public const string BloodOverlay = "BloodOverlay";
+    public const string CrystalGroup = "Crystal";
+    public const string CrystalBarPath = "Crystal/Bar";
     public const string FireButton = "FireBtn";
     public const string Joystick = "Joystick";
     public const string JoystickBase = "Base";
@@ -57,6 +60,7 @@ public static class HudBuilder
 
     public static readonly Color Text = new(0.96f, 0.95f, 0.9f);
     public static readonly Color Amber = new(1f, 0.82f, 0.35f);
+    public static readonly Color CrystalColor = new(0.45f, 0.85f, 1f);
     private static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.55f);
 
     /// <summary>Builds the HUD under a new UI root, with its <see cref="PlayUI"/> and <see cref="QDT"/>.</summary>
@@ -121,6 +125,18 @@ public static class HudBuilder
         fill.Depth = back.Depth + 1;
         bar.Foreground = fill;
         bar.Value = 1f;
+
+        // Under it, in the zombie mode: the defended crystal's health.
+        var crystal = Group(hud, CrystalGroup, -330, 176);
+        crystal.SceneObject.AddComponent<CrystalBar>();
+        Put(crystal, "Plate", BuiltinSprites.Panel, 22, 0, 200, 28, color: Plate);
+        Caption(crystal, "Caption", "CRYSTAL", -56, 0, 64, 20, 11f, CrystalColor);
+        var crystalBack = Put(crystal, "Bar", H.HealthBarBack, 36, 0, 150, 16, sliced: true);
+        var crystalBar = crystalBack.SceneObject.AddComponent<ProgressBar>();
+        var crystalFill = Put(crystalBack.Transform, "Fill", H.HealthBarFill, 0, 0, 142, 9, sliced: true, color: CrystalColor);
+        crystalFill.Depth = crystalBack.Depth + 1;
+        crystalBar.Foreground = crystalFill;
+        crystalBar.Value = 1f;
 
         // Top right: coins, and the pause button in the corner.
         var coins = Group(hud, "Coins", 292, 212);
@@ -292,6 +308,29 @@ public static class HudBuilder
 
     // Children draw over their parents.
     private static int Depth(Transform parent) => (parent.SceneObject.GetComponent<Widget>()?.Depth ?? 0) + 1;
+}
+
+/// <summary>
+/// The crystal's health bar: shown while a match defends one (the zombie mode), filled with the crystal's share
+/// of its full health.
+/// </summary>
+public sealed class CrystalBar : Behaviour
+{
+    private ProgressBar? bar;
+
+    protected override void Awake() => bar = Transform.Find("Bar")?.SceneObject.GetComponent<ProgressBar>();
+
+    // The group stays active to keep this running; its children are what shows.
+    protected override void LateUpdate()
+    {
+        bool show = HudHooks.CrystalHealth is not null && GameR.modeManager?.getCurMode() == GameMode.ZombieMode;
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf != show) child.SetActive(show);
+        }
+        if (show && bar is not null) bar.Value = Math.Clamp(HudHooks.CrystalHealth!(), 0f, 1f);
+    }
 }
 
 /// <summary>Tells the HUD when the fire button goes down (the empty-gun warning); the held state is the fire button's own.</summary>

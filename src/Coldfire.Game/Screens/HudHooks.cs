@@ -35,6 +35,9 @@ public static class HudHooks
     /// <summary>Sets <c>liveTime</c> of the <c>Egg</c> on a thrown decoy.</summary>
     public static Action<SceneObject, float>? SetEggLife;
 
+    /// <summary>The defended crystal's health as a share of its full health (0..1); null outside a scene with one.</summary>
+    public static Func<float>? CrystalHealth;
+
     /// <summary>The services hook at match start: hide the banner, mark that a game was played.</summary>
     public static Action? OnMatchHud;
 
@@ -46,6 +49,7 @@ public static class HudHooks
         ShowRecommendWeapon = null;
         HasEgg = null;
         SetEggLife = null;
+        CrystalHealth = null;
         OnMatchHud = null;
     }
 }

@@ -23,6 +23,8 @@ public sealed class OverUI : Behaviour
     public const string WinText = "YOU WIN!";
     public const string TimeUpText = "TIME UP";
     public const string FailText = "YOU FAIL";
+    /// <summary>The zombie mode's loss by the crystal's fall: the player must see why the match ended.</summary>
+    public const string CrystalText = "CRYSTAL DESTROYED";
     public const string RewardedAdBtn = "VideoBtn";
     public static readonly Color WinColor = new(0.2f, 0.9f, 0.25f);
     public static readonly Color TimeUpColor = new(0.95f, 0.15f, 0.12f);
@@ -87,6 +89,9 @@ public sealed class OverUI : Behaviour
             {
                 case GameMode.ZombieMode:
                     if (source is not null) modes?.WinZombieLevel(source.CurSelectLevel);
+                    // The next level is one press away, as in the other levelled modes.
+                    levelObj?.SetActive(true);
+                    nextLevelBtn?.SetActive(true);
                     break;
                 case GameMode.SniperMode or GameMode.HostageRescue or GameMode.BreakBomb:
                     int l = source?.CurSelectLevel ?? 1;
@@ -103,7 +108,8 @@ public sealed class OverUI : Behaviour
         }
         else
         {
-            if (reason == 1) SetResult(TimeUpText, TimeUpColor);
+            if (reason == Modes.MatchEnd.TimeUp) SetResult(TimeUpText, TimeUpColor);
+            else if (reason == Modes.MatchEnd.CrystalDestroyed) SetResult(CrystalText, TimeUpColor);
             else SetResult(FailText, FailColor);
             nextLevelBtn?.SetActive(false);
         }
@@ -156,6 +162,7 @@ public sealed class OverUI : Behaviour
                 break;
             case GameMode.ZombieMode:
                 PayReward(player);
+                levelObj?.SetActive(true);
                 SetText(level, "L:" + (source?.CurSelectLevel ?? 0).ToString(CultureInfo.InvariantCulture));
                 if (win)
                 {
@@ -308,7 +315,7 @@ public sealed class OverUI : Behaviour
                 qOver?.SetActive(false);
                 var m = GameR.modeManager?.getCurMode();
                 // The level was advanced by the win; a restart replays the one just won.
-                if ((GameR.gameManager?.bWin ?? false) && m is GameMode.BreakBomb or GameMode.HostageRescue or GameMode.SniperMode
+                if ((GameR.gameManager?.bWin ?? false) && m is GameMode.BreakBomb or GameMode.HostageRescue or GameMode.SniperMode or GameMode.ZombieMode
                     && ModeResults.Get(m.Value) is { } source)
                     source.CurSelectLevel -= 1;
                 LoadThroughPanel(SceneManager.ActiveScene.Name, null);

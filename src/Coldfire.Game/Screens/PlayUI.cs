@@ -593,6 +593,10 @@ public sealed partial class PlayUI
         {
             case "ReloadBtn":
                 bReload = true;
+                // A reload with no spare clip does nothing: say how to get more.
+                if (player is not null && weapons is not null && player.getCurSelectedGun() != GrenadeGun && weapons.IsIndex(player.getCurSelectedGun())
+                    && weapons.GetCurSelectWeapon() is { clips: <= 0 } empty && empty.bullets < empty.bulletsPerClip)
+                    Message(GameStringR.noBullets);
                 break;
             case "Sniper":
                 break;

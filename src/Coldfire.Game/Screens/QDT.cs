@@ -76,6 +76,7 @@ public sealed class QDT : Behaviour
             o?.SceneObject.SetActive(false);
         // Others may listen to the banner too (a test, a recorder): join the hook rather than take it.
         MatchHooks.ShowRounds += ShowRounds;
+        MatchHooks.ShowWarning += ShowWarning;
         WeaponHooks.ShowAddBlood = ShowAddBlood;
         MatchHooks.ShowBreakBomb = ShowBreakBomb;
         WeaponHooks.ShowRescueHostage = ShowRescueHostage;
@@ -88,6 +89,7 @@ public sealed class QDT : Behaviour
     {
         if (ReferenceEquals(qdt, this)) qdt = null;
         MatchHooks.ShowRounds -= ShowRounds;
+        MatchHooks.ShowWarning -= ShowWarning;
         if (WeaponHooks.ShowAddBlood == ShowAddBlood) WeaponHooks.ShowAddBlood = null;
         if (MatchHooks.ShowBreakBomb == ShowBreakBomb) MatchHooks.ShowBreakBomb = null;
         if (WeaponHooks.ShowRescueHostage == ShowRescueHostage) WeaponHooks.ShowRescueHostage = null;

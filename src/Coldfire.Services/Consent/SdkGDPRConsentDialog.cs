@@ -70,6 +70,14 @@ public sealed class SdkGDPRConsentDialog : Behaviour
     /// <summary>Opens the dialog with a link per address; <paramref name="action"/> gets the switch when it closes.</summary>
     public static SdkGDPRConsentDialog Show(IReadOnlyList<string> urls, Action<bool>? action)
     {
+        // One question at a time: a second opening while the first is up adds its answer to the first.
+        if (Current.Exists())
+        {
+            var open = Current!;
+            var first = open.action;
+            open.action = first is null ? action : value => { first(value); action?.Invoke(value); };
+            return open;
+        }
         bool portrait = UiScreen.IsPortrait;
         var root = SdkUi.Root(portrait ? TemplateHight : TemplateWidth, portrait);
         var dialog = root.SceneObject.AddComponent<SdkGDPRConsentDialog>();

@@ -17,7 +17,7 @@ public sealed class EnemyTemplateTests : GameTest
     {
         EnemyTemplates.Register(Host.Templates);
         var body = Templates.Instantiate(name, new Vector3(1f, 0f, 2f), Quaternion.Identity);
-        Assert.Equal(RoleDamage.LiveTag, body.Tag);
+        Assert.Equal(body.GetComponent<ZombieQ>() is null ? RoleDamage.LiveTag : RoleDamage.ZombieTag, body.Tag);
         Assert.NotNull(body.GetComponent<NavMeshAgent>());
         Assert.Contains(body.Transform.GetSelfAndDescendants(), t => t.SceneObject.Tag == RoleDamage.HeadTag);
         Assert.Contains(body.Transform.GetSelfAndDescendants(), t => t.SceneObject.Tag == RoleDamage.BodyTag);
@@ -33,6 +33,15 @@ public sealed class EnemyTemplateTests : GameTest
             foreach (var s in new[] { "run", "walk", "reload", "crouch", "die", "idle", "shoot" }) Assert.NotNull(layers[0].FindState(s));
             Assert.NotNull(layers[1].FindState("shoot"));
             Assert.Equal(name.EndsWith("M4") ? GType.GTM4 : GType.GTAK47, t.gtType);
+        }
+        else if (body.GetComponent<ZombieQ>() is { } z)
+        {
+            Assert.NotNull(z.headObj);
+            Assert.NotNull(z.callback);
+            Assert.NotNull(body.GetComponent<Coldfire.Game.Sound.ZBSound>());
+            var clips = body.GetComponent<Engine.Animation.Animation>()!;
+            foreach (var c in new[] { "idle", "walk", "attack", "hited" }) Assert.NotNull(clips[c]);
+            Assert.Equal(z.zmb == Coldfire.Game.Catalog.ZMB.Boss, clips["death"] is not null);
         }
         else
         {

@@ -214,7 +214,7 @@ public sealed class WeaponRecordTests : WeaponSceneTest
     }
 
     [Fact]
-    public void A_medical_kit_that_cannot_heal_says_why_and_spends_nothing()
+    public void A_medical_kit_or_a_reload_that_cannot_help_says_why_and_spends_nothing()
     {
         Arm(AK47);
         var said = new List<string>();
@@ -233,6 +233,14 @@ public sealed class WeaponRecordTests : WeaponSceneTest
         BtnClick.Route("MedicalBtn");
         Assert.Equal(1, medical.getCount());
         Assert.Equal(100f, Player.blood);
+
+        // A reload without a spare clip says how to get one.
+        Record(AK47).clips = 0;
+        Rack.CurrentBehaviour!.SetAmmo();
+        Rack.CurrentBehaviour.bulletsLeft = 3;
+        said.Clear();
+        BtnClick.Route("ReloadBtn");
+        Assert.Contains(GameStringR.noBullets, said);
     }
 
     [Fact]

@@ -16,8 +16,6 @@ public static class Wiring
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
-        ("the zombie mode manager", ["GameHooks.ZombieCurSelectLevel", "GameHooks.CreateQZombies", "ModeResults[ZombieMode]", "HudHooks.Readouts[ZombieMode]"]),
-        ("the decoy (Egg) that comes with the zombies", ["HudHooks.HasEgg", "HudHooks.SetEggLife"]),
         ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
         ("the sniper mode manager", ["GameHooks.SniperCurSelectLevel", "GameHooks.makeGangsters", "ModeResults[SniperMode]", "HudHooks.Readouts[SniperMode]"]),
         ("the hostage rescue mode manager",

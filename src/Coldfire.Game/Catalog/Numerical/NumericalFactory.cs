@@ -57,6 +57,16 @@ public static class NumericalFactory
         return (Rng.Range(10, 25), ai, ai * 0.002f + 0.4f);
     }
 
+    /// <summary>
+    /// Numbers of a zombie spawned by the zombie mode on <paramref name="level"/>: its kind's health and attack
+    /// (from its template) scaled to the level, full health to start with, and the mode's difficulty.
+    /// </summary>
+    public static void EquipZombieModeNumerical(ZombieQ role, int level)
+    {
+        role.fullBlood = role.blood = NumericalZombieModeManager.getHp(level, role.fullBlood);
+        role.attackforce = NumericalZombieModeManager.getAtk(level, role.attackforce);
+    }
+
     /// <summary>Numbers of an elite-mode terrorist: stronger with each wave and with its place in the wave.</summary>
     public static void EquipZombieEliteModeNumerical(RoleI role, bool bZombie, int wave, int number)
     {

@@ -47,6 +47,18 @@ public static class NumericalZombieModeManager
         return k < 0 ? k + tCount : k;
     }
 
+    /// <summary>Share of its kind's health a zombie gains with each level past the first.</summary>
+    public const float HpPerLevel = 0.08f;
+
+    /// <summary>Share of its kind's attack a zombie gains with each level past the first.</summary>
+    public const float AtkPerLevel = 0.05f;
+
+    /// <summary>Health of a zombie of the level whose kind has <paramref name="baseHp"/> on level 1.</summary>
+    public static float getHp(int level, float baseHp) => baseHp * (1f + HpPerLevel * (Math.Max(1, level) - 1));
+
+    /// <summary>Damage per blow of a zombie of the level whose kind deals <paramref name="baseAtk"/> on level 1.</summary>
+    public static float getAtk(int level, float baseAtk) => baseAtk * (1f + AtkPerLevel * (Math.Max(1, level) - 1));
+
     /// <summary>Extra health at a zombie match start from the defense level, scaled down on levels below it.</summary>
     public static float getPlayerDefense(int plevel, int curlevel)
     {

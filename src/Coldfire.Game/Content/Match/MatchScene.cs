@@ -46,7 +46,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.BreakBomb };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.BreakBomb };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -149,6 +149,14 @@ public static class MatchScene
         competitive.gangsterAK47 = [templates.Get(EnemyTemplates.TerroristAK47)];
         competitive.gangsterM4 = [templates.Get(EnemyTemplates.TerroristM4)];
         competitive.gangsterKnife = [templates.Get(EnemyTemplates.GangsterKnifeQ)];
+
+        var zombie = managers.AddComponent<ZombieQModeManager>();
+        zombie.zombies1 = Array.ConvertAll(EnemyTemplates.Zombie1, n => (Template?)templates.Get(n));
+        zombie.zombies2 = Array.ConvertAll(EnemyTemplates.Zombie2, n => (Template?)templates.Get(n));
+        zombie.bosss = Array.ConvertAll(EnemyTemplates.Boss, n => (Template?)templates.Get(n));
+        zombie.destroyEffect = templates.Get(ContentTemplates.Crystal);
+        managers.AddComponent<TargetCamera>();
+
         var bomb = managers.AddComponent<BreakBombModeManager>();
         bomb.gangsterAK47 = [templates.Get(EnemyTemplates.BreakBombAK47)];
         bomb.gangsterM4 = [templates.Get(EnemyTemplates.BreakBombM4)];

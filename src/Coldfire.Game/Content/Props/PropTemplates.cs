@@ -118,11 +118,12 @@ public static class Props
         return root;
     }
 
-    /// <summary>The decoy: tagged "Egg", a body and collider on the thrown layer, which never touches the player.</summary>
+    /// <summary>The decoy: tagged "Egg", a body and collider on the thrown layer, which never touches the player, and the lure that draws the zombies.</summary>
     public static SceneObject Decoy()
     {
         var root = new SceneObject("Decoy") { Tag = DecoyTag, Layer = Layers.Thrown };
         PropModels.Decoy(root.Transform);
+        root.AddComponent<Enemies.Egg>();
         var sphere = root.AddComponent<SphereCollider>();
         sphere.Radius = 0.07f;
         var body = root.AddComponent<Rigidbody>();
