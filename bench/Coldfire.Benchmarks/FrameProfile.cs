@@ -18,9 +18,10 @@ namespace Coldfire.Benchmarks;
 internal static class FrameProfile
 {
     public const string Usage = """
-        frames [--enemies 5,20] [--frames 3600] [--loads 5]
+        frames [--enemies 5,20] [--zombies 30] [--frames 3600] [--loads 5]
           Times each frame of a headless competitive match on map 1 with that many terrorists fighting the player,
-          then the match scene load of maps 1 to 5 (median of the given number of loads).
+          then of a zombie match there with that many zombies beating the crystal (0: none), then the match scene
+          load of maps 1 to 5 (median of the given number of loads).
         """;
 
     // Long enough for the pools (tracers, voices) and the path buffers to reach their size.
@@ -29,7 +30,7 @@ internal static class FrameProfile
     public static int Run(string[] args)
     {
         int[] enemies = [5, 20];
-        int frames = 3600, loads = 5;
+        int frames = 3600, loads = 5, zombies = 30;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
@@ -38,6 +39,7 @@ internal static class FrameProfile
                 case "--enemies": enemies = Array.ConvertAll(Value().Split(','), s => int.Parse(s, CultureInfo.InvariantCulture)); break;
                 case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--loads": loads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine("Unknown option " + args[i] + ".\n" + Usage);
                     return 2;
@@ -48,16 +50,22 @@ internal static class FrameProfile
         using (MatchRig.Start(enemies.Max(), warmUpSeconds: WarmUpSeconds)) { }
         Console.WriteLine($"Headless match frame, map {MatchRig.Map}, {frames} frames after a {WarmUpSeconds:0} s warm-up:");
         Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
-        foreach (int n in enemies) Console.WriteLine(MatchFrames(n, frames));
+        foreach (int n in enemies) Console.WriteLine(MatchFrames(() => MatchRig.Start(n, warmUpSeconds: WarmUpSeconds), n, frames));
+        if (zombies > 0)
+        {
+            Console.WriteLine($"Headless zombie match frame, map {MatchRig.Map}, level {MatchRig.ZombieLevel}, the crystal and the player healed between frames:");
+            Console.WriteLine("  zombies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+            Console.WriteLine(MatchFrames(() => MatchRig.StartZombies(zombies, warmUpSeconds: WarmUpSeconds), zombies, frames));
+        }
         Console.WriteLine();
         Console.WriteLine($"Match scene load (map file, geometry, colliders, navigation, match objects), median of {loads}:");
         for (int map = 1; map <= 5; map++) Console.WriteLine(MapLoad(map, loads));
         return 0;
     }
 
-    private static string MatchFrames(int terrorists, int frames)
+    private static string MatchFrames(Func<MatchRig> startMatch, int terrorists, int frames)
     {
-        using var rig = MatchRig.Start(terrorists, warmUpSeconds: WarmUpSeconds);
+        using var rig = startMatch();
         var host = rig.Host;
         var ticks = new long[frames];
         long allocated = 0;

@@ -24,3 +24,26 @@ public class MatchFrameBenchmarks
     [Benchmark]
     public void MatchFrame() => rig.Frame();
 }
+
+/// <summary>
+/// A frame of a real headless zombie match with 30 zombies beating the crystal and the player. Target: median
+/// under 1 ms, nothing allocated.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
+public class ZombieFrameBenchmarks
+{
+    private MatchRig rig = null!;
+
+    [Params(30)]
+    public int Zombies { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => rig = MatchRig.StartZombies(Zombies, warmUpSeconds: 60f);
+
+    [GlobalCleanup]
+    public void Cleanup() => rig.Dispose();
+
+    [Benchmark]
+    public void ZombieFrame() => rig.Frame();
+}

@@ -59,11 +59,46 @@ internal sealed class MatchRig : IDisposable
         return rig;
     }
 
+    /// <summary>
+    /// A real zombie match on map 1 at a level with enough ordinary zombies to go on, headless, with
+    /// <paramref name="zombies"/> zombies made by the mode itself coming for the crystal and the player. The crystal
+    /// and the player are healed between frames, so the zombies beat them for as long as it is measured.
+    /// </summary>
+    public static MatchRig StartZombies(int zombies, int seed = 7, float warmUpSeconds = 60f)
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(seed: seed, preferences: new PreferenceStore(new MemoryPreferenceBackend()));
+        var rig = new MatchRig(host);
+        new SceneObject("GameR").AddComponent<GameR>();
+        host.RunFrames(1);
+        GameR.mapManager!.SetCurMapIndex(Map);
+        GameR.modeManager!.setCurMode(GameMode.ZombieMode);
+        ZombieQModeManager.curSelectLevel = ZombieLevel;
+        MatchScene.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(Map));
+        if (!host.RunUntil(() => ZombieQModeManager.zombieQModeManager is { zombiesList.Count: > 0 }, 10f))
+            throw new InvalidOperationException("The zombie match did not start: " + string.Join(" | ", host.LogLines.Lines));
+        var mode = ZombieQModeManager.zombieQModeManager!;
+        mode.MakeZombies(Coldfire.Game.Catalog.ZMB.Zombie, zombies - mode.zombiesList.Count);
+        for (float t = 0f; t < warmUpSeconds; t += 1f / 60f) rig.Frame();
+        Log.RemoveSink(host.LogLines);
+        return rig;
+    }
+
+    /// <summary>A level whose ordinary zombies (21) outnumber the first wave, so the match goes on while measured.</summary>
+    public const int ZombieLevel = 19;
+
     public int Alive
     {
         get
         {
             int n = 0;
+            if (GameR.modeManager?.getCurMode() == GameMode.ZombieMode && ZombieQModeManager.zombieQModeManager is { } zombies)
+            {
+                foreach (var z in zombies.zombiesList)
+                    if (z.Exists() && !z.IsDead) n++;
+                return n;
+            }
             foreach (var g in GangsterQModeManager.gangsterQModeManager!.gangstersList)
                 if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false }) n++;
             return n;
@@ -77,10 +112,11 @@ internal sealed class MatchRig : IDisposable
         Heal();
     }
 
-    /// <summary>Keeps the player standing (outside any timed stretch).</summary>
+    /// <summary>Keeps the player (and in the zombie mode the crystal) standing (outside any timed stretch).</summary>
     public static void Heal()
     {
         if (PlayerRManager.player is { } p) p.blood = 100f;
+        ZombieQModeManager.crystalBlood = ZombieQModeManager.fullCrystalBlood;
     }
 
     public void Dispose()

@@ -61,7 +61,7 @@ internal static class MatchRun
             case GameMode.HostageRescue: MenuChoice.hostageRescueLevel = level; break;
             case GameMode.BreakBomb: MenuChoice.breakBombLevel = level; break;
             case GameMode.ZombieMode: ZombieQModeManager.curSelectLevel = level; break;
-            // The sniper manager keeps its chosen level in its own curSelectLevel; it sets it here.
+            case GameMode.SniperMode: GangsterManagerS.curSelectLevel = level; break;
         }
     }
 

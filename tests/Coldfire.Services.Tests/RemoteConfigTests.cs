@@ -49,6 +49,7 @@ public sealed class RemoteConfigTests : ServicesTest
         { "500", "/500" },
         { "hang", "/hang" },
         { "10 MB", "/big" },
+        { "10 MB unannounced", "/stream" },
         { "malformed", "/malformed" },
         { "not an object", "/array" },
         { "throttled", "/429" },
@@ -63,6 +64,7 @@ public sealed class RemoteConfigTests : ServicesTest
             "/500" => Answer.Of(500),
             "/hang" => Answer.Hanging,
             "/big" => new Answer(200, new byte[10 * 1024 * 1024]),
+            "/stream" => new Answer(200, new byte[10 * 1024 * 1024], Unannounced: true),
             "/malformed" => Answer.Text("{\"Key\": \"unterminated"),
             "/array" => Answer.Text("[\"Key\", \"value\"]"),
             "/429" => Answer.Of(429) with { Extra = "Retry-After: 120\r\n" },
@@ -75,6 +77,7 @@ public sealed class RemoteConfigTests : ServicesTest
         Assert.True(longest < OneFrame, $"{what}: a frame took {longest.TotalMilliseconds:0.0} ms");
         Assert.True(Logged("Firebase: Fetch encountered an error."), what);
         Assert.True(Logged(what == "throttled" ? "Firebase: Fetch throttled until " : "Firebase: Fetch failed for unknown reason"), what);
+        if (what.StartsWith("10 MB", StringComparison.Ordinal)) Assert.True(Logged(" allowed"), what + ": not refused for its size");
         Assert.Equal("in-app default", remote.GetValue("Key"));
         Assert.False(Directory.Exists(CacheFolder) && Directory.EnumerateFileSystemEntries(CacheFolder).Any(), $"{what}: something was written to the cache");
     }

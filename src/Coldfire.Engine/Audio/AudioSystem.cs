@@ -20,15 +20,21 @@ public sealed class AudioSystem : EngineSystem
     public const string PointOwner = "(clip at point)";
 
     private readonly EngineHost host;
-    private readonly List<AudioVoice> voices = [];
-    private readonly Stack<AudioVoice> pool = new();
+    private readonly List<AudioVoice> voices = new(MaxVoices + 1);
+    private readonly Stack<AudioVoice> pool = new(MaxVoices + 1);
     private readonly List<AudioListener> listeners = [];
     private IAudioDevice device = new HeadlessAudioDevice();
     private int nextId = 1;
     private long nextSerial;
     private float master = 1f, music = 1f, effects = 1f;
 
-    private AudioSystem(EngineHost host) => this.host = host;
+    private AudioSystem(EngineHost host)
+    {
+        this.host = host;
+        // Every voice there can be at once is made now: a busy moment (a crowd of enemies all sounding) then
+        // takes its voices from the pool instead of allocating mid-match.
+        for (int i = 0; i < MaxVoices + 1; i++) pool.Push(new AudioVoice());
+    }
 
     public override int Order => 100;
 

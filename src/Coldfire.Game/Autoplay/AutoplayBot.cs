@@ -142,8 +142,10 @@ public sealed class AutoplayBot : EngineSystem
             Press("MedicalBtn");
         }
 
-        var gun = SceneObject.FindComponent<PlayerWeapons>()?.CurrentBehaviour;
-        if (gun is not null && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
+        var rack = SceneObject.FindComponent<PlayerWeapons>();
+        var gun = rack?.CurrentBehaviour;
+        // Not while a switch is bringing the gun up: a request made then would wait and later throw away a clip.
+        if (gun is not null && rack is { switching: false } && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
         {
             // An empty clip reloads; with no spare clips left, the HUD's clip button buys some first.
             nextReload = Time.Elapsed + 1f;
@@ -159,7 +161,8 @@ public sealed class AutoplayBot : EngineSystem
         var goal = tactic.Goal(eye.Position);
         bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
-        var aimAt = PickTarget(eye.Position);
+        var forced = tactic.Aim(eye.Position);
+        var aimAt = forced ?? PickTarget(eye.Position);
         if (aimAt is null)
         {
             Release();
@@ -183,7 +186,7 @@ public sealed class AutoplayBot : EngineSystem
         }
         lastSeen = Time.Elapsed;
         replanAt = 0f;
-        var wanted = aimAt.Value + error - eye.Position;
+        var wanted = aimAt.Value + (forced is null ? error : Vector3.Zero) - eye.Position;
         var looking = eye.Forward;
         // Angles left to turn, measured from where the eye looks now (the weapon's kick included), fed to the
         // look's accumulated yaw and pitch as the mouse's motion is.
@@ -309,9 +312,16 @@ public sealed class AutoplayBot : EngineSystem
                 }
             }
         if (aim is null) return null;
-        error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
+        DrawAimError();
         return aim.Position;
     }
+
+    /// <summary>
+    /// A fresh aim error, drawn for each new target and after each pull of the trigger: an error kept for every
+    /// shot at one target would miss a small head (one showing over cover, a far one) every time.
+    /// </summary>
+    private void DrawAimError() =>
+        error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
 
     private static Transform? Head(Transform enemy) =>
         EnemySight.Alive(enemy) ? enemy.FindDeep(EnemyRig.HeadNode) ?? enemy : null;
@@ -357,6 +367,7 @@ public sealed class AutoplayBot : EngineSystem
         if (holdingFire) return;
         holdingFire = true;
         pressedAt = Time.Elapsed;
+        DrawAimError();
         PlayUI.playUIScript?.OnFirePressed();
         FireBtnClick.bPressedFireBtn = true;
     }

@@ -15,6 +15,9 @@ public interface IModeTactic
 
     /// <summary>Called each frame of play before the bot aims; presses what the mode needs pressed.</summary>
     void Act(Vector3 eye) { }
+
+    /// <summary>A point the bot should shoot before any enemy (the sniper mode's medical kit); null for none.</summary>
+    Vector3? Aim(Vector3 eye) => null;
 }
 
 public enum BotGoalKind
@@ -50,6 +53,7 @@ public static class ModeTactics
     /// <summary>The tactic for a mode; each mode with an objective adds its case here.</summary>
     public static IModeTactic For(GameMode mode) => mode switch
     {
+        GameMode.SniperMode => SniperTactic.Instance,
         GameMode.ZombieMode => ZombieTactic.Instance,
         GameMode.BreakBomb => BombTactic.Instance,
         _ => HuntTactic.Instance,

@@ -119,14 +119,24 @@ public sealed class GameManagerR
         return (l - 1) % c;
     }
 
+    /// <summary>
+    /// The spawn point of the current map and sniper level; the sniper mode's vantage point is the same index, so
+    /// the player stands where the level's gangsters are seen from.
+    /// </summary>
+    public static int CurrentSpawnIndex()
+    {
+        var maps = GameR.mapManager;
+        var map = maps?.GetMapByIndex(maps.GetCurMapIndex() - 1);
+        return SpawnIndex(GameHooks.SniperCurSelectLevel?.Invoke() ?? -1, map?.playerPosCount ?? 1);
+    }
+
     /// <summary>Moves the player to the spawn point of the current map and level.</summary>
     public void SetPlayerPosition()
     {
         var maps = GameR.mapManager;
         if (maps is null) return;
         int mapNumber = maps.GetCurMapIndex();
-        var map = maps.GetMapByIndex(mapNumber - 1);
-        int k = SpawnIndex(GameHooks.SniperCurSelectLevel?.Invoke() ?? -1, map?.playerPosCount ?? 1);
+        int k = CurrentSpawnIndex();
 
         var root = SceneObject.FindWithTag("PlayerPosition");
         var mapNode = root?.Transform.Find("Map" + mapNumber);

@@ -45,6 +45,12 @@ public static class EnemyHooks
     /// <summary>Hostage rescue: <c>killedCount</c>, <c>headshots</c>, then <c>CheckQGangsters()</c> of the rescue manager.</summary>
     public static Action<bool>? HostageRescueKilled;
 
+    /// <summary>
+    /// Sniper mode: <c>gCountKilled_DefaultMode</c>, <c>headshots</c>, then the next wave or the win of the sniper
+    /// manager once no gangster is left.
+    /// </summary>
+    public static Action<bool>? SniperGangsterKilled;
+
     /// <summary><c>breakingBomb</c> of the bomb manager: the player holds the defuse action.</summary>
     public static Func<bool>? breakingBomb;
 
@@ -63,6 +69,7 @@ public static class EnemyHooks
         HitDefendedObject = null;
         BreakBombKilled = null;
         HostageRescueKilled = null;
+        SniperGangsterKilled = null;
         breakingBomb = null;
         rescueingHostag = null;
     }

@@ -43,6 +43,24 @@ public static class EnemyRig
         return role;
     }
 
+    /// <summary>Adds the sniper-mode gangster's role and clip player, its parts found by name in the body.</summary>
+    public static GangsterS AddGangsterS(SceneObject body)
+    {
+        Prepare(body);
+        var role = body.AddComponent<GangsterS>();
+        var t = body.Transform;
+        role.fireEffect = t.Find(CharacterTemplates.FireEffectName)?.SceneObject;
+        role.fireEffectParticleSystem = role.fireEffect?.GetComponent<ParticleSystem>();
+        role.ak47Obj = t.Find(CharacterTemplates.Ak47Path)?.SceneObject;
+        role.shotGunObj = t.Find(CharacterTemplates.ShotGunPath)?.SceneObject;
+        role.ak47ShootPos = t.Find(CharacterTemplates.Ak47ShootPosPath);
+        role.shotGunShootPos = t.Find(CharacterTemplates.ShotGunShootPosPath);
+        role.bfObj = t.Find(CharacterTemplates.FaceClothPath)?.SceneObject;
+        role.headObj = t.FindDeep(HeadNode);
+        body.AddComponent<GangsterAnimS>();
+        return role;
+    }
+
     /// <summary>
     /// Adds a zombie role of the given kind with its animation companion and voice. The numbers are the kind's own;
     /// the zombie mode scales them to its level when it spawns one.

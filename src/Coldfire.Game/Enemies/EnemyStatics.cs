@@ -8,6 +8,7 @@ public static class EnemyStatics
         EnemyHooks.Reset();
         RoleI.ResetStatics();
         RoleImp.ResetStatics();
+        GangsterS.ResetStatics();
         TerroristForResuedHostage.hostageObjs = null;
         Egg.ResetStatics();
     }

@@ -23,6 +23,8 @@ public static class EnemyTemplates
     public const string GangsterQM4 = "GangsterQM4";
     public const string GangsterKnifeQ = "GangsterKnifeQ";
     public const string GangsterSniperQ = "GangsterSniperQ";
+    /// <summary>The sniper mode's gangster.</summary>
+    public const string GangsterS = "GangsterS";
 
     /// <summary>Ordinary zombies (the zombie mode's first stage), one template per body.</summary>
     public static readonly string[] Zombie1 = ["ZombieQ1_0", "ZombieQ1_1"];
@@ -54,6 +56,7 @@ public static class EnemyTemplates
         .. Zombies(Zombie1, CharacterTemplates.Zombie1, Zombie1Build),
         .. Zombies(Zombie2, CharacterTemplates.Zombie2, Zombie2Build),
         .. Zombies(Boss, CharacterTemplates.Boss, BossBuild),
+        (GangsterS, SniperGangster),
     ];
 
     private static (string, Func<SceneObject>)[] Zombies(string[] names, string[] bodies, ZombieBuild build)
@@ -92,6 +95,14 @@ public static class EnemyTemplates
         var root = CharacterTemplates.Build(body);
         EnemyRig.AddTerrorist<T>(root, gun);
         root.AddComponent<GangsterSoundControllerNew>();
+        return root;
+    }
+
+    private static SceneObject SniperGangster()
+    {
+        var root = CharacterTemplates.Build(CharacterTemplates.GangsterS);
+        EnemyRig.AddGangsterS(root);
+        root.AddComponent<GangsterSoundControllerS>();
         return root;
     }
 

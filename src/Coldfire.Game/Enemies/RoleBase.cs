@@ -73,17 +73,7 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// The kill reward: into the match reward and at once into the player's coins, shown on the HUD. Every enemy
     /// pays its kill the same way, so a zombie's coins show as a gangster's do.
     /// </summary>
-    public void RoleDIe()
-    {
-        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
-        GameManagerR.rewardCoins += r;
-        if (PlayerRManager.player is { } player)
-        {
-            player.coins += r;
-            GameManagerR.rewardCoinsCredited += r;
-        }
-        EnemyHooks.ShowCoins?.Invoke(r);
-    }
+    public void RoleDIe() => RoleDamage.PayKill(hitedCount);
 
     /// <summary>Looks up the player and the aim point by tag while they are missing.</summary>
     public static void FindPlayer()
@@ -152,16 +142,8 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     /// <summary>Clear line from the head to the aim point against <see cref="layerMask"/>; false without an aim point.</summary>
     public bool NoObstacle() => RoleSenses.LineClear(Transform, headObj, towardPlayer, layerMask);
 
-    // Hits reach the player as a message with the damage boxed: one box per damage value, shared by every enemy
-    // (the game runs them all on its one thread), so a hit allocates nothing, not even an enemy's first.
-    private static readonly Dictionary<float, object> BoxedDamage = [];
-
     /// <summary><see cref="attackforce"/> as the argument of the player's "ApplyDamage".</summary>
-    protected object BoxedForce()
-    {
-        if (!BoxedDamage.TryGetValue(attackforce, out var box)) BoxedDamage[attackforce] = box = attackforce;
-        return box;
-    }
+    protected object BoxedForce() => RoleDamage.Boxed(attackforce);
 
     /// <summary>The target exists, nothing blocks the line to the aim point and the target is in front.</summary>
     public bool CanSeeTarget(Transform? t) => RoleSenses.Alive(t) && NoObstacle() && RoleSenses.InFront(Transform, t!.Position);

@@ -1,4 +1,5 @@
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
 
@@ -13,6 +14,17 @@ public static class RoleDamage
     public const string DeadTag = "GangstersDeath";
     public const string HeadTag = "GangsterHead";
     public const string BodyTag = "GangsterBody";
+
+    // Hits reach the player as a message with the damage boxed: one box per damage value, shared by every enemy
+    // (the game runs them all on its one thread), so a hit allocates nothing, not even an enemy's first.
+    private static readonly Dictionary<float, object> BoxedDamage = [];
+
+    /// <summary>A damage value as the argument of the player's "ApplyDamage".</summary>
+    public static object Boxed(float damage)
+    {
+        if (!BoxedDamage.TryGetValue(damage, out var box)) BoxedDamage[damage] = box = damage;
+        return box;
+    }
 
     /// <summary>Attack power of the player's selected gun, doubled for a head shot, times the enemy's defense.</summary>
     public static float FromPlayersGun(bool bHitHead, float defense)
@@ -36,6 +48,23 @@ public static class RoleDamage
         EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
         GameSoundResPlayR.gameSoundResPlayR?.PlayHit();
         return true;
+    }
+
+    /// <summary>
+    /// The kill reward for an enemy hit <paramref name="hitedCount"/> times: into the match reward and at once into
+    /// the player's coins (the result screen pays only the rest), shown on the HUD. Returns the coins paid.
+    /// </summary>
+    public static int PayKill(int hitedCount)
+    {
+        int r = NumericalZombieModeManager.rewardCoins(hitedCount);
+        GameManagerR.rewardCoins += r;
+        if (PlayerRManager.player is { } player)
+        {
+            player.coins += r;
+            GameManagerR.rewardCoinsCredited += r;
+        }
+        EnemyHooks.ShowCoins?.Invoke(r);
+        return r;
     }
 
     /// <summary>True for the tag of a living enemy of any kind (gangster or zombie).</summary>

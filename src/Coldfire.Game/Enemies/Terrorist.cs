@@ -321,15 +321,10 @@ public class Terrorist : RoleI
     /// <summary>The tracer of a shot, from the muzzle toward <paramref name="to"/>.</summary>
     protected void Tracer(Vector3 to)
     {
-        var template = GamePlayR.gameRes?.lineEf;
-        if (template is null) return;
         var from = Alive(muzzle) ? muzzle!.Position
             : fireEffectParticleSystem.Exists() ? fireEffectParticleSystem!.Transform.Position
             : Transform.Position + gBodyH;
-        var dir = to - from;
-        if (dir.LengthSquared() < 1e-6f) return;
-        // Tracers come and go many times a second: reuse released copies.
-        template.Spawn(from, QuaternionUtil.LookRotation(Vector3.Normalize(dir), Rotations.Up));
+        EnemyShots.Tracer(from, to);
     }
 
     private static bool Alive(Transform? t) => RoleSenses.Alive(t);

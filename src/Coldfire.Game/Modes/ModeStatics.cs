@@ -8,6 +8,7 @@ public static class ModeStatics
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
         BreakBombModeManager.ResetStatics();
+        GangsterManagerS.ResetStatics();
         ZombieQModeManager.ResetStatics();
         TargetCamera.ResetStatics();
     }

@@ -185,32 +185,48 @@ public sealed class ZombieQModeManager : Behaviour
 
         int l = curSelectLevel, k = killedCount;
         int z = zombiesCount, m = mediumBossCount, b = bossCount;
-        int made = Stage(zombies1, nameof(zombies1), ZMB.Zombie, ZType.Zombie1, z - k, NumericalZombieModeManager.getZombieType);
-        if (made == 0) made = Stage(zombies2, nameof(zombies2), ZMB.MediumBoss, ZType.Zombie2, z + m - k, NumericalZombieModeManager.getMediumBoss);
+        int made = Stage(ZMB.Zombie, z - k);
+        if (made == 0) made = Stage(ZMB.MediumBoss, z + m - k);
         if (made == 0 && z + m + b - k > 0)
         {
             MatchHooks.ShowWarning?.Invoke();
-            made = Stage(bosss, nameof(bosss), ZMB.Boss, ZType.Boss, z + m + b - k, NumericalZombieModeManager.getBoss);
+            made = Stage(ZMB.Boss, z + m + b - k);
         }
         if (made == 0 && z + m + b - k > 0)
         {
             // Every stage's draw gave 0 while kills are still owed: the owed zombies of the first stage that has
             // any come now, so the match never waits for ever with nobody to fight.
             Log.Warning($"Zombie wave {curWave} drew no zombies with {z + m + b - k} still owed; the owed ones come now.");
-            if (z - k > 0) made = Spawn(zombies1, nameof(zombies1), ZMB.Zombie, ZType.Zombie1, z - k, NumericalZombieModeManager.getZombieType);
-            else if (z + m - k > 0) made = Spawn(zombies2, nameof(zombies2), ZMB.MediumBoss, ZType.Zombie2, z + m - k, NumericalZombieModeManager.getMediumBoss);
-            else made = Spawn(bosss, nameof(bosss), ZMB.Boss, ZType.Boss, z + m + b - k, NumericalZombieModeManager.getBoss);
+            if (z - k > 0) made = MakeZombies(ZMB.Zombie, z - k);
+            else if (z + m - k > 0) made = MakeZombies(ZMB.MediumBoss, z + m - k);
+            else made = MakeZombies(ZMB.Boss, z + m + b - k);
         }
         Log.Info($"Zombie wave {curWave}: {made} spawned, {killedCount} of {z + m + b} killed.");
         MatchHooks.updatePlayData?.Invoke();
     }
 
     /// <summary>One stage of a wave: the group's size from the numbers, capped by what is still owed.</summary>
-    private int Stage(Template?[] templates, string field, ZMB rank, ZType type, int owed, Func<int, int, int> pick)
+    private int Stage(ZMB rank, int owed)
     {
         zCountOneWave = waveSize(curWave, rank, curSelectLevel);
         int n = Math.Min(owed, zCountOneWave);
-        return n > 0 ? Spawn(templates, field, rank, type, n, pick) : 0;
+        return n > 0 ? MakeZombies(rank, n) : 0;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="n"/> more zombies of a rank as a wave of this level makes them (its template, free
+    /// points, numbers and first state); the number made.
+    /// </summary>
+    public int MakeZombies(ZMB rank, int n)
+    {
+        if (spawnPoints.Count == 0) LoadSpawnPoints(GameR.mapManager?.GetCurMapIndex() ?? 1);
+        if (spawnPoints.Count == 0) return 0;
+        return rank switch
+        {
+            ZMB.Zombie => Spawn(zombies1, nameof(zombies1), ZMB.Zombie, ZType.Zombie1, n, NumericalZombieModeManager.getZombieType),
+            ZMB.MediumBoss => Spawn(zombies2, nameof(zombies2), ZMB.MediumBoss, ZType.Zombie2, n, NumericalZombieModeManager.getMediumBoss),
+            _ => Spawn(bosss, nameof(bosss), ZMB.Boss, ZType.Boss, n, NumericalZombieModeManager.getBoss),
+        };
     }
 
     private int Spawn(Template?[] templates, string field, ZMB rank, ZType type, int n, Func<int, int, int> pick)

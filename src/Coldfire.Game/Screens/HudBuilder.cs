@@ -130,10 +130,10 @@ public static class HudBuilder
         var crystal = Group(hud, CrystalGroup, -330, 176);
         crystal.SceneObject.AddComponent<CrystalBar>();
         Put(crystal, "Plate", BuiltinSprites.Panel, 22, 0, 200, 28, color: Plate);
-        Caption(crystal, "Caption", "CRYSTAL", -56, 0, 64, 20, 11f, CrystalColor);
-        var crystalBack = Put(crystal, "Bar", H.HealthBarBack, 36, 0, 150, 16, sliced: true);
+        Caption(crystal, "Caption", "CRYSTAL", -60, 0, 56, 20, 10f, CrystalColor);
+        var crystalBack = Put(crystal, "Bar", H.HealthBarBack, 44, 0, 136, 16, sliced: true);
         var crystalBar = crystalBack.SceneObject.AddComponent<ProgressBar>();
-        var crystalFill = Put(crystalBack.Transform, "Fill", H.HealthBarFill, 0, 0, 142, 9, sliced: true, color: CrystalColor);
+        var crystalFill = Put(crystalBack.Transform, "Fill", H.HealthBarFill, 0, 0, 128, 9, sliced: true, color: CrystalColor);
         crystalFill.Depth = crystalBack.Depth + 1;
         crystalBar.Foreground = crystalFill;
         crystalBar.Value = 1f;

@@ -176,6 +176,8 @@ public sealed class OverUI : Behaviour
                 player?.setETJ(false, k, h);
                 break;
             case GameMode.SniperMode:
+                // The sniper totals count the level's kills and head shots, won or lost.
+                player?.setSTJ(win, k, h);
                 PayReward(player);
                 SetText(level, "L" + (source?.CurSelectLevel ?? 0).ToString(CultureInfo.InvariantCulture));
                 if (win && source is not null) source.CurSelectLevel += 1;

@@ -317,6 +317,10 @@ public sealed partial class PlayUI
                 if (r is { } z) SetText(killCount, z.killed, z.total);
                 ShowParent(curLevel, true);
                 if (r is { } zl) SetText(curLevel, zl.level);
+                // The zombie mode has no clock and no objective count: its objective is the crystal's bar.
+                ShowParent(taskname, false);
+                ShowParent(task, false);
+                ShowParent(leftTime, false);
                 break;
             case GameMode.EliteMode:
                 if (r is { } e) SetText(killCount, e.killed);

@@ -34,6 +34,12 @@ public sealed class EnemyTemplateTests : GameTest
             Assert.NotNull(layers[1].FindState("shoot"));
             Assert.Equal(name.EndsWith("M4") ? GType.GTM4 : GType.GTAK47, t.gtType);
         }
+        else if (body.GetComponent<GangsterS>() is { } s)
+        {
+            Assert.NotNull(body.GetComponent<GangsterAnimS>());
+            Assert.NotNull(s.fireEffectParticleSystem);
+            Assert.All(new object?[] { s.fireEffect, s.ak47Obj, s.shotGunObj, s.bfObj, s.ak47ShootPos, s.shotGunShootPos }, Assert.NotNull);
+        }
         else if (body.GetComponent<ZombieQ>() is { } z)
         {
             Assert.NotNull(z.headObj);

@@ -55,6 +55,32 @@ public sealed class MapContentTests
         }
     }
 
+    /// <summary>
+    /// The sniper mode is played from the vantage point alone: at least half of the walking points of its zone must
+    /// show a standing gangster's head to the player's eye, or the gangsters of a wave could walk and fight out of
+    /// sight for the whole level.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedMaps.Numbers), MemberType = typeof(ShippedMaps))]
+    public void Every_vantage_point_sees_most_of_its_zones_walking_points(int number)
+    {
+        using var host = new HeadlessHost();
+        MapScenes.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(number));
+        var definition = LoadedMap.Find()!.Definition;
+        var problems = new List<string>();
+        for (int k = 0; k < definition.VantagePoints.Count; k++)
+        {
+            var v = definition.VantagePoints[k];
+            var eye = v.Player.Position + new Vector3(0f, MapFileReader.PlayerPosHeight + Content.Match.MatchScene.EyeHeight, 0f);
+            int seen = 0;
+            foreach (var p in v.FreePoints)
+                if (!Engine.Physics.Physics.Linecast(eye, p.Position + new Vector3(0f, 1.65f, 0f))) seen++;
+            if (seen * 2 < v.FreePoints.Count) problems.Add($"Pos{k} (zone {v.Zone}) sees {seen} of its {v.FreePoints.Count} walking points");
+        }
+        Assert.True(problems.Count == 0, $"map {number}:\n" + string.Join("\n", problems));
+    }
+
     private static int Count(Transform parent, string node) => parent.Find(node)?.GetSelfAndDescendants().Count ?? 0;
 
     [Theory]

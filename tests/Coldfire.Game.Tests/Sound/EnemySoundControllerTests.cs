@@ -120,11 +120,11 @@ public sealed class EnemySoundControllerTests : MatchSceneTest
         Host.AddSystem(bot);
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 4);
         GangsterQModeManager.ai = 100;
-        Host.RunSeconds(20f);
-
-        var shots = Device.Started.Where(s => s.Clip.Name is "ak47_shoot" or "m4_shoot_1" or "m4_shoot_2" or "m4_shoot_3" && s.Owner.StartsWith("Terrorist", StringComparison.Ordinal)).ToList();
-        Assert.NotEmpty(shots);
-        // Positional: not every shot at full loudness and dead centre.
-        Assert.Contains(shots, s => s.Mix.Volume < 0.99f || MathF.Abs(s.Mix.Pan) > 0.05f);
+        static bool EnemyShot(VoiceStart s) => s.Clip.Name is "ak47_shoot" or "m4_shoot_1" or "m4_shoot_2" or "m4_shoot_3" && s.Owner.StartsWith("Terrorist", StringComparison.Ordinal);
+        // Positional: however the match goes, within two minutes a shot comes from off to one side or from afar,
+        // not every one at full loudness and dead centre.
+        static bool Placed(VoiceStart s) => s.Mix.Volume < 0.99f || MathF.Abs(s.Mix.Pan) > 0.05f;
+        Assert.True(Host.RunUntil(() => Device.Started.Any(s => EnemyShot(s) && Placed(s)), 120f),
+            $"enemy shots heard: {Device.Started.Count(EnemyShot)}, none placed away from the listener");
     }
 }

@@ -17,7 +17,6 @@ public static class Wiring
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
         ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
-        ("the sniper mode manager", ["GameHooks.SniperCurSelectLevel", "GameHooks.makeGangsters", "ModeResults[SniperMode]", "HudHooks.Readouts[SniperMode]"]),
         ("the hostage rescue mode manager",
         [
             "GameHooks.CreateHostageRescueGangsters", "GameHooks.HostageRescueAi", "EnemyHooks.HostageRescueKilled", "EnemyHooks.rescueingHostag",

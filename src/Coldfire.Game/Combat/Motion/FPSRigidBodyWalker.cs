@@ -89,6 +89,8 @@ public sealed class FPSRigidBodyWalker : Behaviour, IPlayerWalker
     public bool crouched, crouchState;
     public AudioClip? landfx;
     public int clipMask = DefaultClipMask;
+    /// <summary>The stick moves nothing (the sniper mode's vantage point); turning, crouching and jumping stay.</summary>
+    public bool walkLocked;
 
     /// <summary>The body's jump and surfacing sounds (<c>jumpfx</c>, <c>gasp</c> of the body).</summary>
     public AudioClip? jumpfx, gasp;
@@ -253,7 +255,7 @@ public sealed class FPSRigidBodyWalker : Behaviour, IPlayerWalker
 
     private void ReadInput(float r)
     {
-        if (!Alive)
+        if (!Alive || walkLocked)
         {
             inputX = inputY = inputXSmoothed = inputYSmoothed = 0f;
             return;

@@ -61,6 +61,27 @@ public sealed class MoveR : Behaviour
             leftJoystick.baseImage ??= joyStickBg?.GetComponent<Widget>();
             leftJoystick.knobImage ??= joyStick?.GetComponent<Widget>();
         }
+        walkZoneEdge = xLeftJoyStick * AdjustGui.xScale;
+        zoneSet = true;
+        ApplyStickZone();
+    }
+
+    // The stick zone's edge on a map the player walks (the narrow edge otherwise is xBJ), once the start set it.
+    private float walkZoneEdge;
+    private bool zoneSet;
+
+    /// <summary>
+    /// Whether the place allows walking: where it does not (the sniper mode's vantage point) the stick's pictures
+    /// are hidden and its zone shrinks to the screen's edge, as on a map without <see cref="bMoveMap"/>.
+    /// </summary>
+    public void SetMoveMap(bool moveMap)
+    {
+        bMoveMap = moveMap;
+        if (zoneSet) ApplyStickZone();
+    }
+
+    private void ApplyStickZone()
+    {
         if (bLookDownMap || !bMoveMap)
         {
             xLeftJoyStick = xBJ;
@@ -69,7 +90,7 @@ public sealed class MoveR : Behaviour
         else
         {
             ShowStick(true);
-            xLeftJoyStick *= AdjustGui.xScale;
+            xLeftJoyStick = walkZoneEdge;
         }
     }
 

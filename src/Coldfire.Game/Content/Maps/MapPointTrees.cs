@@ -22,6 +22,20 @@ public static class MapPointTrees
     public static string VantageNode(int k) => "Pos" + k;
     public static string PlayerPosNode(int k) => "PlayerPos" + k;
 
+    /// <summary>
+    /// The vantage node "Pos"+<paramref name="k"/> of map <paramref name="map"/> under the object tagged
+    /// "GenerateGangstersPoints", or null when the scene has none. A map scene carries only its own tree, so when
+    /// the map's node is missing (a scene opened without the menu choosing its map) that one tree is used.
+    /// </summary>
+    public static Transform? FindVantage(int map, int k)
+    {
+        var root = SceneObject.FindWithTag(GangsterPointsTag)?.Transform;
+        if (root is null) return null;
+        var mapNode = root.Find(MapNode(map));
+        if (mapNode is null && root.ChildCount == 1) mapNode = root.GetChild(0);
+        return mapNode?.Find(VantageNode(k));
+    }
+
     /// <summary>Makes both trees in the scene being built; returns their roots.</summary>
     public static (SceneObject GangsterPoints, SceneObject PlayerPositions) Build(MapDefinition map)
     {

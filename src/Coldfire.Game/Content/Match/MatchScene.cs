@@ -46,7 +46,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.BreakBomb };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode, GameMode.BreakBomb };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -68,6 +68,9 @@ public static class MatchScene
         games.AddComponent<GameResR>().UseContentTemplates(host.Templates);
         games.AddComponent<GameSoundResPlayR>();
 
+        // The managers first: the player's spawn point follows the sniper level, which its manager holds.
+        BuildModeManagers(host.Templates);
+
         var body = BuildPlayer(map);
         var router = PlayerMotion.Attach(body, games);
         var rack = WeaponRack.Build(body.Transform.FindDeep(MainCameraName)!, host.Templates);
@@ -75,7 +78,6 @@ public static class MatchScene
         BuildCanvas(body);
         HudBuilder.Build();
         PlayerMotion.AttachCrosshair(SceneObject.FindWithTag(GamePlayR.ArmsTag)!, router);
-        BuildModeManagers(host.Templates);
 
         // The result, pause and dialog overlays above the HUD.
         Screens.MatchScreens.AddToMatch();
@@ -149,6 +151,9 @@ public static class MatchScene
         competitive.gangsterAK47 = [templates.Get(EnemyTemplates.TerroristAK47)];
         competitive.gangsterM4 = [templates.Get(EnemyTemplates.TerroristM4)];
         competitive.gangsterKnife = [templates.Get(EnemyTemplates.GangsterKnifeQ)];
+        var sniper = managers.AddComponent<GangsterManagerS>();
+        sniper.gangster = templates.Get(EnemyTemplates.GangsterS);
+        sniper.medical = templates.Get(ContentTemplates.MedicalKit);
 
         var zombie = managers.AddComponent<ZombieQModeManager>();
         zombie.zombies1 = Array.ConvertAll(EnemyTemplates.Zombie1, n => (Template?)templates.Get(n));
