@@ -4,8 +4,14 @@ namespace Coldfire.Services.Tests;
 
 public sealed class RemoteConfigTests : ServicesTest
 {
-    /// <summary>One frame at 60 frames a second: the longest the main thread may be held.</summary>
-    private static readonly TimeSpan OneFrame = TimeSpan.FromSeconds(1.0 / 60.0);
+    /// <summary>
+    /// The test server thinks this long before it answers (the hang and the time-out take longer still), so a main
+    /// thread that waited for the network would hold one frame at least this long…
+    /// </summary>
+    private static readonly TimeSpan ServerDelay = TimeSpan.FromMilliseconds(400);
+
+    /// <summary>…while one that never waits keeps every frame well under it, however busy the machine.</summary>
+    private static readonly TimeSpan NeverWaited = ServerDelay / 4;
 
     private string CacheFile => Path.Combine(CacheFolder, RemoteConfigService.CacheFileName);
 
@@ -24,13 +30,13 @@ public sealed class RemoteConfigTests : ServicesTest
     [Fact]
     public void FetchedValuesAreActivatedReadAndKeptForTheNextStart()
     {
-        using var server = new TestServer(Answer.Text("{\"Key\": \"from the server\", \"SelfGamesConfig\": \"<game/>\", \"Count\": 3}"));
+        using var server = new TestServer(Answer.Text("{\"Key\": \"from the server\", \"SelfGamesConfig\": \"<game/>\", \"Count\": 3}") with { Delay = ServerDelay });
         UseSource(server.Url("/config"));
         var remote = FireBaseMgr.Instance.FireBaseRemoteConfig;
         Assert.Equal("in-app default", remote.GetValue("Key"));
 
         Assert.Equal(LastFetchStatus.Success, Fetch(out var longest));
-        Assert.True(longest < OneFrame, $"a frame took {longest.TotalMilliseconds:0.0} ms");
+        Assert.True(longest < NeverWaited, $"a frame was held {longest.TotalMilliseconds:0} ms: the main thread waited for the reply");
         Assert.Equal("from the server", remote.GetValue("Key"));
         Assert.Equal("3", remote.GetValue("Count"));
         Assert.Null(remote.GetValue("Missing"));
@@ -59,7 +65,7 @@ public sealed class RemoteConfigTests : ServicesTest
     [MemberData(nameof(Failures))]
     public void EveryFailureTakesTheFailurePathKeepsTheFrameRateAndWritesNothing(string what, string path)
     {
-        using var server = new TestServer(p => p switch
+        using var server = new TestServer(p => (p switch
         {
             "/500" => Answer.Of(500),
             "/hang" => Answer.Hanging,
@@ -69,12 +75,12 @@ public sealed class RemoteConfigTests : ServicesTest
             "/array" => Answer.Text("[\"Key\", \"value\"]"),
             "/429" => Answer.Of(429) with { Extra = "Retry-After: 120\r\n" },
             _ => Answer.Of(404),
-        });
+        }) with { Delay = ServerDelay });
         UseSource(what == "refused" ? TestServer.RefusingUrl() : server.Url(path));
         var remote = FireBaseMgr.Instance.FireBaseRemoteConfig;
 
         Assert.Equal(LastFetchStatus.Failure, Fetch(out var longest));
-        Assert.True(longest < OneFrame, $"{what}: a frame took {longest.TotalMilliseconds:0.0} ms");
+        Assert.True(longest < NeverWaited, $"{what}: a frame was held {longest.TotalMilliseconds:0} ms: the main thread waited for the network");
         Assert.True(Logged("Firebase: Fetch encountered an error."), what);
         Assert.True(Logged(what == "throttled" ? "Firebase: Fetch throttled until " : "Firebase: Fetch failed for unknown reason"), what);
         if (what.StartsWith("10 MB", StringComparison.Ordinal)) Assert.True(Logged(" allowed"), what + ": not refused for its size");

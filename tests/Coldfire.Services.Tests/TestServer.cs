@@ -5,7 +5,7 @@ using System.Text;
 namespace Coldfire.Services.Tests;
 
 /// <summary>What the test server answers to one request.</summary>
-public sealed record Answer(int Status, byte[] Body, bool Hang = false, string? Extra = null, bool Unannounced = false)
+public sealed record Answer(int Status, byte[] Body, bool Hang = false, string? Extra = null, bool Unannounced = false, TimeSpan Delay = default)
 {
     public static Answer Text(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
     public static Answer Of(int status) => new(status, Encoding.UTF8.GetBytes("status " + status));
@@ -80,6 +80,7 @@ public sealed class TestServer : IDisposable
                 await Task.Delay(Timeout.Infinite, stop.Token);
                 return;
             }
+            if (answer.Delay > TimeSpan.Zero) await Task.Delay(answer.Delay, stop.Token);
             // An unannounced body has no length: it ends when the connection closes.
             string length = answer.Unannounced ? "" : $"Content-Length: {answer.Body.Length}\r\n";
             var head = $"HTTP/1.1 {answer.Status} Test\r\n{length}Content-Type: application/json\r\nConnection: close\r\n{answer.Extra}\r\n";

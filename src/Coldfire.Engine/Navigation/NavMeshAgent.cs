@@ -138,6 +138,10 @@ public sealed class NavMeshAgent : Behaviour
     // How far a goal may move from where the path was planned to and still keep the path's turns.
     private const float MaxEndShift = 2f;
 
+    // Steps without headway (while the path still goes on) after which the agent plans its way afresh.
+    private const int ReplanAfterStalledTicks = 15;
+    private int stalledTicks;
+
     /// <summary>Forgets the path; the agent slows to a stop.</summary>
     public void ResetPath()
     {
@@ -249,6 +253,11 @@ public sealed class NavMeshAgent : Behaviour
             travel = 0f;
         }
         var moved = surface - start;
+        // Pushed off its path (by another agent, say) so that the way to its next turn crosses a wall's corner, an
+        // agent would press against it for ever: one that has made no headway for a while plans afresh from where
+        // it stands.
+        if (moving && Flat(moved) < 1e-4f * Speed) { if (++stalledTicks >= ReplanAfterStalledTicks) { stalledTicks = 0; SetDestinationAfterJump(); } }
+        else stalledTicks = 0;
         velocity = dt > 0f ? new Vector3(moved.X, 0, moved.Z) / dt : Vector3.Zero;
         if (moving && Flat(velocity) < 1e-4f && direction != Vector3.Zero) velocity = direction * speed;
         Transform.Position = surface + new Vector3(0, BaseOffset, 0);

@@ -104,6 +104,13 @@ public sealed class ParticleSystem : Renderer
     public int ParticleCount { get; private set; }
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, ParticleCount);
 
+    /// <summary>Moves every live particle simulated in world space by <paramref name="offset"/> (the world was shifted under them).</summary>
+    public void ShiftParticles(Vector3 offset)
+    {
+        if (SimulationSpace != ParticleSpace.World) return; // local particles travel with their emitter
+        for (int i = 0; i < ParticleCount; i++) particles[i].Position += offset;
+    }
+
     /// <summary>Local space: particle positions are relative to this transform.</summary>
     public Matrix4x4 SimulationToWorld => SimulationSpace == ParticleSpace.World ? Matrix4x4.Identity : Transform.LocalToWorld;
 

@@ -13,7 +13,7 @@ namespace Coldfire.Game.Enemies;
 /// <typeparamref name="TFamily"/> is the family's own base: each family keeps its own player transforms and tags
 /// (statics of a generic type are per type argument), so the gangsters and the terrorists never share them.
 /// </summary>
-public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFamily>
+public abstract class RoleBase<TFamily> : Behaviour, IRoleDeath where TFamily : RoleBase<TFamily>
 {
     public RoleState roleState = RoleState.Idle;
     public RoleState preRoleState = RoleState.Idle;
@@ -180,12 +180,34 @@ public abstract class RoleBase<TFamily> : Behaviour where TFamily : RoleBase<TFa
     protected bool TakeHit(bool bHitHead)
     {
         if (RoleDamage.Survives(ref blood, bHitHead, defense)) return true;
-        RoleDIe();
+        if (!rewardWithheld) RoleDIe();
         blood = 0f;
         RoleDamage.MarkKill(SceneObject, bHitHead);
         DropAgent();
         ChangeRoleState(RoleState.Die);
         return false;
+    }
+
+    private bool rewardWithheld;
+
+    /// <summary>
+    /// Killed by the world (a fall into a death volume): the role dies through its own death step, so its mode
+    /// counts it, but the player earns nothing for it.
+    /// </summary>
+    public void DieWithoutReward()
+    {
+        if (IsDead) return;
+        rewardWithheld = true;
+        blood = 0f;
+        Killed(false);
+    }
+
+    public void ApplyWorldDamage(float amount)
+    {
+        if (IsDead) return;
+        blood -= amount;
+        if (blood > 0f) EnemyHooks.showEnemyBlood?.Invoke(blood * 0.01f);
+        else DieWithoutReward();
     }
 
     /// <summary>Stops and destroys the agent (at death).</summary>

@@ -244,7 +244,7 @@ public static class HudBuilder
         if (string.IsNullOrEmpty(fire)) return TouchHint;
         string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
         return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
-               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor for the buttons; red icons buy.";
+               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor, E takes pick-ups; red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------

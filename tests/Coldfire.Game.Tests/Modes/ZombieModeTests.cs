@@ -230,6 +230,23 @@ public sealed class ZombieModeTests : MatchSceneTest
     }
 
     [Fact]
+    public void Zombies_spawned_on_one_point_all_reach_the_crystal()
+    {
+        // Points are drawn with replacement: on map 1 four zombies on the free point by the north-east corner
+        // push each other off their way round it, and one pressed against the corner stood there for ever.
+        LoadZombies(1, level: 1);
+        var crystal = ZombieQModeManager.destroyObjPos!.Transform.Position;
+        var zombies = Enumerable.Range(0, 4).Select(_ =>
+        {
+            var z = Engine.Content.Templates.Instantiate(EnemyTemplates.Zombie1[0], new Vector3(17f, 0f, 23f), Quaternion.Identity).GetComponent<ZombieQ>()!;
+            z.SetRoleState(RoleState.FindingDestroyObj);
+            return z;
+        }).ToList();
+        Assert.True(Host.RunUntil(() => zombies.All(z => RoleSenses.Distance2Pos(z.Transform.Position, crystal) < 20f), 40f),
+            string.Join(", ", zombies.Select(z => $"{z.Transform.Position} {z.roleState}")));
+    }
+
+    [Fact]
     public void A_wave_whose_every_stage_draws_nothing_brings_the_owed_zombies_instead_of_stalling()
     {
         LoadZombies(2, level: 4);

@@ -408,7 +408,7 @@ public sealed class HudTests : GameTest
     public void The_first_matches_hint_names_the_bound_controls_and_falls_back_to_touch_without_them()
     {
         var b = HudBindings.Default;
-        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor for the buttons; red icons buy.", HudBuilder.HintText(b));
+        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor, E takes pick-ups; red icons buy.", HudBuilder.HintText(b));
         b.Bind("ReloadBtn", Key.K);
         Assert.Contains("K reloads", HudBuilder.HintText(b));
         Assert.Equal(HudBuilder.TouchHint, HudBuilder.HintText(new HudBindings([])));

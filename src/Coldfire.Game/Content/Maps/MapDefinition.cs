@@ -69,6 +69,9 @@ public sealed record MapMaterial(string Name, Color Color, TextureKind Texture, 
 {
     /// <summary>Texture repeats per second the surface's picture drifts by (water that flows); zero stands still.</summary>
     public Vector2 Flow { get; init; }
+
+    /// <summary>Shapes of it stop bodies and bullets; false for a surface only seen (a water surface: the water volume under it does the rest).</summary>
+    public bool Solid { get; init; } = true;
 }
 
 public enum ShapeKind { Box, Wedge, Stairs, Cylinder }

@@ -152,7 +152,7 @@ public static class MapFileReader
         var result = new Dictionary<string, MapMaterial>(StringComparer.Ordinal);
         foreach (var (name, item) in node.NamedMembers())
         {
-            var m = item.Members("color", "texture", "scale", "layer", "ground", "flow");
+            var m = item.Members("color", "texture", "scale", "layer", "ground", "flow", "solid");
             string textureName = Require(item, m, "texture").String();
             if (!TryParseTexture(textureName, out var texture))
                 throw m["texture"].Fail($"unknown texture '{textureName}' (expected one of {string.Join(", ", TextureNames())})");
@@ -167,7 +167,8 @@ public static class MapFileReader
                 var n = f.Numbers(2, 2, -10f, 10f);
                 flow = new Vector2(n[0], n[1]);
             }
-            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground) { Flow = flow };
+            bool solid = !m.TryGetValue("solid", out var so) || so.Bool();
+            result[name] = new MapMaterial(name, Require(item, m, "color").Color(), texture, scale, layer, ground) { Flow = flow, Solid = solid };
         }
         if (result.Count == 0) throw node.Fail("needs at least one material");
         return result;

@@ -8,6 +8,8 @@ public static class MapObjectTemplates
 {
     public static void Ensure(TemplateRegistry? registry)
     {
-        if (registry is not null && !registry.Contains(SceneryTemplates.RoofVent)) SceneryTemplates.Register(registry);
+        if (registry is null) return;
+        if (!registry.Contains(SceneryTemplates.RoofVent)) SceneryTemplates.Register(registry);
+        if (!registry.Contains(WorldObjectTemplates.Ladder)) WorldObjectTemplates.Register(registry);
     }
 }

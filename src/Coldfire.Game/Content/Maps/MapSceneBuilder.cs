@@ -39,6 +39,7 @@ public static class MapSceneBuilder
         foreach (var shape in map.Shapes)
         {
             var material = map.Materials[shape.Material];
+            if (!material.Solid) continue;
             var solid = new SceneObject(shape.Material, solids.Transform) { Layer = material.Layer, Tag = material.GroundTag };
             if (shape.Kind == ShapeKind.Box)
             {
