@@ -68,6 +68,12 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Metres from a corner of the walk at which the bot heads for the next one.</summary>
     public const float CornerReached = 1.2f;
 
+    /// <summary>Metres from a corner within which the bot heads for the next one even where cutting the corner would leave the ground.</summary>
+    public const float CornerTight = 0.35f;
+
+    /// <summary>Metres of a corner's cut checked for ground underfoot.</summary>
+    public const float CutLookAhead = 3f;
+
     /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
     public const float ScanSpeed = 60f;
 
@@ -261,11 +267,32 @@ public sealed class AutoplayBot : EngineSystem
         if (place is { } goal) end = goal;
         else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
-        while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
+        // Near a corner the bot heads on for the next one, cutting the corner, unless the cut would leave the
+        // ground (the way along a pool's rim or a roof's edge): then it walks the corner out.
+        while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && d < CornerReached
+               && (d < CornerTight || corner + 1 >= walk.Count || GroundAlong(Feet(eye), walk[corner + 1]))) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// Whether there is ground under the way from <paramref name="from"/> toward <paramref name="to"/> over the next
+    /// few metres (checked every half metre, no drop deeper than a step and a half).
+    /// </summary>
+    private static bool GroundAlong(Vector3 from, Vector3 to)
+    {
+        var way = Flat(to - from);
+        float length = MathF.Min(way.Length(), CutLookAhead);
+        if (length < 1e-3f) return true;
+        var dir = way / way.Length();
+        for (float t = 0.5f; t <= length; t += 0.5f)
+        {
+            var above = new Vector3(from.X + dir.X * t, from.Y + 0.5f, from.Z + dir.Y * t);
+            if (!Physics.Raycast(above, -Vector3.UnitY, out _, 1.5f, NavigationWorld.ForCurrentHost().Settings.LayerMask)) return false;
+        }
+        return true;
+    }
 
     /// <summary>
     /// Where the player stands: walks are planned from the feet, since from the eye the nearest walkable surface
