@@ -22,6 +22,7 @@ public sealed class TestServer : IDisposable
     private readonly CancellationTokenSource stop = new(TimeSpan.FromSeconds(60));
     private readonly Func<string, Answer> handler;
     private int requests;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> bodies = new();
 
     public TestServer(Func<string, Answer> handler)
     {
@@ -36,6 +37,9 @@ public sealed class TestServer : IDisposable
     public int Port { get; }
 
     public int Requests => Volatile.Read(ref requests);
+
+    /// <summary>The bodies of the requests received, in the order they came (empty for a request without one).</summary>
+    public IReadOnlyList<string> Bodies => [.. bodies];
 
     public string Url(string path = "/") => $"http://127.0.0.1:{Port}{path}";
 
@@ -72,7 +76,8 @@ public sealed class TestServer : IDisposable
         try
         {
             var stream = client.GetStream();
-            string path = await ReadRequestPath(stream);
+            var (path, body) = await ReadRequest(stream);
+            bodies.Enqueue(body);
             Interlocked.Increment(ref requests);
             var answer = handler(path);
             if (answer.Hang)
@@ -90,18 +95,37 @@ public sealed class TestServer : IDisposable
         catch (Exception e) when (e is OperationCanceledException or IOException or SocketException or ObjectDisposedException) { }
     }
 
-    private static async Task<string> ReadRequestPath(NetworkStream stream)
+    private static async Task<(string Path, string Body)> ReadRequest(NetworkStream stream)
     {
         var buffer = new byte[8192];
-        var text = new StringBuilder();
-        while (!text.ToString().Contains("\r\n\r\n"))
+        var received = new List<byte>();
+        int headEnd;
+        while ((headEnd = HeadEnd(received)) < 0)
+        {
+            int n = await stream.ReadAsync(buffer);
+            if (n == 0) return ("/", "");
+            received.AddRange(buffer.AsSpan(0, n).ToArray());
+        }
+        string head = Encoding.ASCII.GetString(received.GetRange(0, headEnd).ToArray());
+        int length = 0;
+        foreach (var header in head.Split("\r\n"))
+            if (header.StartsWith("Content-Length:", StringComparison.OrdinalIgnoreCase)) length = int.Parse(header[15..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        while (received.Count < headEnd + 4 + length)
         {
             int n = await stream.ReadAsync(buffer);
             if (n == 0) break;
-            text.Append(Encoding.ASCII.GetString(buffer, 0, n));
+            received.AddRange(buffer.AsSpan(0, n).ToArray());
         }
-        var line = text.ToString().Split("\r\n")[0].Split(' ');
-        return line.Length > 1 ? line[1] : "/";
+        var line = head.Split("\r\n")[0].Split(' ');
+        int bodyLength = Math.Max(0, Math.Min(length, received.Count - headEnd - 4));
+        return (line.Length > 1 ? line[1] : "/", Encoding.UTF8.GetString(received.GetRange(headEnd + 4, bodyLength).ToArray()));
+    }
+
+    private static int HeadEnd(List<byte> bytes)
+    {
+        for (int i = 0; i + 3 < bytes.Count; i++)
+            if (bytes[i] == '\r' && bytes[i + 1] == '\n' && bytes[i + 2] == '\r' && bytes[i + 3] == '\n') return i;
+        return -1;
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ internal sealed class EffectPainter : IDisposable
 
     private RenderSettings settings = new();
     private Vector3 eye, right, up;
+    private float fieldOfView = 60f;
     private bool additivePass;
 
     public EffectPainter(TextureLibrary textures)
@@ -41,6 +42,7 @@ internal sealed class EffectPainter : IDisposable
     {
         settings = world.Settings;
         eye = eyePosition;
+        fieldOfView = camera.FieldOfView;
         right = RaylibSpace.Point(camera.Transform.Right);
         up = RaylibSpace.Point(camera.Transform.Up);
         Rlgl.DisableBackfaceCulling();
@@ -142,7 +144,8 @@ internal sealed class EffectPainter : IDisposable
         {
             var b = RaylibSpace.Point(line.WorldPosition(i));
             float ta = (i - 1) / (float)(n - 1), tb = i / (float)(n - 1);
-            float wa = Lerp(line.StartWidth, line.EndWidth, ta) * 0.5f, wb = Lerp(line.StartWidth, line.EndWidth, tb) * 0.5f;
+            float wa = line.WidthSeenFrom(Lerp(line.StartWidth, line.EndWidth, ta), Vector3.Distance(a, eye), fieldOfView) * 0.5f;
+            float wb = line.WidthSeenFrom(Lerp(line.StartWidth, line.EndWidth, tb), Vector3.Distance(b, eye), fieldOfView) * 0.5f;
             var ca = EngineColor.Lerp(line.StartColor, line.EndColor, ta) * tint;
             var cb = EngineColor.Lerp(line.StartColor, line.EndColor, tb) * tint;
             var dir = b - a;

@@ -134,7 +134,10 @@ public sealed class AudioSource : Behaviour
         if (main is null && oneShots == 0) IsPaused = false;
     }
 
-    /// <summary>Plays a clip once at a world position (fully positional, linear fall-off), with nothing to clean up.</summary>
+    /// <summary>
+    /// Plays a clip once at a world position (fully positional, linear fall-off), with nothing to clean up; it ends with
+    /// the scene it was played in, so a shot or a cry does not follow the player into the next scene.
+    /// </summary>
     public static void PlayClipAtPoint(AudioClip? clip, Vector3 position, float volume = 1f)
     {
         if (clip is null) return;

@@ -119,6 +119,8 @@ public sealed class AudioSystem : EngineSystem
         v.Fresh = true;
         v.Mix = MixOf(v, ListenerPose(out var right), right);
         v.DevicePaused = false;
+        // A source's voices end with the source; a clip at a point belongs to the scene it was played in.
+        v.Scene = source is null ? host.World.ActiveScene : null;
         voices.Add(v);
         device.Start(StartOf(v));
         bool paused = IsPaused(v);
@@ -187,7 +189,7 @@ public sealed class AudioSystem : EngineSystem
         {
             if (i >= voices.Count) continue;
             var v = voices[i];
-            if (v.Source is { IsDestroyed: true }) { Finish(v); continue; }
+            if (v.Source is { IsDestroyed: true } || v.Scene is { IsLoaded: false }) { Finish(v); continue; }
             bool paused = IsPaused(v);
             if (!v.Fresh && !paused) v.Time += dt * PitchOf(v);
             v.Fresh = false;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Scene;
 
 namespace Coldfire.Engine.Audio;
 
@@ -17,6 +18,8 @@ internal sealed class AudioVoice
     public bool Fresh;
     public VoiceMix Mix;
     public bool DevicePaused;
+    /// <summary>The scene a clip at a point was played in: it ends when that scene is unloaded.</summary>
+    public LoadedScene? Scene;
 
     public bool Loops => Source is { } s && !OneShot && s.Loop;
 
@@ -31,5 +34,6 @@ internal sealed class AudioVoice
         Fresh = false;
         Mix = default;
         DevicePaused = false;
+        Scene = null;
     }
 }

@@ -13,6 +13,9 @@ public readonly record struct PixelRect(float X, float Y, float Width, float Hei
     public float Bottom => Y + Height;
     public bool Contains(Vector2 p) => p.X >= X && p.X < Right && p.Y >= Y && p.Y < Bottom;
 
+    /// <summary>True when the two share an area (touching edges do not count).</summary>
+    public bool Overlaps(PixelRect other) => X < other.Right && other.X < Right && Y < other.Bottom && other.Y < Bottom;
+
     public PixelRect Intersect(PixelRect other)
     {
         float x = MathF.Max(X, other.X), y = MathF.Max(Y, other.Y);

@@ -29,6 +29,23 @@ public sealed class LineRenderer : Renderer
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>
+    /// The widest the strip may look, as a fraction of the view's height (0: no limit). A line passing right by the
+    /// eye would otherwise fill a good part of the screen with its few centimetres of width.
+    /// </summary>
+    public float MaxScreenWidth { get; set; }
+
+    /// <summary>
+    /// The width to draw at a point <paramref name="distance"/> metres from the eye of a camera with that vertical field
+    /// of view: <paramref name="width"/>, narrowed where it would look wider than <see cref="MaxScreenWidth"/>.
+    /// </summary>
+    public float WidthSeenFrom(float width, float distance, float fieldOfViewDegrees)
+    {
+        if (!(MaxScreenWidth > 0f)) return width;
+        float viewHeight = 2f * MathF.Max(distance, 0f) * MathF.Tan(fieldOfViewDegrees * (MathF.PI / 360f));
+        return MathF.Min(width, MaxScreenWidth * viewHeight);
+    }
+
     public ReadOnlySpan<Vector3> Positions => positions.AsSpan(0, PositionCount);
 
     public void SetPosition(int index, Vector3 position)

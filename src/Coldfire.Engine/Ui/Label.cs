@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Mathematics;
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 
 namespace Coldfire.Engine.Ui;
@@ -178,36 +179,53 @@ public class Label : Widget
         else Height = blockSize.Y;
     }
 
-    internal override void Draw(UiDrawContext context)
+    /// <summary>Where the text is drawn, in window pixels (top-left origin) as last laid out; empty without text.</summary>
+    public PixelRect TextPixelBounds => text.Length > 0 && TextBlock(out _, out _) is { } block ? PixelBoundsOf(block) : default;
+
+    /// <summary>
+    /// The text block in local units as it is drawn, with the pixel size of the text and the local units per design
+    /// unit of measured width; null when the label is not on screen at a usable scale.
+    /// </summary>
+    private UiRect? TextBlock(out float pixelSize, out float widthFactor)
     {
-        if (text.Length == 0) return;
-        var color = FinalColor;
-        if (color.A <= 0f) return;
+        pixelSize = widthFactor = 0f;
         Measure();
         var scale = PixelScale;
-        if (scale.X <= 0f || scale.Y <= 0f) return;
+        if (scale.X <= 0f || scale.Y <= 0f) return null;
         float k = 1f;
         if (Overflow == LabelOverflow.Shrink && blockSize.X > 0f)
             k = MathF.Min(1f, MathF.Min(Width / blockSize.X, Height / MathF.Max(blockSize.Y, 1e-3f)));
         // Text is drawn at one pixel size. On a stretched window it takes the smaller of the two scales, so a
         // text that fits its box at the design size still fits it (a tall window gets smaller, narrower text).
         float uniform = MathF.Min(scale.X, scale.Y);
-        float pixelSize = fontSize * k * uniform;
-        float widthFactor = k * uniform / scale.X; // local units per design unit of measured width
+        pixelSize = fontSize * k * uniform;
+        widthFactor = k * uniform / scale.X;
         float heightFactor = k * uniform / scale.Y;
         var block = new Vector2(blockSize.X * widthFactor, blockSize.Y * heightFactor);
         var r = LocalRect;
         int h = (int)Alignment % 3, v = (int)Alignment / 3;
         float top = v switch { 0 => r.YMax, 1 => r.Center.Y + block.Y / 2f, _ => r.Y + block.Y };
+        return new UiRect(AlignX(r, h, block.X), top - block.Y, block.X, block.Y);
+    }
+
+    internal override void Draw(UiDrawContext context)
+    {
+        if (text.Length == 0) return;
+        var color = FinalColor;
+        if (color.A <= 0f) return;
+        if (TextBlock(out float pixelSize, out float widthFactor) is not { } block) return;
+        var scale = PixelScale;
+        int h = (int)Alignment % 3;
+        var r = LocalRect;
+        float top = block.YMax;
 
         Vector2 shadow = EffectDistance * new Vector2(scale.X, scale.Y);
         if (lines.Length == 0 || (h == 0 && !wrapped))
         {
-            float left = AlignX(r, h, block.X);
-            DrawWithEffect(context, text, new Vector2(left, top), shadow, pixelSize, color);
+            DrawWithEffect(context, text, new Vector2(block.X, top), shadow, pixelSize, color);
             return;
         }
-        float lineHeight = block.Y / lines.Length;
+        float lineHeight = block.Height / lines.Length;
         for (int i = 0; i < lines.Length; i++)
         {
             float left = AlignX(r, h, lineWidths[i] * widthFactor);

@@ -339,7 +339,8 @@ public sealed class UiSystem : EngineSystem
         return m;
     }
 
-    private static PixelRect Bounds(UiRect r, in Matrix3x2 m)
+    /// <summary>The window-pixel bounding box of a local rectangle under a layout matrix.</summary>
+    internal static PixelRect Bounds(UiRect r, in Matrix3x2 m)
     {
         var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
         var b = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
@@ -633,6 +634,31 @@ public sealed class UiSystem : EngineSystem
         if (f is null) return;
         Focused = null;
         f.OnFocusChanged(false);
+    }
+
+    // ---- what the screen shows ----
+
+    /// <summary>
+    /// The areas of the last layout a player reads or presses: controls (widgets that take the pointer) and the text
+    /// of labels, in window pixels, leaving out what lies under <paramref name="except"/>, what is invisible, and
+    /// areas larger than <paramref name="maxArea"/> square pixels (look areas, dialog backdrops). Fills
+    /// <paramref name="into"/> (cleared first) without allocating.
+    /// </summary>
+    public void CollectOccupied(List<PixelRect> into, Transform? except, float maxArea)
+    {
+        into.Clear();
+        for (int i = 0; i < itemCount; i++)
+        {
+            ref var item = ref items[i];
+            if (item.Widget is not { } w || w.FinalColor.A < 0.05f) continue;
+            PixelRect r;
+            if (w is Label { Text.Length: > 0 } label) r = label.TextPixelBounds;
+            else if (item.Hittable) r = w.PixelBounds;
+            else continue;
+            if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height > maxArea) continue;
+            if (except is not null && w.Transform.IsChildOf(except)) continue;
+            into.Add(r);
+        }
     }
 
     // ---- diagnostics for tests and tools ----

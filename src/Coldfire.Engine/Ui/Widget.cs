@@ -78,20 +78,10 @@ public class Widget : Behaviour
     }
 
     /// <summary>The widget's bounding box in window pixels (top-left origin) as last laid out.</summary>
-    public PixelRect PixelBounds
-    {
-        get
-        {
-            var r = LocalRect;
-            var a = Vector2.Transform(new Vector2(r.X, r.Y), PixelMatrix);
-            var b = Vector2.Transform(new Vector2(r.XMax, r.Y), PixelMatrix);
-            var c = Vector2.Transform(new Vector2(r.XMax, r.YMax), PixelMatrix);
-            var d = Vector2.Transform(new Vector2(r.X, r.YMax), PixelMatrix);
-            float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
-            float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
-            return new PixelRect(minX, minY, maxX - minX, maxY - minY);
-        }
-    }
+    public PixelRect PixelBounds => PixelBoundsOf(LocalRect);
+
+    /// <summary>The window-pixel bounding box of a rectangle in this widget's local units, as last laid out.</summary>
+    protected PixelRect PixelBoundsOf(UiRect r) => UiSystem.Bounds(r, PixelMatrix);
 
     /// <summary>A window pixel (top-left origin) in this widget's local design units.</summary>
     public Vector2 PixelToLocal(Vector2 pixel) =>

@@ -30,6 +30,7 @@ public static class GameStatics
         GameR.gameManager = null;
         GameR.startError = null;
         PlayerNotices.Reset();
+        Content.Maps.MapScenes.LastRefusal = null;
 
         GameManagerR.rewardCoins = 0;
         GameManagerR.rewardCoinsCredited = 0;

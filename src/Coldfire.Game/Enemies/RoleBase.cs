@@ -190,6 +190,9 @@ public abstract class RoleBase<TFamily> : Behaviour, IRoleDeath where TFamily : 
 
     private bool rewardWithheld;
 
+    /// <summary>The world killed the role (<see cref="DieWithoutReward"/>): its death pays nothing.</summary>
+    protected bool RewardWithheld => rewardWithheld;
+
     /// <summary>
     /// Killed by the world (a fall into a death volume): the role dies through its own death step, so its mode
     /// counts it, but the player earns nothing for it.

@@ -277,7 +277,7 @@ public class ZombieQ : RoleImp
             EnemyHooks.showEnemyBlood?.Invoke(fullBlood > 0f ? blood / fullBlood : 0f);
             return true;
         }
-        RoleDIe();
+        if (!RewardWithheld) RoleDIe();
         ChangeRoleState(RoleState.Die);
         blood = 0f;
         RoleDamage.MarkKill(SceneObject, bHitHead, deathCry: false);

@@ -153,7 +153,9 @@ public static class DialogScreens
         fade.Enabled = false;
         fade.SetFactor(0f);
         toast.ta = [fade];
+        toast.back = back;
         toast.msgPanel = panel;
+        toast.home = panel.Transform.LocalPosition;
         panel.SetActive(false);
     }
 }

@@ -103,6 +103,8 @@ public static class HudBuilder
         var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 74, 150, 18, sliced: true);
         track.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
         var slider = track.SceneObject.AddComponent<Slider>();
+        // A finger on the slider must not also work the movement stick.
+        track.SceneObject.AddComponent<CameraSliderClick>();
         var fill = Put(track.Transform, "Fill", GameSprites.Frames.SliderFill, 0, 0, 144, 12, sliced: true);
         fill.Depth = track.Depth + 1;
         slider.Foreground = fill;

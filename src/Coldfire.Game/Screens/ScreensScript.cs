@@ -1,3 +1,5 @@
+using System.Numerics;
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Core;
@@ -8,8 +10,10 @@ namespace Coldfire.Game.Screens;
 
 /// <summary>
 /// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
-/// "win" (every live enemy shot in the head), "timeup", "fail", "pause" or "defuse" (a bomb match: the player
-/// steps up to a bomb and looks down at it, so its defusal bar runs), at a frame (default 60).
+/// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
+/// hit in the body, so the head-shot mark, the coins and the enemy bar show), "timeup", "fail", "pause" or "defuse"
+/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), at a frame
+/// (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
@@ -43,12 +47,30 @@ public sealed class ScreensScript : Behaviour
         switch (action)
         {
             case "win": KillAll(); break;
+            case "headshot": HeadShotAndHit(); break;
             case "timeup": MatchEnd.Finish(false, 1); break;
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
             case "defuse": StandByABomb(); break;
-            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, timeup, fail, pause, defuse)."); break;
+            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, timeup, fail, pause, defuse)."); break;
         }
+    }
+
+    private static void HeadShotAndHit()
+    {
+        var live = new List<RoleI>();
+        foreach (var g in GangsterQModeManager.gangsterQModeManager?.gangstersList ?? [])
+            if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) live.Add(role);
+        var eye = Camera.Main?.Transform.Position ?? Vector3.Zero;
+        live.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        if (live.Count > 0) ShootDead(live[0]);
+        if (live.Count > 1) live[1].SceneObject.SendMessage("ApplyDamage", false);
+    }
+
+    private static void ShootDead(RoleI role)
+    {
+        var head = role.SceneObject.Transform.FindDeep(EnemyRig.HeadNode)?.SceneObject ?? role.SceneObject;
+        for (int shot = 0; shot < 50 && !role.IsDead; shot++) head.SendMessageUpwards("ApplyDamage", true);
     }
 
     private static void KillAll()
@@ -59,9 +81,7 @@ public sealed class ScreensScript : Behaviour
             if (manager is null) break;
             foreach (var g in manager.gangstersList.ToArray())
             {
-                if (!g.Exists() || g.GetComponent<RoleI>() is not { IsDead: false } role) continue;
-                var head = role.SceneObject.Transform.FindDeep(EnemyRig.HeadNode)?.SceneObject ?? role.SceneObject;
-                for (int shot = 0; shot < 50 && !role.IsDead; shot++) head.SendMessageUpwards("ApplyDamage", true);
+                if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) ShootDead(role);
             }
         }
     }

@@ -43,6 +43,18 @@ public sealed record ServiceSettings
     /// <summary>Replies longer than this are refused.</summary>
     public int MaxReplyBytes { get; init; } = 1 << 20;
 
+    /// <summary>POST address the analytics events go to in batches (a JSON array of events); empty: kept on disk only.</summary>
+    public string AnalyticsUrl { get; init; } = "";
+
+    /// <summary>Events sent in one batch at most.</summary>
+    public int AnalyticsBatchSize { get; init; } = 50;
+
+    /// <summary>Seconds between two sends while events wait (a failed send waits longer each time, up to ten minutes).</summary>
+    public double AnalyticsSendSeconds { get; init; } = 15;
+
+    /// <summary>Unsent events kept at most; past it the oldest go (with a log line), so an offline game's disk use stays bounded.</summary>
+    public int AnalyticsBacklogLimit { get; init; } = 10000;
+
     public static ServiceSettings Defaults { get; } = new();
 
     /// <summary>Reads the settings file of a config folder; never throws.</summary>
@@ -82,6 +94,10 @@ public sealed record ServiceSettings
                 nameof(ConnectTimeoutSeconds) => s with { ConnectTimeoutSeconds = Seconds(member) },
                 nameof(ReplyTimeoutSeconds) => s with { ReplyTimeoutSeconds = Seconds(member) },
                 nameof(MaxReplyBytes) => s with { MaxReplyBytes = v.GetInt32() > 0 ? v.GetInt32() : throw new FormatException($"{member.Name} must be above 0") },
+                nameof(AnalyticsUrl) => s with { AnalyticsUrl = Url(member) },
+                nameof(AnalyticsBatchSize) => s with { AnalyticsBatchSize = Count(member, 1, 1000) },
+                nameof(AnalyticsSendSeconds) => s with { AnalyticsSendSeconds = Seconds(member) },
+                nameof(AnalyticsBacklogLimit) => s with { AnalyticsBacklogLimit = Count(member, 100, 1_000_000) },
                 _ => Unknown(s, member.Name, source),
             };
         }
@@ -105,6 +121,12 @@ public sealed record ServiceSettings
     {
         double v = member.Value.GetDouble();
         return v is > 0 and <= 600 ? v : throw new FormatException($"{member.Name} must be above 0 and at most 600");
+    }
+
+    private static int Count(JsonProperty member, int min, int max)
+    {
+        int v = member.Value.GetInt32();
+        return v >= min && v <= max ? v : throw new FormatException($"{member.Name} must be from {min} to {max}");
     }
 
     private static ServiceSettings Unknown(ServiceSettings s, string name, string source)

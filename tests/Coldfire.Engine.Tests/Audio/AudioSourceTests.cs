@@ -183,6 +183,27 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void LeavingASceneEndsEveryClipPlayedAtAPointInItAndTheSourcesItHeld()
+    {
+        host.Scenes.Register("arena", 1, () => new SceneObject("Crate").AddComponent<AudioSource>().Loop = true);
+        host.Scenes.Register("menu", 0, () => { });
+        host.LoadSceneNow("arena");
+        var crate = SceneObject.Find("Crate")!.GetComponent<AudioSource>()!;
+        crate.Clip = second;
+        crate.Play();
+        AudioSource.PlayClipAtPoint(second, Vector3.Zero);
+        host.RunFrames(1);
+        Assert.Equal(2, Device.Playing.Count);
+
+        host.LoadSceneNow("menu");
+        host.RunFrames(1);
+        Assert.Empty(Device.Playing);
+        AudioSource.PlayClipAtPoint(second, Vector3.Zero); // played in the menu: it plays on
+        host.RunFrames(2);
+        Assert.Single(Device.Playing);
+    }
+
+    [Fact]
     public void DisablingOrDestroyingASourceStopsItAndANewDeviceTakesOverPlayingVoices()
     {
         source.Loop = true;

@@ -99,6 +99,20 @@ public sealed class ZombieRoleTests : MatchSceneTest
     }
 
     [Fact]
+    public void A_zombie_the_world_kills_counts_for_the_mode_but_pays_nothing()
+    {
+        var zombie = FirstZombie();
+        int coins = Player.coins;
+        zombie.ApplyWorldDamage(zombie.blood * 0.5f);
+        Assert.False(zombie.IsDead);
+        zombie.ApplyWorldDamage(zombie.blood);
+        Assert.True(zombie.IsDead);
+        Assert.Equal(1, ZombieQModeManager.killedCount);
+        Assert.Equal(coins, Player.coins);
+        Assert.Equal(0, Coldfire.Game.Core.GameManagerR.rewardCoins);
+    }
+
+    [Fact]
     public void With_the_sound_off_a_zombie_stays_silent_and_roars_again_once_it_is_back_on()
     {
         var zombie = FirstZombie();

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Rendering;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Tests.Modes;
@@ -31,5 +32,21 @@ public sealed class EnemyFeedbackTests : MatchSceneTest
         Assert.Equal("+" + paid + " Coins", qdt.coinsLabel.Text);
         Assert.False(qdt.enemyBlood.SceneObject.ActiveSelf, "a kill leaves the enemy bar up");
         NoErrors();
+    }
+
+    [Theory]
+    [InlineData(0.05f)] // a shot that passes right by the eye
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void An_enemy_tracer_near_the_eye_stays_a_thin_streak_and_far_off_keeps_its_width(float distance)
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        var tracer = GamePlayR.gameRes!.lineEf!.Instantiate();
+        var line = tracer.GetComponent<LineRenderer>()!;
+        float fov = Camera.Main!.FieldOfView;
+        float viewHeight = 2f * distance * MathF.Tan(fov * MathF.PI / 360f);
+        float onScreen = line.WidthSeenFrom(line.StartWidth, distance, fov) / viewHeight;
+        Assert.True(onScreen <= 0.012f + 1e-5f, $"{onScreen:P1} of the view's height wide at {distance} m");
+        Assert.Equal(line.EndWidth, line.WidthSeenFrom(line.EndWidth, 30f, fov));
     }
 }

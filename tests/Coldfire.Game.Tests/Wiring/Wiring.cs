@@ -35,6 +35,59 @@ public static class Wiring
     }
 
     /// <summary>
+    /// Components ("Namespace.Type" under the game's root namespace) that neither the menu nor a match places nor its
+    /// templates make, with where they come from instead, or the piece that will place them.
+    /// </summary>
+    public static readonly Dictionary<string, string> PlacedElsewhere = new()
+    {
+        ["Combat.Weapons.Bomb"] = "put on a thrown grenade by the weapon as it leaves the hand",
+        ["Combat.Weapons.ShellEjection"] = "put on a spent shell by the weapon as it fires",
+        ["Enemies.RoleI"] = "the base of the gangster roles, never placed itself",
+        ["Enemies.RoleImp"] = "the base of the terrorist roles, never placed itself",
+        ["Screens.ScreensScript"] = "the screenshot script of the match, placed when COLDFIRE_SCREENS is set",
+        ["Screens.Menu.MenuScript"] = "the screenshot script of the menu, placed when COLDFIRE_MENU is set",
+        ["Screens.Menu.ProgressUI"] = "the load bar of the older menu set, not built yet",
+        ["Core.LoadLevelUnDestroy"] = "no object of these scenes needs to outlive a scene (the managers are statics)",
+        ["Content.Characters.CharacterGalleryControl"] = "the character gallery (a developer scene)",
+        ["Content.Maps.MapViewCamera"] = "the map fly-through (a developer scene)",
+        ["Content.Weapons.Gallery.WeaponGallery+CameraKick"] = "the weapon gallery (a developer scene)",
+        ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
+        ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
+        ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
+        ["Combat.World.EffectsManagerR"] = "the zombies' death burst on the object tagged \"Games\": placed by no match scene yet",
+        ["Combat.World.WorldRecenter"] = "the far-travel recentring of the player's body: placed by no match scene yet (the maps are small)",
+        ["Combat.World.EffectAdapte"] = UnusedWorldObject,
+        ["Combat.World.RemovePrefabRoot"] = UnusedWorldObject,
+        ["Combat.World.InstantDeathCollider"] = UnusedWorldObject,
+        ["Combat.World.EdgeClimbTrigger"] = UnusedWorldObject,
+        ["Combat.World.EdgeClimbTriggerActivate"] = UnusedWorldObject,
+        ["Combat.World.MonsterTrigger"] = UnusedWorldObject,
+        ["Combat.World.MonsterItemTrap"] = UnusedWorldObject,
+        ["Combat.World.MovingPlatform"] = UnusedWorldObject,
+        ["Combat.World.WeaponPickup"] = UnusedWorldObject,
+        ["Sound.Weapons.M249SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.AnacondaSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.Balrog1SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.SfgunSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.QbarrelSoundController"] = UnusedGunSound,
+        ["Sound.Weapons.Mg3SoundController"] = UnusedGunSound,
+        ["Sound.Weapons.M60gSoundController"] = UnusedGunSound,
+        ["Scenery.ScrollViewPanel"] = SceneryKit,
+        ["Scenery.ShiftUV"] = SceneryKit,
+        ["Scenery.FanRotate2"] = SceneryKit,
+        ["Scenery.Rotate"] = SceneryKit,
+        ["Scenery.Move"] = SceneryKit,
+        ["Scenery.KeepPos"] = SceneryKit,
+        ["Scenery.SubPanelPosition"] = SceneryKit,
+        ["Scenery.SubPanelPosition2"] = SceneryKit,
+        ["Scenery.SubPanelPosition3"] = SceneryKit,
+    };
+
+    private const string UnusedWorldObject = "a world object the map files may place, placed on none of the five maps yet";
+    private const string UnusedGunSound = "a gun sound the weapon handling table may name, named by none of the rack's guns today";
+    private const string SceneryKit = "the scenery kit: ready for the maps and screens, used by none of them yet";
+
+    /// <summary>
     /// Calls whose name is computed at run time ("Type.Method" of the caller), with every name they can take; a new
     /// name given to one of them belongs here too.
     /// </summary>

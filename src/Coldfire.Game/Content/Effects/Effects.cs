@@ -361,6 +361,9 @@ public static class Effects
         return node;
     }
 
+    /// <summary>The widest an enemy tracer looks, as a fraction of the view's height.</summary>
+    public const float TracerMaxScreenWidth = 0.012f;
+
     /// <summary>The tracer of an enemy shot (the game resources' lineEf): a streak flying along the forward axis.</summary>
     public static SceneObject Tracer()
     {
@@ -371,6 +374,8 @@ public static class Effects
         // Wider than a real tracer, so it still shows as a streak thirty metres away.
         line.StartWidth = 0.06f;
         line.EndWidth = 0.035f;
+        // Passing by the eye it stays a thin streak (about 8 pixels of a 720-pixel view), not a band across the screen.
+        line.MaxScreenWidth = TracerMaxScreenWidth;
         line.StartColor = new Color(1f, 0.7f, 0.3f, 0.3f);
         line.EndColor = new Color(1f, 0.9f, 0.6f, 1f);
         root.AddComponent<TracerStreak>();

@@ -23,7 +23,7 @@ public static class MapScenes
     }
 
     /// <summary>Why the last map scene could not be built (one line naming the file), or null when it was.</summary>
-    public static string? LastRefusal { get; private set; }
+    public static string? LastRefusal { get; internal set; }
 
     /// <summary>
     /// Builds map <paramref name="number"/> into the scene being loaded; a refused map builds nothing (the reason is

@@ -67,6 +67,8 @@ public static class MatchScene
         var games = new SceneObject("Games") { Tag = GamePlayR.GamesTag };
         games.AddComponent<GameResR>().UseContentTemplates(host.Templates);
         games.AddComponent<GameSoundResPlayR>();
+        new SceneObject("GameSoundManagerPlay").AddComponent<GameSoundManagerPlay>();
+        PlaceWaterSounds(map);
 
         // The managers first: the player's spawn point follows the sniper level, which its manager holds.
         BuildModeManagers(host.Templates);
@@ -81,6 +83,25 @@ public static class MatchScene
 
         // The result, pause and dialog overlays above the HUD.
         Screens.MatchScreens.AddToMatch();
+    }
+
+    /// <summary>Heard within this many metres of a pond's or fountain's edge.</summary>
+    public const float WaterSoundReach = 12f;
+
+    /// <summary>A running-water loop on each body of water of the map, heard from near it.</summary>
+    private static void PlaceWaterSounds(MapDefinition map)
+    {
+        foreach (var shape in map.Shapes)
+        {
+            if (!map.Materials.TryGetValue(shape.Material, out var material) || material.GroundTag != GroundTags.Water) continue;
+            var water = new SceneObject("WaterSound");
+            water.Transform.Position = shape.ToWorld(new Vector3(0f, shape.Size.Y, 0f));
+            var loop = water.AddComponent<EffectSound>();
+            float radius = MathF.Max(shape.Size.X, shape.Size.Z) / 2f;
+            loop.spatialBlend = 1f;
+            loop.minDistance = radius;
+            loop.maxDistance = radius + WaterSoundReach;
+        }
     }
 
     private static SceneObject BuildGamePlay()
