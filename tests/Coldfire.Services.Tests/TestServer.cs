@@ -23,6 +23,7 @@ public sealed class TestServer : IDisposable
     private readonly Func<string, Answer> handler;
     private int requests;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> bodies = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> paths = new();
 
     public TestServer(Func<string, Answer> handler)
     {
@@ -40,6 +41,9 @@ public sealed class TestServer : IDisposable
 
     /// <summary>The bodies of the requests received, in the order they came (empty for a request without one).</summary>
     public IReadOnlyList<string> Bodies => [.. bodies];
+
+    /// <summary>The paths (with their queries) of the requests received, in order.</summary>
+    public IReadOnlyList<string> Paths => [.. paths];
 
     public string Url(string path = "/") => $"http://127.0.0.1:{Port}{path}";
 
@@ -78,6 +82,7 @@ public sealed class TestServer : IDisposable
             var stream = client.GetStream();
             var (path, body) = await ReadRequest(stream);
             bodies.Enqueue(body);
+            paths.Enqueue(path);
             Interlocked.Increment(ref requests);
             var answer = handler(path);
             if (answer.Hang)

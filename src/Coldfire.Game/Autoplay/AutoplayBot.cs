@@ -10,6 +10,7 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
+using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
@@ -65,14 +66,11 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Seconds between new plans of the walk toward the hunted enemy (it moves too).</summary>
     public const float ReplanSeconds = 2f;
 
-    /// <summary>Metres from a corner of the walk at which the bot heads for the next one.</summary>
+    /// <summary>Metres from a corner of the walk at which the bot heads for the next one, if it can walk there straight.</summary>
     public const float CornerReached = 1.2f;
 
-    /// <summary>Metres from a corner within which the bot heads for the next one even where cutting the corner would leave the ground.</summary>
-    public const float CornerTight = 0.35f;
-
-    /// <summary>Metres of a corner's cut checked for ground underfoot.</summary>
-    public const float CutLookAhead = 3f;
+    /// <summary>Metres from a corner at which the bot counts as on it and heads for the next one in any case.</summary>
+    public const float CornerOn = 0.35f;
 
     /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
     public const float ScanSpeed = 60f;
@@ -259,51 +257,39 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
-            // stands on, and the way would start up there.
+            // From the feet: planned from the eye, the walk starts on whatever top lies nearest the eye (a deck's
+            // parapet rather than the deck).
             if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(Feet(eye), to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
         else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
-        // Near a corner the bot heads on for the next one, cutting the corner, unless the cut would leave the
-        // ground (the way along a pool's rim or a roof's edge): then it walks the corner out.
-        while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && d < CornerReached
-               && (d < CornerTight || corner + 1 >= walk.Count || GroundAlong(Feet(eye), walk[corner + 1]))) corner++;
+        while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && (d < CornerOn || d < CornerReached && NextInStraightWalk(eye))) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
     /// <summary>
-    /// Whether there is ground under the way from <paramref name="from"/> toward <paramref name="to"/> over the next
-    /// few metres (checked every half metre, no drop deeper than a step and a half).
+    /// Whether the corner after the current one can be walked to straight from the feet: cutting a corner at the
+    /// top of a stairway otherwise walks off the landing's side.
     /// </summary>
-    private static bool GroundAlong(Vector3 from, Vector3 to)
+    private bool NextInStraightWalk(Vector3 eye)
     {
-        var way = Flat(to - from);
-        float length = MathF.Min(way.Length(), CutLookAhead);
-        if (length < 1e-3f) return true;
-        var dir = way / way.Length();
-        for (float t = 0.5f; t <= length; t += 0.5f)
-        {
-            var above = new Vector3(from.X + dir.X * t, from.Y + 0.5f, from.Z + dir.Y * t);
-            if (!Physics.Raycast(above, -Vector3.UnitY, out _, 1.5f, NavigationWorld.ForCurrentHost().Settings.LayerMask)) return false;
-        }
-        return true;
+        if (corner + 1 >= walk.Count) return true;
+        var grid = NavigationWorld.ForCurrentHost().Grid;
+        if (grid is null) return true;
+        var feet = Feet(eye);
+        int node = grid.FindNearestNode(feet, CornerReached);
+        int end = grid.FindNearestNode(walk[corner + 1], grid.CellSize * 2f);
+        return node >= 0 && end >= 0 && grid.LineOfSight(feet, node, walk[corner + 1], out int reached) && reached == end;
     }
 
-    /// <summary>
-    /// Where the player stands: walks are planned from the feet, since from the eye the nearest walkable surface
-    /// can be a roof just above the head (the watchtower's canopy).
-    /// </summary>
-    internal static Vector3 Feet(Vector3 eye)
-    {
-        if (PlayerRManager.player?.playerController is not { } body || !body.Exists()) return eye;
-        var bottom = body.GetComponent<CapsuleCollider>() is { } capsule ? capsule.Center.Y - capsule.Height * 0.5f : 0f;
-        return body.Transform.Position + new Vector3(0f, bottom, 0f);
-    }
+    /// <summary>Where the player's feet are: under the body, or a standing eye's height under the eye.</summary>
+    internal static Vector3 Feet(Vector3 eye) => SceneObject.FindWithTag(FPSPlayer.PlayerTag) is { } body
+        ? body.Transform.Position - new Vector3(0f, MatchScene.BodyOriginHeight, 0f)
+        : eye - new Vector3(0f, MatchScene.BodyOriginHeight + MatchScene.EyeHeight, 0f);
 
     /// <summary>The stick's push (x to the right, y forward, at most 1) that walks along <paramref name="way"/> with the view facing <paramref name="forward"/>.</summary>
     private static Vector2 StickToward(Vector3 way, Vector3 forward)

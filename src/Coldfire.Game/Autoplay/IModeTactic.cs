@@ -55,6 +55,7 @@ public static class ModeTactics
     {
         GameMode.SniperMode => SniperTactic.Instance,
         GameMode.ZombieMode => ZombieTactic.Instance,
+        GameMode.HostageRescue => RescueTactic.Instance,
         GameMode.BreakBomb => BombTactic.Instance,
         _ => HuntTactic.Instance,
     };

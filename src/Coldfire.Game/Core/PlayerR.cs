@@ -255,6 +255,16 @@ public sealed class PlayerR
         Save(SaveKeys.Devn, devn);
     }
 
+    /// <summary>
+    /// This install's device id for the game server: a random identifier made on first use and kept with the
+    /// progress (never a hardware id).
+    /// </summary>
+    public string DeviceId()
+    {
+        if (devn.Length == 0) setDevn(Guid.NewGuid().ToString("N"));
+        return devn;
+    }
+
     public void setData(bool d)
     {
         data = d;

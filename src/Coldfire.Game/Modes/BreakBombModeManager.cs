@@ -19,7 +19,7 @@ namespace Coldfire.Game.Modes;
 /// is won once the level's kills are made with no guard left and every bomb is defused; it is lost at TIME UP
 /// (the bombs still armed explode) or by the player's death.
 /// </summary>
-public sealed class BreakBombModeManager : TerroristWaveManager
+public sealed class BreakBombModeManager : Behaviour
 {
     /// <summary>Within this many horizontal metres of a bomb the player defuses it.</summary>
     public const float DefuseDistance = 2.5f;
@@ -34,35 +34,39 @@ public sealed class BreakBombModeManager : TerroristWaveManager
     public static int killedCount;
     public static float playTime;
     public static BreakBombModeManager? breakBombModeManager;
-    /// <summary>The level being played, taken from the level list's choice at each match start.</summary>
-    public static int curSelectLevel = 1;
+    /// <summary>The level being played: the one chosen in the level list (the result screen moves it on after a win).</summary>
+    public static int curSelectLevel
+    {
+        get => MenuChoice.breakBombLevel;
+        set => MenuChoice.breakBombLevel = value;
+    }
     /// <summary>A defusal bar is running (searching guards run at the player while it is).</summary>
     public static bool breakingBomb;
 
+    public List<SceneObject> gangstersList = [];
     public List<SceneObject> bombsList = [];
+    public Template?[] gangsterAK47 = [];
+    public Template?[] gangsterM4 = [];
     public Template? bombPref;
+    public Transform[]? gPoints;
+    public int gCountOneWave;
+    public int fightingGCount;
+    public int randomWalkGCount;
+    public int hideGCount;
     public Transform? player;
+
+    private bool waveQueued;
+    private readonly List<Transform> pool = [];
+    private Action<Vector3>? makeGangster;
 
     // The bomb the weapon's aim test has under the crosshair, and the bomb whose bar runs.
     private Transform? aimedBomb;
     private Transform? defusing;
 
-    protected override int WaveAi => ai;
-    protected override int KilledCount => killedCount;
-    protected override int GangstersCount => gangstersCount;
-    protected override int NextWaveNumber() => ++curWave;
-
-    // The last wave is down: the match is won once the bombs are defused too; no further wave comes either way.
-    protected override void OnLastWaveCleared()
-    {
-        if (AllBombsDefused()) MatchEnd.Finish(win: true);
-    }
-
     protected override void Awake()
     {
         breakBombModeManager = this;
         player = SceneObject.FindWithTag("Player")?.Transform;
-        curSelectLevel = Math.Max(1, MenuChoice.breakBombLevel);
         GameHooks.CreateBreakBombGangsters = CreateQGangsters;
         GameHooks.BreakBombAi = CurrentAi;
         GameHooks.ClearMatchFlags += ClearFlags;
@@ -99,7 +103,10 @@ public sealed class BreakBombModeManager : TerroristWaveManager
     /// <summary>Match start: the level's numbers, the first wave, the bombs, then the countdown.</summary>
     public void CreateQGangsters()
     {
-        ResetWaves();
+        CancelInvoke(nameof(CreateQG));
+        waveQueued = false;
+        gPoints = null;
+        gangstersList.Clear();
         StopDefusing();
         aimedBomb = null;
         foreach (var bomb in bombsList)
@@ -110,8 +117,7 @@ public sealed class BreakBombModeManager : TerroristWaveManager
             profile.shootCount = 0;
             profile.shoothited = 0;
         }
-        curSelectLevel = Math.Max(1, MenuChoice.breakBombLevel);
-        int level = curSelectLevel;
+        int level = curSelectLevel = Math.Max(1, curSelectLevel);
         gangstersCount = NumericalBreakBombModeManager.getGangstersCount(level);
         timeLimit = NumericalBreakBombModeManager.getTimeLimit(level);
         needBreakBombCount = NumericalBreakBombModeManager.getNeedBreakBombCount(level);
@@ -126,38 +132,110 @@ public sealed class BreakBombModeManager : TerroristWaveManager
         MatchHooks.updatePlayData?.Invoke();
     }
 
-    public override void MakeGangsters(Vector3 pos) => MakeTerrorist<TerroristForBreakBomb>(pos);
+    // ---- waves ----
+
+    /// <summary>Starts a wave as the competitive mode does, without its horn.</summary>
+    public void CreateQG()
+    {
+        if (waveQueued)
+        {
+            waveQueued = false;
+            if (GameR.gameManager is { bGameOver: true }) return;
+        }
+        GameR.gameManager?.ClearAll();
+        curWave += 1;
+        gangstersList.Clear();
+        MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        gCountOneWave = TerroristWaves.DrawWave(ai, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
+        gPoints = TerroristWaves.SpawnWave(gangstersCount - killedCount, gCountOneWave, pool, makeGangster ??= MakeGangsters);
+        if (gPoints is null) return;
+        CheckQGangsters();
+    }
+
+    /// <summary>Creates one bomb guard at <paramref name="pos"/> with this mode's numbers.</summary>
+    public void MakeGangsters(Vector3 pos)
+    {
+        if (TerroristWaves.MakeTerrorist<TerroristForBreakBomb>(gangsterAK47, gangsterM4, pos, nameof(BreakBombModeManager)) is { } role)
+            gangstersList.Add(role.SceneObject);
+    }
+
+    /// <summary>
+    /// Re-counts the wave. With none left: once the kill target is met no further wave comes, and the match is won
+    /// if every bomb is defused (else it is won when the last one is); before that the next wave comes 3 s on.
+    /// </summary>
+    public bool CheckQGangsters()
+    {
+        var tally = TerroristWaves.Count(gangstersList);
+        Log.Info("killedCount:" + killedCount);
+        Log.Info("gangstersCount:" + gangstersCount);
+        if (tally.Live == 0)
+        {
+            if (killedCount >= gangstersCount)
+            {
+                if (AllBombsDefused()) MatchEnd.Finish(win: true);
+                MatchHooks.updatePlayData?.Invoke();
+                return true;
+            }
+            if (!waveQueued && GameR.gameManager is not { bGameOver: true })
+            {
+                waveQueued = true;
+                Invoke(nameof(CreateQG), TerroristWaves.NextWaveDelay);
+            }
+        }
+        Log.Info("localFightingGCount:" + tally.Fighting);
+        Log.Info(" localRandomWalkGCount:" + tally.RandomWalk);
+        Log.Info(" localHideGCount:" + tally.Hide);
+        CheckAI(tally.Fighting, tally.RandomWalk, tally.Hide);
+        MatchHooks.updatePlayData?.Invoke();
+        return false;
+    }
+
+    /// <summary>Tops up the fighting, then the patrolling, then the hiding guards to their targets, in spawn order.</summary>
+    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
+    {
+        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
+        foreach (var g in gangstersList)
+            if (TerroristWaves.StateOf(g, out var s))
+                TerroristWaves.TopUp(g, s, ref f, fightingGCount, ref r, randomWalkGCount, ref h, hideGCount);
+    }
+
+    // ---- bombs ----
 
     /// <summary>Places the level's bombs, each at its own "BombBreak" spot of the map drawn uniformly.</summary>
     public void CreateBombs()
     {
-        if (bombPref is null)
+        int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
+        var spots = TerroristWaves.MapSpots(map, MapPointTrees.BombBreak);
+        if (bombPref is null || spots is null || spots.Length == 0)
         {
-            Log.Error("BreakBombModeManager has no bomb template; the match has no bombs to defuse.");
+            Log.Error($"Map{map} has no \"BombBreak\" spots or no bomb template; the match has no bombs to defuse.");
+            needBreakBombCount = 0;
             return;
         }
-        var spots = RoleSenses.LoadPoints(MapPointTrees.BombBreak);
-        if (spots is null || spots.Count == 0) return;
-        if (spots.Count < needBreakBombCount)
+        if (spots.Length < needBreakBombCount)
         {
             // A bomb that cannot be placed could never be defused: the level asks for what the map holds.
-            Log.Warning($"The map has {spots.Count} \"BombBreak\" spots for {needBreakBombCount} bombs; {spots.Count} are placed.");
-            needBreakBombCount = spots.Count;
+            Log.Warning($"Map{map} has {spots.Length} \"BombBreak\" spots for {needBreakBombCount} bombs; {spots.Length} are placed.");
+            needBreakBombCount = spots.Length;
         }
-        for (int i = 0; i < needBreakBombCount; i++)
-        {
-            int k = Rng.Range(0, spots.Count);
-            // The bomb keeps the template's own rotation.
-            var bomb = bombPref.Instantiate();
-            bomb.Transform.Position = spots[k].Position;
-            bombsList.Add(bomb);
-            spots.RemoveAt(k);
-        }
+        TerroristWaves.OnDistinctSpots(spots, needBreakBombCount, pool, PlaceBomb);
+    }
+
+    // The bomb keeps the template's own rotation.
+    private void PlaceBomb(Vector3 at)
+    {
+        var bomb = bombPref!.Instantiate();
+        bomb.Transform.Position = at;
+        bombsList.Add(bomb);
     }
 
     protected override void Update()
     {
-        base.Update();
+        if (waveQueued && GameR.gameManager is { bGameOver: true })
+        {
+            CancelInvoke(nameof(CreateQG));
+            waveQueued = false;
+        }
         if (GameR.gameState != GameState.GAMEPLAY || GameR.gameManager is { bGameOver: true })
         {
             // Leaving play stops the bar (the HUD stops it too); coming back starts it from 0.
@@ -219,7 +297,7 @@ public sealed class BreakBombModeManager : TerroristWaveManager
     private bool AllBombsDefused() => hasBreakedBombCount >= needBreakBombCount;
 
     /// <summary>No terrorist is alive and the level's kills are made.</summary>
-    public bool CheckQGangsters2() => NoneLive() && killedCount >= gangstersCount;
+    public bool CheckQGangsters2() => killedCount >= gangstersCount && TerroristWaves.Count(gangstersList).Live == 0;
 
     public static float Distance2Pos(Vector3 a, Vector3 b) => RoleSenses.Distance2Pos(a, b);
 
@@ -243,7 +321,6 @@ public sealed class BreakBombModeManager : TerroristWaveManager
         killedCount = 0;
         playTime = 0f;
         breakBombModeManager = null;
-        curSelectLevel = 1;
         breakingBomb = false;
     }
 }

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Coldfire.Game.Screens;
-using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire.Game.Modes;
 
@@ -21,6 +20,6 @@ public sealed class BreakBombResult : IModeResult
     public int CurSelectLevel
     {
         get => BreakBombModeManager.curSelectLevel;
-        set => BreakBombModeManager.curSelectLevel = MenuChoice.breakBombLevel = Math.Max(1, value);
+        set => BreakBombModeManager.curSelectLevel = Math.Max(1, value);
     }
 }

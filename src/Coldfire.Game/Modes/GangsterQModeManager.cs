@@ -11,12 +11,16 @@ using Coldfire.Game.Sound;
 namespace Coldfire.Game.Modes;
 
 /// <summary>
-/// The competitive mode (and the knife mode's start): terrorist waves (<see cref="TerroristWaveManager"/>) until
-/// <see cref="gangstersCount"/> gangsters are dead. A knife match fights knife gangsters (<see cref="gangsterKnife"/>)
-/// the same way.
+/// The competitive mode (and the knife mode's start): waves of 2 to 5 terrorists on distinct free points of the
+/// map, a fighting/patrolling/hiding mix set by the difficulty, the next wave three seconds after a wave is
+/// wiped out, and victory once <see cref="gangstersCount"/> gangsters are dead. A knife match fights knife
+/// gangsters (<see cref="gangsterKnife"/>) the same way.
 /// </summary>
-public sealed class GangsterQModeManager : TerroristWaveManager
+public sealed class GangsterQModeManager : Behaviour
 {
+    public const int MinWave = TerroristWaves.MinWave;
+    public const int MaxWave = TerroristWaves.MaxWave;
+    public const float NextWaveDelay = TerroristWaves.NextWaveDelay;
     public const int MinEnemyCount = 2;
     /// <summary>The most kills a match can be set to need from the command line (three digits on the store's counter).</summary>
     public const int MaxEnemyCount = 999;
@@ -31,15 +35,21 @@ public sealed class GangsterQModeManager : TerroristWaveManager
     public static float playTime;
     public static GangsterQModeManager? gangsterQModeManager;
 
+    public List<SceneObject> gangstersList = [];
+    public Template?[] gangsterAK47 = [];
+    public Template?[] gangsterM4 = [];
     /// <summary>The knife mode's melee gangsters (a knife match with rifle gangsters, or none, would be no match).</summary>
     public Template?[] gangsterKnife = [];
+    public Transform[]? gPoints;
+    public int gCountOneWave;
+    public int fightingGCount;
+    public int randomWalkGCount;
+    public int hideGCount;
 
-    protected override int WaveAi => ai;
-    protected override int KilledCount => killedCount;
-    protected override int GangstersCount => gangstersCount;
-    protected override int NextWaveNumber() => ++curWave;
-    protected override void OnWaveStarting() => GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
-    protected override void OnLastWaveCleared() => MatchEnd.Finish(win: true);
+    // A wave start queued by a wipe-out; a match that ends first drops it.
+    private bool waveQueued;
+    private readonly List<Transform> pool = [];
+    private Action<Vector3>? makeGangster;
 
     protected override void Awake()
     {
@@ -60,13 +70,27 @@ public sealed class GangsterQModeManager : TerroristWaveManager
         EnemyHooks.GangsterKilled = null;
     }
 
+    protected override void Update()
+    {
+        if (waveQueued && GameR.gameManager is { bGameOver: true }) DropQueuedWave();
+    }
+
+    private void DropQueuedWave()
+    {
+        CancelInvoke(nameof(CreateQG));
+        waveQueued = false;
+        Log.Info("The match is over; the queued wave is dropped.");
+    }
+
     /// <summary>Match start: resets the match's counts and starts the first wave.</summary>
     public void CreateQGangsters()
     {
         // The objective flags of the rescue and bomb modes are cleared at every match start (StartGame);
         // a direct start clears them too.
         GameHooks.ClearMatchFlags?.Invoke();
-        ResetWaves();
+        CancelInvoke(nameof(CreateQG));
+        waveQueued = false;
+        gPoints = null;
         playTime = Time.Elapsed;
         if (PlayerRManager.player is { } player)
         {
@@ -80,22 +104,44 @@ public sealed class GangsterQModeManager : TerroristWaveManager
         CreateQG();
     }
 
+    /// <summary>Starts a wave: clears the field, draws its size and mix, and spawns it on distinct free points.</summary>
+    public void CreateQG()
+    {
+        if (waveQueued)
+        {
+            waveQueued = false;
+            if (GameR.gameManager is { bGameOver: true }) return;
+        }
+        GameR.gameManager?.ClearAll();
+        curWave += 1;
+        gangstersList.Clear();
+        MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
+
+        gCountOneWave = TerroristWaves.DrawWave(ai, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
+
+        gPoints = TerroristWaves.SpawnWave(gangstersCount - killedCount, gCountOneWave, pool, makeGangster ??= MakeGangsters);
+        if (gPoints is null) return;
+        CheckQGangsters();
+    }
+
     /// <summary>
     /// Creates one gangster at <paramref name="pos"/> with the mode's numbers: a rifle or carbine terrorist in the
     /// competitive mode, a knife gangster in the knife mode, nothing in other modes.
     /// </summary>
-    public override void MakeGangsters(Vector3 pos)
+    public void MakeGangsters(Vector3 pos)
     {
         switch (GameR.modeManager?.getCurMode())
         {
             case GameMode.CompetitiveMode:
-                MakeTerrorist<Terrorist>(pos);
+                if (TerroristWaves.MakeTerrorist<Terrorist>(gangsterAK47, gangsterM4, pos, nameof(GangsterQModeManager)) is { } role)
+                    gangstersList.Add(role.SceneObject);
                 break;
             case GameMode.KnifeMode:
-                if (Spawn(gangsterKnife, nameof(gangsterKnife), pos) is not { } knifeman) return;
+                if (TerroristWaves.Spawn(gangsterKnife, nameof(gangsterKnife), nameof(GangsterQModeManager), pos) is not { } knifeman) return;
                 if (knifeman.GetComponent<GangsterKnifeQ>() is not { } knife)
                 {
-                    Refuse(knifeman, "GangsterKnifeQ");
+                    TerroristWaves.Refuse(knifeman, "GangsterKnifeQ");
                     return;
                 }
                 RoleImp.SetPlayerTag("Player");
@@ -112,6 +158,40 @@ public sealed class GangsterQModeManager : TerroristWaveManager
         killedCount++;
         if (bHitHead) headshots++;
         CheckQGangsters();
+    }
+
+    /// <summary>Re-counts the wave: the next wave (3 s on) or victory once none is left, else the state mix.</summary>
+    public void CheckQGangsters()
+    {
+        var tally = TerroristWaves.Count(gangstersList);
+        Log.Info("killedCount:" + killedCount);
+        Log.Info("gangstersCount:" + gangstersCount);
+        if (tally.Live == 0)
+        {
+            if (killedCount < gangstersCount) QueueWave();
+            else MatchEnd.Finish(win: true);
+        }
+        Log.Info("localFightingGCount:" + tally.Fighting);
+        Log.Info(" localRandomWalkGCount:" + tally.RandomWalk);
+        Log.Info(" localHideGCount:" + tally.Hide);
+        CheckAI(tally.Fighting, tally.RandomWalk, tally.Hide);
+        MatchHooks.updatePlayData?.Invoke();
+    }
+
+    private void QueueWave()
+    {
+        if (waveQueued || GameR.gameManager is { bGameOver: true }) return;
+        waveQueued = true;
+        Invoke(nameof(CreateQG), NextWaveDelay);
+    }
+
+    /// <summary>Tops up the fighting, then the patrolling, then the hiding gangsters to their targets, in spawn order.</summary>
+    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
+    {
+        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
+        foreach (var g in gangstersList)
+            if (TerroristWaves.StateOf(g, out var s))
+                TerroristWaves.TopUp(g, s, ref f, fightingGCount, ref r, randomWalkGCount, ref h, hideGCount);
     }
 
     internal static void ResetStatics()

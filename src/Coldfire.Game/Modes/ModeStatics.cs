@@ -11,5 +11,7 @@ public static class ModeStatics
         GangsterManagerS.ResetStatics();
         ZombieQModeManager.ResetStatics();
         TargetCamera.ResetStatics();
+        HostageRescueModeManager.ResetStatics();
+        Hostage.ResetStatics();
     }
 }

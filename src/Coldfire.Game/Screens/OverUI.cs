@@ -141,10 +141,12 @@ public sealed class OverUI : Behaviour
         starBg?.SetActive(win);
 
         var player = PlayerRManager.player;
-        player?.addKillCount(ModeResults.Get(GameMode.SniperMode)?.Kills ?? 0);
-
         var modes = GameR.modeManager;
         var m = modes?.getCurMode() ?? GameMode.CompetitiveMode;
+        // The kill total counts the sniper manager's kills. Its counter outlives the sniper match, so only the end of
+        // a sniper match adds it: counted at every result, one sniper match's kills came back with each later match.
+        if (m == GameMode.SniperMode) player?.addKillCount(ModeResults.Get(GameMode.SniperMode)?.Kills ?? 0);
+
         var source = ModeResults.Get(m);
         int k = source?.Kills ?? 0;
         int h = source?.HeadShots ?? 0;

@@ -63,6 +63,8 @@ public static class GameServices
     {
         Current = new DesktopGameServices();
         Ads.ResetForTests();
+        GameManagerInterface.ResetForTests();
+        NativeCallAndroid.a = "";
     }
 }
 

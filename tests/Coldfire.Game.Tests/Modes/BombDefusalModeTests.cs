@@ -44,8 +44,8 @@ public sealed class BombDefusalModeTests : MatchSceneTest
     {
         while (BreakBombModeManager.killedCount < BreakBombModeManager.gangstersCount)
         {
-            Assert.True(Host.RunUntil(() => LiveGangsters(Bombs).Count > 0, 5f), $"no wave came with {BreakBombModeManager.killedCount} of {BreakBombModeManager.gangstersCount} killed");
-            foreach (var g in LiveGangsters(Bombs)) Kill(g);
+            Assert.True(Host.RunUntil(() => LiveGangsters(Bombs.gangstersList).Count > 0, 5f), $"no wave came with {BreakBombModeManager.killedCount} of {BreakBombModeManager.gangstersCount} killed");
+            foreach (var g in LiveGangsters(Bombs.gangstersList)) Kill(g);
             Host.RunFrames(1);
         }
     }
@@ -80,7 +80,7 @@ public sealed class BombDefusalModeTests : MatchSceneTest
         KillEveryGuardOwed();
         Host.RunSeconds(4f);
         Assert.False(GameR.gameManager!.bGameOver);
-        Assert.Empty(LiveGangsters(Bombs));
+        Assert.Empty(LiveGangsters(Bombs.gangstersList));
 
         var bomb = Assert.Single(PlacedBombs());
         StandBy(bomb, 2.4f);

@@ -268,6 +268,29 @@ public sealed class SniperModeTests : MatchSceneTest
     }
 
     [Fact]
+    public void The_kill_total_counts_a_sniper_matchs_kills_once()
+    {
+        LoadSniper(1, level: 1);
+        Assert.True(Host.RunUntil(() => Live().Count >= 4, 4f));
+        int before = Player.killCount;
+        while (!GameR.gameManager!.bGameOver)
+        {
+            KillAll();
+            Host.RunUntil(() => Live().Count > 0 || GameR.gameManager.bGameOver, 5f);
+        }
+        Assert.Equal(before + 5, Player.killCount);
+
+        // A later competitive match in the same process adds nothing of the sniper match.
+        GameR.modeManager!.setCurMode(GameMode.CompetitiveMode);
+        Host.LoadSceneNow(MapScenes.SceneName(1));
+        Host.RunFrames(2);
+        foreach (var g in LiveGangsters()) Kill(g);
+        Host.RunFrames(2);
+        Assert.True(GameR.gameManager.bWin);
+        Assert.Equal(before + 5, Player.killCount);
+    }
+
+    [Fact]
     public void Kits_belong_to_the_sniper_mode_alone()
     {
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 5);

@@ -11,18 +11,13 @@ public static class Wiring
     public static readonly Dictionary<string, string> AwaitedReceivers = new()
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
-        ["Rescued"] = "the hostage (Hostage) of the hostage rescue mode",
     };
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
         ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
-        ("the hostage rescue mode manager",
-        [
-            "GameHooks.CreateHostageRescueGangsters", "GameHooks.HostageRescueAi", "EnemyHooks.HostageRescueKilled", "EnemyHooks.rescueingHostag",
-            "WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued",
-            "ModeResults[HostageRescue]", "HudHooks.Readouts[HostageRescue]",
-        ]),
+        ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
+            ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
         ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
         ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 
@@ -98,5 +93,7 @@ public static class Wiring
         ["Terrorist.SendGunSound"] = ["M4a1ShootSound", "AK47ShootSound", "M4a1ClipSound", "AK47ClipSound"],
         // A reload chain's links that are messages rather than clips.
         ["WeaponSoundController.RunLink"] = ["JujiBoltpullSound"],
+        // The device login calls back whatever its caller names; no screen logs in yet.
+        ["GameManagerInterface.Done"] = [],
     };
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Content;
+using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -32,6 +33,7 @@ public static class MatchScene
     public const string CanvasName = "Canvas";
     public const string ArmsName = "Arms";
     public const string TowardTo = "TowardTo";
+    public const string HostageTemplate = "Hostage";
 
     /// <summary>The body's origin sits this high above the feet (the spawn points are 1 m above the floor).</summary>
     public const float BodyOriginHeight = 1f;
@@ -46,7 +48,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode, GameMode.BreakBomb };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode, GameMode.HostageRescue, GameMode.BreakBomb };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -183,9 +185,29 @@ public static class MatchScene
         zombie.destroyEffect = templates.Get(ContentTemplates.Crystal);
         managers.AddComponent<TargetCamera>();
 
+        var rescue = managers.AddComponent<HostageRescueModeManager>();
+        rescue.gangsterAK47 = [templates.Get(EnemyTemplates.HostageGuardAK47)];
+        rescue.gangsterM4 = [templates.Get(EnemyTemplates.HostageGuardM4)];
+        rescue.hostagePref = new Template(HostageTemplate, BuildHostage);
+
         var bomb = managers.AddComponent<BreakBombModeManager>();
         bomb.gangsterAK47 = [templates.Get(EnemyTemplates.BreakBombAK47)];
         bomb.gangsterM4 = [templates.Get(EnemyTemplates.BreakBombM4)];
         bomb.bombPref = templates.Get(ContentTemplates.Bomb);
+    }
+
+    /// <summary>A hostage: the bound body, its agent for following the player once freed, and its behaviour.</summary>
+    private static SceneObject BuildHostage()
+    {
+        var body = Characters.CharacterTemplates.Build(Characters.CharacterTemplates.Hostage);
+        var agent = body.AddComponent<NavMeshAgent>();
+        agent.Radius = EnemyRig.AgentRadius;
+        agent.Height = EnemyRig.AgentHeight;
+        agent.Speed = Hostage.WalkSpeed;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 12f;
+        agent.IsStopped = true;
+        body.AddComponent<Hostage>();
+        return body;
     }
 }
