@@ -10,6 +10,7 @@ public static class ModeStatics
         BreakBombModeManager.ResetStatics();
         GangsterManagerS.ResetStatics();
         ZombieQModeManager.ResetStatics();
+        EliteQModeManager.ResetStatics();
         TargetCamera.ResetStatics();
         HostageRescueModeManager.ResetStatics();
         Hostage.ResetStatics();
