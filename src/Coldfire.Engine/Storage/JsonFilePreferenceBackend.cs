@@ -17,7 +17,7 @@ namespace Coldfire.Engine.Storage;
 /// Files of format 1, written before the checksum, load as they always did, and so does a file whose checksum line
 /// was taken out (the way to edit one by hand).
 /// </remarks>
-public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
+public sealed class JsonFilePreferenceBackend(string path, Func<DateTime>? clock = null) : IPreferenceBackend
 {
     public const int FormatVersion = 2;
     private const int FirstFormatVersion = 1;
@@ -132,9 +132,10 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     /// <summary>Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it and returns the new path.</summary>
-    private static string MoveAside(string file)
+    private string MoveAside(string file)
     {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        // The local time names the kept file, so a player can tell when it went bad; tests give their own clock.
+        string stamp = (clock?.Invoke() ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{file}.unreadable-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{file}.unreadable-{stamp}-{n}";
         File.Move(file, target);
