@@ -46,6 +46,7 @@ public static class HudBuilder
     public const string StarterGunsText = StarterGuns + "/Text";
     public const string LeftTime = "Time/LeftTime";
     public const string Task = "Objective/Task";
+    public const string TaskIcon = "Objective/Icon";
     public const string TaskName = "Caption/TaskName";
     public const string BloodOverlay = "BloodOverlay";
     public const string CrystalGroup = "Crystal";
@@ -86,7 +87,7 @@ public static class HudBuilder
     /// <summary>Builds the HUD under a new UI root, with its <see cref="PlayUI"/> and <see cref="QDT"/>.</summary>
     public static SceneObject Build(HudBindings? bindings = null)
     {
-        bindings ??= HudBindings.Default;
+        bindings ??= DesktopOptions.Settings.Bindings.ToTable();
         var root = UiRoot.Create("HUD", sortOrder: 10);
         var hudObj = root.SceneObject;
         var hud = new SceneObject(Root, hudObj.Transform, Vector3.Zero).Transform;

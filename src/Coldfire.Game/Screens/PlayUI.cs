@@ -31,7 +31,8 @@ public sealed partial class PlayUI
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
     public const float ScopeFovRange = 37f;
-    public const float UnscopedFov = Combat.View.Ironsights.HipFieldOfView;
+    /// <summary>The weapon's zoom once the scope is down, at the standard view (the view scales it to the player's).</summary>
+    public const float UnscopedFov = Combat.View.ViewSettings.StandardFieldOfView;
     /// <summary>The elite mode's wave read-out: "Wave 6".</summary>
     public const string WavePrefix = "Wave ";
 
@@ -64,6 +65,8 @@ public sealed partial class PlayUI
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
+    /// <summary>The objective counter's icon: a hostage or a bomb, by mode.</summary>
+    public Sprite? taskIcon;
     public bool bSight;
     public bool bShooting;
     public SceneObject? weaponObj;
@@ -192,6 +195,7 @@ public sealed partial class PlayUI
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
+        taskIcon ??= W<Sprite>(HudBuilder.TaskIcon);
         bloodTweenAlpha ??= t.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>()
             ?? root.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>();
     }
@@ -347,6 +351,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 if (taskname is not null) taskname.Text = "Hostages:";
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Hostage;
                 ShowParent(taskname, true);
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
@@ -360,6 +365,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 ShowParent(taskname, false);
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Bomb;
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
                 break;
