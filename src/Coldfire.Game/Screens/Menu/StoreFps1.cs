@@ -404,7 +404,11 @@ public sealed class StoreFps1 : Behaviour
 
     /// <summary>The toast for a mode this version offers in the menu but cannot play yet.</summary>
     public static string ComingSoon(GameMode mode) =>
-        GameStringR.Fill(ModeComingSoon, mode switch { GameMode.BreakBomb => "Bomb Defusal", GameMode.HostageRescue => "Hostage Rescue", _ => mode.ToString() });
+        GameStringR.Fill(ModeComingSoon, mode switch
+        {
+            GameMode.BreakBomb => "Bomb Defusal", GameMode.HostageRescue => "Hostage Rescue", GameMode.EliteMode => "Elite Mode",
+            GameMode.ZombieMode => "Zombie Mode", GameMode.SniperMode => "Sniper Mode", _ => mode.ToString(),
+        });
 
     public const string ModeComingSoon = "$ Is Coming In A Later Version.";
 
