@@ -86,6 +86,9 @@ public sealed class AutoplayBot : EngineSystem
 
     public int matches, wins, kills, errors;
 
+    /// <summary>The highest wave an elite match of the run reached (0 without one): the measure of an endless run.</summary>
+    public int bestWave;
+
     /// <summary>A tactic that replaces the mode's own (tests); null plays the mode's.</summary>
     public IModeTactic? Tactic { get; set; }
 
@@ -120,7 +123,9 @@ public sealed class AutoplayBot : EngineSystem
                 matchCounted = true;
                 matches++;
                 if (manager.bWin) wins++;
-                kills += ModeResults.Get(GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode)?.Kills ?? 0;
+                var mode = GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode;
+                kills += ModeResults.Get(mode)?.Kills ?? 0;
+                if (mode == GameMode.EliteMode) bestWave = Math.Max(bestWave, Modes.EliteResult.Instance.Wave);
             }
             return;
         }
@@ -166,7 +171,7 @@ public sealed class AutoplayBot : EngineSystem
         bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
         var forced = tactic.Aim(eye.Position);
-        var aimAt = forced ?? PickTarget(eye.Position);
+        var aimAt = forced ?? PickTarget(eye.Position, tactic.ShootFirst);
         if (aimAt is null)
         {
             Release();
@@ -304,29 +309,43 @@ public sealed class AutoplayBot : EngineSystem
         return new Vector2(Vector2.Dot(w, right), Vector2.Dot(w, f));
     }
 
-    /// <summary>The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so.</summary>
-    private Vector3? PickTarget(Vector3 eye)
+    /// <summary>
+    /// The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so;
+    /// with a tag to shoot <paramref name="first"/>, an enemy of that tag in sight is taken before any other.
+    /// </summary>
+    private Vector3? PickTarget(Vector3 eye, string? first)
     {
-        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye)) return kept.Position;
+        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye) &&
+            (first is null || target.SceneObject.Tag == first || Nearest(first, eye) is null)) return kept.Position;
         target = null;
         Transform? aim = null;
         float best = float.MaxValue;
-        foreach (var tag in LiveTags)
-            foreach (var enemy in SceneObject.FindAllWithTag(tag))
-            {
-                var head = Head(enemy.Transform);
-                if (head is null) continue;
-                float d = Vector3.DistanceSquared(head.Position, eye);
-                if (d < best && Visible(enemy.Transform, head, eye))
+        if (first is not null && Nearest(first, eye) is { } preferred) (target, aim) = preferred;
+        else
+            foreach (var tag in LiveTags)
+                if (Nearest(tag, eye) is { } found && Vector3.DistanceSquared(found.Head.Position, eye) < best)
                 {
-                    best = d;
-                    target = enemy.Transform;
-                    aim = head;
+                    best = Vector3.DistanceSquared(found.Head.Position, eye);
+                    (target, aim) = found;
                 }
-            }
         if (aim is null) return null;
         DrawAimError();
         return aim.Position;
+    }
+
+    /// <summary>The nearest living enemy of a tag in clear sight of the eye, with its head.</summary>
+    private static (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
+    {
+        (Transform, Transform)? nearest = null;
+        float best = float.MaxValue;
+        foreach (var enemy in SceneObject.FindAllWithTag(tag))
+        {
+            var head = Head(enemy.Transform);
+            if (head is null) continue;
+            float d = Vector3.DistanceSquared(head.Position, eye);
+            if (d < best && Visible(enemy.Transform, head, eye)) (best, nearest) = (d, (enemy.Transform, head));
+        }
+        return nearest;
     }
 
     /// <summary>
@@ -424,5 +443,6 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>One line for the end of a run.</summary>
-    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}.";
+    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}." +
+                                (bestWave > 0 ? $" Elite: best wave {bestWave}." : "");
 }

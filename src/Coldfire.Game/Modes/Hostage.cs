@@ -104,6 +104,8 @@ public sealed class Hostage : Behaviour
         {
             agent.Stop();
             roleState = HostageRoleState.Stand;
+            // Standing by, it keeps its eyes on the player rather than on where its walk ended.
+            RoleSenses.Turn(Transform, player.Position, pitch: false);
         }
         else
         {

@@ -28,6 +28,13 @@ public static class TerroristWaves
     {
         int size = Rng.Range(MinWave, MaxWave + 1);
         Log.Info("One Wave Gangster Count:" + size);
+        DrawMix(ai, size, ref fighting, ref randomWalk, ref hide);
+        return size;
+    }
+
+    /// <summary>The mix of a wave of <paramref name="size"/> (its size drawn elsewhere, as the elite waves are).</summary>
+    public static void DrawMix(int ai, int size, ref int fighting, ref int randomWalk, ref int hide)
+    {
         float c = ai * 0.1f + 1f;
         if (c > size) c = size;
         fighting = (int)Rng.Range(1f, c);
@@ -38,7 +45,6 @@ public static class TerroristWaves
         Log.Info("fightingGCount:" + fighting);
         Log.Info("randomWalkGCount:" + randomWalk);
         Log.Info("hideGCount:" + hide);
-        return size;
     }
 
     /// <summary>
@@ -155,20 +161,21 @@ public static class TerroristWaves
     /// <summary>The live members of a wave (existing, not in <c>Die</c>) by what they are doing.</summary>
     public readonly record struct Tally(int Live, int Fighting, int RandomWalk, int Hide, int Guards);
 
-    public static Tally Count(List<SceneObject> wave)
+    /// <summary>
+    /// Tallies a wave; <paramref name="fightState"/> is the state that fills the fighting quota (the elite mode's
+    /// hunters, zombies among them, fill it by <c>FindingPlayer</c>).
+    /// </summary>
+    public static Tally Count(List<SceneObject> wave, RoleState fightState = RoleState.Fighting)
     {
         int live = 0, fight = 0, walk = 0, hide = 0, guards = 0;
         foreach (var g in wave)
         {
             if (!StateOf(g, out var state) || state == RoleState.Die) continue;
             live++;
-            switch (state)
-            {
-                case RoleState.Hide: hide++; break;
-                case RoleState.RandomWalk: walk++; break;
-                case RoleState.Fighting: fight++; break;
-                case RoleState.NurseHostage or RoleState.SeekHostage: guards++; break;
-            }
+            if (state == fightState) fight++;
+            else if (state == RoleState.Hide) hide++;
+            else if (state == RoleState.RandomWalk) walk++;
+            else if (state is RoleState.NurseHostage or RoleState.SeekHostage) guards++;
         }
         Log.Info("Left Gangsters Count:" + live);
         return new Tally(live, fight, walk, hide, guards);
@@ -178,13 +185,14 @@ public static class TerroristWaves
     /// Sends <paramref name="g"/> to the first quota still short (fighting, then patrolling, then hiding) unless it
     /// already does that or is dead; once every quota is met it keeps what it does.
     /// </summary>
-    public static void TopUp(SceneObject g, RoleState s, ref int f, int fightingGCount, ref int r, int randomWalkGCount, ref int h, int hideGCount)
+    public static void TopUp(SceneObject g, RoleState s, ref int f, int fightingGCount, ref int r, int randomWalkGCount, ref int h, int hideGCount,
+        RoleState fightState = RoleState.Fighting)
     {
         if (f < fightingGCount)
         {
-            if (s != RoleState.Fighting && s != RoleState.Die)
+            if (s != fightState && s != RoleState.Die)
             {
-                ChangeState(g, RoleState.Fighting);
+                ChangeState(g, fightState);
                 f++;
             }
         }

@@ -85,7 +85,8 @@ public static class MatchScreens
             over.stars[i] = Picture("Star" + (i + 1), over.starBg.Transform, new Vector2(x, i == 1 ? 6f : -2f), new Vector2(56f, 56f), "Star", SpriteType.Simple, 3).SceneObject;
         }
         over.levelObj = new SceneObject("LevelLine", f, new Vector3(128f, -4f, 0f));
-        Text("LevelCaption", over.levelObj.Transform, new Vector2(-40f, 0f), new Vector2(90f, 26f), "Level", 17f).Color = Caption;
+        over.levelCaption = Text("LevelCaption", over.levelObj.Transform, new Vector2(-40f, 0f), new Vector2(90f, 26f), OverUI.LevelCaption, 17f);
+        over.levelCaption.Color = Caption;
         over.level = Text("Level", over.levelObj.Transform, new Vector2(40f, 0f), new Vector2(80f, 26f), "", 20f);
         over.level.Color = ScreenKit.Value;
 

@@ -32,6 +32,8 @@ public sealed partial class PlayUI
     public const float DecoyLife = 10f;
     public const float ScopeFovRange = 37f;
     public const float UnscopedFov = Combat.View.Ironsights.HipFieldOfView;
+    /// <summary>The elite mode's wave read-out: "Wave 6".</summary>
+    public const string WavePrefix = "Wave ";
 
     public static float gStartCoolTime = -100f;
     public static float gCoolTime = 10f;
@@ -320,8 +322,9 @@ public sealed partial class PlayUI
                 ShowParent(leftTime, false);
                 break;
             case GameMode.EliteMode:
-                if (r is { } e) SetText(killCount, e.killed);
-                ShowParent(curLevel, false);
+                // An endless run: the kills alone, and the wave reached where the levelled modes show their level.
+                if (r is { } e) { SetText(killCount, e.killed); SetText(curLevel, WavePrefix, e.level); }
+                ShowParent(curLevel, true);
                 break;
             case GameMode.SniperMode:
                 if (r is { } s) { SetText(killCount, s.killed, s.total); SetText(curLevel, "L", s.level); }

@@ -234,6 +234,8 @@ public sealed class HostageRescueModeTests : MatchSceneTest
         Assert.InRange(near, Hostage.FollowDistance - 0.3f, Hostage.FollowDistance + 0.3f);
         Host.RunSeconds(1f);
         Assert.Equal(HostageRoleState.Stand, h.roleState);
+        var toPlayer = Vector3.Normalize((PlayerBody.Position - h.Transform.Position) with { Y = 0f });
+        Assert.True(Vector3.Dot(h.Transform.Forward, toPlayer) > 0.95f, "the standing hostage does not face the player");
         Assert.True(RoleSenses.Distance2Pos(h.Transform.Position, PlayerBody.Position) > Hostage.FollowDistance - 0.3f, "it walked into the player");
 
         var from = h.Transform.Position;

@@ -15,7 +15,6 @@ public static class Wiring
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
-        ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
         ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
             ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
         ("the bomb defusal mode manager",

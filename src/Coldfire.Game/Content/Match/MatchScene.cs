@@ -48,7 +48,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode, GameMode.HostageRescue };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode, GameMode.HostageRescue };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -184,6 +184,12 @@ public static class MatchScene
         zombie.bosss = Array.ConvertAll(EnemyTemplates.Boss, n => (Template?)templates.Get(n));
         zombie.destroyEffect = templates.Get(ContentTemplates.Crystal);
         managers.AddComponent<TargetCamera>();
+
+        var elite = managers.AddComponent<EliteQModeManager>();
+        elite.gangsterAK47 = competitive.gangsterAK47;
+        elite.gangsterM4 = competitive.gangsterM4;
+        // By kind: an ordinary zombie, a medium boss and a boss, so that a body's index is its kind.
+        elite.zombies = [templates.Get(EnemyTemplates.Zombie1[0]), templates.Get(EnemyTemplates.Zombie2[0]), templates.Get(EnemyTemplates.Boss[0])];
 
         var rescue = managers.AddComponent<HostageRescueModeManager>();
         rescue.gangsterAK47 = [templates.Get(EnemyTemplates.HostageGuardAK47)];
