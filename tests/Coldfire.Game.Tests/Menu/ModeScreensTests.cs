@@ -27,8 +27,12 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.Equal(GameState.MODE, GameR.gameState);
         Click("zombiebtn");
         Click("BeginButtom");
+        WaitForFlip();
+        Click("BeginButtom");
         Assert.Equal(GameState.LEVEL, GameR.gameState);
     }
+
+    private void WaitForFlip() => Assert.True(Host.RunUntil(() => !MapUI.mapUIScript!.bChange, 5f), "the map picture never stopped turning");
 
     private static Transform Slot(int level)
     {
@@ -77,8 +81,9 @@ public sealed class ModeScreensTests : MenuSceneTest
 
         // Back to the picker drops the cards; reopening builds them for the level unlocked now.
         Click("BackSprite");
-        Assert.Equal(GameState.MODE, GameR.gameState);
+        Assert.Equal(GameState.MAP, GameR.gameState);
         GameR.modeManager!.zombieModeLevel = 15;
+        WaitForFlip();
         Click("BeginButtom");
         Host.RunFrames(1);
         Assert.Equal(3, LevelUI.levelUIScript.mapsArray.Count);
@@ -143,6 +148,50 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.True(ModeUI.modeUIScript!.selecteds[(int)GameMode.CompetitiveMode]!.ActiveSelf);
         Assert.False(ModeUI.modeUIScript.selecteds[(int)GameMode.ZombieMode]!.ActiveSelf);
         Click("BeginButtom");
+        WaitForFlip();
+        Click("BeginButtom");
         Assert.True(MatchStarted(1, GameMode.CompetitiveMode), $"the competitive match did not start (scene {Host.ActiveScene.Name})");
+    }
+
+    [Fact]
+    public void A_locked_map_shows_its_unlock_controls_keeps_the_current_map_and_a_click_during_a_flip_is_ignored()
+    {
+        OpenClassicStore();
+        Click("Mode");
+        Click("BeginButtom");
+        var picker = MapUI.mapUIScript!;
+        var maps = GameR.mapManager!;
+        Assert.True(picker.bChange);
+        Assert.Equal(1, maps.curMapIndex1);
+        WaitForFlip();
+
+        // A click while the picture turns is dropped: the first map stays the one shown and chosen.
+        Click("2Map");
+        Assert.True(picker.bChange);
+        Click("1Map");
+        Assert.Equal(2, MapUI.mapIndex);
+        WaitForFlip();
+        Assert.Equal((2, GameSprites.MapPicture(2), 1f), (maps.curMapIndex1, picker.map!.SpriteName, picker.map.FillAmount));
+        Assert.False(Shown("UnlockMapOne"));
+
+        int k = Enumerable.Range(0, MapUI.PickedMaps).First(i => !maps.GetMapByIndex(i)!.active);
+        var locked = maps.GetMapByIndex(k)!;
+        Click(k + 1 + "Map");
+        WaitForFlip();
+        Assert.True(Shown("UnlockMapOne"));
+        Assert.True(picker.unLockDesc!.SceneObject.ActiveInHierarchy);
+        Assert.Equal(2, maps.curMapIndex1);
+
+        // Too few coins: the map stays locked; enough: it opens and becomes the current one.
+        Player.setCoins(locked.price - 1);
+        Click("UnlockMapOne");
+        Assert.Same(locked, maps.curUnlockMap);
+        Assert.False(locked.active);
+        Assert.Equal(2, maps.curMapIndex1);
+        Player.setCoins(locked.price);
+        Click("UnlockMapOne");
+        Assert.True(locked.active);
+        Assert.Equal((k + 1, 0), (maps.curMapIndex1, Player.getCoins()));
+        Assert.False(Shown("UnlockMapOne"));
     }
 }

@@ -14,6 +14,7 @@ public static partial class MenuScene
     private static void BuildModeScreens(Transform canvas, int depth)
     {
         BuildModeUI(canvas, depth);
+        BuildMapUI(canvas, depth);
         BuildLevelUI(canvas, depth);
         BuildLevelS(canvas, depth);
         BuildLevelInfoUI(canvas, depth + 1);
@@ -47,6 +48,32 @@ public static partial class MenuScene
             ui.selecteds[(int)m.Mode] = sel;
         }
         Button("BeginButtom", f, 0, -170, 240, 60, GameSprites.Frames.ButtonPrimary, "BEGIN", click, 26f, depth: 2);
+    }
+
+    private static void BuildMapUI(Transform canvas, int depth)
+    {
+        var holder = Holder("MapUI", canvas, depth);
+        var ui = holder.AddComponent<MapUI>();
+        var root = Node("Map", holder.Transform);
+        ui.mapObj = root;
+        Action click = () => ui.MapBtnResponse();
+        var f = Frame("Frame", root.Transform, 0, -6, 836, 460, "CHOOSE A MAP").Transform;
+        Button("BackBtn", f, -386, 202, 44, 44, GameSprites.Frames.Back, "", click, depth: 3);
+        var picture = Picture("MapPicture", f, 0, 80, 400, 220, GameSprites.MapPicture(1), depth: 1);
+        picture.Type = SpriteType.Filled;
+        picture.FillMethod = FillMethod.Horizontal;
+        ui.map = picture;
+        for (int k = 1; k <= MapUI.PickedMaps; k++)
+        {
+            var b = Button(k.ToString(CultureInfo.InvariantCulture) + "Map", f, -340 + (k - 1) * 125, -140, 115, 70, GameSprites.MapPicture(k), "", click, depth: 1);
+            b.SceneObject.GetComponent<Sprite>()!.Type = SpriteType.Simple;
+        }
+        // The unlock line under the picture, for a map still to buy.
+        var desc = Node("UnlockDesc", f, -60, -62);
+        Picture("Coin", desc.Transform, -150, 0, 24, 24, GameSprites.Hud.Coin, depth: 2);
+        ui.unLockDesc = Text("Price", desc.Transform, -30, 0, 220, 28, "", 19f, TextAlignment.MiddleLeft, Amber);
+        ui.unlockOneMap = Button("UnlockMapOne", f, 130, -62, 150, 40, GameSprites.Frames.ButtonSecondary, "UNLOCK", click, 18f, depth: 2).SceneObject;
+        Button("BeginButtom", f, 320, -140, 160, 60, GameSprites.Frames.ButtonPrimary, "BEGIN", click, 24f, depth: 2);
     }
 
     private static void BuildLevelUI(Transform canvas, int depth)

@@ -140,9 +140,8 @@ public sealed class LevelUI : Behaviour
     public void LevelBtnResponse(string name)
     {
         if (!IsShown || name != "BackSprite") return;
-        // The map picker comes with the loadout hub; until then the grid goes back to the mode picker.
         ShowLevel(false);
         DestroyCards();
-        ModeUI.modeUIScript?.ShowMode(true);
+        MapUI.mapUIScript?.ShowMap(true);
     }
 }

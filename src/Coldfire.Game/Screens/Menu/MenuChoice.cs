@@ -16,5 +16,6 @@ public static class MenuChoice
         StoreFps1.LScene = "map";
         MenuFps1.bStarted = false;
         LevelS.ResetStatics();
+        MapUI.ResetStatics();
     }
 }

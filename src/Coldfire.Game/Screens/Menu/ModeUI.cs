@@ -5,8 +5,7 @@ using Coldfire.Game.Core;
 namespace Coldfire.Game.Screens.Menu;
 
 /// <summary>
-/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" goes on (zombie to its
-/// level grid, the others straight into a match on the current map).
+/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" goes on to the map picker.
 /// </summary>
 public sealed class ModeUI : Behaviour
 {
@@ -71,13 +70,9 @@ public sealed class ModeUI : Behaviour
 
     private void Begin()
     {
-        var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
-        // Until the loadout hub is here, a mode without levels starts on the current map.
-        if (mode == GameMode.ZombieMode && LevelUI.levelUIScript is { } levels)
-        {
-            ShowMode(false);
-            levels.ShowLevel(true);
-        }
-        else if (mode != GameMode.ZombieMode && MatchLaunch.Start(mode, MatchLaunch.CurrentMap)) ShowMode(false);
+        // The loadout hub comes in between later; for now the picker goes on to the map.
+        if (MapUI.mapUIScript is not { } maps) return;
+        ShowMode(false);
+        maps.ShowMap(true);
     }
 }

@@ -422,15 +422,10 @@ public sealed class StoreFps1 : Behaviour
     private void BuyOrSetMap(int index)
     {
         if (GameR.mapManager?.GetMapByIndex(index) is not { } map) return;
-        if (!map.active)
+        if (!Shop.UnlockMap(map))
         {
-            if (Shop.Buy(1, map.price) <= 0)
-            {
-                updateStoreFps1();
-                return;
-            }
-            map.setActive(true);
-            GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.unlockMapSuccess, map.name));
+            updateStoreFps1();
+            return;
         }
         SetMap(index + 1);
     }
