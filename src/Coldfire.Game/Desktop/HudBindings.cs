@@ -2,6 +2,17 @@ using Coldfire.Engine.Input;
 
 namespace Coldfire.Game.Desktop;
 
+/// <summary>
+/// How the match HUD is laid out while the cursor is captured: <see cref="Desktop"/> hides the touch stick and the
+/// round buttons behind a small key legend, <see cref="Touch"/> keeps the phone layout. A freed cursor always shows
+/// the touch layout, whose buttons it can click.
+/// </summary>
+public enum HudLayout
+{
+    Desktop,
+    Touch,
+}
+
 /// <summary>One desktop control: a key or a mouse button that stands for a HUD button (by its object name).</summary>
 public readonly record struct HudBinding(string command, Key key = Key.None, MouseButton? mouse = null)
 {
@@ -36,6 +47,9 @@ public sealed class HudBindings
 
     /// <summary>Frees the captured cursor to click the HUD, and captures it again.</summary>
     public Key cursorToggle = Key.Tab;
+
+    /// <summary>The HUD layout while the cursor is captured (the one switch a settings screen sets).</summary>
+    public HudLayout layout = HudLayout.Desktop;
 
     /// <summary>Scope slider travel per wheel notch.</summary>
     public float wheelStep = 0.1f;

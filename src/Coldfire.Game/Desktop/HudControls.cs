@@ -21,6 +21,10 @@ public sealed class HudControls : Behaviour
     public bool cursorFreed;
 
     private bool fireHeld;
+    private HudLayoutSwitch? layoutSwitch;
+
+    /// <summary>The layout the HUD shows: the chosen one while the cursor is captured, the touch one while it is free.</summary>
+    public HudLayout ShownLayout => cursorFreed ? HudLayout.Touch : bindings.layout;
 
     protected override void Update()
     {
@@ -74,8 +78,11 @@ public sealed class HudControls : Behaviour
         var button = Transform.FindDeep(command)?.SceneObject.GetComponent<Button>();
         if (button is not null)
         {
-            // A hidden or disabled button cannot be tapped, so its key does nothing either.
-            button.Click();
+            // A hidden or disabled button cannot be tapped, so its key does nothing either; the desktop layout's
+            // hiding is not the game's, and there the key stands in for the button.
+            layoutSwitch ??= SceneObject.GetComponent<HudLayoutSwitch>();
+            if (layoutSwitch is not null && layoutSwitch.Hides(button.SceneObject)) { if (button.Interactable) BtnClick.Route(command); }
+            else button.Click();
             return;
         }
         BtnClick.Route(command);

@@ -47,6 +47,7 @@ public sealed partial class PlayUI
     public Sprite? medicalSS, clipSS, gSS, eggSS;
     public float timeS, timeS2, timeS3;
     public ProgressBar? bloodSlider;
+    public Label? healthValue;
     public Sprite? eggCool, gCool;
     public float eggStartCoolTime = -100f;
     public float eggCoolTime = 60f;
@@ -179,6 +180,7 @@ public sealed partial class PlayUI
         gSS ??= W<Sprite>(HudBuilder.GenageBtn);
         eggSS ??= W<Sprite>(HudBuilder.DecoyBtn);
         bloodSlider ??= W<ProgressBar>(HudBuilder.Blood);
+        healthValue ??= W<Label>(HudBuilder.HealthValue);
         eggCool ??= W<Sprite>(HudBuilder.EggCool);
         snperIcon ??= O(HudBuilder.SniperIcon);
         genageSprite ??= gSS;
@@ -299,6 +301,7 @@ public sealed partial class PlayUI
         }
         SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
+        ShowHealth(player.blood);
         shownGrenades = GrenadeCount();
         SetText(gCount, "X", shownGrenades);
 
@@ -367,6 +370,17 @@ public sealed partial class PlayUI
         if (mode is GameMode.CompetitiveMode or GameMode.KnifeMode)
             return new ModeReadout(GangsterQModeManager.killedCount, GangsterQModeManager.gangstersCount);
         return null;
+    }
+
+    // The health number changes on every hit: its texts are made once each, so a fight allocates nothing.
+    private static readonly string?[] HealthTexts = new string?[1001];
+
+    private void ShowHealth(float blood)
+    {
+        if (healthValue is null) return;
+        // Rounded up: a sliver of health left does not read 0.
+        int shown = (int)MathF.Ceiling(Math.Clamp(blood, 0f, HealthTexts.Length - 1));
+        healthValue.Text = HealthTexts[shown] ??= shown.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetText(Label? label, string text)
@@ -449,6 +463,27 @@ public sealed partial class PlayUI
         var record = weapons.GetWeapon(gun);
         return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips
             || GrenadeCount() != shownGrenades;
+    }
+
+    /// <summary>
+    /// The count an item button buys into (grenades, decoys, medical kits, and the spare clips of the gun in hand,
+    /// as the ammunition read-out shows them), or null for another command or before the match is up.
+    /// </summary>
+    public static int? ItemCount(string command)
+    {
+        var props = GameR.propManager;
+        switch (command)
+        {
+            case HudBuilder.GenageBtn: return GrenadeCount();
+            case HudBuilder.DecoyBtn: return props?.decoy.getCount();
+            case HudBuilder.MedicalBtn: return props?.medical.getCount();
+            case HudBuilder.ClipButton:
+                if (Player is not { } player || GameR.weaponManager is not { } weapons) return null;
+                int gun = player.getCurSelectedGun();
+                if (gun == GrenadeGun) return Math.Max(GrenadeCount() - 1, 0);
+                return weapons.IsIndex(gun) ? weapons.GetWeapon(gun).getClips() : null;
+            default: return null;
+        }
     }
 
     /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>
