@@ -86,7 +86,7 @@ public static class HudBuilder
     /// <summary>Builds the HUD under a new UI root, with its <see cref="PlayUI"/> and <see cref="QDT"/>.</summary>
     public static SceneObject Build(HudBindings? bindings = null)
     {
-        bindings ??= HudBindings.Default;
+        bindings ??= DesktopOptions.Settings.Bindings.ToTable();
         var root = UiRoot.Create("HUD", sortOrder: 10);
         var hudObj = root.SceneObject;
         var hud = new SceneObject(Root, hudObj.Transform, Vector3.Zero).Transform;

@@ -31,7 +31,8 @@ public sealed partial class PlayUI
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
     public const float ScopeFovRange = 37f;
-    public const float UnscopedFov = Combat.View.Ironsights.HipFieldOfView;
+    /// <summary>The weapon's zoom once the scope is down, at the standard view (the view scales it to the player's).</summary>
+    public const float UnscopedFov = Combat.View.ViewSettings.StandardFieldOfView;
     /// <summary>The elite mode's wave read-out: "Wave 6".</summary>
     public const string WavePrefix = "Wave ";
 

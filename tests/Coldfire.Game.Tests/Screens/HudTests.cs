@@ -386,6 +386,39 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
+    public void A_gamepads_triggers_fire_and_aim_and_its_buttons_press_the_commands()
+    {
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        input.SetTriggers(0f, 0.9f);
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0.4f); // between the marks: still held
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(FireBtnClick.bPressedFireBtn);
+
+        Player.setCurSelectedGun(WeaponSniper);
+        input.SetTriggers(1f, 0f);
+        Host.RunFrames(1);
+        Assert.True(Ui.bSight);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(Ui.bSight);
+
+        input.Hold(GamepadButton.X);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
+        input.Release(GamepadButton.X);
+        input.Hold(GamepadButton.A);
+        Host.RunFrames(1);
+        Assert.True(Ui.bJump);
+    }
+
+    [Fact]
     public void Tab_frees_and_captures_the_cursor()
     {
         Host.RunFrames(1);
@@ -401,12 +434,33 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
-    public void Rebinding_moves_the_key_off_its_old_command()
+    public void Rebinding_to_a_key_in_use_swaps_it_with_the_command_that_had_it()
     {
         var b = HudBindings.Default;
-        b.Bind("Jump", Key.R);
-        Assert.Equal("R", b.LabelFor("Jump"));
-        Assert.Equal("", b.LabelFor("ReloadBtn"));
+        Assert.Equal("ReloadBtn", b.Bind("Jump", Key.R));
+        Assert.Equal(("R", "SPACE"), (b.LabelFor("Jump"), b.LabelFor("ReloadBtn")));
+        // A mouse button swaps with a key alike, and a free key takes nothing from anyone.
+        Assert.Equal("Zoom", b.Bind("Crouch", mouse: MouseButton.Right));
+        Assert.Equal(("RMB", "C"), (b.LabelFor("Crouch"), b.LabelFor("Zoom")));
+        Assert.Null(b.Bind("Decoy", Key.K));
+        Assert.Equal(HudBindings.Defaults.Count, b.bindings.Count);
+    }
+
+    [Fact]
+    public void A_key_rebound_in_options_drives_the_same_command_the_default_did_and_shows_on_the_button()
+    {
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With("ReloadBtn", Key.K, null, out _) });
+        Host.RunFrames(1);
+        Assert.Equal("K", hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
+
+        Host.ScriptedInput.Hold(Key.R);
+        Host.RunFrames(1);
+        Assert.False(Ui.bReload);
+        Host.ScriptedInput.Release(Key.R);
+        Host.ScriptedInput.Hold(Key.K);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
     }
 
     [Fact]

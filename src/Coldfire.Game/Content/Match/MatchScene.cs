@@ -140,7 +140,7 @@ public static class MatchScene
         eye.AddComponent<AudioListener>();
         var weaponEye = new SceneObject(WeaponCameraName, eye.Transform, Vector3.Zero);
         var weaponCamera = weaponEye.AddComponent<Camera>();
-        weaponCamera.FieldOfView = Ironsights.HipFieldOfView - Ironsights.WeaponCameraNarrowing;
+        weaponCamera.FieldOfView = ViewSettings.StandardFieldOfView - Ironsights.WeaponCameraNarrowing;
         weaponCamera.NearClipPlane = 0.01f;
         weaponCamera.FarClipPlane = 10f;
         weaponCamera.CullingMask = Layers.WeaponCameraMask;
