@@ -18,10 +18,11 @@ namespace Coldfire.Benchmarks;
 internal static class FrameProfile
 {
     public const string Usage = """
-        frames [--enemies 5,20] [--zombies 30] [--frames 3600] [--loads 5]
+        frames [--enemies 5,20] [--zombies 30] [--elite 12] [--frames 3600] [--loads 5]
           Times each frame of a headless competitive match on map 1 with that many terrorists fighting the player,
-          then of a zombie match there with that many zombies beating the crystal (0: none), then the match scene
-          load of maps 1 to 5 (median of the given number of loads).
+          then of a zombie match there with that many zombies beating the crystal (0: none), then of an elite match
+          there at wave 10 with that many zombies and gangsters fighting the player (0: none), then the match
+          scene load of maps 1 to 5 (median of the given number of loads).
         """;
 
     // Long enough for the pools (tracers, voices) and the path buffers to reach their size.
@@ -30,7 +31,7 @@ internal static class FrameProfile
     public static int Run(string[] args)
     {
         int[] enemies = [5, 20];
-        int frames = 3600, loads = 5, zombies = 30;
+        int frames = 3600, loads = 5, zombies = 30, elite = 12;
         for (int i = 0; i < args.Length; i++)
         {
             string Value() => i + 1 < args.Length ? args[++i] : throw new ArgumentException(args[i] + " needs a value.");
@@ -40,6 +41,7 @@ internal static class FrameProfile
                 case "--frames": frames = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--loads": loads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--elite": elite = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine("Unknown option " + args[i] + ".\n" + Usage);
                     return 2;
@@ -56,6 +58,12 @@ internal static class FrameProfile
             Console.WriteLine($"Headless zombie match frame, map {MatchRig.Map}, level {MatchRig.ZombieLevel}, the crystal and the player healed between frames:");
             Console.WriteLine("  zombies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
             Console.WriteLine(MatchFrames(() => MatchRig.StartZombies(zombies, warmUpSeconds: WarmUpSeconds), zombies, frames));
+        }
+        if (elite > 0)
+        {
+            Console.WriteLine($"Headless elite match frame, map {MatchRig.Map}, wave {MatchRig.EliteWave}, zombies and gangsters, after a {MatchRig.EliteWarmUpSeconds:0} s warm-up, the player healed between frames:");
+            Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+            Console.WriteLine(MatchFrames(() => MatchRig.StartElite(elite), elite, frames));
         }
         Console.WriteLine();
         Console.WriteLine($"Match scene load (map file, geometry, colliders, navigation, match objects), median of {loads}:");

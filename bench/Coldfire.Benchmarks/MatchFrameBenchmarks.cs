@@ -47,3 +47,26 @@ public class ZombieFrameBenchmarks
     [Benchmark]
     public void ZombieFrame() => rig.Frame();
 }
+
+/// <summary>
+/// A frame of a real headless elite match at wave 10 with 12 zombies and gangsters fighting the player. Target:
+/// median under 1 ms, nothing allocated.
+/// </summary>
+[MemoryDiagnoser]
+[Config(typeof(PercentileConfig))]
+public class EliteFrameBenchmarks
+{
+    private MatchRig rig = null!;
+
+    [Params(12)]
+    public int Enemies { get; set; }
+
+    [GlobalSetup]
+    public void Setup() => rig = MatchRig.StartElite(Enemies);
+
+    [GlobalCleanup]
+    public void Cleanup() => rig.Dispose();
+
+    [Benchmark]
+    public void EliteFrame() => rig.Frame();
+}

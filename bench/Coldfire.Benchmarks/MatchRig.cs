@@ -85,6 +85,52 @@ internal sealed class MatchRig : IDisposable
         return rig;
     }
 
+    /// <summary>
+    /// A real elite match on map 1, headless, at wave <paramref name="wave"/> with <paramref name="enemies"/> live
+    /// enemies drawn by the mode itself (zombies and gangsters, seven in ten zombies) with that wave's numbers, given
+    /// the mode's mix; the player is healed between frames and shoots nobody, so the wave goes on while measured.
+    /// </summary>
+    public static MatchRig StartElite(int enemies, int wave = EliteWave, int seed = 7, float warmUpSeconds = EliteWarmUpSeconds)
+    {
+        GameStatics.ResetForTests();
+        var host = new HeadlessHost(seed: seed, preferences: new PreferenceStore(new MemoryPreferenceBackend()));
+        var rig = new MatchRig(host);
+        new SceneObject("GameR").AddComponent<GameR>();
+        host.RunFrames(1);
+        GameR.mapManager!.SetCurMapIndex(Map);
+        GameR.modeManager!.setCurMode(GameMode.EliteMode);
+        MatchScene.Register(host.Scenes);
+        host.LoadSceneNow(MapScenes.SceneName(Map));
+        if (!host.RunUntil(() => EliteQModeManager.eliteQModeManager is { gzList.Count: > 0 }, 10f))
+            throw new InvalidOperationException("The elite match did not start: " + string.Join(" | ", host.LogLines.Lines));
+        var mode = EliteQModeManager.eliteQModeManager!;
+        // The first wave's enemies go; the wave measured is made as the mode makes one, spread over its free points.
+        foreach (var g in mode.gzList) EngineObject.Destroy(g);
+        mode.gzList.Clear();
+        mode.curWave = wave;
+        mode.gzCountOneWave = enemies;
+        var points = mode.gPoints!;
+        for (int i = 0; mode.gzList.Count < enemies; i++)
+        {
+            var point = points[i % points.Length].Position;
+            mode.MakeGAndZ(point + new Vector3(i / points.Length * 1.5f, 0f, 0f));
+        }
+        host.RunFrames(1);
+        mode.CheckQAndC();
+        for (float t = 0f; t < warmUpSeconds; t += 1f / 60f) rig.Frame();
+        Log.RemoveSink(host.LogLines);
+        return rig;
+    }
+
+    /// <summary>
+    /// A mixed wave hides, patrols, waits and hunts by turns, so its buffers (paths, voices) reach their peak later
+    /// than a wave that only fights.
+    /// </summary>
+    public const float EliteWarmUpSeconds = 120f;
+
+    /// <summary>The elite wave measured: its gangsters hit as hard as the numbers allow (20 a shot).</summary>
+    public const int EliteWave = 10;
+
     /// <summary>A level whose ordinary zombies (21) outnumber the first wave, so the match goes on while measured.</summary>
     public const int ZombieLevel = 19;
 
@@ -93,6 +139,12 @@ internal sealed class MatchRig : IDisposable
         get
         {
             int n = 0;
+            if (GameR.modeManager?.getCurMode() == GameMode.EliteMode && EliteQModeManager.eliteQModeManager is { } elite)
+            {
+                foreach (var g in elite.gzList)
+                    if (TerroristWaves.StateOf(g, out var s) && s != RoleState.Die) n++;
+                return n;
+            }
             if (GameR.modeManager?.getCurMode() == GameMode.ZombieMode && ZombieQModeManager.zombieQModeManager is { } zombies)
             {
                 foreach (var z in zombies.zombiesList)

@@ -10,7 +10,7 @@ public sealed record WindowOptions
 {
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public bool FullScreen { get; init; }
+    public WindowMode Mode { get; init; } = WindowMode.Windowed;
     public string Title { get; init; } = "Coldfire";
 
     /// <summary>The window icon (a PNG); none when the file is not there.</summary>
@@ -32,7 +32,9 @@ public sealed class DesktopWindow : IDisposable
 {
     private bool? focused;
     private bool minimized;
-    private bool fullScreen;
+    private WindowMode mode = WindowMode.Windowed;
+    private bool vsync;
+    private int frameCap;
     private bool disposed;
 
     public DesktopWindow(WindowOptions options)
@@ -46,7 +48,8 @@ public sealed class DesktopWindow : IDisposable
         }
         RaylibLog.Install();
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync && options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        vsync = options.VSync && options.TargetFps > 0;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log above).");
@@ -54,8 +57,9 @@ public sealed class DesktopWindow : IDisposable
         SetIcon(options.IconPath);
         // Escape is the game's back key, not "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.TargetFps);
-        if (options.FullScreen) SetFullScreen(true);
+        frameCap = options.TargetFps;
+        Raylib.SetTargetFPS(frameCap);
+        SetMode(options.Mode);
         Renderer = new RaylibRenderer();
         Input = new RaylibInputSource();
     }
@@ -99,19 +103,32 @@ public sealed class DesktopWindow : IDisposable
     public void Attach(EngineHost host)
     {
         host.TextMeasurer = Renderer.Fonts;
-        host.FullScreen = fullScreen;
+        host.WindowMode = mode;
+        host.VSync = vsync;
+        host.FrameCap = frameCap;
         host.ScreenWidth = Width;
         host.ScreenHeight = Height;
     }
 
-    /// <summary>Between two frames: size, focus, full screen and cursor capture.</summary>
+    /// <summary>Between two frames: size, focus, window mode, frame pacing and cursor capture.</summary>
     public void BeforeFrame(EngineHost host)
     {
         bool toggle = (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)
                       || Raylib.IsKeyPressed(KeyboardKey.F11);
-        if (toggle) host.FullScreen = !fullScreen;
+        if (toggle) host.FullScreen = mode == WindowMode.Windowed;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStatistics = !Renderer.ShowStatistics;
-        if (host.FullScreen != fullScreen) SetFullScreen(host.FullScreen);
+        if (host.WindowMode != mode) SetMode(host.WindowMode);
+        if (host.VSync != vsync)
+        {
+            vsync = host.VSync;
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (host.FrameCap != frameCap)
+        {
+            frameCap = host.FrameCap;
+            Raylib.SetTargetFPS(frameCap);
+        }
 
         host.ScreenWidth = Width;
         host.ScreenHeight = Height;
@@ -126,11 +143,16 @@ public sealed class DesktopWindow : IDisposable
         minimized = nowMinimized;
     }
 
-    private void SetFullScreen(bool on)
+    private void SetMode(WindowMode target)
     {
-        // Borderless full screen keeps the desktop's video mode: quick to switch and kind to other windows.
-        if (on != fullScreen) Raylib.ToggleBorderlessWindowed();
-        fullScreen = on;
+        if (target == mode) return;
+        // Through a window: raylib switches each full-screen form on and off from one.
+        if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (mode == WindowMode.FullScreen) Raylib.ToggleFullscreen();
+        // Borderless keeps the desktop's video mode: quick to switch and kind to other windows.
+        if (target == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
+        else if (target == WindowMode.FullScreen) Raylib.ToggleFullscreen();
+        mode = target;
     }
 
     public void Dispose()

@@ -48,6 +48,11 @@ internal sealed record CommandLine
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --help                  show this text
 
+        Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
+        bindings of a match (R reload, Space jump, C crouch, Q switch, G grenade, F decoy, H medical kit, B buy
+        clips, T best gun, left button fire, right button aim, Esc pause) are set in the game's Options (main menu SETTINGS → OPTIONS, or the pause screen) and kept in desktop.json in the
+        config folder; --fullscreen, --windowed and --fps override the saved display settings for this run.
+
         Without a display, run the window under Xvfb:
           xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh
         """;
@@ -57,7 +62,8 @@ internal sealed record CommandLine
     public bool Headless { get; init; }
     public long? Frames { get; init; }
     public bool Help { get; init; }
-    public bool FullScreen { get; init; }
+    /// <summary>--fullscreen (true) or --windowed (false) for this run; null keeps the saved window mode.</summary>
+    public bool? FullScreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Mute { get; init; }
@@ -77,6 +83,24 @@ internal sealed record CommandLine
     public double StatusInterval { get; init; } = 1.0;
     public bool Autoplay { get; init; }
     public int AutoplayMatches { get; init; } = 1;
+
+    /// <summary>
+    /// The display this run's options ask for over the saved settings: --fullscreen keeps a saved full-screen form
+    /// (borderless otherwise), --fps sets the cap without vertical sync, and a benchmark runs uncapped.
+    /// </summary>
+    public Coldfire.Game.Desktop.DisplayOverrides DisplayOverrides(Coldfire.Engine.Runtime.WindowMode saved)
+    {
+        var mode = FullScreen switch
+        {
+            true => saved == Coldfire.Engine.Runtime.WindowMode.Windowed ? Coldfire.Engine.Runtime.WindowMode.Borderless : saved,
+            false => Coldfire.Engine.Runtime.WindowMode.Windowed,
+            null => (Coldfire.Engine.Runtime.WindowMode?)null,
+        };
+        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0);
+        // An asked-for rate must not be held to the monitor's refresh.
+        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps);
+        return new(mode);
+    }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

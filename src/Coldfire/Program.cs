@@ -9,6 +9,7 @@ using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
+using Coldfire.Game.Desktop;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -31,6 +32,9 @@ if (session is null)
 }
 var folders = session.Folders;
 var preferences = session.Preferences;
+// The player's desktop settings, with what this run's command line says over them.
+DesktopOptions.Open(folders.Config);
+DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowMode));
 
 // The services package: its folders and desktop settings, behind the screens' service calls.
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
@@ -50,6 +54,7 @@ return session.Finish(RunWindow());
 int RunHeadless()
 {
     using var host = new EngineHost(new HostOptions { Seed = options.Seed, Preferences = preferences });
+    DesktopOptions.Apply();
     Log.Info($"Coldfire started headless (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
 
@@ -87,10 +92,9 @@ int RunWindow()
     {
         Width = options.Width,
         Height = options.Height,
-        FullScreen = options.FullScreen,
-        TargetFps = bench ? 0 : options.Fps ?? 60,
-        // An asked-for rate must not be held to the monitor's refresh.
-        VSync = !bench && options.Fps is null,
+        Mode = DesktopOptions.WindowMode,
+        TargetFps = DesktopOptions.FrameCap,
+        VSync = DesktopOptions.VSync,
     });
     using var host = new EngineHost(new HostOptions
     {
@@ -102,6 +106,7 @@ int RunWindow()
         ScreenHeight = window.Height,
     });
     window.Attach(host);
+    DesktopOptions.Apply();
     using var signals = new QuitSignals(host);
     window.Renderer.ShowStatistics = options.Stats;
     // The audio device joins here, once the window (and with it raylib) is up; --mute keeps it silent.

@@ -1,3 +1,6 @@
+using Coldfire.Engine.Runtime;
+using Coldfire.Game.Desktop;
+
 namespace Coldfire.Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -20,6 +23,19 @@ public sealed class CommandLineTests
         Assert.Equal(144, CommandLine.Parse(["--fps", "144"], out _)!.Fps);
         Assert.Equal(0, CommandLine.Parse(["--fps", "0"], out _)!.Fps);
         Assert.Null(CommandLine.Parse([], out _)!.Fps);
+    }
+
+    [Theory]
+    [InlineData("", WindowMode.FullScreen, null, null, null)]
+    [InlineData("--windowed", WindowMode.FullScreen, WindowMode.Windowed, null, null)]
+    [InlineData("--fullscreen", WindowMode.Windowed, WindowMode.Borderless, null, null)]
+    [InlineData("--fullscreen", WindowMode.FullScreen, WindowMode.FullScreen, null, null)]
+    [InlineData("--fps 30", WindowMode.Windowed, null, false, 30)]
+    [InlineData("--bench-frames 10", WindowMode.Windowed, null, false, 0)]
+    public void The_display_options_of_a_run_override_the_saved_ones(string args, WindowMode saved, WindowMode? mode, bool? vsync, int? cap)
+    {
+        var o = CommandLine.Parse(args.Split(' ', StringSplitOptions.RemoveEmptyEntries), out _)!;
+        Assert.Equal(new DisplayOverrides(mode, vsync, cap), o.DisplayOverrides(saved));
     }
 
     [Theory]

@@ -72,8 +72,24 @@ public class EngineHost : IDisposable
     /// <summary>The game wants the cursor hidden and captured for mouse look (the backend applies it).</summary>
     public bool CursorLockRequested { get; set; }
 
-    /// <summary>The game wants the window full screen; the backend applies it and reports the user's own toggles here.</summary>
-    public bool FullScreen { get; set; }
+    /// <summary>How the game wants the window; the backend applies it and reports the user's own toggles here.</summary>
+    public WindowMode WindowMode { get; set; }
+
+    /// <summary>Full screen in either form (true) or a window; setting true picks borderless full screen.</summary>
+    public bool FullScreen
+    {
+        get => WindowMode != WindowMode.Windowed;
+        set
+        {
+            if (value != FullScreen) WindowMode = value ? WindowMode.Borderless : WindowMode.Windowed;
+        }
+    }
+
+    /// <summary>The game wants frames to wait for the monitor's refresh.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frames per second at most (0: uncapped), which the backend applies.</summary>
+    public int FrameCap { get; set; } = 60;
 
     /// <summary>Set by <see cref="Quit"/> or by the window closing; the main loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }

@@ -26,4 +26,25 @@ public static class Screen
         get => EngineHost.Require().FullScreen;
         set => EngineHost.Require().FullScreen = value;
     }
+
+    /// <summary>Windowed, full screen or borderless full screen.</summary>
+    public static WindowMode Mode
+    {
+        get => EngineHost.Require().WindowMode;
+        set => EngineHost.Require().WindowMode = value;
+    }
+
+    /// <summary>Frames wait for the monitor's refresh.</summary>
+    public static bool VSync
+    {
+        get => EngineHost.Require().VSync;
+        set => EngineHost.Require().VSync = value;
+    }
+
+    /// <summary>Frames per second at most; 0 is uncapped.</summary>
+    public static int FrameCap
+    {
+        get => EngineHost.Require().FrameCap;
+        set => EngineHost.Require().FrameCap = Math.Max(0, value);
+    }
 }

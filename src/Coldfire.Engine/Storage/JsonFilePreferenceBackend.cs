@@ -24,8 +24,7 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
     private const string ChecksumPrefix = "sha256:";
 
     public string FilePath { get; } = Path.GetFullPath(path);
-    public string BackupPath => FilePath + ".bak";
-    private string TempPath => FilePath + ".tmp";
+    public string BackupPath => AtomicFile.BackupPath(FilePath);
 
     /// <summary>
     /// True when an unreadable file could not be moved aside: saving would overwrite it, so this session does not
@@ -97,49 +96,19 @@ public sealed class JsonFilePreferenceBackend(string path) : IPreferenceBackend
         if (SavesRefused) throw new IOException($"Not saving over {FilePath}: it could not be read or moved aside when the game started.");
         try
         {
-            WriteAtomically(Serialize(values));
+            AtomicFile.Write(FilePath, Serialize(values), CreateFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A half-written temporary file would only take the space a full disk lacks.
-            try { File.Delete(TempPath); } catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             throw new IOException($"{FilePath}: {e.Message}", e);
         }
-    }
-
-    private void WriteAtomically(byte[] bytes)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using (var stream = CreateFile(TempPath))
-        {
-            stream.Write(bytes);
-            if (stream is FileStream file) file.Flush(flushToDisk: true);
-            else stream.Flush();
-        }
-        if (File.Exists(FilePath))
-        {
-            // The backup is replaced by a rename too, so it is never half written.
-            var backupTemp = BackupPath + ".tmp";
-            File.Copy(FilePath, backupTemp, overwrite: true);
-            using (var s = new FileStream(backupTemp, FileMode.Open, FileAccess.ReadWrite)) s.Flush(flushToDisk: true);
-            File.Move(backupTemp, BackupPath, overwrite: true);
-        }
-        File.Move(TempPath, FilePath, overwrite: true);
     }
 
     private static Dictionary<string, PreferenceValue> NewMap() => new(StringComparer.Ordinal);
 
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
-    /// <summary>Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it and returns the new path.</summary>
-    private static string MoveAside(string file)
-    {
-        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string target = $"{file}.unreadable-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{file}.unreadable-{stamp}-{n}";
-        File.Move(file, target);
-        return target;
-    }
+    private static string MoveAside(string file) => AtomicFile.MoveAside(file);
 
     internal static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
     {

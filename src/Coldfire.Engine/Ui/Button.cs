@@ -31,6 +31,22 @@ public class Button : Behaviour, IPointerHandler
     public Color HoverTint { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color PressedTint { get; set; } = new(0.72f, 0.72f, 0.72f);
     public Color DisabledTint { get; set; } = new(0.5f, 0.5f, 0.5f);
+    /// <summary>The tint while a gamepad's focus is on the button.</summary>
+    public Color FocusTint { get; set; } = new(1f, 0.82f, 0.4f);
+
+    /// <summary>A gamepad's focus is on the button (see <see cref="GamepadFocus"/>): it shows, and the pad's A clicks it.</summary>
+    public bool Focused
+    {
+        get => focused;
+        set
+        {
+            if (focused == value) return;
+            focused = value;
+            ApplyTint();
+        }
+    }
+
+    private bool focused;
 
     /// <summary>False: the button is greyed and ignores pointers (it still blocks what is under it).</summary>
     public bool Interactable
@@ -125,7 +141,7 @@ public class Button : Behaviour, IPointerHandler
     private void ApplyTint()
     {
         if (TintTarget is not { } w) return;
-        w.StateTint = !interactable ? DisabledTint : IsPressed ? PressedTint : IsHovered ? HoverTint : Color.White;
+        w.StateTint = !interactable ? DisabledTint : IsPressed ? PressedTint : focused ? FocusTint : IsHovered ? HoverTint : Color.White;
     }
 
     /// <summary>A copied row must not share its handler lists or press state with the template.</summary>
@@ -137,5 +153,6 @@ public class Button : Behaviour, IPointerHandler
         OnHover = OnHover.Copy();
         IsPressed = false;
         IsHovered = false;
+        focused = false;
     }
 }

@@ -10,6 +10,7 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
+using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
@@ -65,8 +66,11 @@ public sealed class AutoplayBot : EngineSystem
     /// <summary>Seconds between new plans of the walk toward the hunted enemy (it moves too).</summary>
     public const float ReplanSeconds = 2f;
 
-    /// <summary>Metres from a corner of the walk at which the bot heads for the next one.</summary>
+    /// <summary>Metres from a corner of the walk at which the bot heads for the next one, if it can walk there straight.</summary>
     public const float CornerReached = 1.2f;
+
+    /// <summary>Metres from a corner at which the bot counts as on it and heads for the next one in any case.</summary>
+    public const float CornerOn = 0.35f;
 
     /// <summary>Degrees per second the bot turns while it sees nobody.</summary>
     public const float ScanSpeed = 60f;
@@ -81,6 +85,9 @@ public sealed class AutoplayBot : EngineSystem
     private static readonly string[] LiveTags = EnemySight.LiveTags;
 
     public int matches, wins, kills, errors;
+
+    /// <summary>The highest wave an elite match of the run reached (0 without one): the measure of an endless run.</summary>
+    public int bestWave;
 
     /// <summary>A tactic that replaces the mode's own (tests); null plays the mode's.</summary>
     public IModeTactic? Tactic { get; set; }
@@ -116,7 +123,9 @@ public sealed class AutoplayBot : EngineSystem
                 matchCounted = true;
                 matches++;
                 if (manager.bWin) wins++;
-                kills += ModeResults.Get(GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode)?.Kills ?? 0;
+                var mode = GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode;
+                kills += ModeResults.Get(mode)?.Kills ?? 0;
+                if (mode == GameMode.EliteMode) bestWave = Math.Max(bestWave, Modes.EliteResult.Instance.Wave);
             }
             return;
         }
@@ -162,7 +171,7 @@ public sealed class AutoplayBot : EngineSystem
         bool away = goal.Kind == BotGoalKind.Hold && Flat(goal.Point - eye.Position).Length() > goal.Radius;
         float step = TurnSpeed * Time.DeltaTime;
         var forced = tactic.Aim(eye.Position);
-        var aimAt = forced ?? PickTarget(eye.Position);
+        var aimAt = forced ?? PickTarget(eye.Position, tactic.ShootFirst);
         if (aimAt is null)
         {
             Release();
@@ -253,20 +262,39 @@ public sealed class AutoplayBot : EngineSystem
                     }
             }
             var to = place ?? hunted?.Transform.Position;
-            // Planned from the feet: from the eye, a stair or roof above the bot's head is nearer than the ground it
-            // stands on, and the way would start up there.
-            var feet = eye - new Vector3(0f, Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight, 0f);
-            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(feet, to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
+            // From the feet: planned from the eye, the walk starts on whatever top lies nearest the eye (a deck's
+            // parapet rather than the deck).
+            if (to is null || NavigationWorld.ForCurrentHost().CalculatePath(Feet(eye), to.Value, walk) == NavPathStatus.Invalid) walk.Clear();
         }
         Vector3 end;
         if (place is { } goal) end = goal;
         else if (hunted.Exists() && RoleDamage.IsLiveTag(hunted!.Tag)) end = hunted.Transform.Position;
         else return null;
-        while (corner < walk.Count && Flat(walk[corner] - eye).Length() < CornerReached) corner++;
+        while (corner < walk.Count && Flat(walk[corner] - eye).Length() is var d && (d < CornerOn || d < CornerReached && NextInStraightWalk(eye))) corner++;
         return (corner < walk.Count ? walk[corner] : end) with { Y = eye.Y };
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    /// <summary>
+    /// Whether the corner after the current one can be walked to straight from the feet: cutting a corner at the
+    /// top of a stairway otherwise walks off the landing's side.
+    /// </summary>
+    private bool NextInStraightWalk(Vector3 eye)
+    {
+        if (corner + 1 >= walk.Count) return true;
+        var grid = NavigationWorld.ForCurrentHost().Grid;
+        if (grid is null) return true;
+        var feet = Feet(eye);
+        int node = grid.FindNearestNode(feet, CornerReached);
+        int end = grid.FindNearestNode(walk[corner + 1], grid.CellSize * 2f);
+        return node >= 0 && end >= 0 && grid.LineOfSight(feet, node, walk[corner + 1], out int reached) && reached == end;
+    }
+
+    /// <summary>Where the player's feet are: under the body, or a standing eye's height under the eye.</summary>
+    private static Vector3 Feet(Vector3 eye) => SceneObject.FindWithTag(FPSPlayer.PlayerTag) is { } body
+        ? body.Transform.Position - new Vector3(0f, MatchScene.BodyOriginHeight, 0f)
+        : eye - new Vector3(0f, MatchScene.BodyOriginHeight + MatchScene.EyeHeight, 0f);
 
     /// <summary>The stick's push (x to the right, y forward, at most 1) that walks along <paramref name="way"/> with the view facing <paramref name="forward"/>.</summary>
     private static Vector2 StickToward(Vector3 way, Vector3 forward)
@@ -281,29 +309,43 @@ public sealed class AutoplayBot : EngineSystem
         return new Vector2(Vector2.Dot(w, right), Vector2.Dot(w, f));
     }
 
-    /// <summary>The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so.</summary>
-    private Vector3? PickTarget(Vector3 eye)
+    /// <summary>
+    /// The head of the nearest living enemy in clear sight of the eye, keeping the current one while it stays so;
+    /// with a tag to shoot <paramref name="first"/>, an enemy of that tag in sight is taken before any other.
+    /// </summary>
+    private Vector3? PickTarget(Vector3 eye, string? first)
     {
-        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye)) return kept.Position;
+        if (target is not null && Head(target) is { } kept && Visible(target, kept, eye) &&
+            (first is null || target.SceneObject.Tag == first || Nearest(first, eye) is null)) return kept.Position;
         target = null;
         Transform? aim = null;
         float best = float.MaxValue;
-        foreach (var tag in LiveTags)
-            foreach (var enemy in SceneObject.FindAllWithTag(tag))
-            {
-                var head = Head(enemy.Transform);
-                if (head is null) continue;
-                float d = Vector3.DistanceSquared(head.Position, eye);
-                if (d < best && Visible(enemy.Transform, head, eye))
+        if (first is not null && Nearest(first, eye) is { } preferred) (target, aim) = preferred;
+        else
+            foreach (var tag in LiveTags)
+                if (Nearest(tag, eye) is { } found && Vector3.DistanceSquared(found.Head.Position, eye) < best)
                 {
-                    best = d;
-                    target = enemy.Transform;
-                    aim = head;
+                    best = Vector3.DistanceSquared(found.Head.Position, eye);
+                    (target, aim) = found;
                 }
-            }
         if (aim is null) return null;
         DrawAimError();
         return aim.Position;
+    }
+
+    /// <summary>The nearest living enemy of a tag in clear sight of the eye, with its head.</summary>
+    private static (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
+    {
+        (Transform, Transform)? nearest = null;
+        float best = float.MaxValue;
+        foreach (var enemy in SceneObject.FindAllWithTag(tag))
+        {
+            var head = Head(enemy.Transform);
+            if (head is null) continue;
+            float d = Vector3.DistanceSquared(head.Position, eye);
+            if (d < best && Visible(enemy.Transform, head, eye)) (best, nearest) = (d, (enemy.Transform, head));
+        }
+        return nearest;
     }
 
     /// <summary>
@@ -401,5 +443,6 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>One line for the end of a run.</summary>
-    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}.";
+    public string Summary() => $"Autoplay summary: matches {matches}, wins {wins}, kills {kills}, errors {errors}." +
+                                (bestWave > 0 ? $" Elite: best wave {bestWave}." : "");
 }

@@ -18,6 +18,9 @@ public interface IModeTactic
 
     /// <summary>A point the bot should shoot before any enemy (the sniper mode's medical kit); null for none.</summary>
     Vector3? Aim(Vector3 eye) => null;
+
+    /// <summary>The tag of the enemies the bot shoots before any other in sight (those that hurt most); null for the nearest.</summary>
+    string? ShootFirst => null;
 }
 
 public enum BotGoalKind
@@ -55,6 +58,8 @@ public static class ModeTactics
     {
         GameMode.SniperMode => SniperTactic.Instance,
         GameMode.ZombieMode => ZombieTactic.Instance,
+        GameMode.EliteMode => EliteTactic.Instance,
+        GameMode.HostageRescue => RescueTactic.Instance,
         _ => HuntTactic.Instance,
     };
 }

@@ -14,5 +14,6 @@ public static class CombatStatics
         Motion.MoveR.ResetForTests();
         Motion.SmoothMouseLook.ResetForTests();
         View.ArmR.ResetForTests();
+        View.ViewSettings.ResetForTests();
     }
 }

@@ -54,5 +54,6 @@ public static class GameStatics
         ModeStatics.ResetForTests();
         CombatStatics.ResetForTests();
         Screens.Menu.MenuChoice.ResetForTests();
+        Desktop.DesktopOptions.ResetForTests();
     }
 }

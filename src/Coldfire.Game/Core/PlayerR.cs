@@ -75,6 +75,8 @@ public sealed class PlayerR
     public int killCount;
     public int CWin, CLost, CKills, CHeadShots;
     public int EWin, ELost, EKills, EHeadShots;
+    /// <summary>The best wave reached in one elite match.</summary>
+    public int EBestWave;
     public int SWin, SLost, SKills, SHeadShots;
     public int KWin, KLost, KKills, KHeadShots;
     public int rateCount;
@@ -142,6 +144,7 @@ public sealed class PlayerR
         CKills = LoadCount(SaveKeys.CKills); CHeadShots = LoadCount(SaveKeys.CHeadShots);
         EWin = LoadCount(SaveKeys.EWin); ELost = LoadCount(SaveKeys.ELost);
         EKills = LoadCount(SaveKeys.EKills); EHeadShots = LoadCount(SaveKeys.EHeadShots);
+        EBestWave = LoadCount(SaveKeys.EBestWave);
         SWin = LoadCount(SaveKeys.SWin); SLost = LoadCount(SaveKeys.SLost);
         SKills = LoadCount(SaveKeys.SKills); SHeadShots = LoadCount(SaveKeys.SHeadShots);
         KWin = LoadCount(SaveKeys.KWin); KLost = LoadCount(SaveKeys.KLost);
@@ -361,6 +364,16 @@ public sealed class PlayerR
             GamePrefs.SetInt(SaveKeys.EKills, EKills);
         }
         GamePrefs.Flush();
+    }
+
+    /// <summary>Keeps the best wave of an elite match: written (and saved) only when <paramref name="wave"/> beats it.</summary>
+    public bool setEBestWave(int wave)
+    {
+        if (wave <= EBestWave) return false;
+        EBestWave = wave;
+        GamePrefs.SetInt(SaveKeys.EBestWave, wave);
+        GamePrefs.Flush();
+        return true;
     }
 
     public float getBlood() => blood;

@@ -32,6 +32,7 @@ public static class SaveKeys
     public const string ELost = "P.ELost";
     public const string EKills = "P.EKills";                       // best kills of one elite match
     public const string EHeadShots = "P.EHeadShots";
+    public const string EBestWave = "P.EBestWave";                 // best wave reached in one elite match; 0 in older saves
     public const string SWin = "P.SWin";
     public const string SLost = "P.SLost";
     public const string SKills = "P.SKills";

@@ -15,15 +15,26 @@ namespace Coldfire.Game.Desktop;
 /// </summary>
 public sealed class HudControls : Behaviour
 {
-    public HudBindings bindings = HudBindings.Default;
+    public HudBindings bindings = DesktopOptions.Settings.Bindings.ToTable();
+
+    // The player's bindings this table was made from: Options (from the pause screen) may change them mid-match.
+    private BindingSet seen = DesktopOptions.Settings.Bindings;
 
     /// <summary>The player freed the cursor with the toggle key during play.</summary>
     public bool cursorFreed;
 
-    private bool fireHeld;
+    private bool fireHeld, padFiring, padAiming;
+    private HudLayoutSwitch? layoutSwitch;
+
+    /// <summary>A trigger counts as pulled past this, and as let go below the lower mark (so a resting finger does not flicker).</summary>
+    public const float TriggerPulled = 0.5f, TriggerLetGo = 0.3f;
+
+    /// <summary>The layout the HUD shows: the chosen one while the cursor is captured, the touch one while it is free.</summary>
+    public HudLayout ShownLayout => cursorFreed ? HudLayout.Touch : bindings.layout;
 
     protected override void Update()
     {
+        if (!ReferenceEquals(seen, DesktopOptions.Settings.Bindings)) Rebound();
         bool playing = GameR.gameState == GameState.GAMEPLAY;
         if (!playing)
         {
@@ -44,7 +55,7 @@ public sealed class HudControls : Behaviour
                 if (b.command == HudBindings.Fire)
                 {
                     if (Input.GetMouseButtonDown(m)) HoldFire();
-                    else if (fireHeld && !Input.GetMouseButton(m)) ReleaseFire();
+                    else if (fireHeld && !padFiring && !Input.GetMouseButton(m)) ReleaseFire();
                 }
                 else if (Input.GetMouseButtonDown(m)) Press(b.command);
                 continue;
@@ -52,9 +63,40 @@ public sealed class HudControls : Behaviour
             if (typing || b.key is Key.None or Key.Escape) continue;
             if (Input.GetKeyDown(b.key)) Press(b.command);
         }
-        if (!Input.CursorCaptured && fireHeld) ReleaseFire();
+        if (!Input.CursorCaptured && fireHeld && !padFiring) ReleaseFire();
+        Pad();
 
         if (Input.MouseWheel != 0f && !typing) Wheel(Input.MouseWheel);
+    }
+
+    /// <summary>
+    /// The gamepad: its buttons press their commands, the right trigger holds fire, the left one aims while pulled
+    /// (the aim button is a toggle: pulling and letting go each press it).
+    /// </summary>
+    private void Pad()
+    {
+        if (!Input.GamepadConnected) return;
+        foreach (var (button, command) in HudBindings.PadButtons)
+            if (Input.GetGamepadButtonDown(button)) Press(command);
+
+        float fire = Input.RightTrigger;
+        if (!padFiring && fire > TriggerPulled)
+        {
+            padFiring = true;
+            HoldFire();
+        }
+        else if (padFiring && fire < TriggerLetGo)
+        {
+            padFiring = false;
+            ReleaseFire();
+        }
+        float aim = Input.LeftTrigger;
+        if (padAiming != (padAiming ? aim >= TriggerLetGo : aim > TriggerPulled))
+        {
+            padAiming = !padAiming;
+            bool sighted = PlayUI.playUIScript?.bSight ?? false;
+            if (padAiming != sighted) Press("Zoom");
+        }
     }
 
     /// <summary>
@@ -68,14 +110,33 @@ public sealed class HudControls : Behaviour
         else if (!hud.Switching) Press(HudBindings.Switch);
     }
 
+    /// <summary>Takes the player's new bindings and shows them on the buttons' corner plates.</summary>
+    private void Rebound()
+    {
+        seen = DesktopOptions.Settings.Bindings;
+        var table = seen.ToTable();
+        table.cursorToggle = bindings.cursorToggle;
+        table.wheelStep = bindings.wheelStep;
+        table.layout = bindings.layout;
+        bindings = table;
+        foreach (var b in table.bindings)
+        {
+            var tag = Transform.FindDeep(b.command)?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>();
+            if (tag is not null) tag.Text = b.Label;
+        }
+    }
+
     /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>
     public void Press(string command)
     {
         var button = Transform.FindDeep(command)?.SceneObject.GetComponent<Button>();
         if (button is not null)
         {
-            // A hidden or disabled button cannot be tapped, so its key does nothing either.
-            button.Click();
+            // A hidden or disabled button cannot be tapped, so its key does nothing either; the desktop layout's
+            // hiding is not the game's, and there the key stands in for the button.
+            layoutSwitch ??= SceneObject.GetComponent<HudLayoutSwitch>();
+            if (layoutSwitch is not null && layoutSwitch.Hides(button.SceneObject)) { if (button.Interactable) BtnClick.Route(command); }
+            else button.Click();
             return;
         }
         BtnClick.Route(command);
@@ -91,7 +152,7 @@ public sealed class HudControls : Behaviour
     private void ReleaseFire()
     {
         if (!fireHeld) return;
-        fireHeld = false;
+        fireHeld = padFiring = false;
         FireBtnClick.bPressedFireBtn = false;
     }
 

@@ -18,9 +18,9 @@ namespace Coldfire.Game.Modes;
 /// </summary>
 public sealed class GangsterQModeManager : Behaviour
 {
-    public const int MinWave = 2;
-    public const int MaxWave = 5;
-    public const float NextWaveDelay = 3f;
+    public const int MinWave = TerroristWaves.MinWave;
+    public const int MaxWave = TerroristWaves.MaxWave;
+    public const float NextWaveDelay = TerroristWaves.NextWaveDelay;
     public const int MinEnemyCount = 2;
     /// <summary>The most kills a match can be set to need from the command line (three digits on the store's counter).</summary>
     public const int MaxEnemyCount = 999;
@@ -49,6 +49,7 @@ public sealed class GangsterQModeManager : Behaviour
     // A wave start queued by a wipe-out; a match that ends first drops it.
     private bool waveQueued;
     private readonly List<Transform> pool = [];
+    private Action<Vector3>? makeGangster;
 
     protected override void Awake()
     {
@@ -117,63 +118,11 @@ public sealed class GangsterQModeManager : Behaviour
         MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
         GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
 
-        gCountOneWave = Rng.Range(MinWave, MaxWave + 1);
-        Log.Info("One Wave Gangster Count:" + gCountOneWave);
-        float c = ai * 0.1f + 1f;
-        if (c > gCountOneWave) c = gCountOneWave;
-        fightingGCount = (int)Rng.Range(1f, c);
-        int r1 = gCountOneWave - fightingGCount;
-        if (r1 > 0) randomWalkGCount = (int)Rng.Range(1f, MathF.Min(c, r1) + 0.1f);
-        int r2 = gCountOneWave - fightingGCount - randomWalkGCount;
-        if (r2 > 0) hideGCount = (int)Rng.Range(1f, MathF.Min(c, r2) + 0.1f);
-        Log.Info("fightingGCount:" + fightingGCount);
-        Log.Info("randomWalkGCount:" + randomWalkGCount);
-        Log.Info("hideGCount:" + hideGCount);
+        gCountOneWave = TerroristWaves.DrawWave(ai, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
 
-        int map = GameR.mapManager?.GetCurMapIndex() ?? 1;
-        Log.Info("Make Gangster Cur Map:" + map);
-        gPoints = FreePoints(map);
-
-        int n = Math.Min(gangstersCount - killedCount, gCountOneWave);
-        Log.Info("Cur Wave gCount:" + n);
-        if (gPoints is null || gPoints.Length == 0)
-        {
-            Log.Error($"Map{map} has no \"FreePoint\" spawn points; the competitive wave cannot start.");
-            return;
-        }
-        if (gPoints.Length < n)
-        {
-            // The rest are still owed kills, so they come with a later wave.
-            Log.Warning($"Map{map} has {gPoints.Length} free points for a wave of {n}; {gPoints.Length} spawn now, the rest in later waves.");
-            n = gPoints.Length;
-        }
-
-        pool.Clear();
-        pool.AddRange(gPoints);
-        for (int i = 0; i < n; i++)
-        {
-            int k = Rng.Range(0, pool.Count);
-            MakeGangsters(pool[k].Position);
-            pool.RemoveAt(k);
-        }
+        gPoints = TerroristWaves.SpawnWave(gangstersCount - killedCount, gCountOneWave, pool, makeGangster ??= MakeGangsters);
+        if (gPoints is null) return;
         CheckQGangsters();
-    }
-
-    /// <summary>The "FreePoint" node of the map's point tree and all its descendants, the node first.</summary>
-    private static Transform[]? FreePoints(int map)
-    {
-        var root = SceneObject.FindWithTag(MapPointTrees.GangsterPointsTag);
-        var node = root?.Transform.Find(MapPointTrees.MapNode(map) + "/" + MapPointTrees.FreePoint);
-        if (node is null) return null;
-        var points = new List<Transform>();
-        Collect(node, points);
-        return [.. points];
-    }
-
-    private static void Collect(Transform t, List<Transform> into)
-    {
-        into.Add(t);
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
     }
 
     /// <summary>
@@ -185,24 +134,14 @@ public sealed class GangsterQModeManager : Behaviour
         switch (GameR.modeManager?.getCurMode())
         {
             case GameMode.CompetitiveMode:
-                int k = Rng.Range(0, 2);
-                if (Spawn(k == 1 ? gangsterM4 : gangsterAK47, k == 1 ? nameof(gangsterM4) : nameof(gangsterAK47), pos) is not { } gangster) return;
-                if (gangster.GetComponent<Terrorist>() is not { } role)
-                {
-                    Refuse(gangster, "Terrorist");
-                    return;
-                }
-                role.gtType = k == 1 ? GType.GTM4 : GType.GTAK47;
-                RoleI.SetPlayerTag("Player");
-                RoleI.SetTowardTag("TowardTo");
-                NumericalFactory.EquipZombieNumerical(role, false);
-                gangstersList.Add(gangster);
+                if (TerroristWaves.MakeTerrorist<Terrorist>(gangsterAK47, gangsterM4, pos, nameof(GangsterQModeManager)) is { } role)
+                    gangstersList.Add(role.SceneObject);
                 break;
             case GameMode.KnifeMode:
-                if (Spawn(gangsterKnife, nameof(gangsterKnife), pos) is not { } knifeman) return;
+                if (TerroristWaves.Spawn(gangsterKnife, nameof(gangsterKnife), nameof(GangsterQModeManager), pos) is not { } knifeman) return;
                 if (knifeman.GetComponent<GangsterKnifeQ>() is not { } knife)
                 {
-                    Refuse(knifeman, "GangsterKnifeQ");
+                    TerroristWaves.Refuse(knifeman, "GangsterKnifeQ");
                     return;
                 }
                 RoleImp.SetPlayerTag("Player");
@@ -211,23 +150,6 @@ public sealed class GangsterQModeManager : Behaviour
                 gangstersList.Add(knifeman);
                 break;
         }
-    }
-
-    private static SceneObject? Spawn(Template?[] templates, string field, Vector3 pos)
-    {
-        var template = templates.Length == 0 ? null : templates[Rng.Range(0, templates.Length)];
-        if (template is null)
-        {
-            Log.Error($"GangsterQModeManager has no {field} template to draw; no gangster is made.");
-            return null;
-        }
-        return template.Instantiate(pos, Quaternion.Identity);
-    }
-
-    private static void Refuse(SceneObject gangster, string role)
-    {
-        Log.Error($"'{gangster.Name}' carries no {role} role; it is removed.");
-        EngineObject.Destroy(gangster);
     }
 
     /// <summary>A gangster of this mode died: counts it, then re-counts the wave.</summary>
@@ -241,41 +163,26 @@ public sealed class GangsterQModeManager : Behaviour
     /// <summary>Re-counts the wave: the next wave (3 s on) or victory once none is left, else the state mix.</summary>
     public void CheckQGangsters()
     {
-        int live = 0, hide = 0, walk = 0, fight = 0;
-        foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var state) || state == RoleState.Die) continue;
-            live++;
-            switch (state)
-            {
-                case RoleState.Hide: hide++; break;
-                case RoleState.RandomWalk: walk++; break;
-                case RoleState.Fighting: fight++; break;
-            }
-        }
-        Log.Info("Left Gangsters Count:" + live);
+        var tally = TerroristWaves.Count(gangstersList);
         Log.Info("killedCount:" + killedCount);
         Log.Info("gangstersCount:" + gangstersCount);
-        if (live == 0)
+        if (tally.Live == 0)
         {
-            if (killedCount < gangstersCount)
-            {
-                if (!waveQueued && GameR.gameManager is not { bGameOver: true })
-                {
-                    waveQueued = true;
-                    Invoke(nameof(CreateQG), NextWaveDelay);
-                }
-            }
-            else
-            {
-                MatchEnd.Finish(win: true);
-            }
+            if (killedCount < gangstersCount) QueueWave();
+            else MatchEnd.Finish(win: true);
         }
-        Log.Info("localFightingGCount:" + fight);
-        Log.Info(" localRandomWalkGCount:" + walk);
-        Log.Info(" localHideGCount:" + hide);
-        CheckAI(fight, walk, hide);
+        Log.Info("localFightingGCount:" + tally.Fighting);
+        Log.Info(" localRandomWalkGCount:" + tally.RandomWalk);
+        Log.Info(" localHideGCount:" + tally.Hide);
+        CheckAI(tally.Fighting, tally.RandomWalk, tally.Hide);
         MatchHooks.updatePlayData?.Invoke();
+    }
+
+    private void QueueWave()
+    {
+        if (waveQueued || GameR.gameManager is { bGameOver: true }) return;
+        waveQueued = true;
+        Invoke(nameof(CreateQG), NextWaveDelay);
     }
 
     /// <summary>Tops up the fighting, then the patrolling, then the hiding gangsters to their targets, in spawn order.</summary>
@@ -283,50 +190,8 @@ public sealed class GangsterQModeManager : Behaviour
     {
         int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
         foreach (var g in gangstersList)
-        {
-            if (!StateOf(g, out var s)) continue;
-            if (f < fightingGCount)
-            {
-                if (s != RoleState.Fighting && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Fighting);
-                    f++;
-                }
-            }
-            else if (r < randomWalkGCount)
-            {
-                if (s != RoleState.RandomWalk && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.RandomWalk);
-                    r++;
-                }
-            }
-            else if (h < hideGCount)
-            {
-                if (s != RoleState.Hide && s != RoleState.Die)
-                {
-                    ChangeState(g, RoleState.Hide);
-                    h++;
-                }
-            }
-        }
-    }
-
-    // The wave holds terrorists (RoleI) or, in the knife mode, clip-animated gangsters (RoleImp).
-    private static bool StateOf(SceneObject? g, out RoleState state)
-    {
-        state = RoleState.None;
-        if (!g.Exists()) return false;
-        if (g!.GetComponent<RoleI>() is { } t) state = t.roleState;
-        else if (g.GetComponent<RoleImp>() is { } q) state = q.roleState;
-        else return false;
-        return true;
-    }
-
-    private static void ChangeState(SceneObject g, RoleState state)
-    {
-        if (g.GetComponent<RoleI>() is { } t) t.ChangeRoleState(state);
-        else g.GetComponent<RoleImp>()?.ChangeRoleState(state);
+            if (TerroristWaves.StateOf(g, out var s))
+                TerroristWaves.TopUp(g, s, ref f, fightingGCount, ref r, randomWalkGCount, ref h, hideGCount);
     }
 
     internal static void ResetStatics()

@@ -9,6 +9,9 @@ public static class ModeStatics
         GangsterQModeManager.ResetStatics();
         GangsterManagerS.ResetStatics();
         ZombieQModeManager.ResetStatics();
+        EliteQModeManager.ResetStatics();
         TargetCamera.ResetStatics();
+        HostageRescueModeManager.ResetStatics();
+        Hostage.ResetStatics();
     }
 }

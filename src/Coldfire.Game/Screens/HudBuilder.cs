@@ -34,6 +34,8 @@ public static class HudBuilder
     public const string GenageBtn = "GenageBtn";
     public const string KillCount = "Kills/KillCount";
     public const string Blood = "Health/Blood";
+    /// <summary>The health as a number, over its bar.</summary>
+    public const string HealthValue = "Health/Value";
     public const string SniperIcon = "ClipCount/SniperIcon";
     public const string RecommendBtn = "RecommandWP";
     public const string TryWeaponBtn = "TryWp";
@@ -53,6 +55,25 @@ public static class HudBuilder
     public const string JoystickBase = "Base";
     public const string JoystickKnob = "Knob";
     public const string KeyLabel = "Key";
+    public const string ClipButton = "ClipCount";
+    /// <summary>The desktop layout's row of item keys with their counts, bottom left where the stick was.</summary>
+    public const string Legend = "KeyLegend";
+
+    /// <summary>
+    /// The touch controls the desktop layout hides: the stick and the round buttons (their keys and mouse buttons
+    /// do the same). The read-outs, the clip badge and the screen buttons on the left edge stay.
+    /// </summary>
+    public static readonly string[] TouchControls =
+        [Joystick, FireButton, "Zoom", "ReloadBtn", "Jump", "Crouch", "SwitchBtn", GenageBtn, MedicalBtn, DecoyBtn, SniperShot, "Pause"];
+
+    /// <summary>The legend's items (the item keys) and the touch icon whose colour (red while it blinks to buy) each mirrors.</summary>
+    public static readonly (string command, string sprite, string mirrors)[] LegendItems =
+    [
+        (GenageBtn, H.Grenade, GenageBtn),
+        (DecoyBtn, H.Decoy, DecoyBtn),
+        (MedicalBtn, H.Medical, MedicalBtn),
+        (ClipButton, H.Clip, ClipIcon),
+    ];
 
     /// <summary>Side of the square blood overlay: the diagonal of the design screen.</summary>
     public static readonly float BloodOverlaySize = MathF.Ceiling(MathF.Sqrt(UiRoot.DefaultDesignWidth * UiRoot.DefaultDesignWidth + UiRoot.DefaultDesignHeight * UiRoot.DefaultDesignHeight));
@@ -65,7 +86,7 @@ public static class HudBuilder
     /// <summary>Builds the HUD under a new UI root, with its <see cref="PlayUI"/> and <see cref="QDT"/>.</summary>
     public static SceneObject Build(HudBindings? bindings = null)
     {
-        bindings ??= HudBindings.Default;
+        bindings ??= DesktopOptions.Settings.Bindings.ToTable();
         var root = UiRoot.Create("HUD", sortOrder: 10);
         var hudObj = root.SceneObject;
         var hud = new SceneObject(Root, hudObj.Transform, Vector3.Zero).Transform;
@@ -84,6 +105,7 @@ public static class HudBuilder
         BuildTopBar(hud);
         BuildControls(hud, bindings);
         BuildHint(hud, bindings);
+        BuildLegend(hud, bindings);
         QDT.BuildWidgets(hudObj.Transform);
 
         // The design-to-screen factors the stick zone and the crosshair's spread are measured in.
@@ -91,6 +113,7 @@ public static class HudBuilder
         hudObj.AddComponent<PlayUI>();
         hudObj.AddComponent<QDT>();
         hudObj.AddComponent<HudControls>().bindings = bindings;
+        hudObj.AddComponent<HudLayoutSwitch>();
         return hudObj;
     }
 
@@ -126,6 +149,7 @@ public static class HudBuilder
         fill.Depth = back.Depth + 1;
         bar.Foreground = fill;
         bar.Value = 1f;
+        Caption(health, "Value", "100", 36, 0, 80, 20, 14f);
 
         // Under it, in the zombie mode: the defended crystal's health.
         var crystal = Group(hud, CrystalGroup, -330, 176);
@@ -199,14 +223,14 @@ public static class HudBuilder
 
         // Ammunition in the top bar, left of the coins: clip icon, bullets/clips and the buy badge (click buys
         // clips). The lower right is the gun in hand's place; a read-out there sits on the weapon.
-        var clip = Put(hud, "ClipCount", BuiltinSprites.Panel, 171, 212, 108, 34, color: Plate);
+        var clip = Put(hud, ClipButton, BuiltinSprites.Panel, 171, 212, 108, 34, color: Plate);
         clip.SceneObject.AddComponent<Button>();
         clip.SceneObject.AddComponent<BtnClick>();
         Put(clip.Transform, "ClipIcon", H.Clip, -38, 0, 24, 24);
         Caption(clip.Transform, "GunClip", "0/0", -1, 0, 52, 26, 16f);
         Put(clip.Transform, "Buy", H.Buy, 40, 0, 22, 22);
         Put(clip.Transform, "SniperIcon", H.SniperIcon, 0, -32, 24, 24);
-        KeyTag(clip.Transform, bindings.LabelFor("ClipCount"), 108, 34);
+        KeyTag(clip.Transform, bindings.LabelFor(ClipButton), 108, 34);
 
         // The scoped shot button for sniper rifles, beside the aim button.
         Command(hud, SniperShot, H.SniperIcon, 170, -60, 44, bindings);
@@ -231,6 +255,26 @@ public static class HudBuilder
         // Just above the hint, clear of the stick and the switch and aim buttons on either side.
         var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
         Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
+    }
+
+    private static void BuildLegend(Transform hud, HudBindings bindings)
+    {
+        const float EntryWidth = 62f;
+        var legend = Group(hud, Legend, -404, -220);
+        float x = 0f;
+        foreach (var (command, sprite, _) in LegendItems)
+        {
+            string? key = bindings.LabelFor(command);
+            if (string.IsNullOrEmpty(key)) continue;
+            var entry = Group(legend, command, x, 0);
+            float w = MathF.Max(16f, 7f * key.Length + 8f);
+            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+            Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
+            Put(entry, "Icon", sprite, w + 13f, 0, 22, 22);
+            Caption(entry, "Count", "X0", w + 25f, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
+            x += EntryWidth;
+        }
+        legend.SceneObject.AddComponent<KeyLegend>();
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";

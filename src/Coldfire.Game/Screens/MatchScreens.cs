@@ -14,6 +14,8 @@ public static class MatchScreens
 {
     public const string RootName = "MatchScreens";
     public const int SortOrder = 20;
+    /// <summary>Options open over the pause screen (11).</summary>
+    private const int OptionsDepth = 12;
 
     /// <summary>Builds the overlays (their behaviours wake once the whole tree is there) and returns the root.</summary>
     public static UiRoot Build() => new Template(RootName, BuildTree).Instantiate().GetComponent<UiRoot>()!;
@@ -38,9 +40,12 @@ public static class MatchScreens
     {
         LoadAtlases();
         var root = UiRoot.Create(RootName, sortOrder: SortOrder);
+        // The pause, result and dialog screens answer the gamepad too.
+        root.SceneObject.AddComponent<PadMenuFocus>();
         var t = root.Transform;
         BuildOver(t);
         BuildPause(t);
+        OptionsUI.Build(t, OptionsDepth);
         DialogScreens.BuildPlayRate(t);
         DialogScreens.BuildLoadingPanel(t);
         DialogScreens.BuildToast(t);
@@ -85,7 +90,8 @@ public static class MatchScreens
             over.stars[i] = Picture("Star" + (i + 1), over.starBg.Transform, new Vector2(x, i == 1 ? 6f : -2f), new Vector2(56f, 56f), "Star", SpriteType.Simple, 3).SceneObject;
         }
         over.levelObj = new SceneObject("LevelLine", f, new Vector3(128f, -4f, 0f));
-        Text("LevelCaption", over.levelObj.Transform, new Vector2(-40f, 0f), new Vector2(90f, 26f), "Level", 17f).Color = Caption;
+        over.levelCaption = Text("LevelCaption", over.levelObj.Transform, new Vector2(-40f, 0f), new Vector2(90f, 26f), OverUI.LevelCaption, 17f);
+        over.levelCaption.Color = Caption;
         over.level = Text("Level", over.levelObj.Transform, new Vector2(40f, 0f), new Vector2(80f, 26f), "", 20f);
         over.level.Color = ScreenKit.Value;
 
@@ -122,7 +128,8 @@ public static class MatchScreens
         Action? click = null; // routed by the PAUSE state
         TextButton("Resume", f, new Vector2(-90f, -52f), new Vector2(160f, 52f), "Resume", "BtnPrimary", click);
         TextButton("Exit", f, new Vector2(90f, -52f), new Vector2(160f, 52f), "Exit", "BtnDanger", click);
-        TextButton(PauseUI.RewardedAdBtn, f, new Vector2(0f, -108f), new Vector2(170f, 40f), "Free Coins", "BtnSecondary", click, 16f);
+        TextButton(PauseUI.OptionsBtn, f, new Vector2(-90f, -108f), new Vector2(160f, 40f), "Options", "BtnSecondary", click, 16f);
+        TextButton(PauseUI.RewardedAdBtn, f, new Vector2(90f, -108f), new Vector2(160f, 40f), "Free Coins", "BtnSecondary", click, 16f);
         pause.slider = Bar("LoadBar", f, new Vector2(0f, -140f), 380f);
     }
 }

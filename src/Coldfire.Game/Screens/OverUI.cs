@@ -26,6 +26,10 @@ public sealed class OverUI : Behaviour
     /// <summary>The zombie mode's loss by the crystal's fall: the player must see why the match ended.</summary>
     public const string CrystalText = "CRYSTAL DESTROYED";
     public const string RewardedAdBtn = "VideoBtn";
+    public const string LevelCaption = "Level";
+    public const string WaveCaption = "Wave";
+    public const string EliteBestText = "Elite: best wave ";
+    public const string EliteNewBestText = "Elite: a new best wave!";
     public static readonly Color WinColor = new(0.2f, 0.9f, 0.25f);
     public static readonly Color TimeUpColor = new(0.95f, 0.15f, 0.12f);
     public static readonly Color FailColor = new(0.6f, 0.6f, 0.6f);
@@ -37,6 +41,8 @@ public sealed class OverUI : Behaviour
 
     public SceneObject? qOver;
     public Label? kills, headShots, time, reward, result, mode, level;
+    /// <summary>The caption beside <see cref="level"/>: "Level", or "Wave" for the elite mode's endless run.</summary>
+    public Label? levelCaption;
     public SceneObject? levelObj, nextLevelBtn, starBg, starsParent;
     public SceneObject?[] stars = new SceneObject?[3];
     public SceneObject? go1, go2, go3;
@@ -152,6 +158,7 @@ public sealed class OverUI : Behaviour
         int h = source?.HeadShots ?? 0;
         ShowNumbers(k, h, source);
         SetText(mode, ModeTitle(m));
+        SetText(levelCaption, LevelCaption);
         float accuracy = player is { shootCount: > 0 } ? (float)player.shoothited / player.shootCount : 0f;
         switch (m)
         {
@@ -174,8 +181,8 @@ public sealed class OverUI : Behaviour
                 break;
             case GameMode.EliteMode:
                 PayReward(player);
-                levelObj?.SetActive(false);
                 player?.setETJ(false, k, h);
+                ShowEliteRun(player);
                 break;
             case GameMode.SniperMode:
                 // The sniper totals count the level's kills and head shots, won or lost.
@@ -208,6 +215,21 @@ public sealed class OverUI : Behaviour
         GameHooks.ShowPlay?.Invoke(false);
         manager?.AddYDCount();
         GameR.weaponManager?.ChangeWp();
+    }
+
+    /// <summary>
+    /// The elite run ends only with the player's fall: the wave reached where other modes show their level, and
+    /// the best wave of all runs (kept by the profile when this one beats it).
+    /// </summary>
+    private void ShowEliteRun(PlayerR? player)
+    {
+        int wave = Modes.EliteResult.Instance.Wave;
+        bool beaten = player?.setEBestWave(wave) ?? false;
+        levelObj?.SetActive(true);
+        SetText(levelCaption, WaveCaption);
+        SetText(level, wave.ToString(CultureInfo.InvariantCulture));
+        int best = player?.EBestWave ?? wave;
+        SetText(mode, beaten ? EliteNewBestText : EliteBestText + best.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>Stars of the competitive, knife and zombie modes by hit accuracy (shown, not stored).</summary>

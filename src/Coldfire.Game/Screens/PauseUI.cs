@@ -16,6 +16,7 @@ public sealed class PauseUI : Behaviour
 {
     public const string LScene = "UI2";
     public const string RewardedAdBtn = "VideoBtn";
+    public const string OptionsBtn = "OptionsBtn";
 
     public static PauseUI? pauseUIScript;
 
@@ -55,6 +56,12 @@ public sealed class PauseUI : Behaviour
     public static float SliderFor(float setting) => setting * 0.5f - 0.1f;
 
     public static float SettingFor(float slider) => (slider + 0.1f) * 2f;
+
+    /// <summary>A player who switches away from the window is not left to be shot: the match pauses as the back key would.</summary>
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused && GameR.gameState == GameState.GAMEPLAY) ShowQPause();
+    }
 
     public void ShowQPause()
     {
@@ -117,6 +124,9 @@ public sealed class PauseUI : Behaviour
                 Time.TimeScale = 1f;
                 GameServices.Current.ShowInterstitial(LeaveForMenu);
                 break;
+            case OptionsBtn:
+                OptionsUI.Show();
+                break;
             case RewardedAdBtn:
                 GameServices.Current.ShowRewardedAd(watched => Log.Info("Rewarded video on the pause screen: " + (watched ? "watched." : "not shown.")));
                 break;
@@ -145,7 +155,7 @@ public sealed class PauseUI : Behaviour
     protected override void Update()
     {
         // The back key (Escape) that paused the match resumes it; not in the frame it paused.
-        if (GameR.gameState == GameState.PAUSE && Input.BackPressed && Time.FrameCount != openedFrame && qPause is { ActiveSelf: true })
+        if (GameR.gameState == GameState.PAUSE && Input.BackPressed && Time.FrameCount != openedFrame && qPause is { ActiveSelf: true } && !OptionsUI.HoldsBackKey)
         {
             PauseBtnResponse("Resume");
             return;

@@ -31,7 +31,10 @@ public sealed partial class PlayUI
     public const float DecoyPush = 2500f;
     public const float DecoyLife = 10f;
     public const float ScopeFovRange = 37f;
-    public const float UnscopedFov = Combat.View.Ironsights.HipFieldOfView;
+    /// <summary>The weapon's zoom once the scope is down, at the standard view (the view scales it to the player's).</summary>
+    public const float UnscopedFov = Combat.View.ViewSettings.StandardFieldOfView;
+    /// <summary>The elite mode's wave read-out: "Wave 6".</summary>
+    public const string WavePrefix = "Wave ";
 
     public static float gStartCoolTime = -100f;
     public static float gCoolTime = 10f;
@@ -45,6 +48,7 @@ public sealed partial class PlayUI
     public Sprite? medicalSS, clipSS, gSS, eggSS;
     public float timeS, timeS2, timeS3;
     public ProgressBar? bloodSlider;
+    public Label? healthValue;
     public Sprite? eggCool, gCool;
     public float eggStartCoolTime = -100f;
     public float eggCoolTime = 60f;
@@ -177,6 +181,7 @@ public sealed partial class PlayUI
         gSS ??= W<Sprite>(HudBuilder.GenageBtn);
         eggSS ??= W<Sprite>(HudBuilder.DecoyBtn);
         bloodSlider ??= W<ProgressBar>(HudBuilder.Blood);
+        healthValue ??= W<Label>(HudBuilder.HealthValue);
         eggCool ??= W<Sprite>(HudBuilder.EggCool);
         snperIcon ??= O(HudBuilder.SniperIcon);
         genageSprite ??= gSS;
@@ -297,6 +302,7 @@ public sealed partial class PlayUI
         }
         SetText(coinsCount, player.getCoins());
         if (bloodSlider is not null) bloodSlider.Value = player.blood * 0.01f;
+        ShowHealth(player.blood);
         shownGrenades = GrenadeCount();
         SetText(gCount, "X", shownGrenades);
 
@@ -320,8 +326,9 @@ public sealed partial class PlayUI
                 ShowParent(leftTime, false);
                 break;
             case GameMode.EliteMode:
-                if (r is { } e) SetText(killCount, e.killed);
-                ShowParent(curLevel, false);
+                // An endless run: the kills alone, and the wave reached where the levelled modes show their level.
+                if (r is { } e) { SetText(killCount, e.killed); SetText(curLevel, WavePrefix, e.level); }
+                ShowParent(curLevel, true);
                 break;
             case GameMode.SniperMode:
                 if (r is { } s) { SetText(killCount, s.killed, s.total); SetText(curLevel, "L", s.level); }
@@ -364,6 +371,17 @@ public sealed partial class PlayUI
         if (mode is GameMode.CompetitiveMode or GameMode.KnifeMode)
             return new ModeReadout(GangsterQModeManager.killedCount, GangsterQModeManager.gangstersCount);
         return null;
+    }
+
+    // The health number changes on every hit: its texts are made once each, so a fight allocates nothing.
+    private static readonly string?[] HealthTexts = new string?[1001];
+
+    private void ShowHealth(float blood)
+    {
+        if (healthValue is null) return;
+        // Rounded up: a sliver of health left does not read 0.
+        int shown = (int)MathF.Ceiling(Math.Clamp(blood, 0f, HealthTexts.Length - 1));
+        healthValue.Text = HealthTexts[shown] ??= shown.ToString(CultureInfo.InvariantCulture);
     }
 
     private static void SetText(Label? label, string text)
@@ -446,6 +464,27 @@ public sealed partial class PlayUI
         var record = weapons.GetWeapon(gun);
         return gun != shownGun || record.getBullets() != shownBullets || record.getClips() != shownClips
             || GrenadeCount() != shownGrenades;
+    }
+
+    /// <summary>
+    /// The count an item button buys into (grenades, decoys, medical kits, and the spare clips of the gun in hand,
+    /// as the ammunition read-out shows them), or null for another command or before the match is up.
+    /// </summary>
+    public static int? ItemCount(string command)
+    {
+        var props = GameR.propManager;
+        switch (command)
+        {
+            case HudBuilder.GenageBtn: return GrenadeCount();
+            case HudBuilder.DecoyBtn: return props?.decoy.getCount();
+            case HudBuilder.MedicalBtn: return props?.medical.getCount();
+            case HudBuilder.ClipButton:
+                if (Player is not { } player || GameR.weaponManager is not { } weapons) return null;
+                int gun = player.getCurSelectedGun();
+                if (gun == GrenadeGun) return Math.Max(GrenadeCount() - 1, 0);
+                return weapons.IsIndex(gun) ? weapons.GetWeapon(gun).getClips() : null;
+            default: return null;
+        }
     }
 
     /// <summary>The one grenade count: the selected grenade item's, which the HUD buys into and a throw takes from.</summary>

@@ -299,6 +299,13 @@ public sealed class QDT : Behaviour
         StartCoroutine(nameof(RescueHostage));
     }
 
+    /// <summary>
+    /// The rescue bar is up and filling, for <paramref name="hostage"/> when one is given. Leaving play (a pause, a
+    /// weapon screen) stops it.
+    /// </summary>
+    public bool RescueBarRunning(Transform? hostage) =>
+        rescueHostageSlider is { } bar && bar.SceneObject.ActiveSelf && (hostage is null || ReferenceEquals(curRescueHostage, hostage));
+
     private IEnumerator RescueHostage()
     {
         var bar = rescueHostageSlider;

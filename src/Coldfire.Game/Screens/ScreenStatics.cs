@@ -14,6 +14,7 @@ public static class ScreenStatics
         HudHooks.Reset();
         OverUI.overUIScript = null;
         PauseUI.pauseUIScript = null;
+        OptionsUI.optionsUI = null;
         ShowMessage.msg = null;
         LoadingPanel.LoadingPanelScript = null;
         SettingUI.settingUIScript = null;

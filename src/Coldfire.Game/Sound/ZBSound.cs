@@ -36,12 +36,8 @@ public sealed class ZBSound : Behaviour
         zombieQ = GetComponent<ZombieQ>();
     }
 
-    private static AudioSource Positional(SceneObject o)
-    {
-        var s = BankAudio.Source(o, null, 2f, 40f);
-        s.SpatialBlend = 1f;
-        return s;
-    }
+    // A zombie's voice carries less far than gunfire.
+    private static AudioSource Positional(SceneObject o) => Enemies.EnemyVoice.Source(o, 2f, 40f);
 
     protected override void Start()
     {

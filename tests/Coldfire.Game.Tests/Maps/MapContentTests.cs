@@ -25,7 +25,9 @@ public sealed class MapContentTests
         Assert.NotNull(map);
         Assert.True(Count(map, "FreePoint") >= 8, $"map {number}: FreePoint has {Count(map, "FreePoint")} points");
         Assert.True(Count(map, "HidePoint") >= 6, $"map {number}: HidePoint has {Count(map, "HidePoint")} points");
-        Assert.True(Count(map, "BombBreak") >= 6, $"map {number}: BombBreak has {Count(map, "BombBreak")} points");
+        // Every rescue level places its hostages on distinct spots: the most any level asks for must fit.
+        int hostages = Enumerable.Range(1, 60).Max(NumericalHostageRescueModeManager.getNeedRescueHostageCount);
+        Assert.True(Count(map, "BombBreak") >= Math.Max(6, hostages), $"map {number}: BombBreak has {Count(map, "BombBreak")} points for {hostages} hostages");
         Assert.NotNull(map.Find("DestroyObjPos"));
         Assert.Null(map.Find("Pos" + c));
         for (int k = 0; k < c; k++)

@@ -199,7 +199,6 @@ public sealed class StoreFps1Tests : MenuSceneTest
 
     [Theory]
     [InlineData("02BreakBombBtn", "Bomb Defusal")]
-    [InlineData("03RescueHostageBtn", "Hostage Rescue")]
     public void A_mode_the_match_scenes_cannot_run_says_so_and_play_stays_in_the_menu(string button, string mode)
     {
         Launch();
@@ -232,6 +231,31 @@ public sealed class StoreFps1Tests : MenuSceneTest
         Assert.Contains("Rescue Hostages:" + NumericalHostageRescueModeManager.getNeedRescueHostageCount(1), LevelInfoFps1.levelInfoScript!.task!.Text);
         Click("CloseBtn");
         Assert.Equal(GameState.LEVEL, GameR.gameState);
+    }
+
+    [Fact]
+    public void A_rescue_level_chosen_in_the_list_plays_from_its_briefing_with_its_hostages_kneeling()
+    {
+        Launch();
+        GameR.modeManager!.setHostageRescueModeLevel(1, 3);
+        Click("PlayBtn");
+        Click("mission02");
+        Click("03RescueHostageBtn");
+        Assert.Empty(Messages);
+        Click("Level2");
+        Click("PlayBtn");
+        Assert.Equal(GameState.LEVELINFO, GameR.gameState);
+        Assert.Equal("Rescue Hostages:2", LevelInfoFps1.levelInfoScript!.task!.Text);
+        LevelInfoFps1.levelInfoScript.OnClick("PlayBtn");
+        Assert.Equal(GameState.PROGRESS, GameR.gameState);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "map2", 10f), "map2 did not load");
+
+        Assert.True(Host.RunUntil(() => GameR.gameState == GameState.GAMEPLAY && HostageRescueModeManager.needRescueHostageCount == 2, 6f), "the rescue match did not start");
+        var hostages = HostageRescueModeManager.hostageRescueModeManager!.hostagesList;
+        Assert.Equal(2, hostages.Count);
+        Assert.All(hostages, h => Assert.Equal(HostageRoleState.Down, h.GetComponent<Hostage>()!.roleState));
+        Assert.NotEmpty(SceneObject.FindAllWithTag("Gangsters"));
+        Assert.Empty(Messages);
     }
 
     [Fact]

@@ -291,6 +291,31 @@ public sealed class SniperModeTests : MatchSceneTest
     }
 
     [Fact]
+    public void A_gangster_cries_once_as_it_falls_and_a_dead_one_takes_no_more_hits()
+    {
+        LoadSniper(1, level: 1);
+        Assert.True(Host.RunUntil(() => Live().Count >= 4, 4f));
+        var device = (Engine.Audio.HeadlessAudioDevice)Engine.Audio.AudioSystem.For(Host).Device;
+        var bank = Coldfire.Game.Sound.GameSoundResPlayR.gameSoundResPlayR!;
+        int Cries() => device.Started.Count(v => bank.die.Contains(v.Clip));
+        int before = Cries();
+        var g = Live()[0];
+        int coins = Player.coins;
+        Shoot(g, head: true);
+        Assert.True(g.IsDead);
+        Host.RunSeconds(2f);
+        Shoot(g, head: true);
+        Shoot(g, head: false);
+        Host.RunSeconds(2f);
+        Assert.Equal(before + 1, Cries());
+        Assert.Equal(1, GangsterManagerS.gCountKilled_DefaultMode);
+        Assert.Equal(1, g.hitedCount);
+        Assert.True(Player.coins > coins, "the kill paid nothing");
+        Assert.Equal(RoleDamage.DeadTag, g.SceneObject.Tag);
+        NoErrors();
+    }
+
+    [Fact]
     public void Kits_belong_to_the_sniper_mode_alone()
     {
         LoadMatch(1, GameMode.CompetitiveMode, enemies: 5);

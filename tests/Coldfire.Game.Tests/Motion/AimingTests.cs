@@ -52,6 +52,32 @@ public sealed class AimingTests : WeaponSceneTest
     }
 
     [Fact]
+    public void AWiderViewWidensTheHipAndEveryZoomAlikeWhileTheGunLooksTheSame()
+    {
+        Game.Desktop.DesktopOptions.Change(s => s with { FieldOfView = 90 });
+        LoadArmed((int)GUNS.AK47);
+        var main = Camera.Main!;
+        Host.RunFrames(1);
+        Assert.Equal(90f, main.FieldOfView, 3);
+        Assert.Equal(40f, WeaponCamera.FieldOfView, 3);
+        Assert.True(Host.RunUntil(() => Time.TimeSinceLevelLoad > PlayerWeapons.StartQuietSeconds + 0.1f + Rack.CurrentBehaviour!.readyTime, 5f));
+        var gun = Rack.CurrentBehaviour!;
+        var body = SceneObject.FindWithTag(FPSPlayer.PlayerTag)!.GetComponent<FPSPlayer>()!;
+
+        body.zoomed = true;
+        Host.RunSeconds(0.7f);
+        Assert.Equal(gun.zoomFOV * 1.5f, main.FieldOfView, 1);
+        Assert.Equal(gun.zoomFOV - 20f, WeaponCamera.FieldOfView, 1);
+
+        // Changed from the pause screen, the view follows at once.
+        body.zoomed = false;
+        Game.Desktop.DesktopOptions.Change(s => s with { FieldOfView = 110 });
+        Host.RunSeconds(1f);
+        Assert.Equal(110f, main.FieldOfView, 1);
+        Assert.Equal(40f, WeaponCamera.FieldOfView, 1);
+    }
+
+    [Fact]
     public void HoldingFireSpreadsTheCrosshairInPulsesEvery80MsAndReleasingSettlesIt()
     {
         Arm((int)GUNS.AK47);

@@ -4,6 +4,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Combat.Motion;
+using Coldfire.Game.Desktop;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Tests.Weapons;
 
@@ -22,6 +23,8 @@ public sealed class HudStickTests : WeaponSceneTest
         var pad = pictures.Find(HudBuilder.JoystickBase)!.SceneObject.GetComponent<Widget>()!;
         var knob = pictures.Find(HudBuilder.JoystickKnob)!.SceneObject.GetComponent<Widget>()!;
         var stick = MoveR.move!.leftJoystick!;
+        // The stick pictures belong to the touch layout (the desktop one hides them).
+        SceneObject.FindComponent<HudControls>()!.bindings.layout = HudLayout.Touch;
         // Window pixels from the top left, as the pictures are drawn.
         Vector2 Centre(Widget w) => w.LocalToPixel(Vector2.Zero);
         Host.RunFrames(2);

@@ -107,6 +107,54 @@ public sealed class TouchLookTests : GameTest
         Assert.Equal(rig.Look.rotationX, rig.Body.Transform.EulerAngles.Y, 1); // the body turns with the view
     }
 
+    [Theory]
+    [InlineData(60, 1f, false, 1f, 1f)]
+    [InlineData(100, 1f, false, 1f, 1f)] // a wider view turns alike from the hip
+    [InlineData(60, 2f, false, 2f, 2f)]
+    [InlineData(90, 0.5f, true, 0.5f, -0.5f)]
+    public void TheMouseTurnsByThePlayersFactorAndDirection(int fieldOfView, float factor, bool invertY, float across, float up)
+    {
+        var rig = Rig();
+        Game.Desktop.DesktopOptions.Change(s => s with { FieldOfView = fieldOfView, MouseSensitivity = factor, InvertY = invertY });
+        rig.Camera.FieldOfView = Game.Combat.View.Ironsights.HipFieldOfView;
+        Host.ScriptedInput.CursorCaptured = true;
+        Host.ScriptedInput.MoveMouseBy(new Vector2(100, 40));
+        Host.RunFrames(1);
+        float perPixel = 0.18f * GameR.sensitivityValue * 60f * 0.0167f;
+        Assert.Equal(100f * perPixel * across, rig.Look.rotationX, 3);
+        Assert.Equal(40f * perPixel * up, rig.Look.rotationY, 3);
+    }
+
+    [Fact]
+    public void AGamepadsLeftStickWalksAndItsRightStickLooksPastThePlayersDeadZone()
+    {
+        var rig = Rig();
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        // Inside the dead zone nothing moves.
+        input.SetSticks(new Vector2(0f, 0.12f), new Vector2(0.12f, 0f));
+        Host.RunSeconds(0.5f);
+        Assert.Equal(Vector2.Zero, rig.Stick.position);
+        Assert.Equal(0f, rig.Look.rotationX);
+
+        input.SetSticks(new Vector2(0f, 1f), new Vector2(0.575f, 0f));
+        var start = rig.Position;
+        Host.RunSeconds(1f);
+        Assert.Equal(0.48f, rig.Stick.position.Y, 3);
+        Assert.True(rig.Router.bForward());
+        Assert.True(Vector3.Distance(start, rig.Position) > 1f, "the body did not walk");
+        // Half a deflection past the 0.15 dead zone, for a second: half the full-stick turn.
+        float perPixel = 0.18f * GameR.sensitivityValue * 60f * 0.0167f;
+        Assert.Equal(0.5f * Game.Combat.Motion.SmoothMouseLook.PadPixelsPerSecond * perPixel, rig.Look.rotationX, 0);
+
+        // The player's look factor and invert Y hold for the stick as for the mouse.
+        Game.Desktop.DesktopOptions.Change(s => s with { PadLookSensitivity = 2f, InvertY = true });
+        input.SetSticks(Vector2.Zero, new Vector2(0f, 0.2f));
+        Host.RunSeconds(0.25f);
+        float pitch = rig.Look.rotationY;
+        Assert.True(pitch < -1f, $"inverted: the view should go down, pitch {pitch}");
+    }
+
     [Fact]
     public void PitchStopsAt85DegreesAndYawWrapsInside360()
     {

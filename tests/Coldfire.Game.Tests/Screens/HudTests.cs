@@ -230,6 +230,11 @@ public sealed class HudTests : GameTest
         Assert.Equal("2/12", Text(HudBuilder.KillCount));
         Assert.Equal("1234", Text(HudBuilder.CoinsCount));
         Assert.Equal(0.6f, hud.Transform.Find("PlayUI/" + HudBuilder.Blood)!.SceneObject.GetComponent<ProgressBar>()!.Value, 3);
+        Assert.Equal("60", Text(HudBuilder.HealthValue));
+        // A sliver of health reads 1, not 0.
+        Player.blood = 0.3f;
+        Ui.updatePlayData();
+        Assert.Equal("1", Text(HudBuilder.HealthValue));
         foreach (var group in new[] { "Level", "Caption", "Time" })
             Assert.False(hud.Transform.Find("PlayUI/" + group)!.SceneObject.ActiveSelf);
     }
@@ -381,6 +386,39 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
+    public void A_gamepads_triggers_fire_and_aim_and_its_buttons_press_the_commands()
+    {
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        input.SetTriggers(0f, 0.9f);
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0.4f); // between the marks: still held
+        Host.RunFrames(1);
+        Assert.True(FireBtnClick.bPressedFireBtn);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(FireBtnClick.bPressedFireBtn);
+
+        Player.setCurSelectedGun(WeaponSniper);
+        input.SetTriggers(1f, 0f);
+        Host.RunFrames(1);
+        Assert.True(Ui.bSight);
+        input.SetTriggers(0f, 0f);
+        Host.RunFrames(1);
+        Assert.False(Ui.bSight);
+
+        input.Hold(GamepadButton.X);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
+        input.Release(GamepadButton.X);
+        input.Hold(GamepadButton.A);
+        Host.RunFrames(1);
+        Assert.True(Ui.bJump);
+    }
+
+    [Fact]
     public void Tab_frees_and_captures_the_cursor()
     {
         Host.RunFrames(1);
@@ -396,12 +434,33 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
-    public void Rebinding_moves_the_key_off_its_old_command()
+    public void Rebinding_to_a_key_in_use_swaps_it_with_the_command_that_had_it()
     {
         var b = HudBindings.Default;
-        b.Bind("Jump", Key.R);
-        Assert.Equal("R", b.LabelFor("Jump"));
-        Assert.Equal("", b.LabelFor("ReloadBtn"));
+        Assert.Equal("ReloadBtn", b.Bind("Jump", Key.R));
+        Assert.Equal(("R", "SPACE"), (b.LabelFor("Jump"), b.LabelFor("ReloadBtn")));
+        // A mouse button swaps with a key alike, and a free key takes nothing from anyone.
+        Assert.Equal("Zoom", b.Bind("Crouch", mouse: MouseButton.Right));
+        Assert.Equal(("RMB", "C"), (b.LabelFor("Crouch"), b.LabelFor("Zoom")));
+        Assert.Null(b.Bind("Decoy", Key.K));
+        Assert.Equal(HudBindings.Defaults.Count, b.bindings.Count);
+    }
+
+    [Fact]
+    public void A_key_rebound_in_options_drives_the_same_command_the_default_did_and_shows_on_the_button()
+    {
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With("ReloadBtn", Key.K, null, out _) });
+        Host.RunFrames(1);
+        Assert.Equal("K", hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
+
+        Host.ScriptedInput.Hold(Key.R);
+        Host.RunFrames(1);
+        Assert.False(Ui.bReload);
+        Host.ScriptedInput.Release(Key.R);
+        Host.ScriptedInput.Hold(Key.K);
+        Host.RunFrames(1);
+        Assert.True(Ui.bReload);
+        Assert.Equal("ReloadBtn", BtnClick.btnName);
     }
 
     [Fact]
@@ -412,5 +471,83 @@ public sealed class HudTests : GameTest
         b.Bind("ReloadBtn", Key.K);
         Assert.Contains("K reloads", HudBuilder.HintText(b));
         Assert.Equal(HudBuilder.TouchHint, HudBuilder.HintText(new HudBindings([])));
+    }
+
+    private SceneObject Obj(string path) => hud.Transform.Find(HudBuilder.Root + "/" + path)!.SceneObject;
+
+    private void Tap(Key key)
+    {
+        Host.ScriptedInput.Hold(key);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(key);
+        Host.RunFrames(1);
+    }
+
+    [Fact]
+    public void The_desktop_layout_hides_the_touch_controls_until_tab_frees_the_cursor()
+    {
+        var props = GameR.propManager!;
+        Host.RunFrames(1);
+        Assert.All(HudBuilder.TouchControls, name => Assert.False(Obj(name).ActiveSelf, name));
+        Assert.True(Obj(HudBuilder.Legend).ActiveSelf);
+        // The read-outs stay.
+        Assert.True(Obj("Health").ActiveInHierarchy && Obj(HudBuilder.ClipButton).ActiveInHierarchy && Obj("Kills").ActiveInHierarchy);
+
+        // The item keys still work without their buttons.
+        props.decoy.setCount(0);
+        Player.setCoins(10_000);
+        Tap(Key.F);
+        Assert.Equal(PlayUI.PackSize, props.decoy.getCount());
+
+        Tap(Key.Tab);
+        Assert.False(Screen.LockCursor);
+        Assert.False(Obj(HudBuilder.Legend).ActiveSelf);
+        // Back come the controls the layout hid, not the scoped shot the gun in hand has no use for.
+        Assert.All(HudBuilder.TouchControls.Where(n => n != HudBuilder.SniperShot), name => Assert.True(Obj(name).ActiveSelf, name));
+        Assert.False(Obj(HudBuilder.SniperShot).ActiveSelf);
+
+        Tap(Key.Tab);
+        Assert.True(Screen.LockCursor);
+        Assert.False(Obj(HudBuilder.FireButton).ActiveSelf);
+
+        // The touch layout chosen for the captured cursor keeps the buttons up.
+        hud.GetComponent<HudControls>()!.bindings.layout = HudLayout.Touch;
+        Host.RunFrames(1);
+        Assert.True(Obj(HudBuilder.FireButton).ActiveSelf);
+        Assert.False(Obj(HudBuilder.Legend).ActiveSelf);
+    }
+
+    [Fact]
+    public void The_key_legend_shows_counts_and_buy_in_red_with_its_icon_blinking()
+    {
+        var props = GameR.propManager!;
+        props.decoy.setCount(3);
+        props.getCurSelectedGrenades().setCount(2);
+        props.medical.setCount(0);
+        var gun = GameR.weaponManager!.GetWeapon(Player.getCurSelectedGun());
+        gun.setClips(4);
+        Host.RunFrames(1);
+        string Count(string command) => Text(HudBuilder.Legend + "/" + command + "/Count");
+        Assert.Equal("X3", Count(HudBuilder.DecoyBtn));
+        Assert.Equal("X2", Count(HudBuilder.GenageBtn));
+        Assert.Equal("X4", Count(HudBuilder.ClipButton));
+        Assert.Equal("BUY", Count(HudBuilder.MedicalBtn));
+        var buy = Obj(HudBuilder.Legend + "/" + HudBuilder.MedicalBtn + "/Count").GetComponent<Label>()!;
+        Assert.True(buy.Color.R > 0.9f && buy.Color.G < 0.5f);
+        Assert.Equal("H", Text(HudBuilder.Legend + "/" + HudBuilder.MedicalBtn + "/Key/Text"));
+
+        var icon = Obj(HudBuilder.Legend + "/" + HudBuilder.MedicalBtn + "/Icon").GetComponent<Sprite>()!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 8; i++)
+        {
+            Host.RunSeconds(0.26f);
+            seen.Add(icon.Color.G < 0.5f);
+        }
+        Assert.Equal(2, seen.Count);
+
+        // H buys kits when out, as the red icon's tap does.
+        Player.setCoins(10_000);
+        Tap(Key.H);
+        Assert.Equal("X" + PlayUI.PackSize, Count(HudBuilder.MedicalBtn));
     }
 }

@@ -73,6 +73,45 @@ public sealed class PauseUITests : ScreenTest
     }
 
     [Fact]
+    public void LosingTheWindowFocusPausesAMatchButNotTheMenu()
+    {
+        Host.NotifyApplicationFocus(false);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(SceneObject.Find("MatchScreens/PauseUI/QPause")!.ActiveSelf);
+        // Coming back finds the match still paused, waiting for the player.
+        Host.NotifyApplicationFocus(true);
+        Host.RunFrames(2);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Click(Frame + "Resume");
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+
+        GameR.SetGameState(GameState.MENU);
+        Host.NotifyApplicationFocus(false);
+        Host.RunFrames(1);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void OptionsOpenOverThePauseAndTheBackKeyClosesThemBeforeItResumes()
+    {
+        Pause.ShowQPause();
+        Click(Frame + PauseUI.OptionsBtn);
+        Assert.True(OptionsUI.optionsUI!.IsOpen);
+        Click("MatchScreens/OptionsUI/Options/Frame/General/InvertY");
+        Assert.True(Game.Combat.View.ViewSettings.InvertY);
+
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal(GameState.PAUSE, GameR.gameState);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+    }
+
+    [Fact]
     public void TheBackKeyPausesAndResumes()
     {
         Pause.ShowQPause();

@@ -22,13 +22,23 @@ public sealed class WeaponSoundControllerTests : WeaponSceneTest
         for (int i = 0; i < expected.Length; i++) Assert.InRange(heard[i].After, expected[i].After - 0.001, expected[i].After + 0.04);
     }
 
+    // Every catalog gun whose model has a controller, by catalog index.
     public static TheoryData<int, string, string[]> Shots => new()
     {
-        { 6, "ak47_shoot", [] },                                                      // AK-47
-        { 13, "m4_shoot_1", [] },                                                     // M4A1
         { 0, "awp_shoot", ["sniper_boltpullback@0.6", "sniper_boltpullforward@1.1"] }, // AWP: the bolt after the shot
+        { 5, "awp_shoot", ["sniper_boltpullback@0.6", "sniper_boltpullforward@1.1"] }, // AWP Arctic
         { 2, "trg42_shoot", ["sniper_boltpull@0.6"] },                                 // Scout
-        { 18, "spas12_shoot", ["shotgun_pump@0.5"] },                                  // SPAS-12: the pump
+        { 3, "as50_shoot", [] },                                                      // Barrett M82
+        { 4, "ak47_shoot", [] },                                                      // M16
+        { 6, "ak47_shoot", [] },                                                      // AK-47
+        { 14, "ak47_shoot", [] },                                                     // AUG
+        { 19, "ak47_shoot", [] },                                                     // gold AK
+        { 12, "m4_shoot_1", [] },                                                     // FAMAS
+        { 13, "m4_shoot_1", [] },                                                     // M4A1
+        { 15, "an94_shoot", [] },                                                     // SCAR-H
+        { 16, "hk23_shoot", [] },                                                     // M249
+        { 17, "spas12_shoot", ["shotgun_pump@0.5"] },                                  // M3: the pump
+        { 18, "spas12_shoot", ["shotgun_pump@0.5"] },                                  // SPAS-12
     };
 
     [Theory]
@@ -53,10 +63,20 @@ public sealed class WeaponSoundControllerTests : WeaponSceneTest
 
     public static TheoryData<int, string[]> Reloads => new()
     {
-        { 6, ["rifle_clipout@0", "rifle_clipin@1.6"] },
-        { 13, ["carbine_clipout@0", "carbine_clipin@0.25", "carbine_boltpull@0.85"] },
         { 0, ["sniper_clipout@0", "sniper_clipin@1", "sniper_boltpullback@1.5", "sniper_boltpullforward@2"] },
+        { 5, ["sniper_clipout@0", "sniper_clipin@1", "sniper_boltpullback@1.5", "sniper_boltpullforward@2"] },
+        { 2, ["sniper_clipout@0", "sniper_clipin@1.4", "sniper_boltpull@2.2"] },
+        { 3, ["sniper_clipout@0", "sniper_clipin@1.9"] },
+        { 4, ["rifle_clipout@0", "rifle_clipin@1.6"] },
+        { 6, ["rifle_clipout@0", "rifle_clipin@1.6"] },
+        { 14, ["rifle_clipout@0", "rifle_clipin@1.6"] },
+        { 19, ["rifle_clipout@0", "rifle_clipin@1.6"] },
+        { 12, ["carbine_clipout@0", "carbine_clipin@0.25", "carbine_boltpull@0.85"] },
+        { 13, ["carbine_clipout@0", "carbine_clipin@0.25", "carbine_boltpull@0.85"] },
+        { 15, ["rifle_clipout@0", "rifle_clipin@0.9"] },
         { 16, ["mg_coveropen@0", "mg_beltin@1.1", "mg_coverclose@2.2"] }, // M249: the belt
+        { 17, ["shotgun_insertshell@0", "shotgun_insertshell@1.5"] },
+        { 18, ["shotgun_insertshell@0", "shotgun_insertshell@1.5"] },
     };
 
     [Theory]

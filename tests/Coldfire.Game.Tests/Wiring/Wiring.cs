@@ -12,18 +12,12 @@ public static class Wiring
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
         ["Breaked"] = "the bomb (BreakBomb) of the bomb defusal mode",
-        ["Rescued"] = "the hostage (Hostage) of the hostage rescue mode",
     };
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
-        ("the elite mode manager", ["GameHooks.CreateQGAndZ", "EnemyHooks.EliteKilled", "ModeResults[EliteMode]", "HudHooks.Readouts[EliteMode]"]),
-        ("the hostage rescue mode manager",
-        [
-            "GameHooks.CreateHostageRescueGangsters", "GameHooks.HostageRescueAi", "EnemyHooks.HostageRescueKilled", "EnemyHooks.rescueingHostag",
-            "WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued",
-            "ModeResults[HostageRescue]", "HudHooks.Readouts[HostageRescue]",
-        ]),
+        ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
+            ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
         ("the bomb defusal mode manager",
         [
             "GameHooks.CreateBreakBombGangsters", "GameHooks.BreakBombAi", "EnemyHooks.BreakBombKilled", "EnemyHooks.breakingBomb",

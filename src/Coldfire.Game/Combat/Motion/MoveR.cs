@@ -140,8 +140,10 @@ public sealed class MoveR : Behaviour
     private void RouteKeys(Joystick stick)
     {
         float x = Axis(keyLeft, keyRight), y = Axis(keyBack, keyForward);
-        if (x == 0f && y == 0f) return;
-        stick.position = new Vector2(x, y) * KeyDeflection;
+        // A gamepad's left stick leans the knob as far as it is pushed; the keys lean it all the way.
+        var pad = View.ViewSettings.PadStick(EngineInput.LeftStick);
+        if (x == 0f && y == 0f && pad == Vector2.Zero) return;
+        stick.position = (x == 0f && y == 0f ? pad : new Vector2(x, y)) * KeyDeflection;
     }
 
     private static float Axis(Key negative, Key positive) =>

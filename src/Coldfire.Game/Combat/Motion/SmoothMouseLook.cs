@@ -40,7 +40,7 @@ public sealed class SmoothMouseLook : Behaviour
     /// <summary>Degrees per pixel at sensitivity 1 and a 1° field of view, before the swipe scale.</summary>
     public const float FovFactor = 0.0167f;
     /// <summary>The field of view the look assumes when the scene has no main camera.</summary>
-    public const float DefaultFov = View.Ironsights.HipFieldOfView;
+    public static float DefaultFov => View.Ironsights.HipFieldOfView;
 
     private bool mouseDragging;
 
@@ -74,7 +74,7 @@ public sealed class SmoothMouseLook : Behaviour
     protected override void Update()
     {
         var touches = EngineInput.Touches;
-        var mouse = MouseLook();
+        var mouse = MouseLook() + PadLook();
         if (touches.Count == 0)
         {
             UpdateSmoothMouseLook2(0, mouse);
@@ -89,13 +89,29 @@ public sealed class SmoothMouseLook : Behaviour
         if (EngineInput.CursorCaptured)
         {
             mouseDragging = false;
-            return EngineInput.MouseDelta;
+            return MouseSettings(EngineInput.MouseDelta);
         }
         if (EngineInput.GetMouseButtonDown(MouseButton.Left))
             mouseDragging = !UiEvents.IsMouseTaken && InLookArea(EngineInput.MousePosition) && EngineInput.TouchCount == 0;
         if (!EngineInput.GetMouseButton(MouseButton.Left)) mouseDragging = false;
-        return mouseDragging ? EngineInput.MouseDelta : Vector2.Zero;
+        return mouseDragging ? MouseSettings(EngineInput.MouseDelta) : Vector2.Zero;
     }
+
+    /// <summary>Screen pixels a full right-stick deflection turns the view by per second, before the settings.</summary>
+    public const float PadPixelsPerSecond = 1400f;
+
+    /// <summary>The gamepad's right stick, as pixels of mouse motion this frame (the look formula then treats it alike).</summary>
+    private static Vector2 PadLook()
+    {
+        var stick = View.ViewSettings.PadStick(EngineInput.RightStick);
+        if (stick == Vector2.Zero) return Vector2.Zero;
+        float k = PadPixelsPerSecond * Time.UnscaledDeltaTime * View.ViewSettings.PadLookSensitivity;
+        return new Vector2(stick.X * k, stick.Y * k * (View.ViewSettings.InvertY ? -1f : 1f));
+    }
+
+    /// <summary>The player's mouse factor and vertical direction, over the sensitivity every look input shares.</summary>
+    private static Vector2 MouseSettings(Vector2 pixels) =>
+        new(pixels.X * View.ViewSettings.MouseSensitivity, pixels.Y * View.ViewSettings.MouseSensitivity * (View.ViewSettings.InvertY ? -1f : 1f));
 
     private static bool InLookArea(Vector2 p) => p.X >= (MoveR.move?.xLeftJoyStick ?? 0f);
 
@@ -116,7 +132,8 @@ public sealed class SmoothMouseLook : Behaviour
             var t = EngineInput.GetTouch(touchi);
             if (t.Phase == TouchPhase.Moved && InLookArea(t.Position) && !UiEvents.IsTouchTaken(t.FingerId)) delta += t.DeltaPosition;
         }
-        float fov = Camera.Main?.FieldOfView ?? DefaultFov;
+        // Turning slows with the zoom, not with the player's wider view: the hip turns alike at every setting.
+        float fov = (Camera.Main?.FieldOfView ?? DefaultFov) / View.ViewSettings.ZoomScale;
         float k = xSS * scale * GameR.sensitivityValue * fov * FovFactor;
         rotationX += delta.X * k * scale;
         rotationY += delta.Y * k * scale;

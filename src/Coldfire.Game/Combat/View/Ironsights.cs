@@ -28,15 +28,15 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
     public float nextPosX, nextPosY, newPosX, newPosY;
     public float dampVelocity, dampVelocity2, dampVelocity3;
     public System.Numerics.Vector3 tempGunPos;
-    /// <summary>The field of view from the hip: the match cameras start at it and every unzoomed view returns to it.</summary>
-    public const float HipFieldOfView = 60f;
+    /// <summary>The field of view from the hip (the player's setting): the match cameras start at it and every unzoomed view returns to it.</summary>
+    public static float HipFieldOfView => ViewSettings.HipFieldOfView;
     /// <summary>How much narrower the weapon camera is than the main camera.</summary>
     public const float WeaponCameraNarrowing = 20f;
 
-    public float defaultFov = HipFieldOfView;
+    public float defaultFov => HipFieldOfView;
     public float sprintFov = 85f;
     public float weaponCamFovDiff = WeaponCameraNarrowing;
-    public float nextFov = HipFieldOfView, newFov = HipFieldOfView;
+    public float nextFov = ViewSettings.StandardFieldOfView, newFov = ViewSettings.StandardFieldOfView;
     public float FovSmoothSpeed = 0.15f;
     public ZoomMode zoomMode { get; set; } = ZoomMode.both;
     public float zoomSensitivity = 0.5f;
@@ -131,7 +131,8 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
 
         shownFov = rate.Blend(previousFov, newFov);
         if (mainCamera is not null) mainCamera.FieldOfView = shownFov;
-        if (weaponCamera is not null) weaponCamera.FieldOfView = shownFov - weaponCamFovDiff;
+        // The weapon camera follows the zoom but not the player's wider view, so the gun looks the same at any setting.
+        if (weaponCamera is not null) weaponCamera.FieldOfView = shownFov / ViewSettings.ZoomScale - weaponCamFovDiff;
         shownPos = new System.Numerics.Vector2(rate.Blend(previousPosX, newPosX), rate.Blend(previousPosY, newPosY));
         tempGunPos = new System.Numerics.Vector3(shownPos, slot.LocalPosition.Z);
         slot.LocalPosition = tempGunPos;
@@ -182,7 +183,8 @@ public sealed class Ironsights : Behaviour, IAimingView, IWeaponSights
         {
             FovSmoothSpeed = 0.09f;
             yDampSpeed = 0.09f;
-            nextFov = weapon.zoomFOV;
+            // Zooms are tuned at the standard view: a wider view zooms from wider, keeping each zoom's share.
+            nextFov = weapon.zoomFOV * ViewSettings.ZoomScale;
             nextPosX = idleX + weapon.weaponZoomXPosition + side / 1.5f + bobDir * gunRunSide * wave * (hTranslate / sprintBobAmtX);
             nextPosY = jumpmove + jumpAmt + climbMove + switchMove + bobMove + idleY + weapon.weaponZoomYPosition + raise / 1.5f
                 + bobDir * gunRunUp * wave * (vTranslate / sprintBobAmtY);

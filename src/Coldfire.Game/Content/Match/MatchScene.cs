@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Content;
+using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -32,6 +33,7 @@ public static class MatchScene
     public const string CanvasName = "Canvas";
     public const string ArmsName = "Arms";
     public const string TowardTo = "TowardTo";
+    public const string HostageTemplate = "Hostage";
 
     /// <summary>The body's origin sits this high above the feet (the spawn points are 1 m above the floor).</summary>
     public const float BodyOriginHeight = 1f;
@@ -46,7 +48,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.SniperMode };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode, GameMode.HostageRescue };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -138,7 +140,7 @@ public static class MatchScene
         eye.AddComponent<AudioListener>();
         var weaponEye = new SceneObject(WeaponCameraName, eye.Transform, Vector3.Zero);
         var weaponCamera = weaponEye.AddComponent<Camera>();
-        weaponCamera.FieldOfView = Ironsights.HipFieldOfView - Ironsights.WeaponCameraNarrowing;
+        weaponCamera.FieldOfView = ViewSettings.StandardFieldOfView - Ironsights.WeaponCameraNarrowing;
         weaponCamera.NearClipPlane = 0.01f;
         weaponCamera.FarClipPlane = 10f;
         weaponCamera.CullingMask = Layers.WeaponCameraMask;
@@ -182,5 +184,31 @@ public static class MatchScene
         zombie.bosss = Array.ConvertAll(EnemyTemplates.Boss, n => (Template?)templates.Get(n));
         zombie.destroyEffect = templates.Get(ContentTemplates.Crystal);
         managers.AddComponent<TargetCamera>();
+
+        var elite = managers.AddComponent<EliteQModeManager>();
+        elite.gangsterAK47 = competitive.gangsterAK47;
+        elite.gangsterM4 = competitive.gangsterM4;
+        // By kind: an ordinary zombie, a medium boss and a boss, so that a body's index is its kind.
+        elite.zombies = [templates.Get(EnemyTemplates.Zombie1[0]), templates.Get(EnemyTemplates.Zombie2[0]), templates.Get(EnemyTemplates.Boss[0])];
+
+        var rescue = managers.AddComponent<HostageRescueModeManager>();
+        rescue.gangsterAK47 = [templates.Get(EnemyTemplates.HostageGuardAK47)];
+        rescue.gangsterM4 = [templates.Get(EnemyTemplates.HostageGuardM4)];
+        rescue.hostagePref = new Template(HostageTemplate, BuildHostage);
+    }
+
+    /// <summary>A hostage: the bound body, its agent for following the player once freed, and its behaviour.</summary>
+    private static SceneObject BuildHostage()
+    {
+        var body = Characters.CharacterTemplates.Build(Characters.CharacterTemplates.Hostage);
+        var agent = body.AddComponent<NavMeshAgent>();
+        agent.Radius = EnemyRig.AgentRadius;
+        agent.Height = EnemyRig.AgentHeight;
+        agent.Speed = Hostage.WalkSpeed;
+        agent.AngularSpeed = 360f;
+        agent.Acceleration = 12f;
+        agent.IsStopped = true;
+        body.AddComponent<Hostage>();
+        return body;
     }
 }

@@ -25,7 +25,7 @@ public static partial class MenuScene
     public const int BackdropMap = 2;
 
     // Draw order of the screens (panel depths).
-    private const int MenuDepth = 10, StoreDepth = 20, InfoDepth = 30, DialogDepth = 40, LoadingDepth = 60;
+    private const int MenuDepth = 10, StoreDepth = 20, InfoDepth = 30, DialogDepth = 40, OptionsDepth = 50, LoadingDepth = 60;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(SceneName, BuildIndex, Build);
 
@@ -45,6 +45,7 @@ public static partial class MenuScene
         var canvas = UiRoot.Create(CanvasName, sortOrder: 10).Transform;
         // The layout's stretch factors, which keep the round buttons round, follow the menu's window too.
         canvas.SceneObject.AddComponent<Screens.AdjustGui>();
+        canvas.SceneObject.AddComponent<PadMenuFocus>();
         MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
@@ -52,6 +53,7 @@ public static partial class MenuScene
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);
         BuildShopZZ(canvas, DialogDepth);
+        OptionsUI.Build(canvas, OptionsDepth);
         BuildLoading(canvas, LoadingDepth);
         _ = store;
     }

@@ -1,9 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Coldfire.Engine.Content;
-using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
-using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Content.Weapons;
@@ -47,7 +44,7 @@ public static class SceneryTemplates
                 new Vector3(0f, i * 45f + 25f, 0f));
         }
         TubeY(head.Transform, "Cap", new Vector3(0f, 0.46f, 0f), 0.52f, 0.06f, Vent);
-        head.AddComponent<Tuning>().Speed = v => spin.m_Speed = v;
+        head.AddComponent<MapTuning>().Apply = p => spin.m_Speed = p.Number("speed", spin.m_Speed, 0f, 2000f);
         return root;
     }
 
@@ -71,7 +68,7 @@ public static class SceneryTemplates
             Box(hub.Transform, "Blade" + i, new Vector3(MathF.Sin(a) * 0.27f, MathF.Cos(a) * 0.27f, 0f), new Vector3(0.16f, 0.44f, 0.015f), Vent,
                 new Vector3(0f, 18f, -i * 90f));
         }
-        hub.AddComponent<Tuning>().Speed = v => spin.factor = v;
+        hub.AddComponent<MapTuning>().Apply = p => spin.factor = p.Number("speed", spin.factor, 0f, 2000f);
         return root;
     }
 
@@ -87,46 +84,18 @@ public static class SceneryTemplates
         var turn = top.AddComponent<FanRotate3>();
         turn.m_Speed = 6f;
         var cloth = Box(top.Transform, "Cloth", new Vector3(0.82f, -0.5f, 0f), new Vector3(1.6f, 1f, 0.03f), Palette.Lit("FlagCloth", 0.75f, 0.12f, 0.1f));
-        var tuning = top.AddComponent<Tuning>();
-        tuning.Speed = v => turn.m_Speed = v;
-        tuning.Height = h =>
+        var clothRenderer = cloth.GetComponent<MeshRenderer>()!;
+        top.AddComponent<MapTuning>().Apply = p =>
         {
+            turn.m_Speed = p.Number("speed", turn.m_Speed, 0f, 2000f);
+            float h = p.Number("pole", 4f, 0f, 30f);
             // The pole is a unit cylinder two high, scaled to its height (see Shapes.TubeY).
             pole.SetActive(h > 0f);
             pole.Transform.LocalScale = new Vector3(0.1f, h * 0.5f, 0.1f);
             pole.Transform.LocalPosition = new Vector3(0f, h / 2f, 0f);
             top.Transform.LocalPosition = new Vector3(0f, h, 0f);
+            if (p.Values.ContainsKey("color")) clothRenderer.Material.Color = p.Colour("color", clothRenderer.Material.Color);
         };
-        tuning.Colour = c => cloth.GetComponent<MeshRenderer>()!.Material.Color = c;
         return root;
-    }
-
-    /// <summary>Takes a placement's "speed", "pole" and "color" to the part that uses it.</summary>
-    private sealed class Tuning : Behaviour, IMapObject
-    {
-        public Action<float>? Speed, Height;
-        public Action<Color>? Colour;
-
-        public void ApplyMapParameters(IReadOnlyDictionary<string, string> parameters)
-        {
-            if (Speed is not null && Number(parameters, "speed", 0f, 2000f) is { } speed) Speed(speed);
-            if (Height is not null && Number(parameters, "pole", 0f, 30f) is { } height) Height(height);
-            if (Colour is null || !parameters.TryGetValue("color", out var hex)) return;
-            if (ParseColour(hex) is { } colour) Colour(colour);
-            else Log.Warning($"{SceneObject.Name}: the colour '{hex}' is not #rrggbb; the flag keeps its own.");
-        }
-
-        private float? Number(IReadOnlyDictionary<string, string> parameters, string name, float min, float max)
-        {
-            if (!parameters.TryGetValue(name, out var text)) return null;
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
-            Log.Warning($"{SceneObject.Name}: '{name}' needs a number from {min} to {max}, not '{text}'; it keeps its own.");
-            return null;
-        }
-
-        private static Color? ParseColour(string hex) =>
-            hex.Length == 7 && hex[0] == '#' && int.TryParse(hex.AsSpan(1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int rgb)
-                ? new Color(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f)
-                : null;
     }
 }

@@ -1,10 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Content;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
-using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Combat;
 using Coldfire.Game.Combat.Motion;
@@ -50,8 +48,7 @@ public static class WorldObjectTemplates
     private static SceneObject BuildLadder()
     {
         var root = new SceneObject(Ladder);
-        var shape = root.AddComponent<Sized>();
-        shape.Apply = p =>
+        root.AddComponent<MapTuning>().Apply = p =>
         {
             float h = p.Number("height", 4f, 1f, 30f);
             foreach (var child in root.Transform.Children.ToArray()) EngineObject.Destroy(child.SceneObject);
@@ -73,7 +70,7 @@ public static class WorldObjectTemplates
     private static SceneObject BuildWater()
     {
         var root = new SceneObject(Water) { Layer = Layers.IgnoreRaycast };
-        root.AddComponent<Sized>().Apply = p =>
+        root.AddComponent<MapTuning>().Apply = p =>
         {
             var size = p.Vector("size", new Vector3(10f, 2f, 10f), 0.2f, 200f);
             var box = root.GetComponent<BoxCollider>() ?? root.AddComponent<BoxCollider>();
@@ -93,7 +90,7 @@ public static class WorldObjectTemplates
         var bottom = new SceneObject("Bottom");
         lift.pointB = bottom.Transform;
         lift.speed = 0.02f;
-        root.AddComponent<Sized>().Apply = p =>
+        root.AddComponent<MapTuning>().Apply = p =>
         {
             var size = p.Vector("size", new Vector3(3f, 0.2f, 3f), 0.1f, 20f);
             float drop = p.Number("drop", 4f, 0.5f, 50f);
@@ -135,7 +132,7 @@ public static class WorldObjectTemplates
         sphere.IsTrigger = true;
         sphere.Radius = 1.5f;
         ring.AddComponent<MineExplosion>().isRadiusCollider = true;
-        root.AddComponent<Sized>().Apply = p => sphere.Radius = p.Number("radius", 1.5f, 0.3f, 10f);
+        root.AddComponent<MapTuning>().Apply = p => sphere.Radius = p.Number("radius", 1.5f, 0.3f, 10f);
         _ = mine;
         return root;
     }
@@ -149,7 +146,7 @@ public static class WorldObjectTemplates
         box.Size = new Vector3(0.36f, 0.17f, 0.22f);
         box.Center = new Vector3(0f, 0.085f, 0f);
         var pickup = root.AddComponent<HealthPickup>();
-        root.AddComponent<Sized>().Apply = p => pickup.healthToAdd = p.Number("health", 25f, 1f, 500f);
+        root.AddComponent<MapTuning>().Apply = p => pickup.healthToAdd = p.Number("health", 25f, 1f, 500f);
         return root;
     }
 
@@ -165,43 +162,11 @@ public static class WorldObjectTemplates
         var pickup = root.AddComponent<AmmoPickup>();
         pickup.ammoToAdd = 2;
         pickup.weaponNumberSlot = (int)Catalog.GUNS.AK47 + 1;
-        root.AddComponent<Sized>().Apply = p =>
+        root.AddComponent<MapTuning>().Apply = p =>
         {
             pickup.ammoToAdd = (int)p.Number("clips", 2f, 1f, 50f);
             pickup.weaponNumberSlot = (int)p.Number("gun", (float)Catalog.GUNS.AK47, 0f, 99f) + 1;
         };
         return root;
-    }
-
-    /// <summary>Takes a placement's parameters to the template's shape, warning once about any it cannot use.</summary>
-    private sealed class Sized : Behaviour, IMapObject
-    {
-        public Action<Parameters>? Apply;
-
-        public void ApplyMapParameters(IReadOnlyDictionary<string, string> parameters) => Apply?.Invoke(new Parameters(parameters, SceneObject.Name));
-    }
-
-    /// <summary>A placement's parameters read as numbers, falling back (with a warning) on anything unusable.</summary>
-    private readonly record struct Parameters(IReadOnlyDictionary<string, string> Values, string Owner)
-    {
-        public float Number(string name, float fallback, float min, float max)
-        {
-            if (!Values.TryGetValue(name, out var text)) return fallback;
-            if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && v >= min && v <= max) return v;
-            Log.Warning($"{Owner}: '{name}' needs a number from {min} to {max}, not '{text}'; it keeps {fallback}.");
-            return fallback;
-        }
-
-        public Vector3 Vector(string name, Vector3 fallback, float min, float max)
-        {
-            if (!Values.TryGetValue(name, out var text)) return fallback;
-            var parts = text.Trim('[', ']').Split(',', StringSplitOptions.TrimEntries);
-            if (parts.Length == 3 && float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                && float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
-                && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)
-                && x >= min && x <= max && y >= min && y <= max && z >= min && z <= max) return new Vector3(x, y, z);
-            Log.Warning($"{Owner}: '{name}' needs three numbers from {min} to {max}, not '{text}'; it keeps {fallback}.");
-            return fallback;
-        }
     }
 }

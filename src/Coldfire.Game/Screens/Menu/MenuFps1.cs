@@ -62,7 +62,8 @@ public sealed class MenuFps1 : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed) Back();
+        // The back key closes Options first, which opens over the menu's screens.
+        if (Input.BackPressed && !OptionsUI.HoldsBackKey) Back();
     }
 
     /// <summary>

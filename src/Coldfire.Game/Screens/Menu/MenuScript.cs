@@ -6,7 +6,8 @@ namespace Coldfire.Game.Screens.Menu;
 
 /// <summary>
 /// For window shots of the menu: <c>COLDFIRE_MENU="Btn1,Btn2,…@frame"</c> clicks the shown buttons of those
-/// names one per frame from that frame on (default 330).
+/// names one per frame from that frame on (default 330); "Holder/Btn" is
+/// the button of that name under an object named Holder (the briefing's "LevelInfoFps1/PlayBtn").
 /// </summary>
 public sealed class MenuScript : Behaviour
 {
@@ -40,13 +41,23 @@ public sealed class MenuScript : Behaviour
         long k = Time.FrameCount - startFrame - frame;
         if (k < 0 || k >= clicks.Length) return;
         string name = clicks[k];
+        // "Holder/Btn" names a button under an object named Holder, for screens that share a button's name.
+        int slash = name.LastIndexOf('/');
+        string button = slash < 0 ? name : name[(slash + 1)..], under = slash < 0 ? "" : name[..slash];
         foreach (var b in SceneObject.FindComponents<Button>())
         {
-            if (b.SceneObject.Name != name || !b.SceneObject.ActiveInHierarchy) continue;
+            if (b.SceneObject.Name != button || !b.SceneObject.ActiveInHierarchy || (under.Length > 0 && !Under(b.Transform, under))) continue;
             Log.Info($"{ScriptVariable}: clicking \"{name}\".");
             b.Click();
             return;
         }
         Log.Warning($"{ScriptVariable}: no shown button \"{name}\".");
+    }
+
+    private static bool Under(Transform t, string name)
+    {
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.SceneObject.Name == name) return true;
+        return false;
     }
 }

@@ -18,6 +18,9 @@ namespace Coldfire.Game.Screens.Menu;
 /// </summary>
 public sealed class StoreFps1 : Behaviour
 {
+    /// <summary>The settings tab's way to the desktop Options.</summary>
+    public const string OptionsBtn = "OptionsBtn";
+
     public const int LevelTab = 0, WeaponTab = 1, ShopTab = 2, RankTab = 3, SettingTab = 4;
     public const int ListedWeapons = 10;
     public const int RewardCoins = 3000;
@@ -335,6 +338,7 @@ public sealed class StoreFps1 : Behaviour
             case "ShopBtn": ShowShop(); break;
             case "weaponBtn": ShowWp(); break;
             case "SettingBtn": ShowSetting(); break;
+            case OptionsBtn: OptionsUI.Show(); break;
             case "rankBtn": ShowRank(); break;
             case "LevelBtn": ShowLevel(false); break;
             case "01CompetitiveBtn": SetMode(GameMode.CompetitiveMode); break;

@@ -11,10 +11,13 @@ internal static class EnemyVoice
     /// <summary>…fading linearly to silence at this many: gunfire carries across a map.</summary>
     public const float FarDistance = 140f;
 
-    /// <summary>A positional source: not looping, silent until asked, full volume, linear roll-off, panned by side.</summary>
-    public static AudioSource Source(SceneObject owner)
+    /// <summary>
+    /// A positional source: not looping, silent until asked, full volume within <paramref name="near"/> metres,
+    /// fading linearly to nothing at <paramref name="far"/>, panned by side.
+    /// </summary>
+    public static AudioSource Source(SceneObject owner, float near = NearDistance, float far = FarDistance)
     {
-        var s = BankAudio.Source(owner, null, NearDistance, FarDistance);
+        var s = BankAudio.Source(owner, null, near, far);
         s.SpatialBlend = 1f;
         return s;
     }

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Coldfire.Engine.Runtime;
+
+namespace Coldfire.Game.Desktop;
+
+/// <summary>
+/// What a desktop player sets in Options: the view, the mouse, the volumes and the window. Kept in "desktop.json"
+/// in the config folder, apart from the saved progress. Values out of range or of the wrong kind are not guessed
+/// at: each such entry keeps its default, and the file's problems are said in one log line.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "desktop.json";
+
+    public const int MinFieldOfView = 60, MaxFieldOfView = 110;
+    public const float MinMouseSensitivity = 0.2f, MaxMouseSensitivity = 3f;
+    public const float MinPadDeadZone = 0.05f, MaxPadDeadZone = 0.5f;
+    /// <summary>The frame caps Options offers; 0 is uncapped.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 120, 144, 0];
+
+    /// <summary>The vertical field of view from the hip, in degrees; every zoom scales from it.</summary>
+    public int FieldOfView { get; init; } = MinFieldOfView;
+    public bool InvertY { get; init; }
+    /// <summary>A factor on the mouse's share of the look, over the game's own sensitivity setting.</summary>
+    public float MouseSensitivity { get; init; } = 1f;
+    /// <summary>A factor on the gamepad's right-stick look (same range as the mouse's).</summary>
+    public float PadLookSensitivity { get; init; } = 1f;
+    /// <summary>The sticks' dead zone, a share of their travel.</summary>
+    public float PadDeadZone { get; init; } = 0.15f;
+    public int MasterVolume { get; init; } = 100;
+    public int MusicVolume { get; init; } = 100;
+    public int EffectsVolume { get; init; } = 100;
+    public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+    public bool VSync { get; init; } = true;
+    /// <summary>Frames per second at most, one of <see cref="FrameCaps"/> (0: uncapped).</summary>
+    public int FrameCap { get; init; } = 60;
+    /// <summary>The keys and mouse buttons of the match's commands.</summary>
+    public BindingSet Bindings { get; init; } = BindingSet.Default;
+
+    public static DesktopSettings Defaults { get; } = new();
+
+    /// <summary>
+    /// Reads settings from the file's text; <paramref name="problems"/> lists what fell back to a default (empty:
+    /// none), and <paramref name="unusable"/> says the text is no settings at all.
+    /// </summary>
+    public static DesktopSettings Parse(string json, out List<string> problems, out bool unusable)
+    {
+        problems = [];
+        unusable = true;
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            problems.Add("it is not JSON (" + e.Message.ReplaceLineEndings(" ") + ")");
+            return Defaults;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add("it is not a JSON object");
+                return Defaults;
+            }
+            unusable = false;
+            var s = Defaults;
+            foreach (var m in doc.RootElement.EnumerateObject())
+            {
+                var v = m.Value;
+                if (!IsKnown(m.Name))
+                {
+                    problems.Add($"\"{m.Name}\" is not a setting");
+                    continue;
+                }
+                DesktopSettings? read = m.Name switch
+                {
+                    nameof(FieldOfView) => Int(v, MinFieldOfView, MaxFieldOfView) is { } fov ? s with { FieldOfView = fov } : null,
+                    nameof(InvertY) => Bool(v) is { } invert ? s with { InvertY = invert } : null,
+                    nameof(MouseSensitivity) => Float(v, MinMouseSensitivity, MaxMouseSensitivity) is { } sens ? s with { MouseSensitivity = sens } : null,
+                    nameof(PadLookSensitivity) => Float(v, MinMouseSensitivity, MaxMouseSensitivity) is { } pad ? s with { PadLookSensitivity = pad } : null,
+                    nameof(PadDeadZone) => Float(v, MinPadDeadZone, MaxPadDeadZone) is { } zone ? s with { PadDeadZone = zone } : null,
+                    nameof(MasterVolume) => Int(v, 0, 100) is { } master ? s with { MasterVolume = master } : null,
+                    nameof(MusicVolume) => Int(v, 0, 100) is { } music ? s with { MusicVolume = music } : null,
+                    nameof(EffectsVolume) => Int(v, 0, 100) is { } effects ? s with { EffectsVolume = effects } : null,
+                    nameof(WindowMode) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)
+                        && !int.TryParse(v.GetString(), out _) ? s with { WindowMode = mode } : null,
+                    nameof(VSync) => Bool(v) is { } vsync ? s with { VSync = vsync } : null,
+                    nameof(Bindings) => ReadBindings(v, problems) is { } bindings ? s with { Bindings = bindings } : null,
+                    nameof(FrameCap) => Int(v, 0, 1000) is { } cap && Array.IndexOf(FrameCaps, cap) >= 0 ? s with { FrameCap = cap } : null,
+                    _ => s,
+                };
+                if (read is null) problems.Add($"\"{m.Name}\" cannot be {Shown(v)}");
+                else s = read;
+            }
+            return s;
+        }
+    }
+
+    private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
+        or nameof(PadLookSensitivity) or nameof(PadDeadZone)
+        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
+
+    /// <summary>
+    /// The bindings of the file over the defaults, one command at a time (so two commands given the same key swap,
+    /// as in Options); a command or key the game does not know keeps its default and is named in the problems.
+    /// </summary>
+    private static BindingSet? ReadBindings(JsonElement v, List<string> problems)
+    {
+        if (v.ValueKind != JsonValueKind.Object) return null;
+        var table = BindingSet.Default.ToTable();
+        foreach (var entry in v.EnumerateObject())
+        {
+            bool known = false;
+            foreach (var b in HudBindings.Defaults) known |= b.command == entry.Name;
+            if (!known) problems.Add($"\"{nameof(Bindings)}\" has no command \"{entry.Name}\"");
+            else if (entry.Value.ValueKind != JsonValueKind.String || !HudBinding.TryParseInput(entry.Value.GetString()!, out var key, out var mouse))
+                problems.Add($"\"{nameof(Bindings)}\": \"{entry.Name}\" cannot be {Shown(entry.Value)}");
+            else table.Bind(entry.Name, key, mouse);
+        }
+        return new BindingSet(table.bindings);
+    }
+
+    private static int? Int(JsonElement v, int min, int max) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i) && i >= min && i <= max ? i : null;
+
+    private static float? Float(JsonElement v, float min, float max) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f) && f >= min && f <= max ? f : null;
+
+    private static bool? Bool(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    private static string Shown(JsonElement v)
+    {
+        var text = v.GetRawText();
+        return text.Length <= 40 ? text : text[..40] + "…";
+    }
+
+    /// <summary>The file's content: every setting, named, in a form a player can edit by hand.</summary>
+    public byte[] ToJson()
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteNumber(nameof(FieldOfView), FieldOfView);
+            w.WriteBoolean(nameof(InvertY), InvertY);
+            // Two decimals are all Options sets; a hand-edited value keeps its own.
+            w.WritePropertyName(nameof(MouseSensitivity));
+            w.WriteRawValue(MouseSensitivity.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName(nameof(PadLookSensitivity));
+            w.WriteRawValue(PadLookSensitivity.ToString("R", CultureInfo.InvariantCulture));
+            w.WritePropertyName(nameof(PadDeadZone));
+            w.WriteRawValue(PadDeadZone.ToString("R", CultureInfo.InvariantCulture));
+            w.WriteNumber(nameof(MasterVolume), MasterVolume);
+            w.WriteNumber(nameof(MusicVolume), MusicVolume);
+            w.WriteNumber(nameof(EffectsVolume), EffectsVolume);
+            w.WriteString(nameof(WindowMode), WindowMode.ToString());
+            w.WriteBoolean(nameof(VSync), VSync);
+            w.WriteNumber(nameof(FrameCap), FrameCap);
+            w.WriteStartObject(nameof(Bindings));
+            foreach (var b in Bindings.Items) w.WriteString(b.command, b.InputName);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.ToArray();
+    }
+
+    public override string ToString() => Encoding.UTF8.GetString(ToJson());
+}

@@ -1,0 +1,153 @@
+using Coldfire.Engine.Audio;
+using Coldfire.Engine.Input;
+using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+using Coldfire.Game.Desktop;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Screens.Menu;
+
+namespace Coldfire.Game.Tests.Menu;
+
+/// <summary>Options from the menu's settings tab: each change applies at once and reaches the settings file.</summary>
+public sealed class OptionsScreenTests : MenuSceneTest
+{
+    private readonly string config = Path.Combine(Path.GetTempPath(), "coldfire-tests", "options-" + Guid.NewGuid().ToString("N"));
+
+    private static Slider SliderNamed(string name) => SceneObject.FindComponents<Slider>().Single(s => s.SceneObject.Name == name && s.SceneObject.ActiveInHierarchy);
+
+    private static string Caption(string button) =>
+        SceneObject.FindComponents<Button>().Single(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy).Transform.Find("Caption")!.SceneObject.GetComponent<Label>()!.Text;
+
+    private static string Value(string name) => SceneObject.FindComponents<Label>().Single(l => l.SceneObject.Name == name + "Value" && l.SceneObject.ActiveInHierarchy).Text;
+
+    [Fact]
+    public void OptionsOpenFromTheSettingsTabApplyEachChangeSaveItAndCloseWithTheBackKey()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Assert.False(OptionsUI.optionsUI!.IsOpen);
+        Click(StoreFps1.OptionsBtn);
+        Assert.True(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal("60°", Value("FieldOfView"));
+
+        SliderNamed("FieldOfView").Value = 0.8f;
+        SliderNamed("MasterVolume").Value = 0.35f;
+        SliderNamed("MouseSensitivity").Value = 0.5f;
+        Click("InvertY");
+        Click("WindowMode");
+        Click("WindowMode");
+        Click("VSync");
+        Click("FrameCap");
+        Click("FrameCap");
+
+        Assert.Equal("100°", Value("FieldOfView"));
+        Assert.Equal("35", Value("MasterVolume"));
+        Assert.Equal("1.60", Value("MouseSensitivity"));
+        Assert.Equal(("ON", "BORDERLESS", "OFF", "144"), (Caption("InvertY"), Caption("WindowMode"), Caption("VSync"), Caption("FrameCap")));
+        Assert.Equal(0.35f, AudioSettings.MasterVolume, 3);
+        Assert.Equal((WindowMode.Borderless, false, 144), (Screen.Mode, Screen.VSync, Screen.FrameCap));
+        var expected = DesktopSettings.Defaults with
+        {
+            FieldOfView = 100, MasterVolume = 35, MouseSensitivity = 1.6f, InvertY = true,
+            WindowMode = WindowMode.Borderless, VSync = false, FrameCap = 144,
+        };
+        Assert.Equal(expected, DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)));
+
+        // The back key closes Options only: the settings tab stays.
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+
+        // The frame cap goes round to uncapped and back to 30.
+        Click(StoreFps1.OptionsBtn);
+        Click("FrameCap");
+        Assert.Equal("UNCAPPED", Caption("FrameCap"));
+        Click("FrameCap");
+        Assert.Equal("30", Caption("FrameCap"));
+        Click("Back");
+        Assert.False(OptionsUI.optionsUI.IsOpen);
+    }
+
+    [Fact]
+    public void TheControlsPageRebindsWithTheNextKeySwapsAConflictAndResetsToTheDefaults()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        Click("Controls");
+        var options = OptionsUI.optionsUI!;
+        Assert.True(options.ControlsShown);
+        Assert.Equal(("R", "SPACE", "LMB"), (Caption("ReloadBtn"), Caption("Jump"), Caption("FireBtn")));
+
+        Click("ReloadBtn");
+        Assert.Equal("ReloadBtn", options.listeningFor);
+        Host.ScriptedInput.Hold(Key.Space);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(Key.Space);
+        Assert.Null(options.listeningFor);
+        Assert.Equal(("SPACE", "R"), (Caption("ReloadBtn"), Caption("Jump")));
+        Assert.Equal("RELOAD is now SPACE. JUMP had it and takes R.", options.controlsStatus!.Text);
+
+        // A mouse button binds too; the saved file has both changes.
+        Click("Crouch");
+        Host.ScriptedInput.Hold(MouseButton.Middle);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(MouseButton.Middle);
+        Assert.Equal("MMB", Caption("Crouch"));
+        var saved = DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)).Bindings;
+        Assert.Equal((Key.Space, Key.R, MouseButton.Middle), (saved.For("ReloadBtn").key, saved.For("Jump").key, saved.For("Crouch").mouse));
+
+        // Esc while waiting cancels only; then it steps back a page, then closes Options.
+        Click("Decoy");
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Null(options.listeningFor);
+        Assert.Equal("F", Caption("Decoy"));
+        Assert.True(options.ControlsShown);
+
+        Click("Reset");
+        Assert.Equal(BindingSet.Default, DesktopOptions.Settings.Bindings);
+        Assert.Equal(("R", "SPACE", "C"), (Caption("ReloadBtn"), Caption("Jump"), Caption("Crouch")));
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(options.ControlsShown);
+        Assert.True(options.IsOpen);
+    }
+
+    [Fact]
+    public void AGamepadMovesTheFocusOverTheMainMenuAndPressesPlay()
+    {
+        Launch();
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        void Tap(GamepadButton b)
+        {
+            input.Hold(b);
+            Host.RunFrames(1);
+            input.Release(b);
+            Host.RunFrames(1);
+        }
+        static string Focused() => SceneObject.FindComponents<Button>().Single(b => b.Focused).SceneObject.Name;
+
+        // The first press shows the focus on the main button; the d-pad and the stick move it.
+        Tap(GamepadButton.DpadDown);
+        Assert.Equal("PlayBtn", Focused());
+        Tap(GamepadButton.DpadDown);
+        Assert.Equal("ShopBtn", Focused());
+        input.SetSticks(new System.Numerics.Vector2(0f, 0.9f), default);
+        Host.RunFrames(3);
+        input.SetSticks(default, default);
+        Host.RunFrames(1);
+        Assert.Equal("PlayBtn", Focused());
+
+        Tap(GamepadButton.A);
+        Assert.Equal(GameState.LEVEL, GameR.gameState);
+        // The menu's buttons are hidden now: the focus left them.
+        Assert.DoesNotContain(SceneObject.FindComponents<Button>(), b => b.Focused && !b.SceneObject.ActiveInHierarchy);
+    }
+}
