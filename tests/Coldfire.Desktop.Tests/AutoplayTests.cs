@@ -75,6 +75,29 @@ public sealed class AutoplayTests : IDisposable
         Assert.DoesNotContain("error:", run.Errors);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    [InlineData(3, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 1)]
+    [InlineData(3, 5)]
+    public void The_bot_defuses_every_bomb_of_the_level_and_wins_within_its_time(int map, int level)
+    {
+        var run = GameProcess.Run(["--headless", "--mode", "bomb", "--level", level.ToString(System.Globalization.CultureInfo.InvariantCulture), "--autoplay",
+            "--seed", "3", "--map", map.ToString(System.Globalization.CultureInfo.InvariantCulture), "--frames", "40000", "--data-dir", Path.Combine(folder, "data")], needsWindow: false);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        int kills = Coldfire.Game.Catalog.NumericalBreakBombModeManager.getGangstersCount(level);
+        int bombs = Coldfire.Game.Catalog.NumericalBreakBombModeManager.getNeedBreakBombCount(level);
+        var result = Regex.Match(run.Output, $@"Match result: won; bomb level {level} on map {map}; kills {kills}/{kills}, bombs {bombs} of {bombs}, health [\d.]+ of [\d.]+, ([\d.]+) s played\.");
+        Assert.True(result.Success, run.Output);
+        float played = float.Parse(result.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(played < Coldfire.Game.Catalog.NumericalBreakBombModeManager.getTimeLimit(level), result.Value);
+        Assert.Contains("Autoplay summary: matches 1, wins 1,", run.Output);
+        Assert.DoesNotContain("error:", run.Errors);
+    }
+
     [Fact]
     public void A_run_the_bot_cannot_go_on_with_says_why_and_exits_with_a_failure()
     {

@@ -292,7 +292,7 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>Where the player's feet are: under the body, or a standing eye's height under the eye.</summary>
-    private static Vector3 Feet(Vector3 eye) => SceneObject.FindWithTag(FPSPlayer.PlayerTag) is { } body
+    internal static Vector3 Feet(Vector3 eye) => SceneObject.FindWithTag(FPSPlayer.PlayerTag) is { } body
         ? body.Transform.Position - new Vector3(0f, MatchScene.BodyOriginHeight, 0f)
         : eye - new Vector3(0f, MatchScene.BodyOriginHeight + MatchScene.EyeHeight, 0f);
 

@@ -60,6 +60,7 @@ public static class ModeTactics
         GameMode.ZombieMode => ZombieTactic.Instance,
         GameMode.EliteMode => EliteTactic.Instance,
         GameMode.HostageRescue => RescueTactic.Instance,
+        GameMode.BreakBomb => BombTactic.Instance,
         _ => HuntTactic.Instance,
     };
 }

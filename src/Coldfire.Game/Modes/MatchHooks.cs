@@ -28,9 +28,16 @@ public static class MatchHooks
     /// <summary><c>StartShowTime()</c> of <c>PlayUI</c>: (re)starts the level countdown of a timed mode.</summary>
     public static Action? StartShowTime;
 
+    /// <summary>
+    /// <c>ShowBreakBomb(show, bomb)</c> of <c>QDT</c>: starts the defusal bar for the bomb from 0 (it sends "Breaked"
+    /// to the bomb when full), or hides and stops it.
+    /// </summary>
+    public static Action<bool, Engine.Scene.Transform?>? ShowBreakBomb;
+
     internal static void Reset()
     {
         StartShowTime = null;
+        ShowBreakBomb = null;
         ShowGameOver = null;
         updatePlayData = null;
         ShowRounds = null;

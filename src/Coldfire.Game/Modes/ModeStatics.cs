@@ -7,6 +7,7 @@ public static class ModeStatics
     {
         MatchHooks.Reset();
         GangsterQModeManager.ResetStatics();
+        BreakBombModeManager.ResetStatics();
         GangsterManagerS.ResetStatics();
         ZombieQModeManager.ResetStatics();
         EliteQModeManager.ResetStatics();

@@ -46,6 +46,7 @@ public static class HudBuilder
     public const string StarterGunsText = StarterGuns + "/Text";
     public const string LeftTime = "Time/LeftTime";
     public const string Task = "Objective/Task";
+    public const string TaskIcon = "Objective/Icon";
     public const string TaskName = "Caption/TaskName";
     public const string BloodOverlay = "BloodOverlay";
     public const string CrystalGroup = "Crystal";

@@ -65,6 +65,8 @@ public sealed partial class PlayUI
     public SceneObject? tryWpBtn;
     public Label? leftTime;
     public Label? task, taskname;
+    /// <summary>The objective counter's icon: a hostage or a bomb, by mode.</summary>
+    public Sprite? taskIcon;
     public bool bSight;
     public bool bShooting;
     public SceneObject? weaponObj;
@@ -193,6 +195,7 @@ public sealed partial class PlayUI
         leftTime ??= W<Label>(HudBuilder.LeftTime);
         task ??= W<Label>(HudBuilder.Task);
         taskname ??= W<Label>(HudBuilder.TaskName);
+        taskIcon ??= W<Sprite>(HudBuilder.TaskIcon);
         bloodTweenAlpha ??= t.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>()
             ?? root.Find(HudBuilder.BloodOverlay)?.SceneObject.GetComponent<TweenAlpha>();
     }
@@ -344,6 +347,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 if (taskname is not null) taskname.Text = "Hostages:";
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Hostage;
                 ShowParent(taskname, true);
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
@@ -357,6 +361,7 @@ public sealed partial class PlayUI
                 }
                 ShowParent(curLevel, true);
                 ShowParent(taskname, false);
+                if (taskIcon is not null) taskIcon.SpriteName = Content.Pictures.GameSprites.Hud.Bomb;
                 ShowParent(task, true);
                 ShowParent(leftTime, true);
                 break;

@@ -78,7 +78,7 @@ public sealed class QDT : Behaviour
         MatchHooks.ShowRounds += ShowRounds;
         MatchHooks.ShowWarning += ShowWarning;
         WeaponHooks.ShowAddBlood = ShowAddBlood;
-        WeaponHooks.ShowBreakBomb = ShowBreakBomb;
+        MatchHooks.ShowBreakBomb = ShowBreakBomb;
         WeaponHooks.ShowRescueHostage = ShowRescueHostage;
         EnemyHooks.showEnemyBlood = showEnemyBlood;
         EnemyHooks.ShowHeadShot = ShowHeadShot;
@@ -91,7 +91,7 @@ public sealed class QDT : Behaviour
         MatchHooks.ShowRounds -= ShowRounds;
         MatchHooks.ShowWarning -= ShowWarning;
         if (WeaponHooks.ShowAddBlood == ShowAddBlood) WeaponHooks.ShowAddBlood = null;
-        if (WeaponHooks.ShowBreakBomb == ShowBreakBomb) WeaponHooks.ShowBreakBomb = null;
+        if (MatchHooks.ShowBreakBomb == ShowBreakBomb) MatchHooks.ShowBreakBomb = null;
         if (WeaponHooks.ShowRescueHostage == ShowRescueHostage) WeaponHooks.ShowRescueHostage = null;
         if (EnemyHooks.showEnemyBlood == showEnemyBlood) EnemyHooks.showEnemyBlood = null;
         if (EnemyHooks.ShowHeadShot == ShowHeadShot) EnemyHooks.ShowHeadShot = null;

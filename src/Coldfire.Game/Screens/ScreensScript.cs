@@ -11,8 +11,9 @@ namespace Coldfire.Game.Screens;
 /// <summary>
 /// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
 /// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
-/// hit in the body, so the head-shot mark, the coins and the enemy bar show), "timeup", "fail" or "pause", at a
-/// frame (default 60).
+/// hit in the body, so the head-shot mark, the coins and the enemy bar show), "timeup", "fail", "pause" or "defuse"
+/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), at a frame
+/// (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
@@ -50,7 +51,8 @@ public sealed class ScreensScript : Behaviour
             case "timeup": MatchEnd.Finish(false, 1); break;
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
-            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, timeup, fail, pause)."); break;
+            case "defuse": StandByABomb(); break;
+            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, timeup, fail, pause, defuse)."); break;
         }
     }
 
@@ -82,5 +84,30 @@ public sealed class ScreensScript : Behaviour
                 if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) ShootDead(role);
             }
         }
+    }
+
+    /// <summary>Puts the player a step from the first bomb of the match, on the side they came from, looking down at it.</summary>
+    private static void StandByABomb()
+    {
+        var bombs = BreakBombModeManager.breakBombModeManager?.bombsList;
+        var body = SceneObject.FindWithTag("Player");
+        var look = Combat.Motion.SmoothMouseLook.smoothMouseLook;
+        if (bombs is not { Count: > 0 } || !bombs[0].Exists() || body is null || look is null)
+        {
+            Log.Warning($"{ScriptVariable}: defuse needs a bomb match with its bombs placed and the player in it.");
+            return;
+        }
+        var bomb = bombs[0].Transform.Position;
+        var side = body.Transform.Position - bomb;
+        side.Y = 0f;
+        side = side.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(side) : -System.Numerics.Vector3.UnitZ;
+        const float step = 1.6f;
+        body.Transform.Position = bomb + side * step + new System.Numerics.Vector3(0f, Content.Match.MatchScene.BodyOriginHeight, 0f);
+        if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb) rb.Velocity = System.Numerics.Vector3.Zero;
+        const float toDegrees = 180f / MathF.PI;
+        float yaw = MathF.Atan2(-side.X, -side.Z) * toDegrees;
+        float eyeAbove = Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight;
+        look.rotationX = yaw - Engine.Mathematics.Rotations.ToEuler(look.originalRotation).Y;
+        look.rotationY = -MathF.Atan2(eyeAbove, step) * toDegrees;
     }
 }

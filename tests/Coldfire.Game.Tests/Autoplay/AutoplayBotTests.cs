@@ -57,4 +57,24 @@ public sealed class AutoplayBotTests : MatchSceneTest
         Assert.True(Away() < 3f, $"the bot left the place it holds ({Away():0.0} m)");
         NoErrors();
     }
+
+    [Fact]
+    public void A_walk_whose_way_runs_along_the_oasis_rim_keeps_out_of_the_pool()
+    {
+        var bot = new AutoplayBot();
+        Host.AddSystem(bot);
+        LoadMatch(3, GameMode.CompetitiveMode, enemies: 20);
+        foreach (var g in LiveGangsters()) Engine.Scene.EngineObject.Destroy(g.SceneObject);
+        Player.blood = 1e6f;
+        var body = Engine.Scene.SceneObject.FindWithTag("Player")!.Transform;
+        // East of the pool: the way west runs round its northern rim, a hand's breadth from the water.
+        body.Position = new System.Numerics.Vector3(-3f, 1f, -5f);
+        var place = new System.Numerics.Vector3(-38f, 0f, -30f);
+        bot.Tactic = new HoldAt(place);
+        var walker = Engine.Scene.SceneObject.FindComponent<Coldfire.Game.Combat.Motion.FPSRigidBodyWalker>()!;
+        bool wet = false;
+        float Away() => new System.Numerics.Vector2(body.Position.X - place.X, body.Position.Z - place.Z).Length();
+        Assert.True(Host.RunUntil(() => (wet |= walker.inWater) || Away() < 2.5f, 60f), $"the bot stopped {Away():0.0} m from the place");
+        Assert.False(wet, $"the bot fell into the pool at {body.Position}");
+    }
 }

@@ -197,26 +197,26 @@ public sealed class StoreFps1Tests : MenuSceneTest
         Assert.Equal(reached >= 12 ? StoreFps1.SelectedLevel : StoreFps1.LockedLevel, slot.Color);
     }
 
-    [Theory]
-    [InlineData("02BreakBombBtn", "Bomb Defusal")]
-    public void A_mode_the_match_scenes_cannot_run_says_so_and_play_stays_in_the_menu(string button, string mode)
+    [Fact]
+    public void A_bomb_level_and_its_briefing_start_a_real_match_of_that_level()
     {
         Launch();
+        GameR.mapManager!.SetCurMapIndex(1);
+        GameR.modeManager!.setBombBreakModeLevel(0, 3);
         Click("PlayBtn");
-        Click(button);
-        string soon = mode + " Is Coming In A Later Version.";
-        Assert.Equal([soon], Messages);
-
+        Click("02BreakBombBtn");
+        Assert.Empty(Messages);
+        Click("Level2");
         Click("PlayBtn");
-        // The rescue mode's briefing still opens; its own play button is the one that would load the map.
-        if (GameR.gameState == GameState.LEVELINFO) LevelInfoFps1.levelInfoScript!.OnClick("PlayBtn");
-        Host.RunSeconds(1f);
-        Assert.Equal([soon, soon], Messages);
-        Assert.NotEqual(GameState.PROGRESS, GameR.gameState);
-        Assert.Equal(Content.Menu.MenuScene.SceneName, SceneManager.ActiveScene.Name);
-
-        Click("01CompetitiveBtn");
-        Assert.Equal(2, Messages.Count);
+        Assert.Equal(GameState.LEVELINFO, GameR.gameState);
+        Assert.Contains("Defuse Bombs:2", LevelInfoFps1.levelInfoScript!.task!.Text);
+        LevelInfoFps1.levelInfoScript.OnClick("PlayBtn");
+        Assert.Equal(GameState.PROGRESS, GameR.gameState);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "map1", 10f), "map1 did not load");
+        Assert.True(Host.RunUntil(() => BreakBombModeManager.breakBombModeManager?.bombsList.Count == 2, 6f), "the bombs of level 2 were not placed");
+        Assert.Equal(2, BreakBombModeManager.curSelectLevel);
+        Assert.NotEmpty(SceneObject.FindAllWithTag("Gangsters"));
+        Assert.Empty(Messages);
     }
 
     [Fact]

@@ -24,10 +24,11 @@ public abstract class MatchSceneTest : GameTest
 
     protected static GangsterQModeManager Competitive => GangsterQModeManager.gangsterQModeManager ?? throw new InvalidOperationException("no competitive manager");
 
-    protected static List<RoleI> LiveGangsters()
+    /// <summary>The living members of <paramref name="wave"/>, by default the competitive manager's.</summary>
+    protected static List<RoleI> LiveGangsters(List<SceneObject>? wave = null)
     {
         var live = new List<RoleI>();
-        foreach (var g in Competitive.gangstersList)
+        foreach (var g in wave ?? Competitive.gangstersList)
             if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) live.Add(role);
         return live;
     }

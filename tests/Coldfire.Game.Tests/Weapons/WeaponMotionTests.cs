@@ -83,29 +83,29 @@ public sealed class WeaponMotionTests : WeaponSceneTest
     }
 
     [Fact]
-    public void In_the_bomb_mode_holding_fire_on_the_bomb_starts_the_defusal_bar_and_looking_away_stops_it()
+    public void In_the_bomb_mode_holding_fire_on_the_bomb_reports_it_and_looking_away_reports_none()
     {
         Arm(AK47);
         GameR.modeManager!.setCurMode(GameMode.BreakBomb);
         var bomb = new SceneObject("Bomb") { Tag = WeaponBehavior.BombBreakTag };
         bomb.Transform.Position = Sky + new Vector3(0f, 0f, 4f);
         bomb.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
-        bool breaking = false;
-        var shown = new List<(bool on, Transform? at)>();
-        WeaponHooks.ShowBreakBomb = (on, at) => shown.Add((on, at));
-        WeaponHooks.getBreakingBomb = () => breaking;
-        WeaponHooks.setBreakingBomb = b => breaking = b;
+        var aimed = new List<Transform?>();
+        WeaponHooks.AimAtBomb = aimed.Add;
 
         Look(Sky, bomb.Transform.Position);
         Hold(true);
         Host.RunFrames(2);
-        Assert.True(breaking);
-        Assert.Contains(shown, s => s.on && s.at == bomb.Transform);
+        Assert.Equal(bomb.Transform, aimed[^1]);
 
         Look(Sky, Sky - Vector3.UnitZ);
         Host.RunFrames(2);
+        Assert.Null(aimed[^1]);
+        Look(Sky, bomb.Transform.Position);
+        Host.RunFrames(1);
         Hold(false);
-        Assert.False(breaking);
-        Assert.Equal((false, null), shown[^1]);
+        Host.RunFrames(1);
+        // Letting go of the trigger takes the bomb off the crosshair's report too.
+        Assert.Null(aimed[^1]);
     }
 }

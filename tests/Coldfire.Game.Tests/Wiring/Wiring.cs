@@ -11,18 +11,12 @@ public static class Wiring
     public static readonly Dictionary<string, string> AwaitedReceivers = new()
     {
         ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
-        ["Breaked"] = "the bomb (BreakBomb) of the bomb defusal mode",
     };
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
         ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
             ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
-        ("the bomb defusal mode manager",
-        [
-            "GameHooks.CreateBreakBombGangsters", "GameHooks.BreakBombAi", "EnemyHooks.BreakBombKilled", "EnemyHooks.breakingBomb",
-            "WeaponHooks.getBreakingBomb", "WeaponHooks.setBreakingBomb", "ModeResults[BreakBomb]", "HudHooks.Readouts[BreakBomb]",
-        ]),
         ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
         ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 

@@ -278,7 +278,10 @@ public sealed partial class WeaponBehavior
         bulletsLeft = bulletsPerClip;
     }
 
-    /// <summary>True while the crosshair rests on a bomb to defuse or a hostage not yet rescued; starts their bars.</summary>
+    /// <summary>
+    /// True while the crosshair rests on a bomb or a hostage not yet rescued: the bomb is reported to its mode,
+    /// the hostage's bar starts.
+    /// </summary>
     public bool BreakBombAndRescueHostage()
     {
         var direction = SprayDirection();
@@ -287,11 +290,10 @@ public sealed partial class WeaponBehavior
         {
             if (Physics.Raycast(RayOrigin, direction, out var hit, range, bulletMask) && hit.Transform.SceneObject.CompareTag(BombBreakTag))
             {
-                WeaponHooks.ShowBreakBomb?.Invoke(true, hit.Transform);
-                WeaponHooks.setBreakingBomb?.Invoke(true);
+                WeaponHooks.AimAtBomb?.Invoke(hit.Transform);
                 return true;
             }
-            StopObjectiveBars();
+            WeaponHooks.AimAtBomb?.Invoke(null);
         }
         else if (mode == GameMode.HostageRescue)
         {
@@ -307,14 +309,10 @@ public sealed partial class WeaponBehavior
         return false;
     }
 
-    /// <summary>Stops a running defusal or rescue bar and clears its mode's flag.</summary>
+    /// <summary>Tells the bomb mode the crosshair left its bomb; stops a running rescue bar and clears its mode's flag.</summary>
     private static void StopObjectiveBars()
     {
-        if (WeaponHooks.getBreakingBomb?.Invoke() == true)
-        {
-            WeaponHooks.ShowBreakBomb?.Invoke(false, null);
-            WeaponHooks.setBreakingBomb?.Invoke(false);
-        }
+        WeaponHooks.AimAtBomb?.Invoke(null);
         if (WeaponHooks.getRescueingHostag?.Invoke() == true)
         {
             WeaponHooks.ShowRescueHostage?.Invoke(false, null);

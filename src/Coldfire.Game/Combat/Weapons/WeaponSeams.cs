@@ -62,10 +62,11 @@ public static class WeaponHooks
     public static Action? ShowWpFromSniper;
     /// <summary>The HUD shows the scope (<c>bSight</c>).</summary>
     public static Func<bool>? bSight;
-    /// <summary>The defusal bar (<c>ShowBreakBomb</c> of <c>QDT</c>) and the flag <c>breakingBomb</c> of the bomb mode.</summary>
-    public static Action<bool, Transform?>? ShowBreakBomb;
-    public static Func<bool>? getBreakingBomb;
-    public static Action<bool>? setBreakingBomb;
+    /// <summary>
+    /// The aim test's report to the bomb mode: the bomb under the crosshair while the player aims or fires, null
+    /// once it is no longer there. The mode decides whether its defusal bar runs.
+    /// </summary>
+    public static Action<Transform?>? AimAtBomb;
     /// <summary>The rescue bar (<c>ShowRescueHostage</c> of <c>QDT</c>) and the flag <c>rescueingHostag</c> of the hostage mode.</summary>
     public static Action<bool, Transform?>? ShowRescueHostage;
     public static Func<bool>? getRescueingHostag;
@@ -82,9 +83,10 @@ public static class WeaponHooks
     {
         ShowAddBlood = ShowWp = HideWp = ShowWpFromSniper = null;
         bSight = null;
-        ShowBreakBomb = ShowRescueHostage = null;
-        getBreakingBomb = getRescueingHostag = null;
-        setBreakingBomb = setRescueingHostag = null;
+        AimAtBomb = null;
+        ShowRescueHostage = null;
+        getRescueingHostag = null;
+        setRescueingHostag = null;
         HostageRescued = null;
         GrenadeCooldownAllows = null;
     }

@@ -48,7 +48,7 @@ public static class MatchScene
     /// The modes whose manager these scenes hold (<see cref="BuildModeManagers"/>); the menu offers the others but
     /// does not start them, since a match without its manager would never spawn an enemy or end.
     /// </summary>
-    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode, GameMode.HostageRescue };
+    public static readonly IReadOnlySet<GameMode> Modes = new HashSet<GameMode> { GameMode.CompetitiveMode, GameMode.KnifeMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode, GameMode.HostageRescue, GameMode.BreakBomb };
 
     /// <summary>True when a match in <paramref name="mode"/> can be played in these scenes.</summary>
     public static bool Runs(GameMode mode) => Modes.Contains(mode);
@@ -195,6 +195,11 @@ public static class MatchScene
         rescue.gangsterAK47 = [templates.Get(EnemyTemplates.HostageGuardAK47)];
         rescue.gangsterM4 = [templates.Get(EnemyTemplates.HostageGuardM4)];
         rescue.hostagePref = new Template(HostageTemplate, BuildHostage);
+
+        var bomb = managers.AddComponent<BreakBombModeManager>();
+        bomb.gangsterAK47 = [templates.Get(EnemyTemplates.BreakBombAK47)];
+        bomb.gangsterM4 = [templates.Get(EnemyTemplates.BreakBombM4)];
+        bomb.bombPref = templates.Get(ContentTemplates.Bomb);
     }
 
     /// <summary>A hostage: the bound body, its agent for following the player once freed, and its behaviour.</summary>

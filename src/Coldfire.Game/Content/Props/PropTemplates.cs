@@ -95,11 +95,12 @@ public static class Props
     {
         var root = new SceneObject("Bomb") { Tag = BombTag, Layer = Layers.Default };
         root.AddComponent<BombR>();
+        root.AddComponent<BreakBomb>();
         PropModels.Bomb(root.Transform);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.2f, 0.1f, 0.28f);
         box.Center = new Vector3(0f, 0.045f, 0f);
-        var glint = Custom(root.Transform, "Flash", EffectMeshes.Star, new Vector3(0.035f, 0.11f, -0.022f), new Vector3(0.16f, 0.16f, 0.16f), BombFlash);
+        var glint = Custom(root.Transform, BreakBomb.GlintName, EffectMeshes.Star, new Vector3(0.035f, 0.11f, -0.022f), new Vector3(0.16f, 0.16f, 0.16f), BombFlash);
         glint.AddComponent<BBFull>()._RotSpeed = 150f;
         // The timer's light beats once a second.
         if (OwnCopy(root.Transform, PropModels.Led) is { } led) SceneryMotions.Glow(led, new Color(0.35f, 0.02f, 0.02f), new Color(1f, 0.15f, 0.1f), 1f);

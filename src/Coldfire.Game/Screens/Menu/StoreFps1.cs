@@ -490,7 +490,8 @@ public sealed class StoreFps1 : Behaviour
     private void Play()
     {
         var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
-        if (mode == GameMode.HostageRescue)
+        // The levelled modes brief the player on the level's objective before its map loads.
+        if (mode is GameMode.HostageRescue or GameMode.BreakBomb)
         {
             LevelInfoFps1.levelInfoScript?.ShowLevelInfo(true);
             return;
