@@ -201,7 +201,7 @@ public static class Generator
     {
         var path = Path.Combine(content, resource);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, PngWriter.Encode(picture.Width, picture.Height, picture.ToRgba8()));
+        File.WriteAllBytes(path, Coldfire.Engine.Ui.PngFile.EncodeRgba(picture.Width, picture.Height, picture.ToRgba8()));
         if (Sheet.PreviewFolder is { } preview) File.Copy(path, Path.Combine(preview, Path.GetFileName(path)), overwrite: true);
     }
 }

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Ui;
 using Coldfire.TextureGen;
 
 // Makes the tileable surface pictures the maps' materials name (content/textures/surfaces/<kind>.png).
@@ -9,11 +10,13 @@ const int Size = 128;
 foreach (var (name, shade) in Patterns.All)
 {
     string path = Path.Combine(folder, name + ".png");
-    PngWriter.Write(path, Size, Size, (x, y) =>
-    {
-        float v = Math.Clamp(shade(x / (float)Size, y / (float)Size), 0f, 1f);
-        byte b = (byte)MathF.Round(v * 255f);
-        return (b, b, b);
-    });
+    var rgb = new byte[Size * Size * 3];
+    for (int y = 0; y < Size; y++)
+        for (int x = 0; x < Size; x++)
+        {
+            float v = Math.Clamp(shade(x / (float)Size, y / (float)Size), 0f, 1f);
+            rgb.AsSpan((y * Size + x) * 3, 3).Fill((byte)MathF.Round(v * 255f));
+        }
+    File.WriteAllBytes(path, PngFile.Encode(Size, Size, rgb, 3));
     Console.WriteLine(path);
 }

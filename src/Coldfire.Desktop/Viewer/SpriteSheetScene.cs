@@ -87,7 +87,8 @@ public static class SpriteSheetScene
     private static List<SpriteFrame> WholePictures()
     {
         var list = new List<SpriteFrame>();
-        var files = new List<string>(EngineHost.Require().Content.List("ui/ads"));
+        var host = EngineHost.Current ?? throw new InvalidOperationException("The sprite sheet scene needs a running host.");
+        var files = new List<string>(host.Content.List("ui/ads"));
         files.Add("ui/icon.png");
         files.Sort(StringComparer.Ordinal);
         foreach (var file in files)

@@ -34,12 +34,50 @@ public static class PngFile
     }
 
     /// <summary>Encodes 8-bit RGBA pixels (rows top to bottom) as a PNG.</summary>
-    public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<byte> rgba) => Encode(width, height, rgba, 4);
+
+    /// <summary>
+    /// Encodes 8-bit pixels of <paramref name="channels"/> channels (3: RGB, 4: RGBA), rows top to bottom, as a PNG:
+    /// each row takes the filter that compresses best (the usual least sum of absolute differences), deflated at the
+    /// smallest size. The one PNG writer of the project: the game's screenshots and generated sprites, and the
+    /// content tools' pictures and textures.
+    /// </summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> pixels, int channels)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel data does not match the size.", nameof(rgba));
-        var raw = new byte[height * (width * 4 + 1)];
+        if (channels is not (3 or 4)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "Only RGB and RGBA pictures are written.");
+        int stride = width * channels;
+        if (pixels.Length != stride * height) throw new ArgumentException("Pixel data does not match the size.", nameof(pixels));
+        var raw = new byte[height * (stride + 1)];
+        var candidate = new byte[stride];
+        var best = new byte[stride];
+        var zero = new byte[stride];
         for (int y = 0; y < height; y++)
-            rgba.Slice(y * width * 4, width * 4).CopyTo(raw.AsSpan(y * (width * 4 + 1) + 1)); // filter 0 per row
+        {
+            var line = pixels.Slice(y * stride, stride);
+            var prev = y == 0 ? zero : pixels.Slice((y - 1) * stride, stride);
+            long bestScore = long.MaxValue;
+            byte bestFilter = 0;
+            for (byte f = 0; f <= 4; f++)
+            {
+                long score = 0;
+                for (int i = 0; i < stride; i++)
+                {
+                    int a = i >= channels ? line[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
+                    int predicted = f switch { 0 => 0, 1 => a, 2 => b, 3 => (a + b) >> 1, _ => Paeth(a, b, c) };
+                    byte v = (byte)(line[i] - predicted);
+                    candidate[i] = v;
+                    score += v < 128 ? v : 256 - v;
+                }
+                if (score < bestScore)
+                {
+                    bestScore = score;
+                    bestFilter = f;
+                    candidate.CopyTo(best, 0);
+                }
+            }
+            raw[y * (stride + 1)] = bestFilter;
+            best.CopyTo(raw, y * (stride + 1) + 1);
+        }
         using var compressed = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true)) z.Write(raw);
 
@@ -48,7 +86,7 @@ public static class PngFile
         Span<byte> ihdr = stackalloc byte[13];
         BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
         BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
-        ihdr[8] = 8; ihdr[9] = 6; ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0; // 8-bit RGBA, no interlace
+        ihdr[8] = 8; ihdr[9] = channels == 4 ? (byte)6 : (byte)2; ihdr[10] = 0; ihdr[11] = 0; ihdr[12] = 0; // 8-bit, no interlace
         WriteChunk(png, "IHDR", ihdr);
         WriteChunk(png, "IDAT", compressed.ToArray());
         WriteChunk(png, "IEND", []);

@@ -230,15 +230,11 @@ public class JsonFileRecoveryTests
         using var folder = new TempFolder();
         var path = folder.File(Name);
         System.IO.File.WriteAllText(path, "{ not json");
-        // Occupy every name the file could be moved to in the next seconds with folders, so the move fails.
-        var now = DateTime.Now;
-        for (int s = -1; s <= 30; s++)
-        {
-            var stamp = now.AddSeconds(s).ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-            Directory.CreateDirectory($"{path}.unreadable-{stamp}");
-        }
+        // The backend's clock stands still; a folder where the file would be moved to makes the move fail.
+        var now = new DateTime(2027, 1, 3, 10, 0, 0);
+        Directory.CreateDirectory($"{path}.unreadable-20270103-100000");
 
-        var store = new PreferenceStore(new JsonFilePreferenceBackend(path));
+        var store = new PreferenceStore(new JsonFilePreferenceBackend(path, () => now));
         store.SetInt("P.coins", 99);
 
         Assert.False(store.Save());

@@ -66,7 +66,7 @@ public sealed class Sheet(string name, int maxWidth = 1024, float scale = 2f)
         }
         var folder = Path.Combine(contentRoot, Atlases.GameFolder);
         Directory.CreateDirectory(folder);
-        var png = PngWriter.Encode(width, height, canvas.ToRgba8());
+        var png = Coldfire.Engine.Ui.PngFile.EncodeRgba(width, height, canvas.ToRgba8());
         File.WriteAllBytes(Path.Combine(folder, Name + ".png"), png);
         File.WriteAllText(Path.Combine(folder, Name + ".json"), atlas.ToJson(Name + ".png"));
         if (PreviewFolder is not null) WritePreview(canvas);
@@ -84,6 +84,6 @@ public sealed class Sheet(string name, int maxWidth = 1024, float scale = 2f)
             }
         back.Draw(atlas, 0, 0);
         Directory.CreateDirectory(PreviewFolder!);
-        File.WriteAllBytes(System.IO.Path.Combine(PreviewFolder!, Name + ".png"), PngWriter.Encode(back.Width, back.Height, back.ToRgba8()));
+        File.WriteAllBytes(System.IO.Path.Combine(PreviewFolder!, Name + ".png"), Coldfire.Engine.Ui.PngFile.EncodeRgba(back.Width, back.Height, back.ToRgba8()));
     }
 }
