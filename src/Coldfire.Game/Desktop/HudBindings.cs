@@ -119,6 +119,26 @@ public sealed class HudBindings
         (GamepadButton.Start, Pause),
     ];
 
+    /// <summary>What a command's button plate says while the gamepad is the player's controller ("" when the pad has no button for it).</summary>
+    public static string PadLabelFor(string command)
+    {
+        if (command == Fire) return "RT";
+        if (command == "Zoom") return "LT";
+        foreach (var (button, bound) in PadButtons)
+            if (bound == command)
+                return button switch
+                {
+                    GamepadButton.RightBumper => "RB",
+                    GamepadButton.LeftBumper => "LB",
+                    GamepadButton.DpadUp => "UP",
+                    GamepadButton.DpadDown => "DOWN",
+                    GamepadButton.DpadLeft => "LEFT",
+                    GamepadButton.DpadRight => "RIGHT",
+                    _ => button.ToString().ToUpperInvariant(),
+                };
+        return "";
+    }
+
     /// <summary>The corner label of a command's button, or null when nothing is bound to it.</summary>
     public string? LabelFor(string command)
     {

@@ -24,6 +24,9 @@ public sealed class HudControls : Behaviour
     public bool cursorFreed;
 
     private bool fireHeld, padFiring, padAiming;
+
+    /// <summary>The gamepad was the last thing the player used (the buttons' plates then name its buttons).</summary>
+    public bool padLastUsed { get; private set; }
     private HudLayoutSwitch? layoutSwitch;
 
     /// <summary>A trigger counts as pulled past this, and as let go below the lower mark (so a resting finger does not flicker).</summary>
@@ -65,6 +68,7 @@ public sealed class HudControls : Behaviour
         }
         if (!Input.CursorCaptured && fireHeld && !padFiring) ReleaseFire();
         Pad();
+        NoteDevice();
 
         if (Input.MouseWheel != 0f && !typing) Wheel(Input.MouseWheel);
     }
@@ -119,10 +123,36 @@ public sealed class HudControls : Behaviour
         table.wheelStep = bindings.wheelStep;
         table.layout = bindings.layout;
         bindings = table;
-        foreach (var b in table.bindings)
+        Relabel();
+    }
+
+    /// <summary>Which device the player used last: a key, click or mouse look, or a pad button, stick or trigger.</summary>
+    private void NoteDevice()
+    {
+        bool pad = Input.GamepadConnected && (Input.LeftStick != System.Numerics.Vector2.Zero || Input.RightStick != System.Numerics.Vector2.Zero
+                                               || Input.LeftTrigger > TriggerPulled || Input.RightTrigger > TriggerPulled || PadButtonDown());
+        bool desk = !pad && (Input.AnyKeyDown || Input.CursorCaptured && Input.MouseDelta != System.Numerics.Vector2.Zero);
+        if (!pad && !desk || pad == padLastUsed) return;
+        padLastUsed = pad;
+        Relabel();
+    }
+
+    private static readonly GamepadButton[] PadButtonList = Enum.GetValues<GamepadButton>();
+
+    private static bool PadButtonDown()
+    {
+        foreach (var button in PadButtonList)
+            if (Input.GetGamepadButtonDown(button)) return true;
+        return false;
+    }
+
+    /// <summary>The corner plates name the bound keys, or the pad's buttons while the pad is in use.</summary>
+    private void Relabel()
+    {
+        foreach (var b in bindings.bindings)
         {
             var tag = Transform.FindDeep(b.command)?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>();
-            if (tag is not null) tag.Text = b.Label;
+            if (tag is not null) tag.Text = padLastUsed ? HudBindings.PadLabelFor(b.command) : b.Label;
         }
     }
 

@@ -332,6 +332,10 @@ public sealed partial class PlayUI
                 // An endless run: the kills alone, and the wave reached where the levelled modes show their level.
                 if (r is { } e) { SetText(killCount, e.killed); SetText(curLevel, WavePrefix, e.level); }
                 ShowParent(curLevel, true);
+                // No clock and no objective count: a countdown standing at 0 would read as a time limit.
+                ShowParent(taskname, false);
+                ShowParent(task, false);
+                ShowParent(leftTime, false);
                 break;
             case GameMode.SniperMode:
                 if (r is { } s) { SetText(killCount, s.killed, s.total); SetText(curLevel, "L", s.level); }

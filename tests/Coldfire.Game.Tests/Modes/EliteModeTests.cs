@@ -67,6 +67,11 @@ public sealed class EliteModeTests : MatchSceneTest
             Assert.Equal((wave + 1).ToString(), banners[^1]);
             Assert.Equal("wave " + (wave + 1), EliteResult.Instance.Objective);
             Assert.Equal(wave + 1, HudHooks.Readouts[GameMode.EliteMode]().level);
+            // The HUD: the wave where other modes show their level, and no clock.
+            var hud = PlayUI.playUIScript!;
+            Assert.Equal(PlayUI.WavePrefix + (wave + 1), hud.curLevel!.Text);
+            Assert.True(hud.curLevel.SceneObject.Transform.Parent!.SceneObject.ActiveSelf);
+            Assert.False(hud.leftTime!.SceneObject.Transform.Parent!.SceneObject.ActiveSelf);
         }
         Assert.False(GameR.gameManager!.bGameOver);
         NoErrors();

@@ -416,6 +416,16 @@ public sealed class HudTests : GameTest
         input.Hold(GamepadButton.A);
         Host.RunFrames(1);
         Assert.True(Ui.bJump);
+        input.Release(GamepadButton.A);
+
+        // The plates name the pad's buttons while the pad is in use, and the keys again after a key press.
+        var plate = hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!;
+        Assert.Equal("X", plate.Text);
+        Host.RunFrames(5);
+        Assert.Equal("X", plate.Text);
+        input.Hold(Key.C);
+        Host.RunFrames(1);
+        Assert.Equal("R", plate.Text);
     }
 
     [Fact]

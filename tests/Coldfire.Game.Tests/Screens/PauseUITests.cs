@@ -109,6 +109,12 @@ public sealed class PauseUITests : ScreenTest
         Host.ScriptedInput.PressBack();
         Host.RunFrames(2);
         Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+
+        // The pad's Start resumes as the back key does.
+        Pause.ShowQPause();
+        Host.ScriptedInput.Hold(Engine.Input.GamepadButton.Start);
+        Host.RunFrames(2);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
     }
 
     [Fact]
