@@ -123,6 +123,38 @@ public static class DialogScreens
         TextButton("Close", f, new Vector2(85f, -80f), new Vector2(150f, 50f), "Later", "BtnSecondary", click);
     }
 
+    /// <summary>The match's best-gun recommendation: the gun, its price, unlock or not now.</summary>
+    internal static void BuildRecommendation(Transform parent)
+    {
+        var shell = Dialog<TJWpUI>(parent, "TJWpUI", "TJWp", 22, Vector2.Zero, new Vector2(420f, 280f), "BEST GUN FOR THIS FIGHT");
+        var tj = shell.Dialog;
+        tj.tJWpUI = shell.Panel;
+        var f = shell.Content;
+        tj.gunSprite = Picture("Gun", f, new Vector2(0f, 44f), new Vector2(200f, 70f), "wpAK47", SpriteType.Simple, 2);
+        tj.gunName = Text("GunName", f, new Vector2(0f, -6f), new Vector2(360f, 28f), "", 20f);
+        tj.price = Text("Price", f, new Vector2(0f, -38f), new Vector2(360f, 24f), "", 17f);
+        tj.price.Color = ScreenKit.Value;
+        Action click = tj.TJWpBtnResponse;
+        TextButton("Unlock", f, new Vector2(-85f, -92f), new Vector2(150f, 48f), "Unlock", "BtnPrimary", click);
+        TextButton("OK", f, new Vector2(85f, -92f), new Vector2(150f, 48f), "Not Now", "BtnSecondary", click);
+    }
+
+    /// <summary>The match's weapon trial: one locked gun for this match, after a video; closable after a moment.</summary>
+    internal static void BuildTrial(Transform parent)
+    {
+        var shell = Dialog<TryWpUI>(parent, "TryWpUI", "TryWpUIPanel", 22, Vector2.Zero, new Vector2(440f, 300f), "TRY A NEW GUN");
+        var trial = shell.Dialog;
+        trial.TryWpUIPanel = shell.Panel;
+        var f = shell.Content;
+        trial.ImgWps = Picture("ImgWps", f, new Vector2(0f, 50f), new Vector2(220f, 76f), "wpAWP", SpriteType.Simple, 2);
+        trial.WpName = Text("WpName", f, new Vector2(0f, -4f), new Vector2(380f, 28f), "", 20f);
+        Text("Offer", f, new Vector2(0f, -36f), new Vector2(380f, 24f), "Watch a short video to use it for this match.", 15f).Color = Caption;
+        var bottom = new SceneObject("Bottom", f, Vector3.Zero);
+        Action click = trial.TryWpBtnResponse;
+        TextButton("BtnTryWp", bottom.Transform, new Vector2(-85f, -96f), new Vector2(150f, 48f), "Try It", "BtnPrimary", click);
+        trial.BtnClose = TextButton("BtnClose", bottom.Transform, new Vector2(85f, -96f), new Vector2(150f, 48f), "No Thanks", "BtnSecondary", click).SceneObject;
+    }
+
     internal static void BuildLoadingPanel(Transform parent)
     {
         var holder = new SceneObject("LoadingPanel", parent, Vector3.Zero);

@@ -47,6 +47,8 @@ public static class MatchScreens
         BuildPause(t);
         OptionsUI.Build(t, OptionsDepth);
         DialogScreens.BuildPlayRate(t);
+        DialogScreens.BuildRecommendation(t);
+        DialogScreens.BuildTrial(t);
         DialogScreens.BuildLoadingPanel(t);
         DialogScreens.BuildToast(t);
         return root.SceneObject;

@@ -21,6 +21,8 @@ public static class ScreenStatics
         Exit.exitScript = null;
         ExitFps1.exitScript = null;
         PlayRateFps1.playRateScript = null;
+        TJWpUI.tJWpUIScript = null;
+        TryWpUI.ResetStatics();
         KeFu.keFuScript = null;
         ModeResults.Reset();
         GameServices.ResetForTests();

@@ -174,22 +174,20 @@ public sealed class MatchHudTests : MatchSceneTest
     }
 
     [Fact]
-    public void The_trial_and_recommendation_buttons_show_only_with_their_screens()
+    public void The_trial_and_recommendation_buttons_open_their_screens()
     {
         LoadMatch(1, GameMode.CompetitiveMode);
         var hud = PlayUI.playUIScript!;
-        Assert.False(hud.tryWpBtn!.ActiveSelf);
-        Assert.False(hud.tjWpSprite!.SceneObject.ActiveSelf);
-
-        int tried = 0, recommended = -1;
-        HudHooks.ShowTryWeapon = () => tried++;
-        HudHooks.ShowRecommendWeapon = w => recommended = w;
         hud.ShowPlay(true);
-        Assert.True(hud.tryWpBtn.ActiveInHierarchy);
-        Assert.True(hud.tjWpSprite.SceneObject.ActiveInHierarchy);
-        hud.tryWpBtn.GetComponent<Button>()!.Click();
+        Assert.True(hud.tryWpBtn!.ActiveInHierarchy);
+        Assert.True(hud.tjWpSprite!.SceneObject.ActiveInHierarchy);
         hud.tjWpSprite.SceneObject.GetComponent<Button>()!.Click();
-        Assert.Equal((1, hud.curTjWeapon), (tried, recommended));
+        Assert.True(TJWpUI.tJWpUIScript!.tJWpUI!.ActiveSelf);
+        Assert.Equal(GameState.WPTJ, GameR.gameState);
+        TJWpUI.tJWpUIScript.TJWpBtnResponse("OK");
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+        hud.tryWpBtn.GetComponent<Button>()!.Click();
+        Assert.True(TryWpUI.Instance!.TryWpUIPanel!.ActiveSelf);
         NoErrors();
     }
 }

@@ -17,7 +17,6 @@ public static class Wiring
     public static readonly Dictionary<string, string> AwaitedHooks = Pieces(
         ("nothing: the rescue mode's bar is started by its distance watcher, and an aim test that stopped it would end a rescue at every shot fired beside the hostage",
             ["WeaponHooks.getRescueingHostag", "WeaponHooks.setRescueingHostag", "WeaponHooks.HostageRescued"]),
-        ("the weapon trial and recommended-weapon screens", ["HudHooks.ShowTryWeapon", "HudHooks.ShowRecommendWeapon"]),
         ("the services' game hook (Ads) in the match", ["HudHooks.OnMatchHud"]));
 
     private static Dictionary<string, string> Pieces(params (string piece, string[] hooks)[] pieces)

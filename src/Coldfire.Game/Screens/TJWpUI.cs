@@ -1,0 +1,72 @@
+using System.Globalization;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
+using Coldfire.Game.Core;
+
+namespace Coldfire.Game.Screens;
+
+/// <summary>
+/// The match's weapon recommendation, opened by the HUD's best-gun button: the recommended gun, its price, and
+/// the choice to unlock it for coins there and then. The match waits under it (the state is <c>WPTJ</c>).
+/// </summary>
+public sealed class TJWpUI : Behaviour
+{
+    public static TJWpUI? tJWpUIScript;
+
+    public SceneObject? tJWpUI;
+    public Label? gunName, price;
+    public Sprite? gunSprite;
+    public int curTjWeapon = -1;
+    public GameState preState = GameState.GAMEPLAY;
+
+    protected override void Awake()
+    {
+        tJWpUIScript = this;
+        HudHooks.ShowRecommendWeapon = ShowRecommandWp;
+        tJWpUI?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(tJWpUIScript, this)) tJWpUIScript = null;
+        if (HudHooks.ShowRecommendWeapon == ShowRecommandWp) HudHooks.ShowRecommendWeapon = null;
+    }
+
+    public void ShowRecommandWp(int w)
+    {
+        if (GameR.weaponManager is not { } catalog || !catalog.IsIndex(w)) return;
+        var gun = catalog.GetWeapon(w);
+        if (GameR.gameState != GameState.WPTJ) preState = GameR.gameState;
+        GameR.SetGameState(GameState.WPTJ);
+        curTjWeapon = w;
+        if (gunName is not null) gunName.Text = gun.getName();
+        if (gunSprite is not null) gunSprite.SpriteName = gun.getSpriteName();
+        if (price is not null) price.Text = gun.getPrice().ToString(CultureInfo.InvariantCulture) + " " + GameStringR.coins;
+        tJWpUI?.SetActive(true);
+    }
+
+    public void TJWpBtnResponse() => TJWpBtnResponse(UiEvents.CurrentButtonName);
+
+    public void TJWpBtnResponse(string name)
+    {
+        switch (name)
+        {
+            case "OK":
+                Close();
+                break;
+            case "Unlock":
+                if (GameR.weaponManager is not { } catalog || !catalog.IsIndex(curTjWeapon)) return;
+                var gun = catalog.GetWeapon(curTjWeapon);
+                if (Shop.Buy(1, gun.getPrice()) != 1) return; // too few coins: the dialog stays open
+                gun.setActive(true);
+                Close();
+                break;
+        }
+    }
+
+    private void Close()
+    {
+        tJWpUI?.SetActive(false);
+        GameHooks.ShowPlay?.Invoke(true);
+    }
+}
