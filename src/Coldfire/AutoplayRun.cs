@@ -31,12 +31,18 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
     /// </summary>
     public int ExitCode => Pilot.Failure is null ? 0 : 1;
 
-    /// <param name="mode">The mode whose matches start straight from the command line; null to start each from the menu.</param>
-    public AutoplayRun(EngineHost host, int matches, GameMode? mode, int map, int? enemies, int? ai)
+    /// <param name="mode">The mode to play; null for competitive from the menu.</param>
+    /// <param name="fromMenu">Whether each match of <paramref name="mode"/> is reached through the menus rather than started straight away.</param>
+    public AutoplayRun(EngineHost host, int matches, GameMode? mode, bool fromMenu, int map, int? level, int? enemies, int? ai)
     {
         this.host = host;
         this.matches = matches;
-        if (mode is { } direct)
+        if (fromMenu && mode is { } chosen && chosen != GameMode.CompetitiveMode)
+        {
+            Pilot = new MenuPilot(Bot, matches, map, mode: chosen, level: level);
+            Pilot.MatchStarting += n => Log.Info($"Autoplay: starting match {n} of {matches} from the menu: {MatchRun.Name(chosen)} on map {map}.");
+        }
+        else if (!fromMenu && mode is { } direct)
         {
             Pilot = new MatchPilot(Bot, matches, direct);
             Pilot.MatchStarting += n => Log.Info($"Autoplay: starting match {n} of {matches}: {MatchRun.Name(direct)} on map {map}.");

@@ -46,6 +46,11 @@ internal sealed record CommandLine
                                   with --mode it plays that mode's match started at once, and the next ones
                                   from the result screen (the next level after a won level, else again)
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
+          --from-menu             with --autoplay --mode M: the bot goes from the main menu into M as a player
+                                  would (competitive through the level tab; zombie and elite through the classic
+                                  store's mode and map pickers, zombie with its level grid and briefing; sniper
+                                  through the classic store's map cards and level pages, maps 1 to 4), an
+                                  unlocked --level only
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
@@ -83,6 +88,24 @@ internal sealed record CommandLine
     public double StatusInterval { get; init; } = 1.0;
     public bool Autoplay { get; init; }
     public int AutoplayMatches { get; init; } = 1;
+    /// <summary>With --autoplay and --mode: the bot reaches the mode through the menus instead of a match started at once.</summary>
+    public bool FromMenu { get; init; }
+
+    /// <summary>The mode whose match starts at once from the command line (none when the bot goes through the menus).</summary>
+    public Coldfire.Game.Core.GameMode? DirectMode => FromMenu ? null : Mode;
+
+    private static string? FromMenuError(CommandLine c)
+    {
+        if (!c.Autoplay || c.Mode is not { } mode) return "--from-menu takes the bot through the menus into a mode: add --autoplay and --mode NAME.";
+        if (!Coldfire.Game.Autoplay.MenuPilot.Routes.Contains(mode))
+            return "--from-menu leads to " + string.Join(", ", Coldfire.Game.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
+        if (!Coldfire.Game.Content.Match.MatchScene.Runs(mode)) return $"--from-menu: this version cannot play {MatchRun.Name(mode)} matches yet.";
+        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Game.Autoplay.MenuPilot.SniperMaps)
+            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Game.Autoplay.MenuPilot.SniperMaps}.";
+        if (mode != Coldfire.Game.Core.GameMode.CompetitiveMode && (c.Enemies is not null || c.Ai is not null))
+            return "--enemies and --ai are set on the competitive level tab: with --from-menu they go with --mode competitive only.";
+        return null;
+    }
 
     /// <summary>
     /// The display this run's options ask for over the saved settings: --fullscreen keeps a saved full-screen form
@@ -222,6 +245,9 @@ internal sealed record CommandLine
                 case "--autoplay":
                     result = result with { Autoplay = true };
                     break;
+                case "--from-menu":
+                    result = result with { FromMenu = true };
+                    break;
                 case "--autoplay-matches":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int played) || played < 1) { error = "--autoplay-matches needs a number of matches (1 or more)."; return null; }
                     result = result with { AutoplayMatches = played, Autoplay = true };
@@ -232,6 +258,7 @@ internal sealed record CommandLine
             }
         }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
+        if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
         if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))
         {
             error = "--level picks the level of a zombie, rescue, bomb or sniper match: add --mode with one of those.";

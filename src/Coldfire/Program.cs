@@ -165,7 +165,7 @@ bool StartScene(EngineHost host)
     }
     if (options.Autoplay)
     {
-        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.Map, options.Enemies, options.Ai);
+        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.FromMenu, options.Map, options.Level, options.Enemies, options.Ai);
         host.AddSystem(autoplay);
     }
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
@@ -184,7 +184,7 @@ bool StartScene(EngineHost host)
     Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
-    if (options.Mode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);
+    if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

@@ -3,32 +3,53 @@ using System.Numerics;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire.Game.Autoplay;
 
 /// <summary>
-/// Takes the autoplay bot from the main menu to the level tab, the competitive mode and the map (and the enemy
-/// count and difficulty when asked for), into the match, and from the result screen back to the menu, match
-/// after match.
+/// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match
+/// after match: competitive through the level tab, the mode and the map (and the enemy count and difficulty when
+/// asked for); zombie and elite through the classic store's mode picker and map picker (and the zombie level grid
+/// and briefing); sniper through the classic store's map cards and that map's level pages.
 /// </summary>
 public sealed class MenuPilot : Pilot
 {
-    private readonly int? enemies, ai;
+    private readonly int? enemies, ai, level;
+
+    /// <summary>The modes the menus lead to through this pilot.</summary>
+    public static readonly IReadOnlyList<GameMode> Routes = [GameMode.CompetitiveMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode];
+
+    /// <summary>The sniper maps the classic store offers (its map cards "Map1" … "Map4").</summary>
+    public const int SniperMaps = 4;
+
+    // The older set's screen holders.
+    public const string ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>
     /// <param name="matches">Matches to play before the pilot is done (back in the menu).</param>
     /// <param name="map">The map, 1 to 5; a locked map is bought with the player's coins, as a player would.</param>
     /// <param name="enemies">The enemy count to set on the level tab, or null to keep the one shown.</param>
     /// <param name="ai">The difficulty (0 to 100) to set on the level tab, or null to keep it.</param>
-    public MenuPilot(AutoplayBot bot, int matches, int map, int? enemies = null, int? ai = null) : base(bot, matches)
+    /// <param name="mode">The mode to play, one of <see cref="Routes"/>.</param>
+    /// <param name="level">The zombie or sniper level to pick (it must be unlocked), or null for the one the screen offers.</param>
+    public MenuPilot(AutoplayBot bot, int matches, int map, int? enemies = null, int? ai = null, GameMode mode = GameMode.CompetitiveMode, int? level = null)
+        : base(bot, matches)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(map, 1);
+        if (!Routes.Contains(mode)) throw new ArgumentException($"The menus do not lead the pilot to {mode}.", nameof(mode));
+        if (mode == GameMode.SniperMode && map > SniperMaps) throw new ArgumentException($"The sniper levels are on maps 1 to {SniperMaps} in the menus.", nameof(map));
+        if (level is < 1) throw new ArgumentOutOfRangeException(nameof(level), "A level is 1 or more.");
         Map = map;
+        Mode = mode;
         this.enemies = enemies;
         this.ai = ai;
+        this.level = level;
     }
 
     public int Map { get; }
+    public GameMode Mode { get; }
 
     protected override string DoneText => $"Autoplay: {Matches} of {Matches} matches played, back in the menu.";
 
@@ -36,19 +57,121 @@ public sealed class MenuPilot : Pilot
     {
         for (int n = 1; n <= Matches; n++)
         {
-            yield return TapStep("PlayBtn", MainMenu, "the main menu");
-            yield return TapStep("LevelBtn", Store, "the store");
-            yield return TapStep("01CompetitiveBtn", Store, "the level tab");
-            yield return MapStep();
-            if (enemies is { } e) yield return EnemyStep(e);
-            if (ai is { } a) yield return AiStep(a);
             int match = n;
-            yield return TapStep("PlayBtn", Store, "the level tab", () => RaiseMatchStarting(match));
-            foreach (var s in PlayMatch(n, MatchLimit + MatchSecondsPerEnemy * GangsterQModeManager.eCount)) yield return s;
+            var route = Mode switch
+            {
+                GameMode.ZombieMode or GameMode.EliteMode => ModePickerRoute(match),
+                GameMode.SniperMode => SniperRoute(match),
+                _ => LevelTabRoute(match),
+            };
+            foreach (var s in route) yield return s;
+            float limit = MatchLimit + MatchSecondsPerEnemy * Math.Min(ModeResults.Get(Mode)?.Target ?? GangsterQModeManager.eCount, 100);
+            foreach (var s in PlayMatch(n, limit)) yield return s;
             yield return TapStep("MenuBtn", Result, "the result screen");
         }
         // The run ends where it began: in the main menu.
         yield return new Step("the main menu did not come back", ButtonWait, (ui, _) => Reachable(ui, "PlayBtn", MainMenu) is not null);
+    }
+
+    private IEnumerable<Step> LevelTabRoute(int match)
+    {
+        yield return TapStep("PlayBtn", MainMenu, "the main menu");
+        yield return TapStep("LevelBtn", Store, "the store");
+        yield return TapStep("01CompetitiveBtn", Store, "the level tab");
+        yield return MapStep();
+        if (enemies is { } e) yield return EnemyStep(e);
+        if (ai is { } a) yield return AiStep(a);
+        yield return TapStep("PlayBtn", Store, "the level tab", () => RaiseMatchStarting(match));
+    }
+
+    private IEnumerable<Step> ClassicStoreSteps()
+    {
+        yield return TapStep("SettingBtn", MainMenu, "the main menu");
+        yield return TapStep("ClassicStore", Store, "the settings tab");
+    }
+
+    private IEnumerable<Step> ModePickerRoute(int match)
+    {
+        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return TapStep("Mode", ClassicStore, "the classic store's map page");
+        yield return TapStep(Mode == GameMode.ZombieMode ? "zombiebtn" : "elitebtn", Modes, "the mode picker");
+        yield return TapStep("BeginButtom", Modes, "the mode picker");
+        yield return PickerMapStep();
+        if (Mode != GameMode.ZombieMode)
+        {
+            yield return TapStep("BeginButtom", Maps, "the map picker", () => RaiseMatchStarting(match));
+            yield break;
+        }
+        yield return TapStep("BeginButtom", Maps, "the map picker");
+        yield return ZombieLevelStep();
+        yield return TapStep("Start", ZombieBriefing, "the zombie briefing", () => RaiseMatchStarting(match));
+    }
+
+    /// <summary>The map on the map picker, once its picture has stopped turning; a locked one is bought.</summary>
+    private Step PickerMapStep()
+    {
+        string button = Map.ToString(CultureInfo.InvariantCulture) + "Map";
+        bool tried = false;
+        return new Step($"the button \"{button}\" of the map picker did not show", ButtonWait, (ui, now) =>
+        {
+            if (MapUI.mapUIScript is not { } picker || picker.bChange) return false;
+            if (MapUI.mapIndex != Map) return TryTap(ui, now, button, Maps) && false;
+            if (GameR.mapManager?.curMapIndex1 == Map) return true;
+            if (tried && Reachable(ui, "Close", CoinsDialog) is not null)
+            {
+                Fail(LockedMap());
+                return false;
+            }
+            if (TryTap(ui, now, "UnlockMapOne", Maps)) tried = true;
+            return false;
+        });
+    }
+
+    private string LockedMap()
+    {
+        var record = GameR.mapManager?.GetMapByIndex(Map - 1);
+        return $"map {Map} is locked and costs {record?.price ?? 0} coins, more than the player's {PlayerRManager.player?.getCoins() ?? 0}";
+    }
+
+    /// <summary>The zombie level's box on the level grid (the level asked for, else the one chosen last).</summary>
+    private Step ZombieLevelStep() => new($"the zombie level's box did not show on the level grid", ButtonWait, (ui, now) =>
+    {
+        if (LevelUI.levelUIScript is not { IsShown: true } grid) return false;
+        int wanted = level ?? Math.Clamp(ZombieQModeManager.curSelectLevel, 1, LevelUI.Unlocked);
+        if (wanted > LevelUI.Unlocked)
+        {
+            Fail($"zombie level {wanted} is locked (levels 1 to {LevelUI.Unlocked} are open)");
+            return false;
+        }
+        int card = (wanted - 1) / LevelUI.LevelsPerCard, slot = (wanted - 1) % LevelUI.LevelsPerCard + 1;
+        if (card >= grid.mapsArray.Count ||
+            grid.mapsArray[card].Transform.Find("Level" + slot.ToString(CultureInfo.InvariantCulture))?.Find("LevelSprite")?.SceneObject.GetComponent<Button>() is not { } box)
+            return false;
+        return TryTap(ui, now, box, $"zombie level {wanted}") && ZombieQModeManager.curSelectLevel == wanted;
+    });
+
+    private IEnumerable<Step> SniperRoute(int match)
+    {
+        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return TapStep("Map" + Map.ToString(CultureInfo.InvariantCulture), ClassicStore, "the classic store's map page");
+        if (level is { } wanted)
+        {
+            yield return new Step($"sniper level {wanted} did not show on the level pages", ButtonWait, (ui, now) =>
+            {
+                if (LevelS.levelSScript is not { IsShown: true } pages) return false;
+                if (LevelS.curSelectLevel == wanted) return true;
+                if (wanted > LevelS.Unlocked)
+                {
+                    Fail($"sniper level {wanted} of map {Map} is locked (levels 1 to {LevelS.Unlocked} are open)");
+                    return false;
+                }
+                int page = (wanted - 1) / pages.levelCount;
+                if (pages.curPage != page) return TryTap(ui, now, pages.curPage < page ? "Next" : "Pre", SniperPages) && false;
+                TryTap(ui, now, "Level" + (wanted - page * pages.levelCount).ToString(CultureInfo.InvariantCulture), SniperPages);
+                return false;
+            });
+        }
+        yield return TapStep("Play", SniperPages, "the sniper level pages", () => RaiseMatchStarting(match));
     }
 
     private Step MapStep()
@@ -61,8 +184,7 @@ public sealed class MenuPilot : Pilot
             // A locked map is bought by the tap; the coins dialog instead means there are too few coins.
             if (tapped && Reachable(ui, "Close", CoinsDialog) is not null)
             {
-                var record = GameR.mapManager?.GetMapByIndex(Map - 1);
-                Fail($"map {Map} is locked and costs {record?.price ?? 0} coins, more than the player's {PlayerRManager.player?.getCoins() ?? 0}");
+                Fail(LockedMap());
                 return false;
             }
             if (TryTap(ui, now, button, Store)) tapped = true;

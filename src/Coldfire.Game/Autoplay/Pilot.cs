@@ -157,12 +157,16 @@ public abstract class Pilot : EngineSystem
     protected void Tapped(float now) => lastTap = now;
 
     /// <summary>Taps the button of that name on that screen where it was drawn, if a tap there reaches it now.</summary>
-    protected bool TryTap(UiSystem ui, float now, string name, string screen)
+    protected bool TryTap(UiSystem ui, float now, string name, string screen) =>
+        Reachable(ui, name, screen) is { } handler && TryTap(ui, now, handler, name);
+
+    /// <summary>Taps that button (or slider) where it was drawn, if a tap there reaches it now; <paramref name="what"/> names it in the log.</summary>
+    protected bool TryTap(UiSystem ui, float now, IPointerHandler handler, string what)
     {
-        if (Reachable(ui, name, screen) is not { } handler || !Paced(now)) return false;
-        if (!ReferenceEquals(ui.Tap(Centre(((Component)handler).GetComponent<Widget>()!)), handler)) return false;
+        if (!Paced(now) || ((Component)handler).GetComponent<Widget>() is not { IsLaidOut: true } widget) return false;
+        if (!ReferenceEquals(ui.HandlerAt(Centre(widget)), handler) || !ReferenceEquals(ui.Tap(Centre(widget)), handler)) return false;
         lastTap = now;
-        Log.Info($"Autoplay: pressed \"{name}\".");
+        Log.Info($"Autoplay: pressed \"{what}\".");
         return true;
     }
 

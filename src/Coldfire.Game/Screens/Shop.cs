@@ -34,4 +34,17 @@ public static class Shop
         GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.buySuccess, spent));
         return n;
     }
+
+    /// <summary>
+    /// Buys a locked map for its price and unlocks it, with the success message; true when the map is open after
+    /// (also when it was already).
+    /// </summary>
+    public static bool UnlockMap(Catalog.MapR map)
+    {
+        if (map.active) return true;
+        if (Buy(1, map.price) <= 0) return false;
+        map.setActive(true);
+        GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.unlockMapSuccess, map.name));
+        return true;
+    }
 }

@@ -10,7 +10,6 @@ public static class Wiring
     /// <summary>Names sent by name whose receivers come with a piece not built yet, with that piece.</summary>
     public static readonly Dictionary<string, string> AwaitedReceivers = new()
     {
-        ["ShowLevelS"] = "the sniper level pages (LevelS) of the sniper mode",
     };
 
     /// <summary>Game hooks ("Class.field", or a mode's entry of a registry) whose filling piece is not built yet.</summary>

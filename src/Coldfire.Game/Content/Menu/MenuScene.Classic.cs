@@ -49,7 +49,8 @@ public static partial class MenuScene
             Text("LevelCaption", ct, -20, -72, 100, 22, "Level", 15f, color: Muted, depth: 3);
             store.rankScores[k] = Text("Rank" + (k + 1), ct, 40, -72, 60, 22, "0", 18f, color: Amber, depth: 3);
         }
-        RoutedButton("RewardAd", map.Transform, -200, -150, 220, 50, GameSprites.Frames.ButtonSecondary, "FREE COINS", 18f);
+        RoutedButton("RewardAd", map.Transform, -260, -150, 200, 50, GameSprites.Frames.ButtonSecondary, "FREE COINS", 18f);
+        RoutedButton("Mode", map.Transform, -20, -150, 220, 56, GameSprites.Frames.ButtonSecondary, "MODES", 22f);
         RoutedButton("Play", map.Transform, 230, -150, 200, 56, GameSprites.Frames.ButtonPrimary, "PLAY", 24f);
 
         // Weapons: the list, the chosen weapon's figures, unlock, equip and clips.

@@ -15,5 +15,7 @@ public static class MenuChoice
         breakBombLevel = 1;
         StoreFps1.LScene = "map";
         MenuFps1.bStarted = false;
+        LevelS.ResetStatics();
+        MapUI.ResetStatics();
     }
 }

@@ -195,6 +195,10 @@ public sealed class Store : Behaviour
             case "Defense": ShowStore(true, GameState.DEFENSE); return 1;
             case "Back": BackMenu(); return 1;
             case "Play": OpenLevels(); return 1;
+            case "Mode" when ModeUI.modeUIScript is { } modes:
+                ShowStore(false, GameState.NATURE);
+                modes.ShowMode(true);
+                return 1;
             case "RewardAd": StoreFps1.ShowRewardedAd(); return 1;
             case "Game1": Services.GameServices.Current.OpenDownload(Services.GameServices.PromotedApp1); return 1;
             default: return 0;

@@ -408,7 +408,11 @@ public sealed class StoreFps1 : Behaviour
 
     /// <summary>The toast for a mode this version offers in the menu but cannot play yet.</summary>
     public static string ComingSoon(GameMode mode) =>
-        GameStringR.Fill(ModeComingSoon, mode switch { GameMode.BreakBomb => "Bomb Defusal", GameMode.HostageRescue => "Hostage Rescue", _ => mode.ToString() });
+        GameStringR.Fill(ModeComingSoon, mode switch
+        {
+            GameMode.BreakBomb => "Bomb Defusal", GameMode.HostageRescue => "Hostage Rescue", GameMode.EliteMode => "Elite Mode",
+            GameMode.ZombieMode => "Zombie Mode", GameMode.SniperMode => "Sniper Mode", _ => mode.ToString(),
+        });
 
     public const string ModeComingSoon = "$ Is Coming In A Later Version.";
 
@@ -422,15 +426,10 @@ public sealed class StoreFps1 : Behaviour
     private void BuyOrSetMap(int index)
     {
         if (GameR.mapManager?.GetMapByIndex(index) is not { } map) return;
-        if (!map.active)
+        if (!Shop.UnlockMap(map))
         {
-            if (Shop.Buy(1, map.price) <= 0)
-            {
-                updateStoreFps1();
-                return;
-            }
-            map.setActive(true);
-            GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.unlockMapSuccess, map.name));
+            updateStoreFps1();
+            return;
         }
         SetMap(index + 1);
     }
