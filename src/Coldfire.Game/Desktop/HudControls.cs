@@ -146,14 +146,21 @@ public sealed class HudControls : Behaviour
         return false;
     }
 
-    /// <summary>The corner plates name the bound keys, or the pad's buttons while the pad is in use.</summary>
+    /// <summary>The corner plates and the item legend name the bound keys, or the pad's buttons while the pad is in use.</summary>
     private void Relabel()
     {
+        var legend = Transform.FindDeep(HudBuilder.Legend);
         foreach (var b in bindings.bindings)
         {
-            var tag = Transform.FindDeep(b.command)?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>();
-            if (tag is not null) tag.Text = padLastUsed ? HudBindings.PadLabelFor(b.command) : b.Label;
+            string text = padLastUsed ? HudBindings.PadLabelFor(b.command) : b.Label;
+            SetPlate(Transform.FindDeep(b.command), text);
+            SetPlate(legend?.Find(b.command), text);
         }
+    }
+
+    private static void SetPlate(Transform? owner, string text)
+    {
+        if (owner?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>() is { } tag) tag.Text = text;
     }
 
     /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>

@@ -459,9 +459,11 @@ public sealed class HudTests : GameTest
     [Fact]
     public void A_key_rebound_in_options_drives_the_same_command_the_default_did_and_shows_on_the_button()
     {
-        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With("ReloadBtn", Key.K, null, out _) });
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With("ReloadBtn", Key.K, null, out _).With("GenageBtn", Key.N, null, out _) });
         Host.RunFrames(1);
         Assert.Equal("K", hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
+        // The desktop layout's item legend follows too.
+        Assert.Equal("N", hud.Transform.FindDeep(HudBuilder.Legend)!.Find("GenageBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
 
         Host.ScriptedInput.Hold(Key.R);
         Host.RunFrames(1);
