@@ -21,11 +21,15 @@ public sealed class AutoplayTests : IDisposable
             "--data-dir", Path.Combine(folder, "data"), "--status-file", status], needsWindow: false);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        // The first start's consent answered, the menu's buttons in a player's order, the match, the result
+        // The first start's consent answered (the question opens as the region answer comes, which may be a
+        // moment after the menu takes clicks), the menu's buttons in a player's order, the match, the result
         // screen's way back, and the end in the menu.
         var steps = Regex.Matches(run.Output, @"^Autoplay: (pressed ""\w+""|starting match 1|match 1 of 1 over|1 of 1 matches played)", RegexOptions.Multiline)
-            .Select(m => m.Groups[1].Value.Replace("pressed ", "").Trim('"')).ToArray();
-        Assert.Equal(["BtnClose", "PlayBtn", "LevelBtn", "01CompetitiveBtn", "mission01", "PlayBtn", "starting match 1", "match 1 of 1 over", "MenuBtn", "1 of 1 matches played"], steps);
+            .Select(m => m.Groups[1].Value.Replace("pressed ", "").Trim('"')).ToList();
+        int consent = steps.IndexOf("BtnClose");
+        Assert.True(consent >= 0 && consent < steps.IndexOf("starting match 1"), $"the consent question was not answered before the match: {string.Join(", ", steps)}");
+        steps.RemoveAt(consent);
+        Assert.Equal(["PlayBtn", "LevelBtn", "01CompetitiveBtn", "mission01", "PlayBtn", "starting match 1", "match 1 of 1 over", "MenuBtn", "1 of 1 matches played"], steps);
         Assert.Contains("Match result: won; competitive on map 1; kills 2/2", run.Output);
         Assert.Contains("Autoplay summary: matches 1, wins 1, kills 2, errors 0.", run.Output);
         Assert.DoesNotContain("stopped after 40000 frames", run.Output);

@@ -72,7 +72,9 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
         var menu = game.WaitFor(s => s.State == "MENU", Screen, "the main menu");
         Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
-        // A fresh install asks for consent over the menu first (no region service is set, so the rules apply).
+        // A fresh install asks for consent over the menu first (no region service is set, so the rules apply); the
+        // question opens as the region answer comes, a moment after the menu takes clicks.
+        game.WaitFrames(5, "the consent question to open");
         Shot("consent");
         Click(Design(0, -156)); // the consent dialog's CONFIRM
         Shot("menu");

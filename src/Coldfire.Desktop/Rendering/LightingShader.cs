@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
 using Raylib_cs;
 
 namespace Coldfire.Desktop.Rendering;
@@ -164,7 +165,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private const int FogModes = 4;
 
-    // By number of point lights (0: the per-vertex build) and fog mode, compiled when first needed.
+    // By number of point lights (0: the per-vertex build) and fog mode, compiled as a scene is prepared.
     private readonly Variant?[] variants = new Variant?[(MaxPointLights + 1) * FogModes];
     private Variant active;
     private Vector3 fogColor;
@@ -178,8 +179,42 @@ internal sealed unsafe class LightingShader : IDisposable
         VariantFor(1, 0);
     }
 
+    // Set once the first scene was prepared: a build made after that was missed by the preparation.
+    private bool prepared;
+
     private Variant VariantFor(int pointLights, int fogMode) =>
-        variants[pointLights * FogModes + fogMode] ??= new Variant(pointLights, fogMode);
+        variants[pointLights * FogModes + fogMode] ?? Build(pointLights, fogMode, missed: prepared);
+
+    private Variant Build(int pointLights, int fogMode, bool missed)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var v = variants[pointLights * FogModes + fogMode] = new Variant(pointLights, fogMode);
+        if (missed)
+            Log.Info($"Lighting shader build (fog mode {fogMode}, {pointLights} point lights) made on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
+        return v;
+    }
+
+    /// <summary>
+    /// Builds, ahead of use, every build a scene with these settings can ask for: no point light in view up to
+    /// <paramref name="pointLights"/> of them (the scene's lamps and its muzzle flashes, hidden ones included).
+    /// Returns how many builds were new.
+    /// </summary>
+    /// <param name="firstDraw">Draws once with a new build (the driver finishes a program at its first draw).</param>
+    public int Prepare(RenderSettings settings, int pointLights, Action<Shader> firstDraw)
+    {
+        int fogMode = FogModeOf(settings), made = 0;
+        for (int n = 0; n <= Math.Min(pointLights, MaxPointLights); n++)
+        {
+            if (variants[n * FogModes + fogMode] is not null) continue;
+            firstDraw(Build(n, fogMode, missed: false).Shader);
+            made++;
+        }
+        prepared = true;
+        return made;
+    }
+
+    private static int FogModeOf(RenderSettings s) =>
+        !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
     /// <summary>The build chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Shader => active.Shader;
@@ -192,8 +227,7 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         var s = world.Settings;
         int count = PickPointLights(world, eye, view);
-        int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        var v = active = VariantFor(count, fogMode);
+        var v = active = VariantFor(count, FogModeOf(s));
         var sun = world.Sun;
         Vector3 sunDir = new(0.3f, -1f, 0.5f), sunColor = Vector3.Zero;
         if (sun is not null)

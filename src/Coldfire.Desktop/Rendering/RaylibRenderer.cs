@@ -2,6 +2,8 @@ using System.Numerics;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
+using Coldfire.Engine.Scene;
+using Coldfire.Engine.Ui;
 using Raylib_cs;
 using EngineCamera = Coldfire.Engine.Rendering.Camera;
 using EngineMaterial = Coldfire.Engine.Rendering.Material;
@@ -22,6 +24,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly DynamicBatcher dynamics = new();
     private readonly Action<EngineMaterial> bindMaterial;
     private readonly Action<EngineMaterial> endMaterial;
+    private readonly Action<Shader> firstDraw;
     private readonly TextureLibrary textures = new();
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
@@ -40,6 +43,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         effects = new EffectPainter(textures);
         bindMaterial = BindMaterial;
         endMaterial = EndMaterial;
+        firstDraw = FirstDraw;
     }
 
     public FontLibrary Fonts { get; }
@@ -104,6 +108,58 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Triangles sent to the GPU in the last frame (the 2D overlay not counted).</summary>
     public int LastTriangles { get; private set; }
+
+    /// <summary>
+    /// Loads every picture the new scene can show (its renderers' and sprites' pictures, hidden objects too, and
+    /// every registered atlas) and builds the lighting shader for its fog and its point lights, so the first
+    /// hit, the first screen opened and the first muzzle flash find them ready.
+    /// </summary>
+    public void Prepare(EngineHost host)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var content = host.Content;
+        int pictures = 0, pointLights = 0;
+        if (UiSystem.Current is { } ui)
+        {
+            var atlases = ui.Atlases;
+            for (int i = 0; i < atlases.Count; i++)
+                if (textures.Prepare(content, atlases[i].Texture)) pictures++;
+        }
+        foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
+            if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
+        foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
+            if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
+        foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
+            if (light.Type == LightType.Point) pointLights++;
+        int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
+        Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
+    }
+
+    private Raylib_cs.Mesh warmUpMesh;
+
+    // llvmpipe compiles a program for the state it is drawn in (blending, depth writes, the texture's sampling)
+    // at its first draw, not when it is linked: a small cube in the corner of the back buffer (the next frame
+    // clears it) drawn untextured and with a world picture, opaque, see-through and additive, does that here.
+    private void FirstDraw(Shader shader)
+    {
+        if (warmUpMesh.VertexCount == 0) warmUpMesh = Raylib.GenMeshCube(2f, 2f, 1f);
+        var world = textures.AnyWorldTexture();
+        material.Shader = shader;
+        foreach (var texture in world is { } t ? [textures.White, t] : new[] { textures.White })
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Raylib.DrawMesh(warmUpMesh, material, Matrix4x4.Identity);
+            Rlgl.DisableDepthMask();
+            foreach (var mode in (ReadOnlySpan<BlendMode>)[BlendMode.Alpha, BlendMode.Additive])
+            {
+                Raylib.BeginBlendMode(mode);
+                Raylib.DrawMesh(warmUpMesh, material, Matrix4x4.Identity);
+                Raylib.EndBlendMode();
+            }
+            Rlgl.EnableDepthMask();
+        }
+        material.Shader = lighting.Shader;
+    }
 
     public void Render(EngineHost host)
     {
@@ -329,6 +385,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         textures.Dispose();
         Fonts.Dispose();
         lighting.Dispose();
+        if (warmUpMesh.VertexCount > 0) Raylib.UnloadMesh(warmUpMesh);
         Raylib.MemFree(material.Maps);
     }
 }

@@ -21,11 +21,32 @@ internal sealed class TextureLibrary : IDisposable
     /// <summary>raylib's 1 × 1 white texture: "no texture" for the shaders.</summary>
     public Texture2D White { get; }
 
+    // Set once the first scene was prepared: a picture loaded after that was missed by the preparation.
+    private bool prepared;
+
     /// <summary>The texture of a content path, or null when it cannot be had.</summary>
     public Texture2D? Get(ContentLibrary content, string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         if (textures.TryGetValue(name, out var known)) return known;
+        if (!prepared) return Load(content, name);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var texture = Load(content, name);
+        Log.Info($"Picture '{name}' loaded on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
+        return texture;
+    }
+
+    /// <summary>Loads a picture ahead of its first use; true when it was not loaded before.</summary>
+    public bool Prepare(ContentLibrary content, string? name)
+    {
+        prepared = true;
+        if (string.IsNullOrEmpty(name) || textures.ContainsKey(name)) return false;
+        Load(content, name);
+        return true;
+    }
+
+    private Texture2D? Load(ContentLibrary content, string name)
+    {
         Texture2D? loaded = null;
         var path = content.PathOf(name);
         if (path is null)
@@ -60,6 +81,14 @@ internal sealed class TextureLibrary : IDisposable
         }
         textures[name] = loaded;
         return loaded;
+    }
+
+    /// <summary>A loaded picture of the 3D view (mipmapped, repeating), or null when none is loaded yet.</summary>
+    public Texture2D? AnyWorldTexture()
+    {
+        foreach (var (name, texture) in textures)
+            if (texture is not null && !IsInterface(name)) return texture;
+        return null;
     }
 
     private static bool IsInterface(string name) => name.StartsWith("ui/", StringComparison.Ordinal);

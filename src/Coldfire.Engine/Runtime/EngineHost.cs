@@ -36,6 +36,7 @@ public class EngineHost : IDisposable
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
         Loader = new SceneLoader(World, Clock);
+        Loader.SceneLoaded += _ => PrepareDrawing();
         current = this;
     }
 
@@ -173,6 +174,13 @@ public class EngineHost : IDisposable
         RunSystems(SystemHook.EndFrame, 0f);
         SaveCoalesced();
         Preferences.RetryIfDue();
+    }
+
+    // A scene is prepared for drawing while it loads: a load is a frame the player expects to wait for.
+    private void PrepareDrawing()
+    {
+        try { Renderer.Prepare(this); }
+        catch (Exception e) { Log.Exception(e, "Preparing the scene for drawing"); }
     }
 
     private double lastCoalescedSave = double.NegativeInfinity;

@@ -17,7 +17,7 @@ namespace Coldfire.Game.Autoplay;
 /// </summary>
 public abstract class Pilot : EngineSystem
 {
-    /// <summary>Seconds a button the pilot needs may stay missing (the start-up overlay alone takes 5).</summary>
+    /// <summary>Seconds a button the pilot needs may stay missing (a loaded machine runs a few frames a second).</summary>
     public const float ButtonWait = 15f;
 
     /// <summary>Seconds between two taps: a player's pace, and a frame for every screen to lay itself out.</summary>
@@ -133,13 +133,17 @@ public abstract class Pilot : EngineSystem
         });
 
     /// <summary>
-    /// Closes what a player would close to get on: the consent dialog of a first start (answered as it stands),
-    /// the rating prompt, and the pause screen during a match.
+    /// Closes what a player would close to get on: the consent dialog of a first start (answered as it stands;
+    /// nothing else is pressed while it is up, also before its first layout lets a tap reach its button), the
+    /// rating prompt, and the pause screen during a match.
     /// </summary>
     private bool DismissPopup(UiSystem ui, float now)
     {
         if (VoroSDK.SdkGDPRConsentDialog.Current is { } consent)
-            return TryTap(ui, now, VoroSDK.SdkGDPRConsentDialog.CloseButtonName, consent.SceneObject.Name);
+        {
+            TryTap(ui, now, VoroSDK.SdkGDPRConsentDialog.CloseButtonName, consent.SceneObject.Name);
+            return true;
+        }
         var state = GameR.gameState;
         if (state == GameState.RATE) return TryTap(ui, now, "Close", RatePrompt);
         if (state == GameState.PAUSE) return TryTap(ui, now, "Resume", Pause);

@@ -236,7 +236,7 @@ public sealed class GameRootTests : GameTest
     }
 
     [Fact]
-    public void TheOverlayHidesItselfAfterFiveSecondsOrHalfASecondAfterTheAd()
+    public void TheOverlayClosesAtItsFirstUpdateOrHalfASecondAfterTheAdAndOnlyOnce()
     {
         Boot1();
         var overlay = new SceneObject("overlay");
@@ -250,23 +250,27 @@ public sealed class GameRootTests : GameTest
         GameHooks.ClearFirstStart = () => calls.Add("first");
         GameHooks.MarkLoadingAdShowed = () => calls.Add("ad");
 
+        // The scene is built and prepared for drawing: the menu opens on the next frame.
         loading.ShowLoading(true);
-        Host.RunSeconds(4.9f);
-        Assert.Empty(calls);
-        Host.RunSeconds(0.2f);
+        Host.RunFrames(1);
         Assert.Equal(["first", "menu"], calls);
         Assert.False(overlay.ActiveSelf);
 
+        // The host holds the overlay for its ad, and releases it half a second later.
         calls.Clear();
         loading.ShowLoading(true);
-        Host.RunSeconds(1f);
         loading.HideLoadingDeleay();
         Host.RunSeconds(0.45f);
         Assert.Empty(calls);
+        Assert.True(overlay.ActiveSelf);
         Host.RunSeconds(0.1f);
         Assert.Equal(["ad", "first", "menu"], calls);
-        Host.RunSeconds(5f);
-        Assert.Equal(3, calls.Count); // the five-second close was cancelled
+
+        // A release after the overlay closed marks the ad, but does not open the menu over whatever is shown.
+        calls.Clear();
+        loading.HideLoadingDeleay();
+        Host.RunSeconds(1f);
+        Assert.Equal(["ad"], calls);
     }
 
     [Fact]

@@ -60,7 +60,7 @@ public sealed class MenuPilotTests : MenuSceneTest
     {
         // A menu whose play button lies under a dialog's backdrop: drawn, but no tap can reach it.
         var pilot = Fly(1);
-        Launch(waitForMenu: false);
+        Host.LoadSceneNow(MenuScene.SceneName);
         var canvas = SceneObject.Find(MenuScene.CanvasName)!.Transform;
         var shade = new SceneObject("Cover", canvas, Vector3.Zero).AddComponent<Sprite>();
         shade.Size = new Vector2(900, 520);

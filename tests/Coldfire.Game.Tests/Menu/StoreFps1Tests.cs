@@ -2,6 +2,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Tests.Screens;
 using Coldfire.Game.Catalog;
+using Coldfire.Game.Content.Menu;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Screens.Menu;
@@ -27,12 +28,13 @@ public sealed class StoreFps1Tests : MenuSceneTest
     }
 
     [Fact]
-    public void The_game_starts_behind_the_overlay_then_opens_the_main_menu_at_full_health()
+    public void The_game_takes_clicks_in_the_main_menu_from_its_first_frame_at_full_health()
     {
-        Launch(waitForMenu: false);
-        Assert.Equal(GameState.LOADING, GameR.gameState);
-        Assert.False(Shown("PlayBtn"));
-        Assert.True(Host.RunUntil(() => GameR.gameState == GameState.MENU, 7f));
+        // The start-up overlay closes as soon as the menu is built and prepared for drawing: at its first update.
+        Host.LoadSceneNow(MenuScene.SceneName);
+        Host.RunFrames(1);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Assert.False(Loading.loadObj!.ActiveSelf);
         Assert.Equal(100f, Player.blood);
         Click("PlayBtn");
         Assert.Equal(GameState.LEVEL, GameR.gameState);

@@ -161,7 +161,5 @@ public static partial class MenuScene
         back.RaycastTarget = true;
         Text("Title", t, 0, 40, 500, 80, "COLDFIRE", 64f, color: Amber);
         Text("Hint", t, 0, -10, 500, 24, "Preparing the operation...", 18f, color: Muted);
-        var bar = Bar("Bar", t, 0, -60, 360, 18);
-        holder.AddComponent<LoadingBar>().bar = bar;
     }
 }

@@ -6,7 +6,7 @@ namespace Coldfire.Game.Screens.Menu;
 
 /// <summary>
 /// For window shots of the menu: <c>COLDFIRE_MENU="Btn1,Btn2,…@frame"</c> clicks the shown buttons of those
-/// names one per frame from that frame on (default 330, once the start-up overlay has closed); "Holder/Btn" is
+/// names one per frame from that frame on (default 330); "Holder/Btn" is
 /// the button of that name under an object named Holder (the briefing's "LevelInfoFps1/PlayBtn").
 /// </summary>
 public sealed class MenuScript : Behaviour
