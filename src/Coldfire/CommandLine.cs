@@ -47,7 +47,8 @@ internal sealed record CommandLine
                                   from the result screen (the next level after a won level, else again)
           --autoplay-matches N    matches the bot plays before the game quits (default 1)
           --from-menu             with --autoplay --mode M: the bot goes from the main menu into M as a player
-                                  would (competitive through the level tab; zombie and elite through the classic
+                                  would (competitive, rescue and bomb through the level tab, the last two with
+                                  their briefing; zombie and elite through the classic
                                   store's mode and map pickers, zombie with its level grid and briefing; sniper
                                   through the classic store's map cards and level pages, maps 1 to 4), an
                                   unlocked --level only

@@ -18,6 +18,8 @@ public sealed class MenuAutoplayTests : IDisposable
     [InlineData("elite", null, "1", "SettingBtn ClassicStore Mode elitebtn BeginButtom BeginButtom", @"\w+; elite on map 1;")]
     [InlineData("sniper", null, "2", "SettingBtn ClassicStore Map2 Play", @"won; sniper level 1 on map 2;")]
     [InlineData("competitive", null, "2", "PlayBtn LevelBtn 01CompetitiveBtn mission02 PlayBtn", @"won; competitive on map 2;")]
+    [InlineData("rescue", null, "1", "PlayBtn LevelBtn 03RescueHostageBtn mission01 PlayBtn PlayBtn", @"\w+; rescue level 1 on map 1;")]
+    [InlineData("bomb", null, "2", "PlayBtn LevelBtn 02BreakBombBtn mission02 PlayBtn PlayBtn", @"\w+; bomb level 1 on map 2;")]
     public void The_bot_goes_from_the_main_menu_into_the_mode_plays_it_and_comes_back(string mode, string? level, string map, string presses, string result)
     {
         List<string> args = ["--headless", "--autoplay", "--from-menu", "--mode", mode, "--map", map, "--seed", "4", "--frames", "60000",
@@ -36,7 +38,8 @@ public sealed class MenuAutoplayTests : IDisposable
 
     [Theory]
     [InlineData(new[] { "--mode", "zombie", "--level", "9" }, 1, "zombie level 9 is locked (levels 1 to 4 are open)")]
-    [InlineData(new[] { "--mode", "rescue" }, 2, "--from-menu leads to competitive, zombie, elite, sniper; rescue starts with --mode alone.")]
+    [InlineData(new[] { "--mode", "knife" }, 2, "--from-menu leads to competitive, zombie, elite, rescue, bomb, sniper; knife starts with --mode alone.")]
+    [InlineData(new[] { "--mode", "rescue", "--level", "3" }, 1, "level 3 of map 1 is locked (levels 1 to 1 are open)")]
     [InlineData(new[] { "--mode", "sniper", "--map", "5" }, 2, "--from-menu: the menus offer the sniper levels of maps 1 to 4.")]
     public void A_route_the_menus_do_not_offer_is_refused_with_the_reason(string[] extra, int exit, string reason)
     {

@@ -11,7 +11,7 @@ namespace Coldfire.Game.Autoplay;
 /// <summary>
 /// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match
 /// after match: competitive through the level tab, the mode and the map (and the enemy count and difficulty when
-/// asked for); zombie and elite through the classic store's mode picker and map picker (and the zombie level grid
+/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite through the classic store's mode picker and map picker (and the zombie level grid
 /// and briefing); sniper through the classic store's map cards and that map's level pages.
 /// </summary>
 public sealed class MenuPilot : Pilot
@@ -19,13 +19,14 @@ public sealed class MenuPilot : Pilot
     private readonly int? enemies, ai, level;
 
     /// <summary>The modes the menus lead to through this pilot.</summary>
-    public static readonly IReadOnlyList<GameMode> Routes = [GameMode.CompetitiveMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.SniperMode];
+    public static readonly IReadOnlyList<GameMode> Routes =
+        [GameMode.CompetitiveMode, GameMode.ZombieMode, GameMode.EliteMode, GameMode.HostageRescue, GameMode.BreakBomb, GameMode.SniperMode];
 
     /// <summary>The sniper maps the classic store offers (its map cards "Map1" … "Map4").</summary>
     public const int SniperMaps = 4;
 
     // The older set's screen holders.
-    public const string ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS";
+    public const string Briefing = "LevelInfoFps1", ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>
     /// <param name="matches">Matches to play before the pilot is done (back in the menu).</param>
@@ -62,6 +63,7 @@ public sealed class MenuPilot : Pilot
             {
                 GameMode.ZombieMode or GameMode.EliteMode => ModePickerRoute(match),
                 GameMode.SniperMode => SniperRoute(match),
+                GameMode.HostageRescue or GameMode.BreakBomb => LevelListRoute(match),
                 _ => LevelTabRoute(match),
             };
             foreach (var s in route) yield return s;
@@ -82,6 +84,33 @@ public sealed class MenuPilot : Pilot
         if (enemies is { } e) yield return EnemyStep(e);
         if (ai is { } a) yield return AiStep(a);
         yield return TapStep("PlayBtn", Store, "the level tab", () => RaiseMatchStarting(match));
+    }
+
+    private IEnumerable<Step> LevelListRoute(int match)
+    {
+        yield return TapStep("PlayBtn", MainMenu, "the main menu");
+        yield return TapStep("LevelBtn", Store, "the store");
+        yield return TapStep(Mode == GameMode.HostageRescue ? "03RescueHostageBtn" : "02BreakBombBtn", Store, "the level tab");
+        yield return MapStep();
+        if (level is { } wanted)
+        {
+            yield return new Step($"level {wanted} did not show on the level tab", ButtonWait, (ui, now) =>
+            {
+                if (StoreFps1.storeScript is not { } store) return false;
+                if (StoreFps1.ModeLevel == wanted) return true;
+                if (wanted > StoreFps1.LevelReached())
+                {
+                    Fail($"level {wanted} of map {Map} is locked (levels 1 to {StoreFps1.LevelReached()} are open)");
+                    return false;
+                }
+                int page = (wanted - 1) / store.levelCount;
+                if (store.curPage != page) return TryTap(ui, now, store.curPage < page ? "NextBtn" : "PreBtn", Store) && false;
+                TryTap(ui, now, "Level" + (wanted - page * store.levelCount).ToString(CultureInfo.InvariantCulture), Store);
+                return false;
+            });
+        }
+        yield return TapStep("PlayBtn", Store, "the level tab");
+        yield return TapStep("PlayBtn", Briefing, "the briefing", () => RaiseMatchStarting(match));
     }
 
     private IEnumerable<Step> ClassicStoreSteps()
