@@ -180,6 +180,8 @@ public sealed class ModeScreensTests : MenuSceneTest
         WaitForFlip();
         Assert.True(Shown("UnlockMapOne"));
         Assert.True(picker.unLockDesc!.SceneObject.ActiveInHierarchy);
+        Assert.True(picker.maps[k].Transform.Find("Lock")!.SceneObject.ActiveSelf);
+        Assert.False(picker.maps[0].Transform.Find("Lock")!.SceneObject.ActiveSelf);
         Assert.Equal(2, maps.curMapIndex1);
 
         // Too few coins: the map stays locked; enough: it opens and becomes the current one.
@@ -193,5 +195,6 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.True(locked.active);
         Assert.Equal((k + 1, 0), (maps.curMapIndex1, Player.getCoins()));
         Assert.False(Shown("UnlockMapOne"));
+        Assert.False(picker.maps[k].Transform.Find("Lock")!.SceneObject.ActiveSelf);
     }
 }

@@ -63,10 +63,13 @@ public static partial class MenuScene
         picture.Type = SpriteType.Filled;
         picture.FillMethod = FillMethod.Horizontal;
         ui.map = picture;
+        ui.maps = new SceneObject[MapUI.PickedMaps];
         for (int k = 1; k <= MapUI.PickedMaps; k++)
         {
             var b = Button(k.ToString(CultureInfo.InvariantCulture) + "Map", f, -340 + (k - 1) * 125, -140, 115, 70, GameSprites.MapPicture(k), "", click, depth: 1);
             b.SceneObject.GetComponent<Sprite>()!.Type = SpriteType.Simple;
+            Picture("Lock", b.Transform, 0, 0, 34, 34, GameSprites.Frames.Lock, depth: 3);
+            ui.maps[k - 1] = b.SceneObject;
         }
         // The unlock line under the picture, for a map still to buy.
         var desc = Node("UnlockDesc", f, -60, -62);

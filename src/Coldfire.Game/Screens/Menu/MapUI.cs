@@ -25,6 +25,8 @@ public sealed class MapUI : Behaviour
     public Sprite? map;
     public Label? unLockDesc;
     public SceneObject? unlockOneMap;
+    /// <summary>The map buttons, "1Map" … in order; each has a "Lock" child shown while its map is locked.</summary>
+    public SceneObject[] maps = [];
     /// <summary>True while the picture turns over; map clicks are ignored meanwhile.</summary>
     public bool bChange;
     /// <summary>The flip's second half: the picture opens again.</summary>
@@ -70,6 +72,8 @@ public sealed class MapUI : Behaviour
         if (unLockDesc is not null && record is not null)
             unLockDesc.Text = record.name.ToUpperInvariant() + ": " + record.price.ToString(CultureInfo.InvariantCulture);
         if (open) GameR.mapManager?.SetCurMapIndex(mapIndex);
+        for (int k = 0; k < maps.Length; k++)
+            maps[k].Transform.Find("Lock")?.SceneObject.SetActive(GameR.mapManager?.GetMapByIndex(k) is { active: false });
     }
 
     private void StartFlip()
