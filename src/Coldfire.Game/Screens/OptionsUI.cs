@@ -111,7 +111,7 @@ public sealed class OptionsUI : Behaviour
             Listen();
             return;
         }
-        if (!Input.BackPressed || Time.FrameCount == openedFrame) return;
+        if (!ScreenBack.Pressed || Time.FrameCount == openedFrame) return;
         // The back key steps back a page, then closes.
         if (ControlsShown) ShowPage(controls: false);
         else Close();
@@ -138,7 +138,7 @@ public sealed class OptionsUI : Behaviour
     {
         if (Time.FrameCount == listenFrame) return;
         // Escape is the back key: it cancels here, and it always pauses and steps back whatever else is bound.
-        if (Input.BackPressed)
+        if (ScreenBack.Pressed)
         {
             StopListening();
             return;

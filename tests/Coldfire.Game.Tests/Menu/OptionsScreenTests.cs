@@ -153,6 +153,28 @@ public sealed class OptionsScreenTests : MenuSceneTest
         Assert.Equal(GameState.LEVEL, GameR.gameState);
         // The menu's buttons are hidden now: the focus left them.
         Assert.DoesNotContain(SceneObject.FindComponents<Button>(), b => b.Focused && !b.SceneObject.ActiveInHierarchy);
+
+        // B steps back as Escape does.
+        Tap(GamepadButton.B);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+    }
+
+    [Fact]
+    public void AQuestionThatMustBeAnsweredHoldsTheBackKey()
+    {
+        Launch();
+        Click("SettingBtn");
+        var consent = VoroSDK.SdkGDPRConsentDialog.Show([], null);
+        Host.RunFrames(1);
+
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+
+        consent.Close();
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.MENU, GameR.gameState);
     }
 
     public static TheoryData<Resolution[], Resolution, Resolution?> NextSizes => new()
