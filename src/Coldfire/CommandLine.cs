@@ -99,11 +99,11 @@ internal sealed record CommandLine
     private static string? FromMenuError(CommandLine c)
     {
         if (!c.Autoplay || c.Mode is not { } mode) return "--from-menu takes the bot through the menus into a mode: add --autoplay and --mode NAME.";
-        if (!Coldfire.Game.Autoplay.MenuPilot.Routes.Contains(mode))
-            return "--from-menu leads to " + string.Join(", ", Coldfire.Game.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
+        if (!Coldfire.Showcase.Autoplay.MenuPilot.Routes.Contains(mode))
+            return "--from-menu leads to " + string.Join(", ", Coldfire.Showcase.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
         if (!Coldfire.Game.Content.Match.MatchScene.Runs(mode)) return $"--from-menu: this version cannot play {MatchRun.Name(mode)} matches yet.";
-        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Game.Autoplay.MenuPilot.SniperMaps)
-            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Game.Autoplay.MenuPilot.SniperMaps}.";
+        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps)
+            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps}.";
         if (mode != Coldfire.Game.Core.GameMode.CompetitiveMode && (c.Enemies is not null || c.Ai is not null))
             return "--enemies and --ai are set on the competitive level tab: with --from-menu they go with --mode competitive only.";
         return null;
