@@ -194,15 +194,20 @@ public sealed class PlayerR
         Save(SaveKeys.Defense, v);
     }
 
+    // The shown defense level and the one that reduces damage are one saved value: raising either raises both, so
+    // a level bought on one screen neither waits for a restart to protect nor is written over by the other screen.
+
     public void setDefLevel(int n)
     {
         deflevel = n;
+        level = n;
         Save(SaveKeys.Level, n);
     }
 
     public void setLevel(int n)
     {
         level = n;
+        deflevel = n;
         Save(SaveKeys.Level, n);
     }
 
@@ -210,6 +215,19 @@ public sealed class PlayerR
     {
         levelUpgrade = v;
         Save(SaveKeys.LevelUpgrade, v);
+    }
+
+    /// <summary>
+    /// One step of the hold-to-upgrade defense bar: the coins left and the bar's progress, saved together, so a quit
+    /// between two steps loses neither the coins paid nor the progress they bought.
+    /// </summary>
+    public void setCoinsAndLevelUpgrade(int n, float v)
+    {
+        coins = n;
+        levelUpgrade = v;
+        GamePrefs.SetInt(SaveKeys.Coins, n);
+        GamePrefs.SetFloat(SaveKeys.LevelUpgrade, v);
+        GamePrefs.Flush();
     }
 
     public int getCurSelectedGun() => curSelectedGun;
