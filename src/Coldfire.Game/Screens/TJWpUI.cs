@@ -40,6 +40,12 @@ public sealed class TJWpUI : Behaviour
         tJWpUI?.SetActive(true);
     }
 
+    protected override void Update()
+    {
+        // The back key is "Not Now".
+        if (tJWpUI is { ActiveSelf: true } && GameR.gameState == GameState.WPTJ && ScreenBack.Pressed) TJWpBtnResponse("OK");
+    }
+
     public void TJWpBtnResponse() => TJWpBtnResponse(UiEvents.CurrentButtonName);
 
     public void TJWpBtnResponse(string name)
