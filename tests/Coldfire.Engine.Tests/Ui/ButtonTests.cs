@@ -142,7 +142,7 @@ public sealed class ButtonTests : UiFixture
         Host.RunFrames(1);
         Assert.False(fire.IsPressed);
         Assert.False(UiEvents.IsTouchTaken(3));
-        Assert.Equal(["press", "unpress", "release"], receiver.Events);
+        Assert.Equal(["press", "slid off", "unpress", "release"], receiver.Events);
 
         // A finger that disappears without ending releases the button too.
         In.SetTouches(Finger(7, onButton, TouchPhase.Began));
