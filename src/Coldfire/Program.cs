@@ -96,8 +96,8 @@ int RunWindow()
     bool bench = options.BenchFrames is not null;
     using var window = new DesktopWindow(new WindowOptions
     {
-        Width = options.Width,
-        Height = options.Height,
+        Width = DesktopOptions.WindowSize.Width,
+        Height = DesktopOptions.WindowSize.Height,
         Mode = DesktopOptions.WindowMode,
         TargetFps = DesktopOptions.FrameCap,
         VSync = DesktopOptions.VSync,
