@@ -292,8 +292,8 @@ public static class HudBuilder
 
     private static void BuildHint(Transform hud, HudBindings bindings)
     {
-        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
-        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -210, 290, 54, sliced: true);
+        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 46, 11f);
         // Just above the hint, clear of the stick and the switch and aim buttons on either side.
         var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
         Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
@@ -306,17 +306,30 @@ public static class HudBuilder
         const float EntryWidth = 62f;
         var legend = Group(hud, Legend, -404, -220);
         float x = 0f;
+        // The key's plate at the entry's left; its width.
+        float Plate(Transform entry, string key)
+        {
+            float w = MathF.Max(16f, 7f * key.Length + 8f);
+            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+            Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
+            return w;
+        }
         foreach (var (command, sprite, _) in LegendItems)
         {
             string? key = bindings.LabelFor(command);
             if (string.IsNullOrEmpty(key)) continue;
             var entry = Group(legend, command, x, 0);
-            float w = MathF.Max(16f, 7f * key.Length + 8f);
-            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
-            Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
+            float w = Plate(entry, key);
             Put(entry, "Icon", sprite, w + 13f, 0, 22, 22);
             Caption(entry, "Count", "X0", w + 25f, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
             x += EntryWidth;
+        }
+        // The best gun's key, shown while its button is (the modes that offer one).
+        if (bindings.LabelFor(RecommendBtn) is { Length: > 0 } bestKey)
+        {
+            var entry = Group(legend, RecommendBtn, x, 0);
+            float w = Plate(entry, bestKey);
+            Caption(entry, "Caption", "BEST GUN", w + 4f, 0, 64, 18, 13f, Amber, TextAlignment.MiddleLeft);
         }
         legend.SceneObject.AddComponent<KeyLegend>();
         Pin(legend, AnchorPresets.BottomLeft);
@@ -351,7 +364,8 @@ public static class HudBuilder
         if (string.IsNullOrEmpty(fire)) return TouchHint;
         string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
         return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
-               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor, E takes pick-ups; red icons buy.";
+               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor and shows the touch buttons.\r\n" +
+               "E takes pick-ups; red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------
