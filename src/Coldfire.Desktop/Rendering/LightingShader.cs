@@ -6,16 +6,20 @@ using Raylib_cs;
 namespace Coldfire.Desktop.Rendering;
 
 /// <summary>
-/// The one lighting model of the 3D view: texture × colour, lit by the sun, the ambient light and a few point
-/// lights, then fogged by distance. Unlit materials skip the lighting but keep the fog, so far effects fade
-/// into the horizon like everything else. It comes in two builds of the same model: with no point light
-/// reaching into the view, the sun is worked out per vertex (exact for flat faces, and cheap per pixel on
-/// software GL); with point lights everything is per pixel, so a muzzle flash lights a wall where it is.
-/// Each build is compiled for the fog mode and the number of lights in use.
+/// The one lighting model of the 3D view: texture × colour, lit by the sun, the ambient light, the level's fixed
+/// lamps and a few moving point lights, then fogged by distance. Unlit materials skip the lighting but keep the
+/// fog, so far effects fade into the horizon like everything else. Sun, ambient and lamps are worked out per
+/// vertex: the lamps' light on the level is baked into its vertices when it is merged, and on moving objects
+/// it is summed in the vertex stage, so none of it costs anything per pixel. Only moving point lights (muzzle
+/// flashes) light per pixel, so a flash lights a wall where it is; each build is compiled for the fog mode and
+/// the number of moving lights in use (0: no per-pixel lighting at all).
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
     public const int MaxPointLights = 4;
+
+    /// <summary>Fixed lamps summed per vertex on moving objects (the nearest to the eye; the level has all of them baked).</summary>
+    public const int MaxLamps = 4;
 
     // Fog and the number of point lights are built into each program rather than read from uniforms:
     // a software rasteriser runs every branch of a per-pixel "if" and indexes uniform arrays lane by lane,
@@ -45,91 +49,92 @@ internal sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    // What both vertex stages take from the mesh and the draw call.
-    private const string VertexInputs = """
+    // The light of one lamp or point light; the same as StaticLighting.LampLight, which bakes the level.
+    private const string PointLightFunction = """
+        vec3 pointLight(vec4 posRange, vec3 color, vec3 p, vec3 n)
+        {
+            vec3 d = posRange.xyz - p;
+            float dist = length(d);
+            float fall = clamp(1.0 - dist / posRange.w, 0.0, 1.0);
+            return color * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
+        }
+        """;
+
+    private const string Vertex = Common + PointLightFunction + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        """;
-
-    private const string VertexLitVertex = Common + "\n" + VertexInputs + """
-
+        uniform int bakedLamps;
+        uniform vec4 lampPosRange[MAX_LAMPS];
+        uniform vec3 lampColor[MAX_LAMPS];
+        uniform float rim;
+        uniform float gloss;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        out vec3 fragSpecular;
         out vec3 fragPosition;
+        #if POINT_COUNT > 0
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragLight = lit == 1 ? ambient + sunColor * max(dot(n, -sunDirection), 0.0) : vec3(1.0);
+            fragLight = vec3(1.0);
+            fragSpecular = vec3(0.0);
+            if (lit == 1)
+            {
+                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+                if (bakedLamps == 1) light += vertexColor.rgb * BAKED_SCALE;
+                else for (int i = 0; i < MAX_LAMPS; i++) light += pointLight(lampPosRange[i], lampColor[i], fragPosition, n);
+                vec3 toEye = normalize(viewPos - fragPosition);
+                // A rim of light round the outline (enemies read against any background), and the sun's
+                // highlight on polished surfaces.
+                float edge = 1.0 - max(dot(n, toEye), 0.0);
+                fragLight = light + rim * edge * edge * (ambient + sunColor);
+                fragSpecular = gloss * sunColor * pow(max(dot(reflect(sunDirection, n), toEye), 0.0), 12.0);
+            }
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+        #if POINT_COUNT > 0
+            fragNormal = n;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     // Fog stays per pixel: across a floor a hundred metres wide, fog taken at the corners would be wrong at your feet.
-    private const string VertexLitFragment = Common + """
+    private const string Fragment = Common + PointLightFunction + """
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        in vec3 fragSpecular;
         in vec3 fragPosition;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            finalColor = vec4(mix(fogColor, base.rgb * fragLight, visibility(fragPosition)), base.a);
-        }
-        """;
-
-    private const string PixelLitVertex = VertexInputs + """
-
-        out vec3 fragPosition;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string PixelLitFragment = Common + """
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
+        #if POINT_COUNT > 0
         in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec4 pointPosRange[POINT_COUNT];
         uniform vec3 pointColor[POINT_COUNT];
+        #endif
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 rgb = base.rgb;
+            vec3 light = fragLight;
+        #if POINT_COUNT > 0
             if (lit == 1)
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < POINT_COUNT; i++)
-                {
-                    vec3 d = pointPosRange[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float fall = clamp(1.0 - dist / pointPosRange[i].w, 0.0, 1.0);
-                    light += pointColor[i] * fall * fall * max(dot(n, d / max(dist, 0.0001)), 0.0);
-                }
-                rgb *= light;
+                for (int i = 0; i < POINT_COUNT; i++) light += pointLight(pointPosRange[i], pointColor[i], fragPosition, n);
             }
-            finalColor = vec4(mix(fogColor, rgb, visibility(fragPosition)), base.a);
+        #endif
+            finalColor = vec4(mix(fogColor, base.rgb * light + fragSpecular, visibility(fragPosition)), base.a);
         }
         """;
 
@@ -138,14 +143,17 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int Lit, Uv, SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, FogParams, FogColor;
+        public readonly int Baked, LampPos, LampColor, Rim, Gloss;
         public bool FogIsBlack;
+        // What the per-draw uniforms hold now, so a draw sets only what changed (-1: not set yet).
+        public int LastBaked = -1;
+        public float LastRim = -1f, LastGloss = -1f;
 
         public Variant(int pointLights, int fogMode)
         {
-            string defines = $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_COUNT {Math.Max(1, pointLights)}\n";
-            Shader = pointLights == 0
-                ? Raylib.LoadShaderFromMemory(defines + VertexLitVertex, defines + VertexLitFragment)
-                : Raylib.LoadShaderFromMemory(defines + PixelLitVertex, defines + PixelLitFragment);
+            string defines = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_COUNT {pointLights}\n#define MAX_LAMPS {MaxLamps}\n#define BAKED_SCALE {GpuMeshBuilder.BakedLightScale:0.0###}\n");
+            Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
             if (!Raylib.IsShaderValid(Shader))
                 throw new InvalidOperationException($"The lighting shader (fog mode {fogMode}, {pointLights} point lights) did not compile (see the raylib log above).");
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -160,17 +168,24 @@ internal sealed unsafe class LightingShader : IDisposable
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            Baked = Raylib.GetShaderLocation(Shader, "bakedLamps");
+            LampPos = Raylib.GetShaderLocation(Shader, "lampPosRange");
+            LampColor = Raylib.GetShaderLocation(Shader, "lampColor");
+            Rim = Raylib.GetShaderLocation(Shader, "rim");
+            Gloss = Raylib.GetShaderLocation(Shader, "gloss");
         }
     }
 
     private const int FogModes = 4;
 
-    // By number of point lights (0: the per-vertex build) and fog mode, compiled as a scene is prepared.
+    // By number of moving point lights (0: nothing per pixel) and fog mode, compiled as a scene is prepared.
     private readonly Variant?[] variants = new Variant?[(MaxPointLights + 1) * FogModes];
     private Variant active;
     private Vector3 fogColor;
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
+    private readonly Vector4[] lampPositions = new Vector4[MaxLamps];
+    private readonly Vector3[] lampColors = new Vector3[MaxLamps];
 
     public LightingShader()
     {
@@ -196,7 +211,7 @@ internal sealed unsafe class LightingShader : IDisposable
 
     /// <summary>
     /// Builds, ahead of use, every build a scene with these settings can ask for: no point light in view up to
-    /// <paramref name="pointLights"/> of them (the scene's lamps and its muzzle flashes, hidden ones included).
+    /// <paramref name="pointLights"/> of them (the scene's moving lights such as muzzle flashes, hidden ones included).
     /// Returns how many builds were new.
     /// </summary>
     /// <param name="firstDraw">Draws once with a new build (the driver finishes a program at its first draw).</param>
@@ -221,13 +236,18 @@ internal sealed unsafe class LightingShader : IDisposable
 
     /// <summary>
     /// Chooses the build and sets what is the same for every draw of one camera: lights, fog and the eye
-    /// (raylib space). Point lights whose reach lies outside <paramref name="view"/> light nothing seen.
+    /// (raylib space). Lights whose reach lies outside <paramref name="view"/> light nothing seen.
     /// </summary>
     public void SetFrame(RenderWorld world, Vector3 eye, in ViewFrustum view)
     {
         var s = world.Settings;
-        int count = PickPointLights(world, eye, view);
+        int count = PickPointLights(world, eye, view, fixedLamps: false, pointPositions, pointColors);
         var v = active = VariantFor(count, FogModeOf(s));
+        int lamps = PickPointLights(world, eye, view, fixedLamps: true, lampPositions, lampColors);
+        // Unused lamp slots add nothing (no colour, a reach that divides safely).
+        for (int i = lamps; i < MaxLamps; i++) { lampPositions[i] = new Vector4(0f, 0f, 0f, 1f); lampColors[i] = Vector3.Zero; }
+        fixed (Vector4* p = lampPositions) Raylib.SetShaderValueV(v.Shader, v.LampPos, p, ShaderUniformDataType.Vec4, MaxLamps);
+        fixed (Vector3* c = lampColors) Raylib.SetShaderValueV(v.Shader, v.LampColor, c, ShaderUniformDataType.Vec3, MaxLamps);
         var sun = world.Sun;
         Vector3 sunDir = new(0.3f, -1f, 0.5f), sunColor = Vector3.Zero;
         if (sun is not null)
@@ -253,9 +273,17 @@ internal sealed unsafe class LightingShader : IDisposable
         }
     }
 
-    /// <summary>Sets what changes per material.</summary>
-    public void SetMaterial(MaterialKind kind, Vector2 uvOffset, Vector2 uvScale)
+    /// <summary>True while drawing merged level geometry, whose vertices carry the fixed lamps' light baked in.</summary>
+    public bool Baked { get; set; }
+
+    /// <summary>Sets what changes per material: its kind, picture placement, rim light and gloss ("_Rim", "_Gloss").</summary>
+    public void SetMaterial(MaterialKind kind, Vector2 uvOffset, Vector2 uvScale, float rim, float gloss)
     {
+        var v = active;
+        int baked = Baked ? 1 : 0;
+        if (v.LastBaked != baked) { Set(v.Baked, baked, ShaderUniformDataType.Int); v.LastBaked = baked; }
+        if (v.LastRim != rim) { Set(v.Rim, rim, ShaderUniformDataType.Float); v.LastRim = rim; }
+        if (v.LastGloss != gloss) { Set(v.Gloss, gloss, ShaderUniformDataType.Float); v.LastGloss = gloss; }
         bool lit = kind == MaterialKind.Lit;
         // Added light fades out into fog instead of adding the fog colour on top.
         bool black = kind == MaterialKind.Additive;
@@ -270,32 +298,34 @@ internal sealed unsafe class LightingShader : IDisposable
         Set(active.Uv, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
     }
 
-    private int PickPointLights(RenderWorld world, Vector3 eye, in ViewFrustum view)
+    /// <summary>The strongest moving point lights, or fixed lamps, as seen from the eye, into the given slots.</summary>
+    private static int PickPointLights(RenderWorld world, Vector3 eye, in ViewFrustum view, bool fixedLamps, Vector4[] positions, Vector3[] colors)
     {
         // The strongest lights as seen from the eye: intensity over distance beyond their range.
-        Span<float> score = stackalloc float[MaxPointLights];
+        int max = positions.Length;
+        Span<float> score = stackalloc float[max];
         int count = 0;
         var lights = world.Lights;
         for (int i = 0; i < lights.Count; i++)
         {
             var light = lights[i];
-            if (light.Type != LightType.Point || light.Intensity <= 0f || light.Range <= 0f) continue;
+            if (light.Type != LightType.Point || light.IsStatic != fixedLamps || light.Intensity <= 0f || light.Range <= 0f) continue;
             var at = light.Transform.Position;
             if (!view.Sees(at, light.Range)) continue;
             var pos = RaylibSpace.Point(at);
             float beyond = MathF.Max(0f, Vector3.Distance(pos, eye) - light.Range);
             float value = light.Intensity / (1f + beyond);
-            int slot = count < MaxPointLights ? count++ : -1;
+            int slot = count < max ? count++ : -1;
             if (slot < 0)
             {
                 int weakest = 0;
-                for (int j = 1; j < MaxPointLights; j++) if (score[j] < score[weakest]) weakest = j;
+                for (int j = 1; j < max; j++) if (score[j] < score[weakest]) weakest = j;
                 if (score[weakest] >= value) continue;
                 slot = weakest;
             }
             score[slot] = value;
-            pointPositions[slot] = new Vector4(pos, light.Range);
-            pointColors[slot] = RaylibSpace.Rgb(light.Color) * light.Intensity;
+            positions[slot] = new Vector4(pos, light.Range);
+            colors[slot] = RaylibSpace.Rgb(light.Color) * light.Intensity;
         }
         return count;
     }

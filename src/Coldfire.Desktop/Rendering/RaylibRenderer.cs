@@ -130,8 +130,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
-            if (light.Type == LightType.Point) pointLights++;
+            if (light.Type == LightType.Point && !light.IsStatic) pointLights++;
         int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
+        // The level is merged and its lamps baked now, not in the first frame.
+        statics.Update(RenderWorld.Of(host));
         Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
     }
 
@@ -238,6 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         statics.Update(world);
         // Index loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
         var batches = statics.Batches;
+        lighting.Baked = true;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -247,6 +250,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var part in batch.Parts) DrawMesh(part, identity);
             EndMaterial(batch.Material);
         }
+        lighting.Baked = false;
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
@@ -268,6 +272,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        lighting.Baked = true;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -278,6 +283,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndMaterial(batch.Material);
             Raylib.EndBlendMode();
         }
+        lighting.Baked = false;
         // Far to near, so see-through surfaces blend over what is behind them.
         farFirst.Eye = camera.Transform.Position;
         blended.Sort(farFirst);
@@ -323,7 +329,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = textures.Get(CurrentContent, m.MainTexture) ?? textures.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.EffectiveColor);
-        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale);
+        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale, m.GetFloat(EngineMaterial.RimProperty), m.GetFloat(EngineMaterial.GlossProperty));
         if (DrawsBothSides(m)) Rlgl.DisableBackfaceCulling();
     }
 

@@ -18,7 +18,7 @@ public sealed class RenderWorld : EngineSystem
 
     public RenderSettings Settings { get; } = new();
 
-    /// <summary>Changes whenever the set of static mesh renderers changes, so a backend knows to re-merge.</summary>
+    /// <summary>Changes whenever the set of static mesh renderers or fixed lamps changes, so a backend knows to re-merge.</summary>
     public int StaticVersion { get; private set; }
 
     /// <summary>Enabled cameras, lowest depth first (drawn first).</summary>
@@ -87,8 +87,18 @@ public sealed class RenderWorld : EngineSystem
 
     internal void StaticGeometryChanged() => StaticVersion++;
 
-    internal void Add(Light light) { if (!lights.Contains(light)) lights.Add(light); }
-    internal void Remove(Light light) => lights.Remove(light);
+    // A fixed lamp coming or going changes the light baked into the static geometry.
+    internal void Add(Light light)
+    {
+        if (lights.Contains(light)) return;
+        lights.Add(light);
+        if (light.IsStatic) StaticVersion++;
+    }
+
+    internal void Remove(Light light)
+    {
+        if (lights.Remove(light) && light.IsStatic) StaticVersion++;
+    }
     internal void Add(ParticleSystem system) { if (!particleSystems.Contains(system)) particleSystems.Add(system); }
     internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
     internal void Add(LineRenderer line) { if (!lines.Contains(line)) lines.Add(line); }

@@ -142,6 +142,7 @@ public static class RigBuilder
     private static Transform Part(Transform bone, PrimitiveType type, Material material, Vector3 centre, Vector3 scale, string name)
     {
         var part = Primitives.Create(type, name, material);
+        part.GetComponent<MeshRenderer>()!.Mesh = LowDetail.For(type);
         part.Transform.SetParent(bone, worldPositionStays: false);
         part.Transform.LocalPosition = centre;
         part.Transform.LocalScale = scale;

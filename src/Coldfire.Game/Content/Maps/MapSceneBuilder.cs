@@ -91,6 +91,8 @@ public static class MapSceneBuilder
             light.Color = l.Color;
             light.Intensity = l.Intensity;
             light.Range = l.Range;
+            // The map's lamps never move: their light is baked into the level as it is merged.
+            light.IsStatic = l.Kind == MapLightKind.Point;
         }
     }
 
