@@ -11,8 +11,10 @@ namespace Coldfire.Desktop.Rendering;
 /// fog, so far effects fade into the horizon like everything else. Sun, ambient and lamps are worked out per
 /// vertex: the lamps' light on the level is baked into its vertices when it is merged, and on moving objects
 /// it is summed in the vertex stage, so none of it costs anything per pixel. Only moving point lights (muzzle
-/// flashes) light per pixel, so a flash lights a wall where it is; each build is compiled for the fog mode and
-/// the number of moving lights in use (0: no per-pixel lighting at all).
+/// flashes) light per pixel, so a flash lights a wall where it is; each build is compiled for the fog mode, the
+/// number of moving lights in use (0: no per-pixel lighting at all), and the level (light baked in its
+/// vertices) or moving objects (lamps, rim and highlight per vertex): the vertex stage runs on one thread in
+/// software GL, so the level's many vertices get the short program.
 /// </summary>
 internal sealed unsafe class LightingShader : IDisposable
 {
@@ -69,11 +71,12 @@ internal sealed unsafe class LightingShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
-        uniform int bakedLamps;
+        #if BAKED == 0
         uniform vec4 lampPosRange[MAX_LAMPS];
         uniform vec3 lampColor[MAX_LAMPS];
         uniform float rim;
         uniform float gloss;
+        #endif
         out vec2 fragTexCoord;
         out vec3 fragLight;
         out vec3 fragSpecular;
@@ -90,14 +93,17 @@ internal sealed unsafe class LightingShader : IDisposable
             if (lit == 1)
             {
                 vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                if (bakedLamps == 1) light += vertexColor.rgb * BAKED_SCALE;
-                else for (int i = 0; i < MAX_LAMPS; i++) light += pointLight(lampPosRange[i], lampColor[i], fragPosition, n);
+        #if BAKED == 1
+                fragLight = light + vertexColor.rgb * BAKED_SCALE;
+        #else
+                for (int i = 0; i < MAX_LAMPS; i++) light += pointLight(lampPosRange[i], lampColor[i], fragPosition, n);
                 vec3 toEye = normalize(viewPos - fragPosition);
                 // A rim of light round the outline (enemies read against any background), and the sun's
                 // highlight on polished surfaces.
                 float edge = 1.0 - max(dot(n, toEye), 0.0);
                 fragLight = light + rim * edge * edge * (ambient + sunColor);
                 fragSpecular = gloss * sunColor * pow(max(dot(reflect(sunDirection, n), toEye), 0.0), 12.0);
+        #endif
             }
             fragTexCoord = vertexTexCoord * uvTransform.zw + uvTransform.xy;
         #if POINT_COUNT > 0
@@ -143,19 +149,18 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         public readonly Shader Shader;
         public readonly int Lit, Uv, SunDir, SunColor, Ambient, ViewPos, PointPos, PointColor, FogParams, FogColor;
-        public readonly int Baked, LampPos, LampColor, Rim, Gloss;
+        public readonly int LampPos, LampColor, Rim, Gloss;
         public bool FogIsBlack;
         // What the per-draw uniforms hold now, so a draw sets only what changed (-1: not set yet).
-        public int LastBaked = -1;
         public float LastRim = -1f, LastGloss = -1f;
 
-        public Variant(int pointLights, int fogMode)
+        public Variant(int pointLights, int fogMode, bool baked)
         {
             string defines = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_COUNT {pointLights}\n#define MAX_LAMPS {MaxLamps}\n#define BAKED_SCALE {GpuMeshBuilder.BakedLightScale:0.0###}\n");
+                $"#version 330\n#define FOG_MODE {fogMode}\n#define POINT_COUNT {pointLights}\n#define BAKED {(baked ? 1 : 0)}\n#define MAX_LAMPS {MaxLamps}\n#define BAKED_SCALE {GpuMeshBuilder.BakedLightScale:0.0###}\n");
             Shader = Raylib.LoadShaderFromMemory(defines + Vertex, defines + Fragment);
             if (!Raylib.IsShaderValid(Shader))
-                throw new InvalidOperationException($"The lighting shader (fog mode {fogMode}, {pointLights} point lights) did not compile (see the raylib log above).");
+                throw new InvalidOperationException($"The lighting shader (fog mode {fogMode}, {pointLights} point lights, {(baked ? "level" : "moving objects")}) did not compile (see the raylib log above).");
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
             Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
             Lit = Raylib.GetShaderLocation(Shader, "lit");
@@ -168,7 +173,6 @@ internal sealed unsafe class LightingShader : IDisposable
             PointColor = Raylib.GetShaderLocation(Shader, "pointColor");
             FogParams = Raylib.GetShaderLocation(Shader, "fogParams");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-            Baked = Raylib.GetShaderLocation(Shader, "bakedLamps");
             LampPos = Raylib.GetShaderLocation(Shader, "lampPosRange");
             LampColor = Raylib.GetShaderLocation(Shader, "lampColor");
             Rim = Raylib.GetShaderLocation(Shader, "rim");
@@ -178,9 +182,10 @@ internal sealed unsafe class LightingShader : IDisposable
 
     private const int FogModes = 4;
 
-    // By number of moving point lights (0: nothing per pixel) and fog mode, compiled as a scene is prepared.
-    private readonly Variant?[] variants = new Variant?[(MaxPointLights + 1) * FogModes];
-    private Variant active;
+    // By level or moving objects, number of moving point lights (0: nothing per pixel) and fog mode, compiled
+    // as a scene is prepared.
+    private readonly Variant?[] variants = new Variant?[2 * (MaxPointLights + 1) * FogModes];
+    private Variant active, forObjects, forLevel;
     private Vector3 fogColor;
     private readonly Vector4[] pointPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
@@ -190,22 +195,24 @@ internal sealed unsafe class LightingShader : IDisposable
     public LightingShader()
     {
         // The two kinds of build compiled at once, so a broken shader shows when the window opens.
-        active = VariantFor(0, 0);
-        VariantFor(1, 0);
+        active = forObjects = VariantFor(0, 0, baked: false);
+        forLevel = VariantFor(1, 0, baked: true);
     }
 
     // Set once the first scene was prepared: a build made after that was missed by the preparation.
     private bool prepared;
 
-    private Variant VariantFor(int pointLights, int fogMode) =>
-        variants[pointLights * FogModes + fogMode] ?? Build(pointLights, fogMode, missed: prepared);
+    private static int Slot(int pointLights, int fogMode, bool baked) => ((baked ? 1 : 0) * (MaxPointLights + 1) + pointLights) * FogModes + fogMode;
 
-    private Variant Build(int pointLights, int fogMode, bool missed)
+    private Variant VariantFor(int pointLights, int fogMode, bool baked) =>
+        variants[Slot(pointLights, fogMode, baked)] ?? Build(pointLights, fogMode, baked, missed: prepared);
+
+    private Variant Build(int pointLights, int fogMode, bool baked, bool missed)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
-        var v = variants[pointLights * FogModes + fogMode] = new Variant(pointLights, fogMode);
+        var v = variants[Slot(pointLights, fogMode, baked)] = new Variant(pointLights, fogMode, baked);
         if (missed)
-            Log.Info($"Lighting shader build (fog mode {fogMode}, {pointLights} point lights) made on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
+            Log.Info($"Lighting shader build (fog mode {fogMode}, {pointLights} point lights, {(baked ? "level" : "moving objects")}) made on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
         return v;
     }
 
@@ -219,11 +226,12 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         int fogMode = FogModeOf(settings), made = 0;
         for (int n = 0; n <= Math.Min(pointLights, MaxPointLights); n++)
-        {
-            if (variants[n * FogModes + fogMode] is not null) continue;
-            firstDraw(Build(n, fogMode, missed: false).Shader);
-            made++;
-        }
+            foreach (bool baked in (ReadOnlySpan<bool>)[false, true])
+            {
+                if (variants[Slot(n, fogMode, baked)] is not null) continue;
+                firstDraw(Build(n, fogMode, baked, missed: false).Shader);
+                made++;
+            }
         prepared = true;
         return made;
     }
@@ -231,7 +239,7 @@ internal sealed unsafe class LightingShader : IDisposable
     private static int FogModeOf(RenderSettings s) =>
         !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 
-    /// <summary>The build chosen by the last <see cref="SetFrame"/>.</summary>
+    /// <summary>The build in use: for the level or for moving objects (<see cref="Baked"/>), as chosen by the last <see cref="SetFrame"/>.</summary>
     public Shader Shader => active.Shader;
 
     /// <summary>
@@ -242,12 +250,16 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         var s = world.Settings;
         int count = PickPointLights(world, eye, view, fixedLamps: false, pointPositions, pointColors);
-        var v = active = VariantFor(count, FogModeOf(s));
+        int fog = FogModeOf(s);
+        forObjects = VariantFor(count, fog, baked: false);
+        forLevel = VariantFor(count, fog, baked: true);
+        active = Baked ? forLevel : forObjects;
         int lamps = PickPointLights(world, eye, view, fixedLamps: true, lampPositions, lampColors);
         // Unused lamp slots add nothing (no colour, a reach that divides safely).
         for (int i = lamps; i < MaxLamps; i++) { lampPositions[i] = new Vector4(0f, 0f, 0f, 1f); lampColors[i] = Vector3.Zero; }
-        fixed (Vector4* p = lampPositions) Raylib.SetShaderValueV(v.Shader, v.LampPos, p, ShaderUniformDataType.Vec4, MaxLamps);
-        fixed (Vector3* c = lampColors) Raylib.SetShaderValueV(v.Shader, v.LampColor, c, ShaderUniformDataType.Vec3, MaxLamps);
+        fixed (Vector4* p = lampPositions) Raylib.SetShaderValueV(forObjects.Shader, forObjects.LampPos, p, ShaderUniformDataType.Vec4, MaxLamps);
+        fixed (Vector3* c = lampColors) Raylib.SetShaderValueV(forObjects.Shader, forObjects.LampColor, c, ShaderUniformDataType.Vec3, MaxLamps);
+
         var sun = world.Sun;
         Vector3 sunDir = new(0.3f, -1f, 0.5f), sunColor = Vector3.Zero;
         if (sun is not null)
@@ -256,46 +268,55 @@ internal sealed unsafe class LightingShader : IDisposable
             sunColor = RaylibSpace.Rgb(sun.Color) * sun.Intensity;
         }
         sunDir = Vector3.Normalize(sunDir);
-        Set(v.SunDir, sunDir, ShaderUniformDataType.Vec3);
-        Set(v.SunColor, sunColor, ShaderUniformDataType.Vec3);
-        Set(v.Ambient, RaylibSpace.Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
-        Set(v.ViewPos, eye, ShaderUniformDataType.Vec3);
-
-        Set(v.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
         fogColor = RaylibSpace.Rgb(s.FogColor);
-        v.FogIsBlack = false;
-        Set(v.FogColor, fogColor, ShaderUniformDataType.Vec3);
-
-        if (count > 0)
+        foreach (var v in (ReadOnlySpan<Variant>)[forObjects, forLevel])
         {
-            fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(v.Shader, v.PointPos, p, ShaderUniformDataType.Vec4, count);
-            fixed (Vector3* c = pointColors) Raylib.SetShaderValueV(v.Shader, v.PointColor, c, ShaderUniformDataType.Vec3, count);
+            Set(v, v.SunDir, sunDir, ShaderUniformDataType.Vec3);
+            Set(v, v.SunColor, sunColor, ShaderUniformDataType.Vec3);
+            Set(v, v.Ambient, RaylibSpace.Rgb(s.AmbientLight), ShaderUniformDataType.Vec3);
+            Set(v, v.ViewPos, eye, ShaderUniformDataType.Vec3);
+            Set(v, v.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec3);
+            v.FogIsBlack = false;
+            Set(v, v.FogColor, fogColor, ShaderUniformDataType.Vec3);
+            if (count > 0)
+            {
+                fixed (Vector4* p = pointPositions) Raylib.SetShaderValueV(v.Shader, v.PointPos, p, ShaderUniformDataType.Vec4, count);
+                fixed (Vector3* c = pointColors) Raylib.SetShaderValueV(v.Shader, v.PointColor, c, ShaderUniformDataType.Vec3, count);
+            }
         }
     }
 
     /// <summary>True while drawing merged level geometry, whose vertices carry the fixed lamps' light baked in.</summary>
-    public bool Baked { get; set; }
+    public bool Baked
+    {
+        get => baked;
+        set
+        {
+            baked = value;
+            active = value ? forLevel : forObjects;
+        }
+    }
+
+    private bool baked;
 
     /// <summary>Sets what changes per material: its kind, picture placement, rim light and gloss ("_Rim", "_Gloss").</summary>
     public void SetMaterial(MaterialKind kind, Vector2 uvOffset, Vector2 uvScale, float rim, float gloss)
     {
         var v = active;
-        int baked = Baked ? 1 : 0;
-        if (v.LastBaked != baked) { Set(v.Baked, baked, ShaderUniformDataType.Int); v.LastBaked = baked; }
-        if (v.LastRim != rim) { Set(v.Rim, rim, ShaderUniformDataType.Float); v.LastRim = rim; }
-        if (v.LastGloss != gloss) { Set(v.Gloss, gloss, ShaderUniformDataType.Float); v.LastGloss = gloss; }
+        if (v.LastRim != rim) { Set(v, v.Rim, rim, ShaderUniformDataType.Float); v.LastRim = rim; }
+        if (v.LastGloss != gloss) { Set(v, v.Gloss, gloss, ShaderUniformDataType.Float); v.LastGloss = gloss; }
         bool lit = kind == MaterialKind.Lit;
         // Added light fades out into fog instead of adding the fog colour on top.
         bool black = kind == MaterialKind.Additive;
         if (black != active.FogIsBlack)
         {
-            Set(active.FogColor, black ? Vector3.Zero : fogColor, ShaderUniformDataType.Vec3);
+            Set(active, active.FogColor, black ? Vector3.Zero : fogColor, ShaderUniformDataType.Vec3);
             active.FogIsBlack = black;
         }
-        Set(active.Lit, lit ? 1 : 0, ShaderUniformDataType.Int);
+        Set(active, active.Lit, lit ? 1 : 0, ShaderUniformDataType.Int);
         // Meshes are uploaded with t = 1 − v (images are stored top row first); this keeps the engine's
         // v' = v × scale + offset in that flipped coordinate.
-        Set(active.Uv, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
+        Set(active, active.Uv, new Vector4(uvOffset.X, 1f - uvScale.Y - uvOffset.Y, uvScale.X, uvScale.Y), ShaderUniformDataType.Vec4);
     }
 
     /// <summary>The strongest moving point lights, or fixed lamps, as seen from the eye, into the given slots.</summary>
@@ -330,9 +351,9 @@ internal sealed unsafe class LightingShader : IDisposable
         return count;
     }
 
-    private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    private static void Set<T>(Variant v, int location, T value, ShaderUniformDataType type) where T : unmanaged
     {
-        if (location >= 0) Raylib.SetShaderValue(active.Shader, location, &value, type);
+        if (location >= 0) Raylib.SetShaderValue(v.Shader, location, &value, type);
     }
 
     public void Dispose()

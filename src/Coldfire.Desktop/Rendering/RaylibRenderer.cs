@@ -241,6 +241,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // Index loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
         var batches = statics.Batches;
         lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -251,6 +252,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndMaterial(batch.Material);
         }
         lighting.Baked = false;
+        material.Shader = lighting.Shader;
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
@@ -273,6 +275,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -284,6 +287,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Raylib.EndBlendMode();
         }
         lighting.Baked = false;
+        material.Shader = lighting.Shader;
         // Far to near, so see-through surfaces blend over what is behind them.
         farFirst.Eye = camera.Transform.Position;
         blended.Sort(farFirst);

@@ -14,6 +14,7 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<BillboardRenderer> billboards = [];
+    private readonly List<BlobShadow> shadows = [];
     private bool camerasSorted = true;
 
     public RenderSettings Settings { get; } = new();
@@ -47,6 +48,7 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<BillboardRenderer> Billboards => billboards;
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
 
     /// <summary>The render world of a host, made on first use.</summary>
     public static RenderWorld Of(EngineHost host)
@@ -105,6 +107,8 @@ public sealed class RenderWorld : EngineSystem
     internal void Remove(LineRenderer line) => lines.Remove(line);
     internal void Add(BillboardRenderer billboard) { if (!billboards.Contains(billboard)) billboards.Add(billboard); }
     internal void Remove(BillboardRenderer billboard) => billboards.Remove(billboard);
+    internal void Add(BlobShadow shadow) { if (!shadows.Contains(shadow)) shadows.Add(shadow); }
+    internal void Remove(BlobShadow shadow) => shadows.Remove(shadow);
 
     /// <summary>The first enabled directional light (the sun), or null.</summary>
     public Light? Sun

@@ -28,6 +28,8 @@ public static class RigBuilder
         var boots = style.Material("boots", style.Boots);
 
         var hips = Bone(root.Transform, "Hips", new Vector3(0f, Skeleton.HipsHeight, 0f));
+        // A soft shadow under the hips grounds the body and follows it through every clip and fall.
+        Props.GroundShadow.Add(hips, root.Transform, 0.5f * k * style.Scale, 0.7f, Skeleton.HipsHeight * style.Scale);
         Box(hips, pants, new Vector3(0f, -0.02f, 0f), new Vector3(0.34f * k, 0.2f, 0.21f * k));
         if (hitColliders) BodyBox(hips, new Vector3(0f, -0.02f, 0f), new Vector3(0.36f * k, 0.22f, 0.24f * k));
 
