@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureLibrary textures = new();
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
+    private readonly SkyPainter sky = new();
     private readonly List<MeshRenderer> blended = [];
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
@@ -132,8 +133,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
             if (light.Type == LightType.Point && !light.IsStatic) pointLights++;
         int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
-        // The level is merged and its lamps baked now, not in the first frame.
+        // The level is merged and its lamps baked now, not in the first frame; so are the clouds.
         statics.Update(RenderWorld.Of(host));
+        sky.Prepare(RenderWorld.Of(host).Settings.SkyClouds);
         Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
     }
 
@@ -270,6 +272,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material, out int batchedTriangles);
         LastTriangles += batchedTriangles;
+        if (camera.ClearFlags == CameraClearFlags.Skybox) sky.Draw(camera, settings, world.Sun, eye);
 
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
@@ -389,6 +392,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        sky.Dispose();
         statics.Dispose();
         dynamics.Dispose();
         meshes.Dispose();

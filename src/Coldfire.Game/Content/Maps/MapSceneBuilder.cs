@@ -75,6 +75,7 @@ public static class MapSceneBuilder
         var settings = RenderSettings.Current;
         settings.SkyTopColor = environment.SkyTop;
         settings.SkyHorizonColor = environment.SkyHorizon;
+        settings.SkyClouds = environment.Clouds;
         settings.AmbientLight = environment.Ambient;
         settings.Fog = true;
         settings.FogMode = FogMode.Linear;
