@@ -45,7 +45,7 @@ internal sealed unsafe class X11Display : IDisposable
             // A server that is resetting (its last client just left) refuses for a moment: try for about a second.
             for (int attempt = 0; attempt < 20 && handle == IntPtr.Zero; attempt++)
             {
-                if (attempt > 0) Thread.Sleep(50);
+                if (attempt > 0) Task.Delay(TimeSpan.FromMilliseconds(50), TimeProvider.System).Wait();
                 handle = open(null);
             }
             if (handle == IntPtr.Zero)
@@ -77,6 +77,40 @@ internal sealed unsafe class X11Display : IDisposable
     {
         using var connection = Connect(displayName, out var problem);
         return problem;
+    }
+
+    /// <summary>
+    /// The screen sizes the display's RandR extension offers (the monitor's video modes), or none when the
+    /// extension's library is missing or the server does not speak it.
+    /// </summary>
+    public IReadOnlyList<Engine.Runtime.Resolution> ScreenSizes()
+    {
+        if (disposed || !NativeLibrary.TryLoad("libXrandr.so.2", out var randr)) return [];
+        try
+        {
+            var query = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(randr, "XRRQueryExtension");
+            var sizes = (delegate* unmanaged<IntPtr, int, int*, ScreenSize*>)NativeLibrary.GetExport(randr, "XRRSizes");
+            var screen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XDefaultScreen");
+            int eventBase, errorBase;
+            if (query(display, &eventBase, &errorBase) == 0) return [];
+            int count;
+            var first = sizes(display, screen(display), &count);
+            var found = new List<Engine.Runtime.Resolution>();
+            // The array belongs to Xlib: read it, never free it.
+            for (int i = 0; i < count && first != null; i++) found.Add(new(first[i].Width, first[i].Height));
+            return found;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return [];
+        }
+        // The library stays loaded: the extension hooks it registered on the connection run when it closes.
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ScreenSize
+    {
+        public int Width, Height, MillimetresWide, MillimetresHigh;
     }
 
     /// <summary>Called each frame: while the game asks to stay awake, resets the screen saver timer every 30 seconds.</summary>

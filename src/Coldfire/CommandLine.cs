@@ -1,5 +1,7 @@
 using System.Globalization;
 using Coldfire.Game.Modes;
+using Coldfire.Showcase.Galleries;
+using Coldfire.Showcase.Scripts;
 
 namespace Coldfire;
 
@@ -11,7 +13,8 @@ internal sealed record CommandLine
 
           --windowed              open in a window (the default)
           --fullscreen            open full screen (Alt+Enter or F11 toggles)
-          --size WxH              window size in pixels (default 1280x720)
+          --size WxH              window size in pixels for this run (default: the one chosen in Options,
+                                  at first 1280x720)
           --mute                  play no sound
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
                                   "axes" checks its directions, layers and weapon camera,
@@ -52,6 +55,16 @@ internal sealed record CommandLine
                                   store's mode and map pickers, zombie with its level grid and briefing; sniper
                                   through the classic store's map cards and level pages, maps 1 to 4), an
                                   unlocked --level only
+          --gallery SCRIPT        in the weapon gallery (--scene weapons), show an item and play actions at
+                                  frames: "item [action[@frame],…]", e.g. "6 slow@5,fire@30" (item by index
+                                  or name; actions fire, reload, ready, switch, swing, sprint, aim, land,
+                                  slow or an effect's name; frame 30 unless given)
+          --menu-clicks CLICKS    click the menu's shown buttons of these names one per frame from a frame on:
+                                  "Btn1,Btn2,…[@frame]" (default 330); "Holder/Btn" is the button under an
+                                  object named Holder
+          --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
+                                  "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
+                                  defuse, bestgun or trygun
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
@@ -70,8 +83,8 @@ internal sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>--fullscreen (true) or --windowed (false) for this run; null keeps the saved window mode.</summary>
     public bool? FullScreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>--size for this run; null keeps the saved window size.</summary>
+    public Coldfire.Engine.Runtime.Resolution? Size { get; init; }
     public bool Mute { get; init; }
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -92,17 +105,24 @@ internal sealed record CommandLine
     /// <summary>With --autoplay and --mode: the bot reaches the mode through the menus instead of a match started at once.</summary>
     public bool FromMenu { get; init; }
 
+    /// <summary>The weapon gallery's script (--gallery).</summary>
+    public string? GalleryScript { get; init; }
+    /// <summary>The menu buttons to click (--menu-clicks) and the frame of the first click.</summary>
+    public (string[] Names, long Frame)? MenuClicks { get; init; }
+    /// <summary>The action to play in a match (--match-action) and its frame.</summary>
+    public (string Name, long Frame)? MatchAction { get; init; }
+
     /// <summary>The mode whose match starts at once from the command line (none when the bot goes through the menus).</summary>
     public Coldfire.Game.Core.GameMode? DirectMode => FromMenu ? null : Mode;
 
     private static string? FromMenuError(CommandLine c)
     {
         if (!c.Autoplay || c.Mode is not { } mode) return "--from-menu takes the bot through the menus into a mode: add --autoplay and --mode NAME.";
-        if (!Coldfire.Game.Autoplay.MenuPilot.Routes.Contains(mode))
-            return "--from-menu leads to " + string.Join(", ", Coldfire.Game.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
+        if (!Coldfire.Showcase.Autoplay.MenuPilot.Routes.Contains(mode))
+            return "--from-menu leads to " + string.Join(", ", Coldfire.Showcase.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
         if (!Coldfire.Game.Content.Match.MatchScene.Runs(mode)) return $"--from-menu: this version cannot play {MatchRun.Name(mode)} matches yet.";
-        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Game.Autoplay.MenuPilot.SniperMaps)
-            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Game.Autoplay.MenuPilot.SniperMaps}.";
+        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps)
+            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps}.";
         if (mode != Coldfire.Game.Core.GameMode.CompetitiveMode && (c.Enemies is not null || c.Ai is not null))
             return "--enemies and --ai are set on the competitive level tab: with --from-menu they go with --mode competitive only.";
         return null;
@@ -120,10 +140,10 @@ internal sealed record CommandLine
             false => Coldfire.Engine.Runtime.WindowMode.Windowed,
             null => (Coldfire.Engine.Runtime.WindowMode?)null,
         };
-        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0);
+        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0, Size: Size);
         // An asked-for rate must not be held to the monitor's refresh.
-        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps);
-        return new(mode);
+        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps, Size: Size);
+        return new(mode, Size: Size);
     }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
@@ -165,8 +185,8 @@ internal sealed record CommandLine
                     result = result with { Mute = true };
                     break;
                 case "--size":
-                    if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs a window size such as 1280x720 (at least 320x200)."; return null; }
-                    result = result with { Width = w, Height = h };
+                    if (!Coldfire.Engine.Runtime.Resolution.TryParse(Value(), out var size)) { error = "--size needs a window size such as 1280x720 (at least 320x200)."; return null; }
+                    result = result with { Size = size };
                     break;
                 case "--scene":
                     var scene = Value();
@@ -253,11 +273,25 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int played) || played < 1) { error = "--autoplay-matches needs a number of matches (1 or more)."; return null; }
                     result = result with { AutoplayMatches = played, Autoplay = true };
                     break;
+                case "--gallery":
+                    var gallery = Value();
+                    if (string.IsNullOrWhiteSpace(gallery)) { error = "--gallery needs an item and actions, such as \"6 slow@5,fire@30\"."; return null; }
+                    result = result with { GalleryScript = gallery };
+                    break;
+                case "--menu-clicks":
+                    if (!MenuScript.TryParse(Value() ?? "", out var clicks, out long clickFrame, out error)) return null;
+                    result = result with { MenuClicks = (clicks, clickFrame) };
+                    break;
+                case "--match-action":
+                    if (!ScreensScript.TryParse(Value() ?? "", out var action, out long actionFrame, out error)) return null;
+                    result = result with { MatchAction = (action, actionFrame) };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
+        if (result.GalleryScript is not null && result.Scene != WeaponGallery.Name) { error = $"--gallery plays in the weapon gallery: add --scene {WeaponGallery.Name}."; return null; }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
         if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))
@@ -280,16 +314,5 @@ internal sealed record CommandLine
             return null;
         }
         return result;
-    }
-
-    private static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        if (text is null) return false;
-        int x = text.IndexOfAny(['x', 'X']);
-        return x > 0
-               && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
     }
 }

@@ -4,12 +4,14 @@ using Coldfire.Desktop;
 using Coldfire.Desktop.Audio;
 using Coldfire.Desktop.Benchmark;
 using Coldfire.Desktop.Viewer;
-using Coldfire.Game.Content.Characters;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Desktop;
+using Coldfire.Showcase.Galleries;
+using Coldfire.Showcase.Scripts;
+using Coldfire.Showcase.Showcases;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -40,6 +42,10 @@ DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowM
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
 
+// The screenshot scripts of the menu and of the match overlays, when the command line asks for them.
+if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuilt = canvas => MenuScript.AddTo(canvas, clicks.Names, clicks.Frame);
+if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
+
 AutoplayRun? autoplay = null;
 
 if (options.Headless) return session.Finish(RunHeadless());
@@ -59,7 +65,7 @@ int RunHeadless()
     if (!StartScene(host)) return 2;
 
     const float frameTime = 1f / 60f;
-    var clock = Stopwatch.StartNew();
+    var pacer = new FramePacer(TimeProvider.System, frameTime);
     long frame = 0;
     using var signals = new QuitSignals(host);
     long endFrame = -1;
@@ -74,11 +80,7 @@ int RunHeadless()
             if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
         }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
-        if (options.Frames is null && !options.Autoplay)
-        {
-            var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        }
+        if (options.Frames is null && !options.Autoplay) pacer.WaitForFrame(frame);
     }
     if (options.Mode is not null && autoplay is null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");
@@ -90,8 +92,8 @@ int RunWindow()
     bool bench = options.BenchFrames is not null;
     using var window = new DesktopWindow(new WindowOptions
     {
-        Width = options.Width,
-        Height = options.Height,
+        Width = DesktopOptions.WindowSize.Width,
+        Height = DesktopOptions.WindowSize.Height,
         Mode = DesktopOptions.WindowMode,
         TargetFps = DesktopOptions.FrameCap,
         VSync = DesktopOptions.VSync,
@@ -176,12 +178,12 @@ bool StartScene(EngineHost host)
     ViewerScene.Register(host);
     AxesScene.Register(host);
     CharacterGallery.Register(host.Scenes);
-    Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
-    Coldfire.Game.Screens.HudShowcase.Register(host.Scenes);
+    EnemyShowcase.Register(host.Scenes);
+    HudShowcase.Register(host.Scenes);
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
     if (options.Mode is not null && !host.Scenes.Contains(MapScenes.SceneName(1))) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
-    Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
+    WeaponGallery.Register(host, options.GalleryScript);
     SpriteSheetScene.Register(host);
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
     if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);

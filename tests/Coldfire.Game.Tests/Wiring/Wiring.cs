@@ -36,16 +36,9 @@ public static class Wiring
         ["Combat.Weapons.ShellEjection"] = "put on a spent shell by the weapon as it fires",
         ["Enemies.RoleI"] = "the base of the gangster roles, never placed itself",
         ["Enemies.RoleImp"] = "the base of the terrorist roles, never placed itself",
-        ["Screens.ScreensScript"] = "the screenshot script of the match, placed when COLDFIRE_SCREENS is set",
-        ["Screens.Menu.MenuScript"] = "the screenshot script of the menu, placed when COLDFIRE_MENU is set",
         ["Screens.Menu.ProgressUI"] = "the load bar of the older menu set, not built yet",
         ["Core.LoadLevelUnDestroy"] = "no object of these scenes needs to outlive a scene (the managers are statics)",
-        ["Content.Characters.CharacterGalleryControl"] = "the character gallery (a developer scene)",
         ["Content.Maps.MapViewCamera"] = "the map fly-through (a developer scene)",
-        ["Content.Weapons.Gallery.WeaponGallery+CameraKick"] = "the weapon gallery (a developer scene)",
-        ["Content.Weapons.Gallery.WeaponGallery+Director"] = "the weapon gallery (a developer scene)",
-        ["Enemies.ShowcasePlayer"] = "the enemy showcase (a developer scene)",
-        ["Screens.HudShowcasePages"] = "the HUD showcase (a developer scene)",
         ["Combat.World.EffectsManagerR"] = "the zombies' death burst on the object tagged \"Games\": placed by no match scene yet",
         ["Combat.World.WorldRecenter"] = "the far-travel recentring of the player's body: placed by no match scene yet (the maps are small)",
         ["Combat.World.EffectAdapte"] = UnusedWorldObject,
@@ -73,6 +66,7 @@ public static class Wiring
         ["Scenery.SubPanelPosition"] = SceneryKit,
         ["Scenery.SubPanelPosition2"] = SceneryKit,
         ["Scenery.SubPanelPosition3"] = SceneryKit,
+        ["Scenery.SFY"] = "the scenery kit: the UI draws the design at one factor on both axes, so no round widget needs its correction",
     };
 
     private const string UnusedWorldObject = "a world object the map files may place, placed on none of the five maps yet";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -6,37 +7,46 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Screens;
+namespace Coldfire.Showcase.Scripts;
 
 /// <summary>
-/// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
+/// For screenshots of the overlays on a real match: <c>--match-action action@frame</c> with an action of
 /// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
 /// hit in the body, so the head-shot mark, the coins and the enemy bar show), "hurt" (the nearest enemy's shot
 /// reaches the player: the blood and the damage arc on its side show), "timeup", "fail", "pause" or "defuse"
-/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), at a frame
+/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), "bestgun" (the
+/// best-gun recommendation) or "trygun" (the weapon trial's offer), at a frame
 /// (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
-    public const string ScriptVariable = "COLDFIRE_SCREENS";
+    public const string Option = "--match-action";
+    public const long DefaultFrame = 60;
+    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse", "bestgun", "trygun"];
 
     public string action = "";
-    public long frame = 60;
+    public long frame = DefaultFrame;
 
-    /// <summary>The script asked for in the environment, or null.</summary>
-    public static (string action, long frame)? FromEnvironment()
+    /// <summary>Reads "action[@frame]"; false, with what is wrong, when the text is not that.</summary>
+    public static bool TryParse(string text, out string action, out long frame, out string? error)
     {
-        var text = Environment.GetEnvironmentVariable(ScriptVariable);
-        if (string.IsNullOrWhiteSpace(text)) return null;
         var parts = text.Trim().Split('@');
-        long at = 60;
-        if (parts.Length > 1 && !long.TryParse(parts[1], out at))
-        {
-            Log.Warning($"{ScriptVariable}: \"{parts[1]}\" is not a frame number; the script is ignored.");
-            return null;
-        }
-        return (parts[0].ToLowerInvariant(), at);
+        action = parts[0].Trim().ToLowerInvariant();
+        frame = DefaultFrame;
+        error = null;
+        if (Array.IndexOf(Actions, action) < 0 || parts.Length > 2) error = $"{Option} needs one of the actions {string.Join(", ", Actions)} and a frame, such as \"win@60\".";
+        else if (parts.Length == 2 && !(long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 0))
+            error = $"{Option}: \"{parts[1]}\" is not a frame number.";
+        return error is null;
+    }
+
+    /// <summary>Adds a script playing <paramref name="what"/> at frame <paramref name="at"/> to <paramref name="owner"/>.</summary>
+    public static void AddTo(SceneObject owner, string what, long at)
+    {
+        var script = owner.AddComponent<ScreensScript>();
+        (script.action, script.frame) = (what, at);
     }
 
     private long startFrame = -1;
@@ -45,7 +55,7 @@ public sealed class ScreensScript : Behaviour
     {
         if (startFrame < 0) startFrame = Time.FrameCount;
         if (Time.FrameCount - startFrame != frame) return;
-        Log.Info($"{ScriptVariable}: {action} at frame {frame}.");
+        Log.Info($"{Option}: {action} at frame {frame}.");
         switch (action)
         {
             case "win": KillAll(); break;
@@ -55,7 +65,9 @@ public sealed class ScreensScript : Behaviour
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
             case "defuse": StandByABomb(); break;
-            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, hurt, timeup, fail, pause, defuse)."); break;
+            case "bestgun": TJWpUI.tJWpUIScript?.ShowRecommandWp(Math.Max(0, Game.Catalog.WeaponRecommend.getRecommendWeaponIndex())); break;
+            case "trygun": TryWpUI.Instance?.Show(); break;
+            default: Log.Warning($"{Option}: unknown action \"{action}\" ({string.Join(", ", Actions)})."); break;
         }
     }
 
@@ -109,10 +121,10 @@ public sealed class ScreensScript : Behaviour
     {
         var bombs = BreakBombModeManager.breakBombModeManager?.bombsList;
         var body = SceneObject.FindWithTag("Player");
-        var look = Combat.Motion.SmoothMouseLook.smoothMouseLook;
+        var look = Game.Combat.Motion.SmoothMouseLook.smoothMouseLook;
         if (bombs is not { Count: > 0 } || !bombs[0].Exists() || body is null || look is null)
         {
-            Log.Warning($"{ScriptVariable}: defuse needs a bomb match with its bombs placed and the player in it.");
+            Log.Warning($"{Option}: defuse needs a bomb match with its bombs placed and the player in it.");
             return;
         }
         var bomb = bombs[0].Transform.Position;
@@ -120,11 +132,11 @@ public sealed class ScreensScript : Behaviour
         side.Y = 0f;
         side = side.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(side) : -System.Numerics.Vector3.UnitZ;
         const float step = 1.6f;
-        body.Transform.Position = bomb + side * step + new System.Numerics.Vector3(0f, Content.Match.MatchScene.BodyOriginHeight, 0f);
+        body.Transform.Position = bomb + side * step + new System.Numerics.Vector3(0f, Game.Content.Match.MatchScene.BodyOriginHeight, 0f);
         if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb) rb.Velocity = System.Numerics.Vector3.Zero;
         const float toDegrees = 180f / MathF.PI;
         float yaw = MathF.Atan2(-side.X, -side.Z) * toDegrees;
-        float eyeAbove = Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight;
+        float eyeAbove = Game.Content.Match.MatchScene.BodyOriginHeight + Game.Content.Match.MatchScene.EyeHeight;
         look.rotationX = yaw - Engine.Mathematics.Rotations.ToEuler(look.originalRotation).Y;
         look.rotationY = -MathF.Atan2(eyeAbove, step) * toDegrees;
     }
