@@ -55,7 +55,7 @@ internal sealed class SkyPainter : IDisposable
     internal static byte[] CloudPixels(float cover)
     {
         var pixels = new byte[CloudWidth * CloudHeight * 4];
-        var random = new Random(11);
+        var random = Coldfire.Engine.Runtime.Rng.Seeded(11);
         var lattice = new float[64 * 16];
         for (int i = 0; i < lattice.Length; i++) lattice[i] = random.NextSingle();
         float threshold = 0.64f - 0.3f * cover;
