@@ -144,14 +144,16 @@ public sealed class MapUI : Behaviour
                 break;
             case "BeginButtom": Begin(); break;
             case "BackBtn":
-                // The recommended loadout comes with the hub; until then the picker goes back to the modes.
+                // Stand-in until the loadout summary is in this scene: back goes straight to the hub, where the
+                // summary's own back would lead.
                 ShowMap(false);
-                ModeUI.modeUIScript?.ShowMode(true);
+                Hub.AESWComm.aeswComm?.ShowAESWComm(true);
                 break;
         }
     }
 
-    private void Begin()
+    /// <summary>BEGIN on the map: the zombie level grid in zombie mode, otherwise the match.</summary>
+    public void Begin()
     {
         var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
         if (mode == GameMode.ZombieMode && LevelUI.levelUIScript is { } levels)

@@ -17,5 +17,7 @@ public static class MenuChoice
         MenuFps1.bStarted = false;
         LevelS.ResetStatics();
         MapUI.ResetStatics();
+        Hub.AESWComm.ResetStatics();
+        Hub.AttributeUI.ResetStatics();
     }
 }
