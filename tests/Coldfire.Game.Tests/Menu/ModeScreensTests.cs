@@ -8,7 +8,7 @@ using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire.Game.Tests.Menu;
 
-/// <summary>The older set's mode picker, zombie level grid and briefing and sniper level pages, reached from the classic store.</summary>
+/// <summary>The older set's mode picker, loadout hub, map picker, zombie level grid and briefing and sniper level pages, reached from the classic store.</summary>
 public sealed class ModeScreensTests : MenuSceneTest
 {
     private void OpenClassicStore()
@@ -26,6 +26,8 @@ public sealed class ModeScreensTests : MenuSceneTest
         Click("Mode");
         Assert.Equal(GameState.MODE, GameR.gameState);
         Click("zombiebtn");
+        Click("BeginButtom");
+        Assert.Equal(GameState.WEAPON, GameR.gameState);
         Click("BeginButtom");
         WaitForFlip();
         Click("BeginButtom");
@@ -148,6 +150,7 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.True(ModeUI.modeUIScript!.selecteds[(int)GameMode.CompetitiveMode]!.ActiveSelf);
         Assert.False(ModeUI.modeUIScript.selecteds[(int)GameMode.ZombieMode]!.ActiveSelf);
         Click("BeginButtom");
+        Click("BeginButtom");
         WaitForFlip();
         Click("BeginButtom");
         Assert.True(MatchStarted(1, GameMode.CompetitiveMode), $"the competitive match did not start (scene {Host.ActiveScene.Name})");
@@ -158,6 +161,7 @@ public sealed class ModeScreensTests : MenuSceneTest
     {
         OpenClassicStore();
         Click("Mode");
+        Click("BeginButtom");
         Click("BeginButtom");
         var picker = MapUI.mapUIScript!;
         var maps = GameR.mapManager!;

@@ -84,7 +84,11 @@ public sealed class WeaponUI : Behaviour
         ShowWeapon(true);
     }
 
-    public void SwitchWpArray() => wpArray = qwpType switch
+    /// <summary>
+    /// The open tab's list. The grenade's catalog entry is left out: it is the gun in hand during a throw, not a gun
+    /// to buy or carry (grenades are gear, bought on the gear tab).
+    /// </summary>
+    public void SwitchWpArray() => wpArray = Array.FindAll(qwpType switch
     {
         QWPType.HeavyMachineGun => WeaponManagerR.wpHeavyMachineGunIndex,
         QWPType.RIFLEWP => WeaponManagerR.wpRifleIndex,
@@ -94,7 +98,7 @@ public sealed class WeaponUI : Behaviour
         QWPType.MAINGUN => WeaponManagerR.mainGunIndex,
         QWPType.SUBGUN => WeaponManagerR.subGunIndex,
         _ => WeaponManagerR.wpAll,
-    };
+    }, i => i != (int)GUNS.BOMB);
 
     /// <summary>The catalog index of the chosen row, or −1 when the list is empty or the catalog lacks it.</summary>
     public int CurrentWeapon =>
