@@ -16,8 +16,7 @@ public sealed class HubTests : MenuSceneTest
         // Past the guide matches, so the match keeps the guns the player chose.
         Store.SetInt(GameManagerR.YDSTR, 2);
         Launch();
-        Click("SettingBtn");
-        Click("ClassicStore");
+        OpenClassicStore();
         Click("Mode");
         Click(modeButton);
         Click("BeginButtom");

@@ -49,6 +49,7 @@ public static partial class MenuScene
         MenuScript.FromEnvironment(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
+        BuildOlderMenu(canvas, MenuDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
         BuildHub(canvas, StoreDepth + 4);
         BuildMenu(canvas, MenuDepth);

@@ -17,6 +17,7 @@ public static class MenuChoice
         MenuFps1.bStarted = false;
         LevelS.ResetStatics();
         MapUI.ResetStatics();
+        Menu.ResetStatics();
         Hub.AESWComm.ResetStatics();
         Hub.AttributeUI.ResetStatics();
     }

@@ -55,7 +55,10 @@ public sealed class ModeUI : Behaviour
         var modes = GameR.modeManager;
         switch (name)
         {
-            case "competivebtn": modes?.setCurMode(GameMode.CompetitiveMode); break;
+            case "competivebtn":
+                modes?.setCurMode(GameMode.CompetitiveMode);
+                GCountAndAiUI.gCountAndAiUIScript?.ShowQAiCountSetting(true);
+                break;
             case "elitebtn": modes?.setCurMode(GameMode.EliteMode); break;
             case "zombiebtn": modes?.setCurMode(GameMode.ZombieMode); break;
             case "BeginButtom": Begin(); return;
