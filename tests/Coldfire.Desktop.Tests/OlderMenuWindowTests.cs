@@ -5,8 +5,8 @@ namespace Coldfire.Desktop.Tests;
 
 /// <summary>
 /// The older menu set in a real window, from a fresh data folder, driven only by synthesised clicks: through the
-/// settings tab, the older main menu, the mode picker, the loadout hub, the map picker, the zombie level grid and
-/// its briefing into a zombie match; then, in a second run on the same data, through the older store's map card
+/// settings tab, the older main menu, the mode picker, the loadout hub and its summary, the map picker, the zombie
+/// level grid, its briefing and the pre-match dialog into a zombie match; then, in a second run on the same data, through the older store's map card
 /// and the sniper level pages into a sniper match. Pictures of every step go to the folder the test log names.
 /// </summary>
 public sealed class OlderMenuWindowTests(ITestOutputHelper log) : IDisposable
@@ -68,7 +68,9 @@ public sealed class OlderMenuWindowTests(ITestOutputHelper log) : IDisposable
         s.Shot("mode-picker").Dispose();
         s.ClickUntil(Design(0, -176), st => st.State == "WEAPON", "the loadout hub after the picker's BEGIN");
         s.Shot("hub").Dispose();
-        s.ClickUntil(Design(-340, -202), st => st.State == "MAP", "the map picker after the hub's BEGIN");
+        s.ClickUntil(Design(-340, -202), st => st.State == "RECOMMANDEQUIPED", "the loadout summary after the hub's BEGIN");
+        s.Shot("loadout-summary").Dispose();
+        s.ClickUntil(Design(290, -150), st => st.State == "MAP", "the map picker after the summary's BEGIN");
         // The picture turns over to map 1 first; BEGIN then leads to the zombie levels.
         game.WaitFrames(30, "the map picture to turn");
         s.Shot("map-picker").Dispose();
@@ -76,7 +78,13 @@ public sealed class OlderMenuWindowTests(ITestOutputHelper log) : IDisposable
         s.Shot("zombie-levels").Dispose();
         s.ClickUntil(Design(-306, 100), st => st.State == "LEVELSELECT", "the briefing of zombie level 1");
         s.Shot("zombie-briefing").Dispose();
-        s.ClickUntil(Design(110, -110), st => st.State is "PROGRESS" or "GAMEPLAY", "the match to load after START");
+        s.ClickUntil(Design(110, -110), st => st.State is "UPGRADETJ" or "PROGRESS" or "GAMEPLAY", "the pre-match dialog or the match after START");
+        if (game.Last!.State == "UPGRADETJ")
+        {
+            // A fresh defense level is below the zombie level: the last dialog offers the upgrade; FIGHT goes on.
+            s.Shot("before-the-fight").Dispose();
+            s.ClickUntil(Design(0, -152), st => st.State is "PROGRESS" or "GAMEPLAY", "the match to load after FIGHT");
+        }
 
         game.WaitFor(st => st.State == "GAMEPLAY" && st.Scene == "map1", Screen, "the zombie match to load");
         game.WaitFor(_ => game.Output.Contains("Zombie level 1:", StringComparison.Ordinal), Screen, "zombie level 1 to start on map 1");

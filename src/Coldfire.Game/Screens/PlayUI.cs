@@ -79,6 +79,8 @@ public sealed partial class PlayUI
     // The countdown: match time spent outside play (pause, trial, recommendation) does not count.
     private float pausedTime;
     private bool countdownRunning;
+    // The last frame the match was not in play (a dialog, the pause).
+    private long outOfPlayFrame = -2;
     private int lastShownSeconds = int.MinValue;
 
     // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
@@ -431,9 +433,11 @@ public sealed partial class PlayUI
         if (GameR.gameState != GameState.GAMEPLAY)
         {
             pausedTime += Time.DeltaTime;
+            outOfPlayFrame = Time.FrameCount;
             return;
         }
-        if (Input.BackPressed)
+        // The back key that just closed a dialog over the match does not pause it as well.
+        if (Input.BackPressed && Time.FrameCount - outOfPlayFrame > 1)
         {
             OpenPause();
             return;

@@ -63,10 +63,18 @@ public sealed class HubTests : MenuSceneTest
         Click("Equip");
         Assert.Equal((2, 4, 4), (Player.getCurSelectedMainGun(), Player.getCurSelectedSubGun(), Player.getCurSelectedGun()));
 
+        // On through the loadout summary, which shows the guns chosen, to the map and past the pre-match dialog.
+        Click("BeginButtom");
+        Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
+        var summary = RecommandEquiped.recommandEquipedScript!;
+        Assert.Equal((GameR.weaponManager.GetWeapon(2).getSpriteName(), GameR.weaponManager.GetWeapon(4).getSpriteName()),
+            (summary.mainGun!.SpriteName, summary.subGun!.SpriteName));
         Click("BeginButtom");
         Assert.Equal(GameState.MAP, GameR.gameState);
         Assert.True(Host.RunUntil(() => !MapUI.mapUIScript!.bChange, 5f));
         Click("BeginButtom");
+        Assert.Equal(GameState.UPGRADETJ, GameR.gameState); // the AK-47 is still to recommend
+        Click("OK");
         Assert.True(Host.RunUntil(() => Host.ActiveScene.Name == "map1" && GameR.gameState == GameState.GAMEPLAY, 20f), $"no match (scene {Host.ActiveScene.Name})");
         Host.RunFrames(2);
         // The match comes up with the M16 in hand and the Scout in the rack (slot k is catalog gun k − 1).
@@ -187,13 +195,11 @@ public sealed class HubTests : MenuSceneTest
         Assert.Equal(("LV:9", "3"), (LabelOf(ui.zmode).Text, LabelOf(ui.level).Text));
         Assert.Equal(0.4f, ui.defense!.Value, 3);
 
-        // The upgrade button shows once the upgrade dialog is there to open.
-        Assert.False(Shown("Upgrade"));
-        int opened = 0;
-        AttributeUI.OpenDefenseUpgrade = () => opened++;
-        Click("2Shop");
-        Click("3Nature");
+        // The upgrade button opens the defense upgrade over the tab, whose OK comes back to it.
         Click("Upgrade");
-        Assert.Equal(1, opened);
+        Assert.Equal(GameState.UPGRADEDEFENSE, GameR.gameState);
+        Click("OK");
+        Assert.Equal(GameState.Attribute, GameR.gameState);
+        Assert.True(ui.IsShown);
     }
 }

@@ -25,11 +25,20 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.Equal(GameState.MODE, GameR.gameState);
         Click("zombiebtn");
         Click("BeginButtom");
-        Assert.Equal(GameState.WEAPON, GameR.gameState);
-        Click("BeginButtom");
+        ThroughLoadout();
         WaitForFlip();
         Click("BeginButtom");
         Assert.Equal(GameState.LEVEL, GameR.gameState);
+    }
+
+    /// <summary>The loadout hub and its summary come between the mode picker and the map picker: each BEGIN goes on.</summary>
+    private void ThroughLoadout()
+    {
+        Assert.Equal(GameState.WEAPON, GameR.gameState);
+        Click("BeginButtom");
+        Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
+        Click("BeginButtom");
+        Assert.Equal(GameState.MAP, GameR.gameState);
     }
 
     private void WaitForFlip() => Assert.True(Host.RunUntil(() => !MapUI.mapUIScript!.bChange, 5f), "the map picture never stopped turning");
@@ -97,6 +106,9 @@ public sealed class ModeScreensTests : MenuSceneTest
         int map = GameR.mapManager!.curMapIndex1;
         ClickLevel(3);
         Click("Start");
+        // The defense level is below the zombie level: the pre-match dialog offers the upgrade first.
+        Assert.Equal(GameState.UPGRADETJ, GameR.gameState);
+        Click("OK");
         Assert.Equal(GameState.PROGRESS, GameR.gameState);
         Assert.True(MatchStarted(map, GameMode.ZombieMode), $"the zombie match did not start (scene {Host.ActiveScene.Name}, state {GameR.gameState})");
         Assert.Equal(3, ZombieQModeManager.curSelectLevel);
@@ -148,9 +160,10 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.True(ModeUI.modeUIScript!.selecteds[(int)GameMode.CompetitiveMode]!.ActiveSelf);
         Assert.False(ModeUI.modeUIScript.selecteds[(int)GameMode.ZombieMode]!.ActiveSelf);
         Click("BeginButtom");
-        Click("BeginButtom");
+        ThroughLoadout();
         WaitForFlip();
         Click("BeginButtom");
+        Click("OK"); // past the recommended gun
         Assert.True(MatchStarted(1, GameMode.CompetitiveMode), $"the competitive match did not start (scene {Host.ActiveScene.Name})");
     }
 
@@ -160,7 +173,7 @@ public sealed class ModeScreensTests : MenuSceneTest
         OpenStore();
         Click("Mode");
         Click("BeginButtom");
-        Click("BeginButtom");
+        ThroughLoadout();
         var picker = MapUI.mapUIScript!;
         var maps = GameR.mapManager!;
         Assert.True(picker.bChange);

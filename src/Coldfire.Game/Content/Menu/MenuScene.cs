@@ -46,12 +46,13 @@ public static partial class MenuScene
         // The layout's stretch factors, which keep the round buttons round, follow the menu's window too.
         canvas.SceneObject.AddComponent<Screens.AdjustGui>();
         canvas.SceneObject.AddComponent<PadMenuFocus>();
-        MenuScript.FromEnvironment(canvas.SceneObject);
+        SceneExtras.MenuBuilt?.Invoke(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
         BuildOlderMenu(canvas, MenuDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
-        BuildHub(canvas, StoreDepth + 4);
+        BuildUpgradeScreens(canvas, StoreDepth + 4, InfoDepth + 1);
+        BuildHub(canvas, StoreDepth + 6);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);

@@ -30,7 +30,20 @@ public sealed class AESWComm : Behaviour
     {
         aeswComm = this;
         aeswObj?.SetActive(false);
+        // The menu dialogs that lead into the hub (the loadout summary, the defense upgrade) reach it through these.
+        HubLinks.ShowTab = OpenOnTab;
+        HubLinks.ShowEquip = ShowEquip;
+        HubLinks.ShowWeapon = ShowWeapon;
+        HubLinks.UpdateCommon = RefreshHeader;
     }
+
+    private void OpenOnTab(string tab)
+    {
+        ShowCommBtn(tab);
+        RefreshHeader();
+    }
+
+    private static void RefreshHeader() => CommonUI.commonUIScript?.UpdateCommon();
 
     protected override void Start()
     {
@@ -43,6 +56,7 @@ public sealed class AESWComm : Behaviour
     {
         if (!ReferenceEquals(aeswComm, this)) return;
         aeswComm = null;
+        HubLinks.Reset();
         Log.Info("AESWComm UI Destroy");
     }
 
@@ -53,7 +67,7 @@ public sealed class AESWComm : Behaviour
         aeswObj?.SetActive(b);
         if (!b) return;
         ShowCommBtn(WeaponTab);
-        CommonUI.commonUIScript?.UpdateCommon();
+        RefreshHeader();
     }
 
     /// <summary>Opens the tab a tab button names; any other name only marks the active tab again.</summary>
@@ -104,7 +118,7 @@ public sealed class AESWComm : Behaviour
         Open(0, GameState.WEAPON);
         WeaponUI.weaponUIScript?.ShowWeapon(qType);
         ShowTab(0);
-        CommonUI.commonUIScript?.UpdateCommon();
+        RefreshHeader();
     }
 
     /// <summary>The hub on the gear tab, opened on one class.</summary>
@@ -113,7 +127,7 @@ public sealed class AESWComm : Behaviour
         Open(1, GameState.EQUIP);
         EquipUI.equipUIScript?.ShowEquip(pc);
         ShowTab(1);
-        CommonUI.commonUIScript?.UpdateCommon();
+        RefreshHeader();
     }
 
     public void ShowTab(int tab)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
+using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire.Game.Screens.Hub;
 
@@ -12,12 +13,6 @@ namespace Coldfire.Game.Screens.Hub;
 public sealed class AttributeUI : Behaviour
 {
     public static AttributeUI? attributeUIScript;
-
-    /// <summary>
-    /// Opens the defense upgrade for the record tab's upgrade button. The upgrade dialog sets it when it comes to
-    /// life (and clears it when destroyed); while it is empty the button is hidden.
-    /// </summary>
-    public static Action? OpenDefenseUpgrade;
 
     public SceneObject? attributeObj;
     public Label? cmode, zmode, emode, level;
@@ -48,7 +43,8 @@ public sealed class AttributeUI : Behaviour
         Set(zmode, "LV:" + Num(GameR.modeManager?.zombieModeLevel ?? 1));
         Set(level, Num(player?.level ?? 0));
         defense?.SetValueWithoutNotify(player?.levelUpgrade ?? 0f);
-        upgradeBtn?.SetActive(OpenDefenseUpgrade is not null);
+        // The defense upgrade opens over this tab; a scene without that dialog has no button for it.
+        upgradeBtn?.SetActive(UpgradeUI.upgradeUIScript is not null);
     }
 
     /// <summary>The record text with its four numbers.</summary>
@@ -62,7 +58,7 @@ public sealed class AttributeUI : Behaviour
 
     public void AttributeBtnResponse(string name)
     {
-        if (IsShown && name.StartsWith("Upgrade", StringComparison.Ordinal)) OpenDefenseUpgrade?.Invoke();
+        if (IsShown && name.StartsWith("Upgrade", StringComparison.Ordinal)) UpgradeUI.upgradeUIScript?.ShowUpgrade(true);
     }
 
     private static void Set(Label? l, string text)
@@ -72,9 +68,5 @@ public sealed class AttributeUI : Behaviour
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    internal static void ResetStatics()
-    {
-        attributeUIScript = null;
-        OpenDefenseUpgrade = null;
-    }
+    internal static void ResetStatics() => attributeUIScript = null;
 }

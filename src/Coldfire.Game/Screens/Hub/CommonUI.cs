@@ -73,19 +73,25 @@ public sealed class CommonUI : Behaviour
                 AESWComm.HidePanels();
                 AESWComm.aeswComm?.ShowAESWComm(false);
                 break;
+            case GameState.RECOMMANDEQUIPED: RecommandEquiped.recommandEquipedScript?.ShowRecommandEquiped(false); break;
         }
         ModeUI.modeUIScript?.ShowMode(true);
     }
 
-    /// <summary>BEGIN: on from the hub towards the map, from the map into the match (or the zombie levels).</summary>
+    /// <summary>BEGIN: on from the hub to the loadout summary, from there to the map, from the map into the match (or the zombie levels).</summary>
     private static void Begin()
     {
         switch (GameR.gameState)
         {
             case GameState.MAP: MapUI.mapUIScript?.Begin(); break;
             case GameState.WEAPON or GameState.EQUIP or GameState.SHOP2 or GameState.Attribute:
+                if (RecommandEquiped.recommandEquipedScript is not { } summary) return;
                 AESWComm.aeswComm?.ShowAESWComm(false);
-                OpenLoadoutSummary();
+                summary.ShowRecommandEquiped(true);
+                break;
+            case GameState.RECOMMANDEQUIPED:
+                RecommandEquiped.recommandEquipedScript?.ShowRecommandEquiped(false);
+                MapUI.mapUIScript?.ShowMap(true);
                 break;
             case GameState.LEVEL:
                 ZombieQModeManager.curSelectLevel = LevelUI.Unlocked;
@@ -93,10 +99,4 @@ public sealed class CommonUI : Behaviour
                 break;
         }
     }
-
-    /// <summary>
-    /// The loadout summary the hub's BEGIN opens, whose own BEGIN then opens the map picker. Stand-in until the
-    /// summary dialog is in this scene: the map picker opens at once.
-    /// </summary>
-    private static void OpenLoadoutSummary() => MapUI.mapUIScript?.ShowMap(true);
 }

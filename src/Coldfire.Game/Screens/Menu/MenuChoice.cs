@@ -20,5 +20,11 @@ public static class MenuChoice
         Menu.ResetStatics();
         Hub.AESWComm.ResetStatics();
         Hub.AttributeUI.ResetStatics();
+        UpgradeBtnClick.ResetStatics();
+        HubLinks.Reset();
+        UpgradeUI.upgradeUIScript = null;
+        UpgradeTjUI.upgradeTjUIScript = null;
+        UpgradeTjUI.LScene = StoreFps1.MapSceneName;
+        RecommandEquiped.recommandEquipedScript = null;
     }
 }
