@@ -63,8 +63,8 @@ internal sealed record CommandLine
                                   "Btn1,Btn2,…[@frame]" (default 330); "Holder/Btn" is the button under an
                                   object named Holder
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
-                                  "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause
-                                  or defuse
+                                  "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
+                                  defuse, bestgun or trygun
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse

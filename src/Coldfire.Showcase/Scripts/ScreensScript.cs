@@ -16,14 +16,15 @@ namespace Coldfire.Showcase.Scripts;
 /// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
 /// hit in the body, so the head-shot mark, the coins and the enemy bar show), "hurt" (the nearest enemy's shot
 /// reaches the player: the blood and the damage arc on its side show), "timeup", "fail", "pause" or "defuse"
-/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), at a frame
+/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), "bestgun" (the
+/// best-gun recommendation) or "trygun" (the weapon trial's offer), at a frame
 /// (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
     public const string Option = "--match-action";
     public const long DefaultFrame = 60;
-    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse"];
+    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse", "bestgun", "trygun"];
 
     public string action = "";
     public long frame = DefaultFrame;
@@ -64,6 +65,8 @@ public sealed class ScreensScript : Behaviour
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
             case "defuse": StandByABomb(); break;
+            case "bestgun": TJWpUI.tJWpUIScript?.ShowRecommandWp(Math.Max(0, Game.Catalog.WeaponRecommend.getRecommendWeaponIndex())); break;
+            case "trygun": TryWpUI.Instance?.Show(); break;
             default: Log.Warning($"{Option}: unknown action \"{action}\" ({string.Join(", ", Actions)})."); break;
         }
     }

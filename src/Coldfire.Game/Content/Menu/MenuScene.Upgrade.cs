@@ -47,8 +47,8 @@ public static partial class MenuScene
         hold.SceneObject.AddComponent<UpgradeBtnClick>();
         var ht = hold.Transform;
         Text("Caption", ht, -30, 9, 150, 24, "HOLD TO UPGRADE", 16f, depth: 2);
-        Picture("Coin", ht, -34, -11, 18, 18, GameSprites.Hud.Coin, depth: 2);
-        ui.needCoins = Text("NeedCoins", ht, 14, -11, 80, 20, "", 15f, TextAlignment.MiddleLeft, Amber, depth: 2);
+        Picture("Coin", ht, -44, -11, 18, 18, GameSprites.Hud.Coin, depth: 2);
+        ui.needCoins = Text("NeedCoins", ht, 12, -11, 90, 20, "", 15f, TextAlignment.MiddleLeft, Amber, depth: 2);
         Picture("Icon", ht, 82, 0, 34, 34, GameSprites.Frames.ArrowRight, depth: 2).Transform.LocalEulerAngles = new Vector3(0, 0, 90);
     }
 
@@ -56,7 +56,7 @@ public static partial class MenuScene
     private static void DialogCoins(DefenseUpgradePanel ui, Transform frame, float x, float y)
     {
         Picture("CoinIcon", frame, x - 40, y, 24, 24, GameSprites.Hud.Coin, depth: 2);
-        ui.coins = Text("Coins", frame, x + 14, y, 90, 24, "0", 18f, TextAlignment.MiddleLeft, Amber);
+        ui.coins = Text("Coins", frame, x + 22, y, 90, 24, "0", 18f, TextAlignment.MiddleLeft, Amber);
     }
 
     private static void BuildUpgradeUI(Transform canvas, int depth)
@@ -91,7 +91,7 @@ public static partial class MenuScene
         var gun = Node("TjObj", f, UpgradeTjUI.BlockOffset, 10);
         ui.tjObj = gun;
         var g = gun.Transform;
-        Picture("Back", g, 0, 0, 270, 250, GameSprites.Frames.PanelInset, sliced: true);
+        Picture("Back", g, 0, 0, 270, 270, GameSprites.Frames.PanelInset, sliced: true);
         Text("Caption", g, 0, 100, 250, 24, "BEST GUN FOR THIS FIGHT", 17f, color: Muted);
         ui.gunSprite = Picture("Gun", g, 0, 42, 220, 80, GameSprites.ReferenceStore, depth: 1);
         ui.gunName = Text("GunName", g, 0, -16, 250, 28, "", 22f);
@@ -101,9 +101,9 @@ public static partial class MenuScene
         var defense = Node("UpgradeObj", f, -UpgradeTjUI.BlockOffset, 10);
         ui.upgradeObj = defense;
         var d = defense.Transform;
-        Picture("Back", d, 0, 0, 270, 250, GameSprites.Frames.PanelInset, sliced: true);
-        DefensePanel(ui, d, 0, -2, ui.Tap);
-        ui.tjUpgradeTo = Text("TjUpgradeTo", d, 0, 116, 260, 22, "", 15f, color: Amber);
+        Picture("Back", d, 0, 0, 270, 270, GameSprites.Frames.PanelInset, sliced: true);
+        DefensePanel(ui, d, 0, -16, ui.Tap);
+        ui.tjUpgradeTo = Text("TjUpgradeTo", d, 0, 112, 250, 22, "", 15f, color: Amber);
 
         Button("OK", f, 0, -152, 200, 50, GameSprites.Frames.ButtonPrimary, "FIGHT", click, 24f, depth: 2);
     }
@@ -126,7 +126,7 @@ public static partial class MenuScene
             var card = Picture(i == 0 ? "MainGun" : "SubGun", f, -230, guns[i].Y, 330, 110, GameSprites.Frames.PanelInset, sliced: true).Transform;
             Text("Caption", card, -90, 36, 140, 22, guns[i].Caption, 15f, TextAlignment.MiddleLeft, Muted);
             var icon = Picture("Icon", card, -40, -8, 190, 66, GameSprites.ReferenceStore, depth: 1);
-            var name = Text("Name", card, 110, 36, 110, 22, "", 16f, TextAlignment.MiddleRight);
+            var name = Text("Name", card, 90, 36, 130, 22, "", 16f, TextAlignment.MiddleRight);
             hubButtons.Add(Button(guns[i].Replace, card, 110, -22, 96, 36, GameSprites.Frames.ButtonSecondary, "CHANGE", click, 14f, depth: 2).SceneObject);
             if (i == 0) (ui.mainGun, ui.mainGunName) = (icon, name);
             else (ui.subGun, ui.subGunName) = (icon, name);
