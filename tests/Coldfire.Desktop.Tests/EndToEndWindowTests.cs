@@ -101,7 +101,8 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
     private static Vector2 Design(float x, float y) => WindowSession.Design(x, y);
 
-    private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 90;
+    // The highlight frame's amber reaches (254, 204, 85) where it is brightest.
+    private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 215 && c.B < 90;
 
     private void Click(Vector2 at) => session!.Click(at);
 

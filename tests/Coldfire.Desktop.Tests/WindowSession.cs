@@ -63,9 +63,12 @@ internal sealed class WindowSession : IDisposable
 
     private WatchedGame Running => Game ?? throw new InvalidOperationException("No game is running.");
 
-    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up).</summary>
-    public static Vector2 Design(float x, float y) =>
-        new(VirtualScreen.Width / 2f + x * VirtualScreen.Width / 854f, VirtualScreen.Height / 2f - y * VirtualScreen.Height / 480f);
+    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up), drawn at one factor.</summary>
+    public static Vector2 Design(float x, float y)
+    {
+        float k = MathF.Min(VirtualScreen.Width / 854f, VirtualScreen.Height / 480f);
+        return new(VirtualScreen.Width / 2f + x * k, VirtualScreen.Height / 2f - y * k);
+    }
 
     /// <summary>A left click at a window point: the pointer goes there, the button is held 50 ms and across two frames.</summary>
     public void Click(Vector2 at)
