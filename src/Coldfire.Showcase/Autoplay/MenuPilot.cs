@@ -28,7 +28,7 @@ public sealed class MenuPilot : Pilot
     public const int SniperMaps = 4;
 
     // The older set's screen holders.
-    public const string Briefing = "LevelInfoFps1", OlderMenu = "Menu", ClassicStore = "Store", Modes = "ModeUI", Hub = "AESWComm", Maps = "MapUI",
+    public const string Briefing = "LevelInfoFps1", OlderMenu = "OlderMenu", ClassicStore = "Store", Modes = "ModeUI", Hub = "AESWComm", Maps = "MapUI",
         ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS", Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>

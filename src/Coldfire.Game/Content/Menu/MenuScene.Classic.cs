@@ -23,9 +23,9 @@ public static partial class MenuScene
     /// <summary>The older set's main menu: a turning map picture, play, settings and the small round buttons.</summary>
     private static void BuildOlderMenu(Transform canvas, int depth)
     {
-        var holder = Holder("Menu", canvas, depth);
+        var holder = Holder("OlderMenu", canvas, depth);
         var menu = holder.AddComponent<Screens.Menu.Menu>();
-        var root = Node("OlderMenu", holder.Transform);
+        var root = Node("OlderMenuPanel", holder.Transform);
         menu.menuObj = root;
         var f = Frame("Frame", root.Transform, 0, -6, 836, 460, "COLDFIRE CLASSIC").Transform;
         RoutedButton("Back", f, -386, 202, 44, 44, GameSprites.Frames.Back, "", depth: 3);
