@@ -122,8 +122,22 @@ int RunWindow()
     if (bench)
     {
         if (autoplay is not null && !RunUntilPlaying(host, window)) return 1;
+        BenchCrowd? crowd = null;
+        if (options.BenchCrowd is { } crowdSize)
+        {
+            host.AddSystem(crowd = new BenchCrowd(crowdSize));
+            int waited = 0;
+            if (!RunUntil(host, window, () => crowd.Staged || ++waited > 3600)) return 1;
+            if (crowd.Placed == 0)
+            {
+                Console.Error.WriteLine("--bench-crowd: the match did not start, or the player's view holds no open ground for the crowd.");
+                return 1;
+            }
+        }
         bool match = options.Mode is not null || autoplay is not null;
-        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name));
+        int benched = RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), options.BenchCapture);
+        if (crowd is not null) Console.WriteLine(crowd.Describe());
+        return benched;
     }
     int code = DesktopLoop.Run(host, window, new LoopOptions
     {
@@ -136,10 +150,14 @@ int RunWindow()
 }
 
 // Runs window frames until the autoplayed match is under way; false if the run stopped before.
-bool RunUntilPlaying(EngineHost host, DesktopWindow window)
+bool RunUntilPlaying(EngineHost host, DesktopWindow window) =>
+    RunUntil(host, window, () => Coldfire.Game.Core.GameR.gameState == Coldfire.Game.Core.GameState.GAMEPLAY);
+
+// Runs window frames until the condition holds; false if the run stopped before.
+bool RunUntil(EngineHost host, DesktopWindow window, Func<bool> done)
 {
     bool first = true;
-    while (!host.QuitRequested && Coldfire.Game.Core.GameR.gameState != Coldfire.Game.Core.GameState.GAMEPLAY)
+    while (!host.QuitRequested && !done())
     {
         window.BeforeFrame(host);
         host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);

@@ -14,18 +14,22 @@ namespace Coldfire.Desktop.Benchmark;
 /// The render benchmark (a tool mode: BenchmarkDotNet cannot drive a window). Runs the scene uncapped and
 /// times whole frames; for the viewer it then draws the same geometry with bare raylib calls (one
 /// DrawCube per box or part, one billboard per particle) and prints both medians and their ratio, which is our
-/// renderer's overhead over the raw cost of those triangles.
+/// renderer's overhead over the raw cost of those triangles. Any other scene (a match) has one of its frames
+/// recorded call by call after the warm-up and replayed with direct raylib calls (<see cref="BareReplay"/>),
+/// in blocks taking turns with ours, so the ratio is our whole frame over what its raylib calls cost alone.
 /// </summary>
 public static class RenderBenchmark
 {
     private const int WarmUpFrames = 30;
     private const int BlockFrames = 10;
 
-    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene)
+    /// <param name="capturePath">Where to write the recorded frame, one call a line, and its pictures (see <see cref="BareReplay.Capture"/>).</param>
+    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, string? capturePath = null)
     {
         var clock = new Stopwatch();
         for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) OurFrame(host, window, i == 0);
-        var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer) : null;
+        IBareFrame? bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer)
+            : host.QuitRequested ? null : BareReplay.Capture(() => OurFrame(host, window, false), window.Renderer, capturePath);
         if (bare is not null)
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
 
@@ -84,8 +88,8 @@ public static class RenderBenchmark
         Console.WriteLine(string.Format(invariant, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
         Console.WriteLine($"Last frame of ours: {renderer.DescribeLastFrame()}");
         if (raw.Count == 0) return 0;
-        Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
+        Console.WriteLine($"Frame times, bare raylib ({bare!.What}, {size}, {raw.Count} frames): {raw.Describe()}");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}; (p99): {1:0.00}", ours.Median / raw.Median, ours.P99 / raw.P99));
         return 0;
     }
 
@@ -104,8 +108,10 @@ public static class RenderBenchmark
     }
 
     /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>
-    private sealed class BareViewer : IDisposable
+    private sealed class BareViewer : IBareFrame
     {
+        public string What => "same geometry";
+
         private readonly List<(Vector3 Centre, Vector3 Size, Raylib_cs.Color Color)> boxes = [];
         private readonly List<(Vector3 Position, float Size, Raylib_cs.Color Color)> particles = [];
         private readonly List<(Matrix4x4 Transform, bool Cube, Raylib_cs.Color Color)> parts = [];
