@@ -90,6 +90,7 @@ public sealed partial class PlayUI
     protected override void Awake()
     {
         playUIScript = this;
+        Combat.Commands.PlayerCommands.Join();
         FindWidgets();
         // The overlay is up but clear, and waits for the first hit.
         if (bloodTweenAlpha is not null)
@@ -431,11 +432,6 @@ public sealed partial class PlayUI
         if (GameR.gameState != GameState.GAMEPLAY)
         {
             pausedTime += Time.DeltaTime;
-            return;
-        }
-        if (Input.BackPressed)
-        {
-            OpenPause();
             return;
         }
         CountDown();
