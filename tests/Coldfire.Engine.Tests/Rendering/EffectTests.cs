@@ -100,7 +100,7 @@ public sealed class EffectTests : HostTest
         // The first run's systems must not shift the second run's: each seed comes from its own host.
         Vector3[] Run()
         {
-            using var host = new Runtime.HeadlessHost(seed: 9);
+            using var host = new Coldfire.Engine.Runtime.HeadlessHost(seed: 9);
             var systems = new[] { MakeSystem(), MakeSystem() };
             host.RunSeconds(0.3f);
             return [systems[0].Particles[0].Velocity, systems[1].Particles[0].Velocity];
