@@ -9,12 +9,12 @@ namespace Coldfire.Game.Tests.Replays;
 /// <summary>Recorded matches played back: the state of the match is held to the recording's checks.</summary>
 public sealed class ReplayTests : GameTest
 {
-    /// <summary>
-    /// A 3,000-frame competitive match the bot played (12 kills to win, seed 3, map 1). When play is meant to change,
-    /// record it again and commit the new file:
-    /// <code>./play.sh --headless --mode competitive --map 1 --seed 3 --enemies 12 --autoplay --frames 3000 --data-dir "$(mktemp -d)" --record tests/Coldfire.Game.Tests/Fixtures/competitive-map1.cfr</code>
-    /// </summary>
+    /// <summary>A 3,000-frame competitive match the bot played (12 kills to win, seed 3, map 1).</summary>
     private static string Fixture => Path.Combine(AppContext.BaseDirectory, "Fixtures", "competitive-map1.cfr");
+
+    /// <summary>When play is meant to change, record the fixture again with this, from the repository, and commit it.</summary>
+    private const string ReRecord =
+        "./play.sh --headless --mode competitive --map 1 --seed 3 --enemies 12 --autoplay --frames 3000 --data-dir \"$(mktemp -d)\" --record tests/Coldfire.Game.Tests/Fixtures/competitive-map1.cfr";
 
     [Fact]
     public void The_recorded_competitive_match_plays_back_as_recorded_at_every_check()
@@ -27,7 +27,7 @@ public sealed class ReplayTests : GameTest
         replay.RunToEnd(Host);
 
         Assert.True(replay.Difference is null,
-            $"The match no longer plays as recorded, at {replay.Difference}. If play was meant to change, record the fixture again (see {nameof(Fixture)}).");
+            $"The match no longer plays as recorded, at {replay.Difference}. If play was meant to change, record the fixture again: {ReRecord}");
         Assert.Equal(3000, replay.Played);
         Assert.Equal(30, replay.ChecksPassed);
     }
