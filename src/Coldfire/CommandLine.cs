@@ -1,5 +1,7 @@
 using System.Globalization;
 using Coldfire.Game.Modes;
+using Coldfire.Showcase.Galleries;
+using Coldfire.Showcase.Scripts;
 
 namespace Coldfire;
 
@@ -53,6 +55,16 @@ internal sealed record CommandLine
                                   store's mode and map pickers, zombie with its level grid and briefing; sniper
                                   through the classic store's map cards and level pages, maps 1 to 4), an
                                   unlocked --level only
+          --gallery SCRIPT        in the weapon gallery (--scene weapons), show an item and play actions at
+                                  frames: "item [action[@frame],…]", e.g. "6 slow@5,fire@30" (item by index
+                                  or name; actions fire, reload, ready, switch, swing, sprint, aim, land,
+                                  slow or an effect's name; frame 30 unless given)
+          --menu-clicks CLICKS    click the menu's shown buttons of these names one per frame from a frame on:
+                                  "Btn1,Btn2,…[@frame]" (default 330); "Holder/Btn" is the button under an
+                                  object named Holder
+          --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
+                                  "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
+                                  defuse, bestgun or trygun
           --record FILE           write the match started with --mode (played by hand or by --autoplay) to
                                   FILE: the seed, the options, the saved progress it started from and every
                                   frame's command, with a check of the match's state every 100 frames
@@ -98,6 +110,12 @@ internal sealed record CommandLine
     /// <summary>With --autoplay and --mode: the bot reaches the mode through the menus instead of a match started at once.</summary>
     public bool FromMenu { get; init; }
 
+    /// <summary>The weapon gallery's script (--gallery).</summary>
+    public string? GalleryScript { get; init; }
+    /// <summary>The menu buttons to click (--menu-clicks) and the frame of the first click.</summary>
+    public (string[] Names, long Frame)? MenuClicks { get; init; }
+    /// <summary>The action to play in a match (--match-action) and its frame.</summary>
+    public (string Name, long Frame)? MatchAction { get; init; }
     /// <summary>--record: the file the match is recorded to.</summary>
     public string? RecordPath { get; init; }
 
@@ -267,6 +285,19 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int played) || played < 1) { error = "--autoplay-matches needs a number of matches (1 or more)."; return null; }
                     result = result with { AutoplayMatches = played, Autoplay = true };
                     break;
+                case "--gallery":
+                    var gallery = Value();
+                    if (string.IsNullOrWhiteSpace(gallery)) { error = "--gallery needs an item and actions, such as \"6 slow@5,fire@30\"."; return null; }
+                    result = result with { GalleryScript = gallery };
+                    break;
+                case "--menu-clicks":
+                    if (!MenuScript.TryParse(Value() ?? "", out var clicks, out long clickFrame, out error)) return null;
+                    result = result with { MenuClicks = (clicks, clickFrame) };
+                    break;
+                case "--match-action":
+                    if (!ScreensScript.TryParse(Value() ?? "", out var action, out long actionFrame, out error)) return null;
+                    result = result with { MatchAction = (action, actionFrame) };
+                    break;
                 case "--record":
                     var record = Value();
                     if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file to write the recording to."; return null; }
@@ -282,6 +313,7 @@ internal sealed record CommandLine
                     return null;
             }
         }
+        if (result.GalleryScript is not null && result.Scene != WeaponGallery.Name) { error = $"--gallery plays in the weapon gallery: add --scene {WeaponGallery.Name}."; return null; }
         if (RecordingError(result, seedGiven, matchOption) is { } recordingError) { error = recordingError; return null; }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
@@ -317,12 +349,15 @@ internal sealed record CommandLine
                 return "--replay plays the recorded match with its recorded seed and options: leave out --mode, --seed, --map, --level, --enemies, --ai and --autoplay.";
             if (c.Scene is not null || c.ScreenshotPath is not null || c.BenchFrames is not null || c.Fps is not null)
                 return "--replay plays back headless: leave out --scene, --screenshot, --bench-frames and --fps.";
+            if (c.MatchAction is not null) return "--replay plays what was recorded: leave out --match-action.";
         }
         if (c.RecordPath is not null)
         {
             if (c.Mode is null || c.FromMenu) return "--record keeps a match started at once: add --mode NAME (and leave out --from-menu).";
             if (c.AutoplayMatches != 1) return "--record keeps one match: leave out --autoplay-matches or give 1.";
             if (c.Scene is not null || c.BenchFrames is not null) return "--record keeps a match: leave out --scene and --bench-frames.";
+            // The scripted action changes the match outside the player's commands, so its replay could not follow.
+            if (c.MatchAction is not null) return "--record keeps a match as played: leave out --match-action.";
         }
         return null;
     }

@@ -65,13 +65,9 @@ DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowM
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
 
-// The screenshot scripts of the menu and of the match overlays, when the environment asks for them.
-// A replay plays what was recorded and nothing else.
-if (recording is null)
-{
-    Coldfire.Game.Content.SceneExtras.MenuBuilt = MenuScript.FromEnvironment;
-    Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = ScreensScript.FromEnvironment;
-}
+// The screenshot scripts of the menu and of the match overlays, when the command line asks for them.
+if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuilt = canvas => MenuScript.AddTo(canvas, clicks.Names, clicks.Frame);
+if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
 
 AutoplayRun? autoplay = null;
 
@@ -251,7 +247,7 @@ bool StartScene(EngineHost host)
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
     if (options.Mode is not null && !host.Scenes.Contains(MapScenes.SceneName(1))) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
-    WeaponGallery.Register(host);
+    WeaponGallery.Register(host, options.GalleryScript);
     SpriteSheetScene.Register(host);
     if (recording is not null)
     {

@@ -17,6 +17,7 @@ public sealed class ButtonTests : UiFixture
         private void OnRelease() => Events.Add("release");
         private void OnClick() => Events.Add("click:" + UiEvents.CurrentButtonName);
         private void OnHover(bool over) => Events.Add(over ? "hover" : "unhover");
+        private void OnPressOver(bool over) => Events.Add(over ? "back on" : "slid off");
     }
 
     [Theory]
@@ -74,20 +75,24 @@ public sealed class ButtonTests : UiFixture
         PressAt(new Vector2(-200, 0));
         Assert.True(button.IsPressed);
         Assert.Equal(button.PressedTint, button.GetComponent<Widget>()!.FinalColor);
-        DragTo(new Vector2(200, 100)); // slides off: still pressed
+        DragTo(new Vector2(-190, 10)); // moves on the button: nothing to say
+        Assert.True(button.IsPressedOver);
+        DragTo(new Vector2(200, 100)); // slides off: still pressed, no longer over it
         Assert.True(button.IsPressed);
+        Assert.False(button.IsPressedOver);
         Assert.True(UiEvents.IsMouseTaken);
         ReleaseAt(new Vector2(200, 100));
         Assert.False(button.IsPressed);
         Assert.Equal(0, clicks);
-        Assert.Equal(["press", "unpress", "release"], receiver.Events);
+        Assert.Equal(["press", "slid off", "unpress", "release"], receiver.Events);
 
         receiver.Events.Clear();
         PressAt(new Vector2(-200, 0));
         DragTo(new Vector2(200, 100));
+        DragTo(new Vector2(-180, 10));
         ReleaseAt(new Vector2(-180, 10)); // back over it: a click
         Assert.Equal(1, clicks);
-        Assert.Equal(["press", "unpress", "release", "click:Fire", "hover"], receiver.Events);
+        Assert.Equal(["press", "slid off", "back on", "unpress", "release", "click:Fire", "hover"], receiver.Events);
         Assert.Equal("", UiEvents.CurrentButtonName);
     }
 
@@ -137,7 +142,7 @@ public sealed class ButtonTests : UiFixture
         Host.RunFrames(1);
         Assert.False(fire.IsPressed);
         Assert.False(UiEvents.IsTouchTaken(3));
-        Assert.Equal(["press", "unpress", "release"], receiver.Events);
+        Assert.Equal(["press", "slid off", "unpress", "release"], receiver.Events);
 
         // A finger that disappears without ending releases the button too.
         In.SetTouches(Finger(7, onButton, TouchPhase.Began));

@@ -160,6 +160,40 @@ public sealed class OptionsScreenTests : MenuSceneTest
     }
 
     [Fact]
+    public void TheGamepadMovesAnOptionsSliderWithLeftAndRight()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        var input = Host.ScriptedInput;
+        void Tap(GamepadButton b)
+        {
+            input.Hold(b);
+            Host.RunFrames(1);
+            input.Release(b);
+            Host.RunFrames(1);
+        }
+        var fieldOfView = SliderNamed("FieldOfView");
+        Tap(GamepadButton.DpadDown);
+        for (int i = 0; i < 15 && !fieldOfView.Focused; i++) Tap(GamepadButton.DpadUp);
+        Assert.True(fieldOfView.Focused, "the focus never reached the top slider");
+
+        // Right and left move the slider, not the focus; the change applies and is saved as a drag would.
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadRight);
+        Assert.True(fieldOfView.Focused);
+        Assert.Equal("70°", Value("FieldOfView"));
+        Tap(GamepadButton.DpadLeft);
+        Assert.Equal(65, DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)).FieldOfView);
+
+        // Down leaves it for the next row.
+        Tap(GamepadButton.DpadDown);
+        Assert.False(fieldOfView.Focused);
+        Assert.True(SliderNamed("MouseSensitivity").Focused);
+    }
+
+    [Fact]
     public void AQuestionThatMustBeAnsweredHoldsTheBackKey()
     {
         Launch();

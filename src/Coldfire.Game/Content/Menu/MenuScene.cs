@@ -50,6 +50,7 @@ public static partial class MenuScene
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
+        BuildUpgradeScreens(canvas, StoreDepth + 4, InfoDepth + 1);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);
