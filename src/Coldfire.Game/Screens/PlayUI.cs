@@ -274,6 +274,7 @@ public sealed partial class PlayUI
     public void ShowPlayerHit(int degrees)
     {
         if (bloodTweenAlpha is null) return;
+        if (bloodTweenAlpha.GetComponent<Widget>() is { } overlay) HudBuilder.FitBloodOverlay(overlay);
         bloodTweenAlpha.Transform.LocalRotation = Rotations.Euler(0f, 0f, degrees);
         bloodTweenAlpha.ResetToBeginning();
         bloodTweenAlpha.PlayForward();

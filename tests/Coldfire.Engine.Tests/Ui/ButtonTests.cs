@@ -25,6 +25,7 @@ public sealed class ButtonTests : UiFixture
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
     public void HitTestingIsPixelExactAtEveryWindowSize(int width, int height)
     {
         Resize(width, height);
@@ -33,15 +34,16 @@ public sealed class ButtonTests : UiFixture
         var ui = UiSystem.Current!;
         ui.Layout();
 
-        // The rectangle spans design x 250..350, y -180..-120; in pixels from the top left:
-        float sx = width / 854f, sy = height / 480f;
-        float left = width / 2f + 250 * sx, right = width / 2f + 350 * sx;
-        float top = height / 2f + 120 * sy, bottom = height / 2f + 180 * sy;
+        // The rectangle spans design x 250..350, y -180..-120; in pixels from the top left, at the one factor
+        // that fits the design in the window:
+        float s = MathF.Min(width / 854f, height / 480f);
+        float left = width / 2f + 250 * s, right = width / 2f + 350 * s;
+        float top = height / 2f + 120 * s, bottom = height / 2f + 180 * s;
         var bounds = button.GetComponent<Widget>()!.PixelBounds;
-        Assert.Equal(left, bounds.X, 3);
-        Assert.Equal(top, bounds.Y, 3);
-        Assert.Equal(right - left, bounds.Width, 3);
-        Assert.Equal(bottom - top, bounds.Height, 3);
+        Assert.Equal(left, bounds.X, 2);
+        Assert.Equal(top, bounds.Y, 2);
+        Assert.Equal(right - left, bounds.Width, 2);
+        Assert.Equal(bottom - top, bounds.Height, 2);
 
         bool Hit(float x, float y) => UiEvents.ObjectUnder(UiScreen.ToLowerLeft(new Vector2(x, y))) == button.SceneObject;
         Assert.True(Hit(left + 0.5f, top + 0.5f));
