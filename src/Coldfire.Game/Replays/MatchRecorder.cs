@@ -57,7 +57,7 @@ public sealed class MatchRecorder : EngineSystem, IPlayerCommandSink
     {
         try
         {
-            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(Recording.Write()));
+            AtomicFile.Write(path, System.Text.Encoding.UTF8.GetBytes(Recording.Write()), keepBackup: false);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
