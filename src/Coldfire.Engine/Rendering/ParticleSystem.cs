@@ -51,7 +51,7 @@ public sealed class ParticleSystem : Renderer
 
     private Particle[] particles = new Particle[64];
     private readonly List<ParticleBurst> bursts = [];
-    private Random random = new(1);
+    private Random random = Rng.Seeded(1);
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
@@ -145,7 +145,7 @@ public sealed class ParticleSystem : Renderer
     protected override void Awake()
     {
         // Each system draws its own seed from the host's effects source, so a run's effects follow its seed alone.
-        random = new Random(EngineHost.Current?.EffectsRandom.Next() ?? 1);
+        random = Rng.Seeded(EngineHost.Current?.EffectsRandom.Next() ?? 1);
         if (PlayOnAwake) Play();
     }
 

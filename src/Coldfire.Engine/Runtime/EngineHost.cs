@@ -31,8 +31,8 @@ public class EngineHost : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         inputSource = options.Input ?? new ScriptedInput();
         Renderer = options.Renderer ?? new NullRenderer();
-        Random = new Random(options.Seed);
-        EffectsRandom = new Random(EffectsSeed(options.Seed));
+        Random = Rng.Seeded(options.Seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(options.Seed));
         Seed = options.Seed;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -128,8 +128,8 @@ public class EngineHost : IDisposable
     public void Reseed(int seed)
     {
         Seed = seed;
-        Random = new Random(seed);
-        EffectsRandom = new Random(EffectsSeed(seed));
+        Random = Rng.Seeded(seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(seed));
     }
 
     public void AddSystem(EngineSystem system)

@@ -154,7 +154,7 @@ public sealed class AutoplayBot : EngineSystem
 
     private float Range(float min, float max)
     {
-        random ??= new Random(unchecked((EngineHost.Current?.Seed ?? 1) * 31 + 7));
+        random ??= Rng.Seeded(unchecked((EngineHost.Current?.Seed ?? 1) * 31 + 7));
         return min + (max - min) * (float)random.NextDouble();
     }
 
