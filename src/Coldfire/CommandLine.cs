@@ -64,7 +64,7 @@ internal sealed record CommandLine
                                   object named Holder
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
                                   "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
-                                  defuse, bestgun or trygun
+                                  defuse, bestgun, trygun or touch
           --record FILE           write the match started with --mode (played by hand or by --autoplay) to
                                   FILE: the seed, the options, the saved progress it started from and every
                                   frame's command, with a check of the match's state every 100 frames
