@@ -146,7 +146,7 @@ public sealed class WindowTests : IDisposable
             "--bench-crowd", "5", "--bench-capture", capture));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
-        Assert.Matches(@"Frame times, bare raylib \(a replay of one recorded frame: \d+ calls, .*, 854×480, 10 frames\): min ", run.Output);
+        Assert.Matches(@"Frame times, bare raylib \(replays of frames of ours, one recorded before each block; the last: \d+ calls, .*, 854×480, 10 frames\): min ", run.Output);
         Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d; \(p99\): \d+\.\d\d", run.Output);
         Assert.Contains("Crowd: 5 of 5 terrorists placed in view", run.Output);
 

@@ -12,31 +12,27 @@ namespace Coldfire.Desktop.Benchmark;
 /// </summary>
 internal sealed unsafe class BareReplay : IDrawTarget, IBareFrame
 {
-    private readonly DrawList list;
+    private DrawList list;
     private readonly Dictionary<MeshCopy, RlMesh> uploaded = new(ReferenceEqualityComparer.Instance);
     private Raylib_cs.Material material;
     private string? screenshotPath;
 
-    public BareReplay(DrawList list)
+    private BareReplay(DrawList list)
     {
         this.list = list;
         material = Raylib.LoadMaterialDefault();
-        foreach (var copy in list.Meshes) uploaded[copy] = Upload(copy);
+        UploadMeshes();
     }
 
     /// <summary>
-    /// Records the frame <paramref name="drawFrame"/> draws and makes its replay. With a <paramref name="path"/>, writes
-    /// the calls there, one a line, and the recorded frame's picture and its replay's beside it (".ours.png" and
-    /// ".replay.png"), which should match.
+    /// Records the frame <paramref name="drawFrame"/> draws and makes its replay; the recording is checked to
+    /// replay as the same calls. With a <paramref name="path"/>, writes the calls there, one a line, and the
+    /// recorded frame's picture and its replay's beside it (".ours.png" and ".replay.png"), which should match.
     /// </summary>
     public static BareReplay Capture(Action drawFrame, RaylibRenderer renderer, string? path)
     {
-        var list = new DrawList();
         if (path is not null) renderer.RequestScreenshot(Path.ChangeExtension(path, ".ours.png"));
-        DrawCapture.Current = list;
-        try { drawFrame(); }
-        finally { DrawCapture.Current = null; }
-        // The replay makes the very calls recorded: replayed into a second list, the lists match.
+        var list = Record(new DrawList(), drawFrame);
         var again = new DrawList();
         list.Replay(again);
         if (list.DifferenceFrom(again) is { } difference) throw new InvalidOperationException($"The recorded frame does not replay as recorded: {difference}.");
@@ -48,12 +44,39 @@ internal sealed unsafe class BareReplay : IDrawTarget, IBareFrame
         return replay;
     }
 
+    /// <summary>Records the frame <paramref name="drawFrame"/> draws and replays that one from now on (meshes that did not change stay uploaded).</summary>
+    public void Recapture(Action drawFrame)
+    {
+        list = Record(new DrawList(list), drawFrame);
+        UploadMeshes();
+    }
+
+    private static DrawList Record(DrawList list, Action drawFrame)
+    {
+        DrawCapture.Current = list;
+        try { drawFrame(); }
+        finally { DrawCapture.Current = null; }
+        return list;
+    }
+
+    private void UploadMeshes()
+    {
+        var used = new HashSet<MeshCopy>(list.Meshes, ReferenceEqualityComparer.Instance);
+        foreach (var gone in uploaded.Keys.Where(m => !used.Contains(m)).ToList())
+        {
+            Raylib.UnloadMesh(uploaded[gone]);
+            uploaded.Remove(gone);
+        }
+        foreach (var copy in list.Meshes)
+            if (!uploaded.ContainsKey(copy)) uploaded[copy] = Upload(copy);
+    }
+
     public string What
     {
         get
         {
             var s = list.Summarise();
-            return $"a replay of one recorded frame: {list.Calls.Count} calls, {s.MeshDraws} mesh draws, {s.MeshTriangles} triangles, {s.Texts2D} texts";
+            return $"replays of frames of ours, one recorded before each block; the last: {list.Calls.Count} calls, {s.MeshDraws} mesh draws, {s.MeshTriangles} triangles, {s.Texts2D} texts";
         }
     }
 
@@ -74,7 +97,18 @@ internal sealed unsafe class BareReplay : IDrawTarget, IBareFrame
         return m;
     }
 
-    public void BeginDrawing() => Raylib.BeginDrawing();
+    /// <summary>Milliseconds the last replay spent issuing its calls, and presenting (where a software driver rasterises).</summary>
+    public double LastSubmitMs { get; private set; }
+    public double LastPresentMs { get; private set; }
+
+    private long begun, submitted;
+
+    public void BeginDrawing()
+    {
+        begun = System.Diagnostics.Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+    }
+
     public void EndDrawing()
     {
         if (screenshotPath is { } path)
@@ -82,7 +116,10 @@ internal sealed unsafe class BareReplay : IDrawTarget, IBareFrame
             screenshotPath = null;
             if (Screenshot.Save(path) is { Length: > 0 } error) Console.Error.WriteLine(error);
         }
+        submitted = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastSubmitMs = System.Diagnostics.Stopwatch.GetElapsedTime(begun, submitted).TotalMilliseconds;
+        LastPresentMs = System.Diagnostics.Stopwatch.GetElapsedTime(submitted).TotalMilliseconds;
     }
     public void ClearBackground(Color color) => Raylib.ClearBackground(color);
     public void ClearDepth() => Gl.ClearDepth();
@@ -169,4 +206,17 @@ internal interface IBareFrame : IDisposable
     string What { get; }
 
     void DrawFrame();
+}
+
+/// <summary>The replay's frame parts, beside ours.</summary>
+internal sealed class ReplayParts(int capacity)
+{
+    public FrameStatistics Submit { get; } = new(capacity);
+    public FrameStatistics Present { get; } = new(capacity);
+
+    public void Add(double submitMs, double presentMs)
+    {
+        Submit.Add(submitMs);
+        Present.Add(presentMs);
+    }
 }

@@ -14,9 +14,9 @@ namespace Coldfire.Desktop.Benchmark;
 /// The render benchmark (a tool mode: BenchmarkDotNet cannot drive a window). Runs the scene uncapped and
 /// times whole frames; for the viewer it then draws the same geometry with bare raylib calls (one
 /// DrawCube per box or part, one billboard per particle) and prints both medians and their ratio, which is our
-/// renderer's overhead over the raw cost of those triangles. Any other scene (a match) has one of its frames
-/// recorded call by call after the warm-up and replayed with direct raylib calls (<see cref="BareReplay"/>),
-/// in blocks taking turns with ours, so the ratio is our whole frame over what its raylib calls cost alone.
+/// renderer's overhead over the raw cost of those triangles. In any other scene (a match) a frame of ours is
+/// recorded call by call before each block of ours and replayed with direct raylib calls in the block after it
+/// (<see cref="BareReplay"/>), so the ratio is our whole frame over what its raylib calls cost alone.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -39,6 +39,7 @@ public static class RenderBenchmark
         var submit = new FrameStatistics(frames);
         var present = new FrameStatistics(frames);
         var raw = new FrameStatistics(frames);
+        var replayParts = new ReplayParts(frames);
         long allocated = 0, drawCalls = 0, triangles = 0;
         var renderer = window.Renderer;
         using var self = Process.GetCurrentProcess();
@@ -46,6 +47,8 @@ public static class RenderBenchmark
         while (ours.Count < frames && !host.QuitRequested)
         {
             int block = Math.Min(BlockFrames, frames - ours.Count);
+            // The replay block draws a frame of ours recorded just before our block (untimed), so both draw the same scene.
+            if (bare is BareReplay next && ours.Count > 0) next.Recapture(() => OurFrame(host, window, false));
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
             for (int i = 0; i < block; i++)
@@ -71,6 +74,7 @@ public static class RenderBenchmark
                 clock.Restart();
                 bare.DrawFrame();
                 raw.Add(clock.Elapsed.TotalMilliseconds);
+                if (bare is BareReplay replay) replayParts.Add(replay.LastSubmitMs, replay.LastPresentMs);
             }
         }
         bare?.Dispose();
@@ -90,6 +94,9 @@ public static class RenderBenchmark
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib ({bare!.What}, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}; (p99): {1:0.00}", ours.Median / raw.Median, ours.P99 / raw.P99));
+        if (replayParts.Submit.Count > 0)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Replay parts (medians): submit {0:0.00} ms, present {1:0.00} ms",
+                replayParts.Submit.Median, replayParts.Present.Median));
         return 0;
     }
 

@@ -79,6 +79,15 @@ public sealed class MeshCopy
         };
     }
 
+    /// <summary>Whether <paramref name="m"/> is the mesh this copies and still holds the copied data.</summary>
+    internal unsafe bool Holds(in RlMesh m) =>
+        m.VaoId == SourceVao && m.VertexCount == VertexCount && m.TriangleCount == TriangleCount
+        && Same(m.Vertices, Vertices) && Same(m.TexCoords, TexCoords) && Same(m.TexCoords2, TexCoords2) && Same(m.Normals, Normals)
+        && Same(m.Tangents, Tangents) && Same(m.Colors, Colors) && Same(m.Indices, Indices);
+
+    private static unsafe bool Same<T>(T* source, T[]? copy) where T : unmanaged, IEquatable<T> =>
+        source == null ? copy is null : copy is not null && new ReadOnlySpan<T>(source, copy.Length).SequenceEqual(copy);
+
     private static unsafe T[]? Copy<T>(T* source, int count) where T : unmanaged =>
         source == null ? null : new ReadOnlySpan<T>(source, count).ToArray();
 }
@@ -121,6 +130,12 @@ public sealed class DrawList : IDrawTarget
     private readonly List<DrawCall> calls = [];
     private readonly List<MeshCopy> meshes = [];
     private readonly Dictionary<uint, MeshCopy> byVao = [];
+    private readonly Dictionary<uint, MeshCopy>? earlier;
+
+    public DrawList() { }
+
+    /// <summary>A list that takes over the mesh copies of <paramref name="previous"/> whose source still holds the same data.</summary>
+    public DrawList(DrawList previous) => earlier = previous.byVao;
 
     public IReadOnlyList<DrawCall> Calls => calls;
 
@@ -266,8 +281,12 @@ public sealed class DrawList : IDrawTarget
 
     // The raw raylib arguments, as the renderer passes them (see RecordedRaylib).
 
-    internal MeshCopy MeshOf(in RlMesh mesh) =>
-        byVao.TryGetValue(mesh.VaoId, out var copy) ? copy : Own(MeshCopy.Of(mesh));
+    internal MeshCopy MeshOf(in RlMesh mesh)
+    {
+        if (byVao.TryGetValue(mesh.VaoId, out var copy)) return copy;
+        if (earlier is not null && earlier.TryGetValue(mesh.VaoId, out var old) && old.Holds(mesh)) return Own(old);
+        return Own(MeshCopy.Of(mesh));
+    }
 
     internal unsafe void RecordDrawMesh(in RlMesh mesh, in Raylib_cs.Material material, Matrix4x4 transform)
     {
