@@ -14,38 +14,30 @@ namespace Coldfire.Desktop.Tests;
 public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 {
     private const int StartCoins = 5000;
-    private static readonly TimeSpan Screen = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Screen = GameWindow.Screen;
 
     private readonly string folder = Directory.CreateTempSubdirectory("coldfire-e2e-").FullName;
     private readonly string pictures = Path.Combine(AppContext.BaseDirectory, "TestResults", "end-to-end");
-    private VirtualScreen? screen;
-    private WatchedGame? game;
-    private SyntheticInput? input;
-    private ulong window;
-    private int shotCount;
+    private GameWindow? window;
 
     public void Dispose()
     {
-        game?.Dispose();
-        screen?.Dispose();
+        window?.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
     [Fact]
     public void A_player_wins_a_competitive_match_from_the_menu_and_the_reward_is_in_the_coins_and_the_save()
     {
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
-        log.WriteLine($"Pictures of each step: {pictures}");
         string data = Path.Combine(folder, "data");
         try
         {
-            Play(data);
+            window = GameWindow.Launch(pictures, Path.Combine(folder, "status.txt"), ["--mute", "--data-dir", data, "--seed", "3"], log.WriteLine);
+            Play(window, data);
         }
-        catch when (game is not null && window != 0)
+        catch when (window is not null)
         {
-            // What the window showed when the test gave up.
-            try { Shot("failure").Dispose(); } catch (Exception e) when (e is InvalidOperationException or IOException) { }
+            window.ShotOfFailure();
             throw;
         }
         finally
@@ -56,116 +48,63 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         }
     }
 
-    private void Play(string data)
+    private void Play(GameWindow w, string data)
     {
-        screen = VirtualScreen.Start();
-        input = new SyntheticInput(screen.Name);
-        game = new WatchedGame(screen.Name, Path.Combine(folder, "status.txt"),
-            ["--size", $"{VirtualScreen.Width}x{VirtualScreen.Height}", "--mute", "--data-dir", data, "--seed", "3"])
-        {
-            Context = () => $"Pictures: {pictures}",
-        };
-        // The first status line comes after the first frame drawn: the window is up and shown.
-        game.WaitFor(_ => true, Screen, "the first frame");
-        window = input.WindowOf(game.ProcessId, Screen) ?? throw game.Failure("The game's window did not appear.");
-        input.Focus(window);
-
+        var game = w.Game;
         var menu = game.WaitFor(s => s.State == "MENU", Screen, "the main menu");
-        Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
+        Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), w.Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
         // A fresh install asks for consent over the menu first (no region service is set, so the rules apply); the
         // question opens as the region answer comes, a moment after the menu takes clicks.
         game.WaitFrames(5, "the consent question to open");
-        Shot("consent");
-        Click(Design(0, -156)); // the consent dialog's CONFIRM
-        Shot("menu");
+        w.ShotPath("consent");
+        w.Click(Design(0, -156)); // the consent dialog's CONFIRM
+        w.ShotPath("menu");
 
-        ClickUntil(Design(-250, 10), s => s.State == "LEVEL", "the level tab after the menu's PLAY");
-        Click(Design(-250, 140)); // COMPETITIVE
-        Click(Design(-324, 52)); // MAP 1
-        using (var level = Shot("level"))
+        w.ClickUntil(Design(-250, 10), s => s.State == "LEVEL", "the level tab after the menu's PLAY");
+        w.Click(Design(-250, 140)); // COMPETITIVE
+        w.Click(Design(-324, 52)); // MAP 1
+        using (var level = w.Shot("level"))
         {
             // The chosen map and mode wear the orange highlight frame (its top edge is counted here).
             int map1 = level.Count(60, 202, 250, 216, Orange), map2 = level.Count(300, 202, 490, 216, Orange);
             int competitive = level.Count(150, 108, 400, 122, Orange), bomb = level.Count(520, 108, 760, 122, Orange);
             log.WriteLine($"Highlight pixels: map 1 {map1}, map 2 {map2}, competitive {competitive}, bomb defusal {bomb}");
-            Assert.True(map1 > 100 && map2 < 20, Failure($"map 1 is not the highlighted map ({map1} orange pixels on its frame, {map2} on map 2's)"));
-            Assert.True(competitive > 100 && bomb < 20, Failure($"COMPETITIVE is not the highlighted mode ({competitive} orange pixels on its frame, {bomb} on BOMB DEFUSAL's)"));
+            Assert.True(map1 > 100 && map2 < 20, w.Failure($"map 1 is not the highlighted map ({map1} orange pixels on its frame, {map2} on map 2's)"));
+            Assert.True(competitive > 100 && bomb < 20, w.Failure($"COMPETITIVE is not the highlighted mode ({competitive} orange pixels on its frame, {bomb} on BOMB DEFUSAL's)"));
         }
-        ClickUntil(Design(322, -176), s => s.State is "PROGRESS" or "GAMEPLAY", "the match to start loading after the level tab's PLAY");
+        w.ClickUntil(Design(322, -176), s => s.State is "PROGRESS" or "GAMEPLAY", "the match to start loading after the level tab's PLAY");
 
         var match = game.WaitFor(s => s.State == "GAMEPLAY" && s.View is not null, Screen, "the match to load");
-        Assert.True((match.Scene, match.Target, match.Kills, match.Outcome) == ("map1", 2, 0, "running"), Failure("the match is map 1 with 2 enemies to kill"));
-        Shot("match");
+        Assert.True((match.Scene, match.Target, match.Kills, match.Outcome) == ("map1", 2, 0, "running"), w.Failure("the match is map 1 with 2 enemies to kill"));
+        w.ShotPath("match");
 
-        var pilot = new MatchPilot(game, input, name => Shot(name).Dispose(), log.WriteLine);
+        var pilot = new MatchPilot(game, w.Input, name => w.ShotPath(name), log.WriteLine);
         pilot.Calibrate();
         // A loaded machine runs the match at a few frames a second; the wait only matters when something is wrong.
         var end = pilot.Play(TimeSpan.FromSeconds(300));
         if (end.Outcome != "won") throw game.Failure($"The match ended {end.Outcome}, not won.");
-        Assert.True(end.Kills == 2, Failure("a won match has its 2 kills"));
+        Assert.True(end.Kills == 2, w.Failure("a won match has its 2 kills"));
 
         var result = game.WaitFor(s => s.Reward is not null, Screen, "the result panel with the reward");
-        using (var picture = Shot("result"))
-            Assert.True(picture.Count(500, 70, 780, 120, c => c.G > 180 && c.R < 120 && c.B < 120) > 50, Failure("no green YOU WIN! on the result panel"));
+        using (var picture = w.Shot("result"))
+            Assert.True(picture.Count(500, 70, 780, 120, c => c.G > 180 && c.R < 120 && c.B < 120) > 50, w.Failure("no green YOU WIN! on the result panel"));
         int reward = result.Reward!.Value;
-        Assert.True(reward > 0, Failure($"a won match with kills shows a reward of {reward}"));
+        Assert.True(reward > 0, w.Failure($"a won match with kills shows a reward of {reward}"));
 
-        ClickUntil(Design(170, -86), s => s.State != "QGAMEOVER", "the result panel's Menu button");
+        w.ClickUntil(Design(170, -86), s => s.State != "QGAMEOVER", "the result panel's Menu button");
         var back = game.WaitFor(s => s.Scene == "UI2" && s.State == "MENU", Screen, "the menu after the match");
-        Shot("menu-after-match");
-        Assert.True(back.Coins == StartCoins + reward, Failure($"the menu shows {back.Coins} coins after a reward of {reward}; expected {StartCoins + reward}"));
-        SavedCoins(Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
+        w.ShotPath("menu-after-match");
+        Assert.True(back.Coins == StartCoins + reward, w.Failure($"the menu shows {back.Coins} coins after a reward of {reward}; expected {StartCoins + reward}"));
+        SavedCoins(game, Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
     }
 
-    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up), drawn at one factor.</summary>
-    private static Vector2 Design(float x, float y)
-    {
-        float k = MathF.Min(VirtualScreen.Width / 854f, VirtualScreen.Height / 480f);
-        return new(VirtualScreen.Width / 2f + x * k, VirtualScreen.Height / 2f - y * k);
-    }
+    private static Vector2 Design(float x, float y) => GameWindow.Design(x, y);
 
     // The highlight frame's amber reaches (254, 204, 85) where it is brightest.
     private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 215 && c.B < 90;
 
-    /// <summary>A left click at a window point: the pointer goes there, the button is held 50 ms and across two frames.</summary>
-    private void Click(Vector2 at)
-    {
-        input!.MoveTo(window, (int)at.X, (int)at.Y);
-        game!.WaitFrames(2, "the pointer to arrive");
-        game.Hold(() => input.ButtonDown(), () => input.ButtonUp(), "the button to be seen down");
-        game.WaitFrames(2, "the click to be handled");
-    }
-
-    /// <summary>Clicks until the status shows the click took (a screen may still be opening, or its buttons not yet live).</summary>
-    private void ClickUntil(Vector2 at, Func<GameStatus, bool> done, string what)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            Click(at);
-            try
-            {
-                game!.WaitFor(done, TimeSpan.FromSeconds(3), what);
-                return;
-            }
-            catch (Xunit.Sdk.XunitException) when (attempt < 5)
-            {
-            }
-        }
-    }
-
-    /// <summary>Saves a picture of the window as the next numbered step and returns it for checks.</summary>
-    private Picture Shot(string name)
-    {
-        var path = Path.Combine(pictures, $"{++shotCount:00}-{name}.png");
-        screen!.Save(window, VirtualScreen.Width, VirtualScreen.Height, path);
-        log.WriteLine($"{path}: {game!.Last?.Line}");
-        return new Picture(path);
-    }
-
-    private string Failure(string message) => game!.Failure(message).Message;
-
     /// <summary>Checks the coins in the preferences file, giving them a few seconds to reach <paramref name="expected"/> (saved as the result shows).</summary>
-    private void SavedCoins(string path, int expected)
+    private static void SavedCoins(WatchedGame game, string path, int expected)
     {
         var clock = Stopwatch.StartNew();
         int coins = -1;
@@ -182,6 +121,6 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw game!.Failure($"{path} holds {coins} coins; the menu shows {expected}.");
+        throw game.Failure($"{path} holds {coins} coins; the menu shows {expected}.");
     }
 }
