@@ -303,23 +303,45 @@ public static class HudBuilder
 
     private static void BuildLegend(Transform hud, HudBindings bindings)
     {
-        const float EntryWidth = 62f;
         var legend = Group(hud, Legend, -404, -220);
-        float x = 0f;
         foreach (var (command, sprite, _) in LegendItems)
         {
-            string? key = bindings.LabelFor(command);
-            if (string.IsNullOrEmpty(key)) continue;
-            var entry = Group(legend, command, x, 0);
-            float w = MathF.Max(16f, 7f * key.Length + 8f);
-            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
-            Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
-            Put(entry, "Icon", sprite, w + 13f, 0, 22, 22);
-            Caption(entry, "Count", "X0", w + 25f, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
-            x += EntryWidth;
+            var entry = Group(legend, command, 0, 0);
+            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, 0, 0, 16f, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+            Caption(plate.Transform, "Text", "", 0, 0, 16f, 16f, 10f, Amber);
+            Put(entry, "Icon", sprite, 0, 0, 22, 22);
+            Caption(entry, "Count", "X0", 0, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
         }
+        LayLegend(legend, command => bindings.LabelFor(command) ?? "");
         legend.SceneObject.AddComponent<KeyLegend>();
         Pin(legend, AnchorPresets.BottomLeft);
+    }
+
+    /// <summary>
+    /// Lays the item legend out for the keys <paramref name="keyFor"/> names, left to right, each entry as wide as its
+    /// key's plate needs; an item without a key leaves the legend.
+    /// </summary>
+    public static void LayLegend(Transform legend, Func<string, string> keyFor)
+    {
+        float x = 0f;
+        foreach (var (command, _, _) in LegendItems)
+        {
+            if (legend.Find(command) is not { } entry) continue;
+            string key = keyFor(command);
+            entry.SceneObject.SetActive(key.Length > 0);
+            if (key.Length == 0) continue;
+            entry.LocalPosition = new Vector3(x, 0f, 0f);
+            float w = PlateWidth(key);
+            if (entry.Find(KeyLabel) is { } plate)
+            {
+                SetPlate(plate, key);
+                plate.LocalPosition = new Vector3(w / 2f, 0f, 0f);
+            }
+            if (entry.Find("Icon") is { } icon) icon.LocalPosition = new Vector3(w + 13f, 0f, 0f);
+            // The count reads from its left edge, after the icon, with room for "X9" before the next entry.
+            if (entry.Find("Count") is { } count) count.LocalPosition = new Vector3(w + 25f, 0f, 0f);
+            x += w + 46f;
+        }
     }
 
     private static void BuildHitFeedback(Transform hud)
@@ -340,6 +362,11 @@ public static class HudBuilder
     }
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
+
+    /// <summary>The first matches' hint while the player plays with a gamepad, in its buttons.</summary>
+    public static string PadHint =>
+        $"Left stick moves, right stick looks; {HudBindings.PadLabelFor(FireButton)} fires, {HudBindings.PadLabelFor("ReloadBtn")} reloads.\r\n" +
+        $"{HudBindings.PadLabelFor(HudBindings.Pause)} pauses; red icons buy.";
 
     /// <summary>
     /// The first matches' hint in the controls the player has: the keys and buttons of the bindings on a desktop,
@@ -373,16 +400,43 @@ public static class HudBuilder
     private static void Count(Transform button, string text) =>
         Caption(button, "Count", text, -34, -20, 40, 18, 14f, Amber, TextAlignment.MiddleRight);
 
-    /// <summary>The desktop key in a small plate at the button's upper right corner.</summary>
+    /// <summary>The desktop key in a small plate at the button's upper right corner (hidden while the command has none).</summary>
     private static void KeyTag(Transform button, string? key, float width, float? height = null)
     {
-        if (string.IsNullOrEmpty(key)) return;
         float h = height ?? width;
-        float w = MathF.Max(16f, 7f * key.Length + 8f);
-        var plate = Put(button, KeyLabel, BuiltinSprites.Panel, width / 2f - w / 2f + 2f, h / 2f - 7f, w, 15f,
-            color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+        var plate = Put(button, KeyLabel, BuiltinSprites.Panel, 0f, h / 2f - 7f, 16f, 15f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
         plate.Depth = 50;
-        Caption(plate.Transform, "Text", key, 0, 0, w, 15f, 10f, Amber).Depth = 51;
+        Caption(plate.Transform, "Text", "", 0, 0, 16f, 15f, 10f, Amber).Depth = 51;
+        ShowKey(button, key ?? "");
+    }
+
+    /// <summary>Shows <paramref name="key"/> on the corner plate of a HUD button, the plate sized to it; no key hides the plate.</summary>
+    public static void ShowKey(Transform? button, string key)
+    {
+        if (button?.Find(KeyLabel) is not { } plate) return;
+        SetPlate(plate, key);
+        float w = PlateWidth(key), width = button.SceneObject.GetComponent<Widget>()?.Size.X ?? w;
+        plate.LocalPosition = plate.LocalPosition with { X = width / 2f - w / 2f + 2f };
+    }
+
+    /// <summary>Puts <paramref name="text"/> in the first matches' hint of the HUD under <paramref name="hudRoot"/>.</summary>
+    public static void ShowHint(Transform hudRoot, string text)
+    {
+        if (hudRoot.Find(Root)?.Find(HintPanel)?.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    private static float PlateWidth(string key) => MathF.Max(16f, 7f * key.Length + 8f);
+
+    private static void SetPlate(Transform plate, string key)
+    {
+        float w = PlateWidth(key);
+        if (plate.SceneObject.GetComponent<Sprite>() is { } back) back.Size = back.Size with { X = w };
+        if (plate.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
+        {
+            text.Text = key;
+            text.Size = text.Size with { X = w };
+        }
+        plate.SceneObject.SetActive(key.Length > 0);
     }
 
     private static Transform Group(Transform parent, string name, float x, float y) =>
