@@ -12,17 +12,17 @@ namespace Coldfire.Desktop.Tests;
 /// </summary>
 public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
 {
-    private static readonly TimeSpan Screen = GameWindow.Screen;
+    private static readonly TimeSpan Screen = WindowSession.ScreenWait;
     /// <summary>Mouse motion, in pixels, down the screen for the look check.</summary>
     private const int LookDown = 40;
 
     private readonly string folder = Directory.CreateTempSubdirectory("coldfire-options-").FullName;
     private readonly string pictures = Path.Combine(AppContext.BaseDirectory, "TestResults", "options-window");
-    private GameWindow? window;
+    private WindowSession? session;
 
     public void Dispose()
     {
-        window?.Dispose();
+        session?.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
@@ -30,33 +30,31 @@ public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
     public void Field_of_view_100_set_in_Options_widens_the_match_view_and_invert_Y_flips_the_look()
     {
         string data = Path.Combine(folder, "data");
+        session = new WindowSession(folder, pictures, log.WriteLine);
         try
         {
-            window = GameWindow.Launch(pictures, Path.Combine(folder, "status.txt"),
-                ["--mute", "--data-dir", data, "--seed", "3", "--mode", "competitive"], log.WriteLine);
-            Check(window, Path.Combine(data, "config", "desktop.json"));
+            Check(session, session.Launch("--data-dir", data, "--seed", "3", "--mode", "competitive"), Path.Combine(data, "config", "desktop.json"));
         }
-        catch when (window is not null)
+        catch
         {
-            window.ShotOfFailure();
+            session.ShotOfFailure();
             throw;
         }
     }
 
-    private void Check(GameWindow w, string settings)
+    private void Check(WindowSession w, WatchedGame game, string settings)
     {
-        var game = w.Game;
         game.WaitFor(s => s.State == "GAMEPLAY" && s.View is not null, Screen, "the match to load");
         float lookDown = PitchAfterMouseDown(w);
         log.WriteLine($"Mouse {LookDown} px down at the default settings: the pitch moves {lookDown:0.00}°.");
         Assert.True(lookDown < -1f, w.Failure($"moving the mouse down turned the view {lookDown:0.00}° up, not down"));
         game.WaitFor(s => s.FieldOfView == 60f, Screen, "the view at the default field of view of 60°");
         var narrowView = game.Settled().View!.Value;
-        string narrowPicture = w.ShotPath("fov60");
+        using var narrow = w.Shot("fov60");
 
         w.Press("Escape");
         game.WaitFor(s => s.State == "PAUSE", Screen, "the pause screen after Escape");
-        w.ShotPath("pause");
+        w.Shot("pause").Dispose();
         SetFieldOfView(w, settings, 100);
         Assert.False(Setting(settings, "InvertY")?.GetBoolean() ?? false, w.Failure("invert Y is on before it was clicked"));
         for (int attempt = 1; Setting(settings, "InvertY")?.GetBoolean() != true; attempt++)
@@ -64,7 +62,7 @@ public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
             Assert.True(attempt <= 3, w.Failure($"clicking INVERT Y did not turn it on in {settings}"));
             w.Click(Design(50, 96)); // INVERT Y
         }
-        w.ShotPath("options");
+        w.Shot("options").Dispose();
         w.Press("Escape"); // closes Options, leaving the pause screen
         w.ClickUntil(Design(-90, -42), s => s.State == "GAMEPLAY", "the match after the pause screen's Resume");
 
@@ -73,9 +71,7 @@ public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
         var wideView = game.Settled().View!.Value;
         Assert.True(MathF.Abs(GameStatus.DeltaAngle(narrowView.X, wideView.X)) < 0.5f && MathF.Abs(narrowView.Y - wideView.Y) < 0.5f,
             w.Failure($"the view moved from {narrowView} to {wideView} across the pause, so the pictures cannot be compared"));
-        string widePicture = w.ShotPath("fov100");
-        using (var narrow = new Picture(narrowPicture))
-        using (var wide = new Picture(widePicture))
+        using (var wide = w.Shot("fov100"))
         {
             // The world between the HUD's top row and its hints, left of the gun.
             var (scale, error, unscaled) = ViewScale.Measure(narrow, wide, (200, 215, 800, 420));
@@ -93,18 +89,19 @@ public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
     }
 
     /// <summary>How far the view's pitch moves (degrees up) for the mouse moved down; the mouse then goes back up.</summary>
-    private static float PitchAfterMouseDown(GameWindow w)
+    private static float PitchAfterMouseDown(WindowSession w)
     {
-        float from = w.Game.Settled().View!.Value.Y;
+        var game = w.Game!;
+        float from = game.Settled().View!.Value.Y;
         w.Input.MoveBy(0, LookDown);
-        float to = w.Game.Settled().View!.Value.Y;
+        float to = game.Settled().View!.Value.Y;
         w.Input.MoveBy(0, -LookDown);
-        w.Game.Settled();
+        game.Settled();
         return to - from;
     }
 
     /// <summary>Opens Options from the pause screen and clicks the field-of-view slider until the file holds <paramref name="degrees"/>.</summary>
-    private void SetFieldOfView(GameWindow w, string settings, int degrees)
+    private void SetFieldOfView(WindowSession w, string settings, int degrees)
     {
         // The slider's track: 250 design units wide about x 50, for 60° to 110°.
         float DesignX(float value) => 50f - 125f + (value - 60f) / 50f * 250f;
@@ -143,5 +140,5 @@ public sealed class OptionsWindowTests(ITestOutputHelper log) : IDisposable
         return null;
     }
 
-    private static Vector2 Design(float x, float y) => GameWindow.Design(x, y);
+    private static Vector2 Design(float x, float y) => WindowSession.Design(x, y);
 }
