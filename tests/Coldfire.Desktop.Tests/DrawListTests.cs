@@ -28,6 +28,7 @@ public sealed unsafe class DrawListTests
         list.SetShaderValue(Lit, 4, [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12], ShaderUniformDataType.Vec3, 1);
         list.UpdateMeshBuffer(mesh, 2, [9, 8, 7, 6], 16);
         list.DrawMesh(mesh, 3, 1, Lit, Wall, new Color(200, 100, 50, 255), Matrix4x4.CreateTranslation(1, 2, 3));
+        list.BeginShaderMode(Lit);
         list.BeginBlendMode(BlendMode.Additive);
         list.Begin(7);
         list.SetTexture(3);
@@ -36,6 +37,7 @@ public sealed unsafe class DrawListTests
         list.Vertex3f(1f, 2f, 3f);
         list.End();
         list.EndBlendMode();
+        list.EndShaderMode();
         list.DrawRenderBatchActive();
         list.EndMode3D();
         list.ClearDepth();

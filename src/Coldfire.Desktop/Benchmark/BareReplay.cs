@@ -189,6 +189,8 @@ internal sealed unsafe class BareReplay : IDrawTarget, IBareFrame
     }
 
     public void SetTextLineSpacing(int spacing) => Raylib.SetTextLineSpacing(spacing);
+    public void BeginShaderMode(Shader shader) => Raylib.BeginShaderMode(shader);
+    public void EndShaderMode() => Raylib.EndShaderMode();
 
     public void Dispose()
     {

@@ -42,6 +42,8 @@ public interface IDrawTarget
     void DrawTexturePro(Texture2D texture, Rectangle source, Rectangle destination, Vector2 origin, float rotation, Color color);
     void DrawTextEx(Font font, byte[] utf8, Vector2 position, float size, float spacing, Color color);
     void SetTextLineSpacing(int spacing);
+    void BeginShaderMode(Shader shader);
+    void EndShaderMode();
 }
 
 /// <summary>A mesh's vertex data as it was when a frame was recorded (raylib space, the counts it was made with).</summary>
@@ -99,7 +101,7 @@ public enum DrawOp
     BeginBlendMode, EndBlendMode, BeginScissorMode, EndScissorMode, DepthMask, BackfaceCulling, SetCullFace,
     DrawRenderBatchActive, Begin, End, SetTexture, Vertex3f, Vertex2f, TexCoord2f, Color4ub,
     DrawMesh, UpdateMeshBuffer, SetShaderValue, DrawRectanglePro, DrawRectangleGradientV, DrawTexturePro,
-    DrawTextEx, SetTextLineSpacing,
+    DrawTextEx, SetTextLineSpacing, BeginShaderMode, EndShaderMode,
 }
 
 /// <summary>One recorded call: its kind and its arguments in general-purpose slots (see <see cref="DrawList.Replay"/>).</summary>
@@ -182,6 +184,8 @@ public sealed class DrawList : IDrawTarget
                     break;
                 case DrawOp.DrawTextEx: target.DrawTextEx((Font)c.R0!, (byte[])c.R1!, new Vector2(c.V0.X, c.V0.Y), c.V0.Z, c.V0.W, c.C0); break;
                 case DrawOp.SetTextLineSpacing: target.SetTextLineSpacing(c.I0); break;
+                case DrawOp.BeginShaderMode: target.BeginShaderMode((Shader)c.R0!); break;
+                case DrawOp.EndShaderMode: target.EndShaderMode(); break;
                 default: throw new InvalidOperationException($"Unknown recorded call {c.Op}.");
             }
         }
@@ -258,6 +262,7 @@ public sealed class DrawList : IDrawTarget
             DrawOp.DrawMesh => string.Format(inv, "DrawMesh mesh {0} ({1} vertices, {2} triangles) shader {3} texture {4} {5} at {6}",
                 meshes.IndexOf((MeshCopy)c.R0!), c.I0, c.I1, ((Shader)c.R1!).Id, ((Texture2D)c.R2!).Id, col(c.C0), c.M.Translation),
             DrawOp.UpdateMeshBuffer => $"UpdateMeshBuffer mesh {meshes.IndexOf((MeshCopy)c.R0!)} buffer {c.I0}: {((byte[])c.R1!).Length} bytes at {c.I1}",
+            DrawOp.BeginShaderMode => $"BeginShaderMode shader {((Shader)c.R0!).Id}",
             DrawOp.SetShaderValue => $"SetShaderValue shader {((Shader)c.R0!).Id} location {c.I0} {(ShaderUniformDataType)c.I1} × {c.I2}: {Convert.ToHexString((byte[])c.R1!)}",
             DrawOp.DrawRectanglePro => string.Format(inv, "DrawRectanglePro {0} {1} {2} {3} origin {4} {5} turned {6} {7}", c.V0.X, c.V0.Y, c.V0.Z, c.V0.W, c.V1.X, c.V1.Y, c.V1.Z, col(c.C0)),
             DrawOp.DrawRectangleGradientV => $"DrawRectangleGradientV {c.I0} {c.I1} {c.I2} {c.I3} {col(c.C0)} {col(c.C1)}",
@@ -366,6 +371,8 @@ public sealed class DrawList : IDrawTarget
         Add(new(DrawOp.DrawTextEx) { R0 = font, R1 = utf8, V0 = new Vector4(position.X, position.Y, size, spacing), C0 = color });
 
     public void SetTextLineSpacing(int spacing) => Add(new(DrawOp.SetTextLineSpacing) { I0 = spacing });
+    public void BeginShaderMode(Shader shader) => Add(new(DrawOp.BeginShaderMode) { R0 = shader });
+    public void EndShaderMode() => Add(new(DrawOp.EndShaderMode));
 }
 
 /// <summary>Counts of a recorded frame's drawing.</summary>

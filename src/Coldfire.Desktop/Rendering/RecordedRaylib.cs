@@ -86,6 +86,8 @@ internal static unsafe class RecordedRaylib
     }
 
     public static void SetTextLineSpacing(int spacing) { DrawCapture.Current?.SetTextLineSpacing(spacing); Raylib.SetTextLineSpacing(spacing); }
+    public static void BeginShaderMode(Shader shader) { DrawCapture.Current?.BeginShaderMode(shader); Raylib.BeginShaderMode(shader); }
+    public static void EndShaderMode() { DrawCapture.Current?.EndShaderMode(); Raylib.EndShaderMode(); }
 
     // Loading, measuring and asking: not part of a frame's drawing.
 
@@ -136,4 +138,5 @@ internal static class RecordedRlgl
     public static void TexCoord2f(float u, float v) { DrawCapture.Current?.TexCoord2f(u, v); Rlgl.TexCoord2f(u, v); }
     public static void Color4ub(byte r, byte g, byte b, byte a) { DrawCapture.Current?.Color4ub(r, g, b, a); Rlgl.Color4ub(r, g, b, a); }
     public static uint GetTextureIdDefault() => Rlgl.GetTextureIdDefault();
+    public static void TextureParameters(uint id, int parameter, int value) => Rlgl.TextureParameters(id, parameter, value);
 }
