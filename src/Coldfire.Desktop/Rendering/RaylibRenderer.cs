@@ -258,6 +258,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
+        int screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        dynamics.SetView(camera.Transform.Position, 2f * MathF.Tan(view.FovY * 0.5f * MathF.PI / 180f) / screenHeight);
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
