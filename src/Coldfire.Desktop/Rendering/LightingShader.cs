@@ -189,6 +189,7 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var v = variants[pointLights * FogModes + fogMode] = new Variant(pointLights, fogMode);
+        if (missed) FirstUse.Count++;
         if (missed)
             Log.Info($"Lighting shader build (fog mode {fogMode}, {pointLights} point lights) made on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
         return v;

@@ -21,6 +21,7 @@ public sealed class SceneObject : EngineObject
         Name = name;
         Transform = new Transform(this);
         World = EngineHost.Require().World;
+        World.ObjectsCreated++;
         World.AddRoot(this);
     }
 

@@ -46,6 +46,9 @@ internal sealed class SceneWorld
 
     // ---- creation and construction batches ----
 
+    /// <summary>Scene objects made so far (clones of templates included).</summary>
+    public long ObjectsCreated;
+
     public void AddRoot(SceneObject obj)
     {
         var scene = BuildTarget ?? ActiveScene;
@@ -312,6 +315,9 @@ internal sealed class SceneWorld
     }
 
     // ---- phases ----
+
+    /// <summary>Behaviours waiting for their start (disabled ones among them).</summary>
+    public int PendingStartCount => pendingStarts.Count;
 
     public void RunPendingStarts()
     {
