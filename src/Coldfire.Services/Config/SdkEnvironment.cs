@@ -23,6 +23,9 @@ public sealed class SdkEnvironment
     public string StateFolder { get; }
     public ServiceSettings Settings { get; }
 
+    /// <summary>The clock of the package's time stamps, fetch times and throttles (tests give their own).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The environment in use; the standard data folders and settings until one is configured.</summary>
     public static SdkEnvironment Current
     {
@@ -38,7 +41,7 @@ public sealed class SdkEnvironment
     public static void Configure(SdkEnvironment environment)
     {
         current = environment;
-        SdkHttp.Configure(environment.Settings);
+        SdkHttp.Configure(environment.Settings, environment.Clock);
     }
 
     /// <summary>The environment of a game's data folders, with the settings read from its config folder.</summary>
