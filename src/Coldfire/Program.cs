@@ -120,6 +120,8 @@ int RunWindow()
     else AudioSettings.Device = DesktopAudio.Open();
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
+    host.AddSystem(new CodeWarmUp(typeof(Coldfire.Game.Core.GameR).Assembly, typeof(EngineHost).Assembly, typeof(DesktopWindow).Assembly,
+        typeof(VoroSDK.SdkEnvironment).Assembly));
 
     // A benchmarked match times the match scene, not the viewer; with --autoplay, a played one, which the
     // bot first reaches through the menu (those frames are not timed).
