@@ -51,6 +51,8 @@ AutoplayRun? autoplay = null;
 // the bot makes in several minutes (about ten a minute at best).
 const int BenchEnemies = 60;
 if (options is { BenchFrames: not null, Autoplay: true, Enemies: null }) options = options with { Enemies = BenchEnemies };
+// A benchmark crowd is never all killed (nobody shoots it), but its match must not be won by a wave's end either.
+if (options is { BenchEnemies: not null, Enemies: null }) options = options with { Enemies = Coldfire.Game.Modes.GangsterQModeManager.MaxEnemyCount };
 
 if (options.Headless) return session.Finish(RunHeadless());
 
@@ -129,6 +131,11 @@ int RunWindow()
     {
         var log = new FrameLog();
         if (autoplay is not null && !RunUntilPlaying(host, window, log)) return 1;
+        if (options.BenchEnemies is { } crowd)
+        {
+            if (!BenchCrowd.Place(crowd)) return 1;
+            host.AddSystem(new BenchCrowd());
+        }
         bool match = options.Mode is not null || autoplay is not null;
         return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), log);
     }
