@@ -33,13 +33,15 @@ internal sealed class BenchCrowd : EngineSystem
         foreach (var g in mode.gangstersList) Engine.Scene.EngineObject.Destroy(g);
         mode.gangstersList.Clear();
         int made = 0;
-        for (int i = 0; made < count && i < count * 3; i++)
+        // From the feet, on the floor the player stands on (the eye is well above it).
+        var feet = eye.Position - new Vector3(0f, Game.Content.Match.MatchScene.BodyOriginHeight + Game.Content.Match.MatchScene.EyeHeight, 0f);
+        for (int i = 0; made < count && i < Most * 2; i++)
         {
             int row = i / PerRow, column = i % PerRow;
             float yaw = (column - (PerRow - 1) * 0.5f) * 6f * MathF.PI / 180f;
             var direction = Vector3.Transform(ahead, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw));
-            var spot = eye.Position + direction * (8f + row * 3f);
-            if (!NavMesh.SamplePosition(spot, out var onGrid, 3f)) continue;
+            var spot = feet + direction * (8f + row * 3f);
+            if (!NavMesh.SamplePosition(spot, out var onGrid, 1.5f) || !NavMesh.IsReachable(feet, onGrid, 2f)) continue;
             int before = mode.gangstersList.Count;
             mode.MakeGangsters(onGrid);
             if (mode.gangstersList.Count > before) made++;
