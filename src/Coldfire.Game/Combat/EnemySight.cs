@@ -76,7 +76,7 @@ public static class EnemySight
     }
 
     // Looked through every frame the crosshair or the bot looks for an enemy: filled in place, never allocated.
-    private static readonly List<SceneObject> bodies = [];
+    private static readonly List<SceneObject> bodies = new(64);
 
     /// <summary>The tags of living enemies: gangsters and zombies.</summary>
     public static readonly string[] LiveTags = [RoleDamage.LiveTag, RoleDamage.ZombieTag];

@@ -102,8 +102,9 @@ public sealed class AutoplayBot : EngineSystem
     private Vector2 sidestep;
     private float lastSeen = float.NegativeInfinity, replanAt;
     private readonly List<Vector3> walk = [];
-    // The enemies of one tag, filled in place as the bot looks round (it looks every frame: no allocation).
-    private readonly List<SceneObject> enemies = [];
+    // The enemies of one tag, filled in place as the bot looks round (it looks every frame: no allocation; room
+    // for more than a wave and its bodies, so a bigger wave does not grow it).
+    private readonly List<SceneObject> enemies = new(64);
     private PlayerWeapons? rack;
     private int corner;
     private SceneObject? hunted;
@@ -141,6 +142,8 @@ public sealed class AutoplayBot : EngineSystem
         }
         matchCounted = false;
         if (Time.TimeScale == 0f) return;
+        // Made with the first frame of play rather than at the first aim error: nothing is allocated later on.
+        random ??= Rng.Seeded(unchecked(host.Seed * 31 + 7));
         Play(host);
         var command = PlayerCommands.Next;
         command.look += turn;

@@ -104,7 +104,7 @@ public sealed class ZombieTactic : IModeTactic
     }
 
     // Filled in place each frame the tactic looks (no allocation per frame).
-    private static readonly List<SceneObject> zombies = [];
+    private static readonly List<SceneObject> zombies = new(64);
 
     private static Vector3? Crystal() =>
         ZombieQModeManager.destroyObjPos is { } spot && spot.Exists() ? spot.Transform.Position : null;
