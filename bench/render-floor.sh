@@ -47,14 +47,14 @@ done
 
 echo
 echo "Growth: a competitive match on map 1 with N terrorists placed in the player's view, fighting, $frames frames"
-echo "| terrorists | in view (mean) | ours median | ours p99 | triangles | ours ÷ replay, median | p99 | ours update/submit/present | replay submit/present | load |"
+echo "| terrorists | placed | ours median | ours p99 | triangles | ours ÷ replay, median | p99 | ours update/submit/present | replay submit/present | load |"
 echo "|---|---|---|---|---|---|---|---|---|---|"
 for n in $crowds; do
     log="$work/crowd$n.log"
-    run "$log" --mode competitive --map 1 --bench-crowd "$n" || continue
+    run "$log" --mode competitive --map 1 --bench-enemies "$n" || continue
     read -r om op <<<"$(times "$log" 'Frame times, ours')"
     read -r qm qp <<<"$(ratios "$log")"
-    seen=$(grep -m1 '^Crowd:' "$log" | sed -E 's/.*, ([0-9.]+) in view on average.*/\1/')
+    seen=$(grep -m1 -o '[0-9]* of [0-9]* terrorists placed' "$log" | cut -d' ' -f1)
     tris=$(grep -m1 '^Drawing per frame' "$log" | sed -E 's/.*, ([0-9]+) triangles.*/\1/')
     echo "| $n | $seen | $om | $op | $tris | $qm | $qp | $(parts "$log") | $(replay_parts "$log") | $(load "$log") |"
 done

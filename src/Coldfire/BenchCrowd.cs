@@ -1,10 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Coldfire.Engine.Navigation;
-using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
-using Coldfire.Engine.Scene;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
@@ -12,81 +9,72 @@ using Coldfire.Game.Modes;
 namespace Coldfire;
 
 /// <summary>
-/// A crowd for the rendered benchmark (--bench-crowd N): once the competitive match is under way, its first wave
-/// gives way to N terrorists made by the mode itself on walkable ground the player's camera sees (rows from 8 m
-/// out, across the view), all fighting; the player is healed every frame, so the fight lasts. It counts how many
-/// are in the camera's view each frame, since fighters move.
+/// The crowd of a rendered growth benchmark (--bench-enemies N): the competitive mode makes N terrorists, as it makes
+/// a wave's, on walkable spots the player sees ahead (nearest first, 1.5 m apart), all fighting; the player is healed
+/// after every frame so the fight lasts as long as it is measured.
 /// </summary>
-internal sealed class BenchCrowd(int count) : EngineSystem
+internal sealed class BenchCrowd : EngineSystem
 {
-    private long frames, seen;
+    public const int Most = 160;
 
-    /// <summary>Whether the crowd has been made (the match was under way).</summary>
-    public bool Staged { get; private set; }
+    /// <summary>Makes the crowd; false, logged, when the match has no competitive manager or camera yet.</summary>
+    public static bool Place(int count)
+    {
+        if (GangsterQModeManager.gangsterQModeManager is not { } mode || Camera.Main?.Transform is not { } eye)
+        {
+            Log.Error("The benchmark's crowd needs a competitive match with its camera.");
+            return false;
+        }
+        var ahead = new Vector3(eye.Forward.X, 0f, eye.Forward.Z);
+        ahead = ahead.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(ahead);
+        // The first wave goes: the crowd is the whole of what is measured.
+        foreach (var g in mode.gangstersList) Engine.Scene.EngineObject.Destroy(g);
+        mode.gangstersList.Clear();
+        var spots = SpotsInView(eye.Position, ahead, count);
+        foreach (var spot in spots) mode.MakeGangsters(spot);
+        int made = mode.gangstersList.Count;
+        foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()?.ChangeRoleState(RoleState.Fighting);
+        Log.Info($"Benchmark crowd: {made} of {count} terrorists placed in front of the player.");
+        return made > 0;
+    }
 
-    /// <summary>Terrorists placed (fewer than asked when the view holds too little open ground).</summary>
-    public int Placed { get; private set; }
+    /// <summary>
+    /// Up to <paramref name="count"/> walkable spots the eye sees within 40° of <paramref name="ahead"/>, 6 to 40 m
+    /// away, reachable from the player's floor, at least 1.5 m apart, nearest first.
+    /// </summary>
+    private static List<Vector3> SpotsInView(Vector3 eye, Vector3 ahead, int count)
+    {
+        var grid = NavigationWorld.ForCurrentHost().RequireGrid();
+        var feet = eye - new Vector3(0f, Game.Content.Match.MatchScene.BodyOriginHeight + Game.Content.Match.MatchScene.EyeHeight, 0f);
+        int home = grid.FindNearestNode(feet, 2f);
+        var seen = new List<(float Distance, Vector3 Spot)>();
+        float cone = MathF.Cos(40f * MathF.PI / 180f);
+        for (int n = 0; n < grid.NodeCount; n++)
+        {
+            if (home >= 0 && grid.RegionOf(n) != grid.RegionOf(home)) continue;
+            var p = grid.NodePosition(n);
+            var flat = new Vector3(p.X - eye.X, 0f, p.Z - eye.Z);
+            float d = flat.Length();
+            if (d < 6f || d > 40f || Vector3.Dot(flat / d, ahead) < cone) continue;
+            seen.Add((d, p));
+        }
+        seen.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        var spots = new List<Vector3>();
+        foreach (var (_, p) in seen)
+        {
+            if (spots.Count == count) break;
+            bool near = false;
+            foreach (var q in spots)
+                if (Vector3.DistanceSquared(p, q) < 1.5f * 1.5f) { near = true; break; }
+            // In sight: the line from the eye to the chest is clear of the level.
+            if (near || Engine.Physics.Physics.Linecast(eye, p + new Vector3(0f, 1.2f, 0f), RoleSenses.LevelMask)) continue;
+            spots.Add(p);
+        }
+        return spots;
+    }
 
-    public override void AfterUpdate()
+    public override void EndFrame()
     {
         if (PlayerRManager.player is { } player) player.blood = 100f;
-        if (GameR.gameState != GameState.GAMEPLAY || GangsterQModeManager.gangsterQModeManager is not { gangstersList.Count: > 0 } mode
-            || Camera.Main is not { } camera) return;
-        if (!Staged) Stage(mode, camera);
-        frames++;
-        var eye = camera.Transform.Position;
-        var forward = camera.Transform.Forward;
-        float cosHalf = MathF.Cos(HalfWidthAngle(camera));
-        foreach (var g in mode.gangstersList)
-        {
-            if (g.GetComponent<RoleI>() is not { IsDead: false } role) continue;
-            var to = role.Transform.Position + new Vector3(0f, 1.2f, 0f) - eye;
-            if (Vector3.Dot(Vector3.Normalize(to), forward) >= cosHalf) seen++;
-        }
-    }
-
-    /// <summary>"N terrorists placed, M in view on average".</summary>
-    public string Describe() => string.Format(CultureInfo.InvariantCulture,
-        "Crowd: {0} of {1} terrorists placed in view, {2:0.0} in view on average over {3} frames", Placed, count, frames == 0 ? 0.0 : seen / (double)frames, frames);
-
-    private void Stage(GangsterQModeManager mode, Camera camera)
-    {
-        Staged = true;
-        var eye = camera.Transform.Position;
-        var f = camera.Transform.Forward;
-        var flat = Vector3.Normalize(new Vector3(f.X, 0f, f.Z));
-        var right = new Vector3(-flat.Z, 0f, flat.X);
-        float spread = MathF.Tan(HalfWidthAngle(camera)) * 0.8f;
-        // Ground the mode's own terrorists walk: a spot counts when they could walk from their first spawn point to it
-        // (not a wall top or a roof the navigation happens to cover) and the camera sees it.
-        var home = mode.gPoints is { Length: > 0 } spawns ? spawns[0].Position : (Vector3?)null;
-        var corners = new List<Vector3>();
-        var points = new List<Vector3>();
-        for (float d = 8f; d <= 45f && points.Count < count; d += 2.5f)
-        {
-            for (float side = -spread * d; side <= spread * d && points.Count < count; side += 1.6f)
-            {
-                var above = new Vector3(eye.X, eye.Y + 2f, eye.Z) + flat * d + right * side;
-                if (!Physics.Raycast(above, -Vector3.UnitY, out var ground, 40f, RoleSenses.LevelMask)) continue;
-                if (!NavMesh.SamplePosition(ground.Point, out var p, 0.6f)) continue;
-                if (home is { } from && NavMesh.CalculatePath(from, p, corners) != NavPathStatus.Complete) continue;
-                if (Physics.Linecast(eye, p + new Vector3(0f, 1.2f, 0f), RoleSenses.LevelMask)) continue;
-                bool crowded = false;
-                foreach (var q in points) crowded |= Vector3.DistanceSquared(p, q) < 1.2f * 1.2f;
-                if (!crowded) points.Add(p);
-            }
-        }
-        // The first wave goes; the crowd comes from the mode's own spawner.
-        foreach (var g in mode.gangstersList) EngineObject.Destroy(g);
-        mode.gangstersList.Clear();
-        foreach (var p in points) mode.MakeGangsters(p);
-        foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()?.ChangeRoleState(RoleState.Fighting);
-        Placed = mode.gangstersList.Count;
-    }
-
-    private static float HalfWidthAngle(Camera camera)
-    {
-        float aspect = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
-        return MathF.Atan(MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f) * aspect);
     }
 }

@@ -26,13 +26,14 @@ internal sealed record CommandLine
                                   then advances 1/60 s, or 1/N s with --fps N, so the picture does not
                                   depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
-          --bench-frames N        render N frames as fast as possible, print frame times, then quit; a
-                                  match also has one frame recorded call by call and replayed with bare
-                                  raylib calls in turns with its own frames, and prints ours ÷ the replay
-          --bench-capture PATH    with --bench-frames in a match: write the recorded frame to PATH, one
-                                  raylib call a line
-          --bench-crowd N         with --bench-frames --mode competitive: N terrorists (1 to 200) placed in
-                                  the player's view, fighting; the player takes no harm
+          --bench-frames N        render N frames as fast as possible, print frame times and every frame over
+                                  16.7 ms with what it was doing, then quit; a match also has a frame of
+                                  its own recorded call by call before each block of frames and replayed
+                                  with bare raylib calls after it, and prints ours ÷ the replay
+          --bench-capture PATH    with --bench-frames in a match: write the first recorded frame to PATH,
+                                  one raylib call a line, and its picture and its replay's beside it
+          --bench-enemies N       with --bench-frames --mode competitive: N terrorists (1 to 160) fight in
+                                  front of the player, who is healed between frames
           --stats                 show frame rate, frame time and draw calls (F3 toggles)
           --frames N              quit after N frames
           --headless              run without a window
@@ -101,10 +102,9 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
-    /// <summary>Where a benchmarked match writes its recorded frame (--bench-capture).</summary>
+    /// <summary>Where a benchmarked match writes its first recorded frame (--bench-capture).</summary>
     public string? BenchCapture { get; init; }
-    /// <summary>Terrorists placed in view for a benchmarked competitive match (--bench-crowd).</summary>
-    public int? BenchCrowd { get; init; }
+    public int? BenchEnemies { get; init; }
     public bool Stats { get; init; }
     /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
     public int? Fps { get; init; }
@@ -234,9 +234,13 @@ internal sealed record CommandLine
                     if (string.IsNullOrWhiteSpace(capture)) { error = "--bench-capture needs a file path (for example frame.txt)."; return null; }
                     result = result with { BenchCapture = capture };
                     break;
-                case "--bench-crowd":
-                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd is < 1 or > 200) { error = "--bench-crowd needs a number of terrorists from 1 to 200."; return null; }
-                    result = result with { BenchCrowd = crowd };
+                case "--bench-enemies":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd is < 1 or > BenchCrowd.Most)
+                    {
+                        error = $"--bench-enemies needs a number of enemies from 1 to {BenchCrowd.Most}.";
+                        return null;
+                    }
+                    result = result with { BenchEnemies = crowd };
                     break;
                 case "--fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps is not (0 or (>= 10 and <= 1000))) { error = "--fps needs a frame rate from 10 to 1000, or 0 for uncapped."; return null; }
@@ -350,14 +354,14 @@ internal sealed record CommandLine
             error = "--screenshot, --bench-frames and --fps need a window; leave out --headless.";
             return null;
         }
-        if ((result.BenchCapture is not null || result.BenchCrowd is not null) && result.BenchFrames is null)
+        if (result.BenchCapture is not null && result.BenchFrames is null)
         {
-            error = "--bench-capture and --bench-crowd go with a benchmark: add --bench-frames N.";
+            error = "--bench-capture writes a benchmark's recorded frame: add --bench-frames N.";
             return null;
         }
-        if (result.BenchCrowd is not null && (result.Mode != Coldfire.Game.Core.GameMode.CompetitiveMode || result.Autoplay))
+        if (result.BenchEnemies is not null && (result.BenchFrames is null || result.Mode != Coldfire.Game.Core.GameMode.CompetitiveMode || result.Autoplay))
         {
-            error = "--bench-crowd fills a competitive match nobody plays: add --mode competitive and leave out --autoplay.";
+            error = "--bench-enemies sets up a benchmarked competitive match: add --bench-frames N --mode competitive (without --autoplay).";
             return null;
         }
         if (result.ScreenshotPath is not null && result.Frames is { } limit && limit < result.ScreenshotFrame)

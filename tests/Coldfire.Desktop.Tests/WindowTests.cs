@@ -143,12 +143,12 @@ public sealed class WindowTests : IDisposable
     {
         var capture = Path.Combine(folder, "frame.txt");
         var run = GameProcess.Run(Common("--mode", "competitive", "--map", "1", "--size", "854x480", "--bench-frames", "10",
-            "--bench-crowd", "5", "--bench-capture", capture));
+            "--bench-enemies", "5", "--bench-capture", capture));
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Matches(@"Frame times, bare raylib \(replays of frames of ours, one recorded before each block; the last: \d+ calls, .*, 854×480, 10 frames\): min ", run.Output);
         Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d; \(p99\): \d+\.\d\d", run.Output);
-        Assert.Contains("Crowd: 5 of 5 terrorists placed in view", run.Output);
+        Assert.Contains("5 of 5 terrorists placed", run.Output);
 
         var lines = File.ReadAllLines(capture);
         int last3D = Array.FindLastIndex(lines, l => l == "EndMode3D");

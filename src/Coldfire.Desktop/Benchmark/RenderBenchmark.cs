@@ -23,13 +23,15 @@ public static class RenderBenchmark
     private const int WarmUpFrames = 30;
     private const int BlockFrames = 10;
 
-    /// <param name="capturePath">Where to write the recorded frame, one call a line, and its pictures (see <see cref="BareReplay.Capture"/>).</param>
-    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, string? capturePath = null)
+    /// <param name="log">The frame record kept from launch on (a new one when null); its report closes the output.</param>
+    /// <param name="capturePath">Where to write the first recorded frame, one call a line, and its pictures (see <see cref="BareReplay.Capture"/>).</param>
+    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, FrameLog? log = null, string? capturePath = null)
     {
+        log ??= new FrameLog();
         var clock = new Stopwatch();
-        for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) OurFrame(host, window, i == 0);
+        for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) Frame(host, window, log, "warm-up", clock, first: i == 0 && log.Frames == 0);
         IBareFrame? bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer)
-            : host.QuitRequested ? null : BareReplay.Capture(() => OurFrame(host, window, false), window.Renderer, capturePath);
+            : host.QuitRequested ? null : BareReplay.Capture(() => RecordedFrame(host, window), window.Renderer, capturePath);
         if (bare is not null)
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
 
@@ -48,15 +50,13 @@ public static class RenderBenchmark
         {
             int block = Math.Min(BlockFrames, frames - ours.Count);
             // The replay block draws a frame of ours recorded just before our block (untimed), so both draw the same scene.
-            if (bare is BareReplay next && ours.Count > 0) next.Recapture(() => OurFrame(host, window, false));
+            if (bare is BareReplay next && ours.Count > 0) next.Recapture(() => RecordedFrame(host, window));
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-                OurFrame(host, window, false);
-                double ms = clock.Elapsed.TotalMilliseconds;
+                double ms = Frame(host, window, log, "timed", clock, first: false);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 ours.Add(ms);
                 double submitMs = renderer.LastSubmitSeconds * 1000.0, presentMs = renderer.LastPresentSeconds * 1000.0;
@@ -91,6 +91,7 @@ public static class RenderBenchmark
             drawCalls / (double)ours.Count, triangles / (double)ours.Count));
         Console.WriteLine(string.Format(invariant, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
         Console.WriteLine($"Last frame of ours: {renderer.DescribeLastFrame()}");
+        Console.Write(log.Report());
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib ({bare!.What}, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}; (p99): {1:0.00}", ours.Median / raw.Median, ours.P99 / raw.P99));
@@ -108,10 +109,25 @@ public static class RenderBenchmark
         catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
-    private static void OurFrame(EngineHost host, DesktopWindow window, bool first)
+    // A frame of ours drawn while its calls are recorded for the replay: neither timed nor in the frame log, since
+    // the recording's copies slow it.
+    private static void RecordedFrame(EngineHost host, DesktopWindow window)
     {
         window.BeforeFrame(host);
+        host.RunFrame(DesktopWindow.FrameSeconds);
+    }
+
+    /// <summary>One frame of ours, timed and recorded in <paramref name="log"/>; returns its milliseconds.</summary>
+    public static double Frame(EngineHost host, DesktopWindow window, FrameLog log, string phase, Stopwatch clock, bool first)
+    {
+        log.Begin(host);
+        clock.Restart();
+        window.BeforeFrame(host);
         host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        var renderer = window.Renderer;
+        log.End(host, phase, ms, renderer.LastSubmitSeconds * 1000.0, renderer.LastPresentSeconds * 1000.0);
+        return ms;
     }
 
     /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>
