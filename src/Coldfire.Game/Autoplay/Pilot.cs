@@ -134,14 +134,20 @@ public abstract class Pilot : EngineSystem
 
     /// <summary>
     /// Closes what a player would close to get on: the consent dialog of a first start (answered as it stands;
-    /// nothing else is pressed while it is up, also before its first layout lets a tap reach its button), the
-    /// rating prompt, and the pause screen during a match.
+    /// nothing else is pressed while it is up, also before its first layout lets a tap reach its button), a
+    /// full-window ad, the rating prompt, and the pause screen during a match.
     /// </summary>
     private bool DismissPopup(UiSystem ui, float now)
     {
         if (VoroSDK.SdkGDPRConsentDialog.Current is { } consent)
         {
             TryTap(ui, now, VoroSDK.SdkGDPRConsentDialog.CloseButtonName, consent.SceneObject.Name);
+            return true;
+        }
+        // A full-window ad: closed with its close button, as a player gets rid of one (nothing under it can be pressed).
+        if (VoroSDK.Ad.AdPanels.Current is not null)
+        {
+            TryTap(ui, now, VoroSDK.Ad.AdPanels.CloseButtonName, VoroSDK.Ad.AdPanels.FullScreenName);
             return true;
         }
         var state = GameR.gameState;
