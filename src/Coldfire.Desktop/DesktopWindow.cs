@@ -33,6 +33,7 @@ public sealed class DesktopWindow : IDisposable
     private bool? focused;
     private bool minimized;
     private WindowMode mode = WindowMode.Windowed;
+    private Resolution size;
     private bool vsync;
     private int frameCap;
     private bool disposed;
@@ -51,9 +52,10 @@ public sealed class DesktopWindow : IDisposable
         vsync = options.VSync && options.TargetFps > 0;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(200, options.Height), options.Title);
+        size = new Resolution(Math.Max(Resolution.Minimum.Width, options.Width), Math.Max(Resolution.Minimum.Height, options.Height));
+        Raylib.InitWindow(size.Width, size.Height, options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (see the log above).");
-        Raylib.SetWindowMinSize(320, 200);
+        Raylib.SetWindowMinSize(Resolution.Minimum.Width, Resolution.Minimum.Height);
         SetIcon(options.IconPath);
         // Escape is the game's back key, not "close the window".
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -106,6 +108,8 @@ public sealed class DesktopWindow : IDisposable
         host.WindowMode = mode;
         host.VSync = vsync;
         host.FrameCap = frameCap;
+        host.WindowSize = size;
+        host.DisplayModes = DisplayModes();
         host.ScreenWidth = Width;
         host.ScreenHeight = Height;
     }
@@ -117,6 +121,7 @@ public sealed class DesktopWindow : IDisposable
                       || Raylib.IsKeyPressed(KeyboardKey.F11);
         if (toggle) host.FullScreen = mode == WindowMode.Windowed;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) Renderer.ShowStatistics = !Renderer.ShowStatistics;
+        if (host.WindowSize != size) Resize(host.WindowSize);
         if (host.WindowMode != mode) SetMode(host.WindowMode);
         if (host.VSync != vsync)
         {
@@ -149,10 +154,37 @@ public sealed class DesktopWindow : IDisposable
         // Through a window: raylib switches each full-screen form on and off from one.
         if (mode == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
         else if (mode == WindowMode.FullScreen) Raylib.ToggleFullscreen();
+        // Full screen takes the window's size as its video mode, and leaving borderless brings back the old size.
+        if (target != WindowMode.Borderless) Raylib.SetWindowSize(size.Width, size.Height);
         // Borderless keeps the desktop's video mode: quick to switch and kind to other windows.
         if (target == WindowMode.Borderless) Raylib.ToggleBorderlessWindowed();
         else if (target == WindowMode.FullScreen) Raylib.ToggleFullscreen();
         mode = target;
+    }
+
+    private void Resize(Resolution target)
+    {
+        size = new Resolution(Math.Max(Resolution.Minimum.Width, target.Width), Math.Max(Resolution.Minimum.Height, target.Height));
+        // A borderless window covers the monitor whatever its size; the new size waits for the window to come back.
+        if (mode == WindowMode.Windowed) Raylib.SetWindowSize(size.Width, size.Height);
+        else if (mode == WindowMode.FullScreen)
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(size.Width, size.Height);
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    /// <summary>
+    /// The sizes a player can choose: the monitor's video modes where the display lists them, else the common
+    /// sizes that fit the monitor; the monitor's own size always among them.
+    /// </summary>
+    private IReadOnlyList<Resolution> DisplayModes()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var native = new Resolution(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var listed = x11?.ScreenSizes() ?? [];
+        return DisplayModeList.Choose(listed, native);
     }
 
     public void Dispose()

@@ -79,6 +79,40 @@ internal sealed unsafe class X11Display : IDisposable
         return problem;
     }
 
+    /// <summary>
+    /// The screen sizes the display's RandR extension offers (the monitor's video modes), or none when the
+    /// extension's library is missing or the server does not speak it.
+    /// </summary>
+    public IReadOnlyList<Engine.Runtime.Resolution> ScreenSizes()
+    {
+        if (disposed || !NativeLibrary.TryLoad("libXrandr.so.2", out var randr)) return [];
+        try
+        {
+            var query = (delegate* unmanaged<IntPtr, int*, int*, int>)NativeLibrary.GetExport(randr, "XRRQueryExtension");
+            var sizes = (delegate* unmanaged<IntPtr, int, int*, ScreenSize*>)NativeLibrary.GetExport(randr, "XRRSizes");
+            var screen = (delegate* unmanaged<IntPtr, int>)NativeLibrary.GetExport(lib, "XDefaultScreen");
+            int eventBase, errorBase;
+            if (query(display, &eventBase, &errorBase) == 0) return [];
+            int count;
+            var first = sizes(display, screen(display), &count);
+            var found = new List<Engine.Runtime.Resolution>();
+            // The array belongs to Xlib: read it, never free it.
+            for (int i = 0; i < count && first != null; i++) found.Add(new(first[i].Width, first[i].Height));
+            return found;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return [];
+        }
+        // The library stays loaded: the extension hooks it registered on the connection run when it closes.
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct ScreenSize
+    {
+        public int Width, Height, MillimetresWide, MillimetresHigh;
+    }
+
     /// <summary>Called each frame: while the game asks to stay awake, resets the screen saver timer every 30 seconds.</summary>
     public void KeepAwake(bool keepAwake)
     {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Coldfire.Engine.Runtime;
-using Coldfire.Game.Autoplay;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
+using Coldfire.Showcase.Autoplay;
 
 namespace Coldfire;
 

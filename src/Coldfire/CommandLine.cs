@@ -11,7 +11,8 @@ internal sealed record CommandLine
 
           --windowed              open in a window (the default)
           --fullscreen            open full screen (Alt+Enter or F11 toggles)
-          --size WxH              window size in pixels (default 1280x720)
+          --size WxH              window size in pixels for this run (default: the one chosen in Options,
+                                  at first 1280x720)
           --mute                  play no sound
           --scene NAME            start in a scene by name ("viewer" shows the renderer without the game,
                                   "axes" checks its directions, layers and weapon camera,
@@ -70,8 +71,8 @@ internal sealed record CommandLine
     public bool Help { get; init; }
     /// <summary>--fullscreen (true) or --windowed (false) for this run; null keeps the saved window mode.</summary>
     public bool? FullScreen { get; init; }
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    /// <summary>--size for this run; null keeps the saved window size.</summary>
+    public Coldfire.Engine.Runtime.Resolution? Size { get; init; }
     public bool Mute { get; init; }
     public string? Scene { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -98,11 +99,11 @@ internal sealed record CommandLine
     private static string? FromMenuError(CommandLine c)
     {
         if (!c.Autoplay || c.Mode is not { } mode) return "--from-menu takes the bot through the menus into a mode: add --autoplay and --mode NAME.";
-        if (!Coldfire.Game.Autoplay.MenuPilot.Routes.Contains(mode))
-            return "--from-menu leads to " + string.Join(", ", Coldfire.Game.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
+        if (!Coldfire.Showcase.Autoplay.MenuPilot.Routes.Contains(mode))
+            return "--from-menu leads to " + string.Join(", ", Coldfire.Showcase.Autoplay.MenuPilot.Routes.Select(MatchRun.Name)) + $"; {MatchRun.Name(mode)} starts with --mode alone.";
         if (!Coldfire.Game.Content.Match.MatchScene.Runs(mode)) return $"--from-menu: this version cannot play {MatchRun.Name(mode)} matches yet.";
-        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Game.Autoplay.MenuPilot.SniperMaps)
-            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Game.Autoplay.MenuPilot.SniperMaps}.";
+        if (mode == Coldfire.Game.Core.GameMode.SniperMode && c.Map > Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps)
+            return $"--from-menu: the menus offer the sniper levels of maps 1 to {Coldfire.Showcase.Autoplay.MenuPilot.SniperMaps}.";
         if (mode != Coldfire.Game.Core.GameMode.CompetitiveMode && (c.Enemies is not null || c.Ai is not null))
             return "--enemies and --ai are set on the competitive level tab: with --from-menu they go with --mode competitive only.";
         return null;
@@ -120,10 +121,10 @@ internal sealed record CommandLine
             false => Coldfire.Engine.Runtime.WindowMode.Windowed,
             null => (Coldfire.Engine.Runtime.WindowMode?)null,
         };
-        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0);
+        if (BenchFrames is not null) return new(mode, VSync: false, FrameCap: 0, Size: Size);
         // An asked-for rate must not be held to the monitor's refresh.
-        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps);
-        return new(mode);
+        if (Fps is { } fps) return new(mode, VSync: false, FrameCap: fps, Size: Size);
+        return new(mode, Size: Size);
     }
 
     /// <summary>Parses the arguments; on a mistake returns null and says what was wrong.</summary>
@@ -165,8 +166,8 @@ internal sealed record CommandLine
                     result = result with { Mute = true };
                     break;
                 case "--size":
-                    if (!TryParseSize(Value(), out int w, out int h)) { error = "--size needs a window size such as 1280x720 (at least 320x200)."; return null; }
-                    result = result with { Width = w, Height = h };
+                    if (!Coldfire.Engine.Runtime.Resolution.TryParse(Value(), out var size)) { error = "--size needs a window size such as 1280x720 (at least 320x200)."; return null; }
+                    result = result with { Size = size };
                     break;
                 case "--scene":
                     var scene = Value();
@@ -280,16 +281,5 @@ internal sealed record CommandLine
             return null;
         }
         return result;
-    }
-
-    private static bool TryParseSize(string? text, out int width, out int height)
-    {
-        width = height = 0;
-        if (text is null) return false;
-        int x = text.IndexOfAny(['x', 'X']);
-        return x > 0
-               && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
-               && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 320 and <= 16384 && height is >= 200 and <= 16384;
     }
 }

@@ -4,12 +4,14 @@ using Coldfire.Desktop;
 using Coldfire.Desktop.Audio;
 using Coldfire.Desktop.Benchmark;
 using Coldfire.Desktop.Viewer;
-using Coldfire.Game.Content.Characters;
 using Coldfire.Engine.Audio;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Desktop;
+using Coldfire.Showcase.Galleries;
+using Coldfire.Showcase.Scripts;
+using Coldfire.Showcase.Showcases;
 
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -39,6 +41,10 @@ DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowM
 // The services package: its folders and desktop settings, behind the screens' service calls.
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
+
+// The screenshot scripts of the menu and of the match overlays, when the environment asks for them.
+Coldfire.Game.Content.SceneExtras.MenuBuilt = MenuScript.FromEnvironment;
+Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = ScreensScript.FromEnvironment;
 
 AutoplayRun? autoplay = null;
 
@@ -90,8 +96,8 @@ int RunWindow()
     bool bench = options.BenchFrames is not null;
     using var window = new DesktopWindow(new WindowOptions
     {
-        Width = options.Width,
-        Height = options.Height,
+        Width = DesktopOptions.WindowSize.Width,
+        Height = DesktopOptions.WindowSize.Height,
         Mode = DesktopOptions.WindowMode,
         TargetFps = DesktopOptions.FrameCap,
         VSync = DesktopOptions.VSync,
@@ -176,12 +182,12 @@ bool StartScene(EngineHost host)
     ViewerScene.Register(host);
     AxesScene.Register(host);
     CharacterGallery.Register(host.Scenes);
-    Coldfire.Game.Enemies.EnemyShowcase.Register(host.Scenes);
-    Coldfire.Game.Screens.HudShowcase.Register(host.Scenes);
+    EnemyShowcase.Register(host.Scenes);
+    HudShowcase.Register(host.Scenes);
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
     if (options.Mode is not null && !host.Scenes.Contains(MapScenes.SceneName(1))) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
-    Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(host);
+    WeaponGallery.Register(host);
     SpriteSheetScene.Register(host);
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
     if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);

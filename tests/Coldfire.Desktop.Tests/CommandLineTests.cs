@@ -13,7 +13,7 @@ public sealed class CommandLineTests
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o.FullScreen);
-        Assert.Equal((1920, 1080), (o.Width, o.Height));
+        Assert.Equal(new Coldfire.Engine.Runtime.Resolution(1920, 1080), o.Size);
         Assert.True(o.Mute);
         Assert.Equal("viewer", o.Scene);
         Assert.Equal("a/b.png", o.ScreenshotPath);

@@ -85,6 +85,15 @@ public class EngineHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// The window size the game wants: the backend gives the window this size, and full screen switches the monitor
+    /// to it (borderless keeps the desktop's). The player may still drag the window to another size.
+    /// </summary>
+    public Resolution WindowSize { get; set; } = new(1280, 720);
+
+    /// <summary>The monitor's video modes, narrowest first (then the lower first), as the backend found them (empty without a window).</summary>
+    public IReadOnlyList<Resolution> DisplayModes { get; set; } = [];
+
     /// <summary>The game wants frames to wait for the monitor's refresh.</summary>
     public bool VSync { get; set; } = true;
 

@@ -34,6 +34,16 @@ public static class Screen
         set => EngineHost.Require().WindowMode = value;
     }
 
+    /// <summary>The window's size (and the video mode in full screen), as a request the backend applies.</summary>
+    public static Resolution Resolution
+    {
+        get => EngineHost.Require().WindowSize;
+        set => EngineHost.Require().WindowSize = value;
+    }
+
+    /// <summary>The sizes the monitor offers, narrowest first (empty when there is no window).</summary>
+    public static IReadOnlyList<Resolution> Resolutions => EngineHost.Require().DisplayModes;
+
     /// <summary>Frames wait for the monitor's refresh.</summary>
     public static bool VSync
     {

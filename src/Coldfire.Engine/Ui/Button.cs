@@ -11,7 +11,7 @@ namespace Coldfire.Engine.Ui;
 /// (<see cref="OnClick"/> and friends), which can be replaced at run time. While a click is dispatched
 /// <see cref="UiEvents.CurrentButtonName"/> is this object's name.
 /// </summary>
-public class Button : Behaviour, IPointerHandler
+public class Button : Behaviour, IPointerHandler, IPadFocusable
 {
     private Widget? tintTarget;
     private bool interactable = true;
@@ -47,6 +47,10 @@ public class Button : Behaviour, IPointerHandler
     }
 
     private bool focused;
+
+    void IPadFocusable.PadPress() => Click();
+
+    bool IPadFocusable.PadNudge(int direction) => false;
 
     /// <summary>False: the button is greyed and ignores pointers (it still blocks what is under it).</summary>
     public bool Interactable

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Scene;
+using Coldfire.Engine.Mathematics;
 
 namespace Coldfire.Engine.Ui;
 
@@ -115,9 +116,51 @@ public class ProgressBar : Behaviour
 /// follows the pointer. <see cref="IsDragging"/> is true while it holds a pointer (the scope slider keeps
 /// the movement stick out of its drag with it).
 /// </summary>
-public sealed class Slider : ProgressBar, IPointerHandler
+public sealed class Slider : ProgressBar, IPointerHandler, IPadFocusable
 {
+    /// <summary>How far one push of the pad moves the value (a step, when the slider has steps).</summary>
+    public const float PadStep = 0.1f;
+
     public bool IsDragging { get; private set; }
+
+    /// <summary>The thumb's tint while a gamepad's focus is on the slider.</summary>
+    public Color FocusTint { get; set; } = new(1f, 0.82f, 0.4f);
+
+    /// <summary>False: the pad's focus passes the slider by.</summary>
+    public bool Interactable { get; set; } = true;
+
+    private bool focused;
+    private Color unfocusedThumb;
+
+    /// <summary>A gamepad's focus is on the slider: its thumb shows it, and left and right move the value.</summary>
+    public bool Focused
+    {
+        get => focused;
+        set
+        {
+            if (focused == value) return;
+            focused = value;
+            if (Thumb is not { IsDestroyed: false } thumb) return;
+            if (value)
+            {
+                unfocusedThumb = thumb.Color;
+                thumb.Color = FocusTint;
+            }
+            else thumb.Color = unfocusedThumb;
+        }
+    }
+
+    void IPadFocusable.PadPress() { }
+
+    bool IPadFocusable.PadNudge(int direction)
+    {
+        float step = Steps > 1 ? 1f / (Steps - 1) : PadStep;
+        bool horizontal = Direction is BarDirection.LeftToRight or BarDirection.RightToLeft;
+        if (!horizontal) return false;
+        // Right raises the value on a bar that fills to the right, and lowers it on one that fills to the left.
+        Value += direction * step * (Direction == BarDirection.RightToLeft ? -1f : 1f);
+        return true;
+    }
 
     bool IPointerHandler.KeepsDrags => true;
 
@@ -128,7 +171,11 @@ public sealed class Slider : ProgressBar, IPointerHandler
         if (Thumb is { } thumb && thumb.Transform.IsChildOf(Transform)) thumb.RaycastTarget = true;
     }
 
-    protected override void OnDisable() => IsDragging = false;
+    protected override void OnDisable()
+    {
+        IsDragging = false;
+        Focused = false;
+    }
 
     void IPointerHandler.OnPointerDown(in UiPointerEvent e)
     {

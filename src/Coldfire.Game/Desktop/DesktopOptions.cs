@@ -6,7 +6,7 @@ using Coldfire.Game.Combat.View;
 namespace Coldfire.Game.Desktop;
 
 /// <summary>What the command line asked for this run, over the saved display settings (null: the saved value).</summary>
-public sealed record DisplayOverrides(WindowMode? Mode = null, bool? VSync = null, int? FrameCap = null);
+public sealed record DisplayOverrides(WindowMode? Mode = null, bool? VSync = null, int? FrameCap = null, Resolution? Size = null);
 
 /// <summary>
 /// The desktop settings of the running game: read from the config folder at start, applied to the view, the
@@ -26,6 +26,7 @@ public static class DesktopOptions
     public static WindowMode WindowMode => Overrides.Mode ?? Settings.WindowMode;
     public static bool VSync => Overrides.VSync ?? Settings.VSync;
     public static int FrameCap => Overrides.FrameCap ?? Settings.FrameCap;
+    public static Resolution WindowSize => Overrides.Size ?? Settings.WindowSize;
 
     /// <summary>Reads the settings file of a config folder and keeps it for saving; never throws.</summary>
     public static void Open(string configFolder)
@@ -84,6 +85,7 @@ public static class DesktopOptions
             Mode = Settings.WindowMode != before.WindowMode ? null : Overrides.Mode,
             VSync = Settings.VSync != before.VSync ? null : Overrides.VSync,
             FrameCap = Settings.FrameCap != before.FrameCap ? null : Overrides.FrameCap,
+            Size = Settings.WindowSize != before.WindowSize ? null : Overrides.Size,
         };
         Apply();
         if (Settings != before) Save();
@@ -115,6 +117,7 @@ public static class DesktopOptions
         AudioSettings.MasterVolume = s.MasterVolume / 100f;
         AudioSettings.MusicVolume = s.MusicVolume / 100f;
         AudioSettings.EffectsVolume = s.EffectsVolume / 100f;
+        Screen.Resolution = WindowSize;
         Screen.Mode = WindowMode;
         Screen.VSync = VSync;
         Screen.FrameCap = FrameCap;

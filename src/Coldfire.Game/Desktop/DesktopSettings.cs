@@ -33,6 +33,8 @@ public sealed record DesktopSettings
     public int MusicVolume { get; init; } = 100;
     public int EffectsVolume { get; init; } = 100;
     public WindowMode WindowMode { get; init; } = WindowMode.Windowed;
+    /// <summary>The window's size, and the monitor's video mode in full screen.</summary>
+    public Resolution WindowSize { get; init; } = new(1280, 720);
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second at most, one of <see cref="FrameCaps"/> (0: uncapped).</summary>
     public int FrameCap { get; init; } = 60;
@@ -88,6 +90,7 @@ public sealed record DesktopSettings
                     nameof(EffectsVolume) => Int(v, 0, 100) is { } effects ? s with { EffectsVolume = effects } : null,
                     nameof(WindowMode) => v.ValueKind == JsonValueKind.String && Enum.TryParse<WindowMode>(v.GetString(), ignoreCase: true, out var mode) && Enum.IsDefined(mode)
                         && !int.TryParse(v.GetString(), out _) ? s with { WindowMode = mode } : null,
+                    nameof(WindowSize) => v.ValueKind == JsonValueKind.String && Resolution.TryParse(v.GetString(), out var size) ? s with { WindowSize = size } : null,
                     nameof(VSync) => Bool(v) is { } vsync ? s with { VSync = vsync } : null,
                     nameof(Bindings) => ReadBindings(v, problems) is { } bindings ? s with { Bindings = bindings } : null,
                     nameof(FrameCap) => Int(v, 0, 1000) is { } cap && Array.IndexOf(FrameCaps, cap) >= 0 ? s with { FrameCap = cap } : null,
@@ -102,7 +105,7 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
         or nameof(PadLookSensitivity) or nameof(PadDeadZone)
-        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
+        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(WindowSize) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
 
     /// <summary>
     /// The bindings of the file over the defaults, one command at a time (so two commands given the same key swap,
@@ -163,6 +166,7 @@ public sealed record DesktopSettings
             w.WriteNumber(nameof(MusicVolume), MusicVolume);
             w.WriteNumber(nameof(EffectsVolume), EffectsVolume);
             w.WriteString(nameof(WindowMode), WindowMode.ToString());
+            w.WriteString(nameof(WindowSize), WindowSize.ToString());
             w.WriteBoolean(nameof(VSync), VSync);
             w.WriteNumber(nameof(FrameCap), FrameCap);
             w.WriteStartObject(nameof(Bindings));

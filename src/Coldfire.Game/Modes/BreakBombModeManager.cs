@@ -19,20 +19,14 @@ namespace Coldfire.Game.Modes;
 /// is won once the level's kills are made with no guard left and every bomb is defused; it is lost at TIME UP
 /// (the bombs still armed explode) or by the player's death.
 /// </summary>
-public sealed class BreakBombModeManager : Behaviour
+public sealed class BreakBombModeManager : TerroristWaveMode<BreakBombModeManager>
 {
     /// <summary>Within this many horizontal metres of a bomb the player defuses it.</summary>
     public const float DefuseDistance = 2.5f;
 
-    public static int ai = 1;
-    public static int gangstersCount;
     public static int needBreakBombCount;
     public static int hasBreakedBombCount;
     public static float timeLimit;
-    public static int curWave;
-    public static int headshots;
-    public static int killedCount;
-    public static float playTime;
     public static BreakBombModeManager? breakBombModeManager;
     /// <summary>The level being played: the one chosen in the level list (the result screen moves it on after a win).</summary>
     public static int curSelectLevel
@@ -43,21 +37,9 @@ public sealed class BreakBombModeManager : Behaviour
     /// <summary>A defusal bar is running (searching guards run at the player while it is).</summary>
     public static bool breakingBomb;
 
-    public List<SceneObject> gangstersList = [];
     public List<SceneObject> bombsList = [];
-    public Template?[] gangsterAK47 = [];
-    public Template?[] gangsterM4 = [];
     public Template? bombPref;
-    public Transform[]? gPoints;
-    public int gCountOneWave;
-    public int fightingGCount;
-    public int randomWalkGCount;
-    public int hideGCount;
     public Transform? player;
-
-    private bool waveQueued;
-    private readonly List<Transform> pool = [];
-    private Action<Vector3>? makeGangster;
 
     // The bomb the weapon's aim test has under the crosshair, and the bomb whose bar runs.
     private Transform? aimedBomb;
@@ -103,28 +85,17 @@ public sealed class BreakBombModeManager : Behaviour
     /// <summary>Match start: the level's numbers, the first wave, the bombs, then the countdown.</summary>
     public void CreateQGangsters()
     {
-        CancelInvoke(nameof(CreateQG));
-        waveQueued = false;
-        gPoints = null;
         gangstersList.Clear();
         StopDefusing();
         aimedBomb = null;
         foreach (var bomb in bombsList)
             if (bomb.Exists()) Destroy(bomb);
         bombsList.Clear();
-        if (PlayerRManager.player is { } profile)
-        {
-            profile.shootCount = 0;
-            profile.shoothited = 0;
-        }
         int level = curSelectLevel = Math.Max(1, curSelectLevel);
-        gangstersCount = NumericalBreakBombModeManager.getGangstersCount(level);
+        ResetWaves(NumericalBreakBombModeManager.getGangstersCount(level));
         timeLimit = NumericalBreakBombModeManager.getTimeLimit(level);
         needBreakBombCount = NumericalBreakBombModeManager.getNeedBreakBombCount(level);
         hasBreakedBombCount = 0;
-        curWave = 0;
-        headshots = 0;
-        killedCount = 0;
         CreateQG();
         CreateBombs();
         playTime = Time.Elapsed;
@@ -134,70 +105,15 @@ public sealed class BreakBombModeManager : Behaviour
 
     // ---- waves ----
 
-    /// <summary>Starts a wave as the competitive mode does, without its horn.</summary>
-    public void CreateQG()
-    {
-        if (waveQueued)
-        {
-            waveQueued = false;
-            if (GameR.gameManager is { bGameOver: true }) return;
-        }
-        GameR.gameManager?.ClearAll();
-        curWave += 1;
-        gangstersList.Clear();
-        MatchHooks.ShowRounds?.Invoke(curWave.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        gCountOneWave = TerroristWaves.DrawWave(ai, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
-        gPoints = TerroristWaves.SpawnWave(gangstersCount - killedCount, gCountOneWave, pool, makeGangster ??= MakeGangsters);
-        if (gPoints is null) return;
-        CheckQGangsters();
-    }
-
     /// <summary>Creates one bomb guard at <paramref name="pos"/> with this mode's numbers.</summary>
-    public void MakeGangsters(Vector3 pos)
+    public override void MakeGangsters(Vector3 pos)
     {
         if (TerroristWaves.MakeTerrorist<TerroristForBreakBomb>(gangsterAK47, gangsterM4, pos, nameof(BreakBombModeManager)) is { } role)
             gangstersList.Add(role.SceneObject);
     }
 
-    /// <summary>
-    /// Re-counts the wave. With none left: once the kill target is met no further wave comes, and the match is won
-    /// if every bomb is defused (else it is won when the last one is); before that the next wave comes 3 s on.
-    /// </summary>
-    public bool CheckQGangsters()
-    {
-        var tally = TerroristWaves.Count(gangstersList);
-        Log.Info("killedCount:" + killedCount);
-        Log.Info("gangstersCount:" + gangstersCount);
-        if (tally.Live == 0)
-        {
-            if (killedCount >= gangstersCount)
-            {
-                if (AllBombsDefused()) MatchEnd.Finish(win: true);
-                MatchHooks.updatePlayData?.Invoke();
-                return true;
-            }
-            if (!waveQueued && GameR.gameManager is not { bGameOver: true })
-            {
-                waveQueued = true;
-                Invoke(nameof(CreateQG), TerroristWaves.NextWaveDelay);
-            }
-        }
-        Log.Info("localFightingGCount:" + tally.Fighting);
-        Log.Info(" localRandomWalkGCount:" + tally.RandomWalk);
-        Log.Info(" localHideGCount:" + tally.Hide);
-        CheckAI(tally.Fighting, tally.RandomWalk, tally.Hide);
-        MatchHooks.updatePlayData?.Invoke();
-        return false;
-    }
-
-    /// <summary>Tops up the fighting, then the patrolling, then the hiding guards to their targets, in spawn order.</summary>
-    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount)
-    {
-        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount;
-        foreach (var g in gangstersList)
-            if (TerroristWaves.StateOf(g, out var s))
-                TerroristWaves.TopUp(g, s, ref f, fightingGCount, ref r, randomWalkGCount, ref h, hideGCount);
-    }
+    /// <summary>Once the kills are made, the match is won when every bomb is defused (or when the last one is).</summary>
+    protected override bool ObjectiveMet() => AllBombsDefused();
 
     // ---- bombs ----
 
@@ -231,11 +147,7 @@ public sealed class BreakBombModeManager : Behaviour
 
     protected override void Update()
     {
-        if (waveQueued && GameR.gameManager is { bGameOver: true })
-        {
-            CancelInvoke(nameof(CreateQG));
-            waveQueued = false;
-        }
+        base.Update();
         if (GameR.gameState != GameState.GAMEPLAY || GameR.gameManager is { bGameOver: true })
         {
             // Leaving play stops the bar (the HUD stops it too); coming back starts it from 0.
@@ -296,30 +208,14 @@ public sealed class BreakBombModeManager : Behaviour
 
     private bool AllBombsDefused() => hasBreakedBombCount >= needBreakBombCount;
 
-    /// <summary>No terrorist is alive and the level's kills are made.</summary>
-    public bool CheckQGangsters2() => killedCount >= gangstersCount && TerroristWaves.Count(gangstersList).Live == 0;
-
     public static float Distance2Pos(Vector3 a, Vector3 b) => RoleSenses.Distance2Pos(a, b);
-
-    /// <summary>A bomb guard died: counts it, then re-counts the wave.</summary>
-    private void GangsterKilled(bool bHitHead)
-    {
-        killedCount++;
-        if (bHitHead) headshots++;
-        CheckQGangsters();
-    }
 
     internal static void ResetStatics()
     {
-        ai = 1;
-        gangstersCount = 0;
+        ResetWaveStatics();
         needBreakBombCount = 0;
         hasBreakedBombCount = 0;
         timeLimit = 0f;
-        curWave = 0;
-        headshots = 0;
-        killedCount = 0;
-        playTime = 0f;
         breakBombModeManager = null;
         breakingBomb = false;
     }

@@ -19,7 +19,7 @@ namespace Coldfire.Game.Modes;
 /// by a captive hostage fills the HUD's rescue bar; a full bar frees it. The match is won once every hostage is
 /// free and every terrorist the level asks for is dead, and lost when the level's time runs out.
 /// </summary>
-public sealed class HostageRescueModeManager : Behaviour
+public sealed class HostageRescueModeManager : TerroristWaveMode<HostageRescueModeManager>
 {
     /// <summary>Horizontal metres from a captive hostage within which its rescue bar runs.</summary>
     public const float RescueRadius = 2.5f;
@@ -29,17 +29,11 @@ public sealed class HostageRescueModeManager : Behaviour
 
     public const string NextHostageMessage = "Rescue Hostage Sccessfully\r\n,Please Rescue Next Hostage";
 
-    // Process-wide, as the other modes' counters; reset at every match start.
-    public static int ai = 1;
-    public static int gangstersCount;
+    // Process-wide, as the wave counters; reset at every match start.
     public static int needRescueHostageCount;
     public static int hasRescueHostageCount;
     public static float timeLimit;
-    public static int curWave;
     public static int passedLevel = 1;
-    public static int headshots;
-    public static int killedCount;
-    public static float playTime;
     /// <summary>A rescue bar is running: searching terrorists run straight at the player.</summary>
     public static bool rescueingHostag;
     public static HostageRescueModeManager? hostageRescueModeManager;
@@ -51,21 +45,9 @@ public sealed class HostageRescueModeManager : Behaviour
         set => MenuChoice.hostageRescueLevel = value;
     }
 
-    public List<SceneObject> gangstersList = [];
     public List<SceneObject> hostagesList = [];
-    public Template?[] gangsterAK47 = [];
-    public Template?[] gangsterM4 = [];
     public Template? hostagePref;
-    public Transform[]? gPoints;
-    public int gCountOneWave;
-    public int fightingGCount;
-    public int randomWalkGCount;
-    public int hideGCount;
     public Transform? player;
-
-    private bool waveQueued;
-    private readonly List<Transform> pool = [];
-    private Action<Vector3>? makeGangster;
 
     protected override void Awake()
     {
@@ -100,42 +82,22 @@ public sealed class HostageRescueModeManager : Behaviour
     private static ModeReadout Readout() => new(killedCount, gangstersCount, curSelectLevel, hasRescueHostageCount,
         needRescueHostageCount, timeLimit, playTime);
 
-    protected override void Update()
-    {
-        if (waveQueued && GameR.gameManager is { bGameOver: true })
-        {
-            CancelInvoke(nameof(CreateQG));
-            waveQueued = false;
-        }
-    }
-
     // ---- match start ----
 
     /// <summary>Match start: reads the level's numbers, sends the first wave, places the hostages, starts the clocks.</summary>
     public void CreateQGangsters()
     {
         GameHooks.ClearMatchFlags?.Invoke();
-        CancelInvoke(nameof(CreateQG));
-        waveQueued = false;
         // Hostages of an earlier match in this scene go with it; the guards look only at this match's.
         foreach (var h in hostagesList) if (h.Exists()) EngineObject.Destroy(h);
         hostagesList.Clear();
         TerroristForResuedHostage.hostageObjs = null;
-        gPoints = null;
-        if (PlayerRManager.player is { } profile)
-        {
-            profile.shootCount = 0;
-            profile.shoothited = 0;
-        }
 
         int level = Math.Max(1, curSelectLevel);
-        gangstersCount = getGangstersCount(level);
+        ResetWaves(getGangstersCount(level));
         timeLimit = getTimeLimit(level);
         needRescueHostageCount = getNeedRescueHostageCount(level);
         hasRescueHostageCount = 0;
-        curWave = 0;
-        headshots = 0;
-        killedCount = 0;
         Log.Info($"Hostage rescue level {level}: {needRescueHostageCount} hostages, {gangstersCount} gangsters, {timeLimit} s.");
 
         CreateQG();
@@ -149,77 +111,24 @@ public sealed class HostageRescueModeManager : Behaviour
 
     // ---- waves ----
 
-    /// <summary>Starts a wave as the competitive mode does (without its sound): distinct free points, one guard at least.</summary>
-    public void CreateQG()
-    {
-        if (waveQueued)
-        {
-            waveQueued = false;
-            if (GameR.gameManager is { bGameOver: true }) return;
-        }
-        GameR.gameManager?.ClearAll();
-        curWave += 1;
-        gangstersList.Clear();
-        MatchHooks.ShowRounds?.Invoke(curWave.ToString(CultureInfo.InvariantCulture));
-        gCountOneWave = TerroristWaves.DrawWave(ai, ref fightingGCount, ref randomWalkGCount, ref hideGCount);
-        gPoints = TerroristWaves.SpawnWave(gangstersCount - killedCount, gCountOneWave, pool, makeGangster ??= MakeGangsters);
-        if (gPoints is null) return;
-        CheckQGangsters();
-    }
-
     /// <summary>Creates one hostage guard at <paramref name="pos"/> with this mode's numbers.</summary>
-    public void MakeGangsters(Vector3 pos)
+    public override void MakeGangsters(Vector3 pos)
     {
         if (TerroristWaves.MakeTerrorist<TerroristForResuedHostage>(gangsterAK47, gangsterM4, pos, nameof(HostageRescueModeManager)) is { } role)
             gangstersList.Add(role.SceneObject);
     }
 
-    private void GangsterKilled(bool bHitHead)
-    {
-        killedCount++;
-        if (bHitHead) headshots++;
-        CheckQGangsters();
-    }
-
-    /// <summary>
-    /// Re-counts the wave. With none left: once the kill target is met no further wave comes, and the match is won
-    /// if every hostage is free (else it is won when the last one stands up); before that the next wave comes 3 s on.
-    /// </summary>
-    public bool CheckQGangsters()
-    {
-        var tally = TerroristWaves.Count(gangstersList);
-        Log.Info("killedCount:" + killedCount);
-        Log.Info("gangstersCount:" + gangstersCount);
-        if (tally.Live == 0)
-        {
-            if (killedCount >= gangstersCount)
-            {
-                if (CheckHostage2()) MatchEnd.Finish(win: true);
-                MatchHooks.updatePlayData?.Invoke();
-                return true;
-            }
-            if (!waveQueued && GameR.gameManager is not { bGameOver: true })
-            {
-                waveQueued = true;
-                Invoke(nameof(CreateQG), TerroristWaves.NextWaveDelay);
-            }
-        }
-        Log.Info("localFightingGCount:" + tally.Fighting);
-        Log.Info(" localRandomWalkGCount:" + tally.RandomWalk);
-        Log.Info(" localHideGCount:" + tally.Hide);
-        CheckAI(tally.Fighting, tally.RandomWalk, tally.Hide, tally.Guards);
-        MatchHooks.updatePlayData?.Invoke();
-        return false;
-    }
+    /// <summary>Once the kills are made, the match is won when every hostage is free (or when the last one stands up).</summary>
+    protected override bool ObjectiveMet() => CheckHostage2();
 
     /// <summary>
     /// Keeps one guard at least (the first free entry is sent to seek a hostage when nobody guards one), then tops
     /// up the fighting, patrolling and hiding quotas with the rest. Guards are not taken for the quotas, so a
     /// balancing never leaves the hostages unguarded.
     /// </summary>
-    public void CheckAI(int localFightingGCount, int localRandomWalkGCount, int localHideGCount, int localNursedHostageCount)
+    protected override void CheckAI(TerroristWaves.Tally tally)
     {
-        int f = localFightingGCount, r = localRandomWalkGCount, h = localHideGCount, g = localNursedHostageCount;
+        int f = tally.Fighting, r = tally.RandomWalk, h = tally.Hide, g = tally.Guards;
         foreach (var o in gangstersList)
         {
             if (!TerroristWaves.StateOf(o, out var s) || s == RoleState.Die) continue;
@@ -233,9 +142,6 @@ public sealed class HostageRescueModeManager : Behaviour
             TerroristWaves.TopUp(o, s, ref f, fightingGCount, ref r, randomWalkGCount, ref h, hideGCount);
         }
     }
-
-    /// <summary>No live terrorist is left and the kill target is met.</summary>
-    public bool CheckQGangsters2() => killedCount >= gangstersCount && TerroristWaves.Count(gangstersList).Live == 0;
 
     // ---- hostages ----
 
@@ -379,16 +285,11 @@ public sealed class HostageRescueModeManager : Behaviour
 
     internal static void ResetStatics()
     {
-        ai = 1;
-        gangstersCount = 0;
+        ResetWaveStatics();
         needRescueHostageCount = 0;
         hasRescueHostageCount = 0;
         timeLimit = 0f;
-        curWave = 0;
         passedLevel = 1;
-        headshots = 0;
-        killedCount = 0;
-        playTime = 0f;
         rescueingHostag = false;
         hostageRescueModeManager = null;
     }

@@ -29,11 +29,7 @@ public static class MatchScreens
             ModeResults.Register(Core.GameMode.KnifeMode, CompetitiveResult.Instance);
         }
         var root = Build();
-        if (ScreensScript.FromEnvironment() is { } script)
-        {
-            var runner = root.SceneObject.AddComponent<ScreensScript>();
-            (runner.action, runner.frame) = script;
-        }
+        Content.SceneExtras.MatchScreensBuilt?.Invoke(root.SceneObject);
     }
 
     private static SceneObject BuildTree()

@@ -22,7 +22,7 @@ public sealed class OptionsUI : Behaviour
     public SceneObject? panel;
     public Slider? fieldOfView, mouseSensitivity, masterVolume, musicVolume, effectsVolume;
     public Label? fieldOfViewValue, mouseSensitivityValue, masterVolumeValue, musicVolumeValue, effectsVolumeValue;
-    public Label? invertY, windowMode, vsync, frameCap;
+    public Label? invertY, windowMode, windowSize, vsync, frameCap;
     public Slider? padLook, padDeadZone;
     public Label? padLookValue, padDeadZoneValue;
 
@@ -111,7 +111,7 @@ public sealed class OptionsUI : Behaviour
             Listen();
             return;
         }
-        if (!Input.BackPressed || Time.FrameCount == openedFrame) return;
+        if (!ScreenBack.Pressed || Time.FrameCount == openedFrame) return;
         // The back key steps back a page, then closes.
         if (ControlsShown) ShowPage(controls: false);
         else Close();
@@ -138,7 +138,7 @@ public sealed class OptionsUI : Behaviour
     {
         if (Time.FrameCount == listenFrame) return;
         // Escape is the back key: it cancels here, and it always pauses and steps back whatever else is bound.
-        if (Input.BackPressed)
+        if (ScreenBack.Pressed)
         {
             StopListening();
             return;
@@ -227,6 +227,7 @@ public sealed class OptionsUI : Behaviour
         Set(effectsVolumeValue, s.EffectsVolume.ToString(CultureInfo.InvariantCulture));
         Set(invertY, OnOff(s.InvertY));
         Set(windowMode, WindowModeText(DesktopOptions.WindowMode));
+        Set(windowSize, DesktopOptions.WindowSize.ToString().Replace("x", " × "));
         Set(vsync, OnOff(DesktopOptions.VSync));
         Set(frameCap, FrameCapText(DesktopOptions.FrameCap));
         padLook?.SetValueWithoutNotify(SensitivitySlider(s.PadLookSensitivity));
@@ -261,6 +262,24 @@ public sealed class OptionsUI : Behaviour
     /// <summary>Windowed, full screen, borderless, and round again; the toggle starts from what this run shows.</summary>
     public void NextWindowMode() => Change(s => s with { WindowMode = (WindowMode)(((int)DesktopOptions.WindowMode + 1) % 3) });
 
+    /// <summary>The next size the monitor offers, after the last the first; nothing without a window.</summary>
+    public void NextWindowSize()
+    {
+        if (NextResolution(Screen.Resolutions, DesktopOptions.WindowSize) is { } next) Change(s => s with { WindowSize = next });
+    }
+
+    /// <summary>
+    /// The size after <paramref name="current"/> in <paramref name="offered"/> (narrowest first, then the lower first),
+    /// round again after the last; a size the monitor does not list goes on to the next one it does.
+    /// </summary>
+    public static Resolution? NextResolution(IReadOnlyList<Resolution> offered, Resolution current)
+    {
+        if (offered.Count == 0) return null;
+        foreach (var r in offered)
+            if (r.Width > current.Width || (r.Width == current.Width && r.Height > current.Height)) return r;
+        return offered[0];
+    }
+
     public void ToggleVSync() => Change(s => s with { VSync = !DesktopOptions.VSync });
 
     public void NextFrameCap()
@@ -285,7 +304,7 @@ public sealed class OptionsUI : Behaviour
         var f = Node("General", frame.Transform).Transform;
         options.generalPage = f.SceneObject;
 
-        const float step = 36f;
+        const float step = 32f;
         float y = 160f;
         (options.fieldOfView, options.fieldOfViewValue) = SliderRow(f, "FieldOfView", "FIELD OF VIEW", y, options.FieldOfViewChange);
         (options.mouseSensitivity, options.mouseSensitivityValue) = SliderRow(f, "MouseSensitivity", "MOUSE SENSITIVITY", y -= step, options.MouseSensitivityChange);
@@ -294,6 +313,7 @@ public sealed class OptionsUI : Behaviour
         (options.musicVolume, options.musicVolumeValue) = SliderRow(f, "MusicVolume", "MUSIC", y -= step, options.MusicVolumeChange);
         (options.effectsVolume, options.effectsVolumeValue) = SliderRow(f, "EffectsVolume", "EFFECTS", y -= step, options.EffectsVolumeChange);
         options.windowMode = ChoiceRow(f, "WindowMode", "DISPLAY", y -= step, options.NextWindowMode);
+        options.windowSize = ChoiceRow(f, "WindowSize", "RESOLUTION", y -= step, options.NextWindowSize);
         options.vsync = ChoiceRow(f, "VSync", "VSYNC", y -= step, options.ToggleVSync);
         options.frameCap = ChoiceRow(f, "FrameCap", "FRAME CAP", y -= step, options.NextFrameCap);
         Text("Saved", f, 0, y - 30, 520, 20, "Changes apply at once and are kept for the next game.", 13f, color: Muted);

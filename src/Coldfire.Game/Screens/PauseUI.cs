@@ -154,8 +154,8 @@ public sealed class PauseUI : Behaviour
 
     protected override void Update()
     {
-        // The back key (Escape) or the pad's Start that paused the match resumes it; not in the frame it paused.
-        bool back = Input.BackPressed || Input.GetGamepadButtonDown(GamepadButton.Start);
+        // The back key (Escape, or the pad's B) or the pad's Start that paused the match resumes it; not in the frame it paused.
+        bool back = ScreenBack.Pressed || Input.GetGamepadButtonDown(GamepadButton.Start);
         if (GameR.gameState == GameState.PAUSE && back && Time.FrameCount != openedFrame && qPause is { ActiveSelf: true } && !OptionsUI.HoldsBackKey)
         {
             PauseBtnResponse("Resume");

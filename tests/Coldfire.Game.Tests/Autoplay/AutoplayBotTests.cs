@@ -1,4 +1,4 @@
-using Coldfire.Game.Autoplay;
+using Coldfire.Showcase.Autoplay;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Tests.Modes;

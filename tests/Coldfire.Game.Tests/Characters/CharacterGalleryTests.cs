@@ -1,6 +1,7 @@
 using Coldfire.Engine.Animation;
 using Coldfire.Engine.Runtime;
 using Coldfire.Game.Content.Characters;
+using Coldfire.Showcase.Galleries;
 
 namespace Coldfire.Game.Tests.Characters;
 

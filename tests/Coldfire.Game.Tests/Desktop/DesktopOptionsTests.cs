@@ -22,6 +22,7 @@ public sealed class DesktopOptionsTests : GameTest
         MusicVolume = 0,
         EffectsVolume = 45,
         WindowMode = WindowMode.Borderless,
+        WindowSize = new(1600, 900),
         VSync = false,
         FrameCap = 144,
         Bindings = BindingSet.Default.With("ReloadBtn", Key.K, null, out _).With(HudBindings.Fire, Key.None, MouseButton.Middle, out _),
@@ -39,6 +40,7 @@ public sealed class DesktopOptionsTests : GameTest
         Assert.Equal(1.35f, ViewSettings.MouseSensitivity);
         Assert.Equal((0.8f, 0f, 0.45f), (AudioSettings.MasterVolume, AudioSettings.MusicVolume, AudioSettings.EffectsVolume));
         Assert.Equal((WindowMode.Borderless, false, 144), (Screen.Mode, Screen.VSync, Screen.FrameCap));
+        Assert.Equal(new Resolution(1600, 900), Screen.Resolution);
         Assert.Empty(Directory.GetFiles(config, "*.tmp"));
 
         Restart();
@@ -79,7 +81,7 @@ public sealed class DesktopOptionsTests : GameTest
         Directory.CreateDirectory(config);
         File.WriteAllText(SettingsFile, """
             { "FieldOfView": 300, "InvertY": true, "MasterVolume": "loud", "WindowMode": "Borderless",
-              "FrameCap": 75, "MouseSensitivity": 2.5, "Gamma": 1.2,
+              "FrameCap": 75, "MouseSensitivity": 2.5, "Gamma": 1.2, "WindowSize": "64x48",
               "Bindings": { "Jump": "R", "Fly": "X", "Crouch": 5, "Zoom": "MouseLeft" } }
             """);
         var lines = Logged(() => DesktopOptions.Open(config));
@@ -91,7 +93,7 @@ public sealed class DesktopOptionsTests : GameTest
         Assert.Equal(new HudBinding(HudBindings.Fire, mouse: MouseButton.Right), DesktopOptions.Settings.Bindings.For(HudBindings.Fire));
         var line = Assert.Single(lines);
         foreach (var named in new[] { "\"FieldOfView\" cannot be 300", "\"MasterVolume\" cannot be \"loud\"", "\"FrameCap\" cannot be 75", "\"Gamma\" is not a setting",
-                     "no command \"Fly\"", "\"Crouch\" cannot be 5" })
+                     "no command \"Fly\"", "\"Crouch\" cannot be 5", "\"WindowSize\" cannot be \"64x48\"" })
             Assert.Contains(named, line);
         // The file itself was readable: it stays where it is, and the next change rewrites it whole.
         Assert.True(File.Exists(SettingsFile));
@@ -101,9 +103,10 @@ public sealed class DesktopOptionsTests : GameTest
     public void TheCommandLineWinsForItsRunUntilThePlayerChangesThatSetting()
     {
         DesktopOptions.Open(config);
-        DesktopOptions.Override(new DisplayOverrides(WindowMode.FullScreen, VSync: false, FrameCap: 0));
+        DesktopOptions.Override(new DisplayOverrides(WindowMode.FullScreen, VSync: false, FrameCap: 0, Size: new(1024, 768)));
         DesktopOptions.Apply();
         Assert.Equal((WindowMode.FullScreen, false, 0), (Screen.Mode, Screen.VSync, Screen.FrameCap));
+        Assert.Equal(new Resolution(1024, 768), Screen.Resolution);
 
         DesktopOptions.Change(s => s with { FieldOfView = 90 });
         Assert.Equal((WindowMode.FullScreen, false, 0), (Screen.Mode, Screen.VSync, Screen.FrameCap));
@@ -111,6 +114,9 @@ public sealed class DesktopOptionsTests : GameTest
 
         DesktopOptions.Change(s => s with { FrameCap = 30 });
         Assert.Equal((WindowMode.FullScreen, false, 30), (Screen.Mode, Screen.VSync, Screen.FrameCap));
+        Assert.Equal(new Resolution(1024, 768), Screen.Resolution);
+        DesktopOptions.Change(s => s with { WindowSize = new(1920, 1080) });
+        Assert.Equal(new Resolution(1920, 1080), Screen.Resolution);
     }
 
     private static List<string> Logged(Action run)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
-using Coldfire.Game.Autoplay;
+using Coldfire.Showcase.Autoplay;
 using Coldfire.Game.Content.Menu;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;

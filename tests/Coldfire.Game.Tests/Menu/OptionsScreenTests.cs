@@ -42,17 +42,21 @@ public sealed class OptionsScreenTests : MenuSceneTest
         Click("VSync");
         Click("FrameCap");
         Click("FrameCap");
+        // The sizes the monitor offers, in turn from the current one.
+        Host.DisplayModes = [new(1024, 768), new(1280, 720), new(1920, 1080)];
+        Click("WindowSize");
 
         Assert.Equal("100°", Value("FieldOfView"));
         Assert.Equal("35", Value("MasterVolume"));
         Assert.Equal("1.60", Value("MouseSensitivity"));
-        Assert.Equal(("ON", "BORDERLESS", "OFF", "144"), (Caption("InvertY"), Caption("WindowMode"), Caption("VSync"), Caption("FrameCap")));
+        Assert.Equal(("ON", "BORDERLESS", "OFF", "144", "1920 × 1080"), (Caption("InvertY"), Caption("WindowMode"), Caption("VSync"), Caption("FrameCap"), Caption("WindowSize")));
+        Assert.Equal(new Resolution(1920, 1080), Screen.Resolution);
         Assert.Equal(0.35f, AudioSettings.MasterVolume, 3);
         Assert.Equal((WindowMode.Borderless, false, 144), (Screen.Mode, Screen.VSync, Screen.FrameCap));
         var expected = DesktopSettings.Defaults with
         {
             FieldOfView = 100, MasterVolume = 35, MouseSensitivity = 1.6f, InvertY = true,
-            WindowMode = WindowMode.Borderless, VSync = false, FrameCap = 144,
+            WindowMode = WindowMode.Borderless, VSync = false, FrameCap = 144, WindowSize = new(1920, 1080),
         };
         Assert.Equal(expected, DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)));
 
@@ -149,5 +153,78 @@ public sealed class OptionsScreenTests : MenuSceneTest
         Assert.Equal(GameState.LEVEL, GameR.gameState);
         // The menu's buttons are hidden now: the focus left them.
         Assert.DoesNotContain(SceneObject.FindComponents<Button>(), b => b.Focused && !b.SceneObject.ActiveInHierarchy);
+
+        // B steps back as Escape does.
+        Tap(GamepadButton.B);
+        Assert.Equal(GameState.MENU, GameR.gameState);
     }
+
+    [Fact]
+    public void TheGamepadMovesAnOptionsSliderWithLeftAndRight()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        var input = Host.ScriptedInput;
+        void Tap(GamepadButton b)
+        {
+            input.Hold(b);
+            Host.RunFrames(1);
+            input.Release(b);
+            Host.RunFrames(1);
+        }
+        var fieldOfView = SliderNamed("FieldOfView");
+        Tap(GamepadButton.DpadDown);
+        for (int i = 0; i < 15 && !fieldOfView.Focused; i++) Tap(GamepadButton.DpadUp);
+        Assert.True(fieldOfView.Focused, "the focus never reached the top slider");
+
+        // Right and left move the slider, not the focus; the change applies and is saved as a drag would.
+        Tap(GamepadButton.DpadRight);
+        Tap(GamepadButton.DpadRight);
+        Assert.True(fieldOfView.Focused);
+        Assert.Equal("70°", Value("FieldOfView"));
+        Tap(GamepadButton.DpadLeft);
+        Assert.Equal(65, DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)).FieldOfView);
+
+        // Down leaves it for the next row.
+        Tap(GamepadButton.DpadDown);
+        Assert.False(fieldOfView.Focused);
+        Assert.True(SliderNamed("MouseSensitivity").Focused);
+    }
+
+    [Fact]
+    public void AQuestionThatMustBeAnsweredHoldsTheBackKey()
+    {
+        Launch();
+        Click("SettingBtn");
+        var consent = VoroSDK.SdkGDPRConsentDialog.Show([], null);
+        Host.RunFrames(1);
+
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+
+        consent.Close();
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+    }
+
+    public static TheoryData<Resolution[], Resolution, Resolution?> NextSizes => new()
+    {
+        { [new(1024, 768), new(1280, 720), new(1920, 1080)], new(1280, 720), new Resolution(1920, 1080) },
+        // Round again after the last.
+        { [new(1024, 768), new(1280, 720)], new(1280, 720), new Resolution(1024, 768) },
+        // A size the monitor does not list (dragged, or from the command line) goes on to the next that it does.
+        { [new(1024, 768), new(1280, 720), new(1920, 1080)], new(1300, 700), new Resolution(1920, 1080) },
+        { [new(1280, 720), new(1280, 1024)], new(1280, 800), new Resolution(1280, 1024) },
+        // No window, no list: nothing changes.
+        { [], new(1280, 720), null },
+    };
+
+    [Theory]
+    [MemberData(nameof(NextSizes))]
+    public void TheResolutionButtonStepsThroughWhatTheMonitorOffers(Resolution[] offered, Resolution current, Resolution? next) =>
+        Assert.Equal(next, OptionsUI.NextResolution(offered, current));
 }

@@ -252,7 +252,7 @@ public sealed class SniperModeTests : MatchSceneTest
     [Fact]
     public void The_bot_keeps_the_scope_up_and_shoots_a_kit_that_appears_while_it_is_hurt()
     {
-        var bot = new Coldfire.Game.Autoplay.AutoplayBot();
+        var bot = new Coldfire.Showcase.Autoplay.AutoplayBot();
         Host.AddSystem(bot);
         LoadSniper(3, level: 2);
         Assert.True(Host.RunUntil(() => PlayUI.playUIScript!.bSight, 3f), "the bot never raised the scope");

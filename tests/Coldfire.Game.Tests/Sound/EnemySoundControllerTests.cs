@@ -4,7 +4,7 @@ using Coldfire.Engine.Content;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
-using Coldfire.Game.Autoplay;
+using Coldfire.Showcase.Autoplay;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;

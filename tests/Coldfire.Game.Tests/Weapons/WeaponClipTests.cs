@@ -131,8 +131,8 @@ public sealed class WeaponGalleryTests : GameTest
     [Fact]
     public void TheGalleryShowsEveryItemAndPlaysEveryActionWithoutAComplaint()
     {
-        Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Register(Host);
-        Host.LoadSceneNow(Coldfire.Game.Content.Weapons.Gallery.WeaponGallery.Name);
+        Coldfire.Showcase.Galleries.WeaponGallery.Register(Host);
+        Host.LoadSceneNow(Coldfire.Showcase.Galleries.WeaponGallery.Name);
         Host.RunFrames(2);
         Assert.NotNull(SceneObject.Find("MainCamera")!.Transform.FindDeep(WeaponNodes.MuzzleFlash));
         var input = Host.ScriptedInput;

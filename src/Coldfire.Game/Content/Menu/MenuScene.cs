@@ -46,7 +46,7 @@ public static partial class MenuScene
         // The layout's stretch factors, which keep the round buttons round, follow the menu's window too.
         canvas.SceneObject.AddComponent<Screens.AdjustGui>();
         canvas.SceneObject.AddComponent<PadMenuFocus>();
-        MenuScript.FromEnvironment(canvas.SceneObject);
+        SceneExtras.MenuBuilt?.Invoke(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);

@@ -63,7 +63,7 @@ public sealed class MenuFps1 : Behaviour
     protected override void Update()
     {
         // The back key closes Options first, which opens over the menu's screens.
-        if (Input.BackPressed && !OptionsUI.HoldsBackKey) Back();
+        if (ScreenBack.Pressed && !OptionsUI.HoldsBackKey) Back();
     }
 
     /// <summary>

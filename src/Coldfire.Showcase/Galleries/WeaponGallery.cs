@@ -8,10 +8,12 @@ using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Props;
+using Coldfire.Game.Content.Weapons;
+using Coldfire.Game.Content;
 using E = Coldfire.Game.Content.Effects.Effects;
 using P = Coldfire.Game.Content.Props.Props;
 
-namespace Coldfire.Game.Content.Weapons.Gallery;
+namespace Coldfire.Showcase.Galleries;
 
 /// <summary>
 /// The weapon gallery (<c>--scene weapons</c>): every first-person weapon in hand in front of a wall of the

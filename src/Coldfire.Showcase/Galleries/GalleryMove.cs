@@ -1,8 +1,10 @@
 using Coldfire.Engine.Animation;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Content.Characters;
+using Coldfire.Game.Content;
 using AnimationPlayer = Coldfire.Engine.Animation.Animation;
 
-namespace Coldfire.Game.Content.Characters;
+namespace Coldfire.Showcase.Galleries;
 
 /// <summary>One thing a gallery body can be shown doing: a clip by name, or a state (with parameters) of its state machine.</summary>
 public sealed class GalleryMove

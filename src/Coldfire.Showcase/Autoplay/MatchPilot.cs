@@ -1,7 +1,7 @@
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// Takes the autoplay bot through matches of one mode started straight from the command line (no menu): the

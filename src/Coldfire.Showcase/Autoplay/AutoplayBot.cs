@@ -15,7 +15,7 @@ using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// A simple bot that plays the match for demos, soak runs and benchmarks (--autoplay). It presses the HUD's own
@@ -125,7 +125,7 @@ public sealed class AutoplayBot : EngineSystem
                 if (manager.bWin) wins++;
                 var mode = GameR.modeManager?.getCurMode() ?? GameMode.CompetitiveMode;
                 kills += ModeResults.Get(mode)?.Kills ?? 0;
-                if (mode == GameMode.EliteMode) bestWave = Math.Max(bestWave, Modes.EliteResult.Instance.Wave);
+                if (mode == GameMode.EliteMode) bestWave = Math.Max(bestWave, Game.Modes.EliteResult.Instance.Wave);
             }
             return;
         }

@@ -6,8 +6,9 @@ using Coldfire.Game.Combat;
 using Coldfire.Game.Core;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Screens;
+namespace Coldfire.Showcase.Scripts;
 
 /// <summary>
 /// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
@@ -24,19 +25,20 @@ public sealed class ScreensScript : Behaviour
     public string action = "";
     public long frame = 60;
 
-    /// <summary>The script asked for in the environment, or null.</summary>
-    public static (string action, long frame)? FromEnvironment()
+    /// <summary>Adds the script asked for in the environment to <paramref name="owner"/>, if any.</summary>
+    public static void FromEnvironment(SceneObject owner)
     {
         var text = Environment.GetEnvironmentVariable(ScriptVariable);
-        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (string.IsNullOrWhiteSpace(text)) return;
         var parts = text.Trim().Split('@');
         long at = 60;
         if (parts.Length > 1 && !long.TryParse(parts[1], out at))
         {
             Log.Warning($"{ScriptVariable}: \"{parts[1]}\" is not a frame number; the script is ignored.");
-            return null;
+            return;
         }
-        return (parts[0].ToLowerInvariant(), at);
+        var script = owner.AddComponent<ScreensScript>();
+        (script.action, script.frame) = (parts[0].ToLowerInvariant(), at);
     }
 
     private long startFrame = -1;
@@ -109,7 +111,7 @@ public sealed class ScreensScript : Behaviour
     {
         var bombs = BreakBombModeManager.breakBombModeManager?.bombsList;
         var body = SceneObject.FindWithTag("Player");
-        var look = Combat.Motion.SmoothMouseLook.smoothMouseLook;
+        var look = Game.Combat.Motion.SmoothMouseLook.smoothMouseLook;
         if (bombs is not { Count: > 0 } || !bombs[0].Exists() || body is null || look is null)
         {
             Log.Warning($"{ScriptVariable}: defuse needs a bomb match with its bombs placed and the player in it.");
@@ -120,11 +122,11 @@ public sealed class ScreensScript : Behaviour
         side.Y = 0f;
         side = side.LengthSquared() > 1e-4f ? System.Numerics.Vector3.Normalize(side) : -System.Numerics.Vector3.UnitZ;
         const float step = 1.6f;
-        body.Transform.Position = bomb + side * step + new System.Numerics.Vector3(0f, Content.Match.MatchScene.BodyOriginHeight, 0f);
+        body.Transform.Position = bomb + side * step + new System.Numerics.Vector3(0f, Game.Content.Match.MatchScene.BodyOriginHeight, 0f);
         if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb) rb.Velocity = System.Numerics.Vector3.Zero;
         const float toDegrees = 180f / MathF.PI;
         float yaw = MathF.Atan2(-side.X, -side.Z) * toDegrees;
-        float eyeAbove = Content.Match.MatchScene.BodyOriginHeight + Content.Match.MatchScene.EyeHeight;
+        float eyeAbove = Game.Content.Match.MatchScene.BodyOriginHeight + Game.Content.Match.MatchScene.EyeHeight;
         look.rotationX = yaw - Engine.Mathematics.Rotations.ToEuler(look.originalRotation).Y;
         look.rotationY = -MathF.Atan2(eyeAbove, step) * toDegrees;
     }

@@ -3,7 +3,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Enemies;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// The elite run: a fight to the last against zombies and gangsters together. While zombies are about the bot

@@ -5,8 +5,9 @@ using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
+using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Screens;
+namespace Coldfire.Showcase.Showcases;
 
 /// <summary>
 /// The HUD check scene (<c>--scene hud</c>): a competitive match on the second map whose HUD shows, in turn,

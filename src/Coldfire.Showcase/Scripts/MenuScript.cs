@@ -1,8 +1,10 @@
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
+using Coldfire.Game.Screens.Menu;
+using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Screens.Menu;
+namespace Coldfire.Showcase.Scripts;
 
 /// <summary>
 /// For window shots of the menu: <c>COLDFIRE_MENU="Btn1,Btn2,…@frame"</c> clicks the shown buttons of those

@@ -5,9 +5,11 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
+using Coldfire.Game.Content.Characters;
+using Coldfire.Game.Content;
 using AnimationPlayer = Coldfire.Engine.Animation.Animation;
 
-namespace Coldfire.Game.Content.Characters;
+namespace Coldfire.Showcase.Galleries;
 
 /// <summary>
 /// The character gallery (<c>--scene characters</c>): every body side by side on a field, each showing one of

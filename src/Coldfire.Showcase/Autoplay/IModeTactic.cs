@@ -1,7 +1,7 @@
 using System.Numerics;
 using Coldfire.Game.Core;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// What the autoplay bot does in a mode beyond shooting the enemies it sees: where it goes while nobody needs

@@ -7,8 +7,9 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Core;
+using Coldfire.Game.Enemies;
 
-namespace Coldfire.Game.Enemies;
+namespace Coldfire.Showcase.Showcases;
 
 /// <summary>
 /// The enemy showcase (<c>--scene enemies</c>): terrorists on the Training map against a stand-in player who
@@ -68,7 +69,7 @@ public static class EnemyShowcase
             var body = Templates.Instantiate(template, at, Rotations.Euler(0f, Rng.Range(-40f, 40f), 0f));
             var role = body.GetComponent<Terrorist>()!;
             (role.attackforce, role.blood, role.hitPlayRandom) = (1f, 100f, 0.3f);
-            role.attackTimeInterval = role.gtType == GType.GTAK47 ? Catalog.NumericalFactory.AK47Interval : Catalog.NumericalFactory.OtherGunInterval;
+            role.attackTimeInterval = role.gtType == GType.GTAK47 ? Game.Catalog.NumericalFactory.AK47Interval : Game.Catalog.NumericalFactory.OtherGunInterval;
             role.ChangeRoleState(state);
         }
     }

@@ -6,7 +6,7 @@ using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// Takes the autoplay bot through the game's screens the way a player goes, by a script of steps: buttons are

@@ -3,7 +3,7 @@ using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Modes;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// Bomb defusal: go round the bombs by the shortest walk over the map's ways, standing by each until its bar is

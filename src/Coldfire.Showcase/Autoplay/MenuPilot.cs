@@ -6,7 +6,7 @@ using Coldfire.Game.Modes;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Screens.Menu;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match

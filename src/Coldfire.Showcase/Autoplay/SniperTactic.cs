@@ -6,7 +6,7 @@ using Coldfire.Game.Content.Props;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// Sniper play: stay on the vantage point (the mode allows nothing else), keep the scope up whenever the rifle

@@ -5,7 +5,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Game.Enemies;
 using Coldfire.Game.Modes;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// The zombie mode's defence: stay by the crystal (or where the bot overlooks it) and shoot the nearest zombie. A zombie closing on the crystal

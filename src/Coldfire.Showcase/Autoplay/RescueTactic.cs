@@ -2,7 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Modes;
 
-namespace Coldfire.Game.Autoplay;
+namespace Coldfire.Showcase.Autoplay;
 
 /// <summary>
 /// The hostage rescue mode: walk to a captive hostage over the map's ways and stand by it, shooting the guards
