@@ -77,7 +77,7 @@ public sealed class SelfAdsTests : ServicesTest
             _ => Answer.Of(404),
         });
         list = list.Replace("{port}", server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var self = StartWith(server, () => Logged("HttpDownload Error: HTTP 404") && Logged("is not a PNG picture"));
+        var self = StartWith(server, () => Logged("HttpDownload Error: HTTP 404") && Logged("is not a PNG picture") && File.Exists(Cached("icon-1.png")));
 
         Assert.Equal(Png, File.ReadAllBytes(Cached("icon-1.png")));
         Assert.Equal(["icon-1.png"], Directory.GetFiles(CacheFolder, "*.png").Select(Path.GetFileName));
