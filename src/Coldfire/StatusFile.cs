@@ -98,6 +98,7 @@ internal sealed class StatusFile : EngineSystem
         b.Append(" wave=").Append(GangsterQModeManager.curWave.ToString(CultureInfo.InvariantCulture));
         b.Append(" outcome=").Append(Outcome());
         b.Append(" reward=").Append(ShownReward());
+        b.Append(" ad=").Append(VoroSDK.Ad.AdPanels.Current?.Ad is { } ad ? ad.IsReward ? "rewarded" : "interstitial" : "none");
         AppendView(b);
         return b.ToString();
     }

@@ -270,6 +270,8 @@ public sealed class AdMgr : Behaviour, IBannerAds
         Preferences.Store.Save();
     }
 
+    internal static void ResetForTests() => m_AdMgr = null;
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(SDKMgr.Banners, this)) SDKMgr.Banners = null;

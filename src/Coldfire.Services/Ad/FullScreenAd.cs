@@ -43,6 +43,9 @@ public sealed class FullScreenAd
 
     private double Elapsed => elapsedBefore + (ConfirmShown ? 0 : clock.Now - runningSince);
 
+    /// <summary>Seconds the ad has counted down so far (the confirm window stops the count).</summary>
+    public float ShownSeconds => (float)Elapsed;
+
     /// <summary>Seconds left of the count-down (falls below 0 once it ran out).</summary>
     public float CountDown => (float)(MaxCountDown - Elapsed);
 

@@ -14,6 +14,7 @@ internal static class SdkReset
         SDKMgr.ResetForTests();
         SdkGDPRConsentDialog.ResetForTests();
         SdkLoading.ResetForTests();
+        AdMgr.ResetForTests();
         AdPictures.ResetForTests();
         AdPanels.Instance.ResetForTests();
         AdFullScreenView.ResetForTests();
