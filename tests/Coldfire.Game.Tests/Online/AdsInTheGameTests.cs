@@ -25,6 +25,21 @@ internal sealed class AdsInTemp : IDisposable
         GameServices.Current = new VoroGameServices();
     }
 
+    /// <summary>
+    /// Runs frames until the ads load: the consent region is answered on a worker thread, so this gives real time
+    /// as well as frames (a busy machine may take a while to run it).
+    /// </summary>
+    public static void WaitUntilLoading(HeadlessHost host)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!AdMgr.Instance.AdsLoading)
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the ads never started loading");
+            host.RunFrames(1);
+            Thread.Sleep(2);
+        }
+    }
+
     /// <summary>The full-window ad's shown button of that name (the close button, or the confirm window's).</summary>
     public static Button Shown(string name) =>
         SceneObject.FindComponents<Button>().Single(b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy && InAd(b.Transform));
@@ -50,7 +65,7 @@ public sealed class RewardedCoinsTests : MenuSceneTest
     {
         using var ads = new AdsInTemp();
         Launch();
-        Assert.True(Host.RunUntil(() => AdMgr.Instance.AdsLoading, 5f), "the ads never started loading");
+        AdsInTemp.WaitUntilLoading(Host);
         int coins = Player.getCoins();
         ShopZZ.shopZZScript!.ShowShop(true);
 
@@ -68,6 +83,7 @@ public sealed class RewardedCoinsTests : MenuSceneTest
         Assert.Equal(coins + StoreFps1.RewardCoins, Player.getCoins());
         Assert.Contains(Messages, m => m.Contains(StoreFps1.RewardCoins.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal));
         Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), ShopZZ.shopZZScript.coins!.Text);
+        Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), StoreFps1.storeScript!.coins!.Text);
 
         // Closed before the count-down ran out: the confirm window, then no coins.
         Click("FreeCoins");
@@ -90,6 +106,7 @@ public sealed class ResultInterstitialTests : ScreenTest
         var units = new Dictionary<string, AdUnitSettings> { [new SDKConfigImp().InterstitialAdID1!] = new() { LatencySeconds = 1, Title = "Frost Raid" } };
         using var ads = new AdsInTemp(new AdNetworkSettings { Units = units });
         GameServices.Current.StartServices();
+        AdsInTemp.WaitUntilLoading(Host);
         // Loading starts once the ad network is up; the interstitial is asked for 4 s later and answers after 1 s.
         Assert.True(Host.RunUntil(() => AdMgr.Instance.InterstitialManager?.IsLoaded == true, 10f), "no interstitial loaded");
         Mode(GameMode.CompetitiveMode, kills: 2);
