@@ -127,5 +127,10 @@ public sealed class ResultInterstitialTests : ScreenTest
         Host.RunFrames(2);
         Assert.Null(AdPanels.Current);
         Assert.Equal(GameState.QGAMEOVER, GameR.gameState);
+
+        // The result screen's self-promotion icon, drawn with a promoted game's picture.
+        var icon = Assert.Single(SceneObject.FindComponents<SdkSelfAds>());
+        var picture = icon.GetComponent<Image>()!;
+        Assert.True(picture.IsLaidOut && picture.Frame is not null, "the self-promotion icon is not drawn");
     }
 }
