@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
@@ -18,11 +19,12 @@ namespace Coldfire.Benchmarks;
 internal static class FrameProfile
 {
     public const string Usage = """
-        frames [--enemies 5,20] [--zombies 30] [--elite 12] [--frames 3600] [--loads 5]
+        frames [--enemies 5,20] [--zombies 30] [--elite 12] [--frames 3600] [--loads 5] [--whole-grid]
           Times each frame of a headless competitive match on map 1 with that many terrorists fighting the player,
           then of a zombie match there with that many zombies beating the crystal (0: none), then of an elite match
           there at wave 10 with that many zombies and gangsters fighting the player (0: none), then the match
-          scene load of maps 1 to 5 (median of the given number of loads).
+          scene load of maps 1 to 5 (median of the given number of loads). --whole-grid lets every path search
+          expand the whole grid (the plain A*) instead of keeping to the coarse areas along the way.
         """;
 
     // Long enough for the pools (tracers, voices) and the path buffers to reach their size.
@@ -42,6 +44,7 @@ internal static class FrameProfile
                 case "--loads": loads = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--elite": elite = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--whole-grid": MatchRig.WholeGridSearch = true; break;
                 default:
                     Console.Error.WriteLine("Unknown option " + args[i] + ".\n" + Usage);
                     return 2;
@@ -51,18 +54,18 @@ internal static class FrameProfile
         // Everything a match runs is compiled and tiered up before the first measurement.
         using (MatchRig.Start(enemies.Max(), warmUpSeconds: WarmUpSeconds)) { }
         Console.WriteLine($"Headless match frame, map {MatchRig.Map}, {frames} frames after a {WarmUpSeconds:0} s warm-up:");
-        Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+        Console.WriteLine(Header("enemies"));
         foreach (int n in enemies) Console.WriteLine(MatchFrames(() => MatchRig.Start(n, warmUpSeconds: WarmUpSeconds), n, frames));
         if (zombies > 0)
         {
             Console.WriteLine($"Headless zombie match frame, map {MatchRig.Map}, level {MatchRig.ZombieLevel}, the crystal and the player healed between frames:");
-            Console.WriteLine("  zombies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+            Console.WriteLine(Header("zombies"));
             Console.WriteLine(MatchFrames(() => MatchRig.StartZombies(zombies, warmUpSeconds: WarmUpSeconds), zombies, frames));
         }
         if (elite > 0)
         {
             Console.WriteLine($"Headless elite match frame, map {MatchRig.Map}, wave {MatchRig.EliteWave}, zombies and gangsters, after a {MatchRig.EliteWarmUpSeconds:0} s warm-up, the player healed between frames:");
-            Console.WriteLine("  enemies  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2");
+            Console.WriteLine(Header("enemies"));
             Console.WriteLine(MatchFrames(() => MatchRig.StartElite(elite), elite, frames));
         }
         Console.WriteLine();
@@ -79,6 +82,8 @@ internal static class FrameProfile
         long allocated = 0;
         int allocating = 0;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+        var nav = NavigationWorld.ForCurrentHost();
+        long searches0 = nav.Searches, expanded0 = nav.NodesExpanded;
         for (int f = 0; f < frames; f++)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -91,10 +96,15 @@ internal static class FrameProfile
             MatchRig.Heal();
         }
         var gcs = $"{GC.CollectionCount(0) - gc0}/{GC.CollectionCount(1) - gc1}/{GC.CollectionCount(2) - gc2}";
+        long searches = nav.Searches - searches0, expanded = nav.NodesExpanded - expanded0;
         Array.Sort(ticks);
         return $"  {terrorists,7}  {rig.Alive,5} {Micro(Percentile(ticks, 0.5)),8} {Micro(Percentile(ticks, 0.95)),8} {Micro(Percentile(ticks, 0.99)),8} " +
-               $"{Micro(ticks[^1]),8} {Micro(Mean(ticks)),8} {(double)allocated / frames,13:0.0} {allocating,18}  {gcs}";
+               $"{Micro(ticks[^1]),8} {Micro(Mean(ticks)),8} {(double)allocated / frames,13:0.0} {allocating,18}  {gcs,8}" +
+               $"  {(double)searches / frames,14:0.00} {(searches == 0 ? 0 : expanded / searches),13}";
     }
+
+    private static string Header(string what) =>
+        $"  {what,7}  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2  searches/frame  nodes/search";
 
     private static string MapLoad(int map, int loads)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Navigation;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Storage;
@@ -23,6 +24,9 @@ internal sealed class MatchRig : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>Path searches over the whole grid instead of the coarse areas (to compare the two).</summary>
+    public static bool WholeGridSearch { get; set; }
+
     public static MatchRig Start(int terrorists, int seed = 7, float warmUpSeconds = 60f)
     {
         GameStatics.ResetForTests();
@@ -36,6 +40,7 @@ internal sealed class MatchRig : IDisposable
         GangsterQModeManager.eCount = terrorists + 1; // never all dead, so no wave change or victory while measured
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
+        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
         if (!host.RunUntil(() => GangsterQModeManager.gangsterQModeManager is { gangstersList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The match did not start: " + string.Join(" | ", host.LogLines.Lines));
 
@@ -76,6 +81,7 @@ internal sealed class MatchRig : IDisposable
         ZombieQModeManager.curSelectLevel = ZombieLevel;
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
+        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
         if (!host.RunUntil(() => ZombieQModeManager.zombieQModeManager is { zombiesList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The zombie match did not start: " + string.Join(" | ", host.LogLines.Lines));
         var mode = ZombieQModeManager.zombieQModeManager!;
@@ -101,6 +107,7 @@ internal sealed class MatchRig : IDisposable
         GameR.modeManager!.setCurMode(GameMode.EliteMode);
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
+        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
         if (!host.RunUntil(() => EliteQModeManager.eliteQModeManager is { gzList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The elite match did not start: " + string.Join(" | ", host.LogLines.Lines));
         var mode = EliteQModeManager.eliteQModeManager!;

@@ -41,8 +41,20 @@ public static class DesktopLoop
                 if (options.Frames is null) break;
             }
         }
+        if (!ReportEndBeforeScreenshot(options, frame)) exitCode = 1;
         Log.Info($"Coldfire stopped after {frame} frames.");
         return exitCode;
+    }
+
+    /// <summary>
+    /// False (and says so) when a screenshot was asked for and the run ended before its frame: the bot's last match
+    /// was over, or the window was closed.
+    /// </summary>
+    internal static bool ReportEndBeforeScreenshot(LoopOptions options, long frames)
+    {
+        if (options.ScreenshotPath is null || frames >= options.ScreenshotFrame) return true;
+        Log.Error($"Screenshot failed: the run ended after frame {frames}, before frame {options.ScreenshotFrame}.");
+        return false;
     }
 
     /// <summary>Logs how a requested screenshot went and whether it was saved; null means its frame was never drawn.</summary>

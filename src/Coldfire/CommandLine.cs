@@ -1,5 +1,7 @@
 using System.Globalization;
 using Coldfire.Game.Modes;
+using Coldfire.Showcase.Galleries;
+using Coldfire.Showcase.Scripts;
 
 namespace Coldfire;
 
@@ -53,6 +55,16 @@ internal sealed record CommandLine
                                   store's mode and map pickers, zombie with its level grid and briefing; sniper
                                   through the classic store's map cards and level pages, maps 1 to 4), an
                                   unlocked --level only
+          --gallery SCRIPT        in the weapon gallery (--scene weapons), show an item and play actions at
+                                  frames: "item [action[@frame],…]", e.g. "6 slow@5,fire@30" (item by index
+                                  or name; actions fire, reload, ready, switch, swing, sprint, aim, land,
+                                  slow or an effect's name; frame 30 unless given)
+          --menu-clicks CLICKS    click the menu's shown buttons of these names one per frame from a frame on:
+                                  "Btn1,Btn2,…[@frame]" (default 330); "Holder/Btn" is the button under an
+                                  object named Holder
+          --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
+                                  "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
+                                  defuse, bestgun or trygun
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
@@ -92,6 +104,13 @@ internal sealed record CommandLine
     public int AutoplayMatches { get; init; } = 1;
     /// <summary>With --autoplay and --mode: the bot reaches the mode through the menus instead of a match started at once.</summary>
     public bool FromMenu { get; init; }
+
+    /// <summary>The weapon gallery's script (--gallery).</summary>
+    public string? GalleryScript { get; init; }
+    /// <summary>The menu buttons to click (--menu-clicks) and the frame of the first click.</summary>
+    public (string[] Names, long Frame)? MenuClicks { get; init; }
+    /// <summary>The action to play in a match (--match-action) and its frame.</summary>
+    public (string Name, long Frame)? MatchAction { get; init; }
 
     /// <summary>The mode whose match starts at once from the command line (none when the bot goes through the menus).</summary>
     public Coldfire.Game.Core.GameMode? DirectMode => FromMenu ? null : Mode;
@@ -254,11 +273,25 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int played) || played < 1) { error = "--autoplay-matches needs a number of matches (1 or more)."; return null; }
                     result = result with { AutoplayMatches = played, Autoplay = true };
                     break;
+                case "--gallery":
+                    var gallery = Value();
+                    if (string.IsNullOrWhiteSpace(gallery)) { error = "--gallery needs an item and actions, such as \"6 slow@5,fire@30\"."; return null; }
+                    result = result with { GalleryScript = gallery };
+                    break;
+                case "--menu-clicks":
+                    if (!MenuScript.TryParse(Value() ?? "", out var clicks, out long clickFrame, out error)) return null;
+                    result = result with { MenuClicks = (clicks, clickFrame) };
+                    break;
+                case "--match-action":
+                    if (!ScreensScript.TryParse(Value() ?? "", out var action, out long actionFrame, out error)) return null;
+                    result = result with { MatchAction = (action, actionFrame) };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
+        if (result.GalleryScript is not null && result.Scene != WeaponGallery.Name) { error = $"--gallery plays in the weapon gallery: add --scene {WeaponGallery.Name}."; return null; }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
         if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))

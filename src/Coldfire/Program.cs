@@ -42,9 +42,9 @@ DesktopOptions.Override(options.DisplayOverrides(DesktopOptions.Settings.WindowM
 VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
 
-// The screenshot scripts of the menu and of the match overlays, when the environment asks for them.
-Coldfire.Game.Content.SceneExtras.MenuBuilt = MenuScript.FromEnvironment;
-Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = ScreensScript.FromEnvironment;
+// The screenshot scripts of the menu and of the match overlays, when the command line asks for them.
+if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuilt = canvas => MenuScript.AddTo(canvas, clicks.Names, clicks.Frame);
+if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
 
 AutoplayRun? autoplay = null;
 
@@ -187,7 +187,7 @@ bool StartScene(EngineHost host)
     // The map scenes: as match scenes for a match asked for on the command line, else each with a free-flying camera.
     if (options.Mode is not null && !host.Scenes.Contains(MapScenes.SceneName(1))) Coldfire.Game.Content.Match.MatchScene.Register(host.Scenes);
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
-    WeaponGallery.Register(host);
+    WeaponGallery.Register(host, options.GalleryScript);
     SpriteSheetScene.Register(host);
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
     if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);

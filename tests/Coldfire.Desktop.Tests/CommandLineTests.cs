@@ -55,10 +55,28 @@ public sealed class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--status-file", "--frames", "10")]
     [InlineData("--mode", "competitive", "--enemies", "1000")]
+    [InlineData("--menu-clicks")]
+    [InlineData("--menu-clicks", "PlayBtn@soon")]
+    [InlineData("--menu-clicks", "@330")]
+    [InlineData("--match-action", "dance@60")]
+    [InlineData("--match-action", "win@60@90")]
+    [InlineData("--gallery", "6 fire@30")]
     public void Mistakes_are_refused_with_a_reason(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_screenshot_scripts_are_read_with_their_default_frames()
+    {
+        var o = CommandLine.Parse(["--menu-clicks", "PlayBtn, LevelInfoFps1/PlayBtn@12", "--match-action", "WIN"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(["PlayBtn", "LevelInfoFps1/PlayBtn"], o.MenuClicks!.Value.Names);
+        Assert.Equal(12, o.MenuClicks.Value.Frame);
+        Assert.Equal(("win", 60L), o.MatchAction);
+        Assert.Equal(330, CommandLine.Parse(["--menu-clicks", "ShopBtn"], out _)!.MenuClicks!.Value.Frame);
+        Assert.Equal("6 slow@5,fire@30", CommandLine.Parse(["--scene", "weapons", "--gallery", "6 slow@5,fire@30"], out _)!.GalleryScript);
     }
 
     [Fact]

@@ -16,4 +16,16 @@ public sealed class DesktopLoopTests
         Assert.Contains(line, logged.Line);
         Assert.Equal(saved ? LogLevel.Info : LogLevel.Error, logged.Level);
     }
+
+    [Theory]
+    [InlineData(null, 40L, true)]
+    [InlineData("shot.png", 60L, true)]
+    [InlineData("shot.png", 40L, false)]
+    public void A_run_that_ends_before_its_screenshot_frame_fails(string? path, long frames, bool fine)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(fine, DesktopLoop.ReportEndBeforeScreenshot(new LoopOptions { ScreenshotPath = path, ScreenshotFrame = 60 }, frames));
+        if (fine) Assert.DoesNotContain(host.LogLines.Lines, l => l.Line.Contains("Screenshot"));
+        else Assert.Contains(host.LogLines.Lines, l => l.Level == LogLevel.Error && l.Line.Contains("Screenshot failed: the run ended after frame 40, before frame 60."));
+    }
 }

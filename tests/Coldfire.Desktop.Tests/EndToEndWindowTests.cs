@@ -117,11 +117,15 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         SavedCoins(Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
     }
 
-    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up).</summary>
-    private static Vector2 Design(float x, float y) =>
-        new(VirtualScreen.Width / 2f + x * VirtualScreen.Width / 854f, VirtualScreen.Height / 2f - y * VirtualScreen.Height / 480f);
+    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up), drawn at one factor.</summary>
+    private static Vector2 Design(float x, float y)
+    {
+        float k = MathF.Min(VirtualScreen.Width / 854f, VirtualScreen.Height / 480f);
+        return new(VirtualScreen.Width / 2f + x * k, VirtualScreen.Height / 2f - y * k);
+    }
 
-    private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 90;
+    // The highlight frame's amber reaches (254, 204, 85) where it is brightest.
+    private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 215 && c.B < 90;
 
     /// <summary>A left click at a window point: the pointer goes there, the button is held 50 ms and across two frames.</summary>
     private void Click(Vector2 at)

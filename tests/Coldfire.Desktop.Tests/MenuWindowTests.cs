@@ -12,7 +12,7 @@ public sealed class MenuWindowTests : IDisposable
 
     private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 200 && c.B < 90;
 
-    private Picture Shoot(string name, IDictionary<string, string?>? environment = null)
+    private Picture Shoot(string name, params string[] extra)
     {
         var shot = Path.Combine(folder, name + ".png");
         // These pictures are of the menu: the first start's consent question is settled beforehand.
@@ -20,7 +20,7 @@ public sealed class MenuWindowTests : IDisposable
         Directory.CreateDirectory(config);
         File.WriteAllText(Path.Combine(config, "services.json"), "{ \"ConsentRegion\": \"outside\" }");
         var run = GameProcess.Run(["--size", "854x480", "--mute", "--screenshot", shot, "--screenshot-frame", "345",
-            "--data-dir", Path.Combine(folder, "data"), "--seed", "7"], environment: environment);
+            "--data-dir", Path.Combine(folder, "data"), "--seed", "7", .. extra]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.Contains("Scene 'UI2' loaded.", run.Output);
         Assert.DoesNotContain("no sprite named", run.Output + run.Errors);
@@ -49,7 +49,7 @@ public sealed class MenuWindowTests : IDisposable
     [Fact]
     public void Play_opens_the_level_tab_with_the_maps_and_its_own_play_button()
     {
-        using var image = Shoot("level", new Dictionary<string, string?> { ["COLDFIRE_MENU"] = "PlayBtn" });
+        using var image = Shoot("level", "--menu-clicks", "PlayBtn");
         // The tab's PLAY (design 322, -176): orange at the lower right; the menu's PLAY is gone.
         Assert.True(image.Count(680, 395, 820, 440, Orange, step: 2) > 300, "no PLAY button on the level tab");
         Assert.True(image.Count(120, 210, 300, 250, Orange, step: 2) < 50, "the main menu is still shown");

@@ -15,8 +15,7 @@ public sealed class ResultScreenWindowTests : IDisposable
         var shot = Path.Combine(folder, action + ".png");
         var run = GameProcess.Run(
             ["--mode", "competitive", "--enemies", "2", "--size", "1280x720", "--mute", "--screenshot", shot, "--screenshot-frame", frame.ToString(),
-             "--data-dir", Path.Combine(folder, "data-" + action), "--seed", "3"],
-            environment: new Dictionary<string, string?> { ["COLDFIRE_SCREENS"] = action + "@60" });
+             "--data-dir", Path.Combine(folder, "data-" + action), "--seed", "3", "--match-action", action + "@60"]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         // Every sprite and picture the screens name exists (other pieces of the match may warn about their own things).
         var pictureWarnings = (run.Output + run.Errors).Split('\n').Where(l => l.Contains("warning", StringComparison.OrdinalIgnoreCase)

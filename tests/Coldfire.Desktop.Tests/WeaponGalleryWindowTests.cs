@@ -15,8 +15,7 @@ public sealed class WeaponGalleryWindowTests : IDisposable
     {
         var shot = Path.Combine(folder, "gallery.png");
         var run = GameProcess.Run(
-            ["--scene", "weapons", "--size", "1280x720", "--mute", "--screenshot", shot, "--screenshot-frame", "30", "--data-dir", Path.Combine(folder, "data"), "--seed", "3"],
-            environment: new Dictionary<string, string?> { ["COLDFIRE_GALLERY"] = "6 fire@30" });
+            ["--scene", "weapons", "--size", "1280x720", "--mute", "--screenshot", shot, "--screenshot-frame", "30", "--data-dir", Path.Combine(folder, "data"), "--seed", "3", "--gallery", "6 fire@30"]);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
         Assert.DoesNotContain("warning", run.Output + run.Errors, StringComparison.OrdinalIgnoreCase);

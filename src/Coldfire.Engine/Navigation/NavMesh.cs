@@ -29,6 +29,13 @@ public static class NavMesh
     /// <summary>Plans a walk; <paramref name="corners"/> receives its corners, start first.</summary>
     public static NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners) => World.CalculatePath(from, to, corners);
 
+    /// <summary>
+    /// Plans a walk as <see cref="CalculatePath(Vector3, Vector3, List{Vector3})"/> does; with <paramref name="wholeGrid"/>
+    /// the search ignores the coarse areas and may expand every node of the grid (slower; for tools and comparisons).
+    /// </summary>
+    public static NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, bool wholeGrid) =>
+        World.CalculatePath(from, to, corners, wholeGrid: wholeGrid);
+
     /// <summary>Whether a walker at <paramref name="from"/> can reach <paramref name="to"/> at all.</summary>
     public static bool IsReachable(Vector3 from, Vector3 to, float snapDistance = 1f)
     {

@@ -73,17 +73,32 @@ public sealed class NavigationWorld : EngineSystem
     /// Plans from <paramref name="from"/> to <paramref name="to"/>: the corners of the walk, and whether the goal
     /// itself is reachable (otherwise the path ends at the reachable point nearest to it).
     /// </summary>
-    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance = 5f)
+    public NavPathStatus CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, float snapDistance = 5f, bool wholeGrid = false)
     {
         corners.Clear();
         var grid = RequireGrid();
         int start = grid.FindNearestNode(from, snapDistance);
         if (start < 0) return NavPathStatus.Invalid;
-        return CalculatePath(grid, start, SnapToSurface(grid, from, start), to, corners);
+        return CalculatePath(grid, start, SnapToSurface(grid, from, start), to, corners, wholeGrid);
     }
 
-    internal NavPathStatus CalculatePath(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners)
+    /// <summary>
+    /// When set, every search may expand the whole grid instead of keeping to the coarse areas along the way (the
+    /// plain A*: slower, for benchmarks that compare the two).
+    /// </summary>
+    public bool WholeGridSearch { get; set; }
+
+    /// <summary>Grid nodes the last path search expanded (0 when the straight line was the path).</summary>
+    public int LastSearchExpanded { get; private set; }
+
+    /// <summary>Grid searches run, the nodes they expanded and the most one expanded, since the world was made (for benchmarks).</summary>
+    public long Searches { get; private set; }
+    public long NodesExpanded { get; private set; }
+    public int MostExpanded { get; private set; }
+
+    internal NavPathStatus CalculatePath(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners, bool wholeGrid = false)
     {
+        LastSearchExpanded = 0;
         corners.Clear();
         int region = grid.RegionOf(start);
         int goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
@@ -107,7 +122,12 @@ public sealed class NavigationWorld : EngineSystem
             corners.Add(end);
             return status;
         }
-        if (!finder!.FindPath(start, goal, nodeScratch)) return NavPathStatus.Invalid;
+        bool found = finder!.FindPath(start, goal, nodeScratch, wholeGrid || WholeGridSearch);
+        LastSearchExpanded = finder.LastExpanded;
+        Searches++;
+        NodesExpanded += finder.LastExpanded;
+        if (finder.LastExpanded > MostExpanded) MostExpanded = finder.LastExpanded;
+        if (!found) return NavPathStatus.Invalid;
         finder.StringPull(nodeScratch, startPoint, end, corners);
         return status;
     }

@@ -3,8 +3,11 @@ using System.Numerics;
 namespace Coldfire.Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGrid"/> with the octile heuristic. Its arrays are sized once per grid and reused:
-/// a search allocates nothing (marks are invalidated by bumping a search number instead of clearing).
+/// A* over a <see cref="NavGrid"/> with the octile heuristic. A search between two areas of the grid's coarse layer
+/// (<see cref="NavAreas"/>) first finds the walk over their portals, then searches the grid only inside the areas along
+/// it, so a goal behind buildings costs the width of the way there, not the map. Its arrays are
+/// sized once per grid and reused: a search allocates nothing (marks are invalidated by bumping a search number
+/// instead of clearing).
 /// </summary>
 internal sealed class PathFinder
 {
@@ -13,8 +16,16 @@ internal sealed class PathFinder
     // A slightly greedy search expands a few times fewer nodes on open maps; string pulling straightens the result.
     private const float HeuristicWeight = 1.2f;
 
+    // Inside a corridor of areas there are no dead ends to be drawn into, so the search can be greedier still: on
+    // the game's maps the paths come out as short as the whole-grid search's, for a fifth of the nodes or less.
+    private const float CorridorWeight = 2f;
+
     private readonly NavGrid grid;
+    private readonly NavAreas areas;
     private readonly NodeState[] state;
+    private readonly NodeState[] portalState;
+    // The areas the fine search may enter: those marked with the current search number.
+    private readonly int[] allowed;
     private HeapEntry[] heap;
     private int heapCount;
     private int search;
@@ -37,17 +48,26 @@ internal sealed class PathFinder
     public PathFinder(NavGrid grid)
     {
         this.grid = grid;
+        areas = NavAreas.Build(grid);
+        portalState = new NodeState[areas.PortalCount];
+        allowed = new int[areas.Count];
         state = new NodeState[grid.NodeCount];
         // The open list of a search across the whole map stays far below half the grid; sized for that once, a
         // long search in the middle of a fight does not grow it.
         heap = new HeapEntry[Math.Max(1024, grid.NodeCount / 2)];
     }
 
-    /// <summary>Nodes expanded by the last search (for benchmarks and tuning).</summary>
+    /// <summary>Grid nodes expanded by the last search (for benchmarks and tuning).</summary>
     public int LastExpanded { get; private set; }
 
-    /// <summary>Finds the cheapest node path from start to goal; the nodes go into <paramref name="path"/>, start first.</summary>
-    public bool FindPath(int start, int goal, List<int> path)
+    /// <summary>The coarse layer the searches go by.</summary>
+    internal NavAreas Areas => areas;
+
+    /// <summary>
+    /// Finds a short node path from start to goal; the nodes go into <paramref name="path"/>, start first. With
+    /// <paramref name="wholeGrid"/> the search may expand any node (the plain A*, for comparison).
+    /// </summary>
+    public bool FindPath(int start, int goal, List<int> path, bool wholeGrid = false)
     {
         path.Clear();
         if (start < 0 || goal < 0 || grid.Region[start] != grid.Region[goal]) return false;
@@ -56,12 +76,104 @@ internal sealed class PathFinder
             path.Add(start);
             return true;
         }
+        NextSearch();
+        bool corridor = !wholeGrid && areas.NodeArea[start] != areas.NodeArea[goal] && MarkCorridor(start, goal);
+        if (!Search(start, goal, corridor))
+        {
+            // The corridor is connected on the grid by construction; should it still miss, the whole grid decides.
+            if (!corridor) return false;
+            NextSearch();
+            if (!Search(start, goal, false)) return false;
+        }
+        for (int n = goal; n >= 0; n = state[n].Parent) path.Add(n);
+        path.Reverse();
+        return true;
+    }
+
+    private void NextSearch()
+    {
         if (++search == int.MaxValue)
         {
             Array.Clear(state);
+            Array.Clear(portalState);
+            Array.Clear(allowed);
             search = 1;
         }
+    }
+
+    /// <summary>
+    /// A* over the portals from the start node's area to the goal node's (each leg the straight line between portal
+    /// midpoints, the start and the goal); marks the areas on either side of the portals passed, with the start's
+    /// and the goal's, as allowed for this search. False when the areas do not connect.
+    /// </summary>
+    private bool MarkCorridor(int startNode, int goalNode)
+    {
+        int mark = search;
+        var mid = areas.PortalMid;
+        var areaPortalStart = areas.AreaPortalStart;
+        var areaPortals = areas.AreaPortals;
+        int from = areas.NodeArea[startNode], to = areas.NodeArea[goalNode];
+        var origin = grid.NodePosition(startNode);
+        var target = grid.NodePosition(goalNode);
         heapCount = 0;
+        for (int i = areaPortalStart[from]; i < areaPortalStart[from + 1]; i++)
+        {
+            int p = areaPortals[i];
+            ref var sp = ref portalState[p];
+            sp.Cost = Vector3.Distance(origin, mid[p]);
+            sp.Parent = -1;
+            sp.Seen = mark;
+            Push(p, sp.Cost + Vector3.Distance(mid[p], target));
+        }
+        float best = float.PositiveInfinity;
+        int last = -1;
+        while (heapCount > 0 && heap[0].Priority < best)
+        {
+            int p = Pop();
+            ref var sp = ref portalState[p];
+            if (sp.Closed == mark) continue;
+            sp.Closed = mark;
+            int a = areas.PortalA[p], b = areas.PortalB[p];
+            if (a == to || b == to)
+            {
+                float c = sp.Cost + Vector3.Distance(mid[p], target);
+                if (c < best) (best, last) = (c, p);
+            }
+            for (int side = 0; side < 2; side++)
+            {
+                int area = side == 0 ? a : b;
+                for (int i = areaPortalStart[area]; i < areaPortalStart[area + 1]; i++)
+                {
+                    int q = areaPortals[i];
+                    ref var sq = ref portalState[q];
+                    if (sq.Closed == mark) continue;
+                    float c = sp.Cost + Vector3.Distance(mid[p], mid[q]);
+                    if (sq.Seen == mark && c >= sq.Cost) continue;
+                    sq.Seen = mark;
+                    sq.Cost = c;
+                    sq.Parent = p;
+                    Push(q, c + Vector3.Distance(mid[q], target));
+                }
+            }
+        }
+        if (last < 0) return false;
+        // The areas of the walk only: widening the corridor by their neighbours made the paths no shorter on the
+        // game's maps and the searches two to three times longer.
+        allowed[from] = mark;
+        allowed[to] = mark;
+        for (int p = last; p >= 0; p = portalState[p].Parent)
+        {
+            allowed[areas.PortalA[p]] = mark;
+            allowed[areas.PortalB[p]] = mark;
+        }
+        return true;
+    }
+
+    private bool Search(int start, int goal, bool corridor)
+    {
+        float weight = corridor ? CorridorWeight : HeuristicWeight;
+        heapCount = 0;
+        var nodeArea = areas.NodeArea;
         var nodeX = grid.NodeX;
         var nodeZ = grid.NodeZ;
         var heights = grid.Heights;
@@ -94,20 +206,18 @@ internal sealed class PathFinder
                 if (m < 0) continue;
                 ref var sm = ref state[m];
                 if (sm.Closed == mark) continue;
+                if (corridor && allowed[nodeArea[m]] != mark) continue;
                 float hm = heights[m];
                 float c = baseCost + (d < 4 ? cell : diagonal) + MathF.Abs(hm - h);
                 if (sm.Seen == mark && c >= sm.Cost) continue;
                 sm.Seen = mark;
                 sm.Cost = c;
                 sm.Parent = n;
-                Push(m, c + Heuristic(nodeX[m], nodeZ[m], hm, gx, gz, goalHeight, cell) * HeuristicWeight);
+                Push(m, c + Heuristic(nodeX[m], nodeZ[m], hm, gx, gz, goalHeight, cell) * weight);
             }
         }
         LastExpanded = expanded;
-        if (state[goal].Closed != mark) return false;
-        for (int n = goal; n >= 0; n = state[n].Parent) path.Add(n);
-        path.Reverse();
-        return true;
+        return state[goal].Closed == mark;
     }
 
     private static float Heuristic(int x, int z, float height, int gx, int gz, float goalHeight, float cell)

@@ -117,7 +117,17 @@ public abstract class Collider : Behaviour
     protected void ShapeChanged()
     {
         ShapeVersion++;
-        if (World is not null) World.ShapesDirty = true;
+        QueueSync();
+    }
+
+    // Waiting in the world's queue of colliders to re-read at its next sync.
+    internal bool SyncQueued;
+
+    internal void QueueSync()
+    {
+        if (SyncQueued || World is null) return;
+        SyncQueued = true;
+        World.QueueSync(this);
     }
 
     internal override void OnAttached() => PhysicsWorld.ForCurrentHost();

@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> bodies = [];
     private readonly List<ContactPoint> contactScratch = [];
-    private bool stepSynced;
 
     /// <summary>Number of enabled bodies.</summary>
     public int BodyCount => bodies.Count;
@@ -62,7 +61,6 @@ public sealed partial class PhysicsWorld
         Sync();
         AssignShapes();
         // No game code runs until the events: only bodies move, and each re-reads its own colliders.
-        stepSynced = true;
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
@@ -76,7 +74,6 @@ public sealed partial class PhysicsWorld
             if (b.Sleeping && b.Transform.Version != b.SleepVersion) b.WakeUp();
             if (!b.Sleeping) Integrate(b, dt);
         }
-        stepSynced = false;
         Sync();
         DetectTriggers();
         FinishPairs();
@@ -108,7 +105,6 @@ public sealed partial class PhysicsWorld
     {
         var list = b.Colliders;
         for (int i = 0; i < list.Count; i++) RefreshCollider(list[i]);
-        if (stepSynced) syncedTransformChanges = scene.TransformChanges;
     }
 
     private void MoveKinematic(Rigidbody b, float dt)

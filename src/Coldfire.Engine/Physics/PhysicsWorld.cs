@@ -18,10 +18,9 @@ public sealed partial class PhysicsWorld : EngineSystem
     private readonly List<Collider> colliders = [];
     private readonly AabbTree tree = new();
     private readonly uint[] layerCollides = new uint[32];
-    private int syncedTransformChanges = int.MinValue;
+    // Colliders moved or reshaped since the last sync: a sync costs what moved, not every collider of the map.
+    private readonly List<Collider> syncQueue = [];
     private int nextColliderId;
-
-    internal bool ShapesDirty;
 
     /// <summary>Physics steps run so far.</summary>
     public long StepCount { get; private set; }
@@ -102,6 +101,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         c.RegisteredStep = StepCount;
         c.Index = colliders.Count;
         colliders.Add(c);
+        (c.Transform.Colliders ??= []).Add(c);
+        // The queue never holds more than the colliders there are: sized as they register, it does not grow in play.
+        if (syncQueue.Capacity < colliders.Count) syncQueue.Capacity = colliders.Count * 2;
         c.RefreshNow();
         c.Proxy = tree.Insert(c.WorldBounds.Expanded(Margin(c)), c.Index);
     }
@@ -120,6 +122,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             tree.SetItem(moved.Proxy, moved.Index);
         }
         colliders.RemoveAt(last);
+        c.Transform.Colliders?.Remove(c);
         c.Index = -1;
         c.Proxy = -1;
         ForgetPairs(c);
@@ -141,16 +144,17 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     private static float Margin(Collider c) => c.Moved || c.AttachedRigidbody is not null ? 0.1f : 0f;
 
+    internal void QueueSync(Collider c) => syncQueue.Add(c);
+
     /// <summary>Re-reads the poses of colliders whose transforms moved since the last sync; cheap when nothing moved.</summary>
     public void Sync()
     {
-        int changes = scene.TransformChanges;
-        if (changes == syncedTransformChanges && !ShapesDirty) return;
-        syncedTransformChanges = changes;
-        ShapesDirty = false;
-        for (int i = 0; i < colliders.Count; i++)
+        // Refreshing reads poses and wakes bodies, which queues nothing more.
+        for (int i = 0; i < syncQueue.Count; i++)
         {
-            var c = colliders[i];
+            var c = syncQueue[i];
+            c.SyncQueued = false;
+            if (!ReferenceEquals(c.World, this) || c.Index < 0) continue;
             bool moved = c.Transform.Version != c.SyncedTransformVersion;
             if (!moved && c.ShapeVersion == c.SyncedShapeVersion) continue;
             // Placing a collider right after creating it is not motion; moving it after a physics step is.
@@ -161,8 +165,7 @@ public sealed partial class PhysicsWorld : EngineSystem
             tree.Move(c.Proxy, c.WorldBounds, Margin(c));
             if (moved) WakeSleepersAround(Aabb.Union(before, c.WorldBounds), c.AttachedRigidbody);
         }
-        // Refreshing reads poses, which never counts as a change.
-        syncedTransformChanges = scene.TransformChanges;
+        syncQueue.Clear();
     }
 
     internal void RefreshCollider(Collider c)

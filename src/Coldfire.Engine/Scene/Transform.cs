@@ -255,12 +255,17 @@ public sealed class Transform
     /// <summary>Bumped each time the world pose may have changed; the physics world re-reads poses whose version moved.</summary>
     internal int Version;
 
+    /// <summary>The colliders on this object (kept by the physics world): a move queues them for its next sync.</summary>
+    internal List<Physics.Collider>? Colliders;
+
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
         Version++;
         SceneObject.World.TransformChanges++;
+        if (Colliders is { } colliders)
+            for (int i = 0; i < colliders.Count; i++) colliders[i].QueueSync();
         foreach (var child in children) child.MarkDirty();
     }
 

@@ -6,8 +6,10 @@ namespace Coldfire.Engine.Ui;
 /// <summary>
 /// A clickable widget. Needs a <see cref="Widget"/> (a sprite, a label, or a plain hit area) on its object.
 /// A press captures the pointer until it is released, even when it slides off (the fire button, hold-to-
-/// upgrade); releasing over the button is a click. Each event goes two ways: as a message to every behaviour
-/// on the object ("OnPress"(bool), "OnRelease", "OnClick", "OnHover"(bool)), and to the handlers bound in code
+/// upgrade); releasing over the button is a click. A held press that slides off the button, or back onto it,
+/// says so ("OnPressOver"(bool)), so a hold can stop where the finger leaves. Each event goes two ways: as a
+/// message to every behaviour on the object ("OnPress"(bool), "OnPressOver"(bool), "OnRelease", "OnClick",
+/// "OnHover"(bool)), and to the handlers bound in code
 /// (<see cref="OnClick"/> and friends), which can be replaced at run time. While a click is dispatched
 /// <see cref="UiEvents.CurrentButtonName"/> is this object's name.
 /// </summary>
@@ -20,6 +22,7 @@ public class Button : Behaviour, IPointerHandler, IPadFocusable
     public UiEvent<bool> OnPress { get; private set; } = new();
     public UiEvent OnRelease { get; private set; } = new();
     public UiEvent<bool> OnHover { get; private set; } = new();
+    public UiEvent<bool> OnPressOver { get; private set; } = new();
 
     /// <summary>The widget tinted by the button's state (its own widget unless set).</summary>
     public Widget? TintTarget
@@ -66,6 +69,9 @@ public class Button : Behaviour, IPointerHandler, IPadFocusable
     }
 
     public bool IsPressed { get; private set; }
+
+    /// <summary>While pressed: the pointer is over the button (false once a held press has slid off it).</summary>
+    public bool IsPressedOver { get; private set; }
     public bool IsHovered { get; private set; }
 
     bool IPointerHandler.KeepsDrags => false;
@@ -90,12 +96,21 @@ public class Button : Behaviour, IPointerHandler, IPadFocusable
     {
         if (!interactable || IsPressed) return;
         IsPressed = true;
+        IsPressedOver = true;
         ApplyTint();
         SendMessage("OnPress", true);
         OnPress.Invoke(true, "Button.OnPress");
     }
 
-    void IPointerHandler.OnPointerDrag(in UiPointerEvent e) { }
+    void IPointerHandler.OnPointerDrag(in UiPointerEvent e)
+    {
+        if (!IsPressed) return;
+        bool over = GetComponent<Widget>() is { } w && w.ContainsPixel(e.Position);
+        if (over == IsPressedOver) return;
+        IsPressedOver = over;
+        SendMessage("OnPressOver", over);
+        OnPressOver.Invoke(over, "Button.OnPressOver");
+    }
 
     void IPointerHandler.OnPointerUp(in UiPointerEvent e, bool over)
     {
@@ -120,6 +135,7 @@ public class Button : Behaviour, IPointerHandler, IPadFocusable
     private void EndPress(bool click)
     {
         IsPressed = false;
+        IsPressedOver = false;
         ApplyTint();
         SendMessage("OnPress", false);
         OnPress.Invoke(false, "Button.OnPress");
@@ -155,7 +171,9 @@ public class Button : Behaviour, IPointerHandler, IPadFocusable
         OnPress = OnPress.Copy();
         OnRelease = OnRelease.Copy();
         OnHover = OnHover.Copy();
+        OnPressOver = OnPressOver.Copy();
         IsPressed = false;
+        IsPressedOver = false;
         IsHovered = false;
         focused = false;
     }

@@ -23,7 +23,7 @@ public abstract class ImmediateGuiBehaviour : Behaviour
 
 /// <summary>
 /// The immediate-mode pass. Rectangles are window pixels with the origin at the top left (the design layout
-/// scaled by <see cref="UiScreen.ScaleX"/>/<see cref="UiScreen.ScaleY"/>, see <see cref="UiScreen.DesignToWindow"/>).
+/// scaled by <see cref="UiScreen.Scale"/> and kept to an edge, see <see cref="UiScreen.DesignToWindow"/>).
 /// A button is clicked when a press that began on it ends on it, with the mouse or a finger.
 /// </summary>
 public sealed class ImmediateGui

@@ -195,8 +195,8 @@ public class Label : Widget
         float k = 1f;
         if (Overflow == LabelOverflow.Shrink && blockSize.X > 0f)
             k = MathF.Min(1f, MathF.Min(Width / blockSize.X, Height / MathF.Max(blockSize.Y, 1e-3f)));
-        // Text is drawn at one pixel size. On a stretched window it takes the smaller of the two scales, so a
-        // text that fits its box at the design size still fits it (a tall window gets smaller, narrower text).
+        // Text is drawn at one pixel size. Under a widget stretched on one axis it takes the smaller of the two
+        // scales, so a text that fits its box at the design size still fits it.
         float uniform = MathF.Min(scale.X, scale.Y);
         pixelSize = fontSize * k * uniform;
         widthFactor = k * uniform / scale.X;

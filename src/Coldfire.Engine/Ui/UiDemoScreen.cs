@@ -280,10 +280,11 @@ public static class UiDemoScreen
         {
             picture ??= Atlases.Find(BuiltinSprites.Panel);
             if (picture is null) return;
-            var rect = UiScreen.DesignToWindow(new PixelRect(854 - 20 - 150, 10, 150, 30));
+            // Kept in the top right corner at any window shape.
+            var rect = UiScreen.DesignToWindow(new PixelRect(854 - 20 - 150, 10, 150, 30), new Vector2(1f, 0f));
             if (gui.Button(rect, picture, Blue)) clicks++;
-            float size = 15f * MathF.Min(UiScreen.ScaleX, UiScreen.ScaleY);
-            gui.Label(new Vector2(rect.X + 10 * UiScreen.ScaleX, rect.Y + 6 * UiScreen.ScaleY), clicks == 0 ? "Immediate button" : ClickText(), size, Color.White);
+            float s = UiScreen.Scale;
+            gui.Label(new Vector2(rect.X + 10 * s, rect.Y + 6 * s), clicks == 0 ? "Immediate button" : ClickText(), 15f * s, Color.White);
         }
 
         private string? cached;

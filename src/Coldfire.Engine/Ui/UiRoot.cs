@@ -7,9 +7,12 @@ namespace Coldfire.Engine.Ui;
 
 /// <summary>
 /// The top of a widget tree. Its children are laid out in design units — origin at the centre of the screen,
-/// x to the right, y up — and stretched to the window by <see cref="ScaleX"/> and <see cref="ScaleY"/>
-/// (window size ÷ design size), so a layout made for 854 × 480 fills any window. Several roots may be live
-/// (screens, overlays that survive scene loads); they draw in <see cref="SortOrder"/>, after the 3D view.
+/// x to the right, y up — and drawn at one <see cref="Scale"/> on both axes (the smaller of window width ÷
+/// design width and window height ÷ design height), so circles stay round and pictures keep their shape at any
+/// window shape. The whole design area is always on screen, centred; the window's extra width or height is
+/// <see cref="ScreenRect"/>'s margin, which what is anchored to an edge (<see cref="AnchoredRect"/>) moves into.
+/// Several roots may be live (screens, overlays that survive scene loads); they draw in <see cref="SortOrder"/>,
+/// after the 3D view.
 /// </summary>
 public sealed class UiRoot : Behaviour
 {
@@ -25,14 +28,27 @@ public sealed class UiRoot : Behaviour
     internal int RegistrationIndex;
     internal Matrix3x2 DesignToPixel;
 
-    public float ScaleX => ScreenWidth / DesignWidth;
-    public float ScaleY => ScreenHeight / DesignHeight;
+    /// <summary>Window pixels per design unit, the same on both axes.</summary>
+    public float Scale => UiScreen.FitScale(ScreenWidth, ScreenHeight, DesignWidth, DesignHeight);
 
     private static float ScreenWidth => EngineHost.Require().ScreenWidth;
     private static float ScreenHeight => EngineHost.Require().ScreenHeight;
 
-    /// <summary>The design rectangle in root units (centred on the origin, y up).</summary>
+    /// <summary>The design rectangle in root units (centred on the origin, y up): always all on screen.</summary>
     public UiRect DesignRect => new(-DesignWidth / 2f, -DesignHeight / 2f, DesignWidth, DesignHeight);
+
+    /// <summary>
+    /// The whole window in root units (centred on the origin, y up): the design rectangle and the margin the
+    /// window's shape adds on two sides. The rectangle the root's anchored children are placed in.
+    /// </summary>
+    public UiRect ScreenRect
+    {
+        get
+        {
+            float s = Scale, w = ScreenWidth / s, h = ScreenHeight / s;
+            return new UiRect(-w / 2f, -h / 2f, w, h);
+        }
+    }
 
     /// <summary>Makes a root object with the given design size.</summary>
     public static UiRoot Create(string name = "UiRoot", float designWidth = DefaultDesignWidth, float designHeight = DefaultDesignHeight, int sortOrder = 0)
@@ -58,14 +74,14 @@ public sealed class UiRoot : Behaviour
     /// <summary>A window pixel (top-left origin, y down) in the root's design space.</summary>
     public Vector2 PixelsToDesign(Vector2 pixel)
     {
-        float sx = ScaleX, sy = ScaleY;
-        return new Vector2((pixel.X - ScreenWidth / 2f) / sx, (ScreenHeight / 2f - pixel.Y) / sy);
+        float s = Scale;
+        return new Vector2((pixel.X - ScreenWidth / 2f) / s, (ScreenHeight / 2f - pixel.Y) / s);
     }
 
     internal void UpdateScale()
     {
-        float w = ScreenWidth, h = ScreenHeight;
-        DesignToPixel = new Matrix3x2(w / DesignWidth, 0, 0, -h / DesignHeight, w / 2f, h / 2f);
+        float w = ScreenWidth, h = ScreenHeight, s = Scale;
+        DesignToPixel = new Matrix3x2(s, 0, 0, -s, w / 2f, h / 2f);
     }
 }
 
@@ -79,7 +95,7 @@ public readonly record struct UiRect(float X, float Y, float Width, float Height
 }
 
 /// <summary>
-/// Screen facts for the UI and the touch code, in one place: the layout scale factors for the 854 × 480 design
+/// Screen facts for the UI and the touch code, in one place: the layout's scale factor for the 854 × 480 design
 /// and the two pixel conventions — input positions count from the lower left, drawing from the top left.
 /// </summary>
 public static class UiScreen
@@ -89,11 +105,18 @@ public static class UiScreen
     public static int Width => Host.ScreenWidth;
     public static int Height => Host.ScreenHeight;
 
-    /// <summary>Window width ÷ 854: design units to pixels horizontally.</summary>
-    public static float ScaleX => Host.ScreenWidth / UiRoot.DefaultDesignWidth;
+    /// <summary>
+    /// Window pixels per design unit of the 854 × 480 design, on both axes: the smaller of width ÷ 854 and
+    /// height ÷ 480, so the whole design fits and nothing is stretched.
+    /// </summary>
+    public static float Scale => FitScale(Host.ScreenWidth, Host.ScreenHeight, UiRoot.DefaultDesignWidth, UiRoot.DefaultDesignHeight);
 
-    /// <summary>Window height ÷ 480: design units to pixels vertically.</summary>
-    public static float ScaleY => Host.ScreenHeight / UiRoot.DefaultDesignHeight;
+    /// <summary>
+    /// The one factor that fits a design into a window without stretching it. A collapsed window (a minimised
+    /// one reports 0 × 0) keeps a tiny positive factor, so conversions stay finite.
+    /// </summary>
+    public static float FitScale(float width, float height, float designWidth, float designHeight) =>
+        MathF.Max(1e-4f, MathF.Min(width / designWidth, height / designHeight));
 
     public static bool IsPortrait => Host.ScreenWidth < Host.ScreenHeight;
 
@@ -112,7 +135,18 @@ public static class UiScreen
     /// <summary>The mouse in drawing pixels (from the top left).</summary>
     public static Vector2 MouseFromTopLeft => ToTopLeft(Host.InputState.MousePosition);
 
-    /// <summary>A rectangle in 854 × 480 design pixels (top-left origin) scaled to the window.</summary>
-    public static PixelRect DesignToWindow(PixelRect design) =>
-        new(design.X * ScaleX, design.Y * ScaleY, design.Width * ScaleX, design.Height * ScaleY);
+    /// <summary>
+    /// A rectangle in 854 × 480 design pixels (top-left origin) in window pixels, at <see cref="Scale"/>. It keeps
+    /// its distance from the point <paramref name="anchor"/> of the design area ((0, 0) top left, (1, 1) bottom
+    /// right; the centre by default) to the same point of the window, so a rectangle in a corner of the design
+    /// stays in that corner of the window at any shape.
+    /// </summary>
+    public static PixelRect DesignToWindow(PixelRect design, Vector2? anchor = null)
+    {
+        var a = anchor ?? new Vector2(0.5f, 0.5f);
+        float s = Scale;
+        float x = a.X * Host.ScreenWidth + (design.X - a.X * UiRoot.DefaultDesignWidth) * s;
+        float y = a.Y * Host.ScreenHeight + (design.Y - a.Y * UiRoot.DefaultDesignHeight) * s;
+        return new PixelRect(x, y, design.Width * s, design.Height * s);
+    }
 }

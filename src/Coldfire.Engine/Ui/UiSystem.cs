@@ -243,7 +243,8 @@ public sealed class UiSystem : EngineSystem
             root.UpdateScale();
             int g = AddGroup(r, int.MinValue, default, false);
             var t = root.Transform;
-            var rect = root.DesignRect;
+            // Anchored children are placed in the whole window, so what hugs an edge stays on it at any shape.
+            var rect = root.ScreenRect;
             for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), Matrix3x2.Identity, root, g, 1f, rect, null);
         }
         items.AsSpan(0, itemCount).Sort(itemOrder);
@@ -321,7 +322,9 @@ public sealed class UiSystem : EngineSystem
             AddItem(new Item { Widget = widget, Handler = handler, Hittable = widget.RaycastTarget || own is not null, Group = group, Depth = widget.Depth });
             rect = widget.LocalRect;
         }
-        else rect = anchored?.LocalRect ?? default;
+        else if (anchored is not null) rect = anchored.LocalRect;
+        // A plain node (a group) hands its parent's rectangle on, so what is anchored under it still finds the edges.
+        else rect = Matrix3x2.Invert(LocalMatrix(t), out var toLocal) ? ToUiRect(Bounds(parentRect, toLocal)) : default;
 
         for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), world, root, group, alpha, rect, handler);
     }
@@ -350,6 +353,8 @@ public sealed class UiSystem : EngineSystem
         float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
         return new PixelRect(minX, minY, maxX - minX, maxY - minY);
     }
+
+    private static UiRect ToUiRect(PixelRect r) => new(r.X, r.Y, r.Width, r.Height);
 
     private int AddGroup(int root, int depth, PixelRect clip, bool clipped)
     {
@@ -459,7 +464,7 @@ public sealed class UiSystem : EngineSystem
 
     // ---- pointers ----
 
-    private float DragThreshold => 8f * MathF.Max(1f, host.ScreenHeight / UiRoot.DefaultDesignHeight);
+    private float DragThreshold => 8f * MathF.Max(1f, UiScreen.Scale);
 
     private void ProcessMouse(InputSnapshot input)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
@@ -156,6 +157,42 @@ public sealed class PlayerR
         pid = GamePrefs.GetString(SaveKeys.Pid, DefaultPid);
         rateCount = LoadCount(SaveKeys.RateCount);
         killCount = LoadCount(SaveKeys.KillCount);
+        EndLoanLeftOpen();
+    }
+
+    /// <summary>
+    /// Saves the guns the player had before a trial gun went in hand, until <see cref="clearGunsBeforeLoan"/>: a
+    /// game that stops mid-match (a crash, a killed process) gives them back at the next start.
+    /// </summary>
+    public void saveGunsBeforeLoan(int gun, int sub, int main) =>
+        Save(SaveKeys.TrialLoan, string.Join(',', gun.ToString(CultureInfo.InvariantCulture), sub.ToString(CultureInfo.InvariantCulture), main.ToString(CultureInfo.InvariantCulture)));
+
+    public void clearGunsBeforeLoan()
+    {
+        if (!GamePrefs.HasKey(SaveKeys.TrialLoan)) return;
+        GamePrefs.DeleteKey(SaveKeys.TrialLoan);
+        GamePrefs.Flush();
+    }
+
+    // A loan still open at a start: the game stopped before the match that had the trial gun ended.
+    private void EndLoanLeftOpen()
+    {
+        if (!GamePrefs.HasKey(SaveKeys.TrialLoan)) return;
+        string text = GamePrefs.GetString(SaveKeys.TrialLoan, "");
+        var parts = text.Split(',');
+        if (parts.Length == 3 &&
+            int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int gun) &&
+            int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int sub) &&
+            int.TryParse(parts[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out int main))
+        {
+            // As the loan's end would have saved them; the gun in hand and the side gun then start as at every start.
+            GamePrefs.SetInt(SaveKeys.CurSelectedGun, gun);
+            GamePrefs.SetInt(SaveKeys.CurSelectedSubGun, sub);
+            setCurSelectedMainGun(main);
+            Log.Info($"A trial gun was still lent when the game stopped; gun {gun} is in hand again (side gun {sub}, main gun {main}).");
+        }
+        else Log.Warning($"Saved value of {SaveKeys.TrialLoan} (\"{text}\") is not three gun numbers; the guns stay as saved.");
+        clearGunsBeforeLoan();
     }
 
     private static int LoadCount(string key) => GamePrefs.GetIntClamped(key, 0, 0, int.MaxValue);
@@ -194,15 +231,20 @@ public sealed class PlayerR
         Save(SaveKeys.Defense, v);
     }
 
+    // The shown defense level and the one that reduces damage are one saved value: raising either raises both, so
+    // a level bought on one screen neither waits for a restart to protect nor is written over by the other screen.
+
     public void setDefLevel(int n)
     {
         deflevel = n;
+        level = n;
         Save(SaveKeys.Level, n);
     }
 
     public void setLevel(int n)
     {
         level = n;
+        deflevel = n;
         Save(SaveKeys.Level, n);
     }
 
@@ -210,6 +252,19 @@ public sealed class PlayerR
     {
         levelUpgrade = v;
         Save(SaveKeys.LevelUpgrade, v);
+    }
+
+    /// <summary>
+    /// One step of the hold-to-upgrade defense bar: the coins left and the bar's progress, saved together, so a quit
+    /// between two steps loses neither the coins paid nor the progress they bought.
+    /// </summary>
+    public void setCoinsAndLevelUpgrade(int n, float v)
+    {
+        coins = n;
+        levelUpgrade = v;
+        GamePrefs.SetInt(SaveKeys.Coins, n);
+        GamePrefs.SetFloat(SaveKeys.LevelUpgrade, v);
+        GamePrefs.Flush();
     }
 
     public int getCurSelectedGun() => curSelectedGun;

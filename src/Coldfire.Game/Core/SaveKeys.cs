@@ -47,6 +47,7 @@ public static class SaveKeys
     public const string Name = "P.name";
     public const string Pid = "P.pid";                             // text, "pid"
     public const string Devn = "P.devn";
+    public const string TrialLoan = "P.trialLoan";                 // text "gun,side,main": the guns before a trial gun, while one is lent
 
     // Weapons, + sprite name
     public const string WeaponBullet = "W.bullet";

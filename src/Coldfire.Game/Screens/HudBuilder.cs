@@ -13,8 +13,10 @@ namespace Coldfire.Game.Screens;
 /// <summary>
 /// Lays out the match HUD in design units (854 × 480, origin at the centre): the joystick bottom left, fire
 /// and aim bottom right with the action buttons around them, items on the right edge, health and coins at the
-/// top corners, kills, level, objective and time at the top centre. Command buttons are named by their
-/// command (the click vocabulary of <see cref="PlayUI"/>) and carry their desktop key in a corner label.
+/// top corners, kills, level, objective and time at the top centre. Each group is pinned to its edge or corner,
+/// so on a window of another shape it keeps its distance from that edge while the UI's one factor keeps every
+/// round button round. Command buttons are named by their command (the click vocabulary of
+/// <see cref="PlayUI"/>) and carry their desktop key in a corner label.
 /// </summary>
 public static class HudBuilder
 {
@@ -79,8 +81,17 @@ public static class HudBuilder
         (ClipButton, H.Clip, ClipIcon),
     ];
 
-    /// <summary>Side of the square blood overlay: the diagonal of the design screen.</summary>
+    /// <summary>Side of the square blood overlay on a window of the design's shape: the diagonal of the design screen.</summary>
     public static readonly float BloodOverlaySize = MathF.Ceiling(MathF.Sqrt(UiRoot.DefaultDesignWidth * UiRoot.DefaultDesignWidth + UiRoot.DefaultDesignHeight * UiRoot.DefaultDesignHeight));
+
+    /// <summary>Sizes the round blood overlay to the diagonal of the window it is on, so turned any way it covers it.</summary>
+    public static void FitBloodOverlay(Widget overlay)
+    {
+        if (overlay.SceneObject.GetComponentInParent<UiRoot>() is not { } root) return;
+        var r = root.ScreenRect;
+        float side = MathF.Ceiling(MathF.Sqrt(r.Width * r.Width + r.Height * r.Height));
+        overlay.Size = new Vector2(side, side);
+    }
 
     public static readonly Color Text = new(0.96f, 0.95f, 0.9f);
     public static readonly Color Amber = new(1f, 0.82f, 0.35f);
@@ -125,8 +136,25 @@ public static class HudBuilder
 
     private static void BuildScope(Transform hud)
     {
-        var scope = Put(hud, Scope, H.SniperScope, 0, 0, 854, 480);
+        // The round scope picture as large as the screen's shorter side, the rest of the screen black.
+        var scope = Put(hud, Scope, H.SniperScope, 0, 0, 480, 480);
         scope.Depth = -5;
+        var fit = AnchoredRect.Pin(scope.SceneObject, AnchorPresets.StretchAll);
+        fit.SizeDelta = Vector2.Zero;
+        fit.AspectRatio = 1f;
+        foreach (var (name, preset, pivot) in new[]
+        {
+            ("Left", AnchorPresets.VertStretchLeft, new Vector2(1f, 0.5f)), ("Right", AnchorPresets.VertStretchRight, new Vector2(0f, 0.5f)),
+            ("Top", AnchorPresets.HorStretchTop, new Vector2(0.5f, 0f)), ("Bottom", AnchorPresets.HorStretchBottom, new Vector2(0.5f, 1f)),
+        })
+        {
+            var bar = Put(scope.Transform, name, BuiltinSprites.White, 0, 0, 0, 0, color: Color.Black);
+            var rect = bar.SceneObject.AddComponent<AnchoredRect>();
+            rect.SetAnchor(preset);
+            rect.Pivot = pivot;
+            // Far past any window's edge: the bars only need to reach it.
+            rect.SizeDelta = preset is AnchorPresets.VertStretchLeft or AnchorPresets.VertStretchRight ? new Vector2(4000f, 4000f) : new Vector2(0f, 4000f);
+        }
         // Zoom slider on the right, above the fire button: thumb up zooms in.
         var track = Put(hud, CameraFov, GameSprites.Frames.SliderTrack, 300, 74, 150, 18, sliced: true);
         track.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
@@ -141,6 +169,7 @@ public static class HudBuilder
         slider.Thumb = thumb;
         slider.SetValueWithoutNotify(0.5f);
         Caption(track.Transform, "ZoomLabel", "ZOOM", 95, 0, 60, 16, 12f);
+        Pin(track.Transform, AnchorPresets.BottomRight);
     }
 
     private static void BuildTopBar(Transform hud)
@@ -156,6 +185,7 @@ public static class HudBuilder
         bar.Foreground = fill;
         bar.Value = 1f;
         Caption(health, "Value", "100", 36, 0, 80, 20, 14f);
+        Pin(health, AnchorPresets.TopLeft);
 
         // Under it, in the zombie mode: the defended crystal's health.
         var crystal = Group(hud, CrystalGroup, -330, 176);
@@ -168,12 +198,14 @@ public static class HudBuilder
         crystalFill.Depth = crystalBack.Depth + 1;
         crystalBar.Foreground = crystalFill;
         crystalBar.Value = 1f;
+        Pin(crystal, AnchorPresets.TopLeft);
 
         // Top right: coins, and the pause button in the corner.
         var coins = Group(hud, "Coins", 292, 212);
         Put(coins, "Plate", BuiltinSprites.Panel, 0, 0, 120, 34, color: Plate);
         Put(coins, "Icon", H.Coin, -42, 0, 26, 26);
         Caption(coins, "CoinsCount", "0", -26, 0, 86, 26, 19f, Amber, TextAlignment.MiddleLeft);
+        Pin(coins, AnchorPresets.TopRight);
 
         // Top centre: kills, level, objective, time.
         var kills = Group(hud, "Kills", -70, 212);
@@ -191,6 +223,7 @@ public static class HudBuilder
         var objective = Group(hud, "Objective", 50, 178);
         Put(objective, "Icon", H.Hostage, -24, 0, 22, 22);
         Caption(objective, "Task", "0/0", 16, 0, 60, 22, 16f, Amber);
+        foreach (var top in new[] { kills, level, time, caption, objective }) Pin(top, AnchorPresets.TopCenter);
     }
 
     private static void BuildControls(Transform hud, HudBindings bindings)
@@ -199,27 +232,28 @@ public static class HudBuilder
         var stick = Group(hud, Joystick, -322, -140);
         Put(stick, JoystickBase, H.JoystickBase, 0, 0, 156, 156).RaycastTarget = true;
         Put(stick, JoystickKnob, H.JoystickKnob, 0, 0, 62, 62);
+        Pin(stick, AnchorPresets.BottomLeft);
 
         // Bottom right: fire, and the action buttons around it.
         var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);
         fire.SceneObject.AddComponent<Button>();
         fire.SceneObject.AddComponent<FireBtnClick>();
         fire.SceneObject.AddComponent<FireButtonNotice>();
-        fire.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
+        Pin(fire.Transform, AnchorPresets.BottomRight);
 
-        Command(hud, "Zoom", H.Aim, 250, -196, 66, bindings);
-        Command(hud, "ReloadBtn", H.Reload, 232, -116, 66, bindings);
-        Command(hud, "Jump", H.Jump, 266, -46, 60, bindings);
-        Command(hud, "Crouch", H.Crouch, 344, -54, 60, bindings);
-        Command(hud, "SwitchBtn", H.Switch, 164, -196, 60, bindings);
+        Command(hud, "Zoom", H.Aim, 250, -196, 66, bindings, AnchorPresets.BottomRight);
+        Command(hud, "ReloadBtn", H.Reload, 232, -116, 66, bindings, AnchorPresets.BottomRight);
+        Command(hud, "Jump", H.Jump, 266, -46, 60, bindings, AnchorPresets.BottomRight);
+        Command(hud, "Crouch", H.Crouch, 344, -54, 60, bindings, AnchorPresets.BottomRight);
+        Command(hud, "SwitchBtn", H.Switch, 164, -196, 60, bindings, AnchorPresets.BottomRight);
 
         // Right edge: the items, each with its count.
-        var grenade = Command(hud, "GenageBtn", H.Grenade, 390, 66, 54, bindings);
+        var grenade = Command(hud, "GenageBtn", H.Grenade, 390, 66, 54, bindings, AnchorPresets.MiddleRight);
         Count(grenade.Transform, "X0");
-        var medical = Command(hud, "MedicalBtn", H.Medical, 390, 8, 54, bindings);
+        var medical = Command(hud, "MedicalBtn", H.Medical, 390, 8, 54, bindings, AnchorPresets.MiddleRight);
         Count(medical.Transform, "X0");
-        var decoy = Command(hud, "Decoy", H.Decoy, 390, 124, 54, bindings);
+        var decoy = Command(hud, "Decoy", H.Decoy, 390, 124, 54, bindings, AnchorPresets.MiddleRight);
         Count(decoy.Transform, "X0");
         var cool = Put(decoy.Transform, "Cool", H.Cooldown, 0, 0, 54, 54);
         cool.Type = SpriteType.Filled;
@@ -237,21 +271,23 @@ public static class HudBuilder
         Put(clip.Transform, "Buy", H.Buy, 40, 0, 22, 22);
         Put(clip.Transform, "SniperIcon", H.SniperIcon, 0, -32, 24, 24);
         KeyTag(clip.Transform, bindings.LabelFor(ClipButton), 108, 34);
+        Pin(clip.Transform, AnchorPresets.TopRight);
 
         // The scoped shot button for sniper rifles, beside the aim button.
-        Command(hud, SniperShot, H.SniperIcon, 170, -60, 44, bindings);
+        Command(hud, SniperShot, H.SniperIcon, 170, -60, 44, bindings, AnchorPresets.BottomRight);
 
         // Top right corner: pause.
-        Command(hud, "Pause", H.Pause, 396, 212, 40, bindings);
+        Command(hud, "Pause", H.Pause, 396, 212, 40, bindings, AnchorPresets.TopRight);
 
         // Left edge: the recommended weapon and the weapon trial.
-        var recommend = Command(hud, "RecommandWP", "wpAK47", -352, 60, 96, bindings, height: 42);
+        var recommend = Command(hud, "RecommandWP", "wpAK47", -352, 60, 96, bindings, AnchorPresets.MiddleLeft, height: 42);
         Caption(recommend.Transform, "Caption", "BEST GUN", 0, -28, 96, 16, 11f, Amber);
         var tryWp = Put(hud, TryWeaponBtn, GameSprites.Frames.ButtonSecondary, -352, 4, 90, 30, sliced: true);
         tryWp.SceneObject.AddComponent<Button>();
         tryWp.SceneObject.AddComponent<BtnClick>();
         Caption(tryWp.Transform, "Caption", "TRY GUN", 0, 0, 84, 20, 13f);
         KeyTag(tryWp.Transform, bindings.LabelFor(TryWeaponBtn), 90, 30);
+        Pin(tryWp.Transform, AnchorPresets.MiddleLeft);
     }
 
     private static void BuildHint(Transform hud, HudBindings bindings)
@@ -261,6 +297,8 @@ public static class HudBuilder
         // Just above the hint, clear of the stick and the switch and aim buttons on either side.
         var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
         Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
+        Pin(hint.Transform, AnchorPresets.BottomCenter);
+        Pin(guns.Transform, AnchorPresets.BottomCenter);
     }
 
     private static void BuildLegend(Transform hud, HudBindings bindings)
@@ -281,6 +319,7 @@ public static class HudBuilder
             x += EntryWidth;
         }
         legend.SceneObject.AddComponent<KeyLegend>();
+        Pin(legend, AnchorPresets.BottomLeft);
     }
 
     private static void BuildHitFeedback(Transform hud)
@@ -318,16 +357,18 @@ public static class HudBuilder
     // ---- Pieces --------------------------------------------------------------------------------------------
 
     private static Sprite Command(Transform parent, string name, string sprite, float x, float y, float size,
-        HudBindings bindings, float? height = null)
+        HudBindings bindings, AnchorPresets edge, float? height = null)
     {
         var s = Put(parent, name, sprite, x, y, size, height ?? size);
         s.SceneObject.AddComponent<Button>();
         s.SceneObject.AddComponent<BtnClick>();
-        // Round buttons stay round on a screen that is not the design's shape.
-        if (height is null) s.SceneObject.AddComponent<Scenery.SFY>();
         KeyTag(s.Transform, bindings.LabelFor(name), size, height ?? size);
+        Pin(s.Transform, edge);
         return s;
     }
+
+    /// <summary>Keeps a group where the design put it relative to an edge or corner of the window.</summary>
+    private static void Pin(Transform group, AnchorPresets edge) => AnchoredRect.Pin(group.SceneObject, edge);
 
     private static void Count(Transform button, string text) =>
         Caption(button, "Count", text, -34, -20, 40, 18, 14f, Amber, TextAlignment.MiddleRight);

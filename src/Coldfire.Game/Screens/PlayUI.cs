@@ -79,6 +79,8 @@ public sealed partial class PlayUI
     // The countdown: match time spent outside play (pause, trial, recommendation) does not count.
     private float pausedTime;
     private bool countdownRunning;
+    // The last frame the match was not in play (a dialog, the pause).
+    private long outOfPlayFrame = -2;
     private int lastShownSeconds = int.MinValue;
 
     // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
@@ -273,6 +275,7 @@ public sealed partial class PlayUI
     public void ShowPlayerHit(int degrees)
     {
         if (bloodTweenAlpha is null) return;
+        if (bloodTweenAlpha.GetComponent<Widget>() is { } overlay) HudBuilder.FitBloodOverlay(overlay);
         bloodTweenAlpha.Transform.LocalRotation = Rotations.Euler(0f, 0f, degrees);
         bloodTweenAlpha.ResetToBeginning();
         bloodTweenAlpha.PlayForward();
@@ -431,9 +434,11 @@ public sealed partial class PlayUI
         if (GameR.gameState != GameState.GAMEPLAY)
         {
             pausedTime += Time.DeltaTime;
+            outOfPlayFrame = Time.FrameCount;
             return;
         }
-        if (Input.BackPressed)
+        // The back key that just closed a dialog over the match does not pause it as well.
+        if (Input.BackPressed && Time.FrameCount - outOfPlayFrame > 1)
         {
             OpenPause();
             return;

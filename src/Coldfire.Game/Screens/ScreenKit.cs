@@ -47,12 +47,13 @@ internal static class ScreenKit
         return s;
     }
 
-    /// <summary>A full-screen dimmer that also keeps clicks from reaching what is under the dialog.</summary>
+    /// <summary>A full-screen dimmer that also keeps clicks from reaching what is under the dialog; it covers a window of any shape.</summary>
     public static Sprite Dimmer(Transform parent)
     {
         var s = Picture("Backdrop", parent, Vector2.Zero, new Vector2(UiRoot.DefaultDesignWidth, UiRoot.DefaultDesignHeight), BuiltinSprites.White, SpriteType.Simple, -1);
         s.Color = Backdrop;
         s.RaycastTarget = true;
+        AnchoredRect.Pin(s.SceneObject, AnchorPresets.StretchAll);
         return s;
     }
 

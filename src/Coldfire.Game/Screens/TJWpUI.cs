@@ -1,4 +1,3 @@
-using System.Globalization;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
@@ -34,15 +33,17 @@ public sealed class TJWpUI : Behaviour
 
     public void ShowRecommandWp(int w)
     {
-        if (GameR.weaponManager is not { } catalog || !catalog.IsIndex(w)) return;
-        var gun = catalog.GetWeapon(w);
+        if (!RecommendedGun.Show(w, gunName, gunSprite, price)) return;
         if (GameR.gameState != GameState.WPTJ) preState = GameR.gameState;
         GameR.SetGameState(GameState.WPTJ);
         curTjWeapon = w;
-        if (gunName is not null) gunName.Text = gun.getName();
-        if (gunSprite is not null) gunSprite.SpriteName = gun.getSpriteName();
-        if (price is not null) price.Text = gun.getPrice().ToString(CultureInfo.InvariantCulture) + " " + GameStringR.coins;
         tJWpUI?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        // The back key is "Not Now".
+        if (tJWpUI is { ActiveSelf: true } && GameR.gameState == GameState.WPTJ && ScreenBack.Pressed) TJWpBtnResponse("OK");
     }
 
     public void TJWpBtnResponse() => TJWpBtnResponse(UiEvents.CurrentButtonName);
@@ -55,11 +56,8 @@ public sealed class TJWpUI : Behaviour
                 Close();
                 break;
             case "Unlock":
-                if (GameR.weaponManager is not { } catalog || !catalog.IsIndex(curTjWeapon)) return;
-                var gun = catalog.GetWeapon(curTjWeapon);
-                if (Shop.Buy(1, gun.getPrice()) != 1) return; // too few coins: the dialog stays open
-                gun.setActive(true);
-                Close();
+                // Too few coins: the dialog stays open.
+                if (RecommendedGun.Unlock(curTjWeapon)) Close();
                 break;
         }
     }

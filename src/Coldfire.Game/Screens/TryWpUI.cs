@@ -66,6 +66,9 @@ public sealed class TryWpUI : Behaviour
         StartCoroutine(nameof(ShowCloseLater));
         TryWpUIPanel?.SetActive(true);
         GameHooks.ShowPlay?.Invoke(false);
+        // The match waits while the offer (and its video) is up, as under the recommendation: the enemies hold
+        // still and the level's clock does not run.
+        GameR.SetGameState(GameState.WPTJ);
         Log.Info("TryWp: Try WeaponIndex: " + rWeaponIndex);
     }
 
@@ -73,6 +76,12 @@ public sealed class TryWpUI : Behaviour
     {
         yield return new WaitForSecondsRealtime(CloseAfter);
         BtnClose?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        // The back key declines, once the offer can be declined.
+        if (TryWpUIPanel is { ActiveSelf: true } && BtnClose is { ActiveSelf: true } && ScreenBack.Pressed) TryWpBtnResponse("BtnClose");
     }
 
     /// <summary>The panel's buttons: "BtnTryWp" plays the video and lends the gun, "BtnClose" declines.</summary>
@@ -105,6 +114,7 @@ public sealed class TryWpUI : Behaviour
             preSelectedWp = player.getCurSelectedGun();
             preSubWp = player.getCurSelectedSubGun();
             preMainWp = player.getCurSelectedMainGun();
+            player.saveGunsBeforeLoan(preSelectedWp, preSubWp, preMainWp);
         }
         catalog.EquipeGun(index);
         if (SceneObject.FindComponent<PlayerWeapons>() is { } rack && rack.Slot(index + 1) is { } slot)
@@ -130,7 +140,7 @@ public sealed class TryWpUI : Behaviour
         player.setCurSelectedMainGun(preMainWp);
         player.setCurSelectedSubGun(preSubWp);
         player.setCurSelectedGun(preSelectedWp);
-        GamePrefs.Flush();
+        player.clearGunsBeforeLoan();
         Log.Info($"TryWp: the lent gun is back; gun {preSelectedWp} in hand again.");
         preSelectedWp = preSubWp = preMainWp = -1;
     }

@@ -11,8 +11,8 @@ namespace Coldfire.Showcase.Autoplay;
 /// <summary>
 /// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match
 /// after match: competitive through the level tab, the mode and the map (and the enemy count and difficulty when
-/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite through the classic store's mode picker and map picker (and the zombie level grid
-/// and briefing); sniper through the classic store's map cards and that map's level pages.
+/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite through the classic store's mode picker, the loadout
+/// summary and the map picker (and the zombie level grid and briefing), then past the pre-match dialog; sniper through the classic store's map cards and that map's level pages.
 /// </summary>
 public sealed class MenuPilot : Pilot
 {
@@ -26,7 +26,8 @@ public sealed class MenuPilot : Pilot
     public const int SniperMaps = 4;
 
     // The older set's screen holders.
-    public const string Briefing = "LevelInfoFps1", ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS";
+    public const string Briefing = "LevelInfoFps1", ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS",
+        Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>
     /// <param name="matches">Matches to play before the pilot is done (back in the menu).</param>
@@ -125,16 +126,30 @@ public sealed class MenuPilot : Pilot
         yield return TapStep("Mode", ClassicStore, "the classic store's map page");
         yield return TapStep(Mode == GameMode.ZombieMode ? "zombiebtn" : "elitebtn", Modes, "the mode picker");
         yield return TapStep("BeginButtom", Modes, "the mode picker");
+        yield return TapStep("BeginButtom", Loadout, "the loadout summary");
         yield return PickerMapStep();
-        if (Mode != GameMode.ZombieMode)
-        {
-            yield return TapStep("BeginButtom", Maps, "the map picker", () => RaiseMatchStarting(match));
-            yield break;
-        }
         yield return TapStep("BeginButtom", Maps, "the map picker");
-        yield return ZombieLevelStep();
-        yield return TapStep("Start", ZombieBriefing, "the zombie briefing", () => RaiseMatchStarting(match));
+        if (Mode == GameMode.ZombieMode)
+        {
+            yield return ZombieLevelStep();
+            yield return TapStep("Start", ZombieBriefing, "the zombie briefing");
+        }
+        yield return PreMatchStep(match);
     }
+
+    /// <summary>
+    /// The pre-match dialog, when it shows (a gun to recommend, a defense level below the zombie level): its "OK"
+    /// goes into the match as it stands. With nothing to show the match is already loading.
+    /// </summary>
+    private Step PreMatchStep(int match) => new("the match did not start loading after the pre-match dialog", ButtonWait, (ui, now) =>
+    {
+        if (GameR.gameState == GameState.PROGRESS || TryTap(ui, now, "OK", PreMatch))
+        {
+            RaiseMatchStarting(match);
+            return true;
+        }
+        return false;
+    });
 
     /// <summary>The map on the map picker, once its picture has stopped turning; a locked one is bought.</summary>
     private Step PickerMapStep()

@@ -21,7 +21,7 @@ namespace Coldfire.Showcase.Galleries;
 /// <para>Keys: ←/→ item · Space or left button fire · R reload · F ready · Q switch · V melee swing ·
 /// Left Shift sprint · Z aim · L land · 1–7 impacts · X grenade, B bomb, K zombie explosion · T tracer ·
 /// H hit blood · M muzzle and barrel smoke · G slow motion.</para>
-/// <para>For screenshots, <c>COLDFIRE_GALLERY="item [action[@frame],…]"</c> picks the item (index or name)
+/// <para>For screenshots, <c>--gallery "item [action[@frame],…]"</c> picks the item (index or name)
 /// and performs actions (fire, reload, ready, switch, swing, sprint, aim, land, slow, an effect template name)
 /// at frames (30 unless given), e.g. <c>"6 slow@5,Tracer@30"</c>.</para>
 /// </summary>
@@ -29,9 +29,17 @@ public static class WeaponGallery
 {
     public const string Name = "weapons";
     public const int BuildIndex = 1010;
-    public const string ScriptVariable = "COLDFIRE_GALLERY";
+    public const string Option = "--gallery";
 
-    public static void Register(EngineHost host) => host.Scenes.Register(Name, BuildIndex, () => Build(host));
+    // This run's script (--gallery), read by the director as it wakes.
+    private static string? runScript;
+
+    /// <summary>Registers the gallery scene, to play <paramref name="script"/> (the --gallery text) when it loads.</summary>
+    public static void Register(EngineHost host, string? script = null)
+    {
+        runScript = script;
+        host.Scenes.Register(Name, BuildIndex, () => Build(host));
+    }
 
     private static void Build(EngineHost host)
     {
@@ -191,7 +199,7 @@ public static class WeaponGallery
 
         private void ReadScript()
         {
-            var text = Environment.GetEnvironmentVariable(ScriptVariable);
+            var text = runScript;
             if (string.IsNullOrWhiteSpace(text)) return;
             var parts = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
             if (int.TryParse(parts[0], out int index) && index >= 0 && index < items.Count) current = index;
@@ -199,7 +207,7 @@ public static class WeaponGallery
             {
                 int found = items.FindIndex(it => it.Title.Contains(parts[0], StringComparison.OrdinalIgnoreCase));
                 if (found >= 0) current = found;
-                else Log.Warning($"{ScriptVariable}: no gallery item '{parts[0]}'.");
+                else Log.Warning($"{Option}: no gallery item '{parts[0]}'.");
             }
             if (parts.Length < 2) return;
             foreach (var step in parts[1].Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -207,7 +215,7 @@ public static class WeaponGallery
                 int at = step.IndexOf('@');
                 if (at < 0) script.Add((step, parts.Length > 2 && long.TryParse(parts[2], out long f) ? f : 30));
                 else if (long.TryParse(step[(at + 1)..], out long frame)) script.Add((step[..at], frame));
-                else Log.Warning($"{ScriptVariable}: '{step}' is not action@frame.");
+                else Log.Warning($"{Option}: '{step}' is not action@frame.");
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
@@ -7,33 +8,37 @@ using Coldfire.Game.Screens;
 namespace Coldfire.Showcase.Scripts;
 
 /// <summary>
-/// For window shots of the menu: <c>COLDFIRE_MENU="Btn1,Btn2,…@frame"</c> clicks the shown buttons of those
+/// For window shots of the menu: <c>--menu-clicks "Btn1,Btn2,…@frame"</c> clicks the shown buttons of those
 /// names one per frame from that frame on (default 330); "Holder/Btn" is
 /// the button of that name under an object named Holder (the briefing's "LevelInfoFps1/PlayBtn").
 /// </summary>
 public sealed class MenuScript : Behaviour
 {
-    public const string ScriptVariable = "COLDFIRE_MENU";
+    public const string Option = "--menu-clicks";
     public const long DefaultFrame = 330;
 
     public string[] clicks = [];
     public long frame = DefaultFrame;
     private long startFrame = -1;
 
-    /// <summary>Adds the script asked for in the environment to <paramref name="owner"/>, if any.</summary>
-    public static void FromEnvironment(SceneObject owner)
+    /// <summary>Reads "Btn1,Btn2,…[@frame]"; false, with what is wrong, when the text is not that.</summary>
+    public static bool TryParse(string text, out string[] clicks, out long frame, out string? error)
     {
-        var text = Environment.GetEnvironmentVariable(ScriptVariable);
-        if (string.IsNullOrWhiteSpace(text)) return;
         var parts = text.Trim().Split('@');
-        long at = DefaultFrame;
-        if (parts.Length > 1 && !long.TryParse(parts[1], out at))
-        {
-            Log.Warning($"{ScriptVariable}: \"{parts[1]}\" is not a frame number; the script is ignored.");
-            return;
-        }
+        clicks = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        frame = DefaultFrame;
+        error = null;
+        if (clicks.Length == 0 || parts.Length > 2) error = $"{Option} needs button names and a frame, such as \"PlayBtn,BuyBtn@330\".";
+        else if (parts.Length == 2 && !(long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 0))
+            error = $"{Option}: \"{parts[1]}\" is not a frame number.";
+        return error is null;
+    }
+
+    /// <summary>Adds a script clicking <paramref name="names"/> from frame <paramref name="at"/> on to <paramref name="owner"/>.</summary>
+    public static void AddTo(SceneObject owner, string[] names, long at)
+    {
         var script = owner.AddComponent<MenuScript>();
-        script.clicks = parts[0].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        script.clicks = names;
         script.frame = at;
     }
 
@@ -49,11 +54,11 @@ public sealed class MenuScript : Behaviour
         foreach (var b in SceneObject.FindComponents<Button>())
         {
             if (b.SceneObject.Name != button || !b.SceneObject.ActiveInHierarchy || (under.Length > 0 && !Under(b.Transform, under))) continue;
-            Log.Info($"{ScriptVariable}: clicking \"{name}\".");
+            Log.Info($"{Option}: clicking \"{name}\".");
             b.Click();
             return;
         }
-        Log.Warning($"{ScriptVariable}: no shown button \"{name}\".");
+        Log.Warning($"{Option}: no shown button \"{name}\".");
     }
 
     private static bool Under(Transform t, string name)

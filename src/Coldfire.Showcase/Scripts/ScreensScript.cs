@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -11,34 +12,41 @@ using Coldfire.Game.Screens;
 namespace Coldfire.Showcase.Scripts;
 
 /// <summary>
-/// For screenshots of the overlays on a real match: <c>COLDFIRE_SCREENS="action@frame"</c> with an action of
+/// For screenshots of the overlays on a real match: <c>--match-action action@frame</c> with an action of
 /// "win" (every live enemy shot in the head), "headshot" (the nearest enemy killed by a head shot and the next one
 /// hit in the body, so the head-shot mark, the coins and the enemy bar show), "hurt" (the nearest enemy's shot
 /// reaches the player: the blood and the damage arc on its side show), "timeup", "fail", "pause" or "defuse"
-/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), at a frame
+/// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), "bestgun" (the
+/// best-gun recommendation) or "trygun" (the weapon trial's offer), at a frame
 /// (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
-    public const string ScriptVariable = "COLDFIRE_SCREENS";
+    public const string Option = "--match-action";
+    public const long DefaultFrame = 60;
+    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse", "bestgun", "trygun"];
 
     public string action = "";
-    public long frame = 60;
+    public long frame = DefaultFrame;
 
-    /// <summary>Adds the script asked for in the environment to <paramref name="owner"/>, if any.</summary>
-    public static void FromEnvironment(SceneObject owner)
+    /// <summary>Reads "action[@frame]"; false, with what is wrong, when the text is not that.</summary>
+    public static bool TryParse(string text, out string action, out long frame, out string? error)
     {
-        var text = Environment.GetEnvironmentVariable(ScriptVariable);
-        if (string.IsNullOrWhiteSpace(text)) return;
         var parts = text.Trim().Split('@');
-        long at = 60;
-        if (parts.Length > 1 && !long.TryParse(parts[1], out at))
-        {
-            Log.Warning($"{ScriptVariable}: \"{parts[1]}\" is not a frame number; the script is ignored.");
-            return;
-        }
+        action = parts[0].Trim().ToLowerInvariant();
+        frame = DefaultFrame;
+        error = null;
+        if (Array.IndexOf(Actions, action) < 0 || parts.Length > 2) error = $"{Option} needs one of the actions {string.Join(", ", Actions)} and a frame, such as \"win@60\".";
+        else if (parts.Length == 2 && !(long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out frame) && frame >= 0))
+            error = $"{Option}: \"{parts[1]}\" is not a frame number.";
+        return error is null;
+    }
+
+    /// <summary>Adds a script playing <paramref name="what"/> at frame <paramref name="at"/> to <paramref name="owner"/>.</summary>
+    public static void AddTo(SceneObject owner, string what, long at)
+    {
         var script = owner.AddComponent<ScreensScript>();
-        (script.action, script.frame) = (parts[0].ToLowerInvariant(), at);
+        (script.action, script.frame) = (what, at);
     }
 
     private long startFrame = -1;
@@ -47,7 +55,7 @@ public sealed class ScreensScript : Behaviour
     {
         if (startFrame < 0) startFrame = Time.FrameCount;
         if (Time.FrameCount - startFrame != frame) return;
-        Log.Info($"{ScriptVariable}: {action} at frame {frame}.");
+        Log.Info($"{Option}: {action} at frame {frame}.");
         switch (action)
         {
             case "win": KillAll(); break;
@@ -57,7 +65,9 @@ public sealed class ScreensScript : Behaviour
             case "fail": MatchEnd.Finish(false); break;
             case "pause": PauseUI.pauseUIScript?.ShowQPause(); break;
             case "defuse": StandByABomb(); break;
-            default: Log.Warning($"{ScriptVariable}: unknown action \"{action}\" (win, headshot, hurt, timeup, fail, pause, defuse)."); break;
+            case "bestgun": TJWpUI.tJWpUIScript?.ShowRecommandWp(Math.Max(0, Game.Catalog.WeaponRecommend.getRecommendWeaponIndex())); break;
+            case "trygun": TryWpUI.Instance?.Show(); break;
+            default: Log.Warning($"{Option}: unknown action \"{action}\" ({string.Join(", ", Actions)})."); break;
         }
     }
 
@@ -114,7 +124,7 @@ public sealed class ScreensScript : Behaviour
         var look = Game.Combat.Motion.SmoothMouseLook.smoothMouseLook;
         if (bombs is not { Count: > 0 } || !bombs[0].Exists() || body is null || look is null)
         {
-            Log.Warning($"{ScriptVariable}: defuse needs a bomb match with its bombs placed and the player in it.");
+            Log.Warning($"{Option}: defuse needs a bomb match with its bombs placed and the player in it.");
             return;
         }
         var bomb = bombs[0].Transform.Position;

@@ -46,6 +46,8 @@ public sealed class AnchoredTests : UiFixture
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
     public void AnchoredPicturesAndTextsFollowTheEdgesOfTheirParent(int width, int height)
     {
         Resize(width, height);
@@ -64,14 +66,53 @@ public sealed class AnchoredTests : UiFixture
         countdown.Text = "5";
         Host.RunFrames(1);
 
-        float sx = width / 854f, sy = height / 480f;
-        Assert.Equal(new Vector2(814, 440), panel.Size);
+        // One factor on both axes; the panel spans the whole window less its margins, whatever its shape.
+        float s = MathF.Min(width / 854f, height / 480f);
+        Assert.Equal(width / s - 40, panel.Size.X, 2);
+        Assert.Equal(height / s - 40, panel.Size.Y, 2);
         var closeBounds = close.PixelBounds;
-        Assert.Equal(width - 30 * sx, closeBounds.Right, 2);
-        Assert.Equal(30 * sy, closeBounds.Y, 2);
-        Assert.Equal(40 * sx, closeBounds.Width, 2);
-        Assert.Equal(814f, countdown.Width, 3);
-        Assert.Equal(height - (20 + 30) * sy, countdown.PixelBounds.Center().Y, 2);
+        Assert.Equal(width - 30 * s, closeBounds.Right, 2);
+        Assert.Equal(30 * s, closeBounds.Y, 2);
+        Assert.Equal(40 * s, closeBounds.Width, 2);
+        Assert.Equal(40 * s, closeBounds.Height, 2);
+        Assert.Equal(width / s - 40, countdown.Width, 2);
+        Assert.Equal(height - (20 + 30) * s, countdown.PixelBounds.Center().Y, 2);
+    }
+
+    [Theory]
+    [InlineData(854, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void PinnedDesignWidgetsKeepTheirDistanceFromTheirEdgeAndStretchedOnesCoverTheWindow(int width, int height)
+    {
+        Resize(width, height);
+        // A screen laid out in the design: a group at the origin holding a button in the lower right corner.
+        var group = Node("Hud", Vector2.Zero);
+        var fire = Add<Sprite>("Fire", new Vector2(360, -180), new Vector2(80, 80), group.Transform);
+        fire.Pivot = new Vector2(1f, 0f);
+        var shade = Add<Sprite>("Shade", new Vector2(0, 0), new Vector2(900, 520), group.Transform);
+        var lens = Add<Sprite>("Lens", Vector2.Zero, new Vector2(480, 480));
+        AnchoredRect.Pin(fire.SceneObject, AnchorPresets.BottomRight);
+        AnchoredRect.Pin(shade.SceneObject, AnchorPresets.StretchAll);
+        var fit = AnchoredRect.Pin(lens.SceneObject, AnchorPresets.StretchAll);
+        fit.SizeDelta = Vector2.Zero;
+        fit.AspectRatio = 1f;
+        Host.RunFrames(1);
+
+        float s = MathF.Min(width / 854f, height / 480f);
+        // 67 design units from the right edge and 60 from the bottom, at one factor, at any shape.
+        var b = fire.PixelBounds;
+        Assert.Equal(new Vector2(80, 80), fire.Size);
+        Assert.Equal(67 * s, width - b.Right, 2);
+        Assert.Equal(60 * s, height - b.Bottom, 2);
+        Assert.Equal(b.Width, b.Height, 3);
+        // The shade overhangs the window by what it overhung the design; the lens is as tall as the window's shorter side.
+        var c = shade.PixelBounds;
+        Assert.Equal(-23 * s, c.X, 2);
+        Assert.Equal(-20 * s, c.Y, 2);
+        Assert.Equal(width + 46 * s, c.Width, 2);
+        Assert.Equal(Math.Min(width, height), lens.PixelBounds.Width, 2);
+        Assert.Equal(lens.PixelBounds.Width, lens.PixelBounds.Height, 3);
     }
 
     [Fact]
@@ -106,12 +147,12 @@ public sealed class AnchoredTests : UiFixture
 
         protected internal override void OnGui(ImmediateGui gui)
         {
-            float x = 20 * UiScreen.ScaleX;
+            float s = UiScreen.Scale, x = 20 * s;
             for (int i = 0; i < 3; i++)
             {
-                var rect = new PixelRect(x, 10 * UiScreen.ScaleY, 60 * UiScreen.ScaleX, 60 * UiScreen.ScaleY);
+                var rect = new PixelRect(x, 10 * s, 60 * s, 60 * s);
                 if (gui.Button(rect, Picture)) Clicks.Add(i);
-                x += rect.Width + 5 * UiScreen.ScaleX;
+                x += rect.Width + 5 * s;
             }
         }
     }
@@ -126,7 +167,8 @@ public sealed class AnchoredTests : UiFixture
         Host.RunFrames(1);
         var c = Commands;
         Assert.Equal(4, c.Length);
-        Assert.Equal(new PixelRect((20 + 65) * 1280 / 854f, 15, 60 * 1280 / 854f, 90), c[2].Dest);
+        float k = 1280 / 854f; // 720 ÷ 480 is larger: the width sets the factor
+        Assert.Equal(new PixelRect((20 + 65) * k, 10 * k, 60 * k, 60 * k), c[2].Dest);
 
         // Press on the second, release on it: one click, on the release frame.
         var second = new Vector2(c[2].Dest.X + 5, c[2].Dest.Y + 5);

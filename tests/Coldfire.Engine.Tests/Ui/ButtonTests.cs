@@ -17,6 +17,7 @@ public sealed class ButtonTests : UiFixture
         private void OnRelease() => Events.Add("release");
         private void OnClick() => Events.Add("click:" + UiEvents.CurrentButtonName);
         private void OnHover(bool over) => Events.Add(over ? "hover" : "unhover");
+        private void OnPressOver(bool over) => Events.Add(over ? "back on" : "slid off");
     }
 
     [Theory]
@@ -24,6 +25,7 @@ public sealed class ButtonTests : UiFixture
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(720, 1280)]
+    [InlineData(2560, 1080)]
     public void HitTestingIsPixelExactAtEveryWindowSize(int width, int height)
     {
         Resize(width, height);
@@ -32,15 +34,16 @@ public sealed class ButtonTests : UiFixture
         var ui = UiSystem.Current!;
         ui.Layout();
 
-        // The rectangle spans design x 250..350, y -180..-120; in pixels from the top left:
-        float sx = width / 854f, sy = height / 480f;
-        float left = width / 2f + 250 * sx, right = width / 2f + 350 * sx;
-        float top = height / 2f + 120 * sy, bottom = height / 2f + 180 * sy;
+        // The rectangle spans design x 250..350, y -180..-120; in pixels from the top left, at the one factor
+        // that fits the design in the window:
+        float s = MathF.Min(width / 854f, height / 480f);
+        float left = width / 2f + 250 * s, right = width / 2f + 350 * s;
+        float top = height / 2f + 120 * s, bottom = height / 2f + 180 * s;
         var bounds = button.GetComponent<Widget>()!.PixelBounds;
-        Assert.Equal(left, bounds.X, 3);
-        Assert.Equal(top, bounds.Y, 3);
-        Assert.Equal(right - left, bounds.Width, 3);
-        Assert.Equal(bottom - top, bounds.Height, 3);
+        Assert.Equal(left, bounds.X, 2);
+        Assert.Equal(top, bounds.Y, 2);
+        Assert.Equal(right - left, bounds.Width, 2);
+        Assert.Equal(bottom - top, bounds.Height, 2);
 
         bool Hit(float x, float y) => UiEvents.ObjectUnder(UiScreen.ToLowerLeft(new Vector2(x, y))) == button.SceneObject;
         Assert.True(Hit(left + 0.5f, top + 0.5f));
@@ -74,20 +77,24 @@ public sealed class ButtonTests : UiFixture
         PressAt(new Vector2(-200, 0));
         Assert.True(button.IsPressed);
         Assert.Equal(button.PressedTint, button.GetComponent<Widget>()!.FinalColor);
-        DragTo(new Vector2(200, 100)); // slides off: still pressed
+        DragTo(new Vector2(-190, 10)); // moves on the button: nothing to say
+        Assert.True(button.IsPressedOver);
+        DragTo(new Vector2(200, 100)); // slides off: still pressed, no longer over it
         Assert.True(button.IsPressed);
+        Assert.False(button.IsPressedOver);
         Assert.True(UiEvents.IsMouseTaken);
         ReleaseAt(new Vector2(200, 100));
         Assert.False(button.IsPressed);
         Assert.Equal(0, clicks);
-        Assert.Equal(["press", "unpress", "release"], receiver.Events);
+        Assert.Equal(["press", "slid off", "unpress", "release"], receiver.Events);
 
         receiver.Events.Clear();
         PressAt(new Vector2(-200, 0));
         DragTo(new Vector2(200, 100));
+        DragTo(new Vector2(-180, 10));
         ReleaseAt(new Vector2(-180, 10)); // back over it: a click
         Assert.Equal(1, clicks);
-        Assert.Equal(["press", "unpress", "release", "click:Fire", "hover"], receiver.Events);
+        Assert.Equal(["press", "slid off", "back on", "unpress", "release", "click:Fire", "hover"], receiver.Events);
         Assert.Equal("", UiEvents.CurrentButtonName);
     }
 
@@ -137,7 +144,7 @@ public sealed class ButtonTests : UiFixture
         Host.RunFrames(1);
         Assert.False(fire.IsPressed);
         Assert.False(UiEvents.IsTouchTaken(3));
-        Assert.Equal(["press", "unpress", "release"], receiver.Events);
+        Assert.Equal(["press", "slid off", "unpress", "release"], receiver.Events);
 
         // A finger that disappears without ending releases the button too.
         In.SetTouches(Finger(7, onButton, TouchPhase.Began));

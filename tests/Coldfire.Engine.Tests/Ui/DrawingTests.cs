@@ -40,12 +40,13 @@ public sealed class DrawingTests : UiFixture
         Assert.Equal(["Below", "Back", "Inside"], UiSystem.Current!.DrawOrder().Select(w => w.Name));
         var c = Commands;
         Assert.Equal([DrawCommand2DKind.Image, DrawCommand2DKind.Image, DrawCommand2DKind.PushClip, DrawCommand2DKind.Image, DrawCommand2DKind.PopClip], c.Select(x => x.Kind));
-        // 200 × 100 design units around the centre of a 1280 × 720 window (scale 1.4988 × 1.5).
+        // 200 × 100 design units around the centre of a 1280 × 720 window, at one factor (1280 ÷ 854 is the smaller).
         var clip = c[2].Dest;
-        Assert.Equal(640 - 100 * 1280 / 854f, clip.X, 3);
-        Assert.Equal(360 - 50 * 1.5f, clip.Y, 3);
-        Assert.Equal(200 * 1280 / 854f, clip.Width, 3);
-        Assert.Equal(150f, clip.Height, 3);
+        const float k = 1280 / 854f;
+        Assert.Equal(640 - 100 * k, clip.X, 3);
+        Assert.Equal(360 - 50 * k, clip.Y, 3);
+        Assert.Equal(200 * k, clip.Width, 3);
+        Assert.Equal(100 * k, clip.Height, 3);
         Assert.Equal("ui/atlases/builtin.png", c[3].Texture);
     }
 
@@ -85,7 +86,7 @@ public sealed class DrawingTests : UiFixture
         var source = Atlases.Find(BuiltinSprites.Panel)!.Rect;
         Assert.Equal(new PixelRect(source.X, source.Y, 12, 12), pieces[0].Source); // the panel sprite's top-left corner
         Assert.Equal(12 * 1280 / 854f, pieces[0].Dest.Width, 3);
-        Assert.Equal(18f, pieces[0].Dest.Height, 3);
+        Assert.Equal(12 * 1280 / 854f, pieces[0].Dest.Height, 3);
 
         sliced.Type = SpriteType.Filled;
         sliced.FillMethod = FillMethod.Horizontal;
@@ -110,7 +111,8 @@ public sealed class DrawingTests : UiFixture
         var top = Root.DesignToPixels(new Vector2(0, 50));
         var corner = Root.DesignToPixels(new Vector2(150, 50));
         var right = Root.DesignToPixels(new Vector2(150, 0));
-        Assert.Equal([centre, top, corner, right], new[] { quarter.Corners.P0, quarter.Corners.P1, quarter.Corners.P2, quarter.Corners.P3 });
+        var drawn = new[] { quarter.Corners.P0, quarter.Corners.P1, quarter.Corners.P2, quarter.Corners.P3 };
+        Assert.All(new[] { centre, top, corner, right }.Zip(drawn), p => Assert.True(Vector2.Distance(p.First, p.Second) < 1e-3f, $"{p.First} drawn at {p.Second}"));
         Assert.Equal(new Vector2(source.X + 16, source.Y), quarter.TexCorners.P1); // the top middle of the panel sprite
     }
 

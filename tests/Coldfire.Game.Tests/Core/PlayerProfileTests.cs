@@ -190,6 +190,18 @@ public sealed class PlayerProfileTests : GameTest
     }
 
     [Fact]
+    public void Both_defense_screens_raise_the_one_defense_level_at_once()
+    {
+        var p = new PlayerR();
+        p.setLevel(2); // the hold-to-upgrade dialog
+        Assert.Equal((2, PlayerR.DefensePowerOf(2)), (p.deflevel, p.defensePower));
+        p.setDefLevel(p.deflevel + 1); // the classic store's defense button, then the dialog again
+        p.setLevel(p.level + 1);
+        Assert.Equal((4, 4), (p.level, p.deflevel));
+        Assert.Equal(4, Store.GetInt(SaveKeys.Level));
+    }
+
+    [Fact]
     public void DamagedValuesAreClampedWhenLoaded()
     {
         Store.SetInt(SaveKeys.Coins, -500);

@@ -22,7 +22,7 @@ public sealed class SaveFileContentsTests : IDisposable
         ("P\\.C(Win|Lost|Kills|HeadShots)", "int"), ("P\\.C(Win|Lost|Kills|HeadShots)Map[0-9]+", "int"),
         ("P\\.E(Win|Lost|Kills|HeadShots)", "int"), ("P\\.S(Win|Lost|Kills|HeadShots)", "int"),
         ("P\\.K(Win|Lost|Kills|HeadShots)", "int"), ("P\\.killcount", "int"), ("P\\.RateCount", "int"),
-        ("P\\.head", "int"), ("P\\.name", "text"), ("P\\.pid", "text"), ("P\\.devn", "text"),
+        ("P\\.head", "int"), ("P\\.name", "text"), ("P\\.trialLoan", "text"), ("P\\.pid", "text"), ("P\\.devn", "text"),
         ("W\\.bullet.+", "int"), ("W\\.clips.+", "int"), ("W\\.LV.+", "int"), ("W\\.active.+", "bool"),
         ("W\\.attackPower.+", "float"), ("P\\.count.+", "int"), ("P\\.damage.+", "int"),
         ("P\\.curSelectedGlove", "int"), ("P\\.curSelectedArmor", "int"), ("P\\.curSelectedGrenade", "int"),

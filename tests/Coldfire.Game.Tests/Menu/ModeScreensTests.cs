@@ -27,9 +27,18 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.Equal(GameState.MODE, GameR.gameState);
         Click("zombiebtn");
         Click("BeginButtom");
+        ThroughLoadout();
         WaitForFlip();
         Click("BeginButtom");
         Assert.Equal(GameState.LEVEL, GameR.gameState);
+    }
+
+    /// <summary>The loadout summary comes between the mode picker and the map picker: its BEGIN goes on.</summary>
+    private void ThroughLoadout()
+    {
+        Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
+        Click("BeginButtom");
+        Assert.Equal(GameState.MAP, GameR.gameState);
     }
 
     private void WaitForFlip() => Assert.True(Host.RunUntil(() => !MapUI.mapUIScript!.bChange, 5f), "the map picture never stopped turning");
@@ -97,6 +106,9 @@ public sealed class ModeScreensTests : MenuSceneTest
         int map = GameR.mapManager!.curMapIndex1;
         ClickLevel(3);
         Click("Start");
+        // The defense level is below the zombie level: the pre-match dialog offers the upgrade first.
+        Assert.Equal(GameState.UPGRADETJ, GameR.gameState);
+        Click("OK");
         Assert.Equal(GameState.PROGRESS, GameR.gameState);
         Assert.True(MatchStarted(map, GameMode.ZombieMode), $"the zombie match did not start (scene {Host.ActiveScene.Name}, state {GameR.gameState})");
         Assert.Equal(3, ZombieQModeManager.curSelectLevel);
@@ -148,8 +160,10 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.True(ModeUI.modeUIScript!.selecteds[(int)GameMode.CompetitiveMode]!.ActiveSelf);
         Assert.False(ModeUI.modeUIScript.selecteds[(int)GameMode.ZombieMode]!.ActiveSelf);
         Click("BeginButtom");
+        ThroughLoadout();
         WaitForFlip();
         Click("BeginButtom");
+        Click("OK"); // past the recommended gun
         Assert.True(MatchStarted(1, GameMode.CompetitiveMode), $"the competitive match did not start (scene {Host.ActiveScene.Name})");
     }
 
@@ -159,6 +173,7 @@ public sealed class ModeScreensTests : MenuSceneTest
         OpenClassicStore();
         Click("Mode");
         Click("BeginButtom");
+        ThroughLoadout();
         var picker = MapUI.mapUIScript!;
         var maps = GameR.mapManager!;
         Assert.True(picker.bChange);

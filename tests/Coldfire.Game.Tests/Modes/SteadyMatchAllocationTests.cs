@@ -24,10 +24,10 @@ public sealed class SteadyMatchAllocationTests : MatchSceneTest
         foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()!.ChangeRoleState(RoleState.Fighting);
 
         Fight(seconds: 40f);
-        // The test host keeps every log line (the terrorists log as they spot the player): a stretch as long as the
-        // measured one, after emptying it, leaves its list room for the measured stretch's lines.
+        // The test host keeps every log line (the terrorists log as they spot the player): a stretch twice as long as
+        // the measured one, after emptying it, leaves its list room for the measured stretch's lines.
         Host.LogLines.Clear();
-        Fight(seconds: 20f);
+        Fight(seconds: 40f);
         Host.LogLines.Clear();
         long before = GC.GetAllocatedBytesForCurrentThread();
         float healed = Fight(seconds: 20f);

@@ -135,39 +135,44 @@ public sealed class SceneryTests : GameTest
     }
 
     [Theory]
-    [InlineData(854, 480, 1f, 1f)]     // the design's own shape: nothing changes
-    [InlineData(1024, 768, 1f, 0.7494f)] // 4:3 is taller: the height comes down to the width's factor
-    [InlineData(2560, 1080, 0.7506f, 1f)] // 21:9 is wider: the width comes down
-    public void A_kept_proportion_widget_undoes_the_layouts_stretch(int width, int height, float sx, float sy)
+    [InlineData(854, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void The_layout_factors_are_one_factor_so_a_kept_proportion_widget_changes_nothing(int width, int height)
     {
         Host.ScreenWidth = width;
         Host.ScreenHeight = height;
         new SceneObject("AdjustGui").AddComponent<AdjustGui>();
         var round = new SceneObject("FireBtn");
-        round.AddComponent<SFY>();
-        Host.RunFrames(1);
-        Assert.Equal(sx, round.Transform.LocalScale.X, 3);
-        Assert.Equal(sy, round.Transform.LocalScale.Y, 3);
-        // Drawn size in pixels: the same in both directions.
-        Assert.Equal(AdjustGui.xScale * round.Transform.LocalScale.X, AdjustGui.yScale * round.Transform.LocalScale.Y, 3);
-    }
-
-    [Fact]
-    public void A_kept_proportion_widget_follows_a_resized_window_and_a_collapsed_one_is_left_alone()
-    {
-        Host.ScreenWidth = 1280;
-        Host.ScreenHeight = 720;
-        new SceneObject("AdjustGui").AddComponent<AdjustGui>();
-        var round = new SceneObject("Stick");
         round.Transform.LocalScale = new Vector3(2f);
         round.AddComponent<SFY>();
         Host.RunFrames(1);
-        Host.ScreenWidth = 960;
-        Host.RunFrames(2);
-        Assert.Equal(AdjustGui.xScale * round.Transform.LocalScale.X, AdjustGui.yScale * round.Transform.LocalScale.Y, 3);
+        Assert.Equal(MathF.Min(width / 854f, height / 480f), AdjustGui.xScale, 5);
+        Assert.Equal(AdjustGui.xScale, AdjustGui.yScale);
+        Assert.Equal(new Vector3(2f), round.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.75f, 0.75f, 1f)] // a wider stretch: the width comes down to the height's factor
+    [InlineData(0.75f, 1f, 1f, 0.75f)] // a taller one: the height comes down
+    public void A_kept_proportion_widget_undoes_a_stretch_and_follows_the_factors_when_they_change(float x, float y, float sx, float sy)
+    {
+        AdjustGui.xScale = 1f;
+        AdjustGui.yScale = 1f;
+        var round = new SceneObject("Stick");
+        round.AddComponent<SFY>();
+        Host.RunFrames(1);
+        Assert.Equal(Vector3.One, round.Transform.LocalScale);
+        AdjustGui.xScale = x;
+        AdjustGui.yScale = y;
+        Host.RunFrames(1);
+        Assert.Equal(sx, round.Transform.LocalScale.X, 4);
+        Assert.Equal(sy, round.Transform.LocalScale.Y, 4);
         var kept = round.Transform.LocalScale;
-        Host.ScreenWidth = 0;
-        Host.RunFrames(2);
+        // A collapsed screen (a minimised window) is left alone.
+        AdjustGui.xScale = 0f;
+        Host.RunFrames(1);
         Assert.Equal(kept, round.Transform.LocalScale);
     }
 

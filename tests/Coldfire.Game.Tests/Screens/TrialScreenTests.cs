@@ -4,6 +4,7 @@ using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Services;
+using Coldfire.Game.Modes;
 using Coldfire.Game.Tests.Modes;
 
 namespace Coldfire.Game.Tests.Screens;
@@ -89,6 +90,90 @@ public sealed class TrialScreenTests : MatchSceneTest
         Assert.Equal((before, side, main), (Player.getCurSelectedGun(), Player.getCurSelectedSubGun(), Player.getCurSelectedMainGun()));
         Assert.False(GameR.weaponManager!.GetWeapon(lent).isActive());
         Assert.Equal(coins, Player.getCoins());
+    }
+
+    private int LendOne(WatchedVideo services)
+    {
+        GameServices.Current = services;
+        var trial = TryWpUI.Instance!;
+        trial.Show();
+        trial.TryWpBtnResponse("BtnTryWp");
+        Host.RunFrames(2);
+        Assert.Equal(trial.rWeaponIndex + 1, Rack.currentWeapon);
+        return trial.rWeaponIndex;
+    }
+
+    [Fact]
+    public void A_lent_gun_lasts_one_match_the_result_screens_restart_plays_the_next_with_the_players_own_guns()
+    {
+        Store.SetInt(GameManagerR.YDSTR, 5); // past the starter guns of the first matches: the player's own choice plays
+        LoadMatch(1, GameMode.CompetitiveMode);
+        int before = Player.getCurSelectedGun(), main = Player.getCurSelectedMainGun();
+        int lent = LendOne(new WatchedVideo());
+
+        MatchEnd.Finish(win: false);
+        Assert.True(Host.RunUntil(() => OverUI.overUIScript is { } over && over.qOver!.ActiveSelf, 10f), "the result screen did not open");
+        OverUI.overUIScript!.ResponseQOverBtn("RestartBtn");
+        Assert.True(Host.RunUntil(() => GameR.gameState == GameState.GAMEPLAY && TryWpUI.Instance is not null && GameR.gameManager is { bGameOver: false }, 20f),
+            "the next match did not start");
+
+        Assert.Equal((before, main), (Player.getCurSelectedGun(), Player.getCurSelectedMainGun()));
+        Assert.NotEqual(lent + 1, Rack.currentWeapon);
+        Assert.False(Rack.Slot(lent + 1)!.haveWeapon);
+        Assert.False(GameR.weaponManager!.GetWeapon(lent).isActive());
+    }
+
+    [Fact]
+    public void A_game_that_stops_mid_match_with_a_lent_gun_gives_the_players_own_guns_back_at_the_next_start()
+    {
+        LoadMatch(1, GameMode.CompetitiveMode);
+        int main = Player.getCurSelectedMainGun(), side = Player.getCurSelectedSubGun();
+        int lent = LendOne(new WatchedVideo());
+        Assert.True(Store.HasKey(SaveKeys.TrialLoan));
+
+        // The process dies: nothing it would write from here on reaches the disk.
+        Saved.FailSavesWith = "the process was killed";
+        Restart();
+        Saved.FailSavesWith = null;
+        Boot1();
+
+        Assert.Equal(main, Player.getCurSelectedMainGun());
+        Assert.Equal(side, Store.GetInt(SaveKeys.CurSelectedSubGun));
+        Assert.False(Store.HasKey(SaveKeys.TrialLoan));
+        Assert.False(GameR.weaponManager!.GetWeapon(lent).isActive());
+        Assert.Contains(Host.LogLines.Lines, l => l.Line.Contains("A trial gun was still lent when the game stopped"));
+    }
+
+    [Fact]
+    public void The_level_clock_and_the_enemies_wait_while_either_dialog_is_open_and_the_back_key_closes_it()
+    {
+        LoadMatch(1, GameMode.BreakBomb);
+        var hud = PlayUI.playUIScript!;
+        Host.RunSeconds(2f);
+        int left = hud.RemainingSeconds()!.Value;
+        float health = Player.blood;
+
+        TJWpUI.tJWpUIScript!.ShowRecommandWp(6);
+        Host.RunSeconds(20f);
+        Assert.InRange(hud.RemainingSeconds()!.Value, left - 1, left);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(TJWpUI.tJWpUIScript.tJWpUI!.ActiveSelf);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState); // closed, not paused as well
+
+        var trial = TryWpUI.Instance!;
+        trial.Show();
+        Assert.Equal(GameState.WPTJ, GameR.gameState);
+        Host.RunSeconds(20f);
+        Assert.InRange(hud.RemainingSeconds()!.Value, left - 2, left);
+        Assert.Equal(health, Player.blood); // nobody fought while the player could not
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(trial.TryWpUIPanel!.ActiveSelf);
+        Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
+
+        Host.RunSeconds(5f);
+        Assert.InRange(hud.RemainingSeconds()!.Value, left - 8, left - 4);
     }
 
     [Fact]

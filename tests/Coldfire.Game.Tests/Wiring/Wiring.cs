@@ -66,6 +66,7 @@ public static class Wiring
         ["Scenery.SubPanelPosition"] = SceneryKit,
         ["Scenery.SubPanelPosition2"] = SceneryKit,
         ["Scenery.SubPanelPosition3"] = SceneryKit,
+        ["Scenery.SFY"] = "the scenery kit: the UI draws the design at one factor on both axes, so no round widget needs its correction",
     };
 
     private const string UnusedWorldObject = "a world object the map files may place, placed on none of the five maps yet";

@@ -50,8 +50,9 @@ public sealed class MoveR : Behaviour
     {
         player = PlayerRManager.player;
         xSS = xS = 800f / Math.Max(1, Screen.Width);
+        // The stick sits in the lower left corner at the UI's one factor, so its zone is measured the same way.
         xBJ *= AdjustGui.xScale;
-        yBtn *= Screen.Height / AdjustGui.DesignHeight;
+        yBtn *= AdjustGui.yScale;
         leftJoystick ??= SceneObject.GetComponentInChildren<Joystick>(includeInactive: true);
         var pictures = SceneObject.FindComponent<PlayUI>()?.Transform.FindDeep(HudBuilder.Joystick);
         joyStick ??= pictures?.Find(HudBuilder.JoystickKnob)?.SceneObject ?? leftJoystick?.SceneObject;

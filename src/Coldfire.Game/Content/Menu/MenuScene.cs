@@ -50,6 +50,7 @@ public static partial class MenuScene
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
+        BuildUpgradeScreens(canvas, StoreDepth + 4, InfoDepth + 1);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);
@@ -75,28 +76,33 @@ public static partial class MenuScene
         menu.menuFps1 = panel;
         var t = panel.Transform;
 
-        // A dark band on the left carries the title over the turning map.
+        // A dark band on the left carries the title over the turning map, from the top of the window to its foot.
         var band = Picture("TitleBand", t, -250, 0, 360, 480, BuiltinSprites.Shade);
         band.Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0.55f);
-        Text("Title", t, -250, 150, 340, 70, "COLDFIRE", 60f, color: Amber);
-        Text("Subtitle", t, -250, 104, 340, 26, "COUNTER-TERROR OPERATIONS", 17f, color: Muted);
-        Picture("TitleRule", t, -250, 84, 260, 4, BuiltinSprites.White).Color = Amber;
+        AnchoredRect.Pin(band.SceneObject, AnchorPresets.VertStretchLeft);
+        var rule = Picture("TitleRule", t, -250, 84, 260, 4, BuiltinSprites.White);
+        rule.Color = Amber;
+        Pin(AnchorPresets.MiddleLeft,
+            Text("Title", t, -250, 150, 340, 70, "COLDFIRE", 60f, color: Amber),
+            Text("Subtitle", t, -250, 104, 340, 26, "COUNTER-TERROR OPERATIONS", 17f, color: Muted), rule);
 
         Action click = () => menu.OnClick();
         var play = Button("PlayBtn", t, -250, 10, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
         // The way into a match beats gently, so a new player's eye goes there first.
         Picture("Icon", play.Transform, -92, 0, 44, 44, GameSprites.Frames.Play, depth: 3).SceneObject.AddComponent<Scenery.IconAni>();
-        Button("ShopBtn", t, -250, -66, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f);
-        Button("SettingBtn", t, -250, -126, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f);
-        Button("ExitBtn", t, -250, -186, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f);
+        Pin(AnchorPresets.MiddleLeft, play,
+            Button("ShopBtn", t, -250, -66, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f),
+            Button("SettingBtn", t, -250, -126, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f),
+            Button("ExitBtn", t, -250, -186, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f));
 
-        RoundButton("ShareBtn", t, 250, -186, 52, GameSprites.Frames.Share, "Share", click);
-        RoundButton("RateBtn", t, 320, -186, 52, GameSprites.Frames.Rate, "Rate", click);
-        RoundButton("MoreBtn", t, 390, -186, 52, GameSprites.Frames.More, "More", click);
+        Pin(AnchorPresets.BottomRight,
+            RoundButton("ShareBtn", t, 250, -186, 52, GameSprites.Frames.Share, "Share", click),
+            RoundButton("RateBtn", t, 320, -186, 52, GameSprites.Frames.Rate, "Rate", click),
+            RoundButton("MoreBtn", t, 390, -186, 52, GameSprites.Frames.More, "More", click));
 
         // Coins in the corner, kept fresh by the menu itself.
-        Picture("CoinIcon", t, 300, 205, 28, 28, GameSprites.Hud.Coin, depth: 1);
         var coins = Text("Coins", t, 366, 205, 100, 28, "0", 20f, TextAlignment.MiddleLeft, Amber);
+        Pin(AnchorPresets.TopRight, Picture("CoinIcon", t, 300, 205, 28, 28, GameSprites.Hud.Coin, depth: 1), coins);
         holder.AddComponent<CoinsLabel>().label = coins;
 
     }

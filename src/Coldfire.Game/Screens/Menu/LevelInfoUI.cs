@@ -54,10 +54,14 @@ public sealed class LevelInfoUI : Behaviour
         if (!IsShown) return;
         if (name == "Start")
         {
-            // The pre-match upgrade dialog comes with the loadout hub; the level starts straight away until then.
-            if (!MatchLaunch.Start(GameMode.ZombieMode, MatchLaunch.CurrentMap)) return;
-            levelInfoObj?.SetActive(false);
-            LevelUI.levelUIScript?.ShowLevel(false);
+            void Launched()
+            {
+                levelInfoObj?.SetActive(false);
+                LevelUI.levelUIScript?.ShowLevel(false);
+            }
+            // The pre-match dialog loads the level at once when it has nothing to show.
+            if (UpgradeTjUI.upgradeTjUIScript is { } last) last.ShowUpgradeTj(true, Launched);
+            else if (MatchLaunch.Start(GameMode.ZombieMode, MatchLaunch.CurrentMap)) Launched();
         }
         else if (name == "Close")
         {

@@ -9,7 +9,7 @@ namespace Coldfire.Game.Screens.Menu;
 /// <summary>
 /// The map picker of the older menu set: the map's picture turns over (its fill closes and opens again) to the
 /// chosen map; a locked map shows its unlock controls and stays unplayable until bought; "BeginButtom" goes on
-/// to the zombie level grid or into the match.
+/// to the zombie level grid or, through the pre-match dialog, into the match; "BackBtn" returns to the loadout.
 /// </summary>
 public sealed class MapUI : Behaviour
 {
@@ -144,9 +144,8 @@ public sealed class MapUI : Behaviour
                 break;
             case "BeginButtom": Begin(); break;
             case "BackBtn":
-                // The recommended loadout comes with the hub; until then the picker goes back to the modes.
                 ShowMap(false);
-                ModeUI.modeUIScript?.ShowMode(true);
+                RecommandEquiped.recommandEquipedScript?.ShowRecommandEquiped(true);
                 break;
         }
     }
@@ -162,11 +161,11 @@ public sealed class MapUI : Behaviour
         else StartGame();
     }
 
-    /// <summary>Starts the match on the current map (the pre-match upgrade dialog comes with the hub).</summary>
+    /// <summary>Starts the match on the current map, through the pre-match dialog (which loads it at once when it has nothing to show).</summary>
     public void StartGame()
     {
-        var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
-        if (MatchLaunch.Start(mode, MatchLaunch.CurrentMap)) ShowMap(false);
+        if (UpgradeTjUI.upgradeTjUIScript is { } last) last.ShowUpgradeTj(true, () => ShowMap(false));
+        else if (MatchLaunch.Start(GameR.modeManager?.curMode ?? GameMode.CompetitiveMode, MatchLaunch.CurrentMap)) ShowMap(false);
     }
 
     internal static void ResetStatics()

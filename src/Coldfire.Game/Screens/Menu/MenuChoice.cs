@@ -17,5 +17,11 @@ public static class MenuChoice
         MenuFps1.bStarted = false;
         LevelS.ResetStatics();
         MapUI.ResetStatics();
+        UpgradeBtnClick.ResetStatics();
+        HubLinks.Reset();
+        UpgradeUI.upgradeUIScript = null;
+        UpgradeTjUI.upgradeTjUIScript = null;
+        UpgradeTjUI.LScene = StoreFps1.MapSceneName;
+        RecommandEquiped.recommandEquipedScript = null;
     }
 }

@@ -90,6 +90,15 @@ public sealed class MenuFps1 : Behaviour
             case GameState.LEVELINFO when LevelInfoFps1.levelInfoScript is { } briefing:
                 briefing.OnClick("CloseBtn");
                 break;
+            case GameState.UPGRADEDEFENSE when UpgradeUI.upgradeUIScript is { IsShown: true } upgrade:
+                upgrade.QUpgradeDefenseBtnResponse("OK");
+                break;
+            case GameState.UPGRADETJ when UpgradeTjUI.upgradeTjUIScript is { IsShown: true } last:
+                last.Cancel();
+                break;
+            case GameState.RECOMMANDEQUIPED when RecommandEquiped.recommandEquipedScript is { } loadout:
+                loadout.Back();
+                break;
             case GameState.WEAPON or GameState.SHOP2 or GameState.LEVEL or GameState.SETTING
                 when store is { storeFps1.ActiveSelf: true }:
                 store.OnClick("ExitBtn");

@@ -61,8 +61,13 @@ public static class MenuWidgets
         if (caption.Length > 0) Text("Caption", face.Transform, 0, -size / 2 - 11, size + 40, 18, caption, 14f, color: Muted);
         var b = face.SceneObject.AddComponent<Button>();
         b.OnClick.AddListener(onClick);
-        face.SceneObject.AddComponent<Scenery.SFY>();
         return b;
+    }
+
+    /// <summary>Keeps widgets a screen placed in the design where they are relative to an edge or corner of the window.</summary>
+    public static void Pin(AnchorPresets edge, params Behaviour[] widgets)
+    {
+        foreach (var w in widgets) AnchoredRect.Pin(w.SceneObject, edge);
     }
 
     /// <summary>A framed dialog panel with a title bar; returns the panel's transform.</summary>
@@ -78,12 +83,13 @@ public static class MenuWidgets
         return frame;
     }
 
-    /// <summary>A darkened full-screen layer that keeps clicks from reaching what is under a dialog.</summary>
+    /// <summary>A darkened full-screen layer that keeps clicks from reaching what is under a dialog; it covers a window of any shape.</summary>
     public static Sprite Shade(string name, Transform parent)
     {
         var s = Picture(name, parent, 0, 0, 900, 520, BuiltinSprites.White);
         s.Color = Backdrop;
         s.RaycastTarget = true;
+        AnchoredRect.Pin(s.SceneObject, AnchorPresets.StretchAll);
         return s;
     }
 

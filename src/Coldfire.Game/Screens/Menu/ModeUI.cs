@@ -5,7 +5,7 @@ using Coldfire.Game.Core;
 namespace Coldfire.Game.Screens.Menu;
 
 /// <summary>
-/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" goes on to the map picker.
+/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" goes on to the loadout summary and the map picker.
 /// </summary>
 public sealed class ModeUI : Behaviour
 {
@@ -70,9 +70,9 @@ public sealed class ModeUI : Behaviour
 
     private void Begin()
     {
-        // The loadout hub comes in between later; for now the picker goes on to the map.
-        if (MapUI.mapUIScript is not { } maps) return;
+        // The loadout hub comes in between later; for now the picker goes on to the loadout summary.
+        if (RecommandEquiped.recommandEquipedScript is not { } loadout) return;
         ShowMode(false);
-        maps.ShowMap(true);
+        loadout.ShowRecommandEquiped(true);
     }
 }
