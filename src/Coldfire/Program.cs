@@ -65,7 +65,7 @@ int RunHeadless()
     if (!StartScene(host)) return 2;
 
     const float frameTime = 1f / 60f;
-    var clock = Stopwatch.StartNew();
+    var pacer = new FramePacer(TimeProvider.System, frameTime);
     long frame = 0;
     using var signals = new QuitSignals(host);
     long endFrame = -1;
@@ -80,11 +80,7 @@ int RunHeadless()
             if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
         }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
-        if (options.Frames is null && !options.Autoplay)
-        {
-            var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        }
+        if (options.Frames is null && !options.Autoplay) pacer.WaitForFrame(frame);
     }
     if (options.Mode is not null && autoplay is null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");

@@ -52,7 +52,7 @@ public sealed class ParticleSystem : Renderer
 
     private Particle[] particles = new Particle[64];
     private readonly List<ParticleBurst> bursts = [];
-    private Random random = new(1);
+    private Random random = Rng.Seeded(1);
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
@@ -146,7 +146,7 @@ public sealed class ParticleSystem : Renderer
     protected override void Awake()
     {
         var host = EngineHost.Current;
-        random = new Random(unchecked((host?.Seed ?? 1) * 7919 + Interlocked.Increment(ref instances)));
+        random = Rng.Seeded(unchecked((host?.Seed ?? 1) * 7919 + Interlocked.Increment(ref instances)));
         if (PlayOnAwake) Play();
     }
 

@@ -31,7 +31,7 @@ public class EngineHost : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         inputSource = options.Input ?? new ScriptedInput();
         Renderer = options.Renderer ?? new NullRenderer();
-        Random = new Random(options.Seed);
+        Random = Rng.Seeded(options.Seed);
         Seed = options.Seed;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -118,7 +118,7 @@ public class EngineHost : IDisposable
     public void Reseed(int seed)
     {
         Seed = seed;
-        Random = new Random(seed);
+        Random = Rng.Seeded(seed);
     }
 
     public void AddSystem(EngineSystem system)

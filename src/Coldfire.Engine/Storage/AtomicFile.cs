@@ -43,12 +43,12 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it (the time is <paramref name="now"/>, the
-    /// local time by default) and returns the new path.
+    /// Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it (the local time of <paramref name="clock"/>,
+    /// the system's by default) and returns the new path.
     /// </summary>
-    public static string MoveAside(string file, DateTime? now = null)
+    public static string MoveAside(string file, TimeProvider? clock = null)
     {
-        string stamp = (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = (clock ?? TimeProvider.System).GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{file}.unreadable-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{file}.unreadable-{stamp}-{n}";
         File.Move(file, target);
