@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureLibrary textures = new();
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
+    private readonly SkyPainter sky = new();
     private readonly List<MeshRenderer> blended = [];
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
@@ -130,8 +131,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
-            if (light.Type == LightType.Point) pointLights++;
+            if (light.Type == LightType.Point && !light.IsStatic) pointLights++;
         int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
+        // The level is merged and its lamps baked now, not in the first frame; so are the clouds.
+        statics.Update(RenderWorld.Of(host));
+        sky.Prepare(RenderWorld.Of(host).Settings.SkyClouds);
         Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
     }
 
@@ -238,6 +242,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         statics.Update(world);
         // Index loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
         var batches = statics.Batches;
+        lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -247,6 +253,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var part in batch.Parts) DrawMesh(part, identity);
             EndMaterial(batch.Material);
         }
+        lighting.Baked = false;
+        material.Shader = lighting.Shader;
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
@@ -264,10 +272,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material, out int batchedTriangles);
         LastTriangles += batchedTriangles;
+        if (camera.ClearFlags == CameraClearFlags.Skybox) sky.Draw(camera, settings, world.Sun, eye);
 
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -278,6 +289,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndMaterial(batch.Material);
             Raylib.EndBlendMode();
         }
+        lighting.Baked = false;
+        material.Shader = lighting.Shader;
         // Far to near, so see-through surfaces blend over what is behind them.
         farFirst.Eye = camera.Transform.Position;
         blended.Sort(farFirst);
@@ -323,7 +336,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = textures.Get(CurrentContent, m.MainTexture) ?? textures.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.EffectiveColor);
-        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale);
+        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale, m.GetFloat(EngineMaterial.RimProperty), m.GetFloat(EngineMaterial.GlossProperty));
         if (DrawsBothSides(m)) Rlgl.DisableBackfaceCulling();
     }
 
@@ -379,6 +392,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        sky.Dispose();
         statics.Dispose();
         dynamics.Dispose();
         meshes.Dispose();
