@@ -281,7 +281,9 @@ public sealed class AdFullScreenView : Behaviour
         if (ReferenceEquals(Current, this)) Current = null;
         if (ad is { IsClosed: false } open) open.CloseWithoutReward();
         ad = null;
-        Time.TimeScale = preTimeScale;
+        // Back to the pace the game had, unless the game moved it itself meanwhile (a reward that resumed a
+        // dialog's held match).
+        if (Time.TimeScale == 0f) Time.TimeScale = preTimeScale;
         Destroy(SceneObject);
     }
 
