@@ -11,8 +11,10 @@ namespace Coldfire.Showcase.Autoplay;
 /// <summary>
 /// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match
 /// after match: competitive through the level tab, the mode and the map (and the enemy count and difficulty when
-/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite through the classic store's mode picker, the loadout
-/// summary and the map picker (and the zombie level grid and briefing), then past the pre-match dialog; sniper through the classic store's map cards and that map's level pages.
+/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite from the
+/// older menu through the classic store's mode picker, the loadout hub and its summary and the map picker (and the
+/// zombie level grid and briefing), then past the pre-match dialog; sniper from the older menu through the classic
+/// store's map cards and that map's level pages.
 /// </summary>
 public sealed class MenuPilot : Pilot
 {
@@ -26,8 +28,8 @@ public sealed class MenuPilot : Pilot
     public const int SniperMaps = 4;
 
     // The older set's screen holders.
-    public const string Briefing = "LevelInfoFps1", ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS",
-        Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
+    public const string Briefing = "LevelInfoFps1", OlderMenu = "OlderMenu", ClassicStore = "Store", Modes = "ModeUI", Hub = "AESWComm", Maps = "MapUI",
+        ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS", Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>
     /// <param name="matches">Matches to play before the pilot is done (back in the menu).</param>
@@ -117,7 +119,8 @@ public sealed class MenuPilot : Pilot
     private IEnumerable<Step> ClassicStoreSteps()
     {
         yield return TapStep("SettingBtn", MainMenu, "the main menu");
-        yield return TapStep("ClassicStore", Store, "the settings tab");
+        yield return TapStep(StoreFps1.ClassicMenuBtn, Store, "the settings tab");
+        yield return TapStep("Play", OlderMenu, "the older menu");
     }
 
     private IEnumerable<Step> ModePickerRoute(int match)
@@ -126,6 +129,7 @@ public sealed class MenuPilot : Pilot
         yield return TapStep("Mode", ClassicStore, "the classic store's map page");
         yield return TapStep(Mode == GameMode.ZombieMode ? "zombiebtn" : "elitebtn", Modes, "the mode picker");
         yield return TapStep("BeginButtom", Modes, "the mode picker");
+        yield return TapStep("BeginButtom", Hub, "the loadout hub");
         yield return TapStep("BeginButtom", Loadout, "the loadout summary");
         yield return PickerMapStep();
         yield return TapStep("BeginButtom", Maps, "the map picker");

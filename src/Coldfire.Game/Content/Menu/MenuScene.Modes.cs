@@ -48,6 +48,10 @@ public static partial class MenuScene
             ui.selecteds[(int)m.Mode] = sel;
         }
         Button("BeginButtom", f, 0, -170, 240, 60, GameSprites.Frames.ButtonPrimary, "BEGIN", click, 26f, depth: 2);
+        // The enemy count and difficulty panel's holder; those are set on the current store's level tab.
+        var counts = Node("GCountAndAiUI", holder.Transform);
+        var gcai = counts.AddComponent<GCountAndAiUI>();
+        gcai.settingGCAIUI = Node("SettingGCAIUI", counts.Transform);
     }
 
     private static void BuildMapUI(Transform canvas, int depth)

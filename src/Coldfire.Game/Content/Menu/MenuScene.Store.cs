@@ -230,9 +230,9 @@ public static partial class MenuScene
         store.input = input;
         Button("Upgrade", d, 0, -76, 200, 52, GameSprites.Frames.ButtonPrimary, "UPGRADE", click, 20f, depth: 2);
 
-        // The desktop build also offers the older store hub.
+        // The desktop build also offers the older menu set.
         Button(StoreFps1.OptionsBtn, t, -260, -196, 240, 40, GameSprites.Frames.ButtonPrimary, "OPTIONS", click, 16f, depth: 2);
-        Button("ClassicStore", t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC STORE", click, 16f, depth: 2);
+        Button(StoreFps1.ClassicMenuBtn, t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC MENU", click, 16f, depth: 2);
         Button("PrivacyBtn", t, 260, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "PRIVACY", click, 16f, depth: 2);
     }
 

@@ -49,8 +49,10 @@ public static partial class MenuScene
         SceneExtras.MenuBuilt?.Invoke(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
+        BuildOlderMenu(canvas, MenuDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
         BuildUpgradeScreens(canvas, StoreDepth + 4, InfoDepth + 1);
+        BuildHub(canvas, StoreDepth + 6);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);

@@ -176,10 +176,12 @@ public sealed class Store : Behaviour
         PrintSettings();
     }
 
+    /// <summary>Back to this store's own main menu, the older one (or the current one where that is missing).</summary>
     public void BackMenu()
     {
         ShowStore(false, GameState.NATURE);
-        if (MenuFps1.menuScript.Exists()) MenuFps1.menuScript!.ShowMenu();
+        if (Menu.menuScript.Exists()) Menu.menuScript!.ShowMenu(true);
+        else if (MenuFps1.menuScript.Exists()) MenuFps1.menuScript!.ShowMenu();
         else GameHooks.ShowMenu?.Invoke(true);
     }
 

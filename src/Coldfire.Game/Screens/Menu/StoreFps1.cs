@@ -20,6 +20,8 @@ public sealed class StoreFps1 : Behaviour
 {
     /// <summary>The settings tab's way to the desktop Options.</summary>
     public const string OptionsBtn = "OptionsBtn";
+    /// <summary>The settings tab's way to the older menu set.</summary>
+    public const string ClassicMenuBtn = "ClassicMenu";
 
     public const int LevelTab = 0, WeaponTab = 1, ShopTab = 2, RankTab = 3, SettingTab = 4;
     public const int ListedWeapons = 10;
@@ -378,11 +380,11 @@ public sealed class StoreFps1 : Behaviour
                 break;
             case "DHModeBtn": break;
             case "PrivacyBtn": Services.GameServices.Current.ShowPrivacy(); break;
-            case "ClassicStore":
-                if (Store.storeScript.Exists())
+            case ClassicMenuBtn:
+                if (Menu.menuScript.Exists())
                 {
                     HideAll();
-                    Store.storeScript!.ShowStore(true, GameState.MAP);
+                    Menu.menuScript!.ShowMenu(true);
                 }
                 break;
             default:

@@ -1,0 +1,72 @@
+using Coldfire.Engine.Scene;
+using Coldfire.Game.Content.Pictures;
+using Coldfire.Game.Core;
+using Coldfire.Game.Screens;
+using Coldfire.Game.Screens.Menu;
+using OlderMenu = Coldfire.Game.Screens.Menu.Menu;
+
+namespace Coldfire.Game.Tests.Menu;
+
+/// <summary>The older set's main menu, reached from the current menu's settings tab.</summary>
+public sealed class OlderMenuTests : MenuSceneTest
+{
+    private void OpenOlderMenu()
+    {
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.ClassicMenuBtn);
+        Assert.True(OlderMenu.menuScript!.IsShown);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+    }
+
+    [Fact]
+    public void More_lists_the_promoted_games_without_the_exit_choice_and_Exit_with_it()
+    {
+        OpenOlderMenu();
+        var exit = Exit.exitScript!;
+        foreach (var (button, withExit) in new[] { ("More", false), ("Exit", true) })
+        {
+            Click(button);
+            Assert.Equal(GameState.EXIT, GameR.gameState);
+            Assert.True(exit.exitObj!.ActiveSelf);
+            Assert.Equal((withExit, withExit), (exit.exit!.ActiveSelf, exit.rate!.ActiveSelf));
+            Click("Close");
+            Assert.Equal(GameState.MENU, GameR.gameState);
+        }
+        Click("Game2");
+        Assert.Equal(Coldfire.Game.Services.DesktopGameServices.StoreText, Messages[^1]);
+    }
+
+    [Fact]
+    public void Play_and_Set_open_the_older_store_whose_back_returns_here_and_Back_returns_to_the_settings_tab()
+    {
+        OpenOlderMenu();
+        Click("Set");
+        Assert.Equal(GameState.SET, GameR.gameState);
+        Click("Back");
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Assert.True(OlderMenu.menuScript!.IsShown);
+        Click("Play");
+        Assert.Equal(GameState.MAP, GameR.gameState);
+        Assert.False(OlderMenu.menuScript.IsShown);
+        Click("Back");
+        Click("Back");
+        Assert.False(OlderMenu.menuScript.IsShown);
+        Assert.Equal(GameState.SETTING, GameR.gameState);
+    }
+
+    [Fact]
+    public void The_map_picture_turns_to_the_thumbnail_clicked_and_ignores_another_click_while_it_turns()
+    {
+        OpenOlderMenu();
+        var tween = SceneObject.FindComponent<MapTween>()!;
+        Click("MapChange3");
+        Assert.True(tween.bChange);
+        Click("MapChange4");
+        Assert.True(Host.RunUntil(() => !tween.bChange, 5f), "the picture never stopped turning");
+        Assert.Equal((GameSprites.MapPicture(3), 1f), (tween.map!.SpriteName, tween.map.FillAmount));
+        Click("MapChange4");
+        Assert.True(Host.RunUntil(() => !tween.bChange, 5f));
+        Assert.Equal(GameSprites.MapPicture(4), tween.map.SpriteName);
+    }
+}
