@@ -255,7 +255,18 @@ public sealed class AdFullScreenView : Behaviour
         image.SceneObject.AddComponent<Button>().OnClick.AddListener(() => ad?.ClickPicture(index));
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // The back key acts on the ad as its close button does (the confirm window's back resumes the video);
+        // the panel goes at the next frame, so the screens behind do not take the same press.
+        if (ad is { IsClosed: false } open && Coldfire.Engine.Input.Input.BackPressed)
+        {
+            if (open.ConfirmShown) open.Resume();
+            else open.Close();
+            return;
+        }
+        Refresh();
+    }
 
     private void Refresh()
     {

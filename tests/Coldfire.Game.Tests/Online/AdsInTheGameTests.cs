@@ -85,9 +85,18 @@ public sealed class RewardedCoinsTests : MenuSceneTest
         Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), ShopZZ.shopZZScript.coins!.Text);
         Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), StoreFps1.storeScript!.coins!.Text);
 
-        // Closed before the count-down ran out: the confirm window, then no coins.
+        // Closed before the count-down ran out: the confirm window, then no coins. The back key works the ad's
+        // close button and the confirm window's resume, and never the screens under the ad.
         Click("FreeCoins");
         Host.RunSeconds(2f);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.True(AdPanels.Current!.Ad!.ConfirmShown);
+        Assert.True(ShopZZ.shopZZScript.IsShown);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(AdPanels.Current!.Ad!.ConfirmShown);
+        Assert.Equal(GameState.IAPSHOP, GameR.gameState);
         AdsInTemp.Shown(AdPanels.CloseButtonName).Click();
         Host.RunFrames(1);
         Assert.True(AdPanels.Current!.Ad!.ConfirmShown);
