@@ -64,7 +64,7 @@ internal sealed record CommandLine
                                   object named Holder
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
                                   "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
-                                  defuse, bestgun or trygun
+                                  defuse, bestgun, trygun or touch
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse

@@ -318,7 +318,7 @@ public sealed class FPSPlayer : Behaviour
 
         MatchHooks.ShowPlayerHit?.Invoke(Rng.Range(0, 360));
         if (HitOrigin.Current is { } from && (mainCamTransform ?? Transform) is { } view)
-            MatchHooks.ShowDamageFrom?.Invoke(HitOrigin.Bearing(view, from));
+            MatchHooks.ShowDamageFrom?.Invoke(from, view);
         MatchHooks.updatePlayData?.Invoke();
 
         float now = Time.Elapsed;

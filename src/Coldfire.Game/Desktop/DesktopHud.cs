@@ -77,10 +77,13 @@ public sealed class KeyLegend : Behaviour
     private static readonly Color Red = new(1f, 0.25f, 0.2f);
 
     private readonly List<(string command, Label count, Sprite icon, Sprite? mirrors)> entries = [];
+    private SceneObject? bestGunEntry, bestGunButton;
 
     protected override void Awake()
     {
         var root = Transform.Parent;
+        bestGunEntry = Transform.Find(HudBuilder.RecommendBtn)?.SceneObject;
+        bestGunButton = root?.Find(HudBuilder.RecommendBtn)?.SceneObject;
         foreach (var (command, _, mirrors) in HudBuilder.LegendItems)
         {
             if (Transform.Find(command) is not { } entry) continue;
@@ -92,6 +95,8 @@ public sealed class KeyLegend : Behaviour
 
     protected override void LateUpdate()
     {
+        if (bestGunEntry is not null && bestGunEntry.ActiveSelf != (bestGunButton?.ActiveSelf ?? false))
+            bestGunEntry.SetActive(!bestGunEntry.ActiveSelf);
         Span<char> buffer = stackalloc char[16];
         foreach (var (command, count, icon, mirrors) in entries)
         {

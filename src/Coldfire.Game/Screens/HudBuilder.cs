@@ -62,7 +62,7 @@ public static class HudBuilder
     /// <summary>Round the crosshair: the hit marker and the ring the damage arc is cut from.</summary>
     public const string HitMarker = "HitMarker";
     public const string DamageArc = "DamageArc";
-    /// <summary>The desktop layout's row of item keys with their counts, bottom left where the stick was.</summary>
+    /// <summary>The desktop layout's column of item keys with their counts, bottom left where the stick was.</summary>
     public const string Legend = "KeyLegend";
 
     /// <summary>
@@ -292,8 +292,8 @@ public static class HudBuilder
 
     private static void BuildHint(Transform hud, HudBindings bindings)
     {
-        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
-        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -210, 290, 54, sliced: true);
+        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 46, 11f);
         // Just above the hint, clear of the stick and the switch and aim buttons on either side.
         var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
         Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
@@ -303,20 +303,28 @@ public static class HudBuilder
 
     private static void BuildLegend(Transform hud, HudBindings bindings)
     {
-        const float EntryWidth = 62f;
+        // A column in the lower left corner, where the stick was, clear of the hint in the middle.
+        const float RowHeight = 22f;
         var legend = Group(hud, Legend, -404, -220);
-        float x = 0f;
+        var rows = new List<(string command, string? sprite, string key)>();
         foreach (var (command, sprite, _) in LegendItems)
+            if (bindings.LabelFor(command) is { Length: > 0 } key) rows.Add((command, sprite, key));
+        // The best gun's key, shown while its button is (the modes that offer one).
+        if (bindings.LabelFor(RecommendBtn) is { Length: > 0 } bestKey) rows.Add((RecommendBtn, null, bestKey));
+        for (int i = 0; i < rows.Count; i++)
         {
-            string? key = bindings.LabelFor(command);
-            if (string.IsNullOrEmpty(key)) continue;
-            var entry = Group(legend, command, x, 0);
+            var (command, sprite, key) = rows[i];
+            var entry = Group(legend, command, 0, (rows.Count - 1 - i) * RowHeight);
             float w = MathF.Max(16f, 7f * key.Length + 8f);
             var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
             Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
+            if (sprite is null)
+            {
+                Caption(entry, "Caption", "BEST GUN", w + 4f, 0, 64, 18, 13f, Amber, TextAlignment.MiddleLeft);
+                continue;
+            }
             Put(entry, "Icon", sprite, w + 13f, 0, 22, 22);
             Caption(entry, "Count", "X0", w + 25f, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
-            x += EntryWidth;
         }
         legend.SceneObject.AddComponent<KeyLegend>();
         Pin(legend, AnchorPresets.BottomLeft);
@@ -351,7 +359,8 @@ public static class HudBuilder
         if (string.IsNullOrEmpty(fire)) return TouchHint;
         string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
         return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
-               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor, E takes pick-ups; red icons buy.";
+               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor and shows the touch buttons.\r\n" +
+               "E takes pick-ups; red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------

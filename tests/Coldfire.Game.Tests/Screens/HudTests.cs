@@ -479,7 +479,7 @@ public sealed class HudTests : GameTest
     public void The_first_matches_hint_names_the_bound_controls_and_falls_back_to_touch_without_them()
     {
         var b = HudBindings.Default;
-        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor, E takes pick-ups; red icons buy.", HudBuilder.HintText(b));
+        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor and shows the touch buttons.\r\nE takes pick-ups; red icons buy.", HudBuilder.HintText(b));
         b.Bind("ReloadBtn", Key.K);
         Assert.Contains("K reloads", HudBuilder.HintText(b));
         Assert.Equal(HudBuilder.TouchHint, HudBuilder.HintText(new HudBindings([])));
@@ -561,5 +561,15 @@ public sealed class HudTests : GameTest
         Player.setCoins(10_000);
         Tap(Key.H);
         Assert.Equal("X" + PlayUI.PackSize, Count(HudBuilder.MedicalBtn));
+        // T, the best gun, has its entry while the match offers one (its button is up).
+        var best = Obj(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn);
+        Assert.Equal(("T", "BEST GUN"), (Text(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn + "/Key/Text"), Text(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn + "/Caption")));
+        Assert.Equal(Obj(HudBuilder.RecommendBtn).ActiveSelf, best.ActiveSelf);
+        foreach (bool offered in new[] { true, false })
+        {
+            Obj(HudBuilder.RecommendBtn).SetActive(offered);
+            Host.RunFrames(1);
+            Assert.Equal(offered, best.ActiveSelf);
+        }
     }
 }

@@ -85,7 +85,7 @@ public static partial class MenuScene
             var card = RoutedButton("Map" + (k + 1), map.Transform, -300 + k * 200, 40, 180, 200, GameSprites.Frames.PanelInset, "");
             var ct = card.Transform;
             Picture("Picture", ct, 0, 30, 160, 100, GameSprites.MapPicture(k + 1), depth: 2);
-            Text("Name", ct, 0, -40, 160, 24, "MAP " + (k + 1), 18f, depth: 3);
+            Text("Name", ct, 0, -40, 160, 24, MapTitle(k + 1), 18f, depth: 3);
             Text("LevelCaption", ct, -20, -72, 100, 22, "Level", 15f, color: Muted, depth: 3);
             store.rankScores[k] = Text("Rank" + (k + 1), ct, 40, -72, 60, 22, "0", 18f, color: Amber, depth: 3);
         }

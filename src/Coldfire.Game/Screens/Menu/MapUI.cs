@@ -70,7 +70,7 @@ public sealed class MapUI : Behaviour
         unLockDesc?.Transform.Parent?.SceneObject.SetActive(!open);
         unlockOneMap?.SetActive(!open);
         if (unLockDesc is not null && record is not null)
-            unLockDesc.Text = record.name.ToUpperInvariant() + ": " + record.price.ToString(CultureInfo.InvariantCulture);
+            unLockDesc.Text = record.title.ToUpperInvariant() + ": " + record.price.ToString(CultureInfo.InvariantCulture);
         if (open) GameR.mapManager?.SetCurMapIndex(mapIndex);
         for (int k = 0; k < maps.Length; k++)
             maps[k].Transform.Find("Lock")?.SceneObject.SetActive(GameR.mapManager?.GetMapByIndex(k) is { active: false });
