@@ -65,6 +65,11 @@ internal sealed record CommandLine
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
                                   "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
                                   defuse, bestgun, trygun or touch
+          --record FILE           write the match started with --mode (played by hand or by --autoplay) to
+                                  FILE: the seed, the options, the saved progress it started from and every
+                                  frame's command, with a check of the match's state every 100 frames
+          --replay FILE           play a recording back headless and check the match against it (exit
+                                  status 1 when it differs, 2 when FILE is no recording)
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
@@ -111,6 +116,11 @@ internal sealed record CommandLine
     public (string[] Names, long Frame)? MenuClicks { get; init; }
     /// <summary>The action to play in a match (--match-action) and its frame.</summary>
     public (string Name, long Frame)? MatchAction { get; init; }
+    /// <summary>--record: the file the match is recorded to.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>--replay: the recording played back.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The mode whose match starts at once from the command line (none when the bot goes through the menus).</summary>
     public Coldfire.Game.Core.GameMode? DirectMode => FromMenu ? null : Mode;
@@ -154,6 +164,7 @@ internal sealed record CommandLine
         bool frameGiven = false;
         bool matchOption = false;
         bool intervalGiven = false;
+        bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -220,6 +231,7 @@ internal sealed record CommandLine
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number."; return null; }
                     result = result with { Seed = seed };
+                    seedGiven = true;
                     break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frames) || frames < 0) { error = "--frames needs a number of frames (0 or more)."; return null; }
@@ -286,12 +298,23 @@ internal sealed record CommandLine
                     if (!ScreensScript.TryParse(Value() ?? "", out var action, out long actionFrame, out error)) return null;
                     result = result with { MatchAction = (action, actionFrame) };
                     break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file to write the recording to."; return null; }
+                    result = result with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a recording to play (a file written with --record)."; return null; }
+                    result = result with { ReplayPath = replay, Headless = true };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
         if (result.GalleryScript is not null && result.Scene != WeaponGallery.Name) { error = $"--gallery plays in the weapon gallery: add --scene {WeaponGallery.Name}."; return null; }
+        if (RecordingError(result, seedGiven, matchOption) is { } recordingError) { error = recordingError; return null; }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
         if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))
@@ -314,5 +337,28 @@ internal sealed record CommandLine
             return null;
         }
         return result;
+    }
+
+    /// <summary>What is wrong with --record or --replay among the other options, or null.</summary>
+    private static string? RecordingError(CommandLine c, bool seedGiven, bool matchOption)
+    {
+        if (c.ReplayPath is not null)
+        {
+            if (c.RecordPath is not null) return "--record and --replay go in separate runs.";
+            if (c.Mode is not null || seedGiven || matchOption || c.Level is not null || c.Autoplay)
+                return "--replay plays the recorded match with its recorded seed and options: leave out --mode, --seed, --map, --level, --enemies, --ai and --autoplay.";
+            if (c.Scene is not null || c.ScreenshotPath is not null || c.BenchFrames is not null || c.Fps is not null)
+                return "--replay plays back headless: leave out --scene, --screenshot, --bench-frames and --fps.";
+            if (c.MatchAction is not null) return "--replay plays what was recorded: leave out --match-action.";
+        }
+        if (c.RecordPath is not null)
+        {
+            if (c.Mode is null || c.FromMenu) return "--record keeps a match started at once: add --mode NAME (and leave out --from-menu).";
+            if (c.AutoplayMatches != 1) return "--record keeps one match: leave out --autoplay-matches or give 1.";
+            if (c.Scene is not null || c.BenchFrames is not null) return "--record keeps a match: leave out --scene and --bench-frames.";
+            // The scripted action changes the match outside the player's commands, so its replay could not follow.
+            if (c.MatchAction is not null) return "--record keeps a match as played: leave out --match-action.";
+        }
+        return null;
     }
 }

@@ -9,6 +9,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Desktop;
+using Coldfire.Game.Replays;
 using Coldfire.Showcase.Galleries;
 using Coldfire.Showcase.Scripts;
 using Coldfire.Showcase.Showcases;
@@ -25,6 +26,28 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+
+// A recording to play back is read first: a file that is no recording stops the run before anything starts.
+MatchRecording? recording = null;
+if (options.ReplayPath is { } replayPath)
+{
+    try
+    {
+        recording = MatchRecording.Load(replayPath);
+    }
+    catch (RecordingFormatException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+if (options.RecordPath is { } recordTo && Path.GetDirectoryName(Path.GetFullPath(recordTo)) is { } recordFolder && !Directory.Exists(recordFolder))
+{
+    Console.Error.WriteLine($"--record {recordTo}: the folder {recordFolder} does not exist.");
+    return 2;
+}
+MatchRecorder? recorder = null;
+MatchReplay? replay = null;
 
 using var session = GameSession.Open(options.DataDir, out var cannotRun);
 if (session is null)
@@ -59,10 +82,12 @@ return session.Finish(RunWindow());
 
 int RunHeadless()
 {
-    using var host = new EngineHost(new HostOptions { Seed = options.Seed, Preferences = preferences });
+    // A replay starts from the recorded progress, in memory: the player's own is neither read nor written.
+    using var host = new EngineHost(new HostOptions { Seed = recording?.Seed ?? options.Seed, Preferences = recording is null ? preferences : PreferenceStore.InMemory() });
     DesktopOptions.Apply();
-    Log.Info($"Coldfire started headless (seed {options.Seed}, data in {folders.Data}).");
+    Log.Info($"Coldfire started headless (seed {host.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
+    if (replay is not null) return PlayBack(host, replay);
 
     const float frameTime = 1f / 60f;
     var pacer = new FramePacer(TimeProvider.System, frameTime);
@@ -84,7 +109,42 @@ int RunHeadless()
     }
     if (options.Mode is not null && autoplay is null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");
-    return autoplay?.ExitCode ?? 0;
+    return Math.Max(autoplay?.ExitCode ?? 0, SaveRecording());
+}
+
+// Plays the recording to its end (or --frames) and says whether the match went as recorded.
+int PlayBack(EngineHost host, MatchReplay playing)
+{
+    using var signals = new QuitSignals(host);
+    long frame = 0;
+    while (!playing.Done && !host.QuitRequested && (options.Frames is null || frame < options.Frames))
+    {
+        host.RunFrame(playing.NextFrameSeconds);
+        frame++;
+        MatchRun.Observe();
+    }
+    Log.Info(MatchRun.Outcome());
+    if (playing.Difference is { } difference)
+    {
+        Log.Error($"Replay: the match differs from the recording at {difference}.");
+        return 1;
+    }
+    Log.Info($"Replay: {playing.Played} of {recording!.Frames.Count} frames played back; the match is as recorded at all {playing.ChecksPassed} checks.");
+    return 0;
+}
+
+// Writes the recording of a --record run; 1 when it could not be written.
+int SaveRecording()
+{
+    if (recorder is null || options.RecordPath is not { } path) return 0;
+    if (recorder.StoppedEarly is { } why) Log.Warning("Recording: " + why);
+    if (recorder.Save(path) is { } problem)
+    {
+        Log.Error(problem);
+        return 1;
+    }
+    Log.Info($"Recording: {recorder.Recording.Frames.Count} frames with {recorder.Recording.Checks.Count} checks written to {path}; ./play.sh --replay {path} plays them back.");
+    return 0;
 }
 
 int RunWindow()
@@ -132,7 +192,7 @@ int RunWindow()
         ScreenshotFrame = options.ScreenshotFrame,
         FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / (options.Fps is > 0 and var fps ? fps : 60),
     });
-    return Math.Max(code, autoplay?.ExitCode ?? 0);
+    return Math.Max(Math.Max(code, autoplay?.ExitCode ?? 0), SaveRecording());
 }
 
 // Runs window frames until the autoplayed match is under way; false if the run stopped before.
@@ -185,8 +245,32 @@ bool StartScene(EngineHost host)
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     WeaponGallery.Register(host, options.GalleryScript);
     SpriteSheetScene.Register(host);
+    if (recording is not null)
+    {
+        replay = MatchReplay.Start(host, recording, out var refusal);
+        if (replay is null)
+        {
+            Log.Error("The recorded match cannot start: " + refusal);
+            return false;
+        }
+        Log.Info($"Replay of {options.ReplayPath}: {recording.Frames.Count} frames of {MatchRun.Name(recording.Mode)} on map {recording.Map}, seed {recording.Seed}.");
+        return true;
+    }
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
-    if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);
+    if (options.DirectMode is { } mode)
+    {
+        // What the match starts from is taken before it starts, for a recording.
+        var startedFrom = options.RecordPath is null ? null : MatchRecording.Snapshot(host.Preferences);
+        var settings = DesktopOptions.Settings;
+        if (!MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai)) return false;
+        if (startedFrom is not null)
+            recorder = MatchRecorder.Attach(host, new MatchRecording
+            {
+                Seed = host.Seed, Mode = mode, Map = options.Map, Level = options.Level, Enemies = options.Enemies, Ai = options.Ai,
+                Desktop = settings, Preferences = startedFrom,
+            });
+        return true;
+    }
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

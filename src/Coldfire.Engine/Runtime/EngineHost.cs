@@ -32,6 +32,7 @@ public class EngineHost : IDisposable
         inputSource = options.Input ?? new ScriptedInput();
         Renderer = options.Renderer ?? new NullRenderer();
         Random = Rng.Seeded(options.Seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(options.Seed));
         Seed = options.Seed;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -64,6 +65,15 @@ public class EngineHost : IDisposable
     /// <summary>Text metrics for layout; the desktop backend replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     public Random Random { get; private set; }
+
+    /// <summary>
+    /// The random source of what only shows (particle systems), seeded from the same seed as <see cref="Random"/>
+    /// but apart from it: a puff of smoke more or less never changes what the enemies do, and two runs of one seed
+    /// show the same effects.
+    /// </summary>
+    public Random EffectsRandom { get; private set; }
+
+    private static int EffectsSeed(int seed) => unchecked(seed * 7919 + 104729);
     public int Seed { get; private set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -119,6 +129,7 @@ public class EngineHost : IDisposable
     {
         Seed = seed;
         Random = Rng.Seeded(seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(seed));
     }
 
     public void AddSystem(EngineSystem system)
@@ -150,6 +161,7 @@ public class EngineHost : IDisposable
         // 1. input
         inputSource.Poll(InputState);
         if (InputState.QuitRequested) QuitRequested = true;
+        RunSystems(SystemHook.AfterInput, 0f);
 
         // 2. physics steps for the accumulated scaled time
         RunPhysicsSteps();
@@ -230,7 +242,7 @@ public class EngineHost : IDisposable
         if (steps == FrameClock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > step) Clock.PhysicsAccumulator = 0;
     }
 
-    private enum SystemHook { FixedStep, AfterUpdate, BeforeLateUpdate, BeforeRender, EndFrame, Shutdown }
+    private enum SystemHook { AfterInput, FixedStep, AfterUpdate, BeforeLateUpdate, BeforeRender, EndFrame, Shutdown }
 
     // A plain loop with a switch: closures here would allocate every frame.
     private void RunSystems(SystemHook hook, float dt)
@@ -242,6 +254,7 @@ public class EngineHost : IDisposable
             {
                 switch (hook)
                 {
+                    case SystemHook.AfterInput: s.AfterInput(); break;
                     case SystemHook.FixedStep: s.FixedStep(dt); break;
                     case SystemHook.AfterUpdate: s.AfterUpdate(); break;
                     case SystemHook.BeforeLateUpdate: s.BeforeLateUpdate(dt); break;

@@ -11,8 +11,12 @@ public static class AtomicFile
 {
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; <paramref name="create"/> opens the temporary file (tests fail it).</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; <paramref name="create"/> opens the temporary
+    /// file (tests fail it). Without <paramref name="keepBackup"/> the old file is replaced with no ".bak" (an output
+    /// file the player asked for, not saved data).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null, bool keepBackup = true)
     {
         var temp = path + ".tmp";
         try
@@ -24,7 +28,7 @@ public static class AtomicFile
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
                 else stream.Flush();
             }
-            if (File.Exists(path))
+            if (keepBackup && File.Exists(path))
             {
                 // The backup is replaced by a rename too, so it is never half written.
                 var backupTemp = BackupPath(path) + ".tmp";

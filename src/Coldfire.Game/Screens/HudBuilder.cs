@@ -238,7 +238,6 @@ public static class HudBuilder
         var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);
         fire.SceneObject.AddComponent<Button>();
         fire.SceneObject.AddComponent<FireBtnClick>();
-        fire.SceneObject.AddComponent<FireButtonNotice>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
         Pin(fire.Transform, AnchorPresets.BottomRight);
 
@@ -448,14 +447,5 @@ public sealed class CrystalBar : Behaviour
             if (child.ActiveSelf != show) child.SetActive(show);
         }
         if (show && bar is not null) bar.Value = Math.Clamp(HudHooks.CrystalHealth!(), 0f, 1f);
-    }
-}
-
-/// <summary>Tells the HUD when the fire button goes down (the empty-gun warning); the held state is the fire button's own.</summary>
-public sealed class FireButtonNotice : Behaviour
-{
-    public void OnPress(bool isPressed)
-    {
-        if (isPressed) PlayUI.playUIScript?.OnFirePressed();
     }
 }

@@ -182,12 +182,15 @@ public sealed class MatchHudTests : MatchSceneTest
         hud.ShowPlay(true);
         Assert.True(hud.tryWpBtn!.ActiveInHierarchy);
         Assert.True(hud.tjWpSprite!.SceneObject.ActiveInHierarchy);
+        // A tap in play is pressed through the next frame's command.
         hud.tjWpSprite.SceneObject.GetComponent<Button>()!.Click();
+        Host.RunFrames(1);
         Assert.True(TJWpUI.tJWpUIScript!.tJWpUI!.ActiveSelf);
         Assert.Equal(GameState.WPTJ, GameR.gameState);
         TJWpUI.tJWpUIScript.TJWpBtnResponse("OK");
         Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
         hud.tryWpBtn.GetComponent<Button>()!.Click();
+        Host.RunFrames(1);
         Assert.True(TryWpUI.Instance!.TryWpUIPanel!.ActiveSelf);
         NoErrors();
     }
