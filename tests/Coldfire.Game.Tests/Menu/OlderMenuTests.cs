@@ -56,6 +56,26 @@ public sealed class OlderMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_back_key_steps_back_from_the_hub_through_the_picker_and_the_store_to_this_menu_which_then_asks_to_quit()
+    {
+        OpenOlderMenu();
+        Click("Play");
+        Click("Mode");
+        Click("BeginButtom");
+        Assert.True(Coldfire.Game.Screens.Hub.AESWComm.aeswComm!.IsShown);
+        Click("1Equip");
+        var steps = new List<GameState>();
+        for (int k = 0; k < 4; k++)
+        {
+            Host.ScriptedInput.PressBack();
+            Host.RunFrames(2);
+            steps.Add(GameR.gameState);
+        }
+        Assert.Equal([GameState.MODE, GameState.MAP, GameState.MENU, GameState.EXIT], steps);
+        Assert.True(Exit.exitScript!.exit!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_map_picture_turns_to_the_thumbnail_clicked_and_ignores_another_click_while_it_turns()
     {
         OpenOlderMenu();

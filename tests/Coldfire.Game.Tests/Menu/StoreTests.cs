@@ -80,7 +80,7 @@ public sealed class StoreTests : MenuSceneTest
     {
         OpenClassic("Weapon");
         Assert.Equal(GameState.WEAPON, GameR.gameState);
-        Host.ScriptedInput.Tap(Key.Escape);
+        Host.ScriptedInput.PressBack();
         Host.RunFrames(3);
         Assert.Equal(GameState.MENU, GameR.gameState);
         Assert.False(Hub.IsShown);

@@ -23,6 +23,19 @@ public static partial class MenuScene
         return b;
     }
 
+    /// <summary>
+    /// A list that scrolls under a fixed window of <paramref name="w"/> × <paramref name="h"/>; its rows go under
+    /// the returned parent, the first one <paramref name="firstRow"/> above the window's centre.
+    /// </summary>
+    private static (ScrollView View, Transform Rows) ScrollList(Transform parent, float x, float y, float w, float h, float firstRow, int depth)
+    {
+        var view = Node("List", parent, x, y);
+        var clip = view.AddComponent<Panel>();
+        clip.Depth = depth;
+        clip.SetClipRegion(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(w, h));
+        return (view.AddComponent<ScrollView>(), Node("Rows", view.Transform, 0, firstRow).Transform);
+    }
+
     /// <summary>The loadout hub: the header, the four tab buttons and the weapon, gear, bundle and record panels.</summary>
     private static void BuildHub(Transform canvas, int depth)
     {
@@ -89,12 +102,7 @@ public static partial class MenuScene
         }
 
         // The list scrolls under a fixed window on the left.
-        var view = Node("List", t, -160, -45);
-        var clip = view.AddComponent<Panel>();
-        clip.Depth = depth + 1;
-        clip.SetClipRegion(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 340));
-        ui.uiScrollView = view.AddComponent<ScrollView>();
-        ui.wpParent = Node("Rows", view.Transform, 0, 132).Transform;
+        (ui.uiScrollView, ui.wpParent) = ScrollList(t, -160, -45, 200, 340, 132, depth + 1);
         var row = Picture("WeaponRow", t, 0, 0, 192, 70, GameSprites.Frames.Row, sliced: true, depth: 1);
         row.SceneObject.AddComponent<Button>();
         row.SceneObject.AddComponent<BtnClick>();
@@ -186,12 +194,7 @@ public static partial class MenuScene
                 ui.classSprites[k] = Picture("Selected", slot.Transform, 0, 0, w + 8, 88, GameSprites.Frames.Highlight, sliced: true, depth: 4).SceneObject;
         }
 
-        var view = Node("List", t, 70, -80);
-        var clip = view.AddComponent<Panel>();
-        clip.Depth = depth + 1;
-        clip.SetClipRegion(System.Numerics.Vector2.Zero, new System.Numerics.Vector2(660, 270));
-        ui.uiScrollView = view.AddComponent<ScrollView>();
-        ui.propItemParent = Node("Rows", view.Transform, 0, 89).Transform;
+        (ui.uiScrollView, ui.propItemParent) = ScrollList(t, 70, -80, 660, 270, 89, depth + 1);
 
         // One gear row: icon, count, name and description, price, buy and equip.
         var row = Picture("PropRow", t, 0, 0, 640, 92, GameSprites.Frames.Row, sliced: true, depth: 1);

@@ -2,6 +2,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Content.Pictures;
+using Coldfire.Game.Core;
 using Coldfire.Game.Screens.Menu;
 using static Coldfire.Game.Screens.Menu.MenuWidgets;
 
@@ -223,6 +224,8 @@ public static partial class MenuScene
         input.TextLabel = Text("Text", field.Transform, 0, 0, 180, 34, "", 22f, depth: 3);
         input.Placeholder = "amount";
         input.MaxLength = 7;
+        // A key that is not a digit is refused on the spot, and the player is told why.
+        input.OnRefused.AddListener(_ => GameHooks.ShowMessage?.Invoke(StoreFps1.AmountNotANumber));
         store.input = input;
         Button("Upgrade", d, 0, -76, 200, 52, GameSprites.Frames.ButtonPrimary, "UPGRADE", click, 20f, depth: 2);
 

@@ -1,10 +1,8 @@
-using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Core;
 using Coldfire.Game.Services;
-using EngineInput = Coldfire.Engine.Input.Input;
 
 namespace Coldfire.Game.Screens.Menu;
 
@@ -47,7 +45,7 @@ public sealed class Menu : Behaviour
         shownFrame = Time.FrameCount;
     }
 
-    // The frame this menu last opened: a back key that brought the player here does not also ask to quit.
+    // The frame this menu last opened: the back key that brought the player here does not also ask to quit.
     private long shownFrame = -1;
 
     public void MenuBtnResponse() => MenuBtnResponse(UiEvents.CurrentButtonName);
@@ -83,10 +81,10 @@ public sealed class Menu : Behaviour
         store.ShowStore(true, page);
     }
 
-    protected override void Update()
+    /// <summary>The back key on this menu asks whether to quit, as its "Exit" does (not the one that brought the player here).</summary>
+    public void Back()
     {
-        // The back key on this menu asks whether to quit, as its "Exit" does.
-        if (IsShown && GameR.gameState == GameState.MENU && Time.FrameCount != shownFrame && EngineInput.GetKeyUp(Key.Escape)) MenuBtnResponse("Exit");
+        if (IsShown && Time.FrameCount != shownFrame) MenuBtnResponse("Exit");
     }
 
     internal static void ResetStatics()
