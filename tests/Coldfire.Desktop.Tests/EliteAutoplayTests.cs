@@ -17,7 +17,7 @@ public sealed class EliteAutoplayTests : IDisposable
     [Fact]
     public void A_seeded_run_lasts_at_least_five_waves_and_ends_with_the_players_fall()
     {
-        var run = GameProcess.Run(["--headless", "--mode", "elite", "--autoplay", "--seed", "6", "--map", "4",
+        var run = GameProcess.Run(["--headless", "--mode", "elite", "--autoplay", "--seed", "7", "--map", "4",
             "--data-dir", Path.Combine(folder, "data")], needsWindow: false);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
