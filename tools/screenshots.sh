@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # The screenshot set of the game's screens at several window shapes: the main menu, the store, the level tab
-# and a level list, the map picker, the loading screen, a match in every mode (the desktop HUD, and the touch
+# and a level list, the older menu, the loadout hub, the map picker, the loading screen, a match in every mode (the desktop HUD, and the touch
 # layout on two), the pause and the result screens.
 #
 #   tools/screenshots.sh [OUT_DIR] [WxH ...]
@@ -32,7 +32,9 @@ screens=(
     "store|345|--menu-clicks ShopBtn,weaponBtn"
     "level-tab|345|--menu-clicks PlayBtn"
     "levels|345|--menu-clicks PlayBtn,03RescueHostageBtn"
-    "map-picker|420|--menu-clicks SettingBtn,ClassicStore,Mode,zombiebtn,BeginButtom"
+    "older-menu|345|--menu-clicks SettingBtn,ClassicMenu"
+    "hub|400|--menu-clicks SettingBtn,ClassicMenu,Play,Mode,zombiebtn,BeginButtom"
+    "map-picker|420|--menu-clicks SettingBtn,ClassicMenu,Play,Mode,zombiebtn,BeginButtom,BeginButtom,BeginButtom"
     "loading|338|--menu-clicks PlayBtn,PlayBtn"
     "competitive|150|--mode competitive"
     "competitive-touch|150|--mode competitive --match-action touch@30"
