@@ -97,6 +97,9 @@ internal sealed class WindowSession : IDisposable
         }
     }
 
+    /// <summary>Presses and lets go a key (an xdotool key name), held long enough for a frame to see it down.</summary>
+    public void Press(string key) => Running.Hold(() => Input.KeyDown(key), () => Input.KeyUp(key), $"the {key} key to be seen");
+
     /// <summary>Saves a picture of the window as the next numbered step and returns it for checks.</summary>
     public Picture Shot(string name)
     {

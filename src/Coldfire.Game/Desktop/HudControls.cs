@@ -164,21 +164,13 @@ public sealed class HudControls : Behaviour
         return false;
     }
 
-    /// <summary>The corner plates and the item legend name the bound keys, or the pad's buttons while the pad is in use.</summary>
+    /// <summary>The corner plates, the item legend and the hint name the bound keys, or the pad's buttons while the pad is in use.</summary>
     private void Relabel()
     {
-        var legend = Transform.FindDeep(HudBuilder.Legend);
-        foreach (var b in bindings.bindings)
-        {
-            string text = padLastUsed ? HudBindings.PadLabelFor(b.command) : b.Label;
-            SetPlate(Transform.FindDeep(b.command), text);
-            SetPlate(legend?.Find(b.command), text);
-        }
-    }
-
-    private static void SetPlate(Transform? owner, string text)
-    {
-        if (owner?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>() is { } tag) tag.Text = text;
+        string Shown(string command) => padLastUsed ? HudBindings.PadLabelFor(command) : bindings.LabelFor(command) ?? "";
+        foreach (var b in bindings.bindings) HudBuilder.ShowKey(Transform.FindDeep(b.command), Shown(b.command));
+        if (Transform.FindDeep(HudBuilder.Legend) is { } legend) HudBuilder.LayLegend(legend, Shown);
+        HudBuilder.ShowHint(Transform, padLastUsed ? HudBuilder.PadHint : HudBuilder.HintText(bindings));
     }
 
     /// <summary>
