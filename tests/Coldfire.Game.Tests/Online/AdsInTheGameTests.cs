@@ -143,3 +143,26 @@ public sealed class ResultInterstitialTests : ScreenTest
         Assert.True(picture.IsLaidOut && picture.Frame is not null, "the self-promotion icon is not drawn");
     }
 }
+
+public sealed class MoreGamesTests : MenuSceneTest
+{
+    [Fact]
+    public void The_menus_more_opens_the_more_games_panel_whose_games_open_their_store_pages_and_close_closes_it()
+    {
+        using var ads = new AdsInTemp();
+        Launch();
+        Click("MoreBtn");
+        var panel = SceneObject.Find(SelfAdSurfaces.MorePanelName);
+        Assert.NotNull(panel);
+        var games = SceneObject.FindComponents<SdkSelfAds>().Where(s => s.SceneObject.Name is "BtnGame1" or "BtnGame2").ToList();
+        Assert.Equal(2, games.Count);
+        Assert.All(games, g => Assert.NotNull(g.m_SelfAd!.Package));
+        Assert.False(Shown(SelfAdSurfaces.ExitButtonName)); // no quitting from the menu's list
+
+        Click("BtnGame1");
+        Assert.Contains(Messages, m => m == SdkTools.StoreToast);
+        Click("BtnClose");
+        Assert.Null(SceneObject.Find(SelfAdSurfaces.MorePanelName));
+        Assert.Equal(GameState.MENU, GameR.gameState);
+    }
+}
