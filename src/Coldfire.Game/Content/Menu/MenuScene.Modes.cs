@@ -73,6 +73,9 @@ public static partial class MenuScene
             var b = Button(k.ToString(CultureInfo.InvariantCulture) + "Map", f, -340 + (k - 1) * 125, -140, 115, 70, GameSprites.MapPicture(k), "", click, depth: 1);
             b.SceneObject.GetComponent<Sprite>()!.Type = SpriteType.Simple;
             Picture("Lock", b.Transform, 0, 0, 34, 34, GameSprites.Frames.Lock, depth: 3);
+            var nameBack = Picture("NameBack", b.Transform, 0, -25, 115, 20, BuiltinSprites.White, depth: 2);
+            nameBack.Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0.6f);
+            Text("Name", b.Transform, 0, -25, 110, 18, MapTitle(k), 12f, depth: 3);
             ui.maps[k - 1] = b.SceneObject;
         }
         // The unlock line under the picture, for a map still to buy.
