@@ -1,12 +1,8 @@
 using Coldfire.Engine.Runtime;
-using Coldfire.Engine.Scene;
-using Coldfire.Game.Catalog;
-using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Content.Match;
 using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Screens;
-using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire;
 

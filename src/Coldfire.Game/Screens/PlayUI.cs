@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Coldfire.Engine.Input;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;

@@ -66,8 +66,6 @@ public sealed class PlayerCommand
 
     public bool Pressed(string button) => buttons.Contains(button);
 
-    public bool IsEmpty => move == Vector2.Zero && look == Vector2.Zero && !fire && !use && keys == BodyKeys.None && weaponSlot == 0 && buttons.Count == 0;
-
     public void Clear()
     {
         move = look = Vector2.Zero;
@@ -87,26 +85,5 @@ public sealed class PlayerCommand
         weaponSlot = other.weaponSlot;
         buttons.Clear();
         buttons.AddRange(other.buttons);
-    }
-
-    /// <summary>Adds what <paramref name="other"/> asks to this command: held states and presses add up, the stick and the look too.</summary>
-    public void Add(PlayerCommand other)
-    {
-        move += other.move;
-        look += other.look;
-        fire |= other.fire;
-        use |= other.use;
-        keys |= other.keys;
-        if (weaponSlot == 0) weaponSlot = other.weaponSlot;
-        foreach (var b in other.buttons) Press(b);
-    }
-
-    public bool SameAs(PlayerCommand other)
-    {
-        if (move != other.move || look != other.look || fire != other.fire || use != other.use || keys != other.keys
-            || weaponSlot != other.weaponSlot || buttons.Count != other.buttons.Count) return false;
-        for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i] != other.buttons[i]) return false;
-        return true;
     }
 }

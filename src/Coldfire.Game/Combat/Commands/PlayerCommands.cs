@@ -91,8 +91,8 @@ public sealed class PlayerCommands : EngineSystem
         }
         if (Source is null)
         {
+            // Outside play the command stays empty: the keys and taps there belong to the screens.
             if (playing) Gather();
-            else current.Clear();
             next.Clear();
         }
         Sink?.Taken(current, Time.UnscaledDeltaTime);
