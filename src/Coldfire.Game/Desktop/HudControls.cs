@@ -142,7 +142,7 @@ public sealed class HudControls : Behaviour
     private void Wheel(PlayerCommand into, float notches)
     {
         if (PlayUI.playUIScript is not { } hud) return;
-        if (hud.bSight) hud.NudgeScope(-notches * bindings.wheelStep);
+        if (hud.bSight) into.scope -= notches * bindings.wheelStep;
         else if (!hud.Switching) Press(into, HudBindings.Switch);
     }
 

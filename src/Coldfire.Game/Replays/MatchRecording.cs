@@ -30,14 +30,15 @@ public sealed record RecordedFrame(float Seconds, PlayerCommand Command);
 /// map 1
 /// desktop {…}                  the desktop settings (desktop.json's members, on one line)
 /// prefs {"key":{"int":5},…}    the saved progress the match started from ("int", "float" or "text")
-/// f 0.016666668 m 0 0.48 l 1.5 -0.25 fire use k 3 w 2 b ReloadBtn,Jump
+/// f 0.016666668 m 0 0.48 l 1.5 -0.25 z -0.1 fire use k 3 w 2 b ReloadBtn,Jump
 /// check 100 player 9c0e…  body=… health=150 …
 /// end 3000
 /// </code>
 /// A frame line gives the frame's seconds, then only what the command holds: "m" the stick (x, y), "l" the look
-/// in degrees (right, up), "fire" and "use" held, "k" the body keys (<see cref="BodyKeys"/> as a number), "w" the
-/// weapon slot, "b" the HUD buttons pressed. A check line gives the frame it follows, the part, the part's hash
-/// and the part's values for people. "end" closes the file with its number of frames.
+/// in degrees (right, up), "z" the raised scope's zoom slider moved (a share of its travel), "fire" and "use"
+/// held, "k" the body keys (<see cref="BodyKeys"/> as a number), "w" the weapon slot, "b" the HUD buttons
+/// pressed. A check line gives the frame it follows, the part, the part's hash and the part's values for people.
+/// "end" closes the file with its number of frames.
 /// </remarks>
 public sealed class MatchRecording
 {
@@ -122,6 +123,7 @@ public sealed class MatchRecording
         s.Append("f ").Append(F(frame.Seconds));
         if (c.move != Vector2.Zero) s.Append(" m ").Append(F(c.move.X)).Append(' ').Append(F(c.move.Y));
         if (c.look != Vector2.Zero) s.Append(" l ").Append(F(c.look.X)).Append(' ').Append(F(c.look.Y));
+        if (c.scope != 0f) s.Append(" z ").Append(F(c.scope));
         if (c.fire) s.Append(" fire");
         if (c.use) s.Append(" use");
         if (c.keys != BodyKeys.None) s.Append(" k ").Append(((int)c.keys).ToString(CultureInfo.InvariantCulture));
@@ -296,6 +298,7 @@ public sealed class MatchRecording
                 {
                     case "m": c.move = new Vector2(Float(++at, "the stick"), Float(++at, "the stick")); break;
                     case "l": c.look = new Vector2(Float(++at, "the look"), Float(++at, "the look")); break;
+                    case "z": c.scope = Float(++at, "the scope"); break;
                     case "fire": c.fire = true; break;
                     case "use": c.use = true; break;
                     case "k":
@@ -306,7 +309,7 @@ public sealed class MatchRecording
                         if (++at >= words.Length) throw Fail("\"b\" needs the names of the buttons pressed.");
                         foreach (var button in words[at].Split(',', StringSplitOptions.RemoveEmptyEntries)) c.Press(button);
                         break;
-                    default: throw Fail($"\"{words[at]}\" is not part of a frame (m, l, fire, use, k, w, b).");
+                    default: throw Fail($"\"{words[at]}\" is not part of a frame (m, l, z, fire, use, k, w, b).");
                 }
             }
             return new RecordedFrame(seconds, c);

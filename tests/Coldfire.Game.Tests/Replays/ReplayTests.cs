@@ -89,6 +89,28 @@ public sealed class ReplayTests : GameTest
         });
     }
 
+    [Fact]
+    public void Every_part_of_a_recording_reads_back_as_it_was_written()
+    {
+        const string frame = "f 0.016666668 m 0 0.48 l 1.5 -0.25 z -0.1 fire use k 3 w 2 b ReloadBtn,Jump";
+        string text = "coldfire-recording 1\nseed -7\nmode zombie\nmap 2\nlevel 4\n" +
+                      "prefs {\"coins\":{\"int\":5},\"sense\":{\"float\":\"0.5\"},\"my name\":{\"text\":\"a b\"}}\n" + frame + "\nend 1\n";
+        var recording = MatchRecording.Parse(text, "t");
+        var c = recording.Frames[0].Command;
+        Assert.Equal((new Vector2(0f, 0.48f), new Vector2(1.5f, -0.25f), -0.1f, true, true), (c.move, c.look, c.scope, c.fire, c.use));
+        Assert.Equal((Game.Combat.Commands.BodyKeys)3, c.keys);
+        Assert.Equal(2, c.weaponSlot);
+        Assert.Equal(["ReloadBtn", "Jump"], c.Buttons);
+        Assert.Equal((-7, GameMode.ZombieMode, 2, 4), (recording.Seed, recording.Mode, recording.Map, recording.Level!.Value));
+
+        string written = recording.Write();
+        Assert.Contains(frame + "\n", written);
+        var again = MatchRecording.Parse(written, "written");
+        Assert.Equal(recording.Preferences, again.Preferences);
+        Assert.Equal("a b", again.Preferences["my name"].Text);
+        Assert.Equal(written, again.Write());
+    }
+
     [Theory]
     [InlineData("", "line 1: it is not a Coldfire match recording")]
     [InlineData("coldfire-recording 2\n", "line 1: it is a recording of version 2; this version of the game plays version 1")]

@@ -37,6 +37,9 @@ public sealed class PlayerCommand
     /// <summary>Degrees to turn the view this frame: x to the right, y up.</summary>
     public Vector2 look;
 
+    /// <summary>How far to move the raised scope's zoom slider (a share of its travel; the wheel's notches).</summary>
+    public float scope;
+
     /// <summary>The fire button is held.</summary>
     public bool fire;
 
@@ -69,6 +72,7 @@ public sealed class PlayerCommand
     public void Clear()
     {
         move = look = Vector2.Zero;
+        scope = 0f;
         fire = use = false;
         keys = BodyKeys.None;
         weaponSlot = 0;
@@ -79,6 +83,7 @@ public sealed class PlayerCommand
     {
         move = other.move;
         look = other.look;
+        scope = other.scope;
         fire = other.fire;
         use = other.use;
         keys = other.keys;

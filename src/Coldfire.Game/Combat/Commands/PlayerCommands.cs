@@ -116,6 +116,7 @@ public sealed class PlayerCommands : EngineSystem
         var c = current;
         if (MoveR.move?.leftJoystick is { } stick) stick.position = c.move;
         SmoothMouseLook.smoothMouseLook?.Turn(c.look);
+        if (c.scope != 0f) PlayUI.playUIScript?.NudgeScope(c.scope);
         bool fire = playing && c.fire;
         FireBtnClick.bPressedFireBtn = fire;
         // The fire button going down: the HUD warns about an empty gun.
