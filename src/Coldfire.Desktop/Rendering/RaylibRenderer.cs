@@ -211,8 +211,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque world, only where it shows (SkyPainter).
                 Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
-                DrawSky(camera, settings);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
@@ -258,6 +258,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
+        int screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        dynamics.SetView(camera.Transform.Position, 2f * MathF.Tan(view.FovY * 0.5f * MathF.PI / 180f) / screenHeight);
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -350,36 +352,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static Coldfire.Engine.Content.ContentLibrary CurrentContent =>
         (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.")).Content;
-
-    /// <summary>The sky gradient: zenith colour at the top of the view down to the horizon colour at the horizon line.</summary>
-    private static void DrawSky(EngineCamera camera, RenderSettings settings)
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var f = camera.Transform.Forward;
-        float flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
-        // Screen height of the horizon: looking down (f.y < 0) lifts it.
-        float ndc = flat < 1e-4f ? (f.Y < 0 ? 10f : -10f) : (-f.Y / flat) / tanHalf;
-        float horizonY = (1f - ndc) * 0.5f * h;
-        var top = RaylibSpace.Color(settings.SkyTopColor);
-        var horizon = RaylibSpace.Color(settings.SkyHorizonColor);
-        if (horizonY <= 0f) return;
-        // The gradient spans from an imagined zenith line far above to the horizon; its visible part is clipped.
-        float zenithY = horizonY - h * 1.2f;
-        var topVisible = zenithY >= 0 ? top : LerpColor(top, horizon, -zenithY / (horizonY - zenithY));
-        int y0 = (int)MathF.Max(0f, zenithY);
-        int y1 = (int)MathF.Min(h, horizonY);
-        if (zenithY > 0) Raylib.DrawRectangle(0, 0, w, y0, top);
-        Raylib.DrawRectangleGradientV(0, y0, w, Math.Max(1, y1 - y0), topVisible, horizonY > h ? LerpColor(top, horizon, (h - zenithY) / (horizonY - zenithY)) : horizon);
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private static Raylib_cs.Color LerpColor(Raylib_cs.Color a, Raylib_cs.Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Raylib_cs.Color(
-            (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
-    }
 
     private sealed class FarFirst : IComparer<MeshRenderer>
     {

@@ -33,6 +33,9 @@ public sealed class Material
     /// <summary>Float: strength of the sun's highlight on a polished lit surface (metal about 0.3–0.8).</summary>
     public const string GlossProperty = "_Gloss";
 
+    /// <summary>Float: width in screen pixels of a dark outline round a small moving object (bodies about 1), the same at any distance.</summary>
+    public const string OutlineProperty = "_Outline";
+
     private readonly Dictionary<string, Color> colors = [];
     private readonly Dictionary<string, float> floats = [];
     private readonly Dictionary<string, string?> textures = [];

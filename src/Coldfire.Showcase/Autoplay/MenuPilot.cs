@@ -74,8 +74,10 @@ public sealed class MenuPilot : Pilot
             foreach (var s in PlayMatch(n, limit)) yield return s;
             yield return TapStep("MenuBtn", Result, "the result screen");
         }
-        // The run ends where it began: in the main menu.
-        yield return new Step("the main menu did not come back", ButtonWait, (ui, _) => Reachable(ui, "PlayBtn", MainMenu) is not null);
+        // The run ends back in the menus: the main menu, or the classic store the older set's matches return to.
+        yield return OlderSet
+            ? new Step("the classic store did not come back", ButtonWait, (ui, _) => Reachable(ui, "Mode", ClassicStore) is not null)
+            : new Step("the main menu did not come back", ButtonWait, (ui, _) => Reachable(ui, "PlayBtn", MainMenu) is not null);
     }
 
     private IEnumerable<Step> LevelTabRoute(int match)
@@ -116,16 +118,23 @@ public sealed class MenuPilot : Pilot
         yield return TapStep("PlayBtn", Briefing, "the briefing", () => RaiseMatchStarting(match));
     }
 
-    private IEnumerable<Step> ClassicStoreSteps()
+    /// <summary>The modes reached through the older menu set, whose matches come back to its store.</summary>
+    private bool OlderSet => Mode is GameMode.ZombieMode or GameMode.EliteMode or GameMode.SniperMode;
+
+    /// <summary>
+    /// The classic store's map page: from the main menu through the settings tab and the older menu, or there
+    /// already when a match of the older set has come back to it.
+    /// </summary>
+    private Step ClassicStoreStep() => new("the classic store's map page did not show", 3 * ButtonWait, (ui, now) =>
     {
-        yield return TapStep("SettingBtn", MainMenu, "the main menu");
-        yield return TapStep(StoreFps1.ClassicMenuBtn, Store, "the settings tab");
-        yield return TapStep("Play", OlderMenu, "the older menu");
-    }
+        if (Reachable(ui, "Mode", ClassicStore) is not null) return true;
+        if (!TryTap(ui, now, "SettingBtn", MainMenu) && !TryTap(ui, now, StoreFps1.ClassicMenuBtn, Store)) TryTap(ui, now, "Play", OlderMenu);
+        return false;
+    });
 
     private IEnumerable<Step> ModePickerRoute(int match)
     {
-        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return ClassicStoreStep();
         yield return TapStep("Mode", ClassicStore, "the classic store's map page");
         yield return TapStep(Mode == GameMode.ZombieMode ? "zombiebtn" : "elitebtn", Modes, "the mode picker");
         yield return TapStep("BeginButtom", Modes, "the mode picker");
@@ -200,7 +209,7 @@ public sealed class MenuPilot : Pilot
 
     private IEnumerable<Step> SniperRoute(int match)
     {
-        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return ClassicStoreStep();
         yield return TapStep("Map" + Map.ToString(CultureInfo.InvariantCulture), ClassicStore, "the classic store's map page");
         if (level is { } wanted)
         {

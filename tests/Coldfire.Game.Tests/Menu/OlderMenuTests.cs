@@ -76,6 +76,28 @@ public sealed class OlderMenuTests : MenuSceneTest
     }
 
     [Fact]
+    public void A_match_started_from_the_older_set_comes_back_to_its_store_and_a_later_start_of_the_menu_to_the_main_menu()
+    {
+        OpenOlderMenu();
+        Click("Play");
+        Click("Map1");
+        Click("Play");
+        Assert.True(Host.RunUntil(() => Host.ActiveScene.Name == "map1" && GameR.gameState == GameState.GAMEPLAY, 20f), "the sniper match did not start");
+
+        // Back to the menu scene, as the result screen's Menu does.
+        Host.LoadSceneNow(Coldfire.Game.Content.Menu.MenuScene.SceneName);
+        Host.RunFrames(2);
+        Assert.Equal(GameState.MAP, GameR.gameState);
+        Assert.True(Coldfire.Game.Screens.Menu.Store.storeScript!.IsShown);
+        Assert.False(MenuFps1.menuScript!.menuFps1!.ActiveSelf);
+
+        Host.LoadSceneNow(Coldfire.Game.Content.Menu.MenuScene.SceneName);
+        Host.RunFrames(2);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Assert.True(MenuFps1.menuScript!.menuFps1!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_map_picture_turns_to_the_thumbnail_clicked_and_ignores_another_click_while_it_turns()
     {
         OpenOlderMenu();

@@ -11,7 +11,7 @@ public static class Palette
     public static readonly Material Gunmetal = Lit("Gunmetal", 0.23f, 0.24f, 0.26f, gloss: 0.5f);
     public static readonly Material Steel = Lit("Steel", 0.4f, 0.41f, 0.43f, gloss: 0.6f);
     public static readonly Material DarkSteel = Lit("DarkSteel", 0.13f, 0.13f, 0.14f, gloss: 0.35f);
-    public static readonly Material Polymer = Lit("Polymer", 0.16f, 0.16f, 0.165f, gloss: 0.1f);
+    public static readonly Material Polymer = Lit("Polymer", 0.2f, 0.21f, 0.205f, gloss: 0.1f);
     public static readonly Material Olive = Lit("Olive", 0.3f, 0.32f, 0.2f, gloss: 0.1f);
     public static readonly Material Tan = Lit("Tan", 0.6f, 0.51f, 0.37f, gloss: 0.1f);
     public static readonly Material Wood = Lit("Wood", 0.45f, 0.24f, 0.11f, gloss: 0.15f);

@@ -9,13 +9,16 @@ namespace Coldfire.Game.Screens.Menu;
 /// <summary>
 /// The main menu of the older menu set: play and settings open the older store, rate, share, more games and exit,
 /// the privacy page, a rewarded video and two other games' store pages. Its buttons go through the click relay
-/// in the MENU state. This scene starts at the current set's main menu, so this one waits until it is asked for.
+/// in the MENU state. This scene starts at the current set's main menu, so this one waits until it is asked for;
+/// a match started from this set's screens comes back to its store.
 /// </summary>
 public sealed class Menu : Behaviour
 {
     public static Menu? menuScript;
     public static bool bStarted;
     public static int iCount;
+    /// <summary>Set when a match starts from this set's screens: the menu scene then comes back on the older store.</summary>
+    public static bool bReturnToStore;
 
     public SceneObject? menuObj;
     public bool bShowedSelfAdIcon;
@@ -74,6 +77,18 @@ public sealed class Menu : Behaviour
         }
     }
 
+    /// <summary>
+    /// Coming back from a match this set started, the scene opens on the older store's map page instead of the
+    /// current main menu; true when it did.
+    /// </summary>
+    public static bool ReturnToStore()
+    {
+        if (!bReturnToStore || menuScript is null || Store.storeScript is not { } store) return false;
+        bReturnToStore = false;
+        store.ShowStore(true, GameState.MAP);
+        return true;
+    }
+
     private void OpenStore(GameState page)
     {
         if (Store.storeScript is not { } store) return;
@@ -92,5 +107,6 @@ public sealed class Menu : Behaviour
         menuScript = null;
         bStarted = false;
         iCount = 0;
+        bReturnToStore = false;
     }
 }

@@ -36,6 +36,8 @@ public sealed class MenuFps1 : Behaviour
             return;
         }
         bStarted = true;
+        // A match of the older menu set comes back to that set's store.
+        if (Menu.ReturnToStore()) return;
         ShowMenu();
     }
 
