@@ -45,7 +45,7 @@ internal sealed unsafe class X11Display : IDisposable
             // A server that is resetting (its last client just left) refuses for a moment: try for about a second.
             for (int attempt = 0; attempt < 20 && handle == IntPtr.Zero; attempt++)
             {
-                if (attempt > 0) Thread.Sleep(50);
+                if (attempt > 0) Task.Delay(TimeSpan.FromMilliseconds(50), TimeProvider.System).Wait();
                 handle = open(null);
             }
             if (handle == IntPtr.Zero)

@@ -26,7 +26,10 @@ internal sealed record CommandLine
                                   then advances 1/60 s, or 1/N s with --fps N, so the picture does not
                                   depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
-          --bench-frames N        render N frames as fast as possible, print frame times, then quit
+          --bench-frames N        render N frames as fast as possible, print frame times and every frame over
+                                  16.7 ms with what it was doing, then quit
+          --bench-enemies N       with --bench-frames --mode competitive: N terrorists (1 to 160) fight in
+                                  front of the player, who is healed between frames
           --stats                 show frame rate, frame time and draw calls (F3 toggles)
           --frames N              quit after N frames
           --headless              run without a window
@@ -64,7 +67,12 @@ internal sealed record CommandLine
                                   object named Holder
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
                                   "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
-                                  defuse, bestgun or trygun
+                                  defuse, bestgun, trygun or touch
+          --record FILE           write the match started with --mode (played by hand or by --autoplay) to
+                                  FILE: the seed, the options, the saved progress it started from and every
+                                  frame's command, with a check of the match's state every 100 frames
+          --replay FILE           play a recording back headless and check the match against it (exit
+                                  status 1 when it differs, 2 when FILE is no recording)
           --help                  show this text
 
         Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
@@ -90,6 +98,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
+    public int? BenchEnemies { get; init; }
     public bool Stats { get; init; }
     /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
     public int? Fps { get; init; }
@@ -111,6 +120,11 @@ internal sealed record CommandLine
     public (string[] Names, long Frame)? MenuClicks { get; init; }
     /// <summary>The action to play in a match (--match-action) and its frame.</summary>
     public (string Name, long Frame)? MatchAction { get; init; }
+    /// <summary>--record: the file the match is recorded to.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>--replay: the recording played back.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The mode whose match starts at once from the command line (none when the bot goes through the menus).</summary>
     public Coldfire.Game.Core.GameMode? DirectMode => FromMenu ? null : Mode;
@@ -154,6 +168,7 @@ internal sealed record CommandLine
         bool frameGiven = false;
         bool matchOption = false;
         bool intervalGiven = false;
+        bool seedGiven = false;
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -208,6 +223,14 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bench) || bench < 1) { error = "--bench-frames needs a number of frames (1 or more)."; return null; }
                     result = result with { BenchFrames = bench };
                     break;
+                case "--bench-enemies":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd is < 1 or > BenchCrowd.Most)
+                    {
+                        error = $"--bench-enemies needs a number of enemies from 1 to {BenchCrowd.Most}.";
+                        return null;
+                    }
+                    result = result with { BenchEnemies = crowd };
+                    break;
                 case "--fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps is not (0 or (>= 10 and <= 1000))) { error = "--fps needs a frame rate from 10 to 1000, or 0 for uncapped."; return null; }
                     result = result with { Fps = fps };
@@ -220,6 +243,7 @@ internal sealed record CommandLine
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) { error = "--seed needs a whole number."; return null; }
                     result = result with { Seed = seed };
+                    seedGiven = true;
                     break;
                 case "--frames":
                     if (!long.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long frames) || frames < 0) { error = "--frames needs a number of frames (0 or more)."; return null; }
@@ -286,12 +310,23 @@ internal sealed record CommandLine
                     if (!ScreensScript.TryParse(Value() ?? "", out var action, out long actionFrame, out error)) return null;
                     result = result with { MatchAction = (action, actionFrame) };
                     break;
+                case "--record":
+                    var record = Value();
+                    if (string.IsNullOrWhiteSpace(record)) { error = "--record needs a file to write the recording to."; return null; }
+                    result = result with { RecordPath = record };
+                    break;
+                case "--replay":
+                    var replay = Value();
+                    if (string.IsNullOrWhiteSpace(replay)) { error = "--replay needs a recording to play (a file written with --record)."; return null; }
+                    result = result with { ReplayPath = replay, Headless = true };
+                    break;
                 default:
                     error = $"Unknown option '{arg}'.";
                     return null;
             }
         }
         if (result.GalleryScript is not null && result.Scene != WeaponGallery.Name) { error = $"--gallery plays in the weapon gallery: add --scene {WeaponGallery.Name}."; return null; }
+        if (RecordingError(result, seedGiven, matchOption) is { } recordingError) { error = recordingError; return null; }
         if (result.Autoplay && result.Scene is not null) { error = "--autoplay plays matches; leave out --scene."; return null; }
         if (result.FromMenu && FromMenuError(result) is { } menuError) { error = menuError; return null; }
         if (result.Level is not null && (result.Mode is not { } levelled || !MatchRun.HasLevels(levelled)))
@@ -308,11 +343,39 @@ internal sealed record CommandLine
             error = "--screenshot, --bench-frames and --fps need a window; leave out --headless.";
             return null;
         }
+        if (result.BenchEnemies is not null && (result.BenchFrames is null || result.Mode != Coldfire.Game.Core.GameMode.CompetitiveMode || result.Autoplay))
+        {
+            error = "--bench-enemies sets up a benchmarked competitive match: add --bench-frames N --mode competitive (without --autoplay).";
+            return null;
+        }
         if (result.ScreenshotPath is not null && result.Frames is { } limit && limit < result.ScreenshotFrame)
         {
             error = $"--frames {limit} ends before the screenshot frame {result.ScreenshotFrame}.";
             return null;
         }
         return result;
+    }
+
+    /// <summary>What is wrong with --record or --replay among the other options, or null.</summary>
+    private static string? RecordingError(CommandLine c, bool seedGiven, bool matchOption)
+    {
+        if (c.ReplayPath is not null)
+        {
+            if (c.RecordPath is not null) return "--record and --replay go in separate runs.";
+            if (c.Mode is not null || seedGiven || matchOption || c.Level is not null || c.Autoplay)
+                return "--replay plays the recorded match with its recorded seed and options: leave out --mode, --seed, --map, --level, --enemies, --ai and --autoplay.";
+            if (c.Scene is not null || c.ScreenshotPath is not null || c.BenchFrames is not null || c.Fps is not null)
+                return "--replay plays back headless: leave out --scene, --screenshot, --bench-frames and --fps.";
+            if (c.MatchAction is not null) return "--replay plays what was recorded: leave out --match-action.";
+        }
+        if (c.RecordPath is not null)
+        {
+            if (c.Mode is null || c.FromMenu) return "--record keeps a match started at once: add --mode NAME (and leave out --from-menu).";
+            if (c.AutoplayMatches != 1) return "--record keeps one match: leave out --autoplay-matches or give 1.";
+            if (c.Scene is not null || c.BenchFrames is not null) return "--record keeps a match: leave out --scene and --bench-frames.";
+            // The scripted action changes the match outside the player's commands, so its replay could not follow.
+            if (c.MatchAction is not null) return "--record keeps a match as played: leave out --match-action.";
+        }
+        return null;
     }
 }

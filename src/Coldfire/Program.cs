@@ -9,6 +9,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Storage;
 using Coldfire.Game.Content.Maps;
 using Coldfire.Game.Desktop;
+using Coldfire.Game.Replays;
 using Coldfire.Showcase.Galleries;
 using Coldfire.Showcase.Scripts;
 using Coldfire.Showcase.Showcases;
@@ -25,6 +26,28 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+
+// A recording to play back is read first: a file that is no recording stops the run before anything starts.
+MatchRecording? recording = null;
+if (options.ReplayPath is { } replayPath)
+{
+    try
+    {
+        recording = MatchRecording.Load(replayPath);
+    }
+    catch (RecordingFormatException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+if (options.RecordPath is { } recordTo && Path.GetDirectoryName(Path.GetFullPath(recordTo)) is { } recordFolder && !Directory.Exists(recordFolder))
+{
+    Console.Error.WriteLine($"--record {recordTo}: the folder {recordFolder} does not exist.");
+    return 2;
+}
+MatchRecorder? recorder = null;
+MatchReplay? replay = null;
 
 using var session = GameSession.Open(options.DataDir, out var cannotRun);
 if (session is null)
@@ -47,6 +70,12 @@ if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuil
 if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
 
 AutoplayRun? autoplay = null;
+// A benchmarked autoplayed match must outlast the timed frames: unless told otherwise, it needs more kills than
+// the bot makes in several minutes (about ten a minute at best).
+const int BenchEnemies = 60;
+if (options is { BenchFrames: not null, Autoplay: true, Enemies: null }) options = options with { Enemies = BenchEnemies };
+// A benchmark crowd is never all killed (nobody shoots it), but its match must not be won by a wave's end either.
+if (options is { BenchEnemies: not null, Enemies: null }) options = options with { Enemies = Coldfire.Game.Modes.GangsterQModeManager.MaxEnemyCount };
 
 if (options.Headless) return session.Finish(RunHeadless());
 
@@ -59,13 +88,15 @@ return session.Finish(RunWindow());
 
 int RunHeadless()
 {
-    using var host = new EngineHost(new HostOptions { Seed = options.Seed, Preferences = preferences });
+    // A replay starts from the recorded progress, in memory: the player's own is neither read nor written.
+    using var host = new EngineHost(new HostOptions { Seed = recording?.Seed ?? options.Seed, Preferences = recording is null ? preferences : PreferenceStore.InMemory() });
     DesktopOptions.Apply();
-    Log.Info($"Coldfire started headless (seed {options.Seed}, data in {folders.Data}).");
+    Log.Info($"Coldfire started headless (seed {host.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
+    if (replay is not null) return PlayBack(host, replay);
 
     const float frameTime = 1f / 60f;
-    var clock = Stopwatch.StartNew();
+    var pacer = new FramePacer(TimeProvider.System, frameTime);
     long frame = 0;
     using var signals = new QuitSignals(host);
     long endFrame = -1;
@@ -80,15 +111,46 @@ int RunHeadless()
             if (endFrame < 0 && MatchRun.Over) endFrame = frame + 60;
         }
         // Headless frames keep real-time pace unless a frame count was asked for (scripted runs go flat out).
-        if (options.Frames is null && !options.Autoplay)
-        {
-            var wait = TimeSpan.FromSeconds(frame * frameTime) - clock.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        }
+        if (options.Frames is null && !options.Autoplay) pacer.WaitForFrame(frame);
     }
     if (options.Mode is not null && autoplay is null) Log.Info(MatchRun.Outcome());
     Log.Info($"Coldfire stopped after {frame} frames.");
-    return autoplay?.ExitCode ?? 0;
+    return Math.Max(autoplay?.ExitCode ?? 0, SaveRecording());
+}
+
+// Plays the recording to its end (or --frames) and says whether the match went as recorded.
+int PlayBack(EngineHost host, MatchReplay playing)
+{
+    using var signals = new QuitSignals(host);
+    long frame = 0;
+    while (!playing.Done && !host.QuitRequested && (options.Frames is null || frame < options.Frames))
+    {
+        host.RunFrame(playing.NextFrameSeconds);
+        frame++;
+        MatchRun.Observe();
+    }
+    Log.Info(MatchRun.Outcome());
+    if (playing.Difference is { } difference)
+    {
+        Log.Error($"Replay: the match differs from the recording at {difference}.");
+        return 1;
+    }
+    Log.Info($"Replay: {playing.Played} of {recording!.Frames.Count} frames played back; the match is as recorded at all {playing.ChecksPassed} checks.");
+    return 0;
+}
+
+// Writes the recording of a --record run; 1 when it could not be written.
+int SaveRecording()
+{
+    if (recorder is null || options.RecordPath is not { } path) return 0;
+    if (recorder.StoppedEarly is { } why) Log.Warning("Recording: " + why);
+    if (recorder.Save(path) is { } problem)
+    {
+        Log.Error(problem);
+        return 1;
+    }
+    Log.Info($"Recording: {recorder.Recording.Frames.Count} frames with {recorder.Recording.Checks.Count} checks written to {path}; ./play.sh --replay {path} plays them back.");
+    return 0;
 }
 
 int RunWindow()
@@ -120,14 +182,22 @@ int RunWindow()
     else AudioSettings.Device = DesktopAudio.Open();
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
+    host.AddSystem(new CodeWarmUp(typeof(Coldfire.Game.Core.GameR).Assembly, typeof(EngineHost).Assembly, typeof(DesktopWindow).Assembly,
+        typeof(VoroSDK.SdkEnvironment).Assembly));
 
     // A benchmarked match times the match scene, not the viewer; with --autoplay, a played one, which the
     // bot first reaches through the menu (those frames are not timed).
     if (bench)
     {
-        if (autoplay is not null && !RunUntilPlaying(host, window)) return 1;
+        var log = new FrameLog();
+        if (autoplay is not null && !RunUntilPlaying(host, window, log)) return 1;
+        if (options.BenchEnemies is { } crowd)
+        {
+            if (!BenchCrowd.Place(crowd)) return 1;
+            host.AddSystem(new BenchCrowd());
+        }
         bool match = options.Mode is not null || autoplay is not null;
-        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name));
+        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), log);
     }
     int code = DesktopLoop.Run(host, window, new LoopOptions
     {
@@ -136,19 +206,15 @@ int RunWindow()
         ScreenshotFrame = options.ScreenshotFrame,
         FixedFrameSeconds = options.ScreenshotPath is null ? null : 1f / (options.Fps is > 0 and var fps ? fps : 60),
     });
-    return Math.Max(code, autoplay?.ExitCode ?? 0);
+    return Math.Max(Math.Max(code, autoplay?.ExitCode ?? 0), SaveRecording());
 }
 
-// Runs window frames until the autoplayed match is under way; false if the run stopped before.
-bool RunUntilPlaying(EngineHost host, DesktopWindow window)
+// Runs window frames until the autoplayed match is under way, recording them; false if the run stopped before.
+bool RunUntilPlaying(EngineHost host, DesktopWindow window, FrameLog log)
 {
-    bool first = true;
+    var clock = new Stopwatch();
     while (!host.QuitRequested && Coldfire.Game.Core.GameR.gameState != Coldfire.Game.Core.GameState.GAMEPLAY)
-    {
-        window.BeforeFrame(host);
-        host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
-        first = false;
-    }
+        RenderBenchmark.Frame(host, window, log, "to the match", clock, first: log.Frames == 0);
     return !host.QuitRequested;
 }
 
@@ -171,7 +237,8 @@ bool StartScene(EngineHost host)
     }
     if (options.Autoplay)
     {
-        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.FromMenu, options.Map, options.Level, options.Enemies, options.Ai);
+        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.FromMenu, options.Map, options.Level, options.Enemies, options.Ai,
+            measureMemory: options.BenchFrames is null);
         host.AddSystem(autoplay);
     }
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).
@@ -189,8 +256,32 @@ bool StartScene(EngineHost host)
     if (!host.Scenes.Contains(MapScenes.SceneName(1))) MapScenes.Register(host.Scenes);
     WeaponGallery.Register(host, options.GalleryScript);
     SpriteSheetScene.Register(host);
+    if (recording is not null)
+    {
+        replay = MatchReplay.Start(host, recording, out var refusal);
+        if (replay is null)
+        {
+            Log.Error("The recorded match cannot start: " + refusal);
+            return false;
+        }
+        Log.Info($"Replay of {options.ReplayPath}: {recording.Frames.Count} frames of {MatchRun.Name(recording.Mode)} on map {recording.Map}, seed {recording.Seed}.");
+        return true;
+    }
     // --mode starts its match at once (the bot then plays it); without it the bot goes through the menu like a player.
-    if (options.DirectMode is { } mode) return MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai);
+    if (options.DirectMode is { } mode)
+    {
+        // What the match starts from is taken before it starts, for a recording.
+        var startedFrom = options.RecordPath is null ? null : MatchRecording.Snapshot(host.Preferences);
+        var settings = DesktopOptions.Settings;
+        if (!MatchRun.Start(host, mode, options.Map, options.Level, options.Enemies, options.Ai)) return false;
+        if (startedFrom is not null)
+            recorder = MatchRecorder.Attach(host, new MatchRecording
+            {
+                Seed = host.Seed, Mode = mode, Map = options.Map, Level = options.Level, Enemies = options.Enemies, Ai = options.Ai,
+                Desktop = settings, Preferences = startedFrom,
+            });
+        return true;
+    }
     string? scene = options.Scene;
     if (scene is not null && !host.Scenes.Contains(scene))
     {

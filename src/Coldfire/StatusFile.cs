@@ -21,13 +21,14 @@ namespace Coldfire;
 /// <remarks>
 /// Format: space-separated key=value pairs, keys in a fixed order, values never containing spaces:
 /// <c>frame=812 time=13.5 state=GAMEPLAY scene=map1 coins=5000 health=87.5 kills=1 target=2 wave=1 outcome=running
-/// reward=none ammo=7/6 pos=-33.7,6.1,-36.5 view=80.0,-6.0 aim=-12.5,1.2,31.4 crosshair=none</c>.
+/// reward=none ad=none ammo=7/6 pos=-33.7,6.1,-36.5 view=80.0,-6.0 fov=60.0 aim=-12.5,1.2,31.4 crosshair=none</c>.
 /// <list type="bullet">
 /// <item>time: real seconds since start; outcome: none (no match yet), running, won or lost.</item>
 /// <item>reward: the coins the result screen shows as the match's reward while it is up, else none.</item>
 /// <item>The rest only during play, else none — what the player sees on screen: ammo is the HUD's bullets in the
 /// clip / spare clips; pos is where the view stands (metres: x east, y up, z north); view is its compass heading
-/// (0 along +z, 90 along +x) and its pitch, degrees up; aim is the turn from the view to the nearest living
+/// (0 along +z, 90 along +x) and its pitch, degrees up; fov is the view's field of view as drawn now (degrees, top
+/// to bottom; it eases to a new setting and narrows while aiming); aim is the turn from the view to the nearest living
 /// enemy on screen and in clear sight (degrees right, degrees up, metres away), none when no enemy is seen;
 /// crosshair is enemy while a shot through the crosshair would meet a living enemy.</item>
 /// </list>
@@ -112,7 +113,7 @@ internal sealed class StatusFile : EngineSystem
         var gun = SceneObject.FindComponent<PlayerWeapons>()?.CurrentBehaviour;
         if (GameR.gameState != GameState.GAMEPLAY || eye is null || gun is null)
         {
-            b.Append(" ammo=none pos=none view=none aim=none crosshair=none");
+            b.Append(" ammo=none pos=none view=none fov=none aim=none crosshair=none");
             return;
         }
         var c = CultureInfo.InvariantCulture;
@@ -121,6 +122,7 @@ internal sealed class StatusFile : EngineSystem
         b.Append(" pos=").Append(at.X.ToString("0.0", c)).Append(',').Append(at.Y.ToString("0.0", c)).Append(',').Append(at.Z.ToString("0.0", c));
         var forward = eye.Forward;
         b.Append(" view=").Append(EnemySight.Heading(forward).ToString("0.0", c)).Append(',').Append(EnemySight.Elevation(forward).ToString("0.0", c));
+        b.Append(" fov=").Append(Camera.Main!.FieldOfView.ToString("0.0", c));
         b.Append(" aim=");
         if (EnemySight.NearestInView(Camera.Main!) is { } seen)
         {

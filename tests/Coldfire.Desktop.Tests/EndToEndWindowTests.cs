@@ -14,38 +14,31 @@ namespace Coldfire.Desktop.Tests;
 public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 {
     private const int StartCoins = 5000;
-    private static readonly TimeSpan Screen = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Screen = WindowSession.ScreenWait;
 
     private readonly string folder = Directory.CreateTempSubdirectory("coldfire-e2e-").FullName;
     private readonly string pictures = Path.Combine(AppContext.BaseDirectory, "TestResults", "end-to-end");
-    private VirtualScreen? screen;
-    private WatchedGame? game;
-    private SyntheticInput? input;
-    private ulong window;
-    private int shotCount;
+    private WindowSession? session;
 
     public void Dispose()
     {
-        game?.Dispose();
-        screen?.Dispose();
+        session?.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
 
     [Fact]
     public void A_player_wins_a_competitive_match_from_the_menu_and_the_reward_is_in_the_coins_and_the_save()
     {
-        if (Directory.Exists(pictures)) Directory.Delete(pictures, recursive: true);
-        Directory.CreateDirectory(pictures);
-        log.WriteLine($"Pictures of each step: {pictures}");
+        session = new WindowSession(folder, pictures, log.WriteLine);
         string data = Path.Combine(folder, "data");
         try
         {
             Play(data);
         }
-        catch when (game is not null && window != 0)
+        catch
         {
             // What the window showed when the test gave up.
-            try { Shot("failure").Dispose(); } catch (Exception e) when (e is InvalidOperationException or IOException) { }
+            session.ShotOfFailure();
             throw;
         }
         finally
@@ -58,17 +51,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
 
     private void Play(string data)
     {
-        screen = VirtualScreen.Start();
-        input = new SyntheticInput(screen.Name);
-        game = new WatchedGame(screen.Name, Path.Combine(folder, "status.txt"),
-            ["--size", $"{VirtualScreen.Width}x{VirtualScreen.Height}", "--mute", "--data-dir", data, "--seed", "3"])
-        {
-            Context = () => $"Pictures: {pictures}",
-        };
-        // The first status line comes after the first frame drawn: the window is up and shown.
-        game.WaitFor(_ => true, Screen, "the first frame");
-        window = input.WindowOf(game.ProcessId, Screen) ?? throw game.Failure("The game's window did not appear.");
-        input.Focus(window);
+        var game = session!.Launch("--data-dir", data, "--seed", "3");
 
         var menu = game.WaitFor(s => s.State == "MENU", Screen, "the main menu");
         Assert.True((menu.Scene, menu.Coins) == ("UI2", StartCoins), Failure($"a fresh profile starts in the menu scene with {StartCoins} coins"));
@@ -78,7 +61,6 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         Shot("consent");
         Click(Design(0, -156)); // the consent dialog's CONFIRM
         Shot("menu");
-
         ClickUntil(Design(-250, 10), s => s.State == "LEVEL", "the level tab after the menu's PLAY");
         Click(Design(-250, 140)); // COMPETITIVE
         Click(Design(-324, 52)); // MAP 1
@@ -97,7 +79,7 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         Assert.True((match.Scene, match.Target, match.Kills, match.Outcome) == ("map1", 2, 0, "running"), Failure("the match is map 1 with 2 enemies to kill"));
         Shot("match");
 
-        var pilot = new MatchPilot(game, input, name => Shot(name).Dispose(), log.WriteLine);
+        var pilot = new MatchPilot(game, session.Input, name => Shot(name).Dispose(), log.WriteLine);
         pilot.Calibrate();
         // A loaded machine runs the match at a few frames a second; the wait only matters when something is wrong.
         var end = pilot.Play(TimeSpan.FromSeconds(300));
@@ -117,52 +99,18 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
         SavedCoins(Path.Combine(data, "data", "preferences.json"), StartCoins + reward);
     }
 
-    /// <summary>Window pixels of a point of the 854 × 480 design layout (centre origin, y up), drawn at one factor.</summary>
-    private static Vector2 Design(float x, float y)
-    {
-        float k = MathF.Min(VirtualScreen.Width / 854f, VirtualScreen.Height / 480f);
-        return new(VirtualScreen.Width / 2f + x * k, VirtualScreen.Height / 2f - y * k);
-    }
+    private static Vector2 Design(float x, float y) => WindowSession.Design(x, y);
 
     // The highlight frame's amber reaches (254, 204, 85) where it is brightest.
     private static bool Orange(Raylib_cs.Color c) => c.R > 200 && c.G > 110 && c.G < 215 && c.B < 90;
 
-    /// <summary>A left click at a window point: the pointer goes there, the button is held 50 ms and across two frames.</summary>
-    private void Click(Vector2 at)
-    {
-        input!.MoveTo(window, (int)at.X, (int)at.Y);
-        game!.WaitFrames(2, "the pointer to arrive");
-        game.Hold(() => input.ButtonDown(), () => input.ButtonUp(), "the button to be seen down");
-        game.WaitFrames(2, "the click to be handled");
-    }
+    private void Click(Vector2 at) => session!.Click(at);
 
-    /// <summary>Clicks until the status shows the click took (a screen may still be opening, or its buttons not yet live).</summary>
-    private void ClickUntil(Vector2 at, Func<GameStatus, bool> done, string what)
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            Click(at);
-            try
-            {
-                game!.WaitFor(done, TimeSpan.FromSeconds(3), what);
-                return;
-            }
-            catch (Xunit.Sdk.XunitException) when (attempt < 5)
-            {
-            }
-        }
-    }
+    private void ClickUntil(Vector2 at, Func<GameStatus, bool> done, string what) => session!.ClickUntil(at, done, what);
 
-    /// <summary>Saves a picture of the window as the next numbered step and returns it for checks.</summary>
-    private Picture Shot(string name)
-    {
-        var path = Path.Combine(pictures, $"{++shotCount:00}-{name}.png");
-        screen!.Save(window, VirtualScreen.Width, VirtualScreen.Height, path);
-        log.WriteLine($"{path}: {game!.Last?.Line}");
-        return new Picture(path);
-    }
+    private Picture Shot(string name) => session!.Shot(name);
 
-    private string Failure(string message) => game!.Failure(message).Message;
+    private string Failure(string message) => session!.Failure(message);
 
     /// <summary>Checks the coins in the preferences file, giving them a few seconds to reach <paramref name="expected"/> (saved as the result shows).</summary>
     private void SavedCoins(string path, int expected)
@@ -182,6 +130,6 @@ public sealed class EndToEndWindowTests(ITestOutputHelper log) : IDisposable
             }
             Thread.Sleep(50);
         }
-        throw game!.Failure($"{path} holds {coins} coins; the menu shows {expected}.");
+        throw session!.Game!.Failure($"{path} holds {coins} coins; the menu shows {expected}.");
     }
 }

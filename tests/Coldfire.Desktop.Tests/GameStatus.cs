@@ -28,12 +28,22 @@ internal sealed record GameStatus(string Line, IReadOnlyDictionary<string, strin
     /// <summary>The view's compass heading and pitch (degrees up), null outside play.</summary>
     public Vector2? View => Floats(Values["view"]) is [var yaw, var pitch] ? new Vector2(yaw, pitch) : null;
 
+    /// <summary>The view's field of view as drawn (degrees top to bottom), null outside play.</summary>
+    public float? FieldOfView => Floats(Values["fov"]) is [var fov] ? fov : null;
+
     /// <summary>The turn to the nearest enemy in sight (degrees right, degrees up) and its distance; null when none is seen.</summary>
     public (Vector2 Turn, float Distance)? Aim => Floats(Values["aim"]) is [var right, var up, var distance] ? (new Vector2(right, up), distance) : null;
 
     public bool CrosshairOnEnemy => Values["crosshair"] == "enemy";
 
     public override string ToString() => Line;
+
+    /// <summary>The turn in degrees from one compass heading to another, -180 to 180.</summary>
+    public static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
 
     private static int? Number(string text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null;
 

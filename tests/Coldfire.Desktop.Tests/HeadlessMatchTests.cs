@@ -51,4 +51,30 @@ public sealed class HeadlessMatchTests : IDisposable
             Assert.False(string.IsNullOrWhiteSpace(why), string.Join(' ', bad));
         }
     }
+
+    [Fact]
+    public void A_recorded_match_replays_headless_and_a_file_that_is_no_recording_exits_with_status_2()
+    {
+        string file = Path.Combine(folder, "match.cfr");
+        var record = GameProcess.Run(["--headless", "--mode", "competitive", "--map", "2", "--seed", "5", "--autoplay", "--frames", "400",
+            "--data-dir", Path.Combine(folder, "a"), "--record", file], needsWindow: false);
+        Assert.True(record.ExitCode == 0, $"exit {record.ExitCode}\n{record.Output}\n{record.Errors}");
+        Assert.Contains("Recording: ", record.Output);
+
+        var replay = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(folder, "b")], needsWindow: false);
+        Assert.True(replay.ExitCode == 0, $"exit {replay.ExitCode}\n{replay.Output}\n{replay.Errors}");
+        Assert.Matches(@"Replay: (\d+) of \1 frames played back; the match is as recorded at all [1-9]\d* checks\.", replay.Output);
+
+        File.WriteAllText(file, File.ReadAllText(file).Replace("coldfire-recording 1", "coldfire-recording 7"));
+        var bad = GameProcess.Run(["--replay", file, "--data-dir", Path.Combine(folder, "c")], needsWindow: false);
+        Assert.Equal(2, bad.ExitCode);
+        Assert.Contains("line 2: it is a recording of version 7", bad.Errors);
+
+        foreach (var wrong in new[] { new[] { "--record", file }, ["--mode", "competitive", "--record", file, "--autoplay-matches", "2"],
+                     ["--replay", file, "--seed", "3"], ["--replay", file, "--record", file], ["--replay"] })
+        {
+            Assert.Null(CommandLine.Parse(wrong, out var why));
+            Assert.False(string.IsNullOrWhiteSpace(why), string.Join(' ', wrong));
+        }
+    }
 }

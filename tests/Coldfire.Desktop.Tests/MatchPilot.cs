@@ -149,23 +149,7 @@ internal sealed class MatchPilot(WatchedGame game, SyntheticInput input, Action<
 
     private void Press(string key) => game.Hold(() => input.KeyDown(key), () => input.KeyUp(key), $"the {key} key to be seen");
 
-    /// <summary>Waits until the view has come to rest after a turn (it eases toward where the mouse sent it).</summary>
-    private GameStatus Settled()
-    {
-        var s = game.WaitFrames(1, "the view to settle");
-        for (int frames = 0, still = 0; frames < 60 && still < 3; frames++)
-        {
-            var next = game.WaitFrames(1, "the view to settle");
-            if (next.View is not { } now || s.View is not { } was) return next;
-            still = MathF.Abs(DeltaAngle(was.X, now.X)) < 0.1f && MathF.Abs(now.Y - was.Y) < 0.1f ? still + 1 : 0;
-            s = next;
-        }
-        return s;
-    }
+    private GameStatus Settled() => game.Settled();
 
-    private static float DeltaAngle(float from, float to)
-    {
-        float d = (to - from) % 360f;
-        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
-    }
+    private static float DeltaAngle(float from, float to) => GameStatus.DeltaAngle(from, to);
 }

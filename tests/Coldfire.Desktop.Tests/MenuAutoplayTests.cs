@@ -14,9 +14,9 @@ public sealed class MenuAutoplayTests : IDisposable
     }
 
     [Theory]
-    [InlineData("zombie", "2", "1", "SettingBtn ClassicStore Mode zombiebtn BeginButtom BeginButtom BeginButtom zombie-level-2 Start OK", @"won; zombie level 2 on map 1;")]
-    [InlineData("elite", null, "1", "SettingBtn ClassicStore Mode elitebtn BeginButtom BeginButtom BeginButtom OK", @"\w+; elite on map 1;")]
-    [InlineData("sniper", null, "2", "SettingBtn ClassicStore Map2 Play", @"won; sniper level 1 on map 2;")]
+    [InlineData("zombie", "2", "1", "SettingBtn ClassicMenu Play Mode zombiebtn BeginButtom BeginButtom BeginButtom BeginButtom zombie-level-2 Start OK", @"won; zombie level 2 on map 1;")]
+    [InlineData("elite", null, "1", "SettingBtn ClassicMenu Play Mode elitebtn BeginButtom BeginButtom BeginButtom BeginButtom OK", @"\w+; elite on map 1;")]
+    [InlineData("sniper", null, "2", "SettingBtn ClassicMenu Play Map2 Play", @"won; sniper level 1 on map 2;")]
     [InlineData("competitive", null, "2", "PlayBtn LevelBtn 01CompetitiveBtn mission02 PlayBtn", @"won; competitive on map 2;")]
     [InlineData("rescue", null, "1", "PlayBtn LevelBtn 03RescueHostageBtn mission01 PlayBtn PlayBtn", @"\w+; rescue level 1 on map 1;")]
     [InlineData("bomb", null, "2", "PlayBtn LevelBtn 02BreakBombBtn mission02 PlayBtn PlayBtn", @"\w+; bomb level 1 on map 2;")]

@@ -36,6 +36,19 @@ internal sealed class Picture : IDisposable
         return false;
     }
 
+    /// <summary>The brightness (0–255) of every pixel, row by row.</summary>
+    public float[] Brightness()
+    {
+        var values = new float[Width * Height];
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++)
+            {
+                var c = At(x, y);
+                values[y * Width + x] = 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
+            }
+        return values;
+    }
+
     public static bool White(Color c) => c.R > 230 && c.G > 230 && c.B > 230;
 
     public void Dispose()

@@ -29,7 +29,7 @@ public sealed class StatusFileTests : IDisposable
         Assert.Single(lines);
         var s = Parse(lines[0]);
         Assert.Equal(["frame", "time", "state", "scene", "coins", "health", "kills", "target", "wave", "outcome",
-            "reward", "ad", "ammo", "pos", "view", "aim", "crosshair"], s.Keys);
+            "reward", "ad", "ammo", "pos", "view", "fov", "aim", "crosshair"], s.Keys);
         Assert.Equal(("300", "GAMEPLAY", "map1", "5000", "0", "2", "1", "running", "none"),
             (s["frame"], s["state"], s["scene"], s["coins"], s["kills"], s["target"], s["wave"], s["outcome"], s["reward"]));
         Assert.True(float.Parse(s["health"], System.Globalization.CultureInfo.InvariantCulture) > 0f);
@@ -38,6 +38,7 @@ public sealed class StatusFileTests : IDisposable
         Assert.True(line.Ammo is ( >= 0, >= 0), s["ammo"]);
         Assert.True(line.View is { X: >= 0f and < 360f, Y: > -90f and < 90f }, s["view"]);
         Assert.True(line.Position is { Y: > 0f }, s["pos"]);
+        Assert.True(line.FieldOfView is 60f, s["fov"]);
         Assert.True(s["aim"] == "none" || line.Aim is { Distance: > 0f }, s["aim"]);
         Assert.Contains(s["crosshair"], new[] { "none", "enemy" });
         Assert.False(File.Exists(status + ".tmp"));

@@ -77,6 +77,20 @@ internal sealed class WatchedGame : IDisposable
         return WaitFor(s => s.Frame >= from + frames, TimeSpan.FromSeconds(10), what);
     }
 
+    /// <summary>Waits until the view has come to rest after a turn (it eases toward where the mouse sent it).</summary>
+    public GameStatus Settled()
+    {
+        var s = WaitFrames(1, "the view to settle");
+        for (int frames = 0, still = 0; frames < 60 && still < 3; frames++)
+        {
+            var next = WaitFrames(1, "the view to settle");
+            if (next.View is not { } now || s.View is not { } was) return next;
+            still = MathF.Abs(GameStatus.DeltaAngle(was.X, now.X)) < 0.1f && MathF.Abs(now.Y - was.Y) < 0.1f ? still + 1 : 0;
+            s = next;
+        }
+        return s;
+    }
+
     /// <summary>
     /// Holds a key or button (<paramref name="press"/> … <paramref name="release"/>) for at least 50 ms and across two
     /// frames: the game polls its input once a frame, and a press released within one poll is never seen down.

@@ -208,7 +208,11 @@ public sealed class AdChainTests : ServicesTest
         }
         Assert.True(ad.IsClosed);
         // The reward event comes before the close, and nothing more comes after it.
-        Assert.True(Logged("adState:OnAdReward") == watched);
+        var lines = Host.LogLines.Lines.Select(l => l.Line).ToList();
+        int rewarded = lines.FindIndex(l => l.Contains("adState:OnAdReward", StringComparison.Ordinal));
+        int closed = lines.FindIndex(l => l.Contains("adState:OnAdClosed", StringComparison.Ordinal));
+        Assert.Equal(watched, rewarded >= 0);
+        Assert.True(closed >= 0 && (!watched || rewarded < closed));
         rewards.ShowReward(() => calls.Add("second reward"), "", null, "");
         Assert.DoesNotContain("second reward", calls);
     }
@@ -224,5 +228,54 @@ public sealed class AdChainTests : ServicesTest
         rewards.SetNpa(true);
         rewards.RequestAd();
         Assert.Equal("1", network.LastExtras!["npa"]);
+    }
+
+    [Fact]
+    public void AnHttpAdServerFillsWithItsPictureFetchedIntoTheCacheAndItsRefusalsFailTheLoad()
+    {
+        var png = Coldfire.Engine.Ui.PngFile.EncodeRgba(2, 2, new byte[16]);
+        string picture = "";
+        using var server = new TestServer(p => p switch
+        {
+            _ when p.StartsWith("/ad?unit=coldfire-rewarded&kind=Reward&npa=1", StringComparison.Ordinal) =>
+                Answer.Text("{\"fill\": true, \"title\": \"Served\", \"picture\": \"" + picture + "\"}"),
+            _ when p.StartsWith("/ad?", StringComparison.Ordinal) => Answer.Text("{\"fill\": false, \"code\": 9, \"message\": \"nothing today\"}"),
+            "/p.png" => new Answer(200, png),
+            _ => Answer.Of(404),
+        });
+        picture = server.Url("/p.png");
+        var unit = new AdUnitSettings { Url = server.Url("/ad") };
+        var network = new LocalAdNetwork(new AdNetworkSettings { Units = new Dictionary<string, AdUnitSettings> { ["coldfire-rewarded"] = unit } }, time.Clock);
+        AdAnswer? answer = null;
+
+        network.Load("coldfire-rewarded", ADType.Reward, new Dictionary<string, string>(), a => answer = a);
+        RunPacedUntil(() => answer is not null, TimeSpan.FromSeconds(10));
+        Assert.Equal((false, 9, "nothing today"), (answer!.Filled, answer.Code, answer.Message));
+
+        answer = null;
+        network.Load("coldfire-rewarded", ADType.Reward, new Dictionary<string, string> { ["npa"] = "1" }, a => answer = a);
+        RunPacedUntil(() => answer is not null, TimeSpan.FromSeconds(10));
+        Assert.True(answer!.Filled);
+        Assert.Equal("Served", answer.Creative!.Title);
+        Assert.StartsWith(Coldfire.Engine.Content.ContentLibrary.DownloadsFolder + "adnet-", answer.Creative.Picture);
+        Assert.Equal(png, File.ReadAllBytes(Host.Content.PathOf(answer.Creative.Picture!)!));
+
+        // A reply naming a picture that is not there fails the load and leaves no file.
+        picture = server.Url("/gone.png");
+        int files = Directory.GetFiles(CacheFolder).Length;
+        answer = null;
+        network.Load("coldfire-rewarded", ADType.Reward, new Dictionary<string, string> { ["npa"] = "1" }, a => answer = a);
+        RunPacedUntil(() => answer is not null, TimeSpan.FromSeconds(10));
+        Assert.False(answer!.Filled);
+        Assert.Equal(files, Directory.GetFiles(CacheFolder).Length);
+    }
+
+    [Fact]
+    public void ARewardAskedForBeforeThePackageStartedPaysNothingAndSaysSo()
+    {
+        var calls = new List<string>();
+        SDKMgr.Instance.ShowReward(() => calls.Add("reward"), "", () => calls.Add("cancel"));
+        Assert.Equal(["cancel"], calls);
+        Assert.Contains(SDKMgr.NoRewardedAdTips, Toasts);
     }
 }

@@ -15,7 +15,8 @@ public sealed class RemoteConfigTests : ServicesTest
 
     private string CacheFile => Path.Combine(CacheFolder, RemoteConfigService.CacheFileName);
 
-    private void UseSource(string url) => Configure(new ServiceSettings { RemoteConfigUrl = url, ReplyTimeoutSeconds = 1, ConnectTimeoutSeconds = 1, MaxReplyBytes = 1 << 20 });
+    private void UseSource(string url, TimeProvider? clock = null) =>
+        Configure(new ServiceSettings { RemoteConfigUrl = url, ReplyTimeoutSeconds = 1, ConnectTimeoutSeconds = 1, MaxReplyBytes = 1 << 20 }, clock: clock);
 
     private LastFetchStatus? Fetch(out TimeSpan longestFrame)
     {
@@ -92,13 +93,20 @@ public sealed class RemoteConfigTests : ServicesTest
     public void AThrottledSourceIsNotAskedAgainUntilItsTimeHasPassed()
     {
         using var server = new TestServer(Answer.Of(429) with { Extra = "Retry-After: 120\r\n" });
-        UseSource(server.Url());
+        var clock = new Coldfire.Engine.Tests.TestClock(DateTimeOffset.UnixEpoch);
+        UseSource(server.Url(), clock);
         Assert.Equal(LastFetchStatus.Failure, Fetch(out _));
         LastFetchStatus? again = null;
+        clock.Advance(TimeSpan.FromSeconds(119));
         FireBaseMgr.Instance.FireBaseRemoteConfig.FetchDataAsync(s => again = s);
         RunPacedUntil(() => again is not null, TimeSpan.FromSeconds(5));
         Assert.Equal(LastFetchStatus.Failure, again);
         Assert.Equal(1, server.Requests);
+
+        // Once the two minutes are up, the source is asked again.
+        clock.Advance(TimeSpan.FromSeconds(2));
+        Fetch(out _);
+        Assert.Equal(2, server.Requests);
     }
 
     [Fact]

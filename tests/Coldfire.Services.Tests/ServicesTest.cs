@@ -31,12 +31,15 @@ public abstract class ServicesTest : IDisposable
     protected string CacheFolder => Path.Combine(Folder, "cache");
     protected string StateFolder => Path.Combine(Folder, "state");
 
-    /// <summary>Resets the package and gives it these settings and the real content folder.</summary>
-    protected void Configure(ServiceSettings settings, string? contentRoot = null)
+    /// <summary>Resets the package and gives it these settings, the real content folder and the system's clock or <paramref name="clock"/>.</summary>
+    protected void Configure(ServiceSettings settings, string? contentRoot = null, TimeProvider? clock = null)
     {
         SdkReset.ForTests();
         SdkHost.ShowToast = Toasts.Add;
-        SdkEnvironment.Configure(new SdkEnvironment(contentRoot ?? Coldfire.Engine.Content.ContentLibrary.DefaultRoot, CacheFolder, StateFolder, settings));
+        SdkEnvironment.Configure(new SdkEnvironment(contentRoot ?? Coldfire.Engine.Content.ContentLibrary.DefaultRoot, CacheFolder, StateFolder, settings)
+        {
+            Clock = clock ?? TimeProvider.System,
+        });
     }
 
     /// <summary>A second start of the game: a new host on the same preferences, the package back to its first state.</summary>

@@ -35,12 +35,45 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     private readonly Dictionary<EngineMaterial, Group> groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> filled = [];
 
-    /// <summary>Adds a renderer's mesh to its material's batch; false when it must be drawn on its own.</summary>
+    /// <summary>The dark hull drawn round outlined objects (unlit, so it stays dark in any light; fogged with distance).</summary>
+    public static readonly EngineMaterial OutlineMaterial = new("Outline", MaterialKind.Unlit, new Coldfire.Engine.Mathematics.Color(0.05f, 0.045f, 0.04f));
+
+    private Vector3 eye;
+    private float metresPerPixel;
+
+    /// <summary>
+    /// The eye (engine space) and how many metres one pixel spans one metre away, so outlines keep their width
+    /// in pixels at any distance.
+    /// </summary>
+    public void SetView(Vector3 eyePosition, float pixelSpanAtOneMetre)
+    {
+        eye = eyePosition;
+        metresPerPixel = pixelSpanAtOneMetre;
+    }
+
+    /// <summary>
+    /// Adds a renderer's mesh to its material's batch, and for an outlined material (<see cref="EngineMaterial.OutlineProperty"/>)
+    /// a hull pushed out along its normals, turned inside out, to the outline's batch; false when it must be drawn on its own.
+    /// </summary>
     public bool TryAdd(MeshRenderer renderer, EngineMaterial material, in Matrix4x4 toWorld)
     {
         var mesh = renderer.Mesh!;
         int n = mesh.VertexCount;
         if (n == 0 || n > MaxMeshVertices) return n == 0;
+        if (!Add(mesh, material, toWorld, 0f)) return false;
+        float outline = material.GetFloat(EngineMaterial.OutlineProperty);
+        if (outline > 0f)
+        {
+            float width = outline * metresPerPixel * Vector3.Distance(toWorld.Translation, eye);
+            // Without room the outline is left out for this frame; the object itself is drawn.
+            Add(mesh, OutlineMaterial, toWorld, width);
+        }
+        return true;
+    }
+
+    private bool Add(Coldfire.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 toWorld, float push)
+    {
+        int n = mesh.VertexCount;
         if (!groups.TryGetValue(material, out var g)) groups[material] = g = new Group { Material = material };
         if (g.VertexCount + n > GpuMeshBuilder.MaxVertices) return false;
         if (g.VertexCount == 0 && g.IndexCount == 0) filled.Add(g);
@@ -57,12 +90,14 @@ internal sealed unsafe class DynamicBatcher : IDisposable
             var nn = Vector3.TransformNormal(nrm[i], normalMatrix);
             float len = nn.Length();
             if (len > 1e-10f) nn /= len;
+            p += nn * push;
             g.Positions[first + i] = new Vector3(p.X, p.Y, -p.Z);
             g.Normals[first + i] = new Vector3(nn.X, nn.Y, -nn.Z);
             g.Uvs[first + i] = new Vector2(uv[i].X, 1f - uv[i].Y);
         }
-        // Into raylib space the z mirror turns the engine's clockwise fronts around; a mirrored object turns them back.
-        bool mirrored = toWorld.GetDeterminant() < 0f;
+        // Into raylib space the z mirror turns the engine's clockwise fronts around; a mirrored object turns them
+        // back, and so does a hull turned inside out (only its far side shows, round the object's outline).
+        bool mirrored = toWorld.GetDeterminant() < 0f != push > 0f;
         var tri = mesh.Triangles;
         int k = g.IndexCount;
         for (int t = 0; t < tri.Length; t += 3)

@@ -15,8 +15,10 @@ namespace Coldfire.Desktop.Rendering;
 internal sealed class EffectPainter : IDisposable
 {
     private const string SoftDotName = "builtin:soft-dot";
+    private const string ShadowDotName = "builtin:shadow-dot";
     private readonly TextureLibrary textures;
     private readonly Texture2D softDot;
+    private readonly Texture2D shadowDot;
 
     private RenderSettings settings = new();
     private Vector3 eye, right, up;
@@ -31,6 +33,12 @@ internal sealed class EffectPainter : IDisposable
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(softDot, TextureFilter.Bilinear);
         textures.Put(SoftDotName, softDot);
+        // A shadow is dark across its middle third and fades softly to nothing at its rim.
+        image = Raylib.GenImageGradientRadial(64, 64, 0.35f, Raylib_cs.Color.White, Raylib_cs.Color.Blank);
+        shadowDot = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(shadowDot, TextureFilter.Bilinear);
+        textures.Put(ShadowDotName, shadowDot);
     }
 
     /// <summary>Quads drawn since the last <see cref="ResetCount"/> (once a frame).</summary>
@@ -51,6 +59,7 @@ internal sealed class EffectPainter : IDisposable
             additivePass = pass == 1;
             Rlgl.DrawRenderBatchActive();
             Raylib.BeginBlendMode(additivePass ? BlendMode.Additive : BlendMode.Alpha);
+            if (!additivePass) DrawShadows(world, camera);
             // Index loops: foreach over the read-only list interfaces would allocate each frame.
             var systems = world.ParticleSystems;
             for (int i = 0; i < systems.Count; i++)
@@ -82,6 +91,46 @@ internal sealed class EffectPainter : IDisposable
         textures.Get(host.Content, r.SharedMaterial?.MainTexture) ?? fallback;
 
     private EngineColor Tint(Renderer r) => r.SharedMaterial?.EffectiveColor ?? EngineColor.White;
+
+    // Shadows lie this far above the ground they fall on, so the ground's own depth never hides them.
+    private const float ShadowLift = 0.03f;
+
+    /// <summary>Every blob shadow as one soft dark quad flat on its ground, all in one batch.</summary>
+    private void DrawShadows(RenderWorld world, EngineCamera camera)
+    {
+        var shadows = world.Shadows;
+        bool begun = false;
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.OnGround || s.Strength <= 0.01f || !camera.SeesLayer(s.SceneObject.Layer)) continue;
+            if (!begun)
+            {
+                // Begin first: a change of draw mode in rlgl resets the batch's texture.
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.SetTexture(shadowDot.Id);
+                begun = true;
+            }
+            var n = RaylibSpace.Point(s.GroundNormal);
+            var centre = RaylibSpace.Point(s.GroundPoint) + n * ShadowLift;
+            // Two axes in the ground's plane.
+            var side = Vector3.Cross(n, MathF.Abs(n.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ);
+            side = Vector3.Normalize(side) * s.CurrentRadius;
+            var across = Vector3.Cross(n, side);
+            var col = Fogged(new EngineColor(0f, 0f, 0f, s.Strength), centre);
+            // Wound to face up along the ground's normal.
+            Vertex(centre - side - across, 0f, 1f, col);
+            Vertex(centre - side + across, 0f, 0f, col);
+            Vertex(centre + side + across, 1f, 0f, col);
+            Vertex(centre + side - across, 1f, 1f, col);
+            LastQuadCount++;
+        }
+        if (begun)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
 
     private void DrawParticles(EngineHost host, ParticleSystem system)
     {

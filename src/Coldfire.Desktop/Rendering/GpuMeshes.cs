@@ -18,7 +18,41 @@ internal sealed unsafe class GpuMeshBuilder
     private readonly List<Vector3> normals = [];
     private readonly List<Vector2> uvs = [];
     private readonly List<ushort> indices = [];
+    private readonly List<Raylib_cs.Color> colors = [];
     private readonly List<RlMesh> done = [];
+
+    /// <summary>The baked light is stored halved in vertex colours, so light up to twice full strength fits a byte.</summary>
+    public const float BakedLightScale = 2f;
+
+    /// <summary>
+    /// Appends baked level geometry (world space, clockwise fronts) with its light in the vertex colours.
+    /// Everything in one builder's output is either baked or not: do not mix with <see cref="Add"/>.
+    /// </summary>
+    public void AddBaked(BakedGeometry g)
+    {
+        var tri = g.Triangles;
+        // Chunks split by whole triangles, re-indexed, so large baked floors fit 16-bit indices.
+        var local = new Dictionary<int, ushort>();
+        for (int t = 0; t < tri.Length; t += 3)
+        {
+            if (positions.Count + 3 > MaxVertices) { Flush(); local.Clear(); }
+            // Into raylib space the z mirror turns the winding: a, c, b.
+            foreach (int v in (ReadOnlySpan<int>)[tri[t], tri[t + 2], tri[t + 1]])
+            {
+                if (!local.TryGetValue(v, out ushort at))
+                {
+                    at = (ushort)positions.Count;
+                    local[v] = at;
+                    positions.Add(RaylibSpace.Point(g.Positions[v]));
+                    normals.Add(RaylibSpace.Point(g.Normals[v]));
+                    uvs.Add(new Vector2(g.Uvs[v].X, 1f - g.Uvs[v].Y));
+                    var l = Vector3.Clamp(g.Light[v] / BakedLightScale, Vector3.Zero, Vector3.One) * 255f + new Vector3(0.5f);
+                    colors.Add(new Raylib_cs.Color((byte)l.X, (byte)l.Y, (byte)l.Z, (byte)255));
+                }
+                indices.Add(at);
+            }
+        }
+    }
 
     /// <summary>Appends a mesh placed by an engine transform.</summary>
     public void Add(Mesh mesh, in Matrix4x4 engineTransform, bool transform)
@@ -119,15 +153,21 @@ internal sealed unsafe class GpuMeshBuilder
         m.AllocNormals();
         m.AllocTexCoords();
         m.AllocIndices();
+        if (colors.Count > 0) m.AllocColors();
         var pv = m.VerticesAs<Vector3>();
         var nv = m.NormalsAs<Vector3>();
         var tv = m.TexCoordsAs<Vector2>();
         var iv = m.IndicesAs<ushort>();
         for (int i = 0; i < positions.Count; i++) { pv[i] = positions[i]; nv[i] = normals[i]; tv[i] = uvs[i]; }
         for (int i = 0; i < indices.Count; i++) iv[i] = indices[i];
+        if (colors.Count > 0)
+        {
+            var cv = m.ColorsAs<Raylib_cs.Color>();
+            for (int i = 0; i < colors.Count; i++) cv[i] = colors[i];
+        }
         Raylib.UploadMesh(ref m, false);
         done.Add(m);
-        positions.Clear(); normals.Clear(); uvs.Clear(); indices.Clear();
+        positions.Clear(); normals.Clear(); uvs.Clear(); indices.Clear(); colors.Clear();
     }
 }
 

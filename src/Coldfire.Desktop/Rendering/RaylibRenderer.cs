@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly TextureLibrary textures = new();
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
+    private readonly SkyPainter sky = new();
     private readonly List<MeshRenderer> blended = [];
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
@@ -130,8 +131,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
-            if (light.Type == LightType.Point) pointLights++;
+            if (light.Type == LightType.Point && !light.IsStatic) pointLights++;
         int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
+        // The level is merged and its lamps baked now, not in the first frame; so are the clouds.
+        statics.Update(RenderWorld.Of(host));
+        sky.Prepare(RenderWorld.Of(host).Settings.SkyClouds);
         Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
     }
 
@@ -207,8 +211,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky itself is drawn after the opaque world, only where it shows (SkyPainter).
                 Raylib.ClearBackground(RaylibSpace.Color(settings.SkyHorizonColor));
-                DrawSky(camera, settings);
                 break;
             case CameraClearFlags.SolidColor:
                 Raylib.ClearBackground(RaylibSpace.Color(camera.BackgroundColor));
@@ -238,6 +242,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         statics.Update(world);
         // Index loops: foreach over the read-only list interfaces would allocate an enumerator each frame.
         var batches = statics.Batches;
+        lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -247,9 +253,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             foreach (var part in batch.Parts) DrawMesh(part, identity);
             EndMaterial(batch.Material);
         }
+        lighting.Baked = false;
+        material.Shader = lighting.Shader;
 
         long frame = host.Clock.FrameCount;
         blended.Clear();
+        int screenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        dynamics.SetView(camera.Transform.Position, 2f * MathF.Tan(view.FovY * 0.5f * MathF.PI / 180f) / screenHeight);
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -264,10 +274,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material, out int batchedTriangles);
         LastTriangles += batchedTriangles;
+        if (camera.ClearFlags == CameraClearFlags.Skybox) sky.Draw(camera, settings, world.Sun, eye);
 
         // Blended surfaces test depth but do not write it, so effects behind each other all show.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        lighting.Baked = true;
+        material.Shader = lighting.Shader;
         for (int b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -278,6 +291,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             EndMaterial(batch.Material);
             Raylib.EndBlendMode();
         }
+        lighting.Baked = false;
+        material.Shader = lighting.Shader;
         // Far to near, so see-through surfaces blend over what is behind them.
         farFirst.Eye = camera.Transform.Position;
         blended.Sort(farFirst);
@@ -323,7 +338,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var texture = textures.Get(CurrentContent, m.MainTexture) ?? textures.White;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(m.EffectiveColor);
-        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale);
+        lighting.SetMaterial(m.Kind, m.MainTextureOffset, m.MainTextureScale, m.GetFloat(EngineMaterial.RimProperty), m.GetFloat(EngineMaterial.GlossProperty));
         if (DrawsBothSides(m)) Rlgl.DisableBackfaceCulling();
     }
 
@@ -338,36 +353,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static Coldfire.Engine.Content.ContentLibrary CurrentContent =>
         (EngineHost.Current ?? throw new InvalidOperationException("No engine host is running.")).Content;
 
-    /// <summary>The sky gradient: zenith colour at the top of the view down to the horizon colour at the horizon line.</summary>
-    private static void DrawSky(EngineCamera camera, RenderSettings settings)
-    {
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var f = camera.Transform.Forward;
-        float flat = MathF.Sqrt(f.X * f.X + f.Z * f.Z);
-        float tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * Rotations.Deg2Rad);
-        // Screen height of the horizon: looking down (f.y < 0) lifts it.
-        float ndc = flat < 1e-4f ? (f.Y < 0 ? 10f : -10f) : (-f.Y / flat) / tanHalf;
-        float horizonY = (1f - ndc) * 0.5f * h;
-        var top = RaylibSpace.Color(settings.SkyTopColor);
-        var horizon = RaylibSpace.Color(settings.SkyHorizonColor);
-        if (horizonY <= 0f) return;
-        // The gradient spans from an imagined zenith line far above to the horizon; its visible part is clipped.
-        float zenithY = horizonY - h * 1.2f;
-        var topVisible = zenithY >= 0 ? top : LerpColor(top, horizon, -zenithY / (horizonY - zenithY));
-        int y0 = (int)MathF.Max(0f, zenithY);
-        int y1 = (int)MathF.Min(h, horizonY);
-        if (zenithY > 0) Raylib.DrawRectangle(0, 0, w, y0, top);
-        Raylib.DrawRectangleGradientV(0, y0, w, Math.Max(1, y1 - y0), topVisible, horizonY > h ? LerpColor(top, horizon, (h - zenithY) / (horizonY - zenithY)) : horizon);
-        Rlgl.DrawRenderBatchActive();
-    }
-
-    private static Raylib_cs.Color LerpColor(Raylib_cs.Color a, Raylib_cs.Color b, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return new Raylib_cs.Color(
-            (byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
-    }
-
     private sealed class FarFirst : IComparer<MeshRenderer>
     {
         public Vector3 Eye;
@@ -379,6 +364,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         effects.Dispose();
+        sky.Dispose();
         statics.Dispose();
         dynamics.Dispose();
         meshes.Dispose();

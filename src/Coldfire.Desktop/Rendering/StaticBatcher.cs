@@ -5,7 +5,9 @@ namespace Coldfire.Desktop.Rendering;
 
 /// <summary>
 /// Static geometry merged into one set of GPU meshes per material and layer, rebuilt when the set of
-/// static renderers changes. A map of hundreds of boxes becomes a handful of draw calls.
+/// static renderers or fixed lamps changes. A map of hundreds of boxes becomes a handful of draw calls.
+/// The fixed lamps' light is baked into the merged vertices (<see cref="StaticLighting"/>), so the level
+/// costs nothing per pixel for them.
 /// </summary>
 internal sealed class StaticBatcher : IDisposable
 {
@@ -31,6 +33,7 @@ internal sealed class StaticBatcher : IDisposable
         builtFor = world;
         builtVersion = world.StaticVersion;
 
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var groups = new Dictionary<(Material, int), List<MeshRenderer>>();
         var order = new List<(Material, int)>();
         foreach (var r in world.MeshRenderers)
@@ -44,15 +47,21 @@ internal sealed class StaticBatcher : IDisposable
             }
             list.Add(r);
         }
+        var fixedLamps = new List<Lamp>();
+        foreach (var light in world.Lights)
+            if (light.IsStatic && light.Type == LightType.Point && light.Intensity > 0f && light.Range > 0f) fixedLamps.Add(Lamp.Of(light));
+        Lamp[] lamps = [.. fixedLamps];
         var builder = new GpuMeshBuilder();
         foreach (var key in order)
         {
             var list = groups[key];
-            foreach (var r in list) builder.Add(r.Mesh!, r.Transform.LocalToWorld, transform: true);
+            foreach (var r in list) builder.AddBaked(StaticLighting.Bake(r.Mesh!, r.Transform.LocalToWorld, lamps));
             var parts = builder.Finish();
             foreach (var p in parts) TriangleCount += p.TriangleCount;
             batches.Add(new Batch { Material = key.Item1, Layer = key.Item2, Parts = parts, RendererCount = list.Count });
         }
+        if (lamps.Length > 0)
+            Coldfire.Engine.Runtime.Log.Info($"Static geometry merged with {lamps.Length} fixed lamps baked in: {TriangleCount} triangles in {batches.Count} batches, {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms.");
     }
 
     private long windowStart;

@@ -86,7 +86,7 @@ internal static class ViewerFigure
     private static AudioClip Burst(string name, float hertz, float seconds, float noise)
     {
         const int rate = 22050;
-        var random = new Random(7);
+        var random = Rng.Seeded(7);
         var samples = new float[(int)(rate * seconds)];
         for (int i = 0; i < samples.Length; i++)
         {

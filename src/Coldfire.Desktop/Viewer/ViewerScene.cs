@@ -29,7 +29,7 @@ public static class ViewerScene
     /// <summary>The boxes of the scene as centre and size (the same list the bare-raylib benchmark draws).</summary>
     public static IEnumerable<(Vector3 Centre, Vector3 Size, Color Color)> Boxes()
     {
-        var random = new Random(1234);
+        var random = Rng.Seeded(1234);
         Color[] palette =
         [
             new(0.72f, 0.33f, 0.25f), new(0.85f, 0.75f, 0.45f), new(0.35f, 0.5f, 0.65f),

@@ -19,6 +19,24 @@ public sealed class Light : RenderWorldMember
     public float Intensity { get; set; } = 1f;
     public float Range { get; set; } = 10f;
 
+    /// <summary>
+    /// A fixed lamp of the level: its light is baked into the static geometry when that is merged and worked
+    /// out per vertex on moving objects, never per pixel. Do not move or change it afterwards. Moving lights
+    /// (muzzle flashes) stay dynamic and light per pixel.
+    /// </summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            Registered?.StaticGeometryChanged();
+        }
+    }
+
+    private bool isStatic;
+
     private protected override void Join(RenderWorld world) => world.Add(this);
     private protected override void Leave(RenderWorld world) => world.Remove(this);
 }

@@ -27,6 +27,15 @@ public sealed class Material
     public const string TintColorProperty = "_TintColor";
     public const string MainTextureProperty = "_MainTex";
 
+    /// <summary>Float: strength of a rim of light round the outline of a lit surface (enemies about 0.5), so it reads against any background.</summary>
+    public const string RimProperty = "_Rim";
+
+    /// <summary>Float: strength of the sun's highlight on a polished lit surface (metal about 0.3–0.8).</summary>
+    public const string GlossProperty = "_Gloss";
+
+    /// <summary>Float: width in screen pixels of a dark outline round a small moving object (bodies about 1), the same at any distance.</summary>
+    public const string OutlineProperty = "_Outline";
+
     private readonly Dictionary<string, Color> colors = [];
     private readonly Dictionary<string, float> floats = [];
     private readonly Dictionary<string, string?> textures = [];

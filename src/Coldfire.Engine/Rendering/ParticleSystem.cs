@@ -48,11 +48,10 @@ public struct Particle
 /// </summary>
 public sealed class ParticleSystem : Renderer
 {
-    private static int instances;
 
     private Particle[] particles = new Particle[64];
     private readonly List<ParticleBurst> bursts = [];
-    private Random random = new(1);
+    private Random random = Rng.Seeded(1);
     private float cycleTime;
     private float emitDebt;
     private int nextBurst;
@@ -145,8 +144,8 @@ public sealed class ParticleSystem : Renderer
 
     protected override void Awake()
     {
-        var host = EngineHost.Current;
-        random = new Random(unchecked((host?.Seed ?? 1) * 7919 + Interlocked.Increment(ref instances)));
+        // Each system draws its own seed from the host's effects source, so a run's effects follow its seed alone.
+        random = Rng.Seeded(EngineHost.Current?.EffectsRandom.Next() ?? 1);
         if (PlayOnAwake) Play();
     }
 

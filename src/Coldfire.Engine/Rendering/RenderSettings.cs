@@ -25,6 +25,9 @@ public sealed class RenderSettings
     /// <summary>Sky gradient at the horizon (match the fog colour for a seamless horizon).</summary>
     public Color SkyHorizonColor { get; set; } = new(0.75f, 0.82f, 0.9f);
 
+    /// <summary>Cloud cover of the sky, 0 clear … 1 overcast; the clouds take their light from the sky colours and the sun.</summary>
+    public float SkyClouds { get; set; }
+
     /// <summary>How much of a fragment at <paramref name="distance"/> is fog (0 none … 1 all), as the backend's shader computes it.</summary>
     public float FogFactor(float distance)
     {
@@ -41,15 +44,15 @@ public sealed class RenderSettings
     }
 
     /// <summary>A copy of every value (to save before a temporary change, such as under water).</summary>
-    public RenderSettingsState Capture() => new(Fog, FogMode, FogColor, FogDensity, FogStartDistance, FogEndDistance, AmbientLight, SkyTopColor, SkyHorizonColor);
+    public RenderSettingsState Capture() => new(Fog, FogMode, FogColor, FogDensity, FogStartDistance, FogEndDistance, AmbientLight, SkyTopColor, SkyHorizonColor, SkyClouds);
 
     public void Restore(in RenderSettingsState s)
     {
         Fog = s.Fog; FogMode = s.FogMode; FogColor = s.FogColor; FogDensity = s.FogDensity;
         FogStartDistance = s.FogStartDistance; FogEndDistance = s.FogEndDistance; AmbientLight = s.AmbientLight;
-        SkyTopColor = s.SkyTopColor; SkyHorizonColor = s.SkyHorizonColor;
+        SkyTopColor = s.SkyTopColor; SkyHorizonColor = s.SkyHorizonColor; SkyClouds = s.SkyClouds;
     }
 }
 
 public readonly record struct RenderSettingsState(bool Fog, FogMode FogMode, Color FogColor, float FogDensity, float FogStartDistance,
-    float FogEndDistance, Color AmbientLight, Color SkyTopColor, Color SkyHorizonColor);
+    float FogEndDistance, Color AmbientLight, Color SkyTopColor, Color SkyHorizonColor, float SkyClouds = 0f);

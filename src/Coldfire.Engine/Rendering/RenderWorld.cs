@@ -14,11 +14,12 @@ public sealed class RenderWorld : EngineSystem
     private readonly List<ParticleSystem> particleSystems = [];
     private readonly List<LineRenderer> lines = [];
     private readonly List<BillboardRenderer> billboards = [];
+    private readonly List<BlobShadow> shadows = [];
     private bool camerasSorted = true;
 
     public RenderSettings Settings { get; } = new();
 
-    /// <summary>Changes whenever the set of static mesh renderers changes, so a backend knows to re-merge.</summary>
+    /// <summary>Changes whenever the set of static mesh renderers or fixed lamps changes, so a backend knows to re-merge.</summary>
     public int StaticVersion { get; private set; }
 
     /// <summary>Enabled cameras, lowest depth first (drawn first).</summary>
@@ -47,6 +48,7 @@ public sealed class RenderWorld : EngineSystem
     public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<BillboardRenderer> Billboards => billboards;
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
 
     /// <summary>The render world of a host, made on first use.</summary>
     public static RenderWorld Of(EngineHost host)
@@ -87,14 +89,26 @@ public sealed class RenderWorld : EngineSystem
 
     internal void StaticGeometryChanged() => StaticVersion++;
 
-    internal void Add(Light light) { if (!lights.Contains(light)) lights.Add(light); }
-    internal void Remove(Light light) => lights.Remove(light);
+    // A fixed lamp coming or going changes the light baked into the static geometry.
+    internal void Add(Light light)
+    {
+        if (lights.Contains(light)) return;
+        lights.Add(light);
+        if (light.IsStatic) StaticVersion++;
+    }
+
+    internal void Remove(Light light)
+    {
+        if (lights.Remove(light) && light.IsStatic) StaticVersion++;
+    }
     internal void Add(ParticleSystem system) { if (!particleSystems.Contains(system)) particleSystems.Add(system); }
     internal void Remove(ParticleSystem system) => particleSystems.Remove(system);
     internal void Add(LineRenderer line) { if (!lines.Contains(line)) lines.Add(line); }
     internal void Remove(LineRenderer line) => lines.Remove(line);
     internal void Add(BillboardRenderer billboard) { if (!billboards.Contains(billboard)) billboards.Add(billboard); }
     internal void Remove(BillboardRenderer billboard) => billboards.Remove(billboard);
+    internal void Add(BlobShadow shadow) { if (!shadows.Contains(shadow)) shadows.Add(shadow); }
+    internal void Remove(BlobShadow shadow) => shadows.Remove(shadow);
 
     /// <summary>The first enabled directional light (the sun), or null.</summary>
     public Light? Sun

@@ -31,7 +31,8 @@ public class EngineHost : IDisposable
         Preferences = options.Preferences ?? PreferenceStore.InMemory();
         inputSource = options.Input ?? new ScriptedInput();
         Renderer = options.Renderer ?? new NullRenderer();
-        Random = new Random(options.Seed);
+        Random = Rng.Seeded(options.Seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(options.Seed));
         Seed = options.Seed;
         ScreenWidth = options.ScreenWidth;
         ScreenHeight = options.ScreenHeight;
@@ -48,6 +49,9 @@ public class EngineHost : IDisposable
 
     public FrameClock Clock { get; }
     internal SceneWorld World { get; }
+
+    /// <summary>Scene objects made since the host started: a benchmark tells the frames that spawned by it.</summary>
+    public long ObjectsCreated => World.ObjectsCreated;
     internal SceneLoader Loader { get; }
     internal PhaseQueues Queues { get; } = new();
     public SceneRegistry Scenes { get; }
@@ -64,6 +68,15 @@ public class EngineHost : IDisposable
     /// <summary>Text metrics for layout; the desktop backend replaces the headless approximation.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
     public Random Random { get; private set; }
+
+    /// <summary>
+    /// The random source of what only shows (particle systems), seeded from the same seed as <see cref="Random"/>
+    /// but apart from it: a puff of smoke more or less never changes what the enemies do, and two runs of one seed
+    /// show the same effects.
+    /// </summary>
+    public Random EffectsRandom { get; private set; }
+
+    private static int EffectsSeed(int seed) => unchecked(seed * 7919 + 104729);
     public int Seed { get; private set; }
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -118,7 +131,8 @@ public class EngineHost : IDisposable
     public void Reseed(int seed)
     {
         Seed = seed;
-        Random = new Random(seed);
+        Random = Rng.Seeded(seed);
+        EffectsRandom = Rng.Seeded(EffectsSeed(seed));
     }
 
     public void AddSystem(EngineSystem system)
@@ -150,6 +164,7 @@ public class EngineHost : IDisposable
         // 1. input
         inputSource.Poll(InputState);
         if (InputState.QuitRequested) QuitRequested = true;
+        RunSystems(SystemHook.AfterInput, 0f);
 
         // 2. physics steps for the accumulated scaled time
         RunPhysicsSteps();
@@ -230,7 +245,7 @@ public class EngineHost : IDisposable
         if (steps == FrameClock.MaxPhysicsStepsPerFrame && Clock.PhysicsAccumulator > step) Clock.PhysicsAccumulator = 0;
     }
 
-    private enum SystemHook { FixedStep, AfterUpdate, BeforeLateUpdate, BeforeRender, EndFrame, Shutdown }
+    private enum SystemHook { AfterInput, FixedStep, AfterUpdate, BeforeLateUpdate, BeforeRender, EndFrame, Shutdown }
 
     // A plain loop with a switch: closures here would allocate every frame.
     private void RunSystems(SystemHook hook, float dt)
@@ -242,6 +257,7 @@ public class EngineHost : IDisposable
             {
                 switch (hook)
                 {
+                    case SystemHook.AfterInput: s.AfterInput(); break;
                     case SystemHook.FixedStep: s.FixedStep(dt); break;
                     case SystemHook.AfterUpdate: s.AfterUpdate(); break;
                     case SystemHook.BeforeLateUpdate: s.BeforeLateUpdate(dt); break;

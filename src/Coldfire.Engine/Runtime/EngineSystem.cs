@@ -8,6 +8,9 @@ public abstract class EngineSystem
 {
     public virtual int Order => 0;
 
+    /// <summary>Right after the frame's input was polled, before the physics steps: turning input into the game's commands.</summary>
+    public virtual void AfterInput() { }
+
     /// <summary>After FixedUpdate of every behaviour, once per physics step: integrate, contacts, triggers.</summary>
     public virtual void FixedStep(float dt) { }
 

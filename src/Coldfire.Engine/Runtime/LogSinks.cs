@@ -21,19 +21,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const long DefaultRotateAt = 4 * 1024 * 1024;
 
     private readonly StreamWriter writer;
+    private readonly TimeProvider clock;
     private readonly object gate = new();
     private bool broken;
 
-    public FileLogSink(string path, long rotateAt = DefaultRotateAt)
-        : this(Open(path, rotateAt), path)
+    /// <param name="clock">The time stamps' clock (the system's by default).</param>
+    public FileLogSink(string path, long rotateAt = DefaultRotateAt, TimeProvider? clock = null)
+        : this(Open(path, rotateAt), path, clock)
     {
     }
 
     /// <summary>A sink writing to <paramref name="stream"/> (tests give a failing one to stand in for a full disk).</summary>
-    internal FileLogSink(Stream stream, string path)
+    internal FileLogSink(Stream stream, string path, TimeProvider? clock = null)
     {
         writer = new StreamWriter(stream);
         Path = path;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     public string Path { get; }
@@ -62,7 +65,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Write(LogLevel level, string line)
     {
         Span<char> stamp = stackalloc char[32];
-        DateTime.Now.TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
+        clock.GetLocalNow().TryFormat(stamp, out int n, "yyyy-MM-dd HH:mm:ss.fff ", System.Globalization.CultureInfo.InvariantCulture);
         lock (gate)
         {
             if (broken) return;

@@ -10,6 +10,15 @@ public static class Rng
 {
     private static Random Source => EngineHost.Require().Random;
 
+    /// <summary>
+    /// A random stream of its own from a fixed seed: the host's source (seeded by --seed), and generators that must
+    /// give the same result every run whatever the seed (effect meshes, the viewer's scene). The one place a
+    /// stream is made.
+    /// </summary>
+#pragma warning disable RS0030 // the seeded source itself
+    public static Random Seeded(int seed) => new(seed);
+#pragma warning restore RS0030
+
     /// <summary>An integer in [min, max); min when max ≤ min.</summary>
     public static int Range(int min, int max) => max <= min ? min : Source.Next(min, max);
 

@@ -11,8 +11,12 @@ public static class AtomicFile
 {
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; <paramref name="create"/> opens the temporary file (tests fail it).</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to <paramref name="path"/> atomically; <paramref name="create"/> opens the temporary
+    /// file (tests fail it). Without <paramref name="keepBackup"/> the old file is replaced with no ".bak" (an output
+    /// file the player asked for, not saved data).
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, Func<string, Stream>? create = null, bool keepBackup = true)
     {
         var temp = path + ".tmp";
         try
@@ -24,7 +28,7 @@ public static class AtomicFile
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
                 else stream.Flush();
             }
-            if (File.Exists(path))
+            if (keepBackup && File.Exists(path))
             {
                 // The backup is replaced by a rename too, so it is never half written.
                 var backupTemp = BackupPath(path) + ".tmp";
@@ -43,12 +47,12 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it (the time is <paramref name="now"/>, the
-    /// local time by default) and returns the new path.
+    /// Renames a bad file to "name.unreadable-YYYYMMDD-HHMMSS[-n]" next to it (the local time of <paramref name="clock"/>,
+    /// the system's by default) and returns the new path.
     /// </summary>
-    public static string MoveAside(string file, DateTime? now = null)
+    public static string MoveAside(string file, TimeProvider? clock = null)
     {
-        string stamp = (now ?? DateTime.Now).ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        string stamp = (clock ?? TimeProvider.System).GetLocalNow().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{file}.unreadable-{stamp}";
         for (int n = 1; File.Exists(target); n++) target = $"{file}.unreadable-{stamp}-{n}";
         File.Move(file, target);

@@ -17,7 +17,7 @@ namespace Coldfire.Engine.Storage;
 /// Files of format 1, written before the checksum, load as they always did, and so does a file whose checksum line
 /// was taken out (the way to edit one by hand).
 /// </remarks>
-public sealed class JsonFilePreferenceBackend(string path, Func<DateTime>? clock = null) : IPreferenceBackend
+public sealed class JsonFilePreferenceBackend(string path, TimeProvider? clock = null) : IPreferenceBackend
 {
     public const int FormatVersion = 2;
     private const int FirstFormatVersion = 1;
@@ -109,7 +109,7 @@ public sealed class JsonFilePreferenceBackend(string path, Func<DateTime>? clock
     private static string OneLine(string text) => text.ReplaceLineEndings(" ");
 
     // The local time names the kept file, so a player can tell when it went bad; tests give their own clock.
-    private string MoveAside(string file) => AtomicFile.MoveAside(file, clock?.Invoke());
+    private string MoveAside(string file) => AtomicFile.MoveAside(file, clock);
 
     internal static byte[] Serialize(IReadOnlyDictionary<string, PreferenceValue> values)
     {

@@ -7,14 +7,20 @@ namespace Coldfire.Game.Catalog;
 /// <summary>The map list (fixed in code), the current map and the unlock state.</summary>
 public sealed class MapManagerR
 {
-    private static readonly (string Name, string Sprite, int Price, int PlayerPosCount, bool AlwaysUnlocked)[] MapList =
+    // The record name is part of the per-map level and star keys of saved games, so it never changes; the title is
+    // what players read. The fifth map shipped with a working name only, kept for its saved progress.
+    private static readonly (string Name, string Title, string Sprite, int Price, int PlayerPosCount, bool AlwaysUnlocked)[] MapList =
     [
-        ("Training", "map1t", 20000, 8, true),
-        ("Middle East", "map2t", 20000, 8, true),
-        ("Hot Desert", "map5t", 20000, 8, true),
-        ("Arena", "map4t", 21000, 8, true),
-        ("map5", "map3t", 22000, 5, false),
+        ("Training", "Training", "map1t", 20000, 8, true),
+        ("Middle East", "Middle East", "map2t", 20000, 8, true),
+        ("Hot Desert", "Hot Desert", "map5t", 20000, 8, true),
+        ("Arena", "Arena", "map4t", 21000, 8, true),
+        ("map5", "Freight Yard", "map3t", 22000, 5, false),
     ];
+
+    /// <summary>The title players read for map <paramref name="number"/> (1-based), also before the managers exist; "Map n" past the list.</summary>
+    public static string TitleOf(int number) =>
+        number >= 1 && number <= MapList.Length ? MapList[number - 1].Title : "Map " + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public readonly List<MapR> maps = [];
 
@@ -30,8 +36,8 @@ public sealed class MapManagerR
     {
         for (int i = 0; i < MapList.Length; i++)
         {
-            var (name, sprite, price, posCount, alwaysUnlocked) = MapList[i];
-            var map = new MapR { name = name, spriteName = sprite, index = i, price = price, playerPosCount = posCount, posPlayerAtUp = new bool[posCount] };
+            var (name, title, sprite, price, posCount, alwaysUnlocked) = MapList[i];
+            var map = new MapR { name = name, title = title, spriteName = sprite, index = i, price = price, playerPosCount = posCount, posPlayerAtUp = new bool[posCount] };
             if (alwaysUnlocked) map.setActive(true);
             else map.initMap();
             maps.Add(map);

@@ -3,12 +3,14 @@ using Coldfire.Game.Core;
 
 namespace Coldfire.Game.Catalog;
 
-/// <summary>One map of the fixed map list. Its display name is part of the per-map level and star keys.</summary>
+/// <summary>One map of the fixed map list. Its name is part of the per-map level and star keys; its title is what players read.</summary>
 public sealed class MapR
 {
     public const string MapActive = SaveKeys.MapActive;
 
     public string name = "";
+    /// <summary>The map's name on tiles, briefings and messages.</summary>
+    public string title = "";
     public string spriteName = "";
     public int index;
     public int price;

@@ -8,6 +8,7 @@ public static class CombatStatics
     public static void ResetForTests()
     {
         FireBtnClick.bPressedFireBtn = false;
+        FireBtnClick.touchHeld = false;
         CameraSliderClick.bClickCameraSlider = false;
         PlayUI.playUIScript = null;
         Weapons.WeaponHooks.ResetForTests();

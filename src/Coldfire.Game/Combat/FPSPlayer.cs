@@ -12,6 +12,7 @@ using Coldfire.Game.Core;
 using Coldfire.Game.Modes;
 using Coldfire.Game.Screens;
 using Coldfire.Game.Sound;
+using Coldfire.Game.Combat.Commands;
 using EngineInput = Coldfire.Engine.Input.Input;
 
 namespace Coldfire.Game.Combat;
@@ -96,6 +97,8 @@ public sealed class FPSPlayer : Behaviour
 
     protected override void Awake()
     {
+        body = this;
+        PlayerCommands.Join();
         painLittle = BankAudio.Fill(painLittle, SoundOwner, nameof(painLittle));
         painBig = BankAudio.Fill(painBig, SoundOwner, nameof(painBig));
         painDrown = BankAudio.Fill(painDrown, SoundOwner, nameof(painDrown));
@@ -135,7 +138,8 @@ public sealed class FPSPlayer : Behaviour
 
     protected override void Update()
     {
-        if (pauseGame != Key.None && EngineInput.GetKeyDown(pauseGame))
+        var command = PlayerCommands.Current;
+        if ((command.keys & BodyKeys.PauseTime) != 0)
         {
             if (Time.TimeScale > 0f)
             {
@@ -149,7 +153,7 @@ public sealed class FPSPlayer : Behaviour
             }
         }
 
-        if (enterBulletTime != Key.None && EngineInput.GetKeyDown(enterBulletTime))
+        if ((command.keys & BodyKeys.BulletTime) != 0)
         {
             bulletTimeActive = !bulletTimeActive;
             if (aSources.Length > 0 && GameR.bSound) aSources[0].PlayOneShot(bulletTimeActive ? enterBulletTimeFx : exitBulletTimeFx);
@@ -167,6 +171,37 @@ public sealed class FPSPlayer : Behaviour
 
         zoomDelay = ZoomDelayFor(ironsights?.zoomMode ?? ZoomMode.both);
     }
+
+    // The body in play, whose key codes the frame's command reads.
+    private static FPSPlayer? body;
+
+    /// <summary>
+    /// The body's keyboard bindings' share of the frame's command: the use key, the time and restart keys, the
+    /// weapon keys and the fire-mode key of the gun in hand (a key code of <see cref="Key.None"/> is unbound).
+    /// </summary>
+    public static void ReadKeys(PlayerCommand into)
+    {
+        if (body is not { } p || !p.IsActiveAndEnabled) return;
+        into.use |= Held(p.use);
+        if (Held(p.restartScene)) into.keys |= BodyKeys.Restart;
+        if (Down(p.pauseGame)) into.keys |= BodyKeys.PauseTime;
+        if (Down(p.enterBulletTime)) into.keys |= BodyKeys.BulletTime;
+        if (Down(p.selectNextWeapon)) into.keys |= BodyKeys.NextWeapon;
+        if (Down(p.selectPreviousWeapon)) into.keys |= BodyKeys.PreviousWeapon;
+        if (Down(p.dropWeapon)) into.keys |= BodyKeys.DropWeapon;
+        if (Down(p.holsterWeapon)) into.keys |= BodyKeys.HolsterWeapon;
+        if ((p.weapons as Weapons.PlayerWeapons)?.CurrentBehaviour is { } gun && Held(gun.fireModeKey)) into.keys |= BodyKeys.FireMode;
+        for (int k = 0; k < p.selectWeapon.Length && into.weaponSlot == 0; k++)
+            if (Down(p.selectWeapon[k])) into.weaponSlot = k + 1;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(body, this)) body = null;
+    }
+
+    private static bool Held(Key key) => key != Key.None && EngineInput.GetKey(key);
+    private static bool Down(Key key) => key != Key.None && EngineInput.GetKeyDown(key);
 
     /// <summary>The tap threshold of an aiming mode.</summary>
     public static float ZoomDelayFor(ZoomMode mode) => mode switch
@@ -191,7 +226,7 @@ public sealed class FPSPlayer : Behaviour
             cameraRig.Rotation = QuaternionUtil.Slerp(cameraRig.Rotation, Rotations.Euler(e.X, e.Y, 270f), DeadRollSpeed * Time.DeltaTime);
         }
 
-        if (restartScene != Key.None && !restarting && EngineInput.GetKey(restartScene)) Restart();
+        if (!restarting && (PlayerCommands.Current.keys & BodyKeys.Restart) != 0) Restart();
 
         UpdateAiming(now, hand);
 
@@ -259,7 +294,7 @@ public sealed class FPSPlayer : Behaviour
         var eye = mainCamTransform;
         if (eye is null) return;
 
-        bool useHeld = use != Key.None && EngineInput.GetKey(use);
+        bool useHeld = PlayerCommands.Current.use;
         float reach = (walker?.playerHeightMod ?? 0f) + 2f;
         if (Physics.Raycast(eye.Position, eye.Forward, out var hit, reach, rayMask) && hit.SceneObject.CompareTag(UsableTag))
         {
@@ -318,7 +353,7 @@ public sealed class FPSPlayer : Behaviour
 
         MatchHooks.ShowPlayerHit?.Invoke(Rng.Range(0, 360));
         if (HitOrigin.Current is { } from && (mainCamTransform ?? Transform) is { } view)
-            MatchHooks.ShowDamageFrom?.Invoke(HitOrigin.Bearing(view, from));
+            MatchHooks.ShowDamageFrom?.Invoke(from, view);
         MatchHooks.updatePlayData?.Invoke();
 
         float now = Time.Elapsed;

@@ -57,6 +57,9 @@ public static class Layers
     /// <summary>What the player's shots see: the level, its surfaces, enemies, debris and pick-ups.</summary>
     public static readonly int BulletMask = LayerMask.Of(Default, Enemy, Debris, Pickup, ShellSink, Water, Brick, Metal, Wood, Concrete, Sand);
 
+    /// <summary>What shadows fall on: the level and its surfaces, never the bodies and things that cast them.</summary>
+    public static readonly int ShadowGroundMask = LayerMask.Of(Default, ShellSink, Water, NoRecenter, Brick, Metal, Wood, Concrete, Sand);
+
     /// <summary>The layers the world camera draws (everything but the first-person weapon).</summary>
     public const int WorldCameraMask = ~(1 << Weapon);
 

@@ -13,8 +13,9 @@ public static class GameStringR
     public const string upgradeLevelNeedCoins = "Upgrade To $ Level Need c Coins";
     public const string LvMax = "LV Maxed";
     public const string QTY = "QTY:";
-    public const string TJResult = "1";
-    public const string TJBestResult = "1:";
+    /// <summary>The competitive record; "{a}" … "{d}" are the wins, losses, kills and head shots.</summary>
+    public const string TJResult = "Wins: {a}   Losses: {b}\r\nKills: {c}   Head Shots: {d}";
+    public const string TJBestResult = "Best Kills In One Match: ";
     public const string unlockMapSuccess = "Successfully Unlock $ Map";
     public const string unlockAllMaps = "Unlock All Maps";
     public const string getCoins = "Got $ Coins";

@@ -375,6 +375,24 @@ public sealed class PlayerR
         GamePrefs.Flush();
     }
 
+    /// <summary>
+    /// The competitive numbers summed over maps 1 … <paramref name="maps"/>, read from the store without touching
+    /// the C fields (which hold one map's numbers at a time).
+    /// </summary>
+    public (int Wins, int Losses, int Kills, int HeadShots) CompetitiveTotals(int maps)
+    {
+        long wins = 0, losses = 0, kills = 0, heads = 0;
+        for (int m = 1; m <= maps; m++)
+        {
+            wins += LoadCount(SaveKeys.CWinMap + m);
+            losses += LoadCount(SaveKeys.CLostMap + m);
+            kills += LoadCount(SaveKeys.CKillsMap + m);
+            heads += LoadCount(SaveKeys.CHeadShotsMap + m);
+        }
+        static int Cap(long n) => (int)Math.Min(n, int.MaxValue);
+        return (Cap(wins), Cap(losses), Cap(kills), Cap(heads));
+    }
+
     /// <summary>Loads the competitive numbers of map number <paramref name="mapIndex"/> (1-based) into the C fields.</summary>
     public void getCTJ(int mapIndex)
     {

@@ -77,10 +77,14 @@ public sealed class KeyLegend : Behaviour
     private static readonly Color Red = new(1f, 0.25f, 0.2f);
 
     private readonly List<(string command, Label count, Sprite icon, Sprite? mirrors)> entries = [];
+    private SceneObject? bestGunEntry, bestGunPlate, bestGunButton;
 
     protected override void Awake()
     {
         var root = Transform.Parent;
+        bestGunEntry = Transform.Find(HudBuilder.RecommendBtn)?.SceneObject;
+        bestGunPlate = bestGunEntry?.Transform.Find(HudBuilder.KeyLabel)?.SceneObject;
+        bestGunButton = root?.Find(HudBuilder.RecommendBtn)?.SceneObject;
         foreach (var (command, _, mirrors) in HudBuilder.LegendItems)
         {
             if (Transform.Find(command) is not { } entry) continue;
@@ -92,6 +96,9 @@ public sealed class KeyLegend : Behaviour
 
     protected override void LateUpdate()
     {
+        // Shown while its button is, and while a key is bound to it.
+        bool bestGun = (bestGunButton?.ActiveSelf ?? false) && bestGunPlate?.ActiveSelf == true;
+        if (bestGunEntry is not null && bestGunEntry.ActiveSelf != bestGun) bestGunEntry.SetActive(bestGun);
         Span<char> buffer = stackalloc char[16];
         foreach (var (command, count, icon, mirrors) in entries)
         {

@@ -36,6 +36,14 @@ public static class DesktopOptions
         Overrides = new();
     }
 
+    /// <summary>Plays this run with <paramref name="settings"/> (a replay's), saving nothing: the player's own file stays as it is.</summary>
+    public static void UseForRun(DesktopSettings settings)
+    {
+        Settings = settings;
+        FilePath = null;
+        Apply();
+    }
+
     /// <summary>The command line's display options for this run.</summary>
     public static void Override(DisplayOverrides overrides) => Overrides = overrides;
 

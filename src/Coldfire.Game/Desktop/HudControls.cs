@@ -2,15 +2,16 @@ using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
-using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Commands;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
 
 namespace Coldfire.Game.Desktop;
 
 /// <summary>
-/// The desktop controls of the match HUD: bound keys and mouse buttons click the HUD's own buttons, the wheel
-/// zooms the scope while scoped and switches guns otherwise, and Tab frees the cursor (to click the HUD) and captures it again.
+/// The desktop controls of the match HUD: bound keys and mouse buttons press the HUD's own buttons in the frame's
+/// command (<see cref="ReadDevices"/>), the wheel zooms the scope while scoped and switches guns otherwise, and Tab
+/// frees the cursor (to click the HUD) and captures it again.
 /// The cursor is captured while the match is played and free on every other screen.
 /// </summary>
 public sealed class HudControls : Behaviour
@@ -35,6 +36,20 @@ public sealed class HudControls : Behaviour
     /// <summary>The layout the HUD shows: the chosen one while the cursor is captured, the touch one while it is free.</summary>
     public HudLayout ShownLayout => cursorFreed ? HudLayout.Touch : bindings.layout;
 
+    /// <summary>The controls of the match HUD on screen, which the frame's command reads the desktop's devices through.</summary>
+    public static HudControls? active;
+
+    protected override void Awake()
+    {
+        active = this;
+        PlayerCommands.Join();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(active, this)) active = null;
+    }
+
     protected override void Update()
     {
         if (!ReferenceEquals(seen, DesktopOptions.Settings.Bindings)) Rebound();
@@ -48,7 +63,17 @@ public sealed class HudControls : Behaviour
         bool typing = UiEvents.FocusedField is not null;
         if (!typing && Input.GetKeyDown(bindings.cursorToggle)) cursorFreed = !cursorFreed;
         if (Screen.LockCursor == cursorFreed) Screen.LockCursor = !cursorFreed;
+        NoteDevice();
+    }
 
+    /// <summary>
+    /// The desktop's share of the frame's command (taken at the start of a frame of play): bound keys and mouse
+    /// buttons press their HUD buttons, the held fire binding or the right trigger holds fire, the left trigger
+    /// aims, the pad's buttons press theirs, Escape pauses, and the wheel zooms the scope or switches guns.
+    /// </summary>
+    public void ReadDevices(PlayerCommand into)
+    {
+        bool typing = UiEvents.FocusedField is not null;
         foreach (var b in bindings.bindings)
         {
             if (b.mouse is { } m)
@@ -57,49 +82,42 @@ public sealed class HudControls : Behaviour
                 if (!Input.CursorCaptured) continue;
                 if (b.command == HudBindings.Fire)
                 {
-                    if (Input.GetMouseButtonDown(m)) HoldFire();
+                    if (Input.GetMouseButtonDown(m)) fireHeld = true;
                     else if (fireHeld && !padFiring && !Input.GetMouseButton(m)) ReleaseFire();
                 }
-                else if (Input.GetMouseButtonDown(m)) Press(b.command);
+                else if (Input.GetMouseButtonDown(m)) Press(into, b.command);
                 continue;
             }
             if (typing || b.key is Key.None or Key.Escape) continue;
-            if (Input.GetKeyDown(b.key)) Press(b.command);
+            if (Input.GetKeyDown(b.key)) Press(into, b.command);
         }
         if (!Input.CursorCaptured && fireHeld && !padFiring) ReleaseFire();
-        Pad();
-        NoteDevice();
-
-        if (Input.MouseWheel != 0f && !typing) Wheel(Input.MouseWheel);
+        // Escape reaches the game as the back key: in play it pauses, whatever "Pause" is bound to.
+        if (Input.BackPressed) into.Press(HudBindings.Pause);
+        Pad(into);
+        if (Input.MouseWheel != 0f && !typing) Wheel(into, Input.MouseWheel);
+        into.fire |= fireHeld;
     }
 
     /// <summary>
     /// The gamepad: its buttons press their commands, the right trigger holds fire, the left one aims while pulled
     /// (the aim button is a toggle: pulling and letting go each press it).
     /// </summary>
-    private void Pad()
+    private void Pad(PlayerCommand into)
     {
         if (!Input.GamepadConnected) return;
         foreach (var (button, command) in HudBindings.PadButtons)
-            if (Input.GetGamepadButtonDown(button)) Press(command);
+            if (Input.GetGamepadButtonDown(button)) Press(into, command);
 
         float fire = Input.RightTrigger;
-        if (!padFiring && fire > TriggerPulled)
-        {
-            padFiring = true;
-            HoldFire();
-        }
-        else if (padFiring && fire < TriggerLetGo)
-        {
-            padFiring = false;
-            ReleaseFire();
-        }
+        if (!padFiring && fire > TriggerPulled) padFiring = fireHeld = true;
+        else if (padFiring && fire < TriggerLetGo) ReleaseFire();
         float aim = Input.LeftTrigger;
         if (padAiming != (padAiming ? aim >= TriggerLetGo : aim > TriggerPulled))
         {
             padAiming = !padAiming;
             bool sighted = PlayUI.playUIScript?.bSight ?? false;
-            if (padAiming != sighted) Press("Zoom");
+            if (padAiming != sighted) Press(into, PlayerCommand.Aim);
         }
     }
 
@@ -107,11 +125,11 @@ public sealed class HudControls : Behaviour
     /// The wheel zooms a raised scope (up zooms in, as in other shooters) and otherwise switches guns as the
     /// switch key does, one switch at a time: the notches of one spin do not pile up switches.
     /// </summary>
-    private void Wheel(float notches)
+    private void Wheel(PlayerCommand into, float notches)
     {
         if (PlayUI.playUIScript is not { } hud) return;
-        if (hud.bSight) hud.NudgeScope(-notches * bindings.wheelStep);
-        else if (!hud.Switching) Press(HudBindings.Switch);
+        if (hud.bSight) into.scope -= notches * bindings.wheelStep;
+        else if (!hud.Switching) Press(into, HudBindings.Switch);
     }
 
     /// <summary>Takes the player's new bindings and shows them on the buttons' corner plates.</summary>
@@ -146,55 +164,33 @@ public sealed class HudControls : Behaviour
         return false;
     }
 
-    /// <summary>The corner plates and the item legend name the bound keys, or the pad's buttons while the pad is in use.</summary>
+    /// <summary>The corner plates, the item legend and the hint name the bound keys, or the pad's buttons while the pad is in use.</summary>
     private void Relabel()
     {
-        var legend = Transform.FindDeep(HudBuilder.Legend);
-        foreach (var b in bindings.bindings)
-        {
-            string text = padLastUsed ? HudBindings.PadLabelFor(b.command) : b.Label;
-            SetPlate(Transform.FindDeep(b.command), text);
-            SetPlate(legend?.Find(b.command), text);
-        }
+        string Shown(string command) => padLastUsed ? HudBindings.PadLabelFor(command) : bindings.LabelFor(command) ?? "";
+        foreach (var b in bindings.bindings) HudBuilder.ShowKey(Transform.FindDeep(b.command), Shown(b.command));
+        if (Transform.FindDeep(HudBuilder.Legend) is { } legend) HudBuilder.LayLegend(legend, Shown);
+        HudBuilder.ShowHint(Transform, padLastUsed ? HudBuilder.PadHint : HudBuilder.HintText(bindings));
     }
 
-    private static void SetPlate(Transform? owner, string text)
+    /// <summary>
+    /// Presses the HUD button named <paramref name="command"/> in the command, as a tap on it would: a hidden or
+    /// disabled button cannot be tapped, so its key does nothing either. The desktop layout's hiding is not the
+    /// game's, and there the key stands in for the button.
+    /// </summary>
+    public void Press(PlayerCommand into, string command)
     {
-        if (owner?.Find(HudBuilder.KeyLabel)?.Find("Text")?.SceneObject.GetComponent<Label>() is { } tag) tag.Text = text;
-    }
-
-    /// <summary>Clicks the HUD button named <paramref name="command"/>, as a tap on it would.</summary>
-    public void Press(string command)
-    {
-        var button = Transform.FindDeep(command)?.SceneObject.GetComponent<Button>();
-        if (button is not null)
+        if (Transform.FindDeep(command)?.SceneObject.GetComponent<Button>() is { } button)
         {
-            // A hidden or disabled button cannot be tapped, so its key does nothing either; the desktop layout's
-            // hiding is not the game's, and there the key stands in for the button.
             layoutSwitch ??= SceneObject.GetComponent<HudLayoutSwitch>();
-            if (layoutSwitch is not null && layoutSwitch.Hides(button.SceneObject)) { if (button.Interactable) BtnClick.Route(command); }
-            else button.Click();
-            return;
+            bool stands = layoutSwitch is not null && layoutSwitch.Hides(button.SceneObject) ? button.Interactable
+                : button.IsActiveAndEnabled && button.Interactable;
+            if (!stands) return;
         }
-        BtnClick.Route(command);
+        into.Press(command);
     }
 
-    private void HoldFire()
-    {
-        fireHeld = true;
-        PlayUI.playUIScript?.OnFirePressed();
-        FireBtnClick.bPressedFireBtn = true;
-    }
+    private void ReleaseFire() => fireHeld = padFiring = false;
 
-    private void ReleaseFire()
-    {
-        if (!fireHeld) return;
-        fireHeld = padFiring = false;
-        FireBtnClick.bPressedFireBtn = false;
-    }
-
-    protected override void OnDisable()
-    {
-        ReleaseFire();
-    }
+    protected override void OnDisable() => ReleaseFire();
 }

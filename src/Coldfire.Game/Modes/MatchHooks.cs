@@ -26,10 +26,10 @@ public static class MatchHooks
     public static Action<int>? ShowPlayerHit;
 
     /// <summary>
-    /// The HUD's damage arc: an enemy's hit came from the given side, in degrees from straight ahead (90 to the
-    /// right, -90 to the left, ±180 behind). Hits with no attacker (a fall) show none.
+    /// The HUD's damage arc: an enemy's hit came from the given place, seen from the given view (the arc keeps
+    /// pointing at that place as the view turns). Hits with no attacker (a fall) show none.
     /// </summary>
-    public static Action<float>? ShowDamageFrom;
+    public static Action<System.Numerics.Vector3, Engine.Scene.Transform>? ShowDamageFrom;
 
     /// <summary><c>StartShowTime()</c> of <c>PlayUI</c>: (re)starts the level countdown of a timed mode.</summary>
     public static Action? StartShowTime;

@@ -10,7 +10,8 @@ namespace Coldfire.Game.Screens;
 /// Click routing shared by every screen: records the clicked button's name and hands the click to the screen
 /// that owns the current <see cref="GameState"/>, then plays the click sound. Screens register their handler
 /// for their states when they come to life (<see cref="Register"/>); a state whose screen is not in this scene
-/// routes nowhere, so a click there does nothing.
+/// routes nowhere, so a click there does nothing. In play a tapped button is pressed through the player's command
+/// (<see cref="Combat.Commands.PlayerCommands"/>), as the desktop's keys and the bot press them.
 /// </summary>
 public sealed class BtnClick : Behaviour
 {
@@ -47,7 +48,9 @@ public sealed class BtnClick : Behaviour
     public void OnClick()
     {
         string name = UiEvents.CurrentButton is { } b ? b.Name : SceneObject.Name;
-        Route(name);
+        // In play a tap is part of the player's command, which clicks it at the start of the next frame.
+        if (GameR.gameState == GameState.GAMEPLAY) Combat.Commands.PlayerCommands.Next.Press(name);
+        else Route(name);
     }
 
     /// <summary>The click of a button named <paramref name="name"/> (also how bound keys click).</summary>

@@ -10,9 +10,12 @@ namespace Coldfire.Game.Screens;
 
 /// <summary>
 /// What a hit feels like on the HUD: a marker round the crosshair when the player's shot takes health off an
-/// enemy (larger and red for a head shot), and a red arc on a ring round the crosshair, on the side an enemy's hit
-/// came from as the player faced at that moment (ahead at the top, behind at the bottom). Both fade out.
+/// enemy (larger and red for a head shot), and a red arc on a ring round the crosshair on the side an enemy's hit
+/// came from (ahead at the top, behind at the bottom), which keeps pointing at that place while the player turns.
+/// Both fade out.
 /// </summary>
+// Late: the arc is aimed once the view has taken this frame's look, kicks and bob.
+[ExecutionOrder(1000)]
 public sealed class HitFeedback : Behaviour
 {
     public const float MarkerSeconds = 0.25f;
@@ -31,8 +34,10 @@ public sealed class HitFeedback : Behaviour
     private Sprite? arc;
     private float markerShown = -100f, markerSeconds = MarkerSeconds, arcShown = -100f;
     private Color markerColor = BodyColor;
+    private Vector3 arcOrigin;
+    private Transform? arcView;
 
-    /// <summary>The last hit's side (<see cref="MatchHooks.ShowDamageFrom"/>), in degrees from straight ahead.</summary>
+    /// <summary>The side of the last hit's origin (<see cref="MatchHooks.ShowDamageFrom"/>) from the view as it faces now, in degrees from straight ahead.</summary>
     public float ArcBearing { get; private set; }
 
     /// <summary>The last marker was a head shot's.</summary>
@@ -76,20 +81,33 @@ public sealed class HitFeedback : Behaviour
         Fade();
     }
 
-    /// <summary>An enemy's hit came from <paramref name="bearing"/> degrees (0 ahead, 90 right, ±180 behind).</summary>
-    public void ShowDamageFrom(float bearing)
+    /// <summary>An enemy's hit came from <paramref name="origin"/>, seen from <paramref name="view"/>.</summary>
+    public void ShowDamageFrom(Vector3 origin, Transform view)
     {
         if (arc is null) return;
-        ArcBearing = bearing;
+        arcOrigin = origin;
+        arcView = view;
         arcShown = Time.Elapsed;
-        // The ring fills clockwise from twelve o'clock: start half a span before the bearing (a widget's positive
-        // turn is anticlockwise, so the clockwise start is a negative one).
-        arc.Transform.LocalRotation = Rotations.Euler(0f, 0f, -(bearing - ArcSpan / 2f));
+        Aim();
         arc.SceneObject.SetActive(true);
         Fade();
     }
 
-    protected override void LateUpdate() => Fade();
+    protected override void LateUpdate()
+    {
+        if (ArcShowing) Aim();
+        Fade();
+    }
+
+    // 0 ahead, 90 right, ±180 behind, from the view as it faces now.
+    private void Aim()
+    {
+        if (arc is null || arcView is not { } view || view.SceneObject.IsDestroyed) return;
+        ArcBearing = Combat.HitOrigin.Bearing(view, arcOrigin);
+        // The ring fills clockwise from twelve o'clock: start half a span before the bearing (a widget's positive
+        // turn is anticlockwise, so the clockwise start is a negative one).
+        arc.Transform.LocalRotation = Rotations.Euler(0f, 0f, -(ArcBearing - ArcSpan / 2f));
+    }
 
     private void Fade()
     {

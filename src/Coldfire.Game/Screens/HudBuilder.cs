@@ -62,7 +62,7 @@ public static class HudBuilder
     /// <summary>Round the crosshair: the hit marker and the ring the damage arc is cut from.</summary>
     public const string HitMarker = "HitMarker";
     public const string DamageArc = "DamageArc";
-    /// <summary>The desktop layout's row of item keys with their counts, bottom left where the stick was.</summary>
+    /// <summary>The desktop layout's column of item keys with their counts, bottom left where the stick was.</summary>
     public const string Legend = "KeyLegend";
 
     /// <summary>
@@ -238,7 +238,6 @@ public static class HudBuilder
         var fire = Put(hud, FireButton, H.Fire, 336, -146, 104, 104);
         fire.SceneObject.AddComponent<Button>();
         fire.SceneObject.AddComponent<FireBtnClick>();
-        fire.SceneObject.AddComponent<FireButtonNotice>();
         KeyTag(fire.Transform, bindings.LabelFor(FireButton), 104);
         Pin(fire.Transform, AnchorPresets.BottomRight);
 
@@ -292,8 +291,8 @@ public static class HudBuilder
 
     private static void BuildHint(Transform hud, HudBindings bindings)
     {
-        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -206, 290, 42, sliced: true);
-        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 34, 11f);
+        var hint = Put(hud, HintPanel, GameSprites.Frames.PanelInset, -30, -210, 290, 54, sliced: true);
+        Caption(hint.Transform, "Text", HintText(bindings), 0, 0, 276, 46, 11f);
         // Just above the hint, clear of the stick and the switch and aim buttons on either side.
         var guns = Put(hud, StarterGuns, GameSprites.Frames.PanelInset, -30, -164, 290, 36, sliced: true);
         Caption(guns.Transform, "Text", "", 0, 0, 276, 30, 11f, Amber);
@@ -301,25 +300,61 @@ public static class HudBuilder
         Pin(guns.Transform, AnchorPresets.BottomCenter);
     }
 
+    private const float LegendRowHeight = 22f;
+
     private static void BuildLegend(Transform hud, HudBindings bindings)
     {
-        const float EntryWidth = 62f;
+        // A column in the lower left corner, where the stick was, clear of the hint in the middle.
         var legend = Group(hud, Legend, -404, -220);
-        float x = 0f;
         foreach (var (command, sprite, _) in LegendItems)
         {
-            string? key = bindings.LabelFor(command);
-            if (string.IsNullOrEmpty(key)) continue;
-            var entry = Group(legend, command, x, 0);
-            float w = MathF.Max(16f, 7f * key.Length + 8f);
-            var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, w / 2f, 0, w, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
-            Caption(plate.Transform, "Text", key, 0, 0, w, 16f, 10f, Amber);
-            Put(entry, "Icon", sprite, w + 13f, 0, 22, 22);
-            Caption(entry, "Count", "X0", w + 25f, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
-            x += EntryWidth;
+            var entry = LegendRow(legend, command);
+            Put(entry, "Icon", sprite, 0, 0, 22, 22);
+            Caption(entry, "Count", "X0", 0, 0, 34, 18, 13f, Amber, TextAlignment.MiddleLeft);
         }
+        // The best gun's key, shown while its button is (the modes that offer one).
+        Caption(LegendRow(legend, RecommendBtn), "Caption", "BEST GUN", 0, 0, 64, 18, 13f, Amber, TextAlignment.MiddleLeft);
+        LayLegend(legend, command => bindings.LabelFor(command) ?? "");
         legend.SceneObject.AddComponent<KeyLegend>();
         Pin(legend, AnchorPresets.BottomLeft);
+    }
+
+    private static Transform LegendRow(Transform legend, string command)
+    {
+        var entry = Group(legend, command, 0, 0);
+        var plate = Put(entry, KeyLabel, BuiltinSprites.Panel, 0, 0, 16f, 16f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+        Caption(plate.Transform, "Text", "", 0, 0, 16f, 16f, 10f, Amber);
+        return entry;
+    }
+
+    /// <summary>
+    /// Lays the item legend out for the keys <paramref name="keyFor"/> names: one row per key, the first on top, each
+    /// plate as wide as its key and the icon and count (or caption) after it; a row without a key leaves the column.
+    /// </summary>
+    public static void LayLegend(Transform legend, Func<string, string> keyFor)
+    {
+        var rows = new List<(Transform entry, string key)>();
+        foreach (var command in LegendItems.Select(i => i.command).Append(RecommendBtn))
+        {
+            if (legend.Find(command) is not { } entry) continue;
+            string key = keyFor(command);
+            entry.SceneObject.SetActive(key.Length > 0);
+            if (key.Length > 0) rows.Add((entry, key));
+        }
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var (entry, key) = rows[i];
+            entry.LocalPosition = new Vector3(0f, (rows.Count - 1 - i) * LegendRowHeight, 0f);
+            float w = PlateWidth(key);
+            if (entry.Find(KeyLabel) is { } plate)
+            {
+                SetPlate(plate, key);
+                plate.LocalPosition = new Vector3(w / 2f, 0f, 0f);
+            }
+            if (entry.Find("Icon") is { } icon) icon.LocalPosition = new Vector3(w + 13f, 0f, 0f);
+            if (entry.Find("Count") is { } count) count.LocalPosition = new Vector3(w + 25f, 0f, 0f);
+            if (entry.Find("Caption") is { } caption) caption.LocalPosition = new Vector3(w + 4f, 0f, 0f);
+        }
     }
 
     private static void BuildHitFeedback(Transform hud)
@@ -341,6 +376,11 @@ public static class HudBuilder
 
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
 
+    /// <summary>The first matches' hint while the player plays with a gamepad, in its buttons.</summary>
+    public static string PadHint =>
+        $"Left stick moves, right stick looks; {HudBindings.PadLabelFor(FireButton)} fires, {HudBindings.PadLabelFor("ReloadBtn")} reloads.\r\n" +
+        $"{HudBindings.PadLabelFor(HudBindings.Pause)} pauses; red icons buy.";
+
     /// <summary>
     /// The first matches' hint in the controls the player has: the keys and buttons of the bindings on a desktop,
     /// the touch gestures when nothing fires from the mouse or keyboard.
@@ -351,7 +391,8 @@ public static class HudBuilder
         if (string.IsNullOrEmpty(fire)) return TouchHint;
         string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
         return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
-               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor, E takes pick-ups; red icons buy.";
+               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor and shows the touch buttons.\r\n" +
+               "E takes pick-ups; red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------
@@ -373,16 +414,43 @@ public static class HudBuilder
     private static void Count(Transform button, string text) =>
         Caption(button, "Count", text, -34, -20, 40, 18, 14f, Amber, TextAlignment.MiddleRight);
 
-    /// <summary>The desktop key in a small plate at the button's upper right corner.</summary>
+    /// <summary>The desktop key in a small plate at the button's upper right corner (hidden while the command has none).</summary>
     private static void KeyTag(Transform button, string? key, float width, float? height = null)
     {
-        if (string.IsNullOrEmpty(key)) return;
         float h = height ?? width;
-        float w = MathF.Max(16f, 7f * key.Length + 8f);
-        var plate = Put(button, KeyLabel, BuiltinSprites.Panel, width / 2f - w / 2f + 2f, h / 2f - 7f, w, 15f,
-            color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
+        var plate = Put(button, KeyLabel, BuiltinSprites.Panel, 0f, h / 2f - 7f, 16f, 15f, color: new Color(0.05f, 0.06f, 0.08f, 0.8f));
         plate.Depth = 50;
-        Caption(plate.Transform, "Text", key, 0, 0, w, 15f, 10f, Amber).Depth = 51;
+        Caption(plate.Transform, "Text", "", 0, 0, 16f, 15f, 10f, Amber).Depth = 51;
+        ShowKey(button, key ?? "");
+    }
+
+    /// <summary>Shows <paramref name="key"/> on the corner plate of a HUD button, the plate sized to it; no key hides the plate.</summary>
+    public static void ShowKey(Transform? button, string key)
+    {
+        if (button?.Find(KeyLabel) is not { } plate) return;
+        SetPlate(plate, key);
+        float w = PlateWidth(key), width = button.SceneObject.GetComponent<Widget>()?.Size.X ?? w;
+        plate.LocalPosition = plate.LocalPosition with { X = width / 2f - w / 2f + 2f };
+    }
+
+    /// <summary>Puts <paramref name="text"/> in the first matches' hint of the HUD under <paramref name="hudRoot"/>.</summary>
+    public static void ShowHint(Transform hudRoot, string text)
+    {
+        if (hudRoot.Find(Root)?.Find(HintPanel)?.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = text;
+    }
+
+    private static float PlateWidth(string key) => MathF.Max(16f, 7f * key.Length + 8f);
+
+    private static void SetPlate(Transform plate, string key)
+    {
+        float w = PlateWidth(key);
+        if (plate.SceneObject.GetComponent<Sprite>() is { } back) back.Size = back.Size with { X = w };
+        if (plate.Find("Text")?.SceneObject.GetComponent<Label>() is { } text)
+        {
+            text.Text = key;
+            text.Size = text.Size with { X = w };
+        }
+        plate.SceneObject.SetActive(key.Length > 0);
     }
 
     private static Transform Group(Transform parent, string name, float x, float y) =>
@@ -439,14 +507,5 @@ public sealed class CrystalBar : Behaviour
             if (child.ActiveSelf != show) child.SetActive(show);
         }
         if (show && bar is not null) bar.Value = Math.Clamp(HudHooks.CrystalHealth!(), 0f, 1f);
-    }
-}
-
-/// <summary>Tells the HUD when the fire button goes down (the empty-gun warning); the held state is the fire button's own.</summary>
-public sealed class FireButtonNotice : Behaviour
-{
-    public void OnPress(bool isPressed)
-    {
-        if (isPressed) PlayUI.playUIScript?.OnFirePressed();
     }
 }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Coldfire.Engine.Input;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Runtime;
@@ -79,8 +78,6 @@ public sealed partial class PlayUI
     // The countdown: match time spent outside play (pause, trial, recommendation) does not count.
     private float pausedTime;
     private bool countdownRunning;
-    // The last frame the match was not in play (a dialog, the pause).
-    private long outOfPlayFrame = -2;
     private int lastShownSeconds = int.MinValue;
 
     // The ammunition last written to the read-out: the weapon spends bullets and reloads on its own, so each
@@ -92,6 +89,7 @@ public sealed partial class PlayUI
     protected override void Awake()
     {
         playUIScript = this;
+        Combat.Commands.PlayerCommands.Join();
         FindWidgets();
         // The overlay is up but clear, and waits for the first hit.
         if (bloodTweenAlpha is not null)
@@ -434,13 +432,6 @@ public sealed partial class PlayUI
         if (GameR.gameState != GameState.GAMEPLAY)
         {
             pausedTime += Time.DeltaTime;
-            outOfPlayFrame = Time.FrameCount;
-            return;
-        }
-        // The back key that just closed a dialog over the match does not pause it as well.
-        if (Input.BackPressed && Time.FrameCount - outOfPlayFrame > 1)
-        {
-            OpenPause();
             return;
         }
         CountDown();

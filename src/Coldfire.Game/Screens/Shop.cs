@@ -44,7 +44,7 @@ public static class Shop
         if (map.active) return true;
         if (Buy(1, map.price) <= 0) return false;
         map.setActive(true);
-        GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.unlockMapSuccess, map.name));
+        GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.unlockMapSuccess, map.title));
         return true;
     }
 }

@@ -11,8 +11,11 @@ public sealed class AdContext(AdClock clock, IAdNetwork network, SelfAdsMgr self
     public SelfAdsMgr SelfAds { get; } = selfAds;
     public IAdPresenter Presenter { get; } = presenter;
 
-    /// <summary>The random source of the self-promotion count-downs.</summary>
-    public Random Random { get; } = random ?? new Random();
+    /// <summary>
+    /// The random source of the self-promotion count-downs: a stream of its own, so ads never shift the draws of
+    /// the game's seeded source (a seeded match plays the same with or without them).
+    /// </summary>
+    public Random Random { get; } = random ?? Coldfire.Engine.Runtime.Rng.Seeded(System.Security.Cryptography.RandomNumberGenerator.GetInt32(int.MaxValue));
 }
 
 /// <summary>What an ad shows: a title, a picture (a resource name the UI can draw) and what a click opens.</summary>

@@ -255,7 +255,18 @@ public sealed class AdFullScreenView : Behaviour
         image.SceneObject.AddComponent<Button>().OnClick.AddListener(() => ad?.ClickPicture(index));
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        // The back key acts on the ad as its close button does (the confirm window's back resumes the video);
+        // the panel goes at the next frame, so the screens behind do not take the same press.
+        if (ad is { IsClosed: false } open && Coldfire.Engine.Input.Input.BackPressed)
+        {
+            if (open.ConfirmShown) open.Resume();
+            else open.Close();
+            return;
+        }
+        Refresh();
+    }
 
     private void Refresh()
     {
@@ -281,7 +292,9 @@ public sealed class AdFullScreenView : Behaviour
         if (ReferenceEquals(Current, this)) Current = null;
         if (ad is { IsClosed: false } open) open.CloseWithoutReward();
         ad = null;
-        Time.TimeScale = preTimeScale;
+        // Back to the pace the game had, unless the game moved it itself meanwhile (a reward that resumed a
+        // dialog's held match).
+        if (Time.TimeScale == 0f) Time.TimeScale = preTimeScale;
         Destroy(SceneObject);
     }
 

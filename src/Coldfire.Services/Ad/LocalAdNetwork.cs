@@ -150,7 +150,7 @@ public sealed class LocalAdNetwork : IAdNetwork
         this.clock = clock;
         int place = 0;
         foreach (var (id, unit) in settings.Units.OrderBy(u => u.Key, StringComparer.Ordinal))
-            randoms[id] = new Random(unit.Seed ?? settings.Seed + place++);
+            randoms[id] = Rng.Seeded(unit.Seed ?? settings.Seed + place++);
     }
 
     public bool Serves(string unitId) => settings.Units.ContainsKey(unitId);

@@ -27,6 +27,9 @@ public sealed class SdkEnvironment
     /// <summary>The ad network stand-in's units ("adnetwork.json" in the config folder); none by default.</summary>
     public Ad.AdNetworkSettings AdNetwork { get; }
 
+    /// <summary>The clock of the package's time stamps, fetch times and throttles (tests give their own).</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>The environment in use; the standard data folders and settings until one is configured.</summary>
     public static SdkEnvironment Current
     {
@@ -42,7 +45,7 @@ public sealed class SdkEnvironment
     public static void Configure(SdkEnvironment environment)
     {
         current = environment;
-        SdkHttp.Configure(environment.Settings);
+        SdkHttp.Configure(environment.Settings, environment.Clock);
     }
 
     /// <summary>The environment of a game's data folders, with the settings read from its config folder.</summary>

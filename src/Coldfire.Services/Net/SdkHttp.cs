@@ -22,10 +22,11 @@ public static class SdkHttp
     public static int MaxReplyBytes { get; private set; } = ServiceSettings.Defaults.MaxReplyBytes;
 
     /// <summary>Takes the limits of the settings; requests in flight keep the client they started on.</summary>
-    public static void Configure(ServiceSettings settings)
+    public static void Configure(ServiceSettings settings, TimeProvider? clock = null)
     {
         lock (Gate)
         {
+            Clock = clock ?? TimeProvider.System;
             var connect = TimeSpan.FromSeconds(settings.ConnectTimeoutSeconds);
             if (connect != connectTimeout) client = null;
             connectTimeout = connect;
@@ -142,11 +143,14 @@ public static class SdkHttp
         }
     }
 
+    // The clock a "Retry-After" date is measured against.
+    private static TimeProvider Clock = TimeProvider.System;
+
     private static TimeSpan? RetryAfterOf(HttpResponseMessage response)
     {
         var header = response.Headers.RetryAfter;
         if (header?.Delta is { } delta) return delta;
-        if (header?.Date is { } date) return date > DateTimeOffset.UtcNow ? date - DateTimeOffset.UtcNow : TimeSpan.Zero;
+        if (header?.Date is { } date) return Clock.GetUtcNow() is var now && date > now ? date - now : TimeSpan.Zero;
         return null;
     }
 }

@@ -46,7 +46,7 @@ public static class SdkHost
     /// <summary>Appends one line to the journal; a journal that cannot be written is logged once per attempt.</summary>
     public static void Journal(string action, string target)
     {
-        string line = DateTimeOffset.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) + " " + action + " " + Clean(target) + "\n";
+        string line = SdkEnvironment.Current.Clock.GetUtcNow().ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture) + " " + action + " " + Clean(target) + "\n";
         try
         {
             lock (Gate)

@@ -23,9 +23,11 @@ public sealed class AnalyticsJournal
     private readonly List<string> pending = [];
     private long sequence;
     private bool warned;
+    private readonly TimeProvider clock;
 
-    public AnalyticsJournal(string stateFolder, int backlogLimit, bool keepOutbox)
+    public AnalyticsJournal(string stateFolder, int backlogLimit, bool keepOutbox, TimeProvider? clock = null)
     {
+        this.clock = clock ?? TimeProvider.System;
         journal = Path.Combine(stateFolder, JournalName);
         outbox = Path.Combine(stateFolder, OutboxName);
         limit = backlogLimit;
@@ -50,7 +52,7 @@ public sealed class AnalyticsJournal
     {
         string line = JsonSerializer.Serialize(new Dictionary<string, object>
         {
-            ["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
+            ["time"] = clock.GetUtcNow().UtcDateTime.ToString("o", CultureInfo.InvariantCulture),
             ["seq"] = ++sequence,
             ["name"] = name,
         });

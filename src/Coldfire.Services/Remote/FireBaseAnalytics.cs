@@ -31,7 +31,7 @@ public sealed class FireBaseAnalytics
         var environment = SdkEnvironment.Current;
         var settings = environment.Settings;
         bool send = settings.AnalyticsUrl.Length > 0;
-        Journal = new AnalyticsJournal(environment.StateFolder, settings.AnalyticsBacklogLimit, keepOutbox: send);
+        Journal = new AnalyticsJournal(environment.StateFolder, settings.AnalyticsBacklogLimit, keepOutbox: send, environment.Clock);
         if (!send) return;
         Uploader = new AnalyticsUploader(Journal, settings.AnalyticsUrl, settings.AnalyticsBatchSize, settings.AnalyticsSendSeconds);
         EngineHost.Current?.AddSystem(Uploader);

@@ -26,10 +26,14 @@ public sealed class RemoteConfigService
     private Dictionary<string, string> active = [];
     private Dictionary<string, string>? fetched;
     private bool fetching;
+    private readonly TimeProvider clock;
 
-    public RemoteConfigService(string sourceUrl, string cacheFolder)
+    private DateTime Now => clock.GetUtcNow().UtcDateTime;
+
+    public RemoteConfigService(string sourceUrl, string cacheFolder, TimeProvider? clock = null)
     {
         this.sourceUrl = sourceUrl;
+        this.clock = clock ?? TimeProvider.System;
         cachePath = Path.Combine(cacheFolder, CacheFileName);
         LoadCache();
     }
@@ -41,7 +45,7 @@ public sealed class RemoteConfigService
         {
             if (defaultInstance is not null) return defaultInstance;
             var env = SdkEnvironment.Current;
-            defaultInstance = new RemoteConfigService(env.Settings.RemoteConfigUrl, env.CacheFolder);
+            defaultInstance = new RemoteConfigService(env.Settings.RemoteConfigUrl, env.CacheFolder, env.Clock);
             defaultInstance.SetDefaults(ReadDefaults(SdkTools.GetDataFilePath(DefaultsFileName)));
             return defaultInstance;
         }
@@ -70,12 +74,12 @@ public sealed class RemoteConfigService
             Fail(FetchFailureReason.Error, continuation);
             return;
         }
-        if (DateTime.UtcNow < Info.ThrottledEndTime)
+        if (Now < Info.ThrottledEndTime)
         {
             Fail(FetchFailureReason.Throttled, continuation);
             return;
         }
-        if (cacheExpiration > TimeSpan.Zero && fetched is not null && DateTime.UtcNow - Info.FetchTime < cacheExpiration)
+        if (cacheExpiration > TimeSpan.Zero && fetched is not null && Now - Info.FetchTime < cacheExpiration)
         {
             Post(continuation, FetchOutcome.Completed);
             return;
@@ -114,12 +118,12 @@ public sealed class RemoteConfigService
         {
             Log.Warning("Remote config: the fetch failed: " + problem);
             bool throttled = reply.StatusCode == 429 || (reply.StatusCode == 503 && reply.RetryAfter is not null);
-            if (throttled) Info = Info with { ThrottledEndTime = DateTime.UtcNow + (reply.RetryAfter ?? DefaultThrottle) };
+            if (throttled) Info = Info with { ThrottledEndTime = Now + (reply.RetryAfter ?? DefaultThrottle) };
             Fail(throttled ? FetchFailureReason.Throttled : FetchFailureReason.Error, continuation, post: false);
             return;
         }
         fetched = values;
-        Info = Info with { LastFetchStatus = LastFetchStatus.Success, LastFetchFailureReason = FetchFailureReason.None, FetchTime = DateTime.UtcNow };
+        Info = Info with { LastFetchStatus = LastFetchStatus.Success, LastFetchFailureReason = FetchFailureReason.None, FetchTime = Now };
         continuation(FetchOutcome.Completed);
     }
 

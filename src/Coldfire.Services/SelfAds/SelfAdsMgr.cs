@@ -25,7 +25,7 @@ public sealed class SelfAdsMgr
     public readonly List<SelfAd> RemoteSelfAdsList = [];
 
     /// <summary>Draws an integer in [0, n); the game seeds each draw from the system's random source.</summary>
-    public Func<int, int> Draw { get; set; } = n => new Random(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue)).Next(n);
+    public Func<int, int> Draw { get; set; } = n => Rng.Seeded(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue)).Next(n);
 
     /// <summary>The manager of the process, made (and its lists read) on first use.</summary>
     public static SelfAdsMgr Instance

@@ -7,6 +7,7 @@ using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Combat;
+using Coldfire.Game.Combat.Commands;
 using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Combat.Weapons;
 using Coldfire.Game.Content;
@@ -27,8 +28,9 @@ namespace Coldfire.Showcase.Autoplay;
 /// its matches, wins and kills.
 /// </summary>
 /// <remarks>
-/// It turns the view through the look's accumulated yaw and pitch (where mouse motion goes) and walks by pushing
-/// the stick as the W key does.
+/// It plays through the player's command, as a player's devices do: each frame it asks the next frame's command
+/// (<see cref="PlayerCommands.Next"/>) for a turn of the view in degrees, a push of the stick as the W key gives,
+/// the fire button held, and the HUD's buttons by name; so a match it played records and replays like any other.
 /// </remarks>
 public sealed class AutoplayBot : EngineSystem
 {
@@ -100,6 +102,10 @@ public sealed class AutoplayBot : EngineSystem
     private Vector2 sidestep;
     private float lastSeen = float.NegativeInfinity, replanAt;
     private readonly List<Vector3> walk = [];
+    // The enemies of one tag, filled in place as the bot looks round (it looks every frame: no allocation; room
+    // for more than a wave and its bodies, so a bigger wave does not grow it).
+    private readonly List<SceneObject> enemies = new(64);
+    private PlayerWeapons? rack;
     private int corner;
     private SceneObject? hunted;
     private Vector3? plannedTo;
@@ -136,7 +142,26 @@ public sealed class AutoplayBot : EngineSystem
         }
         matchCounted = false;
         if (Time.TimeScale == 0f) return;
+        // Made with the first frame of play rather than at the first aim error: nothing is allocated later on.
+        random ??= Rng.Seeded(unchecked(host.Seed * 31 + 7));
         Play(host);
+        var command = PlayerCommands.Next;
+        command.look += turn;
+        turn = Vector2.Zero;
+        // The trigger is held through the next frame's command, as long as the bot holds it.
+        command.fire |= holdingFire;
+    }
+
+    /// <summary>The turn the bot asks of the look this frame, in degrees right and up.</summary>
+    private Vector2 turn;
+
+    /// <summary>The bot's own random source (aim errors, side steps), apart from the game's: a match the bot played replays without it.</summary>
+    private Random? random;
+
+    private float Range(float min, float max)
+    {
+        random ??= Rng.Seeded(unchecked((EngineHost.Current?.Seed ?? 1) * 31 + 7));
+        return min + (max - min) * (float)random.NextDouble();
     }
 
     private void Play(EngineHost host)
@@ -151,7 +176,8 @@ public sealed class AutoplayBot : EngineSystem
             Press("MedicalBtn");
         }
 
-        var rack = SceneObject.FindComponent<PlayerWeapons>();
+        // Looked up once per match: a search of the whole scene every frame walks every object and allocates.
+        if (rack is not { IsDestroyed: false }) rack = SceneObject.FindComponent<PlayerWeapons>();
         var gun = rack?.CurrentBehaviour;
         // Not while a switch is bringing the gun up: a request made then would wait and later throw away a clip.
         if (gun is not null && rack is { switching: false } && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
@@ -183,14 +209,14 @@ public sealed class AutoplayBot : EngineSystem
                 // Walk the planned way toward the nearest enemy or the place to hold, looking ahead, level.
                 var ahead = next - eye.Position;
                 float turn = DeltaAngle(Degrees(MathF.Atan2(eye.Forward.X, eye.Forward.Z)), Degrees(MathF.Atan2(ahead.X, ahead.Z)));
-                look.rotationX += Math.Clamp(turn, -step, step);
-                look.rotationY -= Math.Clamp(Degrees(MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f))), -step, step);
+                this.turn.X += Math.Clamp(turn, -step, step);
+                this.turn.Y -= Math.Clamp(Degrees(MathF.Asin(Math.Clamp(eye.Forward.Y, -1f, 1f))), -step, step);
                 Walk(new Vector2(0f, MathF.Abs(turn) < 30f ? 1f : 0f), eye.Position);
                 return;
             }
             // Nobody in sight: stand and turn slowly to look round.
             Walk(Vector2.Zero, eye.Position);
-            look.rotationX += ScanSpeed * Time.DeltaTime;
+            turn.X += ScanSpeed * Time.DeltaTime;
             return;
         }
         lastSeen = Time.Elapsed;
@@ -201,8 +227,8 @@ public sealed class AutoplayBot : EngineSystem
         // look's accumulated yaw and pitch as the mouse's motion is.
         float yawLeft = DeltaAngle(Degrees(MathF.Atan2(looking.X, looking.Z)), Degrees(MathF.Atan2(wanted.X, wanted.Z)));
         float pitchLeft = Degrees(MathF.Asin(Math.Clamp(looking.Y, -1f, 1f)) - MathF.Atan2(wanted.Y, new Vector2(wanted.X, wanted.Z).Length()));
-        look.rotationX += Math.Clamp(yawLeft, -step, step);
-        look.rotationY -= Math.Clamp(pitchLeft, -step, step);
+        turn.X += Math.Clamp(yawLeft, -step, step);
+        turn.Y -= Math.Clamp(pitchLeft, -step, step);
         float distance = wanted.Length();
         if (goal.Kind == BotGoalKind.Hunt)
         {
@@ -255,11 +281,14 @@ public sealed class AutoplayBot : EngineSystem
             {
                 float best = float.MaxValue;
                 foreach (var tag in LiveTags)
-                    foreach (var enemy in SceneObject.FindAllWithTag(tag))
+                {
+                    SceneObject.FindAllWithTag(tag, enemies);
+                    foreach (var enemy in enemies)
                     {
                         float d = Vector3.DistanceSquared(enemy.Transform.Position, eye);
                         if (d < best) (best, hunted) = (d, enemy);
                     }
+                }
             }
             var to = place ?? hunted?.Transform.Position;
             // From the feet: planned from the eye, the walk starts on whatever top lies nearest the eye (a deck's
@@ -334,11 +363,12 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>The nearest living enemy of a tag in clear sight of the eye, with its head.</summary>
-    private static (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
+    private (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
     {
         (Transform, Transform)? nearest = null;
         float best = float.MaxValue;
-        foreach (var enemy in SceneObject.FindAllWithTag(tag))
+        SceneObject.FindAllWithTag(tag, enemies);
+        foreach (var enemy in enemies)
         {
             var head = Head(enemy.Transform);
             if (head is null) continue;
@@ -353,7 +383,7 @@ public sealed class AutoplayBot : EngineSystem
     /// shot at one target would miss a small head (one showing over cover, a far one) every time.
     /// </summary>
     private void DrawAimError() =>
-        error = new Vector3(Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError), Rng.Range(-AimError, AimError));
+        error = new Vector3(Range(-AimError, AimError), Range(-AimError, AimError), Range(-AimError, AimError));
 
     private static Transform? Head(Transform enemy) =>
         EnemySight.Alive(enemy) ? enemy.FindDeep(EnemyRig.HeadNode) ?? enemy : null;
@@ -367,11 +397,11 @@ public sealed class AutoplayBot : EngineSystem
     /// </summary>
     private void Walk(Vector2 push, Vector3 position)
     {
-        if (MoveR.move?.leftJoystick is not { touchID: -1 } stick) return;
+        if (MoveR.move?.leftJoystick is not { touchID: -1 }) return;
         float now = Time.Elapsed;
         if (now < sidestepUntil)
         {
-            stick.position = sidestep * MoveR.KeyDeflection;
+            PlayerCommands.Next.move = sidestep * MoveR.KeyDeflection;
             return;
         }
         if (push == Vector2.Zero) walkCheckAt = 0f;
@@ -381,17 +411,17 @@ public sealed class AutoplayBot : EngineSystem
             if (Vector2.Distance(new Vector2(position.X, position.Z), new Vector2(walkCheckPosition.X, walkCheckPosition.Z)) < StuckDistance)
             {
                 // Anywhere from straight left through backwards to straight right of the way that failed.
-                float a = Rng.Range(0.5f, 1.5f) * MathF.PI;
+                float a = Range(0.5f, 1.5f) * MathF.PI;
                 sidestep = new Vector2(MathF.Sin(a), MathF.Cos(a));
                 sidestepUntil = now + SidestepSeconds;
                 walkCheckAt = 0f;
                 Press("Jump");
-                stick.position = sidestep * MoveR.KeyDeflection;
+                PlayerCommands.Next.move = sidestep * MoveR.KeyDeflection;
                 return;
             }
             (walkCheckAt, walkCheckPosition) = (now + StuckSeconds, position);
         }
-        stick.position = push * MoveR.KeyDeflection;
+        PlayerCommands.Next.move = push * MoveR.KeyDeflection;
     }
 
     private void Hold()
@@ -400,8 +430,6 @@ public sealed class AutoplayBot : EngineSystem
         holdingFire = true;
         pressedAt = Time.Elapsed;
         DrawAimError();
-        PlayUI.playUIScript?.OnFirePressed();
-        FireBtnClick.bPressedFireBtn = true;
     }
 
     private void Release()
@@ -409,7 +437,6 @@ public sealed class AutoplayBot : EngineSystem
         if (!holdingFire) return;
         holdingFire = false;
         releasedAt = Time.Elapsed;
-        FireBtnClick.bPressedFireBtn = false;
     }
 
     /// <summary>Clicks the HUD button named <paramref name="name"/>, as a tap on it would; routed by name when it has no button.</summary>
@@ -422,7 +449,9 @@ public sealed class AutoplayBot : EngineSystem
             if (button.SceneObject.ActiveInHierarchy) button.Click();
             return;
         }
-        BtnClick.Route(name);
+        // In play a press is part of the player's command, as the button's own tap is.
+        if (GameR.gameState == GameState.GAMEPLAY) PlayerCommands.Next.Press(name);
+        else BtnClick.Route(name);
     }
 
     private static SceneObject? FindInScene(string name)

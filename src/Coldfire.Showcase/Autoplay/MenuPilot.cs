@@ -11,8 +11,10 @@ namespace Coldfire.Showcase.Autoplay;
 /// <summary>
 /// Takes the autoplay bot from the main menu into a match and from the result screen back to the menu, match
 /// after match: competitive through the level tab, the mode and the map (and the enemy count and difficulty when
-/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite through the classic store's mode picker, the loadout
-/// summary and the map picker (and the zombie level grid and briefing), then past the pre-match dialog; sniper through the classic store's map cards and that map's level pages.
+/// asked for); rescue and bomb through the level tab's mode, map and level and the briefing; zombie and elite from the
+/// older menu through the classic store's mode picker, the loadout hub and its summary and the map picker (and the
+/// zombie level grid and briefing), then past the pre-match dialog; sniper from the older menu through the classic
+/// store's map cards and that map's level pages.
 /// </summary>
 public sealed class MenuPilot : Pilot
 {
@@ -26,8 +28,8 @@ public sealed class MenuPilot : Pilot
     public const int SniperMaps = 4;
 
     // The older set's screen holders.
-    public const string Briefing = "LevelInfoFps1", ClassicStore = "Store", Modes = "ModeUI", Maps = "MapUI", ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS",
-        Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
+    public const string Briefing = "LevelInfoFps1", OlderMenu = "OlderMenu", ClassicStore = "Store", Modes = "ModeUI", Hub = "AESWComm", Maps = "MapUI",
+        ZombieLevels = "LevelUI", ZombieBriefing = "LevelInfoUI", SniperPages = "LevelS", Loadout = "RecommandEquiped", PreMatch = "UpgradeTjUI";
 
     /// <param name="bot">The bot that plays each match and counts it.</param>
     /// <param name="matches">Matches to play before the pilot is done (back in the menu).</param>
@@ -72,8 +74,10 @@ public sealed class MenuPilot : Pilot
             foreach (var s in PlayMatch(n, limit)) yield return s;
             yield return TapStep("MenuBtn", Result, "the result screen");
         }
-        // The run ends where it began: in the main menu.
-        yield return new Step("the main menu did not come back", ButtonWait, (ui, _) => Reachable(ui, "PlayBtn", MainMenu) is not null);
+        // The run ends back in the menus: the main menu, or the classic store the older set's matches return to.
+        yield return OlderSet
+            ? new Step("the classic store did not come back", ButtonWait, (ui, _) => Reachable(ui, "Mode", ClassicStore) is not null)
+            : new Step("the main menu did not come back", ButtonWait, (ui, _) => Reachable(ui, "PlayBtn", MainMenu) is not null);
     }
 
     private IEnumerable<Step> LevelTabRoute(int match)
@@ -114,18 +118,27 @@ public sealed class MenuPilot : Pilot
         yield return TapStep("PlayBtn", Briefing, "the briefing", () => RaiseMatchStarting(match));
     }
 
-    private IEnumerable<Step> ClassicStoreSteps()
+    /// <summary>The modes reached through the older menu set, whose matches come back to its store.</summary>
+    private bool OlderSet => Mode is GameMode.ZombieMode or GameMode.EliteMode or GameMode.SniperMode;
+
+    /// <summary>
+    /// The classic store's map page: from the main menu through the settings tab and the older menu, or there
+    /// already when a match of the older set has come back to it.
+    /// </summary>
+    private Step ClassicStoreStep() => new("the classic store's map page did not show", 3 * ButtonWait, (ui, now) =>
     {
-        yield return TapStep("SettingBtn", MainMenu, "the main menu");
-        yield return TapStep("ClassicStore", Store, "the settings tab");
-    }
+        if (Reachable(ui, "Mode", ClassicStore) is not null) return true;
+        if (!TryTap(ui, now, "SettingBtn", MainMenu) && !TryTap(ui, now, StoreFps1.ClassicMenuBtn, Store)) TryTap(ui, now, "Play", OlderMenu);
+        return false;
+    });
 
     private IEnumerable<Step> ModePickerRoute(int match)
     {
-        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return ClassicStoreStep();
         yield return TapStep("Mode", ClassicStore, "the classic store's map page");
         yield return TapStep(Mode == GameMode.ZombieMode ? "zombiebtn" : "elitebtn", Modes, "the mode picker");
         yield return TapStep("BeginButtom", Modes, "the mode picker");
+        yield return TapStep("BeginButtom", Hub, "the loadout hub");
         yield return TapStep("BeginButtom", Loadout, "the loadout summary");
         yield return PickerMapStep();
         yield return TapStep("BeginButtom", Maps, "the map picker");
@@ -196,7 +209,7 @@ public sealed class MenuPilot : Pilot
 
     private IEnumerable<Step> SniperRoute(int match)
     {
-        foreach (var s in ClassicStoreSteps()) yield return s;
+        yield return ClassicStoreStep();
         yield return TapStep("Map" + Map.ToString(CultureInfo.InvariantCulture), ClassicStore, "the classic store's map page");
         if (level is { } wanted)
         {

@@ -17,14 +17,14 @@ namespace Coldfire.Showcase.Scripts;
 /// hit in the body, so the head-shot mark, the coins and the enemy bar show), "hurt" (the nearest enemy's shot
 /// reaches the player: the blood and the damage arc on its side show), "timeup", "fail", "pause" or "defuse"
 /// (a bomb match: the player steps up to a bomb and looks down at it, so its defusal bar runs), "bestgun" (the
-/// best-gun recommendation) or "trygun" (the weapon trial's offer), at a frame
-/// (default 60).
+/// best-gun recommendation), "trygun" (the weapon trial's offer) or "touch" (the HUD's touch layout, as Tab
+/// shows it, with the cursor kept captured), at a frame (default 60).
 /// </summary>
 public sealed class ScreensScript : Behaviour
 {
     public const string Option = "--match-action";
     public const long DefaultFrame = 60;
-    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse", "bestgun", "trygun"];
+    public static readonly string[] Actions = ["win", "headshot", "hurt", "timeup", "fail", "pause", "defuse", "bestgun", "trygun", "touch"];
 
     public string action = "";
     public long frame = DefaultFrame;
@@ -67,6 +67,9 @@ public sealed class ScreensScript : Behaviour
             case "defuse": StandByABomb(); break;
             case "bestgun": TJWpUI.tJWpUIScript?.ShowRecommandWp(Math.Max(0, Game.Catalog.WeaponRecommend.getRecommendWeaponIndex())); break;
             case "trygun": TryWpUI.Instance?.Show(); break;
+            case "touch":
+                if (SceneObject.FindComponent<Game.Desktop.HudControls>() is { } controls) controls.bindings.layout = Game.Desktop.HudLayout.Touch;
+                break;
             default: Log.Warning($"{Option}: unknown action \"{action}\" ({string.Join(", ", Actions)})."); break;
         }
     }

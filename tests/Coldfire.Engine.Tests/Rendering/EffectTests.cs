@@ -95,6 +95,24 @@ public sealed class EffectTests : HostTest
     }
 
     [Fact]
+    public void Two_runs_of_one_seed_show_the_same_effects_also_in_one_process()
+    {
+        // The first run's systems must not shift the second run's: each seed comes from its own host.
+        Vector3[] Run()
+        {
+            using var host = new Coldfire.Engine.Runtime.HeadlessHost(seed: 9);
+            var systems = new[] { MakeSystem(), MakeSystem() };
+            host.RunSeconds(0.3f);
+            return [systems[0].Particles[0].Velocity, systems[1].Particles[0].Velocity];
+        }
+        Host.Dispose();
+        var first = Run();
+        var second = Run();
+        Assert.Equal(first, second);
+        Assert.NotEqual(first[0], first[1]);
+    }
+
+    [Fact]
     public void Lines_check_their_points_and_can_live_in_local_space()
     {
         var line = new SceneObject("Tracer").AddComponent<LineRenderer>();

@@ -43,4 +43,13 @@ public class FileLogSinkTests : IDisposable
         Assert.Contains("long run", previous);
         Assert.DoesNotContain("oldest run", previous);
     }
+
+    [Fact]
+    public void Each_line_is_stamped_with_the_local_time_of_the_sinks_clock()
+    {
+        var clock = new TestClock(new DateTimeOffset(2027, 1, 3, 10, 4, 5, 678, TimeSpan.Zero));
+        using (var sink = new FileLogSink(Log, clock: clock)) sink.Write(LogLevel.Warning, "a stamped line");
+
+        Assert.Equal("2027-01-03 10:04:05.678 WARNING a stamped line", File.ReadAllText(Log).TrimEnd());
+    }
 }

@@ -231,10 +231,10 @@ public class JsonFileRecoveryTests
         var path = folder.File(Name);
         System.IO.File.WriteAllText(path, "{ not json");
         // The backend's clock stands still; a folder where the file would be moved to makes the move fail.
-        var now = new DateTime(2027, 1, 3, 10, 0, 0);
+        var clock = new TestClock(new DateTimeOffset(2027, 1, 3, 10, 0, 0, TimeSpan.Zero));
         Directory.CreateDirectory($"{path}.unreadable-20270103-100000");
 
-        var store = new PreferenceStore(new JsonFilePreferenceBackend(path, () => now));
+        var store = new PreferenceStore(new JsonFilePreferenceBackend(path, clock));
         store.SetInt("P.coins", 99);
 
         Assert.False(store.Save());

@@ -36,9 +36,17 @@ public sealed class FireControlTests : GameTest
     private Touch Finger(int id, Vector2 design, TouchPhase phase) =>
         new(id, UiScreen.ToLowerLeft(root.DesignToPixels(design)), Vector2.Zero, phase);
 
+    /// <summary>
+    /// The fingers for a frame, and a frame more with them resting (those that lifted gone): what a finger does
+    /// reaches play through the next frame's command.
+    /// </summary>
     private void Touch(params Touch[] touches)
     {
         Host.ScriptedInput.SetTouches(touches);
+        Host.RunFrames(1);
+        var resting = touches.Where(t => t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            .Select(t => t with { Phase = TouchPhase.Stationary, DeltaPosition = Vector2.Zero }).ToArray();
+        Host.ScriptedInput.SetTouches(resting);
         Host.RunFrames(1);
     }
 

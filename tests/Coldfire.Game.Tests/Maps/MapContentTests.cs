@@ -45,7 +45,7 @@ public sealed class MapContentTests
         Assert.NotNull(spawns);
         Assert.Equal(c, spawns.ChildCount);
         var definition = LoadedMap.Find()!.Definition;
-        Assert.Equal(record.name, definition.Name);
+        Assert.Equal(record.title, definition.Name); // the file carries the name players read
         Assert.Equal(c, definition.PosPlayerAtUp.Length);
         for (int k = 0; k < c; k++)
         {

@@ -36,6 +36,16 @@ public abstract class MenuSceneTest : GameTest
         Launch();
     }
 
+    /// <summary>From the main menu through the settings tab to the older menu, then its PLAY: the older store's map page.</summary>
+    protected void OpenClassicStore()
+    {
+        Click("SettingBtn");
+        Click(Coldfire.Game.Screens.Menu.StoreFps1.ClassicMenuBtn);
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Click("Play");
+        Assert.Equal(GameState.MAP, GameR.gameState);
+    }
+
     /// <summary>Clicks the shown button of that name (exactly one must be shown) and runs a frame.</summary>
     protected void Click(string name)
     {

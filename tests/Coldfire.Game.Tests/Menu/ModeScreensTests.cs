@@ -8,20 +8,18 @@ using Coldfire.Game.Screens.Menu;
 
 namespace Coldfire.Game.Tests.Menu;
 
-/// <summary>The older set's mode picker, zombie level grid and briefing and sniper level pages, reached from the classic store.</summary>
+/// <summary>The older set's mode picker, loadout hub, map picker, zombie level grid and briefing and sniper level pages, reached from the classic store.</summary>
 public sealed class ModeScreensTests : MenuSceneTest
 {
-    private void OpenClassicStore()
+    private void OpenStore()
     {
         Launch();
-        Click("SettingBtn");
-        Click("ClassicStore");
-        Assert.Equal(GameState.MAP, GameR.gameState);
+        OpenClassicStore();
     }
 
     private void OpenZombieGrid(int unlocked)
     {
-        OpenClassicStore();
+        OpenStore();
         GameR.modeManager!.zombieModeLevel = unlocked;
         Click("Mode");
         Assert.Equal(GameState.MODE, GameR.gameState);
@@ -33,9 +31,11 @@ public sealed class ModeScreensTests : MenuSceneTest
         Assert.Equal(GameState.LEVEL, GameR.gameState);
     }
 
-    /// <summary>The loadout summary comes between the mode picker and the map picker: its BEGIN goes on.</summary>
+    /// <summary>The loadout hub and its summary come between the mode picker and the map picker: each BEGIN goes on.</summary>
     private void ThroughLoadout()
     {
+        Assert.Equal(GameState.WEAPON, GameR.gameState);
+        Click("BeginButtom");
         Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
         Click("BeginButtom");
         Assert.Equal(GameState.MAP, GameR.gameState);
@@ -117,7 +117,7 @@ public sealed class ModeScreensTests : MenuSceneTest
     [Fact]
     public void The_sniper_pages_pick_only_unlocked_levels_page_no_further_than_one_past_them_and_play_the_pick()
     {
-        OpenClassicStore();
+        OpenStore();
         GameR.modeManager!.setSniperModeLevel(1, 3);
         Click("Map2");
         var pages = LevelS.levelSScript!;
@@ -149,7 +149,7 @@ public sealed class ModeScreensTests : MenuSceneTest
     [Fact]
     public void Back_on_the_sniper_pages_returns_to_the_map_page_and_competitive_starts_on_the_current_map()
     {
-        OpenClassicStore();
+        OpenStore();
         Click("Map1");
         Click("Back");
         Assert.Equal(GameState.MAP, GameR.gameState);
@@ -170,7 +170,7 @@ public sealed class ModeScreensTests : MenuSceneTest
     [Fact]
     public void A_locked_map_shows_its_unlock_controls_keeps_the_current_map_and_a_click_during_a_flip_is_ignored()
     {
-        OpenClassicStore();
+        OpenStore();
         Click("Mode");
         Click("BeginButtom");
         ThroughLoadout();

@@ -128,9 +128,17 @@ public sealed class StoreFps1Tests : MenuSceneTest
         Click("Close");
         Assert.Equal(GameState.SETTING, GameR.gameState);
 
+        // Letters are refused with a toast, and an amount that is not a number buys nothing.
         Player.setCoins(30);
-        StoreFps1.storeScript.input.SetText("50");
+        var field = StoreFps1.storeScript.input;
+        field.SetText("");
+        Assert.False(field.Type("5x"));
+        Assert.Equal(("", StoreFps1.AmountNotANumber), (field.Text, Messages[^1]));
         float before = Player.getDefense();
+        Click("Upgrade");
+        Assert.Equal((before, 30), (Player.getDefense(), Player.getCoins()));
+
+        field.SetText("50");
         Click("Upgrade");
         Assert.Equal(before + 30, Player.getDefense());
         Assert.Equal(0, Player.getCoins());

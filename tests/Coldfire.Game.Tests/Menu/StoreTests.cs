@@ -13,9 +13,7 @@ public sealed class StoreTests : MenuSceneTest
     private void OpenClassic(string tab)
     {
         Launch();
-        Click("SettingBtn");
-        Click("ClassicStore");
-        Assert.Equal(GameState.MAP, GameR.gameState);
+        OpenClassicStore();
         Click(tab);
     }
 
@@ -78,14 +76,15 @@ public sealed class StoreTests : MenuSceneTest
     }
 
     [Fact]
-    public void The_back_key_in_the_weapon_tab_returns_to_the_main_menu()
+    public void The_back_key_in_the_weapon_tab_returns_to_the_older_main_menu()
     {
         OpenClassic("Weapon");
         Assert.Equal(GameState.WEAPON, GameR.gameState);
-        Host.ScriptedInput.Tap(Key.Escape);
+        Host.ScriptedInput.PressBack();
         Host.RunFrames(3);
         Assert.Equal(GameState.MENU, GameR.gameState);
         Assert.False(Hub.IsShown);
-        Assert.True(Shown("PlayBtn"));
+        Assert.True(Coldfire.Game.Screens.Menu.Menu.menuScript!.IsShown);
+        Assert.True(Shown("Play"));
     }
 }

@@ -110,7 +110,8 @@ public sealed class UpgradeScreensTests : MenuSceneTest
 
         Click("OK");
         Assert.False(ui.IsShown);
-        Assert.Equal(GameState.MENU, GameR.gameState);
+        // OK goes on to the hub's record tab.
+        Assert.Equal(GameState.Attribute, GameR.gameState);
         RestartGame();
         UpgradeUI.upgradeUIScript!.ShowUpgrade(true);
         Assert.Equal((bar, left), (UpgradeUI.upgradeUIScript.defenseSlider!.Value, Coins));
@@ -119,10 +120,11 @@ public sealed class UpgradeScreensTests : MenuSceneTest
 
     private void OpenMapPicker(GameMode mode)
     {
-        Click("SettingBtn");
-        Click("ClassicStore");
+        OpenClassicStore();
         Click("Mode");
         Click(mode switch { GameMode.ZombieMode => "zombiebtn", GameMode.EliteMode => "elitebtn", _ => "competivebtn" });
+        Click("BeginButtom");
+        Assert.Equal(GameState.WEAPON, GameR.gameState);
         Click("BeginButtom");
         Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
         Click("BeginButtom");
@@ -203,9 +205,9 @@ public sealed class UpgradeScreensTests : MenuSceneTest
         var gear = GameR.propManager!;
         gear.medical.setCount(3);
         gear.decoy.setCount(0);
-        Click("SettingBtn");
-        Click("ClassicStore");
+        OpenClassicStore();
         Click("Mode");
+        Click("BeginButtom");
         Click("BeginButtom");
         var loadout = RecommandEquiped.recommandEquipedScript!;
         Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
@@ -217,8 +219,8 @@ public sealed class UpgradeScreensTests : MenuSceneTest
         Assert.Equal(("3", true, false), (Slot(0).Find("Num")!.SceneObject.GetComponent<Label>()!.Text, Slot(0).Find("prop")!.SceneObject.ActiveSelf, Slot(0).Find("no")!.SceneObject.ActiveSelf));
         Assert.Equal(gear.medical.getSpriteName(), Slot(0).Find("prop")!.SceneObject.GetComponent<Sprite>()!.SpriteName);
         Assert.Equal((false, true), (Slot(1).Find("prop")!.SceneObject.ActiveSelf, Slot(1).Find("no")!.SceneObject.ActiveSelf));
-        // Without the hub in the scene, the ways into its tabs are not offered.
-        Assert.False(Shown("AddBtn") || Shown("Replace1"));
+        // The hub is in the scene, so the ways into its tabs are offered.
+        Assert.True(Shown("Replace1") && Shown("Replace2"));
 
         // The recommended gun: too few coins keep it locked; enough buy it and put it in hand, and with the other
         // recommended gun owned from the start the block goes.
@@ -234,13 +236,14 @@ public sealed class UpgradeScreensTests : MenuSceneTest
         Assert.Equal((6, ak.getSpriteName(), -1), (Player.getCurSelectedSubGun(), loadout.subGun.SpriteName, loadout.rWpIndex));
         Assert.False(loadout.recommandBlock!.ActiveSelf);
 
-        // On to the map picker; its back returns here; back again is the mode picker.
+        // On to the map picker; its back returns here; back again is the hub's weapon tab.
         Click("BeginButtom");
         Assert.Equal(GameState.MAP, GameR.gameState);
         Click("BackBtn");
         Assert.Equal(GameState.RECOMMANDEQUIPED, GameR.gameState);
         Click("BackBottom");
-        Assert.Equal(GameState.MODE, GameR.gameState);
+        Assert.Equal(GameState.WEAPON, GameR.gameState);
+        Assert.True(Coldfire.Game.Screens.Hub.AESWComm.aeswComm!.IsShown);
     }
 
     [Fact]

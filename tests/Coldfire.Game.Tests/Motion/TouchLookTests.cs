@@ -33,6 +33,9 @@ public sealed class TouchLookTests : GameTest
         input.SetTouches(Finger(3, at + new Vector2(0, 300), TouchPhase.Moved, new Vector2(0, 300)));
         Host.RunFrames(1);
         Assert.Equal(80f, rig.Stick.knobPosition.Y - rig.Stick.basePosition.Y, 3);
+        // The finger's push is the next frame's command, whose output the walker follows.
+        input.SetTouches(Finger(3, at + new Vector2(0, 300), TouchPhase.Stationary));
+        Host.RunFrames(1);
         Assert.Equal(0.48f, rig.Stick.position.Y, 4);
         Assert.True(rig.Router.bForward());
 

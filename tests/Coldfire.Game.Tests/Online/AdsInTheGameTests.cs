@@ -85,9 +85,18 @@ public sealed class RewardedCoinsTests : MenuSceneTest
         Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), ShopZZ.shopZZScript.coins!.Text);
         Assert.Equal((coins + StoreFps1.RewardCoins).ToString(System.Globalization.CultureInfo.InvariantCulture), StoreFps1.storeScript!.coins!.Text);
 
-        // Closed before the count-down ran out: the confirm window, then no coins.
+        // Closed before the count-down ran out: the confirm window, then no coins. The back key works the ad's
+        // close button and the confirm window's resume, and never the screens under the ad.
         Click("FreeCoins");
         Host.RunSeconds(2f);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.True(AdPanels.Current!.Ad!.ConfirmShown);
+        Assert.True(ShopZZ.shopZZScript.IsShown);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(2);
+        Assert.False(AdPanels.Current!.Ad!.ConfirmShown);
+        Assert.Equal(GameState.IAPSHOP, GameR.gameState);
         AdsInTemp.Shown(AdPanels.CloseButtonName).Click();
         Host.RunFrames(1);
         Assert.True(AdPanels.Current!.Ad!.ConfirmShown);
@@ -132,5 +141,28 @@ public sealed class ResultInterstitialTests : ScreenTest
         var icon = Assert.Single(SceneObject.FindComponents<SdkSelfAds>());
         var picture = icon.GetComponent<Image>()!;
         Assert.True(picture.IsLaidOut && picture.Frame is not null, "the self-promotion icon is not drawn");
+    }
+}
+
+public sealed class MoreGamesTests : MenuSceneTest
+{
+    [Fact]
+    public void The_menus_more_opens_the_more_games_panel_whose_games_open_their_store_pages_and_close_closes_it()
+    {
+        using var ads = new AdsInTemp();
+        Launch();
+        Click("MoreBtn");
+        var panel = SceneObject.Find(SelfAdSurfaces.MorePanelName);
+        Assert.NotNull(panel);
+        var games = SceneObject.FindComponents<SdkSelfAds>().Where(s => s.SceneObject.Name is "BtnGame1" or "BtnGame2").ToList();
+        Assert.Equal(2, games.Count);
+        Assert.All(games, g => Assert.NotNull(g.m_SelfAd!.Package));
+        Assert.False(Shown(SelfAdSurfaces.ExitButtonName)); // no quitting from the menu's list
+
+        Click("BtnGame1");
+        Assert.Contains(Messages, m => m == SdkTools.StoreToast);
+        Click("BtnClose");
+        Assert.Null(SceneObject.Find(SelfAdSurfaces.MorePanelName));
+        Assert.Equal(GameState.MENU, GameR.gameState);
     }
 }

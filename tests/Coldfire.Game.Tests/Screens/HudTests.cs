@@ -423,9 +423,12 @@ public sealed class HudTests : GameTest
         Assert.Equal("X", plate.Text);
         Host.RunFrames(5);
         Assert.Equal("X", plate.Text);
+        Assert.Contains("X reloads", Text(HudBuilder.HintPanel + "/Text"));
+        Assert.Equal("RB", Text(HudBuilder.Legend + "/" + HudBuilder.GenageBtn + "/Key/Text"));
         input.Hold(Key.C);
         Host.RunFrames(1);
         Assert.Equal("R", plate.Text);
+        Assert.Contains("R reloads", Text(HudBuilder.HintPanel + "/Text"));
     }
 
     [Fact]
@@ -462,8 +465,9 @@ public sealed class HudTests : GameTest
         DesktopOptions.Change(s => s with { Bindings = s.Bindings.With("ReloadBtn", Key.K, null, out _).With("GenageBtn", Key.N, null, out _) });
         Host.RunFrames(1);
         Assert.Equal("K", hud.Transform.Find("PlayUI/ReloadBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
-        // The desktop layout's item legend follows too.
+        // The desktop layout's item legend and the first matches' hint follow at once too.
         Assert.Equal("N", hud.Transform.FindDeep(HudBuilder.Legend)!.Find("GenageBtn/Key/Text")!.SceneObject.GetComponent<Label>()!.Text);
+        Assert.Contains("K reloads", Text(HudBuilder.HintPanel + "/Text"));
 
         Host.ScriptedInput.Hold(Key.R);
         Host.RunFrames(1);
@@ -476,10 +480,28 @@ public sealed class HudTests : GameTest
     }
 
     [Fact]
+    public void A_long_key_name_widens_its_plates_and_moves_the_legends_icon_and_count_along()
+    {
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With(HudBuilder.GenageBtn, Key.Space, null, out _) });
+        Host.RunFrames(1);
+        // Jump took G in the swap: its button's plate shrinks to one letter, the grenade's grows to five.
+        float PlateWidth(string path) => Obj(path + "/" + HudBuilder.KeyLabel).GetComponent<Sprite>()!.Size.X;
+        Assert.True(PlateWidth(HudBuilder.Legend + "/" + HudBuilder.GenageBtn) >= 7f * "SPACE".Length, "the legend's plate does not fit SPACE");
+        Assert.True(PlateWidth(HudBuilder.GenageBtn) >= 7f * "SPACE".Length, "the button's plate does not fit SPACE");
+        Assert.True(PlateWidth("Jump") < 20f);
+        // In the legend the icon and the count come after the wider plate, not over it.
+        var row = Obj(HudBuilder.Legend + "/" + HudBuilder.GenageBtn).Transform;
+        var plate = row.Find(HudBuilder.KeyLabel)!;
+        float plateEnd = plate.LocalPosition.X + PlateWidth(HudBuilder.Legend + "/" + HudBuilder.GenageBtn) / 2f;
+        Assert.True(row.Find("Icon")!.LocalPosition.X - 11f >= plateEnd, "the grenade's icon sits on its key");
+        Assert.True(row.Find("Count")!.LocalPosition.X >= plateEnd + 22f, "the grenade's count sits on its icon");
+    }
+
+    [Fact]
     public void The_first_matches_hint_names_the_bound_controls_and_falls_back_to_touch_without_them()
     {
         var b = HudBindings.Default;
-        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor, E takes pick-ups; red icons buy.", HudBuilder.HintText(b));
+        Assert.Equal("W A S D move, the mouse looks; hold LMB to fire, R reloads.\r\nTAB frees the cursor and shows the touch buttons.\r\nE takes pick-ups; red icons buy.", HudBuilder.HintText(b));
         b.Bind("ReloadBtn", Key.K);
         Assert.Contains("K reloads", HudBuilder.HintText(b));
         Assert.Equal(HudBuilder.TouchHint, HudBuilder.HintText(new HudBindings([])));
@@ -561,5 +583,15 @@ public sealed class HudTests : GameTest
         Player.setCoins(10_000);
         Tap(Key.H);
         Assert.Equal("X" + PlayUI.PackSize, Count(HudBuilder.MedicalBtn));
+        // T, the best gun, has its entry while the match offers one (its button is up).
+        var best = Obj(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn);
+        Assert.Equal(("T", "BEST GUN"), (Text(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn + "/Key/Text"), Text(HudBuilder.Legend + "/" + HudBuilder.RecommendBtn + "/Caption")));
+        Assert.Equal(Obj(HudBuilder.RecommendBtn).ActiveSelf, best.ActiveSelf);
+        foreach (bool offered in new[] { true, false })
+        {
+            Obj(HudBuilder.RecommendBtn).SetActive(offered);
+            Host.RunFrames(1);
+            Assert.Equal(offered, best.ActiveSelf);
+        }
     }
 }

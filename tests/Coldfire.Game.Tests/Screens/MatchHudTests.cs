@@ -182,12 +182,15 @@ public sealed class MatchHudTests : MatchSceneTest
         hud.ShowPlay(true);
         Assert.True(hud.tryWpBtn!.ActiveInHierarchy);
         Assert.True(hud.tjWpSprite!.SceneObject.ActiveInHierarchy);
+        // A tap in play is pressed through the next frame's command.
         hud.tjWpSprite.SceneObject.GetComponent<Button>()!.Click();
+        Host.RunFrames(1);
         Assert.True(TJWpUI.tJWpUIScript!.tJWpUI!.ActiveSelf);
         Assert.Equal(GameState.WPTJ, GameR.gameState);
         TJWpUI.tJWpUIScript.TJWpBtnResponse("OK");
         Assert.Equal(GameState.GAMEPLAY, GameR.gameState);
         hud.tryWpBtn.GetComponent<Button>()!.Click();
+        Host.RunFrames(1);
         Assert.True(TryWpUI.Instance!.TryWpUIPanel!.ActiveSelf);
         NoErrors();
     }
@@ -235,30 +238,50 @@ public sealed class MatchHudTests : MatchSceneTest
         var body = SceneObject.FindWithTag("Player")!;
         var view = Engine.Rendering.Camera.Main!.Transform;
         Host.RunFrames(1);
-        // The middle of the drawn arc: the ring fills clockwise from its twelve o'clock by the arc's span.
+        // The middle of the drawn arc: the ring fills clockwise from its twelve o'clock by the arc's span. Its side
+        // on screen, clockwise from straight up, in degrees.
         float half = HitFeedback.ArcSpan / 2f * MathF.PI / 180f, r = arc.Width / 2f;
         Vector2 ArcMiddle() => arc.LocalToPixel(new Vector2(r * MathF.Sin(half), r * MathF.Cos(half))) - arc.LocalToPixel(Vector2.Zero);
-
-        // Each hit may kick the view: the attacker is placed from the view as it is at the time.
-        var cases = new (string side, Func<Vector3> offset, float bearing, Func<Vector2, bool> drawn)[]
+        float DrawnSide() => MathF.Atan2(ArcMiddle().X, -ArcMiddle().Y) * 180f / MathF.PI;
+        static float Apart(float a, float b) => MathF.Abs((a - b + 540f) % 360f - 180f);
+        void AssertPointsAt(string what, Vector3 from)
         {
-            ("right", () => view.Right * 12f, 90f, m => m.X > 0f && MathF.Abs(m.Y) < m.X / 3f),
-            ("left", () => -view.Right * 12f, -90f, m => m.X < 0f && MathF.Abs(m.Y) < -m.X / 3f),
-            ("ahead", () => view.Forward * 12f, 0f, m => m.Y < 0f && MathF.Abs(m.X) < -m.Y / 3f),
-            ("behind", () => -view.Forward * 12f, 180f, m => m.Y > 0f && MathF.Abs(m.X) < m.Y / 3f),
+            Assert.True(feedback.ArcShowing && arc.IsLaidOut, what);
+            // Where the hit came from as the view faces now (a hit's kick turns it a little as it lands).
+            float bearing = HitOrigin.Bearing(view, from);
+            Assert.True(Apart(feedback.ArcBearing, bearing) < 1f, $"{what}: the arc shows {feedback.ArcBearing}, the hit is at {bearing}");
+            Assert.True(Apart(DrawnSide(), bearing) < 3f, $"{what}: the arc's middle is drawn at {ArcMiddle()} from the centre, the hit is at {bearing}");
+        }
+
+        // The attacker is placed from the view as it is at the time.
+        var cases = new (string side, Func<Vector3> offset, float bearing)[]
+        {
+            ("right", () => view.Right * 12f, 90f),
+            ("left", () => -view.Right * 12f, -90f),
+            ("ahead", () => view.Forward * 12f, 0f),
+            ("behind", () => -view.Forward * 12f, 180f),
         };
-        foreach (var (side, offset, bearing, drawn) in cases)
+        foreach (var (side, offset, bearing) in cases)
         {
             PlayerRManager.player!.blood = 100f;
-            HitOrigin.Send(body, view.Position + offset(), 5f);
+            var from = view.Position + offset();
+            HitOrigin.Send(body, from, 5f);
             Host.RunFrames(1);
-            Assert.True(feedback.ArcShowing && arc.IsLaidOut, side);
-            // Within a few degrees: a kick may have rolled the view a little.
-            float off = MathF.Abs((feedback.ArcBearing - bearing + 540f) % 360f - 180f);
-            Assert.True(off < 4f, $"{side}: bearing {feedback.ArcBearing}, expected {bearing}");
-            Assert.True(drawn(ArcMiddle()), $"{side}: the arc's middle is drawn at {ArcMiddle()} from the centre");
+            AssertPointsAt(side, from);
+            Assert.True(Apart(feedback.ArcBearing, bearing) < 30f, $"{side}: the arc shows {feedback.ArcBearing}, not about {bearing}");
         }
         Assert.Null(HitOrigin.Current);
+
+        // It keeps pointing at where the hit came from as the player turns: a hit from the right, then a quarter
+        // turn to the right, and it is drawn ahead.
+        PlayerRManager.player!.blood = 100f;
+        var origin = view.Position + view.Right * 12f;
+        HitOrigin.Send(body, origin, 5f);
+        Host.RunFrames(1);
+        Game.Combat.Motion.SmoothMouseLook.smoothMouseLook!.rotationX += 90f;
+        Host.RunSeconds(0.5f);
+        Assert.True(MathF.Abs(HitOrigin.Bearing(view, origin)) < 30f, $"the view did not turn toward the hit (bearing {HitOrigin.Bearing(view, origin)})");
+        AssertPointsAt("after the turn", origin);
 
         Host.RunSeconds(1.5f);
         Assert.False(feedback.ArcShowing);

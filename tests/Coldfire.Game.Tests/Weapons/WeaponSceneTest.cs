@@ -91,7 +91,14 @@ public abstract class WeaponSceneTest : MatchSceneTest
         return o.AddComponent<HitCounter>();
     }
 
-    protected static void Hold(bool held) => FireBtnClick.bPressedFireBtn = held;
+    /// <summary>Holds or lets go of the left mouse button with the cursor captured, as a desktop player fires.</summary>
+    protected void Hold(bool held)
+    {
+        var input = Host.ScriptedInput;
+        input.CursorCaptured = true;
+        if (held) input.Hold(Engine.Input.MouseButton.Left);
+        else input.Release(Engine.Input.MouseButton.Left);
+    }
 
     protected int ShotSounds(WeaponBehavior w) => Device.Started.Count(s => ReferenceEquals(s.Clip, w.fireSnd));
 }

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Input;
 using System.Numerics;
 using Coldfire.Engine.Physics;
 using Coldfire.Engine.Rendering;
@@ -45,7 +46,12 @@ public sealed class WorldObjectTests : MatchSceneTest
         Host.RunFrames(1);
     }
 
-    private static void Push(float forward) => MoveR.move!.leftJoystick!.position = new Vector2(0f, forward) * MoveR.KeyDeflection;
+    /// <summary>Holds W (any push forward) or lets go of it, as a player walks.</summary>
+    private void Push(float forward)
+    {
+        if (forward > 0f) Host.ScriptedInput.Hold(Key.W);
+        else Host.ScriptedInput.Release(Key.W);
+    }
 
     [Theory]
     [InlineData(1)]

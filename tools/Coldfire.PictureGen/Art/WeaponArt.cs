@@ -16,7 +16,7 @@ public static class WeaponArt
     {
         "wpAWP" => BoltSniper(SniperGreen, Gunmetal, longBarrel: true),
         "wpAWPArctic" => BoltSniper(Arctic, Steel, longBarrel: true),
-        "wpScout" => BoltSniper(Wood.Shade(-0.3f), Steel, longBarrel: false),
+        "wpScout" => Scout(),
         "wpM82" => Barrett(),
         "wpSG550" => Marksman(Olive, sg: true),
         "wpG3SG1" => Marksman(Polymer, sg: false),
@@ -98,6 +98,27 @@ public static class WeaponArt
             // Folded bipod under the fore-end.
             d.Line(150, 60, 186, 62, 3f, SteelDark, 1f);
         }
+        return p.Finish();
+    }
+
+    /// <summary>The light bolt-action: a slim sporter stock in dark wood (no thumbhole), a thin bare barrel, a small scope.</summary>
+    private static Canvas Scout()
+    {
+        var (p, d) = New();
+        var wood = Wood.Shade(-0.3f);
+        Barrel(d, 150, 244, 50, 3.5f, Steel);
+        // One piece of wood from the butt to the fore-end, with a pistol-grip wrist.
+        var stock = new Figure().MoveTo(14, 48).LineTo(72, 44).LineTo(92, 45).LineTo(176, 46).LineTo(178, 55)
+            .LineTo(116, 56).LineTo(104, 58).LineTo(98, 74).LineTo(86, 74).LineTo(84, 60).LineTo(40, 66).LineTo(20, 72).LineTo(14, 72).Close();
+        d.Shape(stock, M(wood));
+        d.Line(30, 54, 72, 50, 1.2f, Palette.Ink, 0.3f); // cheek line
+        d.Box(14, 47, 4, 26, Polymer, 1f); // butt pad
+        d.Box(100, 41, 44, 8, M(Steel), 1.5f); // receiver
+        d.Box(122, 49, 10, 9, M(SteelDark), 1f); // short box magazine
+        d.Circle(104, 39, 3f, M(Steel)); // bolt knob
+        d.Line(104, 39, 110, 44, 2f, Steel, 1f);
+        TriggerGuard(d, 100, 56, 14, 8);
+        Scope(d, 100, 158, 32, 6f, Gunmetal);
         return p.Finish();
     }
 

@@ -9,8 +9,8 @@ namespace Coldfire.Game.Combat.Motion;
 
 /// <summary>
 /// The floating movement stick: a finger that begins in the stick zone places base and knob there and owns the
-/// stick until it lifts; the knob follows it within <see cref="m_Size"/> pixels, and <see cref="position"/> is the
-/// knob's offset scaled to walker input. Positions are screen pixels from the lower left, as touches report them.
+/// stick until it lifts; the knob follows it within <see cref="m_Size"/> pixels, and its offset scaled to walker
+/// input is the finger's push in the next frame's command, whose stick output <see cref="position"/> the walker follows. Positions are screen pixels from the lower left, as touches report them.
 /// The HUD's stick pictures show it: at rest they sit in their own place on the HUD with the knob pushed the way
 /// the keys push the stick, and while a finger holds the stick they are under the finger.
 /// </summary>
@@ -52,8 +52,8 @@ public sealed class Joystick : Behaviour
         // A free stick rests where its picture lives on the HUD, so the next finger's base starts from there.
         if (touchID == -1 && TryHome(out var home)) basePosition = knobPosition = home;
         Move();
-        var offset = knobPosition - basePosition;
-        position = offset * OutputPerPixel;
+        // A finger's push reaches the walker through the next frame's command, which sets the output.
+        if (touchID != -1) Commands.PlayerCommands.Next.move += (knobPosition - basePosition) * OutputPerPixel;
     }
 
     /// <summary>The pictures follow the stick after everything that set it this frame (fingers, mouse, keys).</summary>

@@ -13,8 +13,8 @@ namespace Coldfire.Game.Combat.Motion;
 /// <summary>
 /// The touch router of a match (on the object tagged "Games"): fingers that begin in the lower left stick zone
 /// drive the movement stick, everything to the right of the zone is the look area. On the desktop W, A, S, D
-/// push the stick as far as a full deflection on a 720-pixel-high screen, and with a free cursor the left mouse
-/// button works the stick like a finger. The stick is drawn once, by the HUD's stick pictures: on a map the
+/// push the stick as far as a full deflection on a 720-pixel-high screen (through the frame's command, see
+/// <see cref="ReadDevices"/>), and with a free cursor the left mouse button works the stick like a finger. The stick is drawn once, by the HUD's stick pictures: on a map the
 /// player walks they are always shown, resting in their place and moving under the finger that holds the stick.
 /// </summary>
 [ExecutionOrder(-40)]
@@ -44,7 +44,11 @@ public sealed class MoveR : Behaviour
     /// <summary>How far the keys push the stick on each axis: a full deflection on a 720-pixel-high screen.</summary>
     public static readonly float KeyDeflection = Joystick.FullDeflection(720f);
 
-    protected override void Awake() => move = this;
+    protected override void Awake()
+    {
+        move = this;
+        Commands.PlayerCommands.Join();
+    }
 
     protected override void Start()
     {
@@ -110,7 +114,6 @@ public sealed class MoveR : Behaviour
         {
             RouteTouches(stick);
             RouteMouse(stick);
-            RouteKeys(stick);
         }
         arm?.UpdateArm();
     }
@@ -138,13 +141,16 @@ public sealed class MoveR : Behaviour
         if (stick.touchID == Joystick.MouseId && !EngineInput.GetMouseButton(MouseButton.Left)) stick.ResetJoystick();
     }
 
-    private void RouteKeys(Joystick stick)
+    /// <summary>
+    /// The keys' and the gamepad's share of the frame's command: they push the stick over a finger's (or the bot's)
+    /// push. A gamepad's left stick leans the knob as far as it is pushed; the keys lean it all the way.
+    /// </summary>
+    public void ReadDevices(Commands.PlayerCommand into)
     {
         float x = Axis(keyLeft, keyRight), y = Axis(keyBack, keyForward);
-        // A gamepad's left stick leans the knob as far as it is pushed; the keys lean it all the way.
         var pad = View.ViewSettings.PadStick(EngineInput.LeftStick);
         if (x == 0f && y == 0f && pad == Vector2.Zero) return;
-        stick.position = (x == 0f && y == 0f ? pad : new Vector2(x, y)) * KeyDeflection;
+        into.move = (x == 0f && y == 0f ? pad : new Vector2(x, y)) * KeyDeflection;
     }
 
     private static float Axis(Key negative, Key positive) =>

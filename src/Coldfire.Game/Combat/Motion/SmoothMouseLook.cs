@@ -15,7 +15,8 @@ namespace Coldfire.Game.Combat.Motion;
 /// The look (on the camera rig): swipes in the look area turn the view by the sensitivity setting, scaled by the
 /// camera's field of view so a narrow scope turns slowly; the rig blends towards the accumulated yaw and pitch.
 /// A captured mouse turns the view through the same formula with its motion in pixels, and with a free cursor a
-/// left-button drag that begins in the look area works like a finger.
+/// left-button drag that begins in the look area works like a finger. All of them reach the look as the frame's
+/// command (<see cref="ReadDevices"/>), which the bot fills in degrees (<see cref="Turn"/>).
 /// </summary>
 [ExecutionOrder(-30)]
 public sealed class SmoothMouseLook : Behaviour
@@ -44,8 +45,6 @@ public sealed class SmoothMouseLook : Behaviour
 
     private bool mouseDragging;
 
-    protected override void Awake() => GameR.gameManager?.SetPlayerPosition();
-
     protected override void Start()
     {
         smoothMouseLook = this;
@@ -71,16 +70,50 @@ public sealed class SmoothMouseLook : Behaviour
         if (smoothMouseLook == this) smoothMouseLook = null;
     }
 
-    protected override void Update()
+    protected override void Awake()
     {
+        GameR.gameManager?.SetPlayerPosition();
+        Commands.PlayerCommands.Join();
+    }
+
+    /// <summary>The rig blends towards the angles the frame's command turned (<see cref="Turn"/>).</summary>
+    protected override void Update() => UpdateSmoothMouseLook2(0);
+
+    /// <summary>
+    /// The look's share of the frame's command, in degrees: swipes that move in the look area, a captured mouse's
+    /// motion, a free cursor's drag begun in the look area, and the gamepad's right stick, all through the one
+    /// formula (the sensitivity, scaled by the field of view so a narrow scope turns slowly).
+    /// </summary>
+    public void ReadDevices(Commands.PlayerCommand into)
+    {
+        var pixels = MouseLook() + PadLook();
         var touches = EngineInput.Touches;
-        var mouse = MouseLook() + PadLook();
-        if (touches.Count == 0)
+        for (int i = 0; i < touches.Count; i++)
         {
-            UpdateSmoothMouseLook2(0, mouse);
-            return;
+            var t = touches[i];
+            if (t.Phase == TouchPhase.Moved && InLookArea(t.Position) && !UiEvents.IsTouchTaken(t.FingerId)) pixels += t.DeltaPosition;
         }
-        for (int i = 0; i < touches.Count; i++) UpdateSmoothMouseLook2(i, i == 0 ? mouse : Vector2.Zero, smooth: i == touches.Count - 1);
+        into.look += Degrees(pixels);
+    }
+
+    /// <summary>The turn, in degrees right and up, that <paramref name="pixels"/> of swipe or mouse motion make now.</summary>
+    public Vector2 Degrees(Vector2 pixels)
+    {
+        float scale = Time.TimeScale;
+        if (pixels == Vector2.Zero || !(scale > 0f) || !(Time.SmoothDeltaTime > 0f)) return Vector2.Zero;
+        // Turning slows with the zoom, not with the player's wider view: the hip turns alike at every setting.
+        float fov = (Camera.Main?.FieldOfView ?? DefaultFov) / View.ViewSettings.ZoomScale;
+        float k = xSS * scale * GameR.sensitivityValue * fov * FovFactor;
+        return pixels * (k * scale);
+    }
+
+    /// <summary>Turns the accumulated yaw and pitch by the command's look (degrees right and up).</summary>
+    public void Turn(Vector2 degrees)
+    {
+        if (degrees == Vector2.Zero) return;
+        rotationX = ClampAngle(rotationX + degrees.X, minimumX, maximumX);
+        rotationY = ClampAngle(rotationY + degrees.Y, minimumY, maximumY);
+        inputY = rotationY + recoilY;
     }
 
     /// <summary>The mouse's part of this frame's look, in pixels: all motion while captured, a drag begun in the look area otherwise.</summary>
@@ -116,31 +149,17 @@ public sealed class SmoothMouseLook : Behaviour
     private static bool InLookArea(Vector2 p) => p.X >= (MoveR.move?.xLeftJoyStick ?? 0f);
 
     /// <summary>
-    /// One look update for touch <paramref name="touchi"/>: its motion (when it moves in the look area) turns the
-    /// accumulated angles, and the rig blends towards them. The blend runs once a frame however many fingers
-    /// are down, so holding the stick does not make the look snappier.
+    /// The look's update: the rig blends towards the accumulated angles the frame's command turned, once a frame
+    /// however many fingers are down, so holding the stick does not make the look snappier.
     /// </summary>
-    public void UpdateSmoothMouseLook2(int touchi, Vector2 mousePixels = default, bool smooth = true)
+    public void UpdateSmoothMouseLook2(int touchi)
     {
         float scale = Time.TimeScale;
         float smoothDt = Time.SmoothDeltaTime;
         if (!(scale > 0f) || !(smoothDt > 0f)) return;
-
-        var delta = mousePixels;
-        if (touchi < EngineInput.TouchCount)
-        {
-            var t = EngineInput.GetTouch(touchi);
-            if (t.Phase == TouchPhase.Moved && InLookArea(t.Position) && !UiEvents.IsTouchTaken(t.FingerId)) delta += t.DeltaPosition;
-        }
-        // Turning slows with the zoom, not with the player's wider view: the hip turns alike at every setting.
-        float fov = (Camera.Main?.FieldOfView ?? DefaultFov) / View.ViewSettings.ZoomScale;
-        float k = xSS * scale * GameR.sensitivityValue * fov * FovFactor;
-        rotationX += delta.X * k * scale;
-        rotationY += delta.Y * k * scale;
         rotationX = ClampAngle(rotationX, minimumX, maximumX);
         rotationY = ClampAngle(rotationY, minimumY, maximumY);
         inputY = rotationY + recoilY;
-        if (!smooth) return;
 
         var target = TargetRotation();
         // The blend of smoothSpeed per 1/60 s, compounded over the frame's length so every frame rate converges alike.

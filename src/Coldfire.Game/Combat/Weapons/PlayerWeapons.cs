@@ -10,7 +10,7 @@ using Coldfire.Engine.Scene;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
-using EngineInput = Coldfire.Engine.Input.Input;
+using Coldfire.Game.Combat.Commands;
 
 namespace Coldfire.Game.Combat.Weapons;
 
@@ -315,15 +315,15 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
                 deadDropped = true;
                 DropIndicatedWeapon(currentWeapon);
             }
-            else if (Pressed(player?.selectPreviousWeapon))
+            else if (Pressed(BodyKeys.PreviousWeapon))
             {
                 SelectOwned(-1);
             }
-            else if (Pressed(player?.selectNextWeapon) || (dropWeapon && totalWeapons > 0))
+            else if (Pressed(BodyKeys.NextWeapon) || (dropWeapon && totalWeapons > 0))
             {
                 SelectOwned(+1);
             }
-            else if (Pressed(player?.dropWeapon) && currentWeapon != 0 && walker is not { sprintActive: true }
+            else if (Pressed(BodyKeys.DropWeapon) && currentWeapon != 0 && walker is not { sprintActive: true }
                      && current is { droppable: true, dropWillDupe: false })
             {
                 DropIndicatedWeapon(currentWeapon);
@@ -332,9 +332,9 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
 
         if (player is not null && !switching)
         {
-            if (Pressed(player.holsterWeapon) && currentWeapon != 0) SelectWeapon(0);
-            for (int k = 0; k < Math.Min(6, player.selectWeapon.Length); k++)
-                if (Pressed(player.selectWeapon[k]) && currentWeapon != k + 1 && Owns(k + 1)) TakeInHand(k + 1);
+            if (Pressed(BodyKeys.HolsterWeapon) && currentWeapon != 0) SelectWeapon(0);
+            int slot = PlayerCommands.Current.weaponSlot;
+            if (slot is >= 1 and <= 6 && currentWeapon != slot && Owns(slot)) TakeInHand(slot);
         }
 
         switching = now < switchTime + SwitchSeconds;
@@ -386,7 +386,8 @@ public sealed class PlayerWeapons : Behaviour, IWeaponRack
         SelectWeapon(slot);
     }
 
-    private static bool Pressed(Key? key) => key is { } k && k != Key.None && EngineInput.GetKeyDown(k);
+    // The body's weapon keys, through the frame's command.
+    private static bool Pressed(BodyKeys key) => (PlayerCommands.Current.keys & key) != 0;
 
     protected override void LateUpdate()
     {

@@ -2,7 +2,7 @@ using Coldfire.Engine.Input;
 using Coldfire.Engine.Runtime;
 using Coldfire.Game.Core;
 using Coldfire.Game.Screens;
-using EngineInput = Coldfire.Engine.Input.Input;
+using Coldfire.Game.Combat.Commands;
 
 namespace Coldfire.Game.Combat.Weapons;
 
@@ -156,7 +156,7 @@ public sealed partial class WeaponBehavior
     private void FireModeKey()
     {
         if (fireModeKey == Key.None) return;
-        bool down = EngineInput.GetKey(fireModeKey);
+        bool down = (PlayerCommands.Current.keys & BodyKeys.FireMode) != 0;
         if (down && !fireModeState && canShoot && !Reloading && SprintClipTime < 0.35f && fireModeSelectable)
         {
             semiAuto = !semiAuto;

@@ -34,12 +34,23 @@ public sealed class BodyStyle
 
     private readonly Dictionary<string, Material> materials = [];
 
+    /// <summary>Strength of the rim of light round a body's outline, so it reads against sand, walls and sky at range.</summary>
+    public const float Rim = 0.55f;
+
+    /// <summary>Width in pixels of the dark outline round a body, the same near and far: it keeps a figure 50 m away distinct.</summary>
+    public const float Outline = 1.2f;
+
     /// <summary>The style's material for a part, made once and shared by every body of the style.</summary>
     public Material Material(string part, Color color, MaterialKind kind = MaterialKind.Lit)
     {
         lock (materials)
         {
-            if (!materials.TryGetValue(part, out var m)) materials[part] = m = new Material($"{Name} {part}", kind, color);
+            if (!materials.TryGetValue(part, out var m))
+            {
+                materials[part] = m = new Material($"{Name} {part}", kind, color);
+                m.SetFloat(Engine.Rendering.Material.RimProperty, Rim);
+                if (kind == MaterialKind.Lit) m.SetFloat(Engine.Rendering.Material.OutlineProperty, Outline);
+            }
             return m;
         }
     }

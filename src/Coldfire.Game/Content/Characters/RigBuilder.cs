@@ -28,6 +28,8 @@ public static class RigBuilder
         var boots = style.Material("boots", style.Boots);
 
         var hips = Bone(root.Transform, "Hips", new Vector3(0f, Skeleton.HipsHeight, 0f));
+        // A soft shadow under the hips grounds the body and follows it through every clip and fall.
+        Props.GroundShadow.Add(hips, root.Transform, 0.5f * k * style.Scale, 0.7f, Skeleton.HipsHeight * style.Scale);
         Box(hips, pants, new Vector3(0f, -0.02f, 0f), new Vector3(0.34f * k, 0.2f, 0.21f * k));
         if (hitColliders) BodyBox(hips, new Vector3(0f, -0.02f, 0f), new Vector3(0.36f * k, 0.22f, 0.24f * k));
 
@@ -61,12 +63,7 @@ public static class RigBuilder
         var head = Bone(neck, "Head", new Vector3(0f, Skeleton.NeckLength, 0f));
         Sphere(head, skin, new Vector3(0f, 0.12f, 0.01f), new Vector3(0.21f, 0.25f, 0.23f));
         Headwear(head, style);
-        if (style.Eyes is { } eyes)
-        {
-            var glow = style.Material("eyes", eyes, MaterialKind.Unlit);
-            Box(head, glow, new Vector3(-0.045f, 0.14f, 0.105f), new Vector3(0.04f, 0.025f, 0.02f), "MeshEyeL");
-            Box(head, glow, new Vector3(0.045f, 0.14f, 0.105f), new Vector3(0.04f, 0.025f, 0.02f), "MeshEyeR");
-        }
+        Face(head, style);
         new SceneObject("headObj", head, new Vector3(0f, 0.13f, 0.08f));
         if (hitColliders)
         {
@@ -108,6 +105,48 @@ public static class RigBuilder
         return root;
     }
 
+    // Face parts shared by every body, so all faces draw in a few batches.
+    private static readonly Material EyeWhite = FaceMaterial("Eye white", new Color(0.86f, 0.85f, 0.8f));
+    private static readonly Material Pupil = FaceMaterial("Pupil", new Color(0.05f, 0.05f, 0.06f));
+    private static readonly Material Brow = FaceMaterial("Brow", new Color(0.1f, 0.08f, 0.06f));
+    private static readonly Material Lips = FaceMaterial("Lips", new Color(0.32f, 0.12f, 0.1f));
+
+    private static Material FaceMaterial(string name, Color color)
+    {
+        var m = new Material(name, MaterialKind.Lit, color);
+        m.SetFloat(Material.RimProperty, BodyStyle.Rim);
+        return m;
+    }
+
+    /// <summary>
+    /// Eyes under frowning brows, a nose and a mouth, so a face reads as one from across a yard; glowing eyes
+    /// for the undead, and behind a balaclava only the eyes in its slit.
+    /// </summary>
+    private static void Face(Transform head, BodyStyle style)
+    {
+        bool masked = style.Headgear == Headgear.Balaclava;
+        // The face's front lies a little further out over a balaclava.
+        float front = masked ? 0.118f : 0.108f;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            string s = side < 0 ? "L" : "R";
+            var eye = new Vector3(side * 0.045f, 0.145f, front);
+            if (style.Eyes is { } glow)
+                Box(head, style.Material("eyes", glow, MaterialKind.Unlit), eye, new Vector3(0.04f, 0.025f, 0.022f), "MeshEye" + s);
+            else
+            {
+                Box(head, EyeWhite, eye, new Vector3(0.038f, 0.02f, 0.02f), "MeshEye" + s);
+                Box(head, Pupil, eye + new Vector3(-side * 0.004f, 0f, 0.008f), new Vector3(0.016f, 0.018f, 0.01f), "MeshPupil" + s);
+            }
+            if (masked) continue;
+            var brow = Box(head, Brow, new Vector3(side * 0.046f, 0.172f, front - 0.004f), new Vector3(0.05f, 0.013f, 0.02f), "MeshBrow" + s);
+            brow.LocalRotation = Rotations.Euler(0f, 0f, side * 12f);
+        }
+        if (masked) return;
+        Box(head, style.Material("skin", style.Skin), new Vector3(0f, 0.112f, 0.122f), new Vector3(0.028f, 0.046f, 0.03f), "MeshNose");
+        Box(head, Lips, new Vector3(0f, 0.068f, 0.106f), new Vector3(0.062f, 0.013f, 0.02f), "MeshMouth");
+    }
+
     /// <summary>The bone at a path of <see cref="Skeleton"/>.</summary>
     public static Transform Find(SceneObject root, string path) =>
         root.Transform.Find(path) ?? throw new InvalidOperationException($"'{root.Name}' has no node '{path}'.");
@@ -142,6 +181,7 @@ public static class RigBuilder
     private static Transform Part(Transform bone, PrimitiveType type, Material material, Vector3 centre, Vector3 scale, string name)
     {
         var part = Primitives.Create(type, name, material);
+        part.GetComponent<MeshRenderer>()!.Mesh = LowDetail.For(type);
         part.Transform.SetParent(bone, worldPositionStays: false);
         part.Transform.LocalPosition = centre;
         part.Transform.LocalScale = scale;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
 
 namespace Coldfire.Game.Content.Effects;
 
@@ -18,7 +19,7 @@ public static class EffectMeshes
     /// <summary>A ragged round blot of radius about 1 in the XY plane.</summary>
     public static Mesh Blot(int seed, int points = 14)
     {
-        var random = new Random(seed);
+        var random = Rng.Seeded(seed);
         var positions = new List<Vector3> { Vector3.Zero };
         for (int i = 0; i < points; i++)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
+using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Game.Combat;
 using Coldfire.Game.Content.Weapons;
@@ -390,7 +391,7 @@ public static class Effects
     {
         var root = OneShot("PlayerBloodOverlay", 1.1f, Layers.Weapon);
         root.AddComponent<OverlayFade>();
-        var random = new Random(7);
+        var random = Rng.Seeded(7);
         // At 0.1 m in front of a 40° camera the view reaches 0.036 m up and down and 0.064 m to the sides (16:9);
         // the blots sit on the edges, reaching in.
         (float X, float Y, float S)[] blots =

@@ -28,7 +28,11 @@ public sealed class MapDefinition
 }
 
 /// <summary>Sky, ambient light, fog and lights of a map.</summary>
-public sealed record MapEnvironment(Color SkyTop, Color SkyHorizon, Color Ambient, MapFog Fog, IReadOnlyList<MapLight> Lights);
+public sealed record MapEnvironment(Color SkyTop, Color SkyHorizon, Color Ambient, MapFog Fog, IReadOnlyList<MapLight> Lights, float Clouds = MapEnvironment.DefaultClouds)
+{
+    /// <summary>Cloud cover of a sky that does not say (0 clear … 1 overcast).</summary>
+    public const float DefaultClouds = 0.4f;
+}
 
 /// <summary>Linear fog between two distances.</summary>
 public sealed record MapFog(Color Color, float Start, float End);

@@ -84,13 +84,14 @@ public static class MapFileReader
         string name = Require(root, top, "name").String();
 
         var sky = Require(root, top, "sky");
-        var skyKeys = sky.Members("top", "horizon");
+        var skyKeys = sky.Members("top", "horizon", "clouds");
         var environment = new MapEnvironment(
             Require(sky, skyKeys, "top").Color(),
             Require(sky, skyKeys, "horizon").Color(),
             Require(root, top, "ambient").Color(),
             ReadFog(Require(root, top, "fog")),
-            ReadLights(Require(root, top, "lights")));
+            ReadLights(Require(root, top, "lights")),
+            skyKeys.TryGetValue("clouds", out var clouds) ? clouds.Number(0f, 1f) : MapEnvironment.DefaultClouds);
 
         var materials = ReadMaterials(Require(root, top, "materials"));
         var shapes = ReadShapes(Require(root, top, "geometry"), materials);

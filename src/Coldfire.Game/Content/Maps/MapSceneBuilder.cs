@@ -75,6 +75,7 @@ public static class MapSceneBuilder
         var settings = RenderSettings.Current;
         settings.SkyTopColor = environment.SkyTop;
         settings.SkyHorizonColor = environment.SkyHorizon;
+        settings.SkyClouds = environment.Clouds;
         settings.AmbientLight = environment.Ambient;
         settings.Fog = true;
         settings.FogMode = FogMode.Linear;
@@ -91,6 +92,8 @@ public static class MapSceneBuilder
             light.Color = l.Color;
             light.Intensity = l.Intensity;
             light.Range = l.Range;
+            // The map's lamps never move: their light is baked into the level as it is merged.
+            light.IsStatic = l.Kind == MapLightKind.Point;
         }
     }
 

@@ -20,6 +20,46 @@ public static partial class MenuScene
         return b;
     }
 
+    /// <summary>The older set's main menu: a turning map picture, play, settings and the small round buttons.</summary>
+    private static void BuildOlderMenu(Transform canvas, int depth)
+    {
+        var holder = Holder("OlderMenu", canvas, depth);
+        var menu = holder.AddComponent<Screens.Menu.Menu>();
+        var root = Node("OlderMenuPanel", holder.Transform);
+        menu.menuObj = root;
+        var f = Frame("Frame", root.Transform, 0, -6, 836, 460, "COLDFIRE CLASSIC").Transform;
+        RoutedButton("Back", f, -386, 202, 44, 44, GameSprites.Frames.Back, "", depth: 3);
+
+        // The map picture turns over to the thumbnail clicked.
+        var picture = Picture("MapPicture", f, -180, 50, 420, 230, GameSprites.MapPicture(1), depth: 1);
+        picture.Type = SpriteType.Filled;
+        picture.FillMethod = FillMethod.Horizontal;
+        var tween = holder.AddComponent<MapTween>();
+        tween.map = picture;
+        for (int k = 1; k <= MapUI.PickedMaps; k++)
+        {
+            int n = k;
+            var thumb = Button("MapChange" + k, f, -348 + (k - 1) * 84, -112, 76, 50, GameSprites.MapPicture(k), "", () => tween.MapChange(n), depth: 1);
+            thumb.SceneObject.GetComponent<Sprite>()!.Type = SpriteType.Simple;
+        }
+
+        RoutedButton("Play", f, 250, 110, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", 32f);
+        RoutedButton("Set", f, 250, 36, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", 22f);
+        var ad = RoutedButton("RewardAd", f, 250, -24, 250, 52, GameSprites.Frames.ButtonSecondary, "   FREE COINS", 20f);
+        Picture("Video", ad.Transform, -92, 0, 36, 36, GameSprites.Frames.Video, depth: 3);
+        RoutedButton("Game1", f, 180, -88, 130, 46, GameSprites.Frames.ButtonSecondary, "ZOMBIES", 15f);
+        RoutedButton("Game2", f, 320, -88, 130, 46, GameSprites.Frames.ButtonSecondary, "SNIPER", 15f);
+        Text("OtherGames", f, 250, -120, 260, 18, "Our other games", 12f, color: Muted);
+        RoutedButton("Exit", f, 250, -178, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", 18f);
+        (string Name, string Sprite, string Caption)[] small =
+        [
+            ("Rate", GameSprites.Frames.Rate, "Rate"), ("Share", GameSprites.Frames.Share, "Share"),
+            ("More", GameSprites.Frames.More, "More"), ("Private", GameSprites.Frames.Settings, "Privacy"),
+        ];
+        for (int k = 0; k < small.Length; k++)
+            RoundButton(small[k].Name, f, -330 + k * 80, -180, 48, small[k].Sprite, small[k].Caption, Routed).SceneObject.AddComponent<BtnClick>();
+    }
+
     private static void BuildClassicStore(Transform canvas, int depth)
     {
         var holder = Holder("Store", canvas, depth);
@@ -45,7 +85,7 @@ public static partial class MenuScene
             var card = RoutedButton("Map" + (k + 1), map.Transform, -300 + k * 200, 40, 180, 200, GameSprites.Frames.PanelInset, "");
             var ct = card.Transform;
             Picture("Picture", ct, 0, 30, 160, 100, GameSprites.MapPicture(k + 1), depth: 2);
-            Text("Name", ct, 0, -40, 160, 24, "MAP " + (k + 1), 18f, depth: 3);
+            Text("Name", ct, 0, -40, 160, 24, MapTitle(k + 1), 18f, depth: 3);
             Text("LevelCaption", ct, -20, -72, 100, 22, "Level", 15f, color: Muted, depth: 3);
             store.rankScores[k] = Text("Rank" + (k + 1), ct, 40, -72, 60, 22, "0", 18f, color: Amber, depth: 3);
         }

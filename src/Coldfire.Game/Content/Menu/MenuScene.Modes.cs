@@ -48,6 +48,10 @@ public static partial class MenuScene
             ui.selecteds[(int)m.Mode] = sel;
         }
         Button("BeginButtom", f, 0, -170, 240, 60, GameSprites.Frames.ButtonPrimary, "BEGIN", click, 26f, depth: 2);
+        // The enemy count and difficulty panel's holder; those are set on the current store's level tab.
+        var counts = Node("GCountAndAiUI", holder.Transform);
+        var gcai = counts.AddComponent<GCountAndAiUI>();
+        gcai.settingGCAIUI = Node("SettingGCAIUI", counts.Transform);
     }
 
     private static void BuildMapUI(Transform canvas, int depth)
@@ -69,6 +73,9 @@ public static partial class MenuScene
             var b = Button(k.ToString(CultureInfo.InvariantCulture) + "Map", f, -340 + (k - 1) * 125, -140, 115, 70, GameSprites.MapPicture(k), "", click, depth: 1);
             b.SceneObject.GetComponent<Sprite>()!.Type = SpriteType.Simple;
             Picture("Lock", b.Transform, 0, 0, 34, 34, GameSprites.Frames.Lock, depth: 3);
+            var nameBack = Picture("NameBack", b.Transform, 0, -25, 115, 20, BuiltinSprites.White, depth: 2);
+            nameBack.Color = new Engine.Mathematics.Color(0f, 0f, 0f, 0.6f);
+            Text("Name", b.Transform, 0, -25, 110, 18, MapTitle(k), 12f, depth: 3);
             ui.maps[k - 1] = b.SceneObject;
         }
         // The unlock line under the picture, for a map still to buy.

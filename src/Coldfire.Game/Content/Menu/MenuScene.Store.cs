@@ -2,6 +2,7 @@ using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Content.Pictures;
+using Coldfire.Game.Core;
 using Coldfire.Game.Screens.Menu;
 using static Coldfire.Game.Screens.Menu.MenuWidgets;
 
@@ -43,13 +44,9 @@ public static partial class MenuScene
         BuildSettingTab(store, t, click);
         BuildRankTab(store, t);
 
-        // The load bar over the whole store while a match scene loads.
-        var progress = Node("Progress", holder.Transform);
-        store.progress = progress;
-        var pShade = Shade("Shade", progress.Transform);
-        pShade.Color = new Color(0.02f, 0.03f, 0.05f, 0.9f);
-        Text("Loading", progress.Transform, 0, 30, 400, 40, "DEPLOYING...", 30f, color: Amber);
-        store.slider = Bar("LoadBar", progress.Transform, 0, -20, 420, 22);
+        // The loading screen over the whole window while a match scene loads.
+        store.slider = BuildLoadingCover("Progress", holder.Transform, LoadingCoverDepth);
+        store.progress = store.slider.SceneObject;
         return store;
     }
 
@@ -80,7 +77,7 @@ public static partial class MenuScene
             Picture("Selected", mt, 0, 0, 160, 104, GameSprites.Frames.Highlight, sliced: true, depth: 5);
             var nameBack = Picture("NameBack", mt, 0, -36, 150, 22, BuiltinSprites.White, depth: 2);
             nameBack.Color = new Color(0f, 0f, 0f, 0.6f);
-            Text("Name", mt, 0, -36, 144, 20, "MAP " + (k + 1), 14f, depth: 3);
+            Text("Name", mt, 0, -36, 144, 20, MapTitle(k + 1), 14f, depth: 3);
             var lockCoin = Picture("lock COIN", mt, 0, 8, 150, 78, BuiltinSprites.White, depth: 3);
             lockCoin.Color = new Color(0f, 0f, 0f, 0.55f);
             Picture("Lock", lockCoin.Transform, 0, 12, 34, 34, GameSprites.Frames.Lock, depth: 4);
@@ -227,12 +224,14 @@ public static partial class MenuScene
         input.TextLabel = Text("Text", field.Transform, 0, 0, 180, 34, "", 22f, depth: 3);
         input.Placeholder = "amount";
         input.MaxLength = 7;
+        // A key that is not a digit is refused on the spot, and the player is told why.
+        input.OnRefused.AddListener(_ => GameHooks.ShowMessage?.Invoke(StoreFps1.AmountNotANumber));
         store.input = input;
         Button("Upgrade", d, 0, -76, 200, 52, GameSprites.Frames.ButtonPrimary, "UPGRADE", click, 20f, depth: 2);
 
-        // The desktop build also offers the older store hub.
+        // The desktop build also offers the older menu set.
         Button(StoreFps1.OptionsBtn, t, -260, -196, 240, 40, GameSprites.Frames.ButtonPrimary, "OPTIONS", click, 16f, depth: 2);
-        Button("ClassicStore", t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC STORE", click, 16f, depth: 2);
+        Button(StoreFps1.ClassicMenuBtn, t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC MENU", click, 16f, depth: 2);
         Button("PrivacyBtn", t, 260, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "PRIVACY", click, 16f, depth: 2);
     }
 
@@ -253,7 +252,7 @@ public static partial class MenuScene
             float y = 56 - k * 72;
             Picture("Row" + k, t, 0, y, 720, 62, GameSprites.Frames.Row, sliced: true, depth: 1);
             Picture("MapTile" + k, t, -310, y, 56, 56, GameSprites.MapTile(k + 1), depth: 2);
-            Text("MapName" + k, t, -220, y, 110, 26, "MAP " + (k + 1), 18f, TextAlignment.MiddleLeft);
+            Text("MapName" + k, t, -220, y, 110, 26, MapTitle(k + 1), 18f, TextAlignment.MiddleLeft);
             store.customModes[k] = Text("Competitive" + k, t, xs[1], y, 120, 30, "0", 22f);
             store.levelModes[k] = Text("Bomb" + k, t, xs[2], y, 120, 30, "0", 22f);
             store.hostageModes[k] = Text("Rescue" + k, t, xs[3], y, 120, 30, "0", 22f);

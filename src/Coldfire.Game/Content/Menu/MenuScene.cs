@@ -26,6 +26,8 @@ public static partial class MenuScene
 
     // Draw order of the screens (panel depths).
     private const int MenuDepth = 10, StoreDepth = 20, InfoDepth = 30, DialogDepth = 40, OptionsDepth = 50, LoadingDepth = 60;
+    /// <summary>A match's loading screen covers every screen it can start from (the store, the briefing).</summary>
+    private const int LoadingCoverDepth = LoadingDepth - 1;
 
     public static void Register(SceneRegistry scenes) => scenes.Register(SceneName, BuildIndex, Build);
 
@@ -51,8 +53,10 @@ public static partial class MenuScene
         SceneExtras.MenuBuilt?.Invoke(canvas.SceneObject);
         var store = BuildStore(canvas, StoreDepth);
         BuildClassicStore(canvas, StoreDepth + 1);
+        BuildOlderMenu(canvas, MenuDepth + 1);
         BuildModeScreens(canvas, StoreDepth + 2);
         BuildUpgradeScreens(canvas, StoreDepth + 4, InfoDepth + 1);
+        BuildHub(canvas, StoreDepth + 6);
         BuildMenu(canvas, MenuDepth);
         DialogScreens.BuildMenuDialogs();
         BuildLevelInfo(canvas, InfoDepth);
@@ -126,7 +130,30 @@ public static partial class MenuScene
         Action click = () => info.OnClick();
         Button("CloseBtn", f, -100, -95, 160, 50, GameSprites.Frames.ButtonSecondary, "BACK", click, 20f, depth: 2);
         Button("PlayBtn", f, 100, -95, 160, 50, GameSprites.Frames.ButtonPrimary, "START", click, 22f, depth: 2);
-        info.slider = Bar("LoadBar", f, 0, -45, 380, 20);
+        info.slider = BuildLoadingCover("LoadBar", panel.Transform, LoadingCoverDepth);
+    }
+
+    /// <summary>
+    /// A match's loading screen, hidden: an opaque backdrop over the whole window, the map's picture and title, the
+    /// mode, and the load bar. The bar's value is on the cover's own object, so showing the bar shows the screen.
+    /// </summary>
+    private static ProgressBar BuildLoadingCover(string name, Transform parent, int depth)
+    {
+        var cover = Holder(name, parent, depth);
+        var t = cover.Transform;
+        var back = Shade("Back", t);
+        back.Color = new Engine.Mathematics.Color(0.03f, 0.04f, 0.06f, 1f);
+        var screen = cover.AddComponent<LoadingCover>();
+        Picture("Frame", t, 0, 62, 372, 236, GameSprites.Frames.PanelInset, sliced: true, depth: 1);
+        screen.picture = Picture("Map", t, 0, 62, 360, 224, GameSprites.MapPicture(1), depth: 2);
+        Text("Deploying", t, 0, -82, 400, 24, "DEPLOYING TO", 16f, color: Muted);
+        screen.mapTitle = Text("MapTitle", t, 0, -112, 500, 40, "", 32f, color: Amber);
+        screen.modeLine = Text("Mode", t, 0, -142, 500, 24, "", 17f);
+        var track = Picture("Track", t, 0, -180, 420, 20, GameSprites.Frames.ProgressTrack, sliced: true, depth: 1);
+        var bar = cover.AddComponent<ProgressBar>();
+        bar.Foreground = Picture("Fill", track.Transform, 0, 0, 414, 14, GameSprites.Frames.ProgressFill, sliced: true, depth: 2);
+        cover.SetActive(false);
+        return bar;
     }
 
     private static void BuildShopZZ(Transform canvas, int depth)

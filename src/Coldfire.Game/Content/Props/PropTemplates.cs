@@ -45,6 +45,7 @@ public static class Props
     {
         var root = new SceneObject("Crystal");
         var core = PropModels.Crystal(root.Transform);
+        GroundShadow.Add(root.Transform, root.Transform, 0.9f);
         var body = root.AddComponent<CapsuleCollider>();
         body.Radius = 0.55f;
         body.Height = 2.3f;
@@ -97,6 +98,7 @@ public static class Props
         root.AddComponent<BombR>();
         root.AddComponent<BreakBomb>();
         PropModels.Bomb(root.Transform);
+        GroundShadow.Add(root.Transform, root.Transform, 0.25f);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.2f, 0.1f, 0.28f);
         box.Center = new Vector3(0f, 0.045f, 0f);

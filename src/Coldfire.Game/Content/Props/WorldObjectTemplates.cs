@@ -142,6 +142,7 @@ public static class WorldObjectTemplates
     {
         var root = new SceneObject(HealthPack) { Tag = FPSPlayer.UsableTag, Layer = Layers.Pickup };
         PropModels.MedicalKit(root.Transform);
+        GroundShadow.Add(root.Transform, root.Transform, 0.3f);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.36f, 0.17f, 0.22f);
         box.Center = new Vector3(0f, 0.085f, 0f);
@@ -156,6 +157,7 @@ public static class WorldObjectTemplates
         var root = new SceneObject(AmmoBox) { Tag = FPSPlayer.UsableTag, Layer = Layers.Pickup };
         Box(root.Transform, "Crate", new Vector3(0f, 0.14f, 0f), new Vector3(0.5f, 0.28f, 0.32f), Crate);
         Box(root.Transform, "Lid", new Vector3(0f, 0.29f, 0f), new Vector3(0.52f, 0.03f, 0.34f), Palette.Olive);
+        GroundShadow.Add(root.Transform, root.Transform, 0.4f);
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.52f, 0.3f, 0.34f);
         box.Center = new Vector3(0f, 0.15f, 0f);

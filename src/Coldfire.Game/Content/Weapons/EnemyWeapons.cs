@@ -40,6 +40,7 @@ public static class EnemyWeapons
     {
         var root = new SceneObject(name);
         GunModel.Build(root.Transform, look);
+        Characters.LowDetail.Apply(root);
         var flash = Effects.Effects.EnemyMuzzleFlash();
         flash.Name = FireEffect;
         flash.Transform.SetParent(root.Transform.Find(WeaponNodes.Muzzle), worldPositionStays: false);

@@ -30,7 +30,7 @@ public static class WeaponLooks
         {
             ReceiverLength = 0.28f, ReceiverHeight = 0.058f, HandguardLength = 0.13f, HandguardHeight = 0.052f,
             BarrelLength = 0.05f, MuzzleDeviceLength = 0.02f, Stock = StockKind.Solid, StockLength = 0.22f,
-            Magazine = MagazineKind.Curved, MagazineLength = 0.16f, RoundHandguard = true,
+            Magazine = MagazineKind.Curved, MagazineLength = 0.16f, RoundHandguard = true, Body = Palette.Steel,
         },
         new("Scout", "wpScout", GunKind.SniperRifle, Calibre.Rifle762)
         {
@@ -109,7 +109,7 @@ public static class WeaponLooks
         {
             ReceiverLength = 0.38f, ReceiverHeight = 0.08f, Width = 0.055f, HandguardLength = 0.16f, HandguardHeight = 0.06f,
             BarrelLength = 0.3f, BarrelDiameter = 0.02f, Stock = StockKind.Solid, StockLength = 0.26f,
-            Magazine = MagazineKind.BeltBox, MagazineLength = 0.12f, CarryHandle = true, Bipod = true,
+            Magazine = MagazineKind.BeltBox, MagazineLength = 0.12f, CarryHandle = true, Bipod = true, Body = Palette.Steel,
         },
         new("M3 Shotgun", "wpM3", GunKind.Shotgun, Calibre.Gauge12)
         {

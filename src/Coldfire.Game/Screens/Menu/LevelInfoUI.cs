@@ -38,7 +38,7 @@ public sealed class LevelInfoUI : Behaviour
         Set(task1, GameStringR.Fill(GameStringR.task1, NumericalZombieModeManager.getEnemyCountUnBoss(level)));
         Set(task2, GameStringR.Fill(GameStringR.task2, NumericalZombieModeManager.getEnemyCountMediumBoss(level)));
         Set(task3, GameStringR.Fill(GameStringR.task3, NumericalZombieModeManager.getEnemyCountBoss(level)));
-        string map = GameR.mapManager?.GetCurMap()?.name ?? "";
+        string map = GameR.mapManager?.GetCurMap()?.title ?? "";
         Set(title, map.Length > 0 ? map.ToUpperInvariant() + "  ·  LEVEL " + level : "LEVEL " + level);
     }
 

@@ -60,7 +60,7 @@ public sealed class LevelS : Behaviour
         preState = GameR.gameState;
         GameR.SetGameState(GameState.LEVEL);
         levelObj?.SetActive(true);
-        if (mapName is not null) mapName.Text = GameR.mapManager?.GetCurMap()?.name.ToUpperInvariant() ?? "";
+        if (mapName is not null) mapName.Text = GameR.mapManager?.GetCurMap()?.title.ToUpperInvariant() ?? "";
         if (map is not null) map.SpriteName = GameSprites.LevelPagePicture(MapIndex);
         curPage = 0;
         picked = false;

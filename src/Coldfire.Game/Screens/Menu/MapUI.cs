@@ -31,7 +31,7 @@ public sealed class MapUI : Behaviour
     public bool bChange;
     /// <summary>The flip's second half: the picture opens again.</summary>
     public bool bOpen;
-    public float a = 0.01f;
+    public float a = PictureFlip.FirstStep;
     public string mapName = GameSprites.MapPicture(1);
 
     protected override void Awake()
@@ -70,7 +70,7 @@ public sealed class MapUI : Behaviour
         unLockDesc?.Transform.Parent?.SceneObject.SetActive(!open);
         unlockOneMap?.SetActive(!open);
         if (unLockDesc is not null && record is not null)
-            unLockDesc.Text = record.name.ToUpperInvariant() + ": " + record.price.ToString(CultureInfo.InvariantCulture);
+            unLockDesc.Text = record.title.ToUpperInvariant() + ": " + record.price.ToString(CultureInfo.InvariantCulture);
         if (open) GameR.mapManager?.SetCurMapIndex(mapIndex);
         for (int k = 0; k < maps.Length; k++)
             maps[k].Transform.Find("Lock")?.SceneObject.SetActive(GameR.mapManager?.GetMapByIndex(k) is { active: false });
@@ -81,7 +81,7 @@ public sealed class MapUI : Behaviour
         StopFlip();
         bChange = true;
         bOpen = false;
-        a = 0.01f;
+        a = PictureFlip.FirstStep;
         InvokeRepeating(nameof(Flip), FlipStep, FlipStep);
     }
 
@@ -96,27 +96,10 @@ public sealed class MapUI : Behaviour
         }
     }
 
-    /// <summary>One step of the flip: the fill closes faster and faster, the picture changes, the fill opens slowing down.</summary>
+    /// <summary>One step of the flip (run every <see cref="FlipStep"/> seconds while it lasts).</summary>
     public void Flip()
     {
-        if (map is null)
-        {
-            StopFlip();
-            return;
-        }
-        if (!bOpen)
-        {
-            map.FillAmount -= a;
-            a += 0.01f;
-            if (map.FillAmount >= 0.02f) return;
-            map.SpriteName = mapName;
-            bOpen = true;
-            return;
-        }
-        map.FillAmount += a;
-        // Never below one step's worth, so the picture always opens all the way.
-        a = Math.Max(0.01f, a - 0.01f);
-        if (map.FillAmount >= 1f) StopFlip();
+        if (map is null || PictureFlip.Step(map, mapName, ref a, ref bOpen)) StopFlip();
     }
 
     public void MapBtnResponse() => MapBtnResponse(UiEvents.CurrentButtonName);
@@ -150,7 +133,8 @@ public sealed class MapUI : Behaviour
         }
     }
 
-    private void Begin()
+    /// <summary>BEGIN on the map: the zombie level grid in zombie mode, otherwise the match.</summary>
+    public void Begin()
     {
         var mode = GameR.modeManager?.curMode ?? GameMode.CompetitiveMode;
         if (mode == GameMode.ZombieMode && LevelUI.levelUIScript is { } levels)

@@ -33,6 +33,7 @@ public static class MatchLaunch
         GameR.SetSmoothSpeed(GameR.smoothSpeed);
         GameR.SetGameState(GameState.PROGRESS);
         panel.Load(scene, null);
+        Menu.bReturnToStore = true;
         return true;
     }
 

@@ -17,6 +17,9 @@ public static class MenuChoice
         MenuFps1.bStarted = false;
         LevelS.ResetStatics();
         MapUI.ResetStatics();
+        Menu.ResetStatics();
+        Hub.AESWComm.ResetStatics();
+        Hub.AttributeUI.ResetStatics();
         UpgradeBtnClick.ResetStatics();
         HubLinks.Reset();
         UpgradeUI.upgradeUIScript = null;

@@ -36,6 +36,8 @@ public sealed class MenuFps1 : Behaviour
             return;
         }
         bStarted = true;
+        // A match of the older menu set comes back to that set's store.
+        if (Menu.ReturnToStore()) return;
         ShowMenu();
     }
 
@@ -102,6 +104,33 @@ public sealed class MenuFps1 : Behaviour
             case GameState.WEAPON or GameState.SHOP2 or GameState.LEVEL or GameState.SETTING
                 when store is { storeFps1.ActiveSelf: true }:
                 store.OnClick("ExitBtn");
+                break;
+            // The older set's screens step back as their back arrows do.
+            case GameState.MENU when Menu.menuScript is { IsShown: true } older:
+                older.Back();
+                break;
+            case GameState.MAP or GameState.WEAPON or GameState.SHOP or GameState.SET or GameState.DEFENSE
+                when Store.storeScript is { IsShown: true } olderStore:
+                olderStore.Back();
+                break;
+            case GameState.WEAPON or GameState.EQUIP or GameState.SHOP2 or GameState.Attribute
+                when Hub.AESWComm.aeswComm is { IsShown: true } hub:
+                hub.AESWCommBtnResponse("BackButton");
+                break;
+            case GameState.MODE when ModeUI.modeUIScript is { IsShown: true } modes:
+                modes.ModeBtnResponse("BackBtn");
+                break;
+            case GameState.MAP when MapUI.mapUIScript is { IsShown: true } maps:
+                maps.MapBtnResponse("BackBtn");
+                break;
+            case GameState.LEVEL when LevelUI.levelUIScript is { IsShown: true } grid:
+                grid.LevelBtnResponse("BackSprite");
+                break;
+            case GameState.LEVEL when LevelS.levelSScript is { IsShown: true } pages:
+                pages.LevelBtnResponse("Back");
+                break;
+            case GameState.LEVELSELECT when LevelInfoUI.levelInfoUIScript is { IsShown: true } briefing:
+                briefing.LevelSelectedBtnResponse("Close");
                 break;
         }
     }

@@ -64,6 +64,9 @@ public static class MenuWidgets
         return b;
     }
 
+    /// <summary>A map's title as its tiles show it.</summary>
+    public static string MapTitle(int number) => Catalog.MapManagerR.TitleOf(number).ToUpperInvariant();
+
     /// <summary>Keeps widgets a screen placed in the design where they are relative to an edge or corner of the window.</summary>
     public static void Pin(AnchorPresets edge, params Behaviour[] widgets)
     {

@@ -5,7 +5,7 @@ using Coldfire.Game.Core;
 namespace Coldfire.Game.Screens.Menu;
 
 /// <summary>
-/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" goes on to the loadout summary and the map picker.
+/// The mode picker of the older menu set: competitive, elite or zombie, then "BeginButtom" opens the loadout hub.
 /// </summary>
 public sealed class ModeUI : Behaviour
 {
@@ -55,7 +55,10 @@ public sealed class ModeUI : Behaviour
         var modes = GameR.modeManager;
         switch (name)
         {
-            case "competivebtn": modes?.setCurMode(GameMode.CompetitiveMode); break;
+            case "competivebtn":
+                modes?.setCurMode(GameMode.CompetitiveMode);
+                GCountAndAiUI.gCountAndAiUIScript?.ShowQAiCountSetting(true);
+                break;
             case "elitebtn": modes?.setCurMode(GameMode.EliteMode); break;
             case "zombiebtn": modes?.setCurMode(GameMode.ZombieMode); break;
             case "BeginButtom": Begin(); return;
@@ -70,9 +73,9 @@ public sealed class ModeUI : Behaviour
 
     private void Begin()
     {
-        // The loadout hub comes in between later; for now the picker goes on to the loadout summary.
-        if (RecommandEquiped.recommandEquipedScript is not { } loadout) return;
+        if (Hub.AESWComm.aeswComm is not { } hub) return;
         ShowMode(false);
-        loadout.ShowRecommandEquiped(true);
+        hub.ShowAESWComm(true);
+        Hub.CommonUI.commonUIScript?.UpdateCommon();
     }
 }

@@ -1,11 +1,9 @@
 using System.Globalization;
-using Coldfire.Engine.Input;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
 using Coldfire.Game.Catalog;
 using Coldfire.Game.Core;
 using Coldfire.Game.Sound;
-using EngineInput = Coldfire.Engine.Input.Input;
 
 namespace Coldfire.Game.Screens.Menu;
 
@@ -176,10 +174,12 @@ public sealed class Store : Behaviour
         PrintSettings();
     }
 
+    /// <summary>Back to this store's own main menu, the older one (or the current one where that is missing).</summary>
     public void BackMenu()
     {
         ShowStore(false, GameState.NATURE);
-        if (MenuFps1.menuScript.Exists()) MenuFps1.menuScript!.ShowMenu();
+        if (Menu.menuScript.Exists()) Menu.menuScript!.ShowMenu(true);
+        else if (MenuFps1.menuScript.Exists()) MenuFps1.menuScript!.ShowMenu();
         else GameHooks.ShowMenu?.Invoke(true);
     }
 
@@ -296,11 +296,10 @@ public sealed class Store : Behaviour
 
     public void SetBtnResponse() { }
 
-    protected override void Update()
+    /// <summary>The back key on an open tab leaves for this store's main menu (the scene's back-key router calls it).</summary>
+    public void Back()
     {
-        // The back key leaves an open tab for the main menu.
-        if (!IsShown || !EngineInput.GetKeyUp(Key.Escape)) return;
-        if (GameR.gameState is GameState.MAP or GameState.WEAPON or GameState.SHOP or GameState.SET or GameState.DEFENSE) BackMenu();
+        if (IsShown && GameR.gameState is GameState.MAP or GameState.WEAPON or GameState.SHOP or GameState.SET or GameState.DEFENSE) BackMenu();
     }
 
     private static void Set(Label? l, string text)

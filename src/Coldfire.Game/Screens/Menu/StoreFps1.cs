@@ -20,6 +20,8 @@ public sealed class StoreFps1 : Behaviour
 {
     /// <summary>The settings tab's way to the desktop Options.</summary>
     public const string OptionsBtn = "OptionsBtn";
+    /// <summary>The settings tab's way to the older menu set.</summary>
+    public const string ClassicMenuBtn = "ClassicMenu";
 
     public const int LevelTab = 0, WeaponTab = 1, ShopTab = 2, RankTab = 3, SettingTab = 4;
     public const int ListedWeapons = 10;
@@ -378,11 +380,11 @@ public sealed class StoreFps1 : Behaviour
                 break;
             case "DHModeBtn": break;
             case "PrivacyBtn": Services.GameServices.Current.ShowPrivacy(); break;
-            case "ClassicStore":
-                if (Store.storeScript.Exists())
+            case ClassicMenuBtn:
+                if (Menu.menuScript.Exists())
                 {
                     HideAll();
-                    Store.storeScript!.ShowStore(true, GameState.MAP);
+                    Menu.menuScript!.ShowMenu(true);
                 }
                 break;
             default:
@@ -474,9 +476,22 @@ public sealed class StoreFps1 : Behaviour
         if (n > 0) sound?.PlayBuyBullet();
     }
 
+    /// <summary>The toast when the defense amount is not a whole number: it counts as none.</summary>
+    public const string AmountNotANumber = "Type The Amount In Digits: It Counts As 0.";
+
+    /// <summary>The defense amount typed; anything but a whole number counts as 0, and the player is told.</summary>
+    public long TypedAmount()
+    {
+        string text = input?.Text ?? "";
+        if (text.Length == 0) return 0;
+        if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
+        GameHooks.ShowMessage?.Invoke(AmountNotANumber);
+        return 0;
+    }
+
     private void UpgradeDefense()
     {
-        long n = input?.Value ?? 0;
+        long n = TypedAmount();
         if (n > 0 && Player is { } player)
         {
             int bought = Shop.Buy((int)Math.Min(n, int.MaxValue), 1);
