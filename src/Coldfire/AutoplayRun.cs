@@ -18,6 +18,7 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
     private readonly EngineHost host;
     private readonly int matches;
     private int counted;
+    private readonly bool measureMemory;
 
     public AutoplayBot Bot { get; } = new();
     public Pilot Pilot { get; }
@@ -33,10 +34,15 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
 
     /// <param name="mode">The mode to play; null for competitive from the menu.</param>
     /// <param name="fromMenu">Whether each match of <paramref name="mode"/> is reached through the menus rather than started straight away.</param>
-    public AutoplayRun(EngineHost host, int matches, GameMode? mode, bool fromMenu, int map, int? level, int? enemies, int? ai)
+    /// <param name="measureMemory">
+    /// Whether each match's end collects the heap to log what the game holds; a benchmark leaves it out, as a forced
+    /// collection inside a timed frame would be counted as the game's.
+    /// </param>
+    public AutoplayRun(EngineHost host, int matches, GameMode? mode, bool fromMenu, int map, int? level, int? enemies, int? ai, bool measureMemory = true)
     {
         this.host = host;
         this.matches = matches;
+        this.measureMemory = measureMemory;
         if (fromMenu && mode is { } chosen && chosen != GameMode.CompetitiveMode)
         {
             Pilot = new MenuPilot(Bot, matches, map, mode: chosen, level: level);
@@ -68,6 +74,11 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
         MatchRun.Observe();
         if (Bot.matches <= counted) return;
         counted = Bot.matches;
+        if (!measureMemory)
+        {
+            Log.Info($"Autoplay: match {counted} of {matches} over. {MatchRun.Outcome()}");
+            return;
+        }
         // Measured after a collection that also gives the freed memory back, so the figure is what the game holds.
         GC.Collect();
         GC.WaitForPendingFinalizers();

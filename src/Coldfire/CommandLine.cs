@@ -26,7 +26,10 @@ internal sealed record CommandLine
                                   then advances 1/60 s, or 1/N s with --fps N, so the picture does not
                                   depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
-          --bench-frames N        render N frames as fast as possible, print frame times, then quit
+          --bench-frames N        render N frames as fast as possible, print frame times and every frame over
+                                  16.7 ms with what it was doing, then quit
+          --bench-enemies N       with --bench-frames --mode competitive: N terrorists (1 to 160) fight in
+                                  front of the player, who is healed between frames
           --stats                 show frame rate, frame time and draw calls (F3 toggles)
           --frames N              quit after N frames
           --headless              run without a window
@@ -95,6 +98,7 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
+    public int? BenchEnemies { get; init; }
     public bool Stats { get; init; }
     /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
     public int? Fps { get; init; }
@@ -219,6 +223,14 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bench) || bench < 1) { error = "--bench-frames needs a number of frames (1 or more)."; return null; }
                     result = result with { BenchFrames = bench };
                     break;
+                case "--bench-enemies":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd is < 1 or > BenchCrowd.Most)
+                    {
+                        error = $"--bench-enemies needs a number of enemies from 1 to {BenchCrowd.Most}.";
+                        return null;
+                    }
+                    result = result with { BenchEnemies = crowd };
+                    break;
                 case "--fps":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int fps) || fps is not (0 or (>= 10 and <= 1000))) { error = "--fps needs a frame rate from 10 to 1000, or 0 for uncapped."; return null; }
                     result = result with { Fps = fps };
@@ -329,6 +341,11 @@ internal sealed record CommandLine
         if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null || result.Fps is not null))
         {
             error = "--screenshot, --bench-frames and --fps need a window; leave out --headless.";
+            return null;
+        }
+        if (result.BenchEnemies is not null && (result.BenchFrames is null || result.Mode != Coldfire.Game.Core.GameMode.CompetitiveMode || result.Autoplay))
+        {
+            error = "--bench-enemies sets up a benchmarked competitive match: add --bench-frames N --mode competitive (without --autoplay).";
             return null;
         }
         if (result.ScreenshotPath is not null && result.Frames is { } limit && limit < result.ScreenshotFrame)

@@ -70,6 +70,12 @@ if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuil
 if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
 
 AutoplayRun? autoplay = null;
+// A benchmarked autoplayed match must outlast the timed frames: unless told otherwise, it needs more kills than
+// the bot makes in several minutes (about ten a minute at best).
+const int BenchEnemies = 60;
+if (options is { BenchFrames: not null, Autoplay: true, Enemies: null }) options = options with { Enemies = BenchEnemies };
+// A benchmark crowd is never all killed (nobody shoots it), but its match must not be won by a wave's end either.
+if (options is { BenchEnemies: not null, Enemies: null }) options = options with { Enemies = Coldfire.Game.Modes.GangsterQModeManager.MaxEnemyCount };
 
 if (options.Headless) return session.Finish(RunHeadless());
 
@@ -176,14 +182,22 @@ int RunWindow()
     else AudioSettings.Device = DesktopAudio.Open();
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
+    host.AddSystem(new CodeWarmUp(typeof(Coldfire.Game.Core.GameR).Assembly, typeof(EngineHost).Assembly, typeof(DesktopWindow).Assembly,
+        typeof(VoroSDK.SdkEnvironment).Assembly));
 
     // A benchmarked match times the match scene, not the viewer; with --autoplay, a played one, which the
     // bot first reaches through the menu (those frames are not timed).
     if (bench)
     {
-        if (autoplay is not null && !RunUntilPlaying(host, window)) return 1;
+        var log = new FrameLog();
+        if (autoplay is not null && !RunUntilPlaying(host, window, log)) return 1;
+        if (options.BenchEnemies is { } crowd)
+        {
+            if (!BenchCrowd.Place(crowd)) return 1;
+            host.AddSystem(new BenchCrowd());
+        }
         bool match = options.Mode is not null || autoplay is not null;
-        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name));
+        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), log);
     }
     int code = DesktopLoop.Run(host, window, new LoopOptions
     {
@@ -195,16 +209,12 @@ int RunWindow()
     return Math.Max(Math.Max(code, autoplay?.ExitCode ?? 0), SaveRecording());
 }
 
-// Runs window frames until the autoplayed match is under way; false if the run stopped before.
-bool RunUntilPlaying(EngineHost host, DesktopWindow window)
+// Runs window frames until the autoplayed match is under way, recording them; false if the run stopped before.
+bool RunUntilPlaying(EngineHost host, DesktopWindow window, FrameLog log)
 {
-    bool first = true;
+    var clock = new Stopwatch();
     while (!host.QuitRequested && Coldfire.Game.Core.GameR.gameState != Coldfire.Game.Core.GameState.GAMEPLAY)
-    {
-        window.BeforeFrame(host);
-        host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
-        first = false;
-    }
+        RenderBenchmark.Frame(host, window, log, "to the match", clock, first: log.Frames == 0);
     return !host.QuitRequested;
 }
 
@@ -227,7 +237,8 @@ bool StartScene(EngineHost host)
     }
     if (options.Autoplay)
     {
-        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.FromMenu, options.Map, options.Level, options.Enemies, options.Ai);
+        autoplay = new AutoplayRun(host, options.AutoplayMatches, options.Mode, options.FromMenu, options.Map, options.Level, options.Enemies, options.Ai,
+            measureMemory: options.BenchFrames is null);
         host.AddSystem(autoplay);
     }
     // The game starts in the menu scene, whose matches are the match scenes (a named map scene stays a bare view).

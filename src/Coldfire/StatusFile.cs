@@ -21,7 +21,7 @@ namespace Coldfire;
 /// <remarks>
 /// Format: space-separated key=value pairs, keys in a fixed order, values never containing spaces:
 /// <c>frame=812 time=13.5 state=GAMEPLAY scene=map1 coins=5000 health=87.5 kills=1 target=2 wave=1 outcome=running
-/// reward=none ammo=7/6 pos=-33.7,6.1,-36.5 view=80.0,-6.0 fov=60.0 aim=-12.5,1.2,31.4 crosshair=none</c>.
+/// reward=none ad=none ammo=7/6 pos=-33.7,6.1,-36.5 view=80.0,-6.0 fov=60.0 aim=-12.5,1.2,31.4 crosshair=none</c>.
 /// <list type="bullet">
 /// <item>time: real seconds since start; outcome: none (no match yet), running, won or lost.</item>
 /// <item>reward: the coins the result screen shows as the match's reward while it is up, else none.</item>
@@ -99,6 +99,7 @@ internal sealed class StatusFile : EngineSystem
         b.Append(" wave=").Append(GangsterQModeManager.curWave.ToString(CultureInfo.InvariantCulture));
         b.Append(" outcome=").Append(Outcome());
         b.Append(" reward=").Append(ShownReward());
+        b.Append(" ad=").Append(VoroSDK.Ad.AdPanels.Current?.Ad is { } ad ? ad.IsReward ? "rewarded" : "interstitial" : "none");
         AppendView(b);
         return b.ToString();
     }

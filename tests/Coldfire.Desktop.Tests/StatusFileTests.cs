@@ -29,7 +29,7 @@ public sealed class StatusFileTests : IDisposable
         Assert.Single(lines);
         var s = Parse(lines[0]);
         Assert.Equal(["frame", "time", "state", "scene", "coins", "health", "kills", "target", "wave", "outcome",
-            "reward", "ammo", "pos", "view", "fov", "aim", "crosshair"], s.Keys);
+            "reward", "ad", "ammo", "pos", "view", "fov", "aim", "crosshair"], s.Keys);
         Assert.Equal(("300", "GAMEPLAY", "map1", "5000", "0", "2", "1", "running", "none"),
             (s["frame"], s["state"], s["scene"], s["coins"], s["kills"], s["target"], s["wave"], s["outcome"], s["reward"]));
         Assert.True(float.Parse(s["health"], System.Globalization.CultureInfo.InvariantCulture) > 0f);

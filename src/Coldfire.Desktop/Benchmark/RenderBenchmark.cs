@@ -21,10 +21,12 @@ public static class RenderBenchmark
     private const int WarmUpFrames = 30;
     private const int BlockFrames = 10;
 
-    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene)
+    /// <param name="log">The frame record kept from launch on (a new one when null); its report closes the output.</param>
+    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, FrameLog? log = null)
     {
+        log ??= new FrameLog();
         var clock = new Stopwatch();
-        for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) OurFrame(host, window, i == 0);
+        for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) Frame(host, window, log, "warm-up", clock, first: i == 0 && log.Frames == 0);
         var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer) : null;
         if (bare is not null)
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
@@ -47,9 +49,7 @@ public static class RenderBenchmark
             for (int i = 0; i < block; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-                OurFrame(host, window, false);
-                double ms = clock.Elapsed.TotalMilliseconds;
+                double ms = Frame(host, window, log, "timed", clock, first: false);
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 ours.Add(ms);
                 double submitMs = renderer.LastSubmitSeconds * 1000.0, presentMs = renderer.LastPresentSeconds * 1000.0;
@@ -83,6 +83,7 @@ public static class RenderBenchmark
             drawCalls / (double)ours.Count, triangles / (double)ours.Count));
         Console.WriteLine(string.Format(invariant, "Managed memory allocated per frame, ours: {0:0} bytes", allocated / (double)ours.Count));
         Console.WriteLine($"Last frame of ours: {renderer.DescribeLastFrame()}");
+        Console.Write(log.Report());
         if (raw.Count == 0) return 0;
         Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
@@ -97,10 +98,17 @@ public static class RenderBenchmark
         catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
-    private static void OurFrame(EngineHost host, DesktopWindow window, bool first)
+    /// <summary>One frame of ours, timed and recorded in <paramref name="log"/>; returns its milliseconds.</summary>
+    public static double Frame(EngineHost host, DesktopWindow window, FrameLog log, string phase, Stopwatch clock, bool first)
     {
+        log.Begin(host);
+        clock.Restart();
         window.BeforeFrame(host);
         host.RunFrame(first ? 1f / 60f : DesktopWindow.FrameSeconds);
+        double ms = clock.Elapsed.TotalMilliseconds;
+        var renderer = window.Renderer;
+        log.End(host, phase, ms, renderer.LastSubmitSeconds * 1000.0, renderer.LastPresentSeconds * 1000.0);
+        return ms;
     }
 
     /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>

@@ -211,6 +211,7 @@ internal sealed unsafe class LightingShader : IDisposable
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var v = variants[Slot(pointLights, fogMode, baked)] = new Variant(pointLights, fogMode, baked);
+        if (missed) FirstUse.Count++;
         if (missed)
             Log.Info($"Lighting shader build (fog mode {fogMode}, {pointLights} point lights, {(baked ? "level" : "moving objects")}) made on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
         return v;

@@ -32,6 +32,7 @@ internal sealed class TextureLibrary : IDisposable
         if (!prepared) return Load(content, name);
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         var texture = Load(content, name);
+        FirstUse.Count++;
         Log.Info($"Picture '{name}' loaded on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
         return texture;
     }

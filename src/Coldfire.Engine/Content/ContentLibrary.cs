@@ -48,6 +48,48 @@ public sealed class ContentLibrary
 
     public bool Exists(string name) => index.ContainsKey(name);
 
+    /// <summary>Where pictures fetched at run time are found by name: "ui/downloads/" + their file name.</summary>
+    public const string DownloadsFolder = "ui/downloads/";
+
+    /// <summary>
+    /// Makes a file outside the content folder (a picture downloaded into the cache) loadable by the resource name
+    /// <see cref="DownloadsFolder"/> + <paramref name="fileName"/>, so the renderer and the UI find it like any
+    /// other picture. Only a plain file name is taken (no folders, no leading dot) and only an existing regular
+    /// file; a resource of the content folder itself is never shadowed. Returns the resource name, or null
+    /// (logged) when the file cannot be mounted.
+    /// </summary>
+    public string? MountFile(string fileName, string path)
+    {
+        if (string.IsNullOrEmpty(fileName) || fileName[0] == '.' || fileName != Path.GetFileName(fileName) || fileName.Contains('\\'))
+        {
+            Log.Warning($"Content: '{fileName}' is not a plain file name; it is not mounted.");
+            return null;
+        }
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            Log.Warning($"Content: '{path}' is not a usable path ({e.Message}); it is not mounted.");
+            return null;
+        }
+        if (!File.Exists(full) || File.GetAttributes(full).HasFlag(FileAttributes.Directory))
+        {
+            Log.Warning($"Content: '{full}' does not exist; it is not mounted.");
+            return null;
+        }
+        var name = DownloadsFolder + fileName;
+        if (index.TryGetValue(name, out var existing) && existing.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            Log.Warning($"Content: '{name}' is a resource of the content folder; the file '{full}' is not mounted over it.");
+            return null;
+        }
+        index[name] = full;
+        return name;
+    }
+
     /// <summary>The full path of a resource, or null.</summary>
     public string? PathOf(string name)
     {

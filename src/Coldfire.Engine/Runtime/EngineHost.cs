@@ -49,6 +49,9 @@ public class EngineHost : IDisposable
 
     public FrameClock Clock { get; }
     internal SceneWorld World { get; }
+
+    /// <summary>Scene objects made since the host started: a benchmark tells the frames that spawned by it.</summary>
+    public long ObjectsCreated => World.ObjectsCreated;
     internal SceneLoader Loader { get; }
     internal PhaseQueues Queues { get; } = new();
     public SceneRegistry Scenes { get; }

@@ -13,6 +13,9 @@ internal sealed class SceneLoader(SceneWorld world, FrameClock clock)
 
     public event Action<LoadedScene>? SceneLoaded;
 
+    /// <summary>Raised in the load, once the new scene's objects have started: before its first frame.</summary>
+    public event Action<LoadedScene>? SceneStarted;
+
     public void Request(SceneRegistry.Entry entry)
     {
         pending = entry;
@@ -53,6 +56,13 @@ internal sealed class SceneLoader(SceneWorld world, FrameClock clock)
         }
     }
 
+    // Starts may make objects whose own starts wait for the next pass: a few passes start what the scene makes as it
+    // begins (one that makes objects at every start would go on for ever, so the rest wait for the frame).
+    private void StartAll()
+    {
+        for (int pass = 0; pass < 4 && world.PendingStartCount > 0; pass++) world.RunPendingStarts();
+    }
+
     /// <summary>Unloads the active scene (destroy callbacks run) and builds the new one now.</summary>
     public void Switch(SceneRegistry.Entry entry)
     {
@@ -76,6 +86,11 @@ internal sealed class SceneLoader(SceneWorld world, FrameClock clock)
             world.EndBuild();
         }
         clock.SceneLoadTime = clock.Time;
+        // The new objects start in the load itself, and what starts with the scene (a match's first wave) is made
+        // then too: all of it is built, and prepared for drawing, before the first frame the player sees.
+        StartAll();
+        SceneStarted?.Invoke(scene);
+        StartAll();
         Log.Info($"Scene '{entry.Name}' loaded.");
         SceneLoaded?.Invoke(scene);
     }

@@ -22,6 +22,16 @@ public static class SceneManager
     /// <summary>Loads the active scene again from its builder.</summary>
     public static void ReloadActiveScene() => LoadScene(ActiveScene.BuildIndex);
 
+    /// <summary>
+    /// Raised while a scene loads, once its objects have started and before its first frame: what a scene makes as
+    /// it begins (a match's first wave) made here is built before the player sees the scene.
+    /// </summary>
+    public static event Action<LoadedScene> SceneStarted
+    {
+        add => Host.Loader.SceneStarted += value;
+        remove => Host.Loader.SceneStarted -= value;
+    }
+
     /// <summary>Raised after a scene has been built and activated.</summary>
     public static event Action<LoadedScene> SceneLoaded
     {

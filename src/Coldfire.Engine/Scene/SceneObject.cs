@@ -21,6 +21,7 @@ public sealed class SceneObject : EngineObject
         Name = name;
         Transform = new Transform(this);
         World = EngineHost.Require().World;
+        World.ObjectsCreated++;
         World.AddRoot(this);
     }
 
@@ -241,6 +242,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>All active objects with this tag.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => EngineHost.Require().World.FindAllWithTag(tag);
+
+    /// <summary>The active objects with <paramref name="tag"/> into <paramref name="results"/>, for code that looks every frame.</summary>
+    public static void FindAllWithTag(string tag, List<SceneObject> results) => EngineHost.Require().World.FindAllWithTag(tag, results);
 
     /// <summary>An active object by name, or by a path from a root ("Canvas/HUD/Fire").</summary>
     public static SceneObject? Find(string nameOrPath) => EngineHost.Require().World.Find(nameOrPath);

@@ -46,6 +46,9 @@ internal sealed class SceneWorld
 
     // ---- creation and construction batches ----
 
+    /// <summary>Scene objects made so far (clones of templates included).</summary>
+    public long ObjectsCreated;
+
     public void AddRoot(SceneObject obj)
     {
         var scene = BuildTarget ?? ActiveScene;
@@ -219,6 +222,15 @@ internal sealed class SceneWorld
         return list.FindAll(static o => o.ActiveInHierarchy).ToArray();
     }
 
+    /// <summary>The active objects with <paramref name="tag"/> into <paramref name="results"/> (cleared first): no allocation once it has room.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> results)
+    {
+        results.Clear();
+        if (!tagged.TryGetValue(tag, out var list)) return;
+        foreach (var obj in list)
+            if (obj.ActiveInHierarchy) results.Add(obj);
+    }
+
     public SceneObject? Find(string nameOrPath)
     {
         int slash = nameOrPath.IndexOf('/');
@@ -248,9 +260,11 @@ internal sealed class SceneWorld
     {
         if (!node.ActiveInHierarchy) return null;
         if (node.Name == name) return node;
-        foreach (var child in node.Transform.Children)
+        // By index: a foreach over the read-only list would allocate an enumerator at every node.
+        var t = node.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = FindActiveByName(child.SceneObject, name);
+            var found = FindActiveByName(t.GetChild(i).SceneObject, name);
             if (found is not null) return found;
         }
         return null;
@@ -276,14 +290,34 @@ internal sealed class SceneWorld
         return [.. list];
     }
 
-    public IEnumerable<LoadedScene> LoadedScenes()
+    /// <summary>The active scene, the one being built (if another) and the survivors: walked without allocating.</summary>
+    public LoadedSceneSet LoadedScenes() =>
+        new(ActiveScene, BuildTarget is not null && !ReferenceEquals(BuildTarget, ActiveScene) ? BuildTarget : null, Survivors);
+
+    /// <summary>Up to three loaded scenes, enumerated in place (lookups by name run every frame in some code).</summary>
+    public readonly struct LoadedSceneSet(LoadedScene active, LoadedScene? building, LoadedScene survivors)
     {
-        yield return ActiveScene;
-        if (BuildTarget is not null && !ReferenceEquals(BuildTarget, ActiveScene)) yield return BuildTarget;
-        yield return Survivors;
+        public Enumerator GetEnumerator() => new(active, building, survivors);
+
+        public struct Enumerator(LoadedScene active, LoadedScene? building, LoadedScene survivors)
+        {
+            private int index = -1;
+
+            public readonly LoadedScene Current => index switch { 0 => active, 1 => building!, _ => survivors };
+
+            public bool MoveNext()
+            {
+                index++;
+                if (index == 1 && building is null) index++;
+                return index <= 2;
+            }
+        }
     }
 
     // ---- phases ----
+
+    /// <summary>Behaviours waiting for their start (disabled ones among them).</summary>
+    public int PendingStartCount => pendingStarts.Count;
 
     public void RunPendingStarts()
     {

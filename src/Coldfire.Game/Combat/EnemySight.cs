@@ -56,7 +56,9 @@ public static class EnemySight
         var eye = camera.Transform.Position;
         Sighting? best = null;
         foreach (var tag in LiveTags)
-            foreach (var body in SceneObject.FindAllWithTag(tag))
+        {
+            SceneObject.FindAllWithTag(tag, bodies);
+            foreach (var body in bodies)
             {
                 var enemy = body.Transform;
                 if (!Alive(enemy)) continue;
@@ -69,8 +71,12 @@ public static class EnemySight
                     break;
                 }
             }
+        }
         return best;
     }
+
+    // Looked through every frame the crosshair or the bot looks for an enemy: filled in place, never allocated.
+    private static readonly List<SceneObject> bodies = new(64);
 
     /// <summary>The tags of living enemies: gangsters and zombies.</summary>
     public static readonly string[] LiveTags = [RoleDamage.LiveTag, RoleDamage.ZombieTag];

@@ -46,6 +46,18 @@ public sealed partial class GamePlayR : Behaviour
     partial void FindGamesPieces(SceneObject games);
     partial void FindArmsPieces(SceneObject arms);
 
+    protected override void Start() => SceneManager.SceneStarted += Begin;
+
+    protected override void OnDestroy() => SceneManager.SceneStarted -= Begin;
+
+    // The match starts while its scene loads, once everything in it has started: its first wave is made, and
+    // prepared for drawing, before the first frame is shown. (A scene built outside a load starts it at its first frame.)
+    private void Begin(LoadedScene scene)
+    {
+        SceneManager.SceneStarted -= Begin;
+        Update();
+    }
+
     protected override void Update()
     {
         if (GameR.weaponManager is not null && !bGame)

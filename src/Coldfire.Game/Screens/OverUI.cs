@@ -33,7 +33,14 @@ public sealed class OverUI : Behaviour
     public static readonly Color WinColor = new(0.2f, 0.9f, 0.25f);
     public static readonly Color TimeUpColor = new(0.95f, 0.15f, 0.12f);
     public static readonly Color FailColor = new(0.6f, 0.6f, 0.6f);
-    public static readonly Vector2 SelfAdPosition = new(202f, 283f);
+    /// <summary>
+    /// The self-promotion icon's lower left corner from the screen's lower left (design units): in the panel's
+    /// free space under the stars, clear of the figures and the buttons.
+    /// </summary>
+    public static readonly Vector2 SelfAdPosition = new(520f, 190f);
+
+    /// <summary>The same on the pause screen: left of its panel, under the HUD's gun buttons.</summary>
+    public static readonly Vector2 PauseSelfAdPosition = new(61f, 121f);
     public const float SelfAdScale = 1.3f;
     public const int SelfAdType = 10;
 

@@ -48,6 +48,9 @@ public interface IGameServices
 
     /// <summary>The self-promotion icon under <paramref name="parent"/>, anchored bottom-left at <paramref name="position"/>.</summary>
     void ShowSelfPromotionIcon(Transform parent, Vector2 position, float scale, int type);
+
+    /// <summary><c>ShowMoreGames</c>: the more-games list (without services: the first promoted app's store page).</summary>
+    void ShowMoreGames() => OpenDownload(GameServices.PromotedApp1);
 }
 
 /// <summary>The one place the screens find the services.</summary>

@@ -13,7 +13,7 @@ public static class NativeCallAndroid
 
     public static bool c() => true;
 
-    public static void ShowMoreGames() => GameServices.Current.OpenDownload(GameServices.PromotedApp1);
+    public static void ShowMoreGames() => GameServices.Current.ShowMoreGames();
 
     public static void rateGame() => GameServices.Current.RateGame();
 

@@ -42,8 +42,11 @@ public sealed class VoroGameServices : IGameServices
 
     public void ShowLeaderboard(int score, int board) => SdkHost.Request("leaderboard", $"board {board} score {score}", RankText);
 
-    // The self-promotion icons come with the self-promotion surfaces.
-    public void ShowSelfPromotionIcon(Transform parent, Vector2 position, float scale, int type) { }
+    public void ShowSelfPromotionIcon(Transform parent, Vector2 position, float scale, int type) =>
+        SelfAdSurfaces.ShowSelfAdIcon(parent, position, scale);
+
+    /// <summary>The more-games panel, without its exit button, a new entry every 10 s.</summary>
+    public void ShowMoreGames() => SelfAdSurfaces.ShowMoreSelfAd(bShowExitBtn: false);
 
     private static string OwnPackage => SDKConfig.Instance.PackageName ?? SDKConfigImp.GamePackageName;
 }

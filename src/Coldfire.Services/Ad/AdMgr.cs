@@ -2,6 +2,7 @@ using System.Collections;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Storage;
+using AdEvent = VoroSDK.AdState;
 
 namespace VoroSDK.Ad;
 
@@ -10,7 +11,7 @@ namespace VoroSDK.Ad;
 /// dialog), the ad network's initialisation with its 30-second time-out, and the start of loading. Process-wide;
 /// its object survives scene loads.
 /// </summary>
-public sealed class AdMgr : Behaviour
+public sealed class AdMgr : Behaviour, IBannerAds
 {
     public const string EU = "EU";
     public const string SureEU = "SureEU";
@@ -77,11 +78,46 @@ public sealed class AdMgr : Behaviour
         RequestGDRPOrCreateAndLoads();
     }
 
+    /// <summary>What the managers run on; the game's (engine clock, local ad network, window) unless set before <see cref="Init"/>.</summary>
+    public AdContext? Context { get; set; }
+
+    public BannerManager? BannerManager { get; private set; }
+    public BannerManager2? BannerManager_2 { get; private set; }
+    public InterstitialManager? InterstitialManager { get; private set; }
+    public RewardManager? RewardManager { get; private set; }
+
+    /// <summary>The game's context: real time, the ad network of the settings, the self-promotion lists, the window.</summary>
+    public static AdContext GameContext()
+    {
+        var clock = AdClock.Engine();
+        return new AdContext(clock, new LocalAdNetwork(SdkEnvironment.Current.AdNetwork, clock), SelfAdsMgr.Instance, AdPanels.Instance);
+    }
+
     private void CreateAdManager(bool isNpa)
     {
         Log.Info("AD: Create Ad Manager, isNpa: " + isNpa);
-        IsNpa = isNpa;
+        var context = Context ??= GameContext();
+        var flags = m_SdkConfig ?? SDKConfig.Instance;
+        BannerManager = new BannerManager(context, flags);
+        BannerManager_2 = new BannerManager2(context, flags);
+        InterstitialManager = new InterstitialManager(context, flags.IsLoadInterstitial_AtClose);
+        RewardManager = new RewardManager(context, flags.IsLoadReward_AtClose);
+        SetNpa(isNpa);
     }
+
+    private IEnumerable<AdManagerBase> Managers()
+    {
+        if (BannerManager is not null) yield return BannerManager;
+        if (BannerManager_2 is not null) yield return BannerManager_2;
+        if (InterstitialManager is not null) yield return InterstitialManager;
+        if (RewardManager is not null) yield return RewardManager;
+    }
+
+    public void ShowBanner(string adPos, bool second) => (second ? (BannerManagerBase?)BannerManager_2 : BannerManager)?.ShowBanner(adPos);
+
+    public void HideBanner(bool second) => (second ? (AdManagerBase?)BannerManager_2 : BannerManager)?.HideAd();
+
+    protected override void Update() => Context?.Clock.Tick();
 
     /// <summary>The consent-or-load step: a settled region goes straight to the ad network, else the region check.</summary>
     public void RequestGDRPOrCreateAndLoads()
@@ -106,14 +142,14 @@ public sealed class AdMgr : Behaviour
             {
                 InitMobileAds();
             }
-            Analytics.Event(null, EventType.AD, AdState.Locate + "GDPR", applicable ? "True" : "False");
+            Analytics.Event(null, EventType.AD, AdEvent.Locate + "GDPR", applicable ? "True" : "False");
         });
     }
 
     private void GDRPAccpet(bool accept)
     {
         Log.Info("AD: GDRP Accpet Personalized Ads :" + accept);
-        Analytics.Event(null, EventType.AD, AdState.IsEUAccpetPAds, accept ? "True" : "False");
+        Analytics.Event(null, EventType.AD, AdEvent.IsEUAccpetPAds, accept ? "True" : "False");
         IsEUAccpetPersonalizedAds = accept;
         SetNpa(!accept);
         InitMobileAds();
@@ -143,6 +179,7 @@ public sealed class AdMgr : Behaviour
     public void SetNpa(bool isNpa)
     {
         IsNpa = isNpa;
+        foreach (var manager in Managers()) manager.SetNpa(isNpa);
         Log.Info("AD: Set Npa: " + isNpa);
     }
 
@@ -189,10 +226,32 @@ public sealed class AdMgr : Behaviour
         LoadAds();
     }
 
+    /// <summary>Seconds after loading starts that the banners, then the interstitial, then the rewarded ad are asked for.</summary>
+    public const double BannerLoadDelay = 1, InterstitialLoadDelay = 3, RewardLoadDelay = 4;
+
     private void LoadAds()
     {
         Log.Info("AD: Load Ads");
-        Analytics.Event(null, EventType.AD, AdState.LoadAds);
+        Analytics.Event(null, EventType.AD, AdEvent.LoadAds);
+        // From now on the game's calls reach the managers (before, the facade's degraded answers hold).
+        SDKMgr.Banners = this;
+        SDKMgr.Interstitials = InterstitialManager;
+        SDKMgr.Rewards = RewardManager;
+        var flags = m_SdkConfig ?? SDKConfig.Instance;
+        var clock = Context!.Clock;
+        clock.After(BannerLoadDelay, () =>
+        {
+            if (flags.IsLoadBanner_AtStartGame) BannerManager?.RequestAd();
+            if (flags.IsLoadBanner_AtStartGame_2) BannerManager_2?.RequestAd();
+            clock.After(InterstitialLoadDelay, () =>
+            {
+                if (flags.IsLoadInterstitial_AtStartGame) InterstitialManager?.RequestAd();
+                clock.After(RewardLoadDelay, () =>
+                {
+                    if (flags.IsLoadReward_AtStartGame) RewardManager?.RequestAd();
+                });
+            });
+        });
     }
 
     /// <summary>True once the start-up has reached the loading of ads.</summary>
@@ -211,8 +270,11 @@ public sealed class AdMgr : Behaviour
         Preferences.Store.Save();
     }
 
+    internal static void ResetForTests() => m_AdMgr = null;
+
     protected override void OnDestroy()
     {
+        if (ReferenceEquals(SDKMgr.Banners, this)) SDKMgr.Banners = null;
         if (ReferenceEquals(m_AdMgr, this)) m_AdMgr = null;
     }
 }

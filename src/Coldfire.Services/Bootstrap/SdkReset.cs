@@ -14,6 +14,10 @@ internal static class SdkReset
         SDKMgr.ResetForTests();
         SdkGDPRConsentDialog.ResetForTests();
         SdkLoading.ResetForTests();
+        AdMgr.ResetForTests();
+        AdPictures.ResetForTests();
+        AdPanels.Instance.ResetForTests();
+        AdFullScreenView.ResetForTests();
         AdMgr.InitializeNetwork = done => MainThreadDispatcher.Instance.executeInUpdate(done);
         SDKConfig.Reset();
         SdkHost.ShowToast = null;

@@ -10,8 +10,9 @@ public sealed class SdkEnvironment
 {
     private static SdkEnvironment? current;
 
-    public SdkEnvironment(string contentRoot, string cacheFolder, string stateFolder, ServiceSettings settings)
+    public SdkEnvironment(string contentRoot, string cacheFolder, string stateFolder, ServiceSettings settings, Ad.AdNetworkSettings? adNetwork = null)
     {
+        AdNetwork = adNetwork ?? Ad.AdNetworkSettings.None;
         ContentRoot = contentRoot;
         CacheFolder = cacheFolder;
         StateFolder = stateFolder;
@@ -23,6 +24,9 @@ public sealed class SdkEnvironment
     public string StateFolder { get; }
     public ServiceSettings Settings { get; }
 
+    /// <summary>The ad network stand-in's units ("adnetwork.json" in the config folder); none by default.</summary>
+    public Ad.AdNetworkSettings AdNetwork { get; }
+
     /// <summary>The clock of the package's time stamps, fetch times and throttles (tests give their own).</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -33,7 +37,7 @@ public sealed class SdkEnvironment
         {
             if (current is not null) return current;
             var folders = DataFolders.Resolve();
-            return current = new SdkEnvironment(Coldfire.Engine.Content.ContentLibrary.DefaultRoot, folders.Cache, folders.State, ServiceSettings.Load(folders.Config));
+            return current = For(folders);
         }
     }
 
@@ -46,5 +50,6 @@ public sealed class SdkEnvironment
 
     /// <summary>The environment of a game's data folders, with the settings read from its config folder.</summary>
     public static SdkEnvironment For(DataFolders folders, string? contentRoot = null) =>
-        new(contentRoot ?? Coldfire.Engine.Content.ContentLibrary.DefaultRoot, folders.Cache, folders.State, ServiceSettings.Load(folders.Config));
+        new(contentRoot ?? Coldfire.Engine.Content.ContentLibrary.DefaultRoot, folders.Cache, folders.State, ServiceSettings.Load(folders.Config),
+            Ad.AdNetworkSettings.Load(folders.Config));
 }

@@ -102,6 +102,10 @@ public sealed class AutoplayBot : EngineSystem
     private Vector2 sidestep;
     private float lastSeen = float.NegativeInfinity, replanAt;
     private readonly List<Vector3> walk = [];
+    // The enemies of one tag, filled in place as the bot looks round (it looks every frame: no allocation; room
+    // for more than a wave and its bodies, so a bigger wave does not grow it).
+    private readonly List<SceneObject> enemies = new(64);
+    private PlayerWeapons? rack;
     private int corner;
     private SceneObject? hunted;
     private Vector3? plannedTo;
@@ -138,6 +142,8 @@ public sealed class AutoplayBot : EngineSystem
         }
         matchCounted = false;
         if (Time.TimeScale == 0f) return;
+        // Made with the first frame of play rather than at the first aim error: nothing is allocated later on.
+        random ??= Rng.Seeded(unchecked(host.Seed * 31 + 7));
         Play(host);
         var command = PlayerCommands.Next;
         command.look += turn;
@@ -170,7 +176,8 @@ public sealed class AutoplayBot : EngineSystem
             Press("MedicalBtn");
         }
 
-        var rack = SceneObject.FindComponent<PlayerWeapons>();
+        // Looked up once per match: a search of the whole scene every frame walks every object and allocates.
+        if (rack is not { IsDestroyed: false }) rack = SceneObject.FindComponent<PlayerWeapons>();
         var gun = rack?.CurrentBehaviour;
         // Not while a switch is bringing the gun up: a request made then would wait and later throw away a clip.
         if (gun is not null && rack is { switching: false } && gun.bulletsLeft == 0 && Time.Elapsed >= nextReload)
@@ -274,11 +281,14 @@ public sealed class AutoplayBot : EngineSystem
             {
                 float best = float.MaxValue;
                 foreach (var tag in LiveTags)
-                    foreach (var enemy in SceneObject.FindAllWithTag(tag))
+                {
+                    SceneObject.FindAllWithTag(tag, enemies);
+                    foreach (var enemy in enemies)
                     {
                         float d = Vector3.DistanceSquared(enemy.Transform.Position, eye);
                         if (d < best) (best, hunted) = (d, enemy);
                     }
+                }
             }
             var to = place ?? hunted?.Transform.Position;
             // From the feet: planned from the eye, the walk starts on whatever top lies nearest the eye (a deck's
@@ -353,11 +363,12 @@ public sealed class AutoplayBot : EngineSystem
     }
 
     /// <summary>The nearest living enemy of a tag in clear sight of the eye, with its head.</summary>
-    private static (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
+    private (Transform Enemy, Transform Head)? Nearest(string tag, Vector3 eye)
     {
         (Transform, Transform)? nearest = null;
         float best = float.MaxValue;
-        foreach (var enemy in SceneObject.FindAllWithTag(tag))
+        SceneObject.FindAllWithTag(tag, enemies);
+        foreach (var enemy in enemies)
         {
             var head = Head(enemy.Transform);
             if (head is null) continue;

@@ -23,6 +23,9 @@ public abstract class Pilot : EngineSystem
     /// <summary>Seconds between two taps: a player's pace, and a frame for every screen to lay itself out.</summary>
     public const float TapPause = 0.25f;
 
+    /// <summary>Seconds a full-window ad stays in view before the pilot closes it.</summary>
+    public const float AdLookSeconds = 2f;
+
     /// <summary>Seconds the result stays in view before the pilot leaves it.</summary>
     public const float ResultPause = 1.5f;
 
@@ -134,14 +137,21 @@ public abstract class Pilot : EngineSystem
 
     /// <summary>
     /// Closes what a player would close to get on: the consent dialog of a first start (answered as it stands;
-    /// nothing else is pressed while it is up, also before its first layout lets a tap reach its button), the
-    /// rating prompt, and the pause screen during a match.
+    /// nothing else is pressed while it is up, also before its first layout lets a tap reach its button), a
+    /// full-window ad, the rating prompt, and the pause screen during a match.
     /// </summary>
     private bool DismissPopup(UiSystem ui, float now)
     {
         if (VoroSDK.SdkGDPRConsentDialog.Current is { } consent)
         {
             TryTap(ui, now, VoroSDK.SdkGDPRConsentDialog.CloseButtonName, consent.SceneObject.Name);
+            return true;
+        }
+        // A full-window ad: looked at a moment, then closed with its close button, as a player gets rid of one
+        // (nothing under it can be pressed meanwhile).
+        if (VoroSDK.Ad.AdPanels.Current is { } ad)
+        {
+            if (ad.Ad is { ShownSeconds: >= AdLookSeconds }) TryTap(ui, now, VoroSDK.Ad.AdPanels.CloseButtonName, VoroSDK.Ad.AdPanels.FullScreenName);
             return true;
         }
         var state = GameR.gameState;

@@ -77,7 +77,8 @@ public sealed class ZombieTactic : IModeTactic
     public static int ZombiesNear(Vector3 crystal)
     {
         int n = 0;
-        foreach (var z in SceneObject.FindAllWithTag(RoleDamage.ZombieTag))
+        SceneObject.FindAllWithTag(RoleDamage.ZombieTag, zombies);
+        foreach (var z in zombies)
             if (RoleSenses.Distance2Pos(z.Transform.Position, crystal) < CrowdRadius) n++;
         return n;
     }
@@ -93,13 +94,17 @@ public sealed class ZombieTactic : IModeTactic
     {
         Vector3? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var z in SceneObject.FindAllWithTag(RoleDamage.ZombieTag))
+        SceneObject.FindAllWithTag(RoleDamage.ZombieTag, zombies);
+        foreach (var z in zombies)
         {
             float d = RoleSenses.Distance2Pos(z.Transform.Position, crystal);
             if (d < bestDistance) (bestDistance, best) = (d, z.Transform.Position);
         }
         return best;
     }
+
+    // Filled in place each frame the tactic looks (no allocation per frame).
+    private static readonly List<SceneObject> zombies = new(64);
 
     private static Vector3? Crystal() =>
         ZombieQModeManager.destroyObjPos is { } spot && spot.Exists() ? spot.Transform.Position : null;

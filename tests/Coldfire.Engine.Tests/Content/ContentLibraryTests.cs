@@ -85,4 +85,37 @@ public sealed class ContentLibraryTests : IDisposable
         // Only a fault in the code carries a stack trace; a bad or unreadable file is one line for the player.
         Assert.Equal(trace, line.Contains('\n'));
     }
+
+    [Fact]
+    public void AFileOutsideTheFolderIsMountedUnderTheDownloadsNameAndDrawnAsAPictureButNeverOverContent()
+    {
+        Write("ui/downloads/own.png", "content");
+        var outside = Directory.CreateTempSubdirectory("coldfire-cache-").FullName;
+        try
+        {
+            var png = Coldfire.Engine.Ui.PngFile.EncodeRgba(3, 2, new byte[3 * 2 * 4]);
+            File.WriteAllBytes(Path.Combine(outside, "promo.png"), png);
+            File.WriteAllBytes(Path.Combine(outside, "own.png"), png);
+            using var host = new HeadlessHost(contentRoot: root);
+            var library = host.Content;
+
+            var name = library.MountFile("promo.png", Path.Combine(outside, "promo.png"));
+            Assert.Equal(ContentLibrary.DownloadsFolder + "promo.png", name);
+            Assert.Equal(png, library.LoadBytes(name!));
+            var frame = Coldfire.Engine.Ui.Atlases.Picture(name!);
+            Assert.Equal((3f, 2f), (frame!.Rect.Width, frame.Rect.Height));
+
+            // Refused, each with a line: folders in the name, a hidden name, a missing file, a content resource.
+            Assert.Null(library.MountFile("../promo.png", Path.Combine(outside, "promo.png")));
+            Assert.Null(library.MountFile(".hidden", Path.Combine(outside, "promo.png")));
+            Assert.Null(library.MountFile("gone.png", Path.Combine(outside, "gone.png")));
+            Assert.Null(library.MountFile("own.png", Path.Combine(outside, "own.png")));
+            Assert.Equal("content", library.LoadText("ui/downloads/own.png"));
+            Assert.Null(library.PathOf(ContentLibrary.DownloadsFolder + "gone.png"));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

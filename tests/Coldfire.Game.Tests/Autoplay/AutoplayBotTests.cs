@@ -78,3 +78,40 @@ public sealed class AutoplayBotTests : MatchSceneTest
         Assert.False(wet, $"the bot fell into the pool at {body.Position}");
     }
 }
+
+/// <summary>
+/// The bot drives the benchmarks' autoplayed matches: what it allocates would be counted as the game's, so once it
+/// has played a while (every path of its look, aim, walk and buttons run) its frames allocate nothing.
+/// </summary>
+public sealed class AutoplayBotAllocationTests : MatchSceneTest
+{
+    [Fact]
+    public void The_bot_allocates_nothing_per_frame_once_it_has_played_a_while()
+    {
+        // Driven by hand after each frame rather than as one of the host's systems, so only its own work is counted
+        // (the kills it makes bring new waves, which are the game's, as the shots it fires are).
+        var bot = new AutoplayBot();
+        LoadMatch(1, GameMode.CompetitiveMode, enemies: 999);
+        long allocated = 0;
+        int shotsBefore = 0, allocating = 0;
+        var rack = Engine.Scene.SceneObject.FindComponent<PlayerWeapons>()!;
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            Host.RunFrame(1f / 60f);
+            Player.blood = 100f;
+            // A clip that never runs dry: what a reload or a purchase allocates is the game's answer to the press.
+            if (rack.CurrentBehaviour is { bulletsLeft: 0 } gun) gun.bulletsLeft = 1;
+            bool measured = frame >= 60 * 60;
+            if (frame == 60 * 60) shotsBefore = Player.shootCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            bot.AfterUpdate();
+            long used = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!measured) continue;
+            allocated += used;
+            if (used > 0) allocating++;
+        }
+        Assert.True(Player.shootCount > shotsBefore, "the bot fired no shot in the measured stretch: it measured no fight");
+        Assert.True(allocated == 0, $"the bot allocated {allocated} bytes in 30 s ({allocating} frames)");
+        NoErrors();
+    }
+}

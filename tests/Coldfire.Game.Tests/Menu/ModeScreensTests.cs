@@ -91,12 +91,18 @@ public sealed class ModeScreensTests : MenuSceneTest
         // Back to the picker drops the cards; reopening builds them for the level unlocked now.
         Click("BackSprite");
         Assert.Equal(GameState.MAP, GameR.gameState);
-        GameR.modeManager!.zombieModeLevel = 15;
+        GameR.modeManager!.zombieModeLevel = 29;
+        ZombieQModeManager.curSelectLevel = 29;
         WaitForFlip();
         Click("BeginButtom");
         Host.RunFrames(1);
-        Assert.Equal(3, LevelUI.levelUIScript.mapsArray.Count);
-        Assert.Equal(3, SceneObject.FindComponents<LevelUI>().Single().GetComponentsInChildren<Grid>()[0].Transform.ChildCount);
+        Assert.Equal(5, LevelUI.levelUIScript.mapsArray.Count);
+        Assert.Equal(5, SceneObject.FindComponents<LevelUI>().Single().GetComponentsInChildren<Grid>()[0].Transform.ChildCount);
+        // The grid opens scrolled to the chosen level's card, so its box takes a tap where it is drawn.
+        var box = Slot(29).Find("LevelSprite")!.SceneObject;
+        var w = box.GetComponent<Widget>()!;
+        var centre = w.LocalToPixel(new System.Numerics.Vector2(w.LocalRect.X + w.LocalRect.Width / 2f, w.LocalRect.Y + w.LocalRect.Height / 2f));
+        Assert.Same(box.GetComponent<Button>(), UiSystem.Current!.HandlerAt(centre));
     }
 
     [Fact]

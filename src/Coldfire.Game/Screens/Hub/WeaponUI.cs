@@ -35,7 +35,7 @@ public sealed class WeaponUI : Behaviour
     public QWPType qwpType = QWPType.ALLWP;
     /// <summary>The catalog indices of the open type tab.</summary>
     public int[] wpArray = WeaponManagerR.wpAll;
-    public Label? damage, wpName, fRate, reload, clipCapacity, clipSize, unlockPrice, unlockYuan, upgradeTo, upgradePrice, maxedLv;
+    public Label? damage, wpName, fRate, reload, clipCapacity, clipSize, unlockPrice, upgradeTo, upgradePrice, maxedLv;
     public SceneObject? equipBtn, equip, priceLine, upgradeLine;
     public SceneObject[] lvs = [];
     /// <summary>The burst shown on the panel when a level is bought (copied, then gone by itself).</summary>

@@ -53,6 +53,17 @@ public sealed class LevelUI : Behaviour
         BuildCards();
         ShowCards();
         sv?.ResetPosition();
+        ScrollToChosen();
+    }
+
+    /// <summary>Scrolls the cards so the one holding the chosen level is at the window's top (as far as they go).</summary>
+    private void ScrollToChosen()
+    {
+        if (sv is null || uiGrid is null) return;
+        int card = (Math.Clamp(ZombieQModeManager.curSelectLevel, 1, Math.Max(1, Unlocked)) - 1) / LevelsPerCard;
+        if (card == 0 || !sv.ContentBounds(out var content)) return;
+        float most = Math.Max(0f, content.Height - sv.Panel.LocalClipRect.Height);
+        sv.MoveContent(new System.Numerics.Vector2(0f, Math.Min(card * uiGrid.CellHeight, most)));
     }
 
     private void BuildCards()

@@ -158,10 +158,7 @@ public sealed class MenuFps1 : Behaviour
                 break;
             case "ShareBtn": GameServices.Current.Share(); break;
             case "RateBtn": GameServices.Current.RateGame(); break;
-            case "MoreBtn":
-                // The more-games page: the promoted apps' dialog, without the quit choice.
-                if (Exit.exitScript.Exists()) Exit.exitScript!.ShowExit(true, false);
-                break;
+            case "MoreBtn": NativeCallAndroid.ShowMoreGames(); break;
             case "ExitBtn":
                 // A desktop menu must be able to quit; it asks first.
                 if (ExitFps1.exitScript.Exists()) ExitFps1.exitScript!.ShowExit();

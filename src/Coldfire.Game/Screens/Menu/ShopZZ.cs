@@ -44,6 +44,7 @@ public sealed class ShopZZ : Behaviour
             UpdateShop();
             GameR.SetGameState(GameState.IAPSHOP);
             shopObj?.SetActive(true);
+            Services.GameServices.Current.HideBanner();
         }
         else
         {

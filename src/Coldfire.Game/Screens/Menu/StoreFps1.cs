@@ -525,6 +525,8 @@ public sealed class StoreFps1 : Behaviour
         int coins = player.getCoins();
         if (coins > int.MaxValue - RewardCoins) return;
         player.setCoins(coins + RewardCoins);
+        // The store's purse shows the coins at once (the menu corner and the coins dialog refresh themselves).
+        if (storeScript.Exists()) storeScript!.updateStoreFps1();
         GameHooks.ShowMessage?.Invoke(GameStringR.Fill(GameStringR.receiveCoins, RewardCoins));
     });
 
