@@ -75,10 +75,15 @@ internal sealed record CommandLine
                                   status 1 when it differs, 2 when FILE is no recording)
           --help                  show this text
 
-        Field of view, mouse sensitivity, invert Y, volumes, window mode, vsync, frame cap and the key and mouse
-        bindings of a match (R reload, Space jump, C crouch, Q switch, G grenade, F decoy, H medical kit, B buy
-        clips, T best gun, left button fire, right button aim, Esc pause) are set in the game's Options (main menu SETTINGS → OPTIONS, or the pause screen) and kept in desktop.json in the
-        config folder; --fullscreen, --windowed and --fps override the saved display settings for this run.
+        Field of view, mouse sensitivity, invert Y, volumes, window mode, resolution, vsync, frame cap and the key,
+        mouse and gamepad bindings of a match are set in the game's Options (main menu SETTINGS → OPTIONS, or the
+        pause screen; CONTROLS rebinds) and kept in desktop.json in the config folder. The default keys: W A S D
+        move, left button fire, right button aim, R reload, Space jump, C crouch, Q switch, E take a pick-up,
+        G grenade, F decoy, H medical kit, B buy clips, T best gun, Tab free the cursor, Esc pause (Esc always
+        pauses and steps back). The gamepad: left stick move, right stick look, RT fire, LT aim, A jump, B crouch,
+        X reload, Y switch, RB grenade, LB medical kit, d-pad up decoy, down clips, left best gun, right take a
+        pick-up, Start pause. --fullscreen, --windowed, --size and --fps override the saved display settings for
+        this run.
 
         Without a display, run the window under Xvfb:
           xvfb-run -a -s "-screen 0 1280x720x24" ./play.sh

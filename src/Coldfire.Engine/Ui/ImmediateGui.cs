@@ -24,7 +24,8 @@ public abstract class ImmediateGuiBehaviour : Behaviour
 /// <summary>
 /// The immediate-mode pass. Rectangles are window pixels with the origin at the top left (the design layout
 /// scaled by <see cref="UiScreen.Scale"/> and kept to an edge, see <see cref="UiScreen.DesignToWindow"/>).
-/// A button is clicked when a press that began on it ends on it, with the mouse or a finger.
+/// A button is clicked when a press that began on it ends on it, with the mouse or a finger. What the pass drew
+/// lies over every widget: a press that begins on a picture or button it drew last frame reaches no widget below.
 /// </summary>
 public sealed class ImmediateGui
 {
@@ -35,6 +36,8 @@ public sealed class ImmediateGui
     private int pressedControl = -1;
     private int pressedFinger = int.MinValue;
     private bool pressedHere;
+    // Window rectangles drawn by the pass being run, and by the last one (which the widgets' pointer handling reads).
+    private List<PixelRect> drawing = [], covered = [];
 
     internal ImmediateGui(EngineHost host) => this.host = host;
 
@@ -47,27 +50,42 @@ public sealed class ImmediateGui
 
     internal void Run()
     {
+        drawing.Clear();
         int count = behaviours.Count;
-        if (count == 0) return;
-        if (snapshot.Length < count) snapshot = new ImmediateGuiBehaviour[count * 2];
-        behaviours.CopyTo(snapshot);
-        controlId = 0;
-        pressedHere = false;
-        for (int i = 0; i < count; i++)
+        if (count > 0)
         {
-            var b = snapshot[i];
-            snapshot[i] = null!;
-            if (!b.IsActiveAndEnabled) continue;
-            try { b.OnGui(this); }
-            catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnGui on '{b.Name}'"); }
+            if (snapshot.Length < count) snapshot = new ImmediateGuiBehaviour[count * 2];
+            behaviours.CopyTo(snapshot);
+            controlId = 0;
+            pressedHere = false;
+            for (int i = 0; i < count; i++)
+            {
+                var b = snapshot[i];
+                snapshot[i] = null!;
+                if (!b.IsActiveAndEnabled) continue;
+                try { b.OnGui(this); }
+                catch (Exception e) { Log.Exception(e, $"{b.GetType().Name}.OnGui on '{b.Name}'"); }
+            }
+            // A press that found no control this frame, or whose control is gone, is forgotten once released.
+            if (!pressedHere && !AnyPointerHeld()) pressedControl = -1;
         }
-        // A press that found no control this frame, or whose control is gone, is forgotten once released.
-        if (!pressedHere && !AnyPointerHeld()) pressedControl = -1;
+        (drawing, covered) = (covered, drawing);
+    }
+
+    /// <summary>True when the last pass drew a picture or a button over this window pixel (from the top left).</summary>
+    public bool Covers(Vector2 pixel)
+    {
+        foreach (var r in covered)
+            if (r.Contains(pixel)) return true;
+        return false;
     }
 
     /// <summary>Draws a picture stretched over a window rectangle.</summary>
-    public void DrawTexture(PixelRect rect, SpriteFrame picture, Color? tint = null) =>
+    public void DrawTexture(PixelRect rect, SpriteFrame picture, Color? tint = null)
+    {
+        drawing.Add(rect);
         host.Overlay.AddImage(picture.Texture, picture.Rect, rect, tint ?? Color.White);
+    }
 
     public void DrawRect(PixelRect rect, Color color) => host.Overlay.AddRect(rect, color);
 
@@ -101,6 +119,7 @@ public sealed class ImmediateGui
             }
         }
         if (pressedControl == id) pressedHere = true;
+        drawing.Add(rect);
         var color = tint ?? Color.White;
         if (pressedControl == id) color *= new Color(0.8f, 0.8f, 0.8f);
         host.Overlay.AddImage(picture.Texture, picture.Rect, rect, color);

@@ -414,6 +414,13 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The handler of the top-most widget that takes pointers at a pixel (top-left origin); taken is true also for backdrops.</summary>
     private IPointerHandler? HitHandler(Vector2 pixel, out bool taken, out SceneObject? hitObject)
     {
+        // The immediate pass draws over every widget: what it drew takes the pointer.
+        if (Immediate.Covers(pixel))
+        {
+            taken = true;
+            hitObject = null;
+            return null;
+        }
         for (int i = itemCount - 1; i >= 0; i--)
         {
             ref var item = ref items[i];

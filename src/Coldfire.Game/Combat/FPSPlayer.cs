@@ -78,7 +78,7 @@ public sealed class FPSPlayer : Behaviour
     public Key jump = Key.None, crouch = Key.None, sprint = Key.None, fire = Key.None, zoom = Key.None, reload = Key.None;
     public Key fireMode = Key.None, holsterWeapon = Key.None, selectNextWeapon = Key.None, selectPreviousWeapon = Key.None;
     public Key[] selectWeapon = new Key[10];
-    public Key dropWeapon = Key.None, use = Key.E, moveObject = Key.None, throwObject = Key.None;
+    public Key dropWeapon = Key.None, use = Key.None, moveObject = Key.None, throwObject = Key.None;
     public Key enterBulletTime = Key.None, showHelp = Key.None, restartScene = Key.None, pauseGame = Key.None, exitGame = Key.None;
 
     // The rig around the body; each joins with its own component and is looked up at start when not set.
@@ -182,7 +182,8 @@ public sealed class FPSPlayer : Behaviour
     public static void ReadKeys(PlayerCommand into)
     {
         if (body is not { } p || !p.IsActiveAndEnabled) return;
-        into.use |= Held(p.use);
+        // Taking a pick-up is the player's "Use" binding (E unless rebound); the body's own key adds to it.
+        into.use |= Held(p.use) || Desktop.HudControls.Binding(Desktop.HudBindings.Use).Held;
         if (Held(p.restartScene)) into.keys |= BodyKeys.Restart;
         if (Down(p.pauseGame)) into.keys |= BodyKeys.PauseTime;
         if (Down(p.enterBulletTime)) into.keys |= BodyKeys.BulletTime;

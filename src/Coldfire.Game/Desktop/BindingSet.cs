@@ -2,7 +2,7 @@ using Coldfire.Engine.Input;
 
 namespace Coldfire.Game.Desktop;
 
-/// <summary>The desktop bindings as a settings value: two sets are equal when they bind every command alike.</summary>
+/// <summary>The match's bindings (keys, mouse buttons and pad buttons) as a settings value: two sets are equal when they bind every command alike.</summary>
 public sealed class BindingSet : IEquatable<BindingSet>
 {
     public BindingSet(IEnumerable<HudBinding> items) => Items = [.. items];
@@ -19,6 +19,14 @@ public sealed class BindingSet : IEquatable<BindingSet>
     {
         var table = ToTable();
         swapped = table.Bind(command, key, mouse);
+        return new BindingSet(table.bindings);
+    }
+
+    /// <summary>The set with <paramref name="command"/> on another pad button; <paramref name="swapped"/> is the command that took its old one.</summary>
+    public BindingSet WithPad(string command, GamepadButton button, out string? swapped)
+    {
+        var table = ToTable();
+        swapped = table.BindPad(command, button);
         return new BindingSet(table.bindings);
     }
 

@@ -38,8 +38,10 @@ public sealed record DesktopSettings
     public bool VSync { get; init; } = true;
     /// <summary>Frames per second at most, one of <see cref="FrameCaps"/> (0: uncapped).</summary>
     public int FrameCap { get; init; } = 60;
-    /// <summary>The keys and mouse buttons of the match's commands.</summary>
+    /// <summary>The keys, mouse buttons and gamepad buttons of the match's commands (the file keeps the pad's apart, as "PadBindings").</summary>
     public BindingSet Bindings { get; init; } = BindingSet.Default;
+
+    private const string PadBindings = "PadBindings";
 
     public static DesktopSettings Defaults { get; } = new();
 
@@ -92,7 +94,8 @@ public sealed record DesktopSettings
                         && !int.TryParse(v.GetString(), out _) ? s with { WindowMode = mode } : null,
                     nameof(WindowSize) => v.ValueKind == JsonValueKind.String && Resolution.TryParse(v.GetString(), out var size) ? s with { WindowSize = size } : null,
                     nameof(VSync) => Bool(v) is { } vsync ? s with { VSync = vsync } : null,
-                    nameof(Bindings) => ReadBindings(v, problems) is { } bindings ? s with { Bindings = bindings } : null,
+                    nameof(Bindings) => ReadBindings(v, s.Bindings, pad: false, problems) is { } bindings ? s with { Bindings = bindings } : null,
+                    PadBindings => ReadBindings(v, s.Bindings, pad: true, problems) is { } pads ? s with { Bindings = pads } : null,
                     nameof(FrameCap) => Int(v, 0, 1000) is { } cap && Array.IndexOf(FrameCaps, cap) >= 0 ? s with { FrameCap = cap } : null,
                     _ => s,
                 };
@@ -105,24 +108,29 @@ public sealed record DesktopSettings
 
     private static bool IsKnown(string name) => name is nameof(FieldOfView) or nameof(InvertY) or nameof(MouseSensitivity) or nameof(MasterVolume)
         or nameof(PadLookSensitivity) or nameof(PadDeadZone)
-        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(WindowSize) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings);
+        or nameof(MusicVolume) or nameof(EffectsVolume) or nameof(WindowMode) or nameof(WindowSize) or nameof(VSync) or nameof(FrameCap) or nameof(Bindings) or PadBindings;
 
     /// <summary>
-    /// The bindings of the file over the defaults, one command at a time (so two commands given the same key swap,
-    /// as in Options); a command or key the game does not know keeps its default and is named in the problems.
+    /// The file's keys and mouse buttons (or with <paramref name="pad"/> its pad buttons) over <paramref name="start"/>,
+    /// one command at a time (so two commands given the same input swap, as in Options); a command or input the game
+    /// does not know, or a pad button for a command the pad works with a stick or trigger, keeps what it had and is
+    /// named in the problems.
     /// </summary>
-    private static BindingSet? ReadBindings(JsonElement v, List<string> problems)
+    private static BindingSet? ReadBindings(JsonElement v, BindingSet start, bool pad, List<string> problems)
     {
         if (v.ValueKind != JsonValueKind.Object) return null;
-        var table = BindingSet.Default.ToTable();
+        string name = pad ? PadBindings : nameof(Bindings);
+        var table = start.ToTable();
         foreach (var entry in v.EnumerateObject())
         {
             bool known = false;
             foreach (var b in HudBindings.Defaults) known |= b.command == entry.Name;
-            if (!known) problems.Add($"\"{nameof(Bindings)}\" has no command \"{entry.Name}\"");
-            else if (entry.Value.ValueKind != JsonValueKind.String || !HudBinding.TryParseInput(entry.Value.GetString()!, out var key, out var mouse))
-                problems.Add($"\"{nameof(Bindings)}\": \"{entry.Name}\" cannot be {Shown(entry.Value)}");
-            else table.Bind(entry.Name, key, mouse);
+            string? text = entry.Value.ValueKind == JsonValueKind.String ? entry.Value.GetString() : null;
+            if (!known) problems.Add($"\"{name}\" has no command \"{entry.Name}\"");
+            else if (pad && HudBindings.PadFixed(entry.Name)) problems.Add($"\"{name}\": \"{entry.Name}\" is worked by a stick or a trigger");
+            else if (pad && text is not null && HudBinding.TryParsePad(text, out var button)) table.BindPad(entry.Name, button);
+            else if (!pad && text is not null && HudBinding.TryParseInput(text, out var key, out var mouse)) table.Bind(entry.Name, key, mouse);
+            else problems.Add($"\"{name}\": \"{entry.Name}\" cannot be {Shown(entry.Value)}");
         }
         return new BindingSet(table.bindings);
     }
@@ -171,6 +179,10 @@ public sealed record DesktopSettings
             w.WriteNumber(nameof(FrameCap), FrameCap);
             w.WriteStartObject(nameof(Bindings));
             foreach (var b in Bindings.Items) w.WriteString(b.command, b.InputName);
+            w.WriteEndObject();
+            w.WriteStartObject(PadBindings);
+            foreach (var b in Bindings.Items)
+                if (b.pad is { } button) w.WriteString(b.command, button.ToString());
             w.WriteEndObject();
             w.WriteEndObject();
         }

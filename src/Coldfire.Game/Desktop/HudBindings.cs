@@ -13,8 +13,12 @@ public enum HudLayout
     Touch,
 }
 
-/// <summary>One desktop control: a key or a mouse button that stands for a HUD button (by its object name).</summary>
-public readonly record struct HudBinding(string command, Key key = Key.None, MouseButton? mouse = null)
+/// <summary>
+/// One control of the match: the key or mouse button that stands for a command, and the gamepad button that does
+/// (<see cref="pad"/>; none where the pad works the command with a stick or a trigger). A command is a HUD button by
+/// its object name, or one of the held controls of <see cref="HudBindings"/> (movement, taking a pick-up, the cursor).
+/// </summary>
+public readonly record struct HudBinding(string command, Key key = Key.None, MouseButton? mouse = null, GamepadButton? pad = null)
 {
     /// <summary>The short text on the button's corner plate.</summary>
     public string Label => mouse switch
@@ -25,16 +29,25 @@ public readonly record struct HudBinding(string command, Key key = Key.None, Mou
         _ => KeyLabel(key),
     };
 
-    /// <summary>Nothing is bound to the command.</summary>
+    /// <summary>What the plate says while the pad is in use: its button, its trigger or stick, or "" when it has none for the command.</summary>
+    public string PadLabel => pad is { } button ? PadButtonLabel(button) : HudBindings.PadFixedLabel(command);
+
+    /// <summary>No key or mouse button is bound to the command.</summary>
     public bool Unbound => key == Key.None && mouse is null;
 
-    /// <summary>Both stand for the same key or button.</summary>
+    /// <summary>Both stand for the same key or mouse button.</summary>
     public bool SameInput(HudBinding other) => !Unbound && key == other.key && mouse == other.mouse;
 
-    /// <summary>The input's name in the settings file: a key's name ("R", "Space") or "MouseLeft", "MouseRight", "MouseMiddle".</summary>
+    /// <summary>The key's or mouse button's name in the settings file: a key's name ("R", "Space") or "MouseLeft", "MouseRight", "MouseMiddle".</summary>
     public string InputName => mouse is { } m ? MousePrefix + m : key.ToString();
 
     private const string MousePrefix = "Mouse";
+
+    /// <summary>The key or mouse button is held (a mouse button only while the cursor is captured: a free one clicks the HUD).</summary>
+    public bool Held => mouse is { } m ? Input.CursorCaptured && Input.GetMouseButton(m) : key != Key.None && Input.GetKey(key);
+
+    /// <summary>The key or mouse button went down this frame (a mouse button only while the cursor is captured).</summary>
+    public bool WentDown => mouse is { } m ? Input.CursorCaptured && Input.GetMouseButtonDown(m) : key != Key.None && Input.GetKeyDown(key);
 
     /// <summary>Reads an <see cref="InputName"/>; false for anything else (numbers included).</summary>
     public static bool TryParseInput(string text, out Key key, out MouseButton? mouse)
@@ -50,6 +63,10 @@ public readonly record struct HudBinding(string command, Key key = Key.None, Mou
         return Enum.TryParse(text, out key) && Enum.IsDefined(key);
     }
 
+    /// <summary>Reads a gamepad button's name in the settings file ("A", "RightBumper", "DpadUp"); false for anything else.</summary>
+    public static bool TryParsePad(string text, out GamepadButton button) =>
+        Enum.TryParse(text, out button) && Enum.IsDefined(button) && !char.IsDigit(text[0]) && text[0] != '-';
+
     public static string KeyLabel(Key k) => k switch
     {
         Key.None => "",
@@ -58,21 +75,38 @@ public readonly record struct HudBinding(string command, Key key = Key.None, Mou
         >= Key.Digit0 and <= Key.Digit9 => ((int)(k - Key.Digit0)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         _ => k.ToString().ToUpperInvariant(),
     };
+
+    public static string PadButtonLabel(GamepadButton button) => button switch
+    {
+        GamepadButton.RightBumper => "RB",
+        GamepadButton.LeftBumper => "LB",
+        GamepadButton.LeftStick => "LS",
+        GamepadButton.RightStick => "RS",
+        GamepadButton.DpadUp => "UP",
+        GamepadButton.DpadDown => "DOWN",
+        GamepadButton.DpadLeft => "LEFT",
+        GamepadButton.DpadRight => "RIGHT",
+        _ => button.ToString().ToUpperInvariant(),
+    };
 }
 
 /// <summary>
-/// The desktop key and mouse bindings of the match, in one table the Options screen edits: each binding
-/// clicks the HUD button of its command, so keys and clicks reach the same handlers.
+/// The match's key, mouse and gamepad bindings, in one table the Options screen edits: a binding of a HUD button
+/// presses that button in the frame's command, so keys, clicks, the pad and taps reach the same handlers; the
+/// held controls (<see cref="MoveForward"/> … <see cref="Use"/>) are read as they are held, and
+/// <see cref="CursorToggle"/> frees and captures the cursor.
 /// </summary>
 public sealed class HudBindings
 {
     public const string Fire = "FireBtn";
+    public const string Aim = "Zoom";
     /// <summary>The switch button, which the mouse wheel presses too.</summary>
     public const string Switch = "SwitchBtn";
     public const string Pause = "Pause";
-
+    /// <summary>The held controls: the movement stick's four ways and taking what the crosshair points at.</summary>
+    public const string MoveForward = "MoveForward", MoveBack = "MoveBack", MoveLeft = "MoveLeft", MoveRight = "MoveRight", Use = "Use";
     /// <summary>Frees the captured cursor to click the HUD, and captures it again.</summary>
-    public Key cursorToggle = Key.Tab;
+    public const string CursorToggle = "CursorToggle";
 
     /// <summary>The HUD layout while the cursor is captured (the one switch a settings screen sets).</summary>
     public HudLayout layout = HudLayout.Desktop;
@@ -89,54 +123,47 @@ public sealed class HudBindings
     /// <summary>The bindings a new player has, in the order Options lists them.</summary>
     public static IReadOnlyList<HudBinding> Defaults { get; } =
     [
+        new(MoveForward, Key.W),
+        new(MoveBack, Key.S),
+        new(MoveLeft, Key.A),
+        new(MoveRight, Key.D),
         new(Fire, mouse: MouseButton.Left),
-        new("Zoom", mouse: MouseButton.Right),
-        new("ReloadBtn", Key.R),
-        new("Jump", Key.Space),
-        new("Crouch", Key.C),
-        new(Switch, Key.Q),
-        new("GenageBtn", Key.G),
-        new("Decoy", Key.F),
-        new("MedicalBtn", Key.H),
-        new("ClipCount", Key.B),
-        new("RecommandWP", Key.T),
-        // Escape reaches the game as the back key, which the HUD reads itself.
-        new(Pause, Key.Escape),
+        new(Aim, mouse: MouseButton.Right),
+        new("ReloadBtn", Key.R, pad: GamepadButton.X),
+        new("Jump", Key.Space, pad: GamepadButton.A),
+        new("Crouch", Key.C, pad: GamepadButton.B),
+        new(Switch, Key.Q, pad: GamepadButton.Y),
+        new(Use, Key.E, pad: GamepadButton.DpadRight),
+        new("GenageBtn", Key.G, pad: GamepadButton.RightBumper),
+        new("Decoy", Key.F, pad: GamepadButton.DpadUp),
+        new("MedicalBtn", Key.H, pad: GamepadButton.LeftBumper),
+        new("ClipCount", Key.B, pad: GamepadButton.DpadDown),
+        new("RecommandWP", Key.T, pad: GamepadButton.DpadLeft),
+        new(CursorToggle, Key.Tab),
+        // Escape reaches the game as the back key, which pauses whatever else is bound here too.
+        new(Pause, Key.Escape, pad: GamepadButton.Start),
     ];
 
-    /// <summary>The gamepad's buttons and the commands they press (the triggers fire and aim; the sticks move and look).</summary>
-    public static IReadOnlyList<(GamepadButton button, string command)> PadButtons { get; } =
-    [
-        (GamepadButton.A, "Jump"),
-        (GamepadButton.B, "Crouch"),
-        (GamepadButton.X, "ReloadBtn"),
-        (GamepadButton.Y, Switch),
-        (GamepadButton.RightBumper, "GenageBtn"),
-        (GamepadButton.LeftBumper, "MedicalBtn"),
-        (GamepadButton.DpadUp, "Decoy"),
-        (GamepadButton.DpadDown, "ClipCount"),
-        (GamepadButton.DpadLeft, "RecommandWP"),
-        (GamepadButton.Start, Pause),
-    ];
+    /// <summary>The commands the pad works with a stick or a trigger; they take no pad button.</summary>
+    public static bool PadFixed(string command) => PadFixedLabel(command).Length > 0 || command == CursorToggle;
 
-    /// <summary>What a command's button plate says while the gamepad is the player's controller ("" when the pad has no button for it).</summary>
-    public static string PadLabelFor(string command)
+    /// <summary>The stick or trigger that works a command on the pad ("" for none).</summary>
+    public static string PadFixedLabel(string command) => command switch
     {
-        if (command == Fire) return "RT";
-        if (command == "Zoom") return "LT";
-        foreach (var (button, bound) in PadButtons)
-            if (bound == command)
-                return button switch
-                {
-                    GamepadButton.RightBumper => "RB",
-                    GamepadButton.LeftBumper => "LB",
-                    GamepadButton.DpadUp => "UP",
-                    GamepadButton.DpadDown => "DOWN",
-                    GamepadButton.DpadLeft => "LEFT",
-                    GamepadButton.DpadRight => "RIGHT",
-                    _ => button.ToString().ToUpperInvariant(),
-                };
-        return "";
+        Fire => "RT",
+        Aim => "LT",
+        MoveForward or MoveBack or MoveLeft or MoveRight => "LS",
+        _ => "",
+    };
+
+    /// <summary>The commands that are not HUD buttons: held controls read each frame, and the cursor toggle.</summary>
+    public static bool IsHeldControl(string command) =>
+        command is MoveForward or MoveBack or MoveLeft or MoveRight or Use or CursorToggle;
+
+    public HudBinding For(string command)
+    {
+        foreach (var b in bindings) if (b.command == command) return b;
+        return new HudBinding(command);
     }
 
     /// <summary>The corner label of a command's button, or null when nothing is bound to it.</summary>
@@ -146,15 +173,18 @@ public sealed class HudBindings
         return null;
     }
 
+    /// <summary>What a command's plate says while the pad is in use ("" when the pad has no button for it).</summary>
+    public string PadLabelFor(string command) => For(command).PadLabel;
+
     /// <summary>
     /// Rebinds a command to a key or a mouse button. The command that had it takes this command's old one (the
     /// two swap), so no control is lost; returns that command, or null when the input was free.
     /// </summary>
     public string? Bind(string command, Key key = Key.None, MouseButton? mouse = null)
     {
-        var wanted = new HudBinding(command, mouse is null ? key : Key.None, mouse);
         int at = bindings.FindIndex(b => b.command == command);
         var old = at >= 0 ? bindings[at] : new HudBinding(command);
+        var wanted = old with { key = mouse is null ? key : Key.None, mouse = mouse };
         string? swapped = null;
         for (int i = 0; i < bindings.Count; i++)
         {
@@ -162,8 +192,34 @@ public sealed class HudBindings
             bindings[i] = bindings[i] with { key = old.key, mouse = old.mouse };
             swapped = bindings[i].command;
         }
-        if (at >= 0) bindings[at] = wanted;
-        else bindings.Add(wanted);
+        Put(at, wanted);
         return swapped;
+    }
+
+    /// <summary>
+    /// Rebinds a command to a gamepad button, swapping with the command that had it as <see cref="Bind"/> does;
+    /// returns that command, or null when the button was free. A command the pad works with a stick or a trigger
+    /// takes no button (nothing changes; null).
+    /// </summary>
+    public string? BindPad(string command, GamepadButton button)
+    {
+        if (PadFixed(command)) return null;
+        int at = bindings.FindIndex(b => b.command == command);
+        var old = at >= 0 ? bindings[at] : new HudBinding(command);
+        string? swapped = null;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (i == at || bindings[i].pad != button) continue;
+            bindings[i] = bindings[i] with { pad = old.pad };
+            swapped = bindings[i].command;
+        }
+        Put(at, old with { pad = button });
+        return swapped;
+    }
+
+    private void Put(int at, HudBinding binding)
+    {
+        if (at >= 0) bindings[at] = binding;
+        else bindings.Add(binding);
     }
 }

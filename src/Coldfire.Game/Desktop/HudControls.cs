@@ -50,6 +50,9 @@ public sealed class HudControls : Behaviour
         if (ReferenceEquals(active, this)) active = null;
     }
 
+    /// <summary>What is bound to <paramref name="command"/> in the match on screen, or in the player's settings where none is.</summary>
+    public static HudBinding Binding(string command) => active is { } hud ? hud.bindings.For(command) : DesktopOptions.Settings.Bindings.For(command);
+
     protected override void Update()
     {
         if (!ReferenceEquals(seen, DesktopOptions.Settings.Bindings)) Rebound();
@@ -61,10 +64,14 @@ public sealed class HudControls : Behaviour
             return;
         }
         bool typing = UiEvents.FocusedField is not null;
-        if (!typing && Input.GetKeyDown(bindings.cursorToggle)) cursorFreed = !cursorFreed;
+        if (!typing && CursorToggled(bindings.For(HudBindings.CursorToggle))) cursorFreed = !cursorFreed;
         if (Screen.LockCursor == cursorFreed) Screen.LockCursor = !cursorFreed;
         NoteDevice();
     }
+
+    // A mouse button bound to the toggle works with the cursor free as well: it is the way back.
+    private static bool CursorToggled(HudBinding toggle) =>
+        toggle.mouse is { } m ? Input.GetMouseButtonDown(m) : toggle.key != Key.None && Input.GetKeyDown(toggle.key);
 
     /// <summary>
     /// The desktop's share of the frame's command (taken at the start of a frame of play): bound keys and mouse
@@ -73,9 +80,12 @@ public sealed class HudControls : Behaviour
     /// </summary>
     public void ReadDevices(PlayerCommand into)
     {
+        if (!ReferenceEquals(seen, DesktopOptions.Settings.Bindings)) Rebound();
         bool typing = UiEvents.FocusedField is not null;
         foreach (var b in bindings.bindings)
         {
+            // Movement, the pick-up and the cursor are read where they act (the stick, the body, Update).
+            if (HudBindings.IsHeldControl(b.command)) continue;
             if (b.mouse is { } m)
             {
                 // A free cursor clicks the HUD itself; the bound mouse buttons act only while it is captured.
@@ -106,8 +116,12 @@ public sealed class HudControls : Behaviour
     private void Pad(PlayerCommand into)
     {
         if (!Input.GamepadConnected) return;
-        foreach (var (button, command) in HudBindings.PadButtons)
-            if (Input.GetGamepadButtonDown(button)) Press(into, command);
+        foreach (var b in bindings.bindings)
+        {
+            if (b.pad is not { } button) continue;
+            if (b.command == HudBindings.Use) into.use |= Input.GetGamepadButton(button);
+            else if (!HudBindings.IsHeldControl(b.command) && Input.GetGamepadButtonDown(button)) Press(into, b.command);
+        }
 
         float fire = Input.RightTrigger;
         if (!padFiring && fire > TriggerPulled) padFiring = fireHeld = true;
@@ -137,7 +151,6 @@ public sealed class HudControls : Behaviour
     {
         seen = DesktopOptions.Settings.Bindings;
         var table = seen.ToTable();
-        table.cursorToggle = bindings.cursorToggle;
         table.wheelStep = bindings.wheelStep;
         table.layout = bindings.layout;
         bindings = table;
@@ -167,10 +180,11 @@ public sealed class HudControls : Behaviour
     /// <summary>The corner plates, the item legend and the hint name the bound keys, or the pad's buttons while the pad is in use.</summary>
     private void Relabel()
     {
-        string Shown(string command) => padLastUsed ? HudBindings.PadLabelFor(command) : bindings.LabelFor(command) ?? "";
-        foreach (var b in bindings.bindings) HudBuilder.ShowKey(Transform.FindDeep(b.command), Shown(b.command));
+        string Shown(string command) => padLastUsed ? bindings.PadLabelFor(command) : bindings.LabelFor(command) ?? "";
+        foreach (var b in bindings.bindings)
+            if (!HudBindings.IsHeldControl(b.command)) HudBuilder.ShowKey(Transform.FindDeep(b.command), Shown(b.command));
         if (Transform.FindDeep(HudBuilder.Legend) is { } legend) HudBuilder.LayLegend(legend, Shown);
-        HudBuilder.ShowHint(Transform, padLastUsed ? HudBuilder.PadHint : HudBuilder.HintText(bindings));
+        HudBuilder.ShowHint(Transform, padLastUsed ? HudBuilder.PadHint(bindings) : HudBuilder.HintText(bindings));
     }
 
     /// <summary>

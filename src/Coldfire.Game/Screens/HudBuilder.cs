@@ -377,9 +377,14 @@ public static class HudBuilder
     public const string TouchHint = "Drag the stick to move, the screen to look.\r\nHold FIRE to shoot; tap red icons to buy.";
 
     /// <summary>The first matches' hint while the player plays with a gamepad, in its buttons.</summary>
-    public static string PadHint =>
-        $"Left stick moves, right stick looks; {HudBindings.PadLabelFor(FireButton)} fires, {HudBindings.PadLabelFor("ReloadBtn")} reloads.\r\n" +
-        $"{HudBindings.PadLabelFor(HudBindings.Pause)} pauses; red icons buy.";
+    public static string PadHint(HudBindings bindings)
+    {
+        string Named(string command, string does) => bindings.PadLabelFor(command) is { Length: > 0 } label ? $"{label} {does}" : "";
+        string Joined(params string[] parts) => string.Join(", ", parts.Where(p => p.Length > 0));
+        return $"Left stick moves, right stick looks; RT fires, LT aims.\r\n" +
+               Joined(Named("ReloadBtn", "reloads"), Named("Jump", "jumps"), Named(HudBindings.Use, "takes pick-ups")) + ".\r\n" +
+               Joined(Named(HudBindings.Pause, "pauses"), "red icons buy") + ".";
+    }
 
     /// <summary>
     /// The first matches' hint in the controls the player has: the keys and buttons of the bindings on a desktop,
@@ -390,9 +395,11 @@ public static class HudBuilder
         string? fire = bindings.LabelFor(FireButton), reload = bindings.LabelFor("ReloadBtn");
         if (string.IsNullOrEmpty(fire)) return TouchHint;
         string reloads = string.IsNullOrEmpty(reload) ? "" : ", " + reload + " reloads";
-        return $"W A S D move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
-               $"{HudBinding.KeyLabel(bindings.cursorToggle)} frees the cursor and shows the touch buttons.\r\n" +
-               "E takes pick-ups; red icons buy.";
+        string Key(string command) => bindings.For(command) is { Unbound: false } b ? b.Label : "-";
+        string cursor = bindings.For(HudBindings.CursorToggle) is { Unbound: false } toggle ? $"{toggle.Label} frees the cursor and shows the touch buttons.\r\n" : "";
+        string use = bindings.For(HudBindings.Use) is { Unbound: false } pick ? $"{pick.Label} takes pick-ups; " : "";
+        return $"{Key(HudBindings.MoveForward)} {Key(HudBindings.MoveLeft)} {Key(HudBindings.MoveBack)} {Key(HudBindings.MoveRight)} move, the mouse looks; hold {fire} to fire{reloads}.\r\n" +
+               cursor + use + "red icons buy.";
     }
 
     // ---- Pieces --------------------------------------------------------------------------------------------

@@ -38,6 +38,8 @@ public static class MatchScreens
         var root = UiRoot.Create(RootName, sortOrder: SortOrder);
         // The pause, result and dialog screens answer the gamepad too.
         root.SceneObject.AddComponent<PadMenuFocus>();
+        // The in-game promotion list's buttons over the match, its pause and its result.
+        root.SceneObject.AddComponent<Services.GameBtnManager>();
         var t = root.Transform;
         BuildOver(t);
         BuildPause(t);

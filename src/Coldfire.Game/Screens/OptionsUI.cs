@@ -31,19 +31,32 @@ public sealed class OptionsUI : Behaviour
     /// <summary>Over the controls page while it waits for the new key.</summary>
     public SceneObject? prompt;
     public Label? promptText, controlsStatus;
-    /// <summary>Each command's binding button caption, by command.</summary>
+    /// <summary>Each command's key button caption, by command.</summary>
     public readonly Dictionary<string, Label> bindingLabels = [];
+    /// <summary>Each command's pad button caption (or the stick or trigger that works it), by command.</summary>
+    public readonly Dictionary<string, Label> padLabels = [];
 
-    /// <summary>The command waiting for its new key or mouse button, or null.</summary>
+    /// <summary>The command waiting for its new key or mouse button (or pad button, <see cref="listeningForPad"/>), or null.</summary>
     public string? listeningFor { get; private set; }
+    public bool listeningForPad { get; private set; }
+
+    /// <summary>Keys the window keeps for itself (full screen, the frame statistics): binding them would do both.</summary>
+    public static readonly Key[] WindowKeys = [Key.F3, Key.F11];
 
     private long openedFrame = -1, closedFrame = -1, listenFrame = -1;
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
 
     /// <summary>What the controls page calls each command.</summary>
     public static string CommandName(string command) => command switch
     {
+        HudBindings.MoveForward => "FORWARD",
+        HudBindings.MoveBack => "BACK",
+        HudBindings.MoveLeft => "LEFT",
+        HudBindings.MoveRight => "RIGHT",
+        HudBindings.Use => "TAKE PICK-UP",
+        HudBindings.CursorToggle => "FREE CURSOR",
         HudBindings.Fire => "FIRE",
         "Zoom" => "AIM / SCOPE",
         "ReloadBtn" => "RELOAD",
@@ -119,13 +132,20 @@ public sealed class OptionsUI : Behaviour
 
     // ---- rebinding ----
 
-    /// <summary>Waits for the next key or mouse button, from the next frame on, to bind to <paramref name="command"/>.</summary>
-    public void ListenFor(string command)
+    /// <summary>
+    /// Waits for the next key or mouse button (with <paramref name="pad"/> the next gamepad button), from the next
+    /// frame on, to bind to <paramref name="command"/>.
+    /// </summary>
+    public void ListenFor(string command, bool pad = false)
     {
+        if (pad && HudBindings.PadFixed(command)) return;
         listeningFor = command;
+        listeningForPad = pad;
         listenFrame = Time.FrameCount;
         prompt?.SetActive(true);
-        if (promptText is not null) promptText.Text = $"Press the new key or mouse button for {CommandName(command)}.\r\nEsc cancels.";
+        if (promptText is not null)
+            promptText.Text = pad ? $"Press the gamepad button for {CommandName(command)}.\r\nEsc cancels."
+                : $"Press the new key or mouse button for {CommandName(command)}.\r\nEsc cancels.";
     }
 
     private void StopListening()
@@ -137,15 +157,33 @@ public sealed class OptionsUI : Behaviour
     private void Listen()
     {
         if (Time.FrameCount == listenFrame) return;
-        // Escape is the back key: it cancels here, and it always pauses and steps back whatever else is bound.
-        if (ScreenBack.Pressed)
+        // Escape is the back key: it cancels here, and it always pauses and steps back whatever else is bound. While
+        // a pad button is awaited, the pad's B is a button to bind like any other.
+        if (listeningForPad ? Input.BackPressed : ScreenBack.Pressed)
         {
             StopListening();
+            return;
+        }
+        if (listeningForPad)
+        {
+            foreach (var b in PadButtons)
+                if (Input.GetGamepadButtonDown(b))
+                {
+                    RebindPad(b);
+                    return;
+                }
             return;
         }
         foreach (var k in Keys)
             if (k is not (Key.None or Key.Escape) && Input.GetKeyDown(k))
             {
+                if (Array.IndexOf(WindowKeys, k) >= 0)
+                {
+                    var command = listeningFor!;
+                    StopListening();
+                    Say($"{HudBinding.KeyLabel(k)} is the window's own key; {CommandName(command)} keeps {LabelOrNothing(DesktopOptions.Settings.Bindings.For(command))}.");
+                    return;
+                }
                 Rebind(k, null);
                 return;
             }
@@ -166,16 +204,35 @@ public sealed class OptionsUI : Behaviour
         var now = DesktopOptions.Settings.Bindings;
         string said = $"{CommandName(command)} is now {now.For(command).Label}.";
         if (swapped is not null) said += $" {CommandName(swapped)} had it and takes {LabelOrNothing(now.For(swapped))}.";
-        if (controlsStatus is not null) controlsStatus.Text = said;
+        Say(said);
+    }
+
+    private void RebindPad(GamepadButton button)
+    {
+        var command = listeningFor!;
+        StopListening();
+        string? swapped = null;
+        Change(s => s with { Bindings = s.Bindings.WithPad(command, button, out swapped) });
+        var now = DesktopOptions.Settings.Bindings;
+        string said = $"{CommandName(command)} is now {now.For(command).PadLabel} on the pad.";
+        if (swapped is not null) said += $" {CommandName(swapped)} had it and takes {PadOrNothing(now.For(swapped))}.";
+        Say(said);
     }
 
     private static string LabelOrNothing(HudBinding b) => b.Unbound ? "no key" : b.Label;
+
+    private static string PadOrNothing(HudBinding b) => b.pad is null ? "no button" : b.PadLabel;
+
+    private void Say(string text)
+    {
+        if (controlsStatus is not null) controlsStatus.Text = text;
+    }
 
     public void ResetControls()
     {
         StopListening();
         Change(s => s with { Bindings = BindingSet.Default });
-        if (controlsStatus is not null) controlsStatus.Text = "Every control is back to its default key.";
+        Say("Every control is back to its default key and pad button.");
     }
 
     // ---- the settings as the sliders and buttons show them ----
@@ -235,7 +292,10 @@ public sealed class OptionsUI : Behaviour
         Set(padLookValue, s.PadLookSensitivity.ToString("0.00", CultureInfo.InvariantCulture));
         Set(padDeadZoneValue, s.PadDeadZone.ToString("0.00", CultureInfo.InvariantCulture));
         foreach (var b in s.Bindings.Items)
-            if (bindingLabels.TryGetValue(b.command, out var label)) label.Text = b.Unbound ? "—" : b.Label;
+        {
+            if (bindingLabels.TryGetValue(b.command, out var label)) label.Text = b.Unbound ? "-" : b.Label;
+            if (padLabels.TryGetValue(b.command, out var pad)) pad.Text = b.PadLabel is { Length: > 0 } shown ? shown : "-";
+        }
     }
 
     private static void Set(Label? label, string text)
@@ -331,26 +391,40 @@ public sealed class OptionsUI : Behaviour
         var c = page.Transform;
         var commands = HudBindings.Defaults;
         int perColumn = (commands.Count + 1) / 2;
+        // Two columns of rows: the command, its key or mouse button, and its pad button (or the stick or trigger
+        // that works it, which is not a button to rebind).
+        foreach (float left in new[] { -265f, 15f })
+        {
+            Text("KeyHeader", c, left + 155, 187, 66, 14, "KEY", 11f, color: Muted);
+            Text("PadHeader", c, left + 221, 187, 58, 14, "PAD", 11f, color: Muted);
+        }
         for (int i = 0; i < commands.Count; i++)
         {
             var command = commands[i].command;
-            float x = i < perColumn ? -150f : 145f, y = 165f - (i % perColumn) * 40f;
-            Text(command + "Caption", c, x - 50, y, 150, 28, CommandName(command), 16f, TextAlignment.MiddleLeft, Muted);
-            var button = Button(command, c, x + 90, y, 110, 34, Content.Pictures.GameSprites.Frames.ButtonSecondary, "", () => Clicked(() => options.ListenFor(command)), depth: 2);
-            options.bindingLabels[command] = Text("Caption", button.Transform, 0, 1, 100, 26, "", 16f, color: Amber, depth: 3);
+            float left = i < perColumn ? -265f : 15f, y = 168f - (i % perColumn) * 30f;
+            Text(command + "Caption", c, left + 59, y, 118, 26, CommandName(command), 14f, TextAlignment.MiddleLeft, Muted);
+            var key = Button(command, c, left + 155, y, 66, 26, Content.Pictures.GameSprites.Frames.ButtonSecondary, "", () => Clicked(() => options.ListenFor(command)), depth: 2);
+            options.bindingLabels[command] = Text("Caption", key.Transform, 0, 1, 60, 22, "", 14f, color: Amber, depth: 3);
+            if (HudBindings.PadFixed(command))
+            {
+                options.padLabels[command] = Text(command + "Pad", c, left + 221, y, 58, 26, "", 14f, color: Muted);
+                continue;
+            }
+            var pad = Button(command + "Pad", c, left + 221, y, 58, 26, Content.Pictures.GameSprites.Frames.ButtonSecondary, "", () => Clicked(() => options.ListenFor(command, pad: true)), depth: 2);
+            options.padLabels[command] = Text("Caption", pad.Transform, 0, 1, 52, 22, "", 14f, color: Amber, depth: 3);
         }
         // The gamepad's own look factor and dead zone, side by side under the keys.
-        const float padY = -76f;
+        const float padY = -100f;
         Text("PadLookCaption", c, -230, padY, 100, 28, "PAD LOOK", 15f, TextAlignment.MiddleLeft, Muted);
         options.padLook = Slider("PadLook", c, -110, padY, 120, options.PadLookChange);
         options.padLookValue = Text("PadLookValue", c, -15, padY, 50, 28, "", 16f, TextAlignment.MiddleRight, Amber);
         Text("PadDeadZoneCaption", c, 70, padY, 100, 28, "DEAD ZONE", 15f, TextAlignment.MiddleLeft, Muted);
         options.padDeadZone = Slider("PadDeadZone", c, 190, padY, 100, options.PadDeadZoneChange);
         options.padDeadZoneValue = Text("PadDeadZoneValue", c, 262, padY, 44, 28, "", 16f, TextAlignment.MiddleRight, Amber);
-        options.controlsStatus = Text("Status", c, 0, -110, 540, 24, "", 15f, color: Amber);
-        Text("Hint", c, 0, -142, 540, 32, "Click a control, then press its key or mouse button; a key already in use swaps.\r\nEsc always pauses and steps back, whatever else is bound.", 12f, color: Muted);
-        Button("Reset", c, -110, -188, 220, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "RESET TO DEFAULTS", () => Clicked(options.ResetControls), 16f, depth: 2);
-        Button("ControlsBack", c, 120, -188, 180, 40, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(() => options.ShowPage(controls: false)), 20f, depth: 2);
+        options.controlsStatus = Text("Status", c, 0, -124, 540, 24, "", 15f, color: Amber);
+        Text("Hint", c, 0, -152, 540, 32, "Click a key or pad button, then press the new one; one already in use swaps.\r\nEsc always pauses and steps back, whatever else is bound.", 12f, color: Muted);
+        Button("Reset", c, -110, -192, 220, 36, Content.Pictures.GameSprites.Frames.ButtonSecondary, "RESET TO DEFAULTS", () => Clicked(options.ResetControls), 16f, depth: 2);
+        Button("ControlsBack", c, 120, -192, 180, 36, Content.Pictures.GameSprites.Frames.ButtonSecondary, "BACK", () => Clicked(() => options.ShowPage(controls: false)), 20f, depth: 2);
         page.SetActive(false);
     }
 

@@ -154,8 +154,9 @@ public sealed class PauseUI : Behaviour
 
     protected override void Update()
     {
-        // The back key (Escape, or the pad's B) or the pad's Start that paused the match resumes it; not in the frame it paused.
-        bool back = ScreenBack.Pressed || Input.GetGamepadButtonDown(GamepadButton.Start);
+        // The back key (Escape, or the pad's B) or the pad's pause button (Start unless rebound) that paused the match
+        // resumes it; not in the frame it paused.
+        bool back = ScreenBack.Pressed || Desktop.HudControls.Binding(Desktop.HudBindings.Pause).pad is { } pause && Input.GetGamepadButtonDown(pause);
         if (GameR.gameState == GameState.PAUSE && back && Time.FrameCount != openedFrame && qPause is { ActiveSelf: true } && !OptionsUI.HoldsBackKey)
         {
             PauseBtnResponse("Resume");

@@ -12,6 +12,5 @@ namespace Coldfire.Game.Screens;
 public static class ScreenBack
 {
     public static bool Pressed =>
-        (Input.BackPressed || Input.GetGamepadButtonDown(GamepadButton.B))
-        && SdkGDPRConsentDialog.Current is null && TermsOfServiceDialog.Current is null && VoroSDK.Ad.AdPanels.Current is null;
+        (Input.BackPressed || Input.GetGamepadButtonDown(GamepadButton.B)) && !ConsentQuestions.Open && VoroSDK.Ad.AdPanels.Current is null;
 }

@@ -67,6 +67,8 @@ public static class GameServices
         Current = new DesktopGameServices();
         Ads.ResetForTests();
         GameManagerInterface.ResetForTests();
+        AdsWL.ResetForTests();
+        GameBtnManager.ResetForTests();
         NativeCallAndroid.a = "";
     }
 }

@@ -46,6 +46,9 @@ public sealed record ServiceSettings
     /// <summary>Address of the game server (its API is under "/games3/api"); empty: the device login is skipped with a log line.</summary>
     public string GameServerUrl { get; init; } = "";
 
+    /// <summary>POST address of the maker's ad-list service (the in-game promotion list); empty: the list is not fetched.</summary>
+    public string AdListUrl { get; init; } = "";
+
     /// <summary>POST address the analytics events go to in batches (a JSON array of events); empty: kept on disk only.</summary>
     public string AnalyticsUrl { get; init; } = "";
 
@@ -99,6 +102,7 @@ public sealed record ServiceSettings
                 nameof(MaxReplyBytes) => s with { MaxReplyBytes = v.GetInt32() > 0 ? v.GetInt32() : throw new FormatException($"{member.Name} must be above 0") },
                 nameof(AnalyticsUrl) => s with { AnalyticsUrl = Url(member) },
                 nameof(GameServerUrl) => s with { GameServerUrl = Url(member) },
+                nameof(AdListUrl) => s with { AdListUrl = Url(member) },
                 nameof(AnalyticsBatchSize) => s with { AnalyticsBatchSize = Count(member, 1, 1000) },
                 nameof(AnalyticsSendSeconds) => s with { AnalyticsSendSeconds = Seconds(member) },
                 nameof(AnalyticsBacklogLimit) => s with { AnalyticsBacklogLimit = Count(member, 100, 1_000_000) },

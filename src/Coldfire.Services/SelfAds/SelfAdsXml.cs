@@ -28,8 +28,7 @@ public static partial class SelfAdsXml
     /// <summary>The version and entries of a list; throws <see cref="FormatException"/> naming the problem.</summary>
     public static Parsed Parse(string xml)
     {
-        if (xml.Length > MaxCharacters) throw new FormatException($"the list has {xml.Length} characters, more than the {MaxCharacters} allowed");
-        var doc = Load(xml);
+        var doc = SafeXml.Load(xml, MaxCharacters);
         var root = doc.DocumentElement;
         if (root is null || root.Name != "GamesConfig") throw new FormatException("the root element is not GamesConfig");
         int version = -1;
@@ -64,29 +63,6 @@ public static partial class SelfAdsXml
             Analytics.Event([2], EventType.SelfAds, SelfAdsEnum.GetSelfAdsXMLDataVersion, Result.Failed, nameof(FormatException));
             return -1;
         }
-    }
-
-    private static XmlDocument Load(string xml)
-    {
-        var settings = new XmlReaderSettings
-        {
-            DtdProcessing = DtdProcessing.Prohibit,
-            XmlResolver = null,
-            MaxCharactersInDocument = MaxCharacters,
-            MaxCharactersFromEntities = 0,
-            IgnoreComments = true,
-        };
-        var doc = new XmlDocument { XmlResolver = null };
-        try
-        {
-            using var reader = XmlReader.Create(new StringReader(xml), settings);
-            doc.Load(reader);
-        }
-        catch (XmlException e)
-        {
-            throw new FormatException(e.Message, e);
-        }
-        return doc;
     }
 
     private static SelfAd? Entry(XmlElement game)

@@ -162,6 +162,8 @@ public sealed class AnchoredTests : UiFixture
     {
         var under = Add<Sprite>("Hud", Vector2.Zero, new Vector2(854, 480));
         under.SpriteName = BuiltinSprites.White;
+        int underClicks = 0;
+        under.SceneObject.AddComponent<Button>().OnClick.AddListener(() => underClicks++);
         var promo = new Coldfire.Engine.Scene.SceneObject("GameBtnManager").AddComponent<PromoButtons>();
         promo.Picture = Atlases.Find(BuiltinSprites.Circle)!;
         Host.RunFrames(1);
@@ -179,6 +181,14 @@ public sealed class AnchoredTests : UiFixture
         In.Release(MouseButton.Left);
         Host.RunFrames(1);
         Assert.Equal([1], promo.Clicks);
+        // What the pass drew lies over the widgets: the press did not reach the one below; off the buttons it does.
+        Assert.Equal(0, underClicks);
+        In.MoveMouse(UiScreen.ToLowerLeft(new Vector2(640, 400)));
+        In.Hold(MouseButton.Left);
+        Host.RunFrames(1);
+        In.Release(MouseButton.Left);
+        Host.RunFrames(1);
+        Assert.Equal(1, underClicks);
 
         // A finger pressed on the first and lifted over the third clicks nothing.
         var first = new Vector2(c[1].Dest.X + 5, c[1].Dest.Y + 5);

@@ -179,6 +179,18 @@ public sealed class PlayerBodyTests : GameTest
         Host.ScriptedInput.Hold(Key.E);
         Host.RunSeconds(0.1f);
         Assert.Equal((2, 2), (item.taken, item.woken));
+        Host.ScriptedInput.Release(Key.E);
+        Host.RunSeconds(0.1f);
+
+        // Rebound in Options, the new key takes it; E no longer does.
+        Coldfire.Game.Desktop.DesktopOptions.Change(s => s with { Bindings = s.Bindings.With(Coldfire.Game.Desktop.HudBindings.Use, Key.K, null, out _) });
+        Host.ScriptedInput.Hold(Key.E);
+        Host.RunSeconds(0.1f);
+        Host.ScriptedInput.Release(Key.E);
+        Assert.Equal((2, 2), (item.taken, item.woken));
+        Host.ScriptedInput.Hold(Key.K);
+        Host.RunSeconds(0.1f);
+        Assert.Equal((3, 3), (item.taken, item.woken));
     }
 
     private sealed class TestPickup : Behaviour, IPickup, IActivatable

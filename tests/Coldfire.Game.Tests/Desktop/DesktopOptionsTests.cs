@@ -25,7 +25,9 @@ public sealed class DesktopOptionsTests : GameTest
         WindowSize = new(1600, 900),
         VSync = false,
         FrameCap = 144,
-        Bindings = BindingSet.Default.With("ReloadBtn", Key.K, null, out _).With(HudBindings.Fire, Key.None, MouseButton.Middle, out _),
+        Bindings = BindingSet.Default.With("ReloadBtn", Key.K, null, out _).With(HudBindings.Fire, Key.None, MouseButton.Middle, out _)
+            .With(HudBindings.MoveForward, Key.Up, null, out _).With(HudBindings.Use, Key.F, null, out _).With(HudBindings.CursorToggle, Key.Grave, null, out _)
+            .WithPad("ReloadBtn", GamepadButton.A, out _).WithPad(HudBindings.Use, GamepadButton.RightStick, out _),
     };
 
     [Fact]
@@ -82,18 +84,23 @@ public sealed class DesktopOptionsTests : GameTest
         File.WriteAllText(SettingsFile, """
             { "FieldOfView": 300, "InvertY": true, "MasterVolume": "loud", "WindowMode": "Borderless",
               "FrameCap": 75, "MouseSensitivity": 2.5, "Gamma": 1.2, "WindowSize": "64x48",
-              "Bindings": { "Jump": "R", "Fly": "X", "Crouch": 5, "Zoom": "MouseLeft" } }
+              "Bindings": { "Jump": "R", "Fly": "X", "Crouch": 5, "Zoom": "MouseLeft" },
+              "PadBindings": { "Jump": "Y", "FireBtn": "A", "Crouch": "Turbo", "Decoy": 3 } }
             """);
         var lines = Logged(() => DesktopOptions.Open(config));
 
         // Two commands given one input swap, as in Options: jump takes R from reload, aim takes the left button from fire.
-        var bindings = BindingSet.Default.With("Jump", Key.R, null, out _).With("Zoom", Key.None, MouseButton.Left, out _);
+        var bindings = BindingSet.Default.With("Jump", Key.R, null, out _).With("Zoom", Key.None, MouseButton.Left, out _)
+            .WithPad("Jump", GamepadButton.Y, out _);
         Assert.Equal(DesktopSettings.Defaults with { InvertY = true, WindowMode = WindowMode.Borderless, MouseSensitivity = 2.5f, Bindings = bindings }, DesktopOptions.Settings);
-        Assert.Equal(new HudBinding("ReloadBtn", Key.Space), DesktopOptions.Settings.Bindings.For("ReloadBtn"));
+        Assert.Equal(new HudBinding("ReloadBtn", Key.Space, pad: GamepadButton.X), DesktopOptions.Settings.Bindings.For("ReloadBtn"));
         Assert.Equal(new HudBinding(HudBindings.Fire, mouse: MouseButton.Right), DesktopOptions.Settings.Bindings.For(HudBindings.Fire));
+        // The pads swap apart from the keys: switch takes jump's A.
+        Assert.Equal(GamepadButton.A, DesktopOptions.Settings.Bindings.For(HudBindings.Switch).pad);
         var line = Assert.Single(lines);
         foreach (var named in new[] { "\"FieldOfView\" cannot be 300", "\"MasterVolume\" cannot be \"loud\"", "\"FrameCap\" cannot be 75", "\"Gamma\" is not a setting",
-                     "no command \"Fly\"", "\"Crouch\" cannot be 5", "\"WindowSize\" cannot be \"64x48\"" })
+                     "no command \"Fly\"", "\"Crouch\" cannot be 5", "\"WindowSize\" cannot be \"64x48\"",
+                     "\"FireBtn\" is worked by a stick or a trigger", "\"Crouch\" cannot be \"Turbo\"", "\"Decoy\" cannot be 3" })
             Assert.Contains(named, line);
         // The file itself was readable: it stays where it is, and the next change rewrites it whole.
         Assert.True(File.Exists(SettingsFile));

@@ -124,6 +124,77 @@ public sealed class OptionsScreenTests : MenuSceneTest
     }
 
     [Fact]
+    public void ThePadColumnBindsTheNextPadButtonSwapsAConflictAndIgnoresTheKeys()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        Click("Controls");
+        var options = OptionsUI.optionsUI!;
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        void Press(GamepadButton b)
+        {
+            input.Hold(b);
+            Host.RunFrames(1);
+            input.Release(b);
+            Host.RunFrames(1);
+        }
+        Assert.Equal(("X", "A", "RIGHT"), (Caption("ReloadBtnPad"), Caption("JumpPad"), Caption(HudBindings.Use + "Pad")));
+        // The sticks and triggers are shown, not offered for rebinding.
+        Assert.DoesNotContain(SceneObject.FindComponents<Button>(), b => b.SceneObject.Name is "FireBtnPad" or "MoveForwardPad");
+
+        Click("ReloadBtnPad");
+        Assert.True((options.listeningFor, options.listeningForPad) == ("ReloadBtn", true));
+        // A key is no pad button: the prompt keeps waiting.
+        input.Hold(Key.K);
+        Host.RunFrames(1);
+        input.Release(Key.K);
+        Assert.Equal("ReloadBtn", options.listeningFor);
+        Press(GamepadButton.A);
+        Assert.Null(options.listeningFor);
+        Assert.Equal(("A", "X", "R"), (Caption("ReloadBtnPad"), Caption("JumpPad"), Caption("ReloadBtn")));
+        Assert.Equal("RELOAD is now A on the pad. JUMP had it and takes X.", options.controlsStatus!.Text);
+
+        // The pad's B, the screens' back button, is a button to bind while one is awaited; Esc cancels.
+        Click("DecoyPad");
+        Press(GamepadButton.B);
+        Assert.Equal(("B", "UP"), (Caption("DecoyPad"), Caption("CrouchPad")));
+        Assert.True(options.ControlsShown);
+        Click("MedicalBtnPad");
+        input.PressBack();
+        Host.RunFrames(2);
+        Assert.Null(options.listeningFor);
+        Assert.Equal("LB", Caption("MedicalBtnPad"));
+
+        var saved = DesktopOptions.Load(Path.Combine(config, DesktopSettings.FileName)).Bindings;
+        Assert.Equal((GamepadButton.A, GamepadButton.X, GamepadButton.B, GamepadButton.DpadUp),
+            (saved.For("ReloadBtn").pad, saved.For("Jump").pad, saved.For("Decoy").pad, saved.For("Crouch").pad));
+        Click("Reset");
+        Assert.Equal(BindingSet.Default, DesktopOptions.Settings.Bindings);
+        Assert.Equal(("X", "A"), (Caption("ReloadBtnPad"), Caption("JumpPad")));
+    }
+
+    [Fact]
+    public void TheWindowsOwnKeysAreNotTakenAndTheCommandKeepsItsKey()
+    {
+        DesktopOptions.Open(config);
+        Launch();
+        Click("SettingBtn");
+        Click(StoreFps1.OptionsBtn);
+        Click("Controls");
+        Click("Jump");
+        Assert.Equal("Jump", OptionsUI.optionsUI!.listeningFor);
+        Host.ScriptedInput.Hold(Key.F11);
+        Host.RunFrames(1);
+        Host.ScriptedInput.Release(Key.F11);
+        Assert.Null(OptionsUI.optionsUI!.listeningFor);
+        Assert.Equal("SPACE", Caption("Jump"));
+        Assert.Equal("F11 is the window's own key; JUMP keeps SPACE.", OptionsUI.optionsUI.controlsStatus!.Text);
+    }
+
+    [Fact]
     public void AGamepadMovesTheFocusOverTheMainMenuAndPressesPlay()
     {
         Launch();

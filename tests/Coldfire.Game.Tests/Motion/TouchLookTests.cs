@@ -5,6 +5,8 @@ using Coldfire.Game.Combat.Motion;
 using Coldfire.Game.Core;
 using static Coldfire.Game.Tests.Motion.TestGeometry;
 
+using Coldfire.Game.Desktop;
+
 namespace Coldfire.Game.Tests.Motion;
 
 /// <summary>The touch router, the stick and the look, driven by scripted fingers and the desktop mouse and keys.</summary>
@@ -72,6 +74,23 @@ public sealed class TouchLookTests : GameTest
         float fullStick = 0.48f * rig.Walker.walkSpeed;
         // Diagonal keys move no faster than a full deflection: the strafe limit brings them back to it.
         Assert.InRange(new Vector2(v.X, v.Z).Length(), fullStick * 0.95f * rig.Walker.speedAmtX, fullStick * 1.01f);
+    }
+
+    [Fact]
+    public void RebindingTheMovementKeysMovesWithTheNewOnesAndTheSwappedKeyTakesTheOldWay()
+    {
+        var rig = Rig();
+        // Forward to the up arrow (W is left free); left to S, so back takes A in the swap.
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.With(HudBindings.MoveForward, Key.Up, null, out _).With(HudBindings.MoveLeft, Key.S, null, out _) });
+        var input = Host.ScriptedInput;
+        foreach (var (key, stick) in new[] { (Key.Up, new Vector2(0f, 0.48f)), (Key.W, Vector2.Zero), (Key.S, new Vector2(-0.48f, 0f)), (Key.A, new Vector2(0f, -0.48f)) })
+        {
+            input.Hold(key);
+            Host.RunFrames(2);
+            Assert.True(Vector2.Distance(stick, rig.Stick.position) < 1e-3f, $"{key} pushes the stick to {rig.Stick.position}, not {stick}");
+            input.Release(key);
+            Host.RunFrames(2);
+        }
     }
 
     [Fact]

@@ -431,19 +431,54 @@ public sealed class HudTests : GameTest
         Assert.Contains("R reloads", Text(HudBuilder.HintPanel + "/Text"));
     }
 
-    [Fact]
-    public void Tab_frees_and_captures_the_cursor()
+    [Theory]
+    [InlineData(Key.Tab, null)]
+    [InlineData(Key.Grave, null)]
+    [InlineData(Key.None, MouseButton.Middle)]
+    public void The_cursor_key_frees_and_captures_the_cursor_rebound_too(Key key, MouseButton? mouse)
     {
+        if (key != Key.Tab || mouse is not null)
+            DesktopOptions.Change(s => s with { Bindings = s.Bindings.With(HudBindings.CursorToggle, key, mouse, out _) });
+        var input = Host.ScriptedInput;
+        void Tap()
+        {
+            if (mouse is { } m) input.Hold(m); else input.Hold(key);
+            Host.RunFrames(1);
+            if (mouse is { } up) input.Release(up); else input.Release(key);
+            Host.RunFrames(1);
+        }
         Host.RunFrames(1);
         Assert.True(Screen.LockCursor);
-        Host.ScriptedInput.Hold(Key.Tab);
-        Host.RunFrames(1);
+        Tap();
         Assert.False(Screen.LockCursor);
-        Host.ScriptedInput.Release(Key.Tab);
-        Host.RunFrames(1);
-        Host.ScriptedInput.Hold(Key.Tab);
+        // A mouse button bound to it captures again with the cursor free, too.
+        Tap();
+        Assert.True(Screen.LockCursor);
+        if (key == Key.Tab) return;
+        input.Hold(Key.Tab);
         Host.RunFrames(1);
         Assert.True(Screen.LockCursor);
+        Assert.Contains(key == Key.None ? "MMB frees the cursor" : "GRAVE frees the cursor", Text(HudBuilder.HintPanel + "/Text"));
+    }
+
+    [Fact]
+    public void A_pad_button_rebound_in_options_presses_its_new_command_and_the_plates_follow()
+    {
+        var input = Host.ScriptedInput;
+        input.ConnectGamepad();
+        // Reload on A: jump takes X in the swap.
+        DesktopOptions.Change(s => s with { Bindings = s.Bindings.WithPad("ReloadBtn", GamepadButton.A, out _) });
+        input.Hold(GamepadButton.A);
+        Host.RunFrames(1);
+        input.Release(GamepadButton.A);
+        Assert.True(Ui.bReload);
+        Assert.False(Ui.bJump);
+        Assert.Equal("A", Text("ReloadBtn/Key/Text"));
+        Assert.Contains("A reloads", Text(HudBuilder.HintPanel + "/Text"));
+        input.Hold(GamepadButton.X);
+        Host.RunFrames(1);
+        Assert.True(Ui.bJump);
+        Assert.Equal("X", Text("Jump/Key/Text"));
     }
 
     [Fact]

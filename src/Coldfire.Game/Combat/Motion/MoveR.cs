@@ -7,6 +7,7 @@ using Coldfire.Game.Core;
 using Coldfire.Game.Combat.View;
 using Coldfire.Game.Screens;
 using EngineInput = Coldfire.Engine.Input.Input;
+using Coldfire.Game.Desktop;
 
 namespace Coldfire.Game.Combat.Motion;
 
@@ -38,8 +39,6 @@ public sealed class MoveR : Behaviour
     public bool bLookDownMap;
     public bool bMoveMap = true;
 
-    /// <summary>The keys that push the stick (forward, back, left, right).</summary>
-    public Key keyForward = Key.W, keyBack = Key.S, keyLeft = Key.A, keyRight = Key.D;
 
     /// <summary>How far the keys push the stick on each axis: a full deflection on a 720-pixel-high screen.</summary>
     public static readonly float KeyDeflection = Joystick.FullDeflection(720f);
@@ -147,14 +146,15 @@ public sealed class MoveR : Behaviour
     /// </summary>
     public void ReadDevices(Commands.PlayerCommand into)
     {
-        float x = Axis(keyLeft, keyRight), y = Axis(keyBack, keyForward);
+        float x = Axis(HudBindings.MoveLeft, HudBindings.MoveRight), y = Axis(HudBindings.MoveBack, HudBindings.MoveForward);
         var pad = View.ViewSettings.PadStick(EngineInput.LeftStick);
         if (x == 0f && y == 0f && pad == Vector2.Zero) return;
         into.move = (x == 0f && y == 0f ? pad : new Vector2(x, y)) * KeyDeflection;
     }
 
-    private static float Axis(Key negative, Key positive) =>
-        (EngineInput.GetKey(positive) ? 1f : 0f) - (EngineInput.GetKey(negative) ? 1f : 0f);
+    /// <summary>-1, 0 or 1 by which of the two movement bindings (W A S D unless rebound) are held.</summary>
+    private static float Axis(string negative, string positive) =>
+        (HudControls.Binding(positive).Held ? 1f : 0f) - (HudControls.Binding(negative).Held ? 1f : 0f);
 
     /// <summary>
     /// A press on the HUD's own stick pictures still works the stick; one that began on any other widget in the zone

@@ -37,7 +37,9 @@ public static partial class MenuScene
         var games = new SceneObject("Games") { Tag = GamePlayR.GamesTag };
         games.AddComponent<GameSoundResR>();
         new SceneObject("GameSoundManager").AddComponent<GameSoundManager>();
-        new SceneObject("Ads").AddComponent<Services.Ads>();
+        var ads = new SceneObject("Ads");
+        ads.AddComponent<Services.Ads>();
+        ads.AddComponent<Services.GameBtnManager>();
 
         if (MapScenes.Build(BackdropMap, map => MenuBackdrop.Add(map)) is null)
             new SceneObject("Menu Camera") { Tag = Engine.Rendering.Camera.MainCameraTag }.AddComponent<Engine.Rendering.Camera>();

@@ -61,7 +61,7 @@ public sealed class ShowMessage : Behaviour
     protected override void Update()
     {
         if (!PlayerNotices.HasPending || GameR.gameState == GameState.LOADING || Time.UnscaledTime < nextNoticeAt) return;
-        if (VoroSDK.SdkGDPRConsentDialog.Current is not null || VoroSDK.TermsOfServiceDialog.Current is not null) return;
+        if (VoroSDK.ConsentQuestions.Open) return;
         showMsg(PlayerNotices.Take());
         nextNoticeAt = Time.UnscaledTime + showTime;
     }
