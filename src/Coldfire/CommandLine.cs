@@ -27,7 +27,11 @@ internal sealed record CommandLine
                                   depend on the machine)
           --screenshot-frame N    the frame to save (default 60)
           --bench-frames N        render N frames as fast as possible, print frame times and every frame over
-                                  16.7 ms with what it was doing, then quit
+                                  16.7 ms with what it was doing, then quit; a match also has a frame of
+                                  its own recorded call by call before each block of frames and replayed
+                                  with bare raylib calls after it, and prints ours ÷ the replay
+          --bench-capture PATH    with --bench-frames in a match: write the first recorded frame to PATH,
+                                  one raylib call a line, and its picture and its replay's beside it
           --bench-enemies N       with --bench-frames --mode competitive: N terrorists (1 to 160) fight in
                                   front of the player, who is healed between frames
           --stats                 show frame rate, frame time and draw calls (F3 toggles)
@@ -103,6 +107,8 @@ internal sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public long ScreenshotFrame { get; init; } = 60;
     public int? BenchFrames { get; init; }
+    /// <summary>Where a benchmarked match writes its first recorded frame (--bench-capture).</summary>
+    public string? BenchCapture { get; init; }
     public int? BenchEnemies { get; init; }
     public bool Stats { get; init; }
     /// <summary>The frame-rate cap asked for (0 uncapped); null keeps the default 60 with vertical sync.</summary>
@@ -228,6 +234,11 @@ internal sealed record CommandLine
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int bench) || bench < 1) { error = "--bench-frames needs a number of frames (1 or more)."; return null; }
                     result = result with { BenchFrames = bench };
                     break;
+                case "--bench-capture":
+                    var capture = Value();
+                    if (string.IsNullOrWhiteSpace(capture)) { error = "--bench-capture needs a file path (for example frame.txt)."; return null; }
+                    result = result with { BenchCapture = capture };
+                    break;
                 case "--bench-enemies":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int crowd) || crowd is < 1 or > BenchCrowd.Most)
                     {
@@ -346,6 +357,11 @@ internal sealed record CommandLine
         if (result.Headless && (result.ScreenshotPath is not null || result.BenchFrames is not null || result.Fps is not null))
         {
             error = "--screenshot, --bench-frames and --fps need a window; leave out --headless.";
+            return null;
+        }
+        if (result.BenchCapture is not null && result.BenchFrames is null)
+        {
+            error = "--bench-capture writes a benchmark's recorded frame: add --bench-frames N.";
             return null;
         }
         if (result.BenchEnemies is not null && (result.BenchFrames is null || result.Mode != Coldfire.Game.Core.GameMode.CompetitiveMode || result.Autoplay))

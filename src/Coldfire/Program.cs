@@ -197,7 +197,7 @@ int RunWindow()
             host.AddSystem(new BenchCrowd());
         }
         bool match = options.Mode is not null || autoplay is not null;
-        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), log);
+        return RenderBenchmark.Run(host, window, options.BenchFrames!.Value, options.Scene ?? (match ? host.ActiveScene.Name : ViewerScene.Name), log, options.BenchCapture);
     }
     int code = DesktopLoop.Run(host, window, new LoopOptions
     {

@@ -138,6 +138,49 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d", run.Output);
     }
 
+    [Fact]
+    public void A_benchmarked_match_records_its_level_crowd_and_hud_and_the_bare_replay_draws_the_same_picture()
+    {
+        var capture = Path.Combine(folder, "frame.txt");
+        var run = GameProcess.Run(Common("--mode", "competitive", "--map", "1", "--size", "854x480", "--bench-frames", "10",
+            "--bench-enemies", "5", "--bench-capture", capture));
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        Assert.Matches(@"Frame times, bare raylib \(replays of frames of ours, one recorded before each block; the last: \d+ calls, .*, 854×480, 10 frames\): min ", run.Output);
+        Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d; \(p99\): \d+\.\d\d", run.Output);
+        Assert.Contains("5 of 5 terrorists placed", run.Output);
+
+        var lines = File.ReadAllLines(capture);
+        int last3D = Array.FindLastIndex(lines, l => l == "EndMode3D");
+        Assert.True(last3D > 0, "no 3D camera in the recorded frame");
+        var world = lines[..last3D];
+        var overlay = lines[last3D..];
+        // The level (merged batches of hundreds of triangles), the characters and guns (streamed batches rewritten
+        // this frame), then the HUD: its counters as text and its atlas pictures.
+        var meshes = world.Where(l => l.StartsWith("DrawMesh ")).ToList();
+        Assert.Contains(meshes, l => TrianglesOf(l) >= 500);
+        Assert.Contains(world, l => l.StartsWith("UpdateMeshBuffer "));
+        Assert.True(meshes.Sum(TrianglesOf) > 5000, $"only {meshes.Sum(TrianglesOf)} triangles drawn");
+        Assert.Contains(overlay, l => l.StartsWith("DrawTextEx \"0/"));
+        Assert.Contains(overlay, l => l.StartsWith("DrawTexturePro ") || l.StartsWith("Vertex2f "));
+        Assert.Equal("EndDrawing", lines[^1]);
+
+        using var ours = new Picture(Path.ChangeExtension(capture, ".ours.png"));
+        using var replay = new Picture(Path.ChangeExtension(capture, ".replay.png"));
+        Assert.Equal((ours.Width, ours.Height), (replay.Width, replay.Height));
+        int differing = 0;
+        for (int y = 0; y < ours.Height; y++)
+            for (int x = 0; x < ours.Width; x++)
+            {
+                Raylib_cs.Color a = ours.At(x, y), b = replay.At(x, y);
+                if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2) differing++;
+            }
+        Assert.True(differing == 0, $"{differing} pixels of the replay differ from the recorded frame");
+    }
+
+    private static int TrianglesOf(string drawMesh) =>
+        int.Parse(System.Text.RegularExpressions.Regex.Match(drawMesh, @"(\d+) triangles").Groups[1].Value);
+
     [Theory]
     [InlineData(null)]
     [InlineData(":9173")]

@@ -14,7 +14,9 @@ namespace Coldfire.Desktop.Benchmark;
 /// The render benchmark (a tool mode: BenchmarkDotNet cannot drive a window). Runs the scene uncapped and
 /// times whole frames; for the viewer it then draws the same geometry with bare raylib calls (one
 /// DrawCube per box or part, one billboard per particle) and prints both medians and their ratio, which is our
-/// renderer's overhead over the raw cost of those triangles.
+/// renderer's overhead over the raw cost of those triangles. In any other scene (a match) a frame of ours is
+/// recorded call by call before each block of ours and replayed with direct raylib calls in the block after it
+/// (<see cref="BareReplay"/>), so the ratio is our whole frame over what its raylib calls cost alone.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -22,12 +24,14 @@ public static class RenderBenchmark
     private const int BlockFrames = 10;
 
     /// <param name="log">The frame record kept from launch on (a new one when null); its report closes the output.</param>
-    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, FrameLog? log = null)
+    /// <param name="capturePath">Where to write the first recorded frame, one call a line, and its pictures (see <see cref="BareReplay.Capture"/>).</param>
+    public static int Run(EngineHost host, DesktopWindow window, int frames, string scene, FrameLog? log = null, string? capturePath = null)
     {
         log ??= new FrameLog();
         var clock = new Stopwatch();
         for (int i = 0; i < WarmUpFrames && !host.QuitRequested; i++) Frame(host, window, log, "warm-up", clock, first: i == 0 && log.Frames == 0);
-        var bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer) : null;
+        IBareFrame? bare = scene == ViewerScene.Name ? new BareViewer(host, window.Renderer)
+            : host.QuitRequested ? null : BareReplay.Capture(() => RecordedFrame(host, window), window.Renderer, capturePath);
         if (bare is not null)
             for (int i = 0; i < WarmUpFrames; i++) bare.DrawFrame();
 
@@ -37,6 +41,7 @@ public static class RenderBenchmark
         var submit = new FrameStatistics(frames);
         var present = new FrameStatistics(frames);
         var raw = new FrameStatistics(frames);
+        var replayParts = new ReplayParts(frames);
         long allocated = 0, drawCalls = 0, triangles = 0;
         var renderer = window.Renderer;
         using var self = Process.GetCurrentProcess();
@@ -44,6 +49,8 @@ public static class RenderBenchmark
         while (ours.Count < frames && !host.QuitRequested)
         {
             int block = Math.Min(BlockFrames, frames - ours.Count);
+            // The replay block draws a frame of ours recorded just before our block (untimed), so both draw the same scene.
+            if (bare is BareReplay next && ours.Count > 0) next.Recapture(() => RecordedFrame(host, window));
             self.Refresh();
             var cpuBefore = self.TotalProcessorTime;
             for (int i = 0; i < block; i++)
@@ -67,6 +74,7 @@ public static class RenderBenchmark
                 clock.Restart();
                 bare.DrawFrame();
                 raw.Add(clock.Elapsed.TotalMilliseconds);
+                if (bare is BareReplay replay) replayParts.Add(replay.LastSubmitMs, replay.LastPresentMs);
             }
         }
         bare?.Dispose();
@@ -85,8 +93,11 @@ public static class RenderBenchmark
         Console.WriteLine($"Last frame of ours: {renderer.DescribeLastFrame()}");
         Console.Write(log.Report());
         if (raw.Count == 0) return 0;
-        Console.WriteLine($"Frame times, bare raylib (same geometry, {size}, {raw.Count} frames): {raw.Describe()}");
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}", ours.Median / raw.Median));
+        Console.WriteLine($"Frame times, bare raylib ({bare!.What}, {size}, {raw.Count} frames): {raw.Describe()}");
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Ours ÷ bare raylib (medians): {0:0.00}; (p99): {1:0.00}", ours.Median / raw.Median, ours.P99 / raw.P99));
+        if (replayParts.Submit.Count > 0)
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "Replay parts (medians): submit {0:0.00} ms, present {1:0.00} ms",
+                replayParts.Submit.Median, replayParts.Present.Median));
         return 0;
     }
 
@@ -96,6 +107,14 @@ public static class RenderBenchmark
         try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
         catch (IOException) { return "unknown"; }
         catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
+    // A frame of ours drawn while its calls are recorded for the replay: neither timed nor in the frame log, since
+    // the recording's copies slow it.
+    private static void RecordedFrame(EngineHost host, DesktopWindow window)
+    {
+        window.BeforeFrame(host);
+        host.RunFrame(DesktopWindow.FrameSeconds);
     }
 
     /// <summary>One frame of ours, timed and recorded in <paramref name="log"/>; returns its milliseconds.</summary>
@@ -112,8 +131,10 @@ public static class RenderBenchmark
     }
 
     /// <summary>The viewer's picture drawn the plain raylib way, from a snapshot of the scene.</summary>
-    private sealed class BareViewer : IDisposable
+    private sealed class BareViewer : IBareFrame
     {
+        public string What => "same geometry";
+
         private readonly List<(Vector3 Centre, Vector3 Size, Raylib_cs.Color Color)> boxes = [];
         private readonly List<(Vector3 Position, float Size, Raylib_cs.Color Color)> particles = [];
         private readonly List<(Matrix4x4 Transform, bool Cube, Raylib_cs.Color Color)> parts = [];

@@ -3,6 +3,7 @@ using Coldfire.Engine.Rendering;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using EngineMaterial = Coldfire.Engine.Rendering.Material;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
 
 namespace Coldfire.Desktop.Rendering;
 

@@ -4,6 +4,8 @@ using Coldfire.Engine.Runtime;
 using Raylib_cs;
 using EngineCamera = Coldfire.Engine.Rendering.Camera;
 using EngineColor = Coldfire.Engine.Mathematics.Color;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
+using Rlgl = Coldfire.Desktop.Rendering.RecordedRlgl;
 
 namespace Coldfire.Desktop.Rendering;
 

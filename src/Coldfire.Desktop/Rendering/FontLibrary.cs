@@ -2,6 +2,7 @@ using System.Numerics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Raylib_cs;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
 
 namespace Coldfire.Desktop.Rendering;
 

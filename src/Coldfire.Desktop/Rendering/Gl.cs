@@ -14,7 +14,11 @@ internal static partial class Gl
         NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, Resolve);
     }
 
-    public static void ClearDepth() => glClear(DepthBufferBit);
+    public static void ClearDepth()
+    {
+        DrawCapture.Current?.ClearDepth();
+        glClear(DepthBufferBit);
+    }
 
     [LibraryImport(Library)]
     private static partial void glClear(uint mask);

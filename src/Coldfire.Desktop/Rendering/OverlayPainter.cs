@@ -3,6 +3,8 @@ using Coldfire.Engine.Content;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Raylib_cs;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
+using Rlgl = Coldfire.Desktop.Rendering.RecordedRlgl;
 
 namespace Coldfire.Desktop.Rendering;
 

@@ -7,6 +7,8 @@ using Coldfire.Engine.Ui;
 using Raylib_cs;
 using EngineCamera = Coldfire.Engine.Rendering.Camera;
 using EngineMaterial = Coldfire.Engine.Rendering.Material;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
+using Rlgl = Coldfire.Desktop.Rendering.RecordedRlgl;
 
 namespace Coldfire.Desktop.Rendering;
 

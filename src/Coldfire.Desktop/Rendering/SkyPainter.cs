@@ -3,6 +3,8 @@ using Coldfire.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = Coldfire.Engine.Rendering.Camera;
 using EngineColor = Coldfire.Engine.Mathematics.Color;
+using Raylib = Coldfire.Desktop.Rendering.RecordedRaylib;
+using Rlgl = Coldfire.Desktop.Rendering.RecordedRlgl;
 
 namespace Coldfire.Desktop.Rendering;
 
