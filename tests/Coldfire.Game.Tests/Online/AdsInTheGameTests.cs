@@ -7,6 +7,7 @@ using Coldfire.Game.Screens.Menu;
 using Coldfire.Game.Services;
 using Coldfire.Game.Tests.Menu;
 using Coldfire.Game.Tests.Screens;
+using Coldfire.Showcase.Autoplay;
 using VoroSDK;
 using VoroSDK.Ad;
 
@@ -163,6 +164,34 @@ public sealed class MoreGamesTests : MenuSceneTest
         Assert.Contains(Messages, m => m == SdkTools.StoreToast);
         Click("BtnClose");
         Assert.Null(SceneObject.Find(SelfAdSurfaces.MorePanelName));
+        Assert.Equal(GameState.MENU, GameR.gameState);
+    }
+}
+
+public sealed class AutoplayUnderAdsTests : MenuSceneTest
+{
+    [Fact]
+    public void The_bot_looks_at_the_interstitial_after_its_match_closes_it_and_goes_on_to_the_menu()
+    {
+        var units = new Dictionary<string, AdUnitSettings> { [new SDKConfigImp().InterstitialAdID1!] = new() { LatencySeconds = 0.5 } };
+        using var ads = new AdsInTemp(new AdNetworkSettings { Units = units });
+        var bot = new AutoplayBot();
+        var pilot = new MenuPilot(bot, 1, 1, null, null);
+        Host.AddSystem(bot);
+        Host.AddSystem(pilot);
+        Launch(waitForMenu: false);
+        AdsInTemp.WaitUntilLoading(Host);
+
+        float shownFor = 0f;
+        Assert.True(Host.RunUntil(() =>
+        {
+            if (AdPanels.Current is not null) shownFor += Time.UnscaledDeltaTime;
+            return pilot.Done || pilot.Failure is not null;
+        }, 300f), "the run did not end");
+        Assert.Null(pilot.Failure);
+        Assert.Equal(1, bot.wins);
+        Assert.InRange(shownFor, Pilot.AdLookSeconds, Pilot.AdLookSeconds + 1f);
+        Assert.Null(AdPanels.Current);
         Assert.Equal(GameState.MENU, GameR.gameState);
     }
 }
