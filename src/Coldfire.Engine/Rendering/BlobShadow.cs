@@ -5,9 +5,10 @@ using Coldfire.Engine.Scene;
 namespace Coldfire.Engine.Rendering;
 
 /// <summary>
-/// A soft round shadow on the ground under its object (a character's hips, a prop): each frame it finds the
-/// ground straight below and lies on it, fading and spreading as the object rises above it. Cheap enough for
-/// every enemy: one short ray when the object has moved, one quad in the effects batch.
+/// A soft round shadow on the ground under its object (a character's hips, a prop): it finds the ground straight
+/// below and lies on it, fading and spreading as the object rises above it. Cheap enough for every enemy: one short
+/// ray when the object has moved, one quad in the effects batch. The ray is cast when the shadow is asked where it
+/// lies (the renderer, as it draws), so a run that draws nothing casts none.
 /// </summary>
 public sealed class BlobShadow : RenderWorldMember
 {
@@ -30,26 +31,28 @@ public sealed class BlobShadow : RenderWorldMember
     public Transform? Caster { get; set; }
 
     /// <summary>False while no ground lies within reach below.</summary>
-    public bool OnGround { get; private set; }
+    public bool OnGround { get { Place(); return onGround; } }
 
     /// <summary>Where the middle of the shadow lies, on the ground.</summary>
-    public Vector3 GroundPoint { get; private set; }
+    public Vector3 GroundPoint { get { Place(); return groundPoint; } }
 
     /// <summary>The ground's facing there.</summary>
-    public Vector3 GroundNormal { get; private set; } = Vector3.UnitY;
+    public Vector3 GroundNormal { get { Place(); return groundNormal; } }
 
     /// <summary>Darkness of the middle now (less the higher the object is).</summary>
-    public float Strength { get; private set; }
+    public float Strength { get { Place(); return strength; } }
 
     /// <summary>Radius now (wider the higher the object is).</summary>
-    public float CurrentRadius { get; private set; }
+    public float CurrentRadius { get { Place(); return currentRadius; } }
+
+    private bool onGround;
+    private Vector3 groundPoint, groundNormal = Vector3.UnitY;
+    private float strength, currentRadius;
 
     // Rays start a little above the object, so a body whose hips dip to the floor still finds it.
     private const float Lift = 0.3f;
     private Vector3 castFrom = new(float.NaN);
     private static readonly RaycastHit[] Hits = new RaycastHit[16];
-
-    protected override void LateUpdate() => Place();
 
     /// <summary>Finds the ground below the object again if it has moved since the last time.</summary>
     public void Place()
@@ -66,19 +69,19 @@ public sealed class BlobShadow : RenderWorldMember
             if (Hits[i].Transform == caster || Hits[i].Transform.IsChildOf(caster)) continue;
             if (nearest < 0 || Hits[i].Distance < Hits[nearest].Distance) nearest = i;
         }
-        OnGround = nearest >= 0;
-        if (!OnGround)
+        onGround = nearest >= 0;
+        if (!onGround)
         {
-            Strength = 0f;
+            strength = 0f;
             return;
         }
         var hit = Hits[nearest];
         float height = MathF.Max(0f, hit.Distance - Lift - RestHeight);
         float rise = Math.Clamp(height / MaxHeight, 0f, 1f);
-        GroundPoint = hit.Point;
-        GroundNormal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
-        Strength = Darkness * (1f - rise) * (1f - rise);
-        CurrentRadius = Radius * (1f + rise);
+        groundPoint = hit.Point;
+        groundNormal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
+        strength = Darkness * (1f - rise) * (1f - rise);
+        currentRadius = Radius * (1f + rise);
     }
 
     private protected override void Join(RenderWorld world) => world.Add(this);
