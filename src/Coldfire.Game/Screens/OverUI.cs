@@ -314,7 +314,8 @@ public sealed class OverUI : Behaviour
         if (bShowedSelfAdIcon || qOver is null) return;
         bShowedSelfAdIcon = true;
         var canvas = qOver.Transform.Find("Canvas") ?? qOver.Transform;
-        GameServices.Current.ShowSelfPromotionIcon(canvas, SelfAdPosition, SelfAdScale, SelfAdType);
+        // Placed by the design (the panel is in its middle), so it stays under the stars at any window shape.
+        GameServices.Current.ShowSelfPromotionIcon(ScreenKit.DesignArea(canvas), SelfAdPosition, SelfAdScale, SelfAdType);
     }
 
     /// <summary>The rating prompt comes on the won results at counts 4 and 7; every other result moves the count on.</summary>

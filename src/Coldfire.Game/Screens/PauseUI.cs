@@ -86,7 +86,7 @@ public sealed class PauseUI : Behaviour
         if (bShowedSelfAdIcon || qPause is null) return;
         bShowedSelfAdIcon = true;
         var canvas = qPause.Transform.Find("Canvas") ?? qPause.Transform;
-        GameServices.Current.ShowSelfPromotionIcon(canvas, OverUI.PauseSelfAdPosition, OverUI.SelfAdScale, OverUI.SelfAdType);
+        GameServices.Current.ShowSelfPromotionIcon(ScreenKit.DesignArea(canvas), OverUI.PauseSelfAdPosition, OverUI.SelfAdScale, OverUI.SelfAdType);
     }
 
     public void SensitivityChange()

@@ -31,6 +31,16 @@ internal static class ScreenKit
         return o;
     }
 
+    /// <summary>
+    /// An invisible 854 × 480 rectangle at the centre of <paramref name="parent"/>, made once: what is anchored under
+    /// it keeps its place by the centred design at any window shape (the panels sit there), not by the window's corners.
+    /// </summary>
+    public static Transform DesignArea(Transform parent)
+    {
+        if (parent.Find("DesignArea") is { } made) return made;
+        return Widget<Widget>("DesignArea", parent, Vector2.Zero, new Vector2(UiRoot.DefaultDesignWidth, UiRoot.DefaultDesignHeight)).Transform;
+    }
+
     public static T Widget<T>(string name, Transform parent, Vector2 position, Vector2 size) where T : Widget, new()
     {
         var w = new SceneObject(name, parent, new Vector3(position, 0f)).AddComponent<T>();
