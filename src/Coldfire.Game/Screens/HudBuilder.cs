@@ -191,10 +191,11 @@ public static class HudBuilder
         var crystal = Group(hud, CrystalGroup, -330, 176);
         crystal.SceneObject.AddComponent<CrystalBar>();
         Put(crystal, "Plate", BuiltinSprites.Panel, 22, 0, 200, 28, color: Plate);
-        Caption(crystal, "Caption", "CRYSTAL", -60, 0, 56, 20, 10f, CrystalColor);
-        var crystalBack = Put(crystal, "Bar", H.HealthBarBack, 44, 0, 136, 16, sliced: true);
+        // The caption keeps clear of the plate's rounded end, as the health icon above does.
+        Caption(crystal, "Caption", "CRYSTAL", -54, 0, 48, 20, 10f, CrystalColor);
+        var crystalBack = Put(crystal, "Bar", H.HealthBarBack, 46, 0, 132, 16, sliced: true);
         var crystalBar = crystalBack.SceneObject.AddComponent<ProgressBar>();
-        var crystalFill = Put(crystalBack.Transform, "Fill", H.HealthBarFill, 0, 0, 128, 9, sliced: true, color: CrystalColor);
+        var crystalFill = Put(crystalBack.Transform, "Fill", H.HealthBarFill, 0, 0, 124, 9, sliced: true, color: CrystalColor);
         crystalFill.Depth = crystalBack.Depth + 1;
         crystalBar.Foreground = crystalFill;
         crystalBar.Value = 1f;

@@ -83,6 +83,9 @@ public sealed class PauseUI : Behaviour
         SetLabel(smoothSpeedLabel, GameR.smoothSpeed);
         qPause?.SetActive(true);
         slider?.SceneObject.SetActive(false);
+        // The first matches' hint boxes sit at the bottom of the HUD, where the panel would cover half of
+        // them; they come back with the HUD on resume.
+        if (PlayUI.playUIScript.Exists()) PlayUI.playUIScript!.HideYDPanel();
         if (bShowedSelfAdIcon || qPause is null) return;
         bShowedSelfAdIcon = true;
         var canvas = qPause.Transform.Find("Canvas") ?? qPause.Transform;

@@ -118,6 +118,22 @@ public sealed class PauseUITests : ScreenTest
     }
 
     [Fact]
+    public void TheFirstMatchesHintsStepAsideForThePauseAndComeBackOnResume()
+    {
+        var hud = HudBuilder.Build();
+        Host.RunFrames(1);
+        GameHooks.ShowPlay!(true);
+        var hints = new[] { HudBuilder.HintPanel, HudBuilder.StarterGuns }
+            .Select(p => hud.Transform.Find(HudBuilder.Root + "/" + p)!.SceneObject).ToArray();
+        Assert.All(hints, h => Assert.True(h.ActiveSelf));
+
+        Pause.ShowQPause();
+        Assert.All(hints, h => Assert.False(h.ActiveSelf));
+        Click(Frame + "Resume");
+        Assert.All(hints, h => Assert.True(h.ActiveSelf));
+    }
+
+    [Fact]
     public void TheBackKeyPausesAndResumes()
     {
         Pause.ShowQPause();
