@@ -83,7 +83,7 @@ internal static class FrameProfile
         int allocating = 0;
         int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
         var nav = NavigationWorld.ForCurrentHost();
-        long searches0 = nav.Searches, expanded0 = nav.NodesExpanded;
+        long searches0 = nav.Searches, expanded0 = nav.NodesExpanded, objects0 = host.ObjectsCreated;
         for (int f = 0; f < frames; f++)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -100,11 +100,11 @@ internal static class FrameProfile
         Array.Sort(ticks);
         return $"  {terrorists,7}  {rig.Alive,5} {Micro(Percentile(ticks, 0.5)),8} {Micro(Percentile(ticks, 0.95)),8} {Micro(Percentile(ticks, 0.99)),8} " +
                $"{Micro(ticks[^1]),8} {Micro(Mean(ticks)),8} {(double)allocated / frames,13:0.0} {allocating,18}  {gcs,8}" +
-               $"  {(double)searches / frames,14:0.00} {(searches == 0 ? 0 : expanded / searches),13}";
+               $"  {(double)searches / frames,14:0.00} {(searches == 0 ? 0 : expanded / searches),13} {host.ObjectsCreated - objects0,13}";
     }
 
     private static string Header(string what) =>
-        $"  {what,7}  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2  searches/frame  nodes/search";
+        $"  {what,7}  alive   median      p95      p99    worst     mean   bytes/frame  frames allocating  gen0/1/2  searches/frame  nodes/search  objects made";
 
     private static string MapLoad(int map, int loads)
     {
