@@ -82,7 +82,7 @@ public sealed class DesktopGameServices : IGameServices
 {
     public const string NoVideo = "No Video Available Now.";
     public const string ShareText = "Sharing Is Not Available On This Computer.";
-    public const string RateText = "Thanks For Rating Coldfire!";
+    public const string RateText = VoroSDK.SdkTools.RateToast;
     public const string StoreText = "Store Pages Open On Mobile Only.";
     public const string RankText = "Leaderboards Open On Mobile Only.";
     public const string PrivacyText = "Privacy Settings Open With The Services Only.";

@@ -11,7 +11,8 @@ public static partial class SdkTools
 
     public const string ProductName = "Coldfire";
 
-    public const string RateToast = "Thanks For Rating Coldfire!";
+    // Nothing is rated on this computer: the toast says so rather than thanking the player.
+    public const string RateToast = "Ratings Open On Mobile Only.";
     public const string StoreToast = "Store Pages Open On Mobile Only.";
     public const string ShareToast = "Sharing Is Not Available On This Computer.";
 
