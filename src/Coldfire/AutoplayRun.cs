@@ -90,7 +90,8 @@ internal sealed class AutoplayRun : EngineSystem, ILogSink
 
     public override void Shutdown()
     {
-        if (!Pilot.Done && Pilot.Failure is null) Log.Warning($"Autoplay: the run ended after {counted} of {matches} matches.");
+        // Cut short (a screenshot, the window closed) with every match played is no warning.
+        if (!Pilot.Done && Pilot.Failure is null && counted < matches) Log.Warning($"Autoplay: the run ended after {counted} of {matches} matches.");
         Log.Info(Bot.Summary());
         Log.RemoveSink(this);
     }
