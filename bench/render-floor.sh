@@ -9,15 +9,7 @@ cd "$(dirname "$0")/.."
 frames=${1:-1200}
 maps=${2:-1 2 3 4 5}
 crowds=${3:-2 5 10 20 40}
-dll=src/Coldfire/bin/Release/net10.0/Coldfire.dll
-[ -f "$dll" ] || { echo "Build first: dotnet build src/Coldfire/Coldfire.csproj -c Release" >&2; exit 1; }
-work=$(mktemp -d)
-display_file="$work/display"
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$display_file" 2>/dev/null &
-xvfb_pid=$!
-trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
-for _ in $(seq 100); do [ -s "$display_file" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -n 1 "$display_file")"
+source bench/private-display.sh
 
 # "median p99" of the frame-time line that starts with $2 in the log $1.
 times() { grep -m1 "^$2" "$1" | sed -E 's/.*median ([0-9.]+) ms, p95 [0-9.]+ ms, p99 ([0-9.]+) ms.*/\1 \2/'; }

@@ -6,15 +6,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-5}
 map=${2:-1}
-dll=src/Coldfire/bin/Release/net10.0/Coldfire.dll
-[ -f "$dll" ] || { echo "Build first: dotnet build src/Coldfire/Coldfire.csproj -c Release" >&2; exit 1; }
-work=$(mktemp -d)
-display_file="$work/display"
-Xvfb -displayfd 3 -screen 0 1280x720x24 -nolisten tcp -noreset 3>"$display_file" 2>/dev/null &
-xvfb_pid=$!
-trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
-for _ in $(seq 100); do [ -s "$display_file" ] && break; sleep 0.05; done
-export DISPLAY=":$(head -n 1 "$display_file")"
+source bench/private-display.sh
 
 now() { date +%s.%N; }
 # Waits until the status file shows the given text (" scene=UI2 "); prints the seconds since $2.
