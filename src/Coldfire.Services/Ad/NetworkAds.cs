@@ -122,17 +122,15 @@ public sealed class Banner(AdContext context, int id, string adUnitId, bool isNp
     }
 }
 
-/// <summary>An interstitial of the ad network: loaded ahead, used up by its show.</summary>
-public sealed class Interstitial(AdContext context, int id, string adUnitId, bool isNpa) : NetworkAd(context, id, adUnitId, isNpa)
+/// <summary>A full-window ad of the ad network (an interstitial or a rewarded ad): loaded ahead, used up by its show.</summary>
+public abstract class FullScreenNetworkAd(AdContext context, int id, string adUnitId, bool isNpa) : NetworkAd(context, id, adUnitId, isNpa)
 {
-    public override ADType ADType => ADType.Interstitial;
-
     public override bool IsLoaded
     {
         get
         {
             bool loaded = creative is not null && AdLoadState == AdState.OnAdLoaded;
-            Log.Info("AD: Interstitial Check IsLoaded : " + loaded + " , Id:" + Id);
+            Log.Info("AD: " + ADType + " Check IsLoaded : " + loaded + " , Id:" + Id);
             return loaded;
         }
     }
@@ -140,28 +138,18 @@ public sealed class Interstitial(AdContext context, int id, string adUnitId, boo
     public override void Show(string adPos)
     {
         base.Show(adPos);
-        ShowFullScreen(isReward: false);
+        ShowFullScreen(isReward: ADType == ADType.Reward);
     }
 }
 
+/// <summary>An interstitial of the ad network.</summary>
+public sealed class Interstitial(AdContext context, int id, string adUnitId, bool isNpa) : FullScreenNetworkAd(context, id, adUnitId, isNpa)
+{
+    public override ADType ADType => ADType.Interstitial;
+}
+
 /// <summary>A rewarded ad of the ad network: watched to the end of its count-down, it earns the reward.</summary>
-public sealed class Reward(AdContext context, int id, string adUnitId, bool isNpa) : NetworkAd(context, id, adUnitId, isNpa)
+public sealed class Reward(AdContext context, int id, string adUnitId, bool isNpa) : FullScreenNetworkAd(context, id, adUnitId, isNpa)
 {
     public override ADType ADType => ADType.Reward;
-
-    public override bool IsLoaded
-    {
-        get
-        {
-            bool loaded = creative is not null && AdLoadState == AdState.OnAdLoaded;
-            Log.Info("AD: Reward Check IsLoaded : " + loaded + " , Id:" + Id);
-            return loaded;
-        }
-    }
-
-    public override void Show(string adPos)
-    {
-        base.Show(adPos);
-        ShowFullScreen(isReward: true);
-    }
 }

@@ -2,12 +2,12 @@ using Coldfire.Engine.Runtime;
 
 namespace VoroSDK.Ad.SelfAds;
 
-/// <summary>The self-promotion banner: the last unit of both banner chains, always filled.</summary>
-public sealed class Banner(AdContext context, int id, string adUnitId, bool isNpa, int slot, AdSize size, AdPosition position)
-    : AdBase(context, id, adUnitId, isNpa)
+/// <summary>
+/// A self-promotion unit: it has its pictures at hand, so a request fills at once (unless the unit says otherwise)
+/// and nothing is ever held loaded ahead.
+/// </summary>
+public abstract class SelfAdUnit(AdContext context, int id, string adUnitId, bool isNpa) : AdBase(context, id, adUnitId, isNpa)
 {
-    public override ADType ADType => ADType.Banner;
-
     public override bool IsLoaded => false;
 
     protected override void RequestAd()
@@ -15,6 +15,13 @@ public sealed class Banner(AdContext context, int id, string adUnitId, bool isNp
         CreateAd();
         HandleOnAdLoaded();
     }
+}
+
+/// <summary>The self-promotion banner: the last unit of both banner chains, always filled.</summary>
+public sealed class Banner(AdContext context, int id, string adUnitId, bool isNpa, int slot, AdSize size, AdPosition position)
+    : SelfAdUnit(context, id, adUnitId, isNpa)
+{
+    public override ADType ADType => ADType.Banner;
 
     public override void Show(string adPos)
     {
@@ -43,14 +50,12 @@ public sealed class Banner(AdContext context, int id, string adUnitId, bool isNp
 /// The self-promotion full-window ad, last of the interstitial chain. It answers every other request with a
 /// failure (the first fails, the second fills, …), so the network's interstitials get the other turns.
 /// </summary>
-public sealed class Interstitial(AdContext context, int id, string adUnitId, bool isNpa) : AdBase(context, id, adUnitId, isNpa)
+public sealed class Interstitial(AdContext context, int id, string adUnitId, bool isNpa) : SelfAdUnit(context, id, adUnitId, isNpa)
 {
     public int m_InitShowCd = 1;
     public int m_ShowCd = 1;
 
     public override ADType ADType => ADType.Interstitial;
-
-    public override bool IsLoaded => false;
 
     protected override void RequestAd()
     {
@@ -83,17 +88,9 @@ public sealed class Interstitial(AdContext context, int id, string adUnitId, boo
 }
 
 /// <summary>The self-promotion rewarded ad, last of the rewarded chain, always filled.</summary>
-public sealed class Reward(AdContext context, int id, string adUnitId, bool isNpa) : AdBase(context, id, adUnitId, isNpa)
+public sealed class Reward(AdContext context, int id, string adUnitId, bool isNpa) : SelfAdUnit(context, id, adUnitId, isNpa)
 {
     public override ADType ADType => ADType.Reward;
-
-    public override bool IsLoaded => false;
-
-    protected override void RequestAd()
-    {
-        CreateAd();
-        HandleOnAdLoaded();
-    }
 
     public override void Show(string adPos)
     {
