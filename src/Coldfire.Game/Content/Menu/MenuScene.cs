@@ -93,13 +93,14 @@ public static partial class MenuScene
             Text("Subtitle", t, -250, 104, 340, 26, "COUNTER-TERROR OPERATIONS", 17f, color: Muted), rule);
 
         Action click = () => menu.OnClick();
-        var play = Button("PlayBtn", t, -250, 10, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
+        // The column ends above the bottom edge's ad banner, so EXIT is whole.
+        var play = Button("PlayBtn", t, -250, 22, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
         // The way into a match beats gently, so a new player's eye goes there first.
         Picture("Icon", play.Transform, -92, 0, 44, 44, GameSprites.Frames.Play, depth: 3).SceneObject.AddComponent<Scenery.IconAni>();
         Pin(AnchorPresets.MiddleLeft, play,
-            Button("ShopBtn", t, -250, -66, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f),
-            Button("SettingBtn", t, -250, -126, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f),
-            Button("ExitBtn", t, -250, -186, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f));
+            Button("ShopBtn", t, -250, -47, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f),
+            Button("SettingBtn", t, -250, -107, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f),
+            Button("ExitBtn", t, -250, -163, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f));
 
         Pin(AnchorPresets.BottomRight,
             RoundButton("ShareBtn", t, 250, -186, 52, GameSprites.Frames.Share, "Share", click),
@@ -137,19 +138,21 @@ public static partial class MenuScene
     /// A match's loading screen, hidden: an opaque backdrop over the whole window, the map's picture and title, the
     /// mode, and the load bar. The bar's value is on the cover's own object, so showing the bar shows the screen.
     /// </summary>
-    private static ProgressBar BuildLoadingCover(string name, Transform parent, int depth)
+    /// <summary>The whole-window loading screen (the menu's, and the loading panel's of the screens), hidden; its bar.</summary>
+    internal static ProgressBar BuildLoadingCover(string name, Transform parent, int depth)
     {
         var cover = Holder(name, parent, depth);
         var t = cover.Transform;
         var back = Shade("Back", t);
         back.Color = new Engine.Mathematics.Color(0.03f, 0.04f, 0.06f, 1f);
         var screen = cover.AddComponent<LoadingCover>();
-        Picture("Frame", t, 0, 62, 372, 236, GameSprites.Frames.PanelInset, sliced: true, depth: 1);
+        screen.frame = Picture("Frame", t, 0, 62, 372, 236, GameSprites.Frames.PanelInset, sliced: true, depth: 1).SceneObject;
         screen.picture = Picture("Map", t, 0, 62, 360, 224, GameSprites.MapPicture(1), depth: 2);
-        Text("Deploying", t, 0, -82, 400, 24, "DEPLOYING TO", 16f, color: Muted);
+        screen.deploying = Text("Deploying", t, 0, -82, 400, 24, "DEPLOYING TO", 16f, color: Muted).SceneObject;
         screen.mapTitle = Text("MapTitle", t, 0, -112, 500, 40, "", 32f, color: Amber);
         screen.modeLine = Text("Mode", t, 0, -142, 500, 24, "", 17f);
         var track = Picture("Track", t, 0, -180, 420, 20, GameSprites.Frames.ProgressTrack, sliced: true, depth: 1);
+        screen.track = track.Transform;
         var bar = cover.AddComponent<ProgressBar>();
         bar.Foreground = Picture("Fill", track.Transform, 0, 0, 414, 14, GameSprites.Frames.ProgressFill, sliced: true, depth: 2);
         cover.SetActive(false);
