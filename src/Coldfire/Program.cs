@@ -17,8 +17,9 @@ using Coldfire.Showcase.Showcases;
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
+    // The one line that says what is wrong, not eighty lines of options that bury it.
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine("Run with --help to see every option.");
     return 2;
 }
 if (options.Help)

@@ -68,6 +68,16 @@ public sealed class CommandLineTests
     }
 
     [Fact]
+    public void A_mistyped_option_stops_the_game_with_its_reason_and_a_pointer_to_help_not_the_whole_list()
+    {
+        var run = GameProcess.Run(["--headles", "--frames", "10"], needsWindow: false);
+
+        Assert.True(run.ExitCode == 2, $"exit {run.ExitCode}\n{run.Output}\n{run.Errors}");
+        var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["Unknown option '--headles'.", "Run with --help to see every option."], lines.Select(l => l.TrimEnd('\r')));
+    }
+
+    [Fact]
     public void The_screenshot_scripts_are_read_with_their_default_frames()
     {
         var o = CommandLine.Parse(["--menu-clicks", "PlayBtn, LevelInfoFps1/PlayBtn@12", "--match-action", "WIN"], out var error)!;

@@ -651,8 +651,8 @@ public sealed class UiSystem : EngineSystem
     // ---- what the screen shows ----
 
     /// <summary>
-    /// The areas of the last layout a player reads or presses: controls (widgets that take the pointer) and the text
-    /// of labels, in window pixels, leaving out what lies under <paramref name="except"/>, what is invisible, and
+    /// The areas of the last layout a player reads or presses: controls (widgets that take the pointer), the text
+    /// of labels and pictures marked <see cref="Widget.KeepClear"/>, in window pixels, leaving out what lies under <paramref name="except"/>, what is invisible, and
     /// areas larger than <paramref name="maxArea"/> square pixels (look areas, dialog backdrops). Fills
     /// <paramref name="into"/> (cleared first) without allocating.
     /// </summary>
@@ -665,7 +665,7 @@ public sealed class UiSystem : EngineSystem
             if (item.Widget is not { } w || w.FinalColor.A < 0.05f) continue;
             PixelRect r;
             if (w is Label { Text.Length: > 0 } label) r = label.TextPixelBounds;
-            else if (item.Hittable) r = w.PixelBounds;
+            else if (item.Hittable || w.KeepClear) r = w.PixelBounds;
             else continue;
             if (r.Width <= 0f || r.Height <= 0f || r.Width * r.Height > maxArea) continue;
             if (except is not null && w.Transform.IsChildOf(except)) continue;

@@ -51,6 +51,12 @@ public class Widget : Behaviour
     /// <summary>Takes pointers even without a handler (a dialog's backdrop that blocks what is under it).</summary>
     public bool RaycastTarget { get; set; }
 
+    /// <summary>
+    /// Boxes that find themselves a free place (the toast line) keep off this picture as they keep off controls
+    /// and text, though it takes no pointer: a banner whose words are only part of what it says.
+    /// </summary>
+    public bool KeepClear { get; set; }
+
     /// <summary>The rectangle in the object's local design units, placed by the pivot.</summary>
     public UiRect LocalRect => new(-Pivot.X * width, -Pivot.Y * height, width, height);
 

@@ -335,6 +335,7 @@ public sealed class QDT : Behaviour
     {
         // Wave banner slides down from above the top bar.
         var banner = HudBuilder.Put(root, "Rounds", H.WaveBanner, 0, 130, 300, 60, sliced: true);
+        banner.KeepClear = true; // the mission toast of a wave's start keeps off it
         var slide = banner.SceneObject.AddComponent<TweenPosition>();
         slide.From = new Vector3(0f, 290f, 0f);
         slide.To = new Vector3(0f, 130f, 0f);

@@ -18,6 +18,11 @@ public static class SelfAdSurfaces
     public const string MorePanelName = "MoreSelfAdsPanel";
     public const string ExitButtonName = "BtnExit";
 
+    private static SceneObject? morePanel;
+
+    /// <summary>The more-games panel is up: it takes the back key, so the screens behind it do not step back.</summary>
+    public static bool MoreGamesOpen => morePanel.Exists();
+
     /// <summary>The icon's side in design units before the screen's scale.</summary>
     public const float IconSize = 60f;
 
@@ -43,6 +48,8 @@ public static class SelfAdSurfaces
         if (SceneObject.Find(MorePanelName) is { } open) EngineObject.Destroy(open);
         var root = UiRoot.Create(MorePanelName, sortOrder: AdPanels.FullScreenSortOrder);
         EngineObject.DontDestroyOnLoad(root.SceneObject);
+        morePanel = root.SceneObject;
+        root.SceneObject.AddComponent<MoreGamesBackKey>();
         var back = SdkUi.Image("ImgBg", root.Transform, new Color(0.02f, 0.02f, 0.03f, 0.95f));
         back.Rect.SetAnchor(AnchorPresets.StretchAll);
         back.Rect.SizeDelta = Vector2.Zero;
@@ -69,6 +76,21 @@ public static class SelfAdSurfaces
         label.Rect.SetAnchor(AnchorPresets.BottomCenter, 0, -16);
         label.Rect.SizeDelta = new Vector2(380f, 24f);
         surface.NameLabel = label;
+    }
+}
+
+/// <summary>
+/// The back key (Escape, the pad's B) closes the more-games panel as its CLOSE button does. The panel goes at the
+/// next frame, so the screen behind it, which sees the panel still open, does not take the same press.
+/// </summary>
+internal sealed class MoreGamesBackKey : Behaviour
+{
+    private bool closing;
+
+    protected override void Update()
+    {
+        if (closing) EngineObject.Destroy(SceneObject);
+        else closing = Coldfire.Engine.Input.Input.BackPressed || Coldfire.Engine.Input.Input.GetGamepadButtonDown(Coldfire.Engine.Input.GamepadButton.B);
     }
 }
 

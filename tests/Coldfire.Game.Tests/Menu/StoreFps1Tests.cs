@@ -137,6 +137,7 @@ public sealed class StoreFps1Tests : MenuSceneTest
         float before = Player.getDefense();
         Click("Upgrade");
         Assert.Equal((before, 30), (Player.getDefense(), Player.getCoins()));
+        Assert.Equal(StoreFps1.AmountMissing, Messages[^1]); // the empty field says why nothing was bought
 
         field.SetText("50");
         Click("Upgrade");

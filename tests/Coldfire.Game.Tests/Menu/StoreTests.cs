@@ -18,6 +18,20 @@ public sealed class StoreTests : MenuSceneTest
     }
 
     [Fact]
+    public void The_open_tab_is_the_highlighted_one()
+    {
+        Launch();
+        OpenClassicStore();
+        string Highlighted() => string.Join(",", Hub.selectedTab.Where(s => s.ActiveSelf).Select(s => s.Transform.Parent!.SceneObject.Name));
+        Assert.Equal("TabMap", Highlighted());
+        foreach (var tab in new[] { "Weapon", "Shop", "Defense", "Set", "TabMap" })
+        {
+            Click(tab);
+            Assert.Equal(tab, Highlighted());
+        }
+    }
+
+    [Fact]
     public void The_medical_quantity_stays_at_least_1_and_its_price_is_quantity_times_the_kit_price()
     {
         OpenClassic("Defense");

@@ -148,7 +148,7 @@ public sealed class ResultInterstitialTests : ScreenTest
 public sealed class MoreGamesTests : MenuSceneTest
 {
     [Fact]
-    public void The_menus_more_opens_the_more_games_panel_whose_games_open_their_store_pages_and_close_closes_it()
+    public void The_menus_more_opens_the_more_games_panel_whose_games_open_their_store_pages_and_close_or_the_back_key_closes_it()
     {
         using var ads = new AdsInTemp();
         Launch();
@@ -165,6 +165,17 @@ public sealed class MoreGamesTests : MenuSceneTest
         Click("BtnClose");
         Assert.Null(SceneObject.Find(SelfAdSurfaces.MorePanelName));
         Assert.Equal(GameState.MENU, GameR.gameState);
+
+        // The back key closes the panel as CLOSE does, and only the panel: the menu behind does not step back to
+        // its quit question with the same press.
+        Click("MoreBtn");
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(3);
+        Assert.Null(SceneObject.Find(SelfAdSurfaces.MorePanelName));
+        Assert.Equal(GameState.MENU, GameR.gameState);
+        Host.ScriptedInput.PressBack();
+        Host.RunFrames(1);
+        Assert.Equal(GameState.EXIT, GameR.gameState);
     }
 }
 

@@ -33,10 +33,24 @@ public sealed class ToastPlacementTests : MenuSceneTest
         AssertToastCoversNothing("the HUD");
     }
 
-    private void AssertToastCoversNothing(string screen)
+    [Fact]
+    public void In_a_zombie_match_the_missions_toast_keeps_off_the_wave_banner()
+    {
+        Launch();
+        GameR.mapManager!.SetCurMapIndex(2);
+        GameR.modeManager!.setCurMode(GameMode.ZombieMode);
+        Host.LoadSceneNow(MapScenes.SceneName(2));
+        Host.RunFrames(60); // the banner has slid down into its place
+        Assert.True(QDT.qdt?.rounds is { SceneObject.ActiveInHierarchy: true }, "the wave banner is not up");
+        AssertToastCoversNothing("the zombie HUD under its wave banner", "Protect SJ,Need Kill 3 Zombie.");
+        var banner = QDT.qdt.rounds.GetComponent<Sprite>()!.PixelBounds;
+        Assert.False(ShowMessage.msg!.back!.PixelBounds.Overlaps(banner), $"the toast covers the wave banner at {banner}");
+    }
+
+    private void AssertToastCoversNothing(string screen, string text = "Grenade Is Cooling... A Message Of Some Length.")
     {
         var toast = ShowMessage.msg!;
-        toast.showMsg("Grenade Is Cooling... A Message Of Some Length.");
+        toast.showMsg(text);
         Host.RunFrames(3);
         var line = toast.back!.PixelBounds;
         Assert.True(line is { Width: > 0f, Height: > 0f } && line.X >= 0f && line.Y >= 0f && line.Right <= Host.ScreenWidth && line.Bottom <= Host.ScreenHeight,
@@ -46,7 +60,7 @@ public sealed class ToastPlacementTests : MenuSceneTest
             if (w.Transform.IsChildOf(toast.msgPanel!.Transform) || w.FinalColor.A < 0.05f) continue;
             PixelRect r;
             if (w is Label { Text.Length: > 0 } label) r = label.TextPixelBounds;
-            else if (w.GetComponent<Button>() is not null || w.GetComponent<Slider>() is not null) r = w.PixelBounds;
+            else if (w.GetComponent<Button>() is not null || w.GetComponent<Slider>() is not null || w.KeepClear) r = w.PixelBounds;
             else continue;
             if (r.Width * r.Height > Host.ScreenWidth * Host.ScreenHeight / 4f) continue; // a backdrop, not a control
             Assert.False(r.Overlaps(line), $"{screen}: the toast at {line} covers \"{(w as Label)?.Text ?? w.SceneObject.Name}\" at {r}");

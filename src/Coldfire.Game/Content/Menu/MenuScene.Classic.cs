@@ -72,7 +72,13 @@ public static partial class MenuScene
         RoutedButton("Back", t, -386, 196, 44, 44, GameSprites.Frames.Back, "", depth: 2);
         string[] tabs = ["TabMap", "Weapon", "Shop", "Defense", "Set"];
         string[] captions = ["MAPS", "WEAPONS", "COINS", "DEFENSE", "SETTINGS"];
-        for (int i = 0; i < tabs.Length; i++) RoutedButton(tabs[i], t, -246 + i * 118, 196, 112, 38, GameSprites.Frames.Tab, captions[i], 16f);
+        store.selectedTab = new SceneObject[tabs.Length];
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            var tab = RoutedButton(tabs[i], t, -246 + i * 118, 196, 112, 38, GameSprites.Frames.Tab, "", depth: 1);
+            store.selectedTab[i] = Picture("Selected", tab.Transform, 0, 0, 112, 38, GameSprites.Frames.TabSelected, sliced: true, depth: 2).SceneObject;
+            Text("Caption", tab.Transform, 0, 1, 104, 30, captions[i], 16f, depth: 3);
+        }
         Picture("CoinIcon", t, 322, 196, 26, 26, GameSprites.Hud.Coin, depth: 2);
         store.coins = Text("Coins", t, 370, 196, 66, 26, "0", 19f, TextAlignment.MiddleLeft, Amber);
 

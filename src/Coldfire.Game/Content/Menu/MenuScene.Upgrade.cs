@@ -120,24 +120,26 @@ public static partial class MenuScene
         var hubButtons = new List<SceneObject>();
 
         // The two guns, each with its way to the hub's weapon tab.
-        (string Caption, string Replace, float Y)[] guns = [("MAIN GUN", "Replace1", 100), ("SIDE GUN", "Replace2", -20)];
+        (string Caption, string Replace, float Y)[] guns = [("MAIN GUN", "Replace1", 106), ("SIDE GUN", "Replace2", -14)];
         for (int i = 0; i < guns.Length; i++)
         {
             var card = Picture(i == 0 ? "MainGun" : "SubGun", f, -230, guns[i].Y, 330, 110, GameSprites.Frames.PanelInset, sliced: true).Transform;
-            Text("Caption", card, -90, 36, 140, 22, guns[i].Caption, 15f, TextAlignment.MiddleLeft, Muted);
+            // Caption and name keep a margin inside the card's border.
+            Text("Caption", card, -82, 36, 130, 22, guns[i].Caption, 15f, TextAlignment.MiddleLeft, Muted);
             var icon = Picture("Icon", card, -40, -8, 190, 66, GameSprites.ReferenceStore, depth: 1);
-            var name = Text("Name", card, 90, 36, 130, 22, "", 16f, TextAlignment.MiddleRight);
+            var name = Text("Name", card, 82, 36, 140, 22, "", 16f, TextAlignment.MiddleRight);
             hubButtons.Add(Button(guns[i].Replace, card, 110, -22, 96, 36, GameSprites.Frames.ButtonSecondary, "CHANGE", click, 14f, depth: 2).SceneObject);
             if (i == 0) (ui.mainGun, ui.mainGunName) = (icon, name);
             else (ui.subGun, ui.subGunName) = (icon, name);
         }
 
-        // The gear slots "Item1" … "Item5": medical kits, decoys, grenades, gloves, armour.
+        // The gear slots "Item1" … "Item5": medical kits, decoys, grenades, gloves, armour; their buttons stay
+        // above the bottom edge's ad banner.
         string[] captions = ["MEDICAL", "DECOY", "GRENADE", "GLOVES", "ARMOR"];
         ui.props = new SceneObject[RecommandEquiped.SlotClasses.Length];
         for (int k = 0; k < ui.props.Length; k++)
         {
-            var slot = Picture("Item" + (k + 1), f, -340 + k * 112, -144, 104, 110, GameSprites.Frames.PanelInset, sliced: true);
+            var slot = Picture("Item" + (k + 1), f, -340 + k * 112, -136, 104, 110, GameSprites.Frames.PanelInset, sliced: true);
             var st = slot.Transform;
             Text("Caption", st, 0, 42, 100, 18, captions[k], 13f, color: Muted);
             Picture("prop", st, 0, 6, 54, 54, GameSprites.Hud.Medical, depth: 1);

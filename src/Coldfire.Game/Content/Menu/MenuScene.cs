@@ -93,13 +93,14 @@ public static partial class MenuScene
             Text("Subtitle", t, -250, 104, 340, 26, "COUNTER-TERROR OPERATIONS", 17f, color: Muted), rule);
 
         Action click = () => menu.OnClick();
-        var play = Button("PlayBtn", t, -250, 10, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
+        // The column ends above the bottom edge's ad banner, so EXIT is whole.
+        var play = Button("PlayBtn", t, -250, 22, 250, 70, GameSprites.Frames.ButtonPrimary, "PLAY", click, 32f);
         // The way into a match beats gently, so a new player's eye goes there first.
         Picture("Icon", play.Transform, -92, 0, 44, 44, GameSprites.Frames.Play, depth: 3).SceneObject.AddComponent<Scenery.IconAni>();
         Pin(AnchorPresets.MiddleLeft, play,
-            Button("ShopBtn", t, -250, -66, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f),
-            Button("SettingBtn", t, -250, -126, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f),
-            Button("ExitBtn", t, -250, -186, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f));
+            Button("ShopBtn", t, -250, -47, 250, 52, GameSprites.Frames.ButtonSecondary, "STORE", click, 22f),
+            Button("SettingBtn", t, -250, -107, 250, 52, GameSprites.Frames.ButtonSecondary, "SETTINGS", click, 22f),
+            Button("ExitBtn", t, -250, -163, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", click, 18f));
 
         Pin(AnchorPresets.BottomRight,
             RoundButton("ShareBtn", t, 250, -186, 52, GameSprites.Frames.Share, "Share", click),

@@ -23,6 +23,10 @@ public sealed class Store : Behaviour
     public Slider? sensitivity, smoothSpeedSlider;
     public SceneObject? equipBtn, equip, buyClips, priceLine;
     public SceneObject[] wps = [];
+
+    /// <summary>The tabs' highlights, in the order of <see cref="TabStates"/>: the open tab's is shown.</summary>
+    public SceneObject[] selectedTab = [];
+    public static readonly GameState[] TabStates = [GameState.MAP, GameState.WEAPON, GameState.SHOP, GameState.DEFENSE, GameState.SET];
     public Sprite? selectedWp;
     public int curSWp;
 
@@ -71,6 +75,7 @@ public sealed class Store : Behaviour
         }
         UpdateStore();
         storeObj?.SetActive(true);
+        for (int k = 0; k < selectedTab.Length; k++) selectedTab[k].SetActive(TabStates[k] == state);
         switch (state)
         {
             case GameState.MAP: ShowMap(true); break;

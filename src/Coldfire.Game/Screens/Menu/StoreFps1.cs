@@ -479,11 +479,18 @@ public sealed class StoreFps1 : Behaviour
     /// <summary>The toast when the defense amount is not a whole number: it counts as none.</summary>
     public const string AmountNotANumber = "Type The Amount In Digits: It Counts As 0.";
 
+    /// <summary>The toast when UPGRADE is pressed with no amount typed: the button does nothing, and says why.</summary>
+    public const string AmountMissing = "Type How Many Points To Buy First.";
+
     /// <summary>The defense amount typed; anything but a whole number counts as 0, and the player is told.</summary>
     public long TypedAmount()
     {
         string text = input?.Text ?? "";
-        if (text.Length == 0) return 0;
+        if (text.Length == 0)
+        {
+            GameHooks.ShowMessage?.Invoke(AmountMissing);
+            return 0;
+        }
         if (long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n)) return n;
         GameHooks.ShowMessage?.Invoke(AmountNotANumber);
         return 0;
