@@ -68,7 +68,8 @@ internal sealed record CommandLine
                                   slow or an effect's name; frame 30 unless given)
           --menu-clicks CLICKS    click the menu's shown buttons of these names one per frame from a frame on:
                                   "Btn1,Btn2,…[@frame]" (default 330); "Holder/Btn" is the button under an
-                                  object named Holder
+                                  object named Holder; with --mode, the match's screens' buttons (pause,
+                                  result), the frame counted from the match's start
           --match-action ACTION   play one action at a frame of a match, for screenshots of its overlays:
                                   "action[@frame]" (default 60) with win, headshot, hurt, timeup, fail, pause,
                                   defuse, bestgun, trygun or touch

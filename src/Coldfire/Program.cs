@@ -67,8 +67,10 @@ VoroSDK.SdkEnvironment.Configure(VoroSDK.SdkEnvironment.For(folders));
 Coldfire.Game.Services.GameServices.Current = new Coldfire.Game.Services.VoroGameServices();
 
 // The screenshot scripts of the menu and of the match overlays, when the command line asks for them.
-if (options.MenuClicks is { } clicks) Coldfire.Game.Content.SceneExtras.MenuBuilt = canvas => MenuScript.AddTo(canvas, clicks.Names, clicks.Frame);
-if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt = root => ScreensScript.AddTo(root, action.Name, action.Frame);
+// A match started from the command line shows no menu: its clicks go to the match's screens (pause, result).
+if (options.MenuClicks is { } clicks && options.DirectMode is null) Coldfire.Game.Content.SceneExtras.MenuBuilt = canvas => MenuScript.AddTo(canvas, clicks.Names, clicks.Frame);
+if (options.MenuClicks is { } matchClicks && options.DirectMode is not null) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt += root => MenuScript.AddTo(root, matchClicks.Names, matchClicks.Frame);
+if (options.MatchAction is { } action) Coldfire.Game.Content.SceneExtras.MatchScreensBuilt += root => ScreensScript.AddTo(root, action.Name, action.Frame);
 
 AutoplayRun? autoplay = null;
 // A benchmarked autoplayed match must outlast the timed frames: unless told otherwise, it needs more kills than
