@@ -109,7 +109,7 @@ public sealed class BreakBombModeManager : TerroristWaveMode<BreakBombModeManage
     public override void MakeGangsters(Vector3 pos)
     {
         if (TerroristWaves.MakeTerrorist<TerroristForBreakBomb>(gangsterAK47, gangsterM4, pos, nameof(BreakBombModeManager)) is { } role)
-            gangstersList.Add(role.SceneObject);
+            Enlist(role.SceneObject);
     }
 
     /// <summary>Once the kills are made, the match is won when every bomb is defused (or when the last one is).</summary>

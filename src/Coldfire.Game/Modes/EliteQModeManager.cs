@@ -153,6 +153,7 @@ public sealed class EliteQModeManager : Behaviour
         if (TerroristWaves.MakeTerrorist<Terrorist>(gangsterAK47, gangsterM4, pos, nameof(EliteQModeManager)) is not { } role) return;
         NumericalFactory.EquipZombieEliteModeNumerical(role, false, curWave, gzCountOneWave);
         gzList.Add(role.SceneObject);
+        EnemyShots.Prepare(gzList.Count);
     }
 
     /// <summary>A zombie of a body drawn from <see cref="zombies"/>; it waits in Idle until the mix moves it.</summary>

@@ -210,6 +210,7 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
             gangster.Instantiate(pool[p].Position, System.Numerics.Quaternion.Identity);
             pool.RemoveAt(p);
         }
+        EnemyShots.Prepare(n);
         MatchHooks.updatePlayData?.Invoke();
     }
 

@@ -73,7 +73,7 @@ public sealed class GangsterQModeManager : TerroristWaveMode<GangsterQModeManage
         {
             case GameMode.CompetitiveMode:
                 if (TerroristWaves.MakeTerrorist<Terrorist>(gangsterAK47, gangsterM4, pos, nameof(GangsterQModeManager)) is { } role)
-                    gangstersList.Add(role.SceneObject);
+                    Enlist(role.SceneObject);
                 break;
             case GameMode.KnifeMode:
                 if (TerroristWaves.Spawn(gangsterKnife, nameof(gangsterKnife), nameof(GangsterQModeManager), pos) is not { } knifeman) return;
@@ -85,7 +85,7 @@ public sealed class GangsterQModeManager : TerroristWaveMode<GangsterQModeManage
                 RoleImp.SetPlayerTag("Player");
                 RoleImp.SetTowardTag("TowardTo");
                 NumericalFactory.EquipKnifeNumerical(knife);
-                gangstersList.Add(knifeman);
+                Enlist(knifeman);
                 break;
         }
     }

@@ -115,7 +115,7 @@ public sealed class HostageRescueModeManager : TerroristWaveMode<HostageRescueMo
     public override void MakeGangsters(Vector3 pos)
     {
         if (TerroristWaves.MakeTerrorist<TerroristForResuedHostage>(gangsterAK47, gangsterM4, pos, nameof(HostageRescueModeManager)) is { } role)
-            gangstersList.Add(role.SceneObject);
+            Enlist(role.SceneObject);
     }
 
     /// <summary>Once the kills are made, the match is won when every hostage is free (or when the last one stands up).</summary>

@@ -49,6 +49,13 @@ public abstract class TerroristWaveMode<TMode> : Behaviour where TMode : Terrori
     /// <summary>Creates one enemy of the mode at <paramref name="pos"/> and adds it to <see cref="gangstersList"/>.</summary>
     public abstract void MakeGangsters(Vector3 pos);
 
+    /// <summary>Puts an enemy the mode made into the wave, with tracers enough for the whole wave to fire at once.</summary>
+    protected void Enlist(SceneObject gangster)
+    {
+        gangstersList.Add(gangster);
+        EnemyShots.Prepare(gangstersList.Count);
+    }
+
     /// <summary>The mode's own win condition once every kill is made: true for a mode with none.</summary>
     protected virtual bool ObjectiveMet() => true;
 
@@ -78,6 +85,8 @@ public abstract class TerroristWaveMode<TMode> : Behaviour where TMode : Terrori
         }
         gangstersCount = target;
         curWave = 0;
+        // Built in the match load: no wave of the match builds a tracer.
+        EnemyShots.Prepare(TerroristWaves.MaxWave);
         headshots = 0;
         killedCount = 0;
     }

@@ -159,13 +159,11 @@ public static class DialogScreens
     {
         var holder = new SceneObject("LoadingPanel", parent, Vector3.Zero);
         var loading = holder.AddComponent<LoadingPanel>();
-        var panel = Layer("Loading", holder.Transform, 40);
-        loading.LoadingPanelObj = panel;
-        var back = Dimmer(panel.Transform);
-        back.Color = new Engine.Mathematics.Color(0.04f, 0.05f, 0.08f, 1f);
-        Text("Caption", panel.Transform, new Vector2(0f, 10f), new Vector2(400f, 40f), "LOADING...", 28f).Effect = LabelEffect.Outline;
-        loading.uiSlider = Bar("Bar", panel.Transform, new Vector2(0f, -40f), 520f);
-        panel.SetActive(false);
+        // The same screen as the menu's way into a match: the map and mode when a match loads.
+        var bar = Content.Menu.MenuScene.BuildLoadingCover("Loading", holder.Transform, 40);
+        loading.LoadingPanelObj = bar.SceneObject;
+        loading.cover = bar.GetComponent<Menu.LoadingCover>();
+        loading.uiSlider = bar;
     }
 
     internal static void BuildToast(Transform parent)

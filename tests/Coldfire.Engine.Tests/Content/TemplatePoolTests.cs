@@ -65,4 +65,55 @@ public sealed class TemplatePoolTests : HostTest
         Assert.True(fresh.Exists());
         Assert.True(fresh.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void APrewarmedPoolSpawnsCopiesThatWakeAtTheirFirstSpawn_AndKeepsAllOfThemWaiting()
+    {
+        var template = Templates.Register("Tracer", Build);
+        const int crowd = TemplatePool.Capacity + 36;
+        template.Prewarm(crowd);
+        Assert.Equal(crowd, template.PooledCopies);
+        Assert.Null(SceneObject.FindWithTag("EF"));
+
+        long made = Host.ObjectsCreated;
+        var copies = new List<SceneObject>();
+        for (int i = 0; i < crowd; i++) copies.Add(template.Spawn(new Vector3(i, 0, 0), Quaternion.Identity));
+        Assert.Equal(made, Host.ObjectsCreated);
+        var first = copies[0].GetComponent<Streak>()!;
+        // Woken by the spawn, at its pose, as a copy built there would be.
+        Assert.Equal((1, 1), (first.Awakes, first.Enables));
+        Assert.Equal(new Vector3(crowd - 1, 0, 0), copies[^1].GetComponent<Streak>()!.StartedAt);
+
+        // All of them given back at once are kept (more than the plain capacity): the next peak builds nothing.
+        foreach (var c in copies) Template.Recycle(c);
+        Host.RunFrames(1);
+        Assert.True(copies.TrueForAll(c => c.Exists()));
+        Assert.Equal(crowd, template.WaitingCopies);
+        for (int i = 0; i < crowd; i++) template.Spawn(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(made, Host.ObjectsCreated);
+
+        template.Prewarm(10); // warming to less than there is builds nothing
+        Assert.Equal(crowd, template.PooledCopies);
+    }
+
+    [Fact]
+    public void OnlyACopyThatHasLivedIsRenewed_BeforeItWakes()
+    {
+        var renewed = new List<(SceneObject Copy, bool Active, int Enables)>();
+        var template = Templates.Register("Tracer", Build);
+        template.Renew = c => renewed.Add((c, c.ActiveSelf, c.GetComponent<Streak>()!.Enables));
+        template.Prewarm(1);
+        var copy = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        Assert.Empty(renewed);
+        Template.Recycle(copy);
+        Assert.Same(copy, template.Spawn(Vector3.One, Quaternion.Identity));
+        Assert.Equal([(copy, false, 1)], renewed);
+
+        var built = template.Spawn(Vector3.Zero, Quaternion.Identity); // none waiting: built awake, never renewed
+        Template.Recycle(built);
+        template.Spawn(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(2, renewed.Count);
+        Assert.Same(built, renewed[1].Copy);
+        Assert.Equal(2, template.PooledCopies);
+    }
 }

@@ -66,4 +66,25 @@ public sealed class LoadingCoverTests : MenuSceneTest
         Assert.True(over.Count == 0, "drawn over the loading screen: " + string.Join(", ", over));
         Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name.StartsWith("map", StringComparison.Ordinal), 10f), "the match did not load");
     }
+
+    [Fact]
+    public void The_classic_menus_way_into_a_match_and_the_way_back_to_the_menu_show_the_same_screen_each_saying_where_it_goes()
+    {
+        Launch();
+        OpenClassicStore();
+        GameR.mapManager!.SetCurMapIndex(2); // as the sniper map card does
+        Assert.True(MatchLaunch.Start(GameMode.SniperMode, MatchLaunch.CurrentMap));
+        var cover = SceneObject.FindComponents<LoadingCover>().Single(c => c.SceneObject.ActiveInHierarchy);
+        Assert.Equal("MIDDLE EAST", cover.mapTitle!.Text);
+        Assert.StartsWith("SNIPER", cover.modeLine!.Text);
+        Assert.True(cover.picture!.SceneObject.ActiveSelf);
+        Assert.True(Host.RunUntil(() => SceneManager.ActiveScene.Name == "map2", 10f), "the match did not load");
+
+        // From the match's screens back to the menu: no map picture, only the title and the bar.
+        Host.RunFrames(2);
+        Coldfire.Game.Screens.OverUI.LoadThroughPanel(Coldfire.Game.Screens.OverUI.LScene, null);
+        cover = SceneObject.FindComponents<LoadingCover>().Single(c => c.SceneObject.ActiveInHierarchy);
+        Assert.Equal((LoadingCover.ToMenuTitle, ""), (cover.mapTitle!.Text, cover.modeLine!.Text));
+        Assert.False(cover.picture!.SceneObject.ActiveSelf);
+    }
 }

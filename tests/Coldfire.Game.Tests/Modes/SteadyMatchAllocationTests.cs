@@ -7,7 +7,7 @@ namespace Coldfire.Game.Tests.Modes;
 
 /// <summary>
 /// A long fight must not feed the garbage collector: once every path has run a few times (pools filled, states
-/// bound), a match frame with twenty terrorists shooting at the player allocates nothing at all.
+/// bound), a match frame with twenty terrorists shooting at the player allocates nothing at all, and builds nothing.
 /// </summary>
 public sealed class SteadyMatchAllocationTests : MatchSceneTest
 {
@@ -22,6 +22,7 @@ public sealed class SteadyMatchAllocationTests : MatchSceneTest
         for (int i = mode.gangstersList.Count; i < Terrorists; i++)
             mode.MakeGangsters(mode.gPoints![i % mode.gPoints.Length].Position + new Vector3(i / mode.gPoints.Length * 1.5f, 0f, 0f));
         foreach (var g in mode.gangstersList) g.GetComponent<RoleI>()!.ChangeRoleState(RoleState.Fighting);
+        long made = Host.ObjectsCreated;
 
         Fight(seconds: 40f);
         // The test host keeps every log line (the terrorists log as they spot the player): a stretch twice as long as
@@ -36,6 +37,8 @@ public sealed class SteadyMatchAllocationTests : MatchSceneTest
         Assert.Equal(Terrorists, LiveGangsters().Count);
         Assert.True(healed > 0f, "the terrorists never hit the player: the stretch measured no fight");
         Assert.True(allocated == 0, $"{allocated} bytes allocated in 20 s of fighting ({allocated / 1200.0:0.0} per frame)");
+        // Every tracer the crowd keeps in the air was built as the mode put the crowd in play, none in the fight.
+        Assert.Equal(made, Host.ObjectsCreated);
         NoErrors();
     }
 

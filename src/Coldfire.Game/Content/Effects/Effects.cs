@@ -365,10 +365,13 @@ public static class Effects
     /// <summary>The widest an enemy tracer looks, as a fraction of the view's height.</summary>
     public const float TracerMaxScreenWidth = 0.012f;
 
+    /// <summary>Seconds an enemy tracer lasts.</summary>
+    public const float TracerLife = 0.3f;
+
     /// <summary>The tracer of an enemy shot (the game resources' lineEf): a streak flying along the forward axis.</summary>
     public static SceneObject Tracer()
     {
-        var root = OneShot("Tracer", 0.3f);
+        var root = OneShot("Tracer", TracerLife);
         var line = root.AddComponent<LineRenderer>();
         line.SharedMaterial = new Material("Tracer", MaterialKind.Additive, new Color(1f, 0.85f, 0.5f));
         line.UseWorldSpace = false;

@@ -9,6 +9,10 @@ public static class MapScenes
 {
     public static string SceneName(int number) => "map" + number;
 
+    /// <summary>The scene is one of the maps' (a match loads), not the menu's or another screen's.</summary>
+    public static bool IsMapScene(string sceneName) =>
+        sceneName.Length > 3 && sceneName.StartsWith("map", StringComparison.Ordinal) && sceneName.AsSpan(3).IndexOfAnyExceptInRange('0', '9') < 0;
+
     /// <summary>
     /// Registers the five map scenes. <paramref name="populate"/> adds what a match needs on top of the map
     /// (player rig, game root, HUD); without it a free-flying view camera is placed, for looking at the map.

@@ -138,19 +138,21 @@ public static partial class MenuScene
     /// A match's loading screen, hidden: an opaque backdrop over the whole window, the map's picture and title, the
     /// mode, and the load bar. The bar's value is on the cover's own object, so showing the bar shows the screen.
     /// </summary>
-    private static ProgressBar BuildLoadingCover(string name, Transform parent, int depth)
+    /// <summary>The whole-window loading screen (the menu's, and the loading panel's of the screens), hidden; its bar.</summary>
+    internal static ProgressBar BuildLoadingCover(string name, Transform parent, int depth)
     {
         var cover = Holder(name, parent, depth);
         var t = cover.Transform;
         var back = Shade("Back", t);
         back.Color = new Engine.Mathematics.Color(0.03f, 0.04f, 0.06f, 1f);
         var screen = cover.AddComponent<LoadingCover>();
-        Picture("Frame", t, 0, 62, 372, 236, GameSprites.Frames.PanelInset, sliced: true, depth: 1);
+        screen.frame = Picture("Frame", t, 0, 62, 372, 236, GameSprites.Frames.PanelInset, sliced: true, depth: 1).SceneObject;
         screen.picture = Picture("Map", t, 0, 62, 360, 224, GameSprites.MapPicture(1), depth: 2);
-        Text("Deploying", t, 0, -82, 400, 24, "DEPLOYING TO", 16f, color: Muted);
+        screen.deploying = Text("Deploying", t, 0, -82, 400, 24, "DEPLOYING TO", 16f, color: Muted).SceneObject;
         screen.mapTitle = Text("MapTitle", t, 0, -112, 500, 40, "", 32f, color: Amber);
         screen.modeLine = Text("Mode", t, 0, -142, 500, 24, "", 17f);
         var track = Picture("Track", t, 0, -180, 420, 20, GameSprites.Frames.ProgressTrack, sliced: true, depth: 1);
+        screen.track = track.Transform;
         var bar = cover.AddComponent<ProgressBar>();
         bar.Foreground = Picture("Fill", track.Transform, 0, 0, 414, 14, GameSprites.Frames.ProgressFill, sliced: true, depth: 2);
         cover.SetActive(false);

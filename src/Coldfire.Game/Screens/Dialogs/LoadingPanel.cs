@@ -15,6 +15,7 @@ public sealed class LoadingPanel : Behaviour
 
     public SceneObject? LoadingPanelObj;
     public ProgressBar? uiSlider;
+    public Menu.LoadingCover? cover;
     public bool IsShow;
     public float loadingTime = 4f;
     public float totalLoadingTime;
@@ -42,6 +43,7 @@ public sealed class LoadingPanel : Behaviour
         m_LoadFinishAction = loadFinishAction;
         IsShow = true;
         totalLoadingTime = 0f;
+        if (cover is not null) cover.toMatch = Content.Maps.MapScenes.IsMapScene(sceneName);
         LoadingPanelObj?.SetActive(true);
         ao = SceneManager.LoadSceneAsync(sceneName);
         ao.AllowSceneActivation = false;
