@@ -34,10 +34,11 @@ public sealed class OverUI : Behaviour
     public static readonly Color TimeUpColor = new(0.95f, 0.15f, 0.12f);
     public static readonly Color FailColor = new(0.6f, 0.6f, 0.6f);
     /// <summary>
-    /// The self-promotion icon's lower left corner from the screen's lower left (design units): in the panel's
-    /// free space under the stars, clear of the figures and the buttons.
+    /// The self-promotion icon's lower left corner from the screen's lower left (design units): right of the panel,
+    /// at its middle height, where it covers neither the level line (shown in the levelled modes), the stars,
+    /// the figures nor the buttons.
     /// </summary>
-    public static readonly Vector2 SelfAdPosition = new(520f, 190f);
+    public static readonly Vector2 SelfAdPosition = new(752f, 201f);
 
     /// <summary>The same on the pause screen: left of its panel, under the HUD's gun buttons.</summary>
     public static readonly Vector2 PauseSelfAdPosition = new(61f, 121f);

@@ -100,23 +100,32 @@ public sealed class ScreensScript : Behaviour
         if (live.Count > 1) live[1].SceneObject.SendMessage("ApplyDamage", false);
     }
 
-    private static void ShootDead(RoleI role)
+    private static void ShootDead(Behaviour enemy, Func<bool> dead)
     {
-        var head = role.SceneObject.Transform.FindDeep(EnemyRig.HeadNode)?.SceneObject ?? role.SceneObject;
-        for (int shot = 0; shot < 50 && !role.IsDead; shot++) head.SendMessageUpwards("ApplyDamage", true);
+        var head = enemy.SceneObject.Transform.FindDeep(EnemyRig.HeadNode)?.SceneObject ?? enemy.SceneObject;
+        for (int shot = 0; shot < 50 && !dead(); shot++) head.SendMessageUpwards("ApplyDamage", true);
     }
 
+    private static void ShootDead(RoleI role) => ShootDead(role, () => role.IsDead);
+
+    /// <summary>
+    /// Shoots every enemy in play dead in the head, in every mode (terrorists, zombies and elites, the sniper's
+    /// gangsters), for as many rounds as new ones come; a mode whose waves are still to come (zombies) is won there.
+    /// </summary>
     private static void KillAll()
     {
         for (int round = 0; round < 10 && GameR.gameManager is { bGameOver: false }; round++)
         {
-            var manager = GangsterQModeManager.gangsterQModeManager;
-            if (manager is null) break;
-            foreach (var g in manager.gangstersList.ToArray())
-            {
-                if (g.Exists() && g.GetComponent<RoleI>() is { IsDead: false } role) ShootDead(role);
-            }
+            int shot = 0;
+            foreach (var role in SceneObject.FindComponents<RoleI>())
+                if (!role.IsDead && role.SceneObject.ActiveInHierarchy) { ShootDead(role); shot++; }
+            foreach (var role in SceneObject.FindComponents<RoleImp>())
+                if (!role.IsDead && role.SceneObject.ActiveInHierarchy) { ShootDead(role, () => role.IsDead); shot++; }
+            foreach (var gangster in SceneObject.FindComponents<GangsterS>())
+                if (!gangster.IsDead && gangster.SceneObject.ActiveInHierarchy) { ShootDead(gangster, () => gangster.IsDead); shot++; }
+            if (shot == 0) break;
         }
+        if (GameR.gameManager is { bGameOver: false }) MatchEnd.Finish(win: true);
     }
 
     /// <summary>Puts the player a step from the first bomb of the match, on the side they came from, looking down at it.</summary>

@@ -1,3 +1,4 @@
+using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
 using Coldfire.Engine.Ui;
@@ -110,6 +111,28 @@ public sealed class RewardedCoinsTests : MenuSceneTest
 
 public sealed class ResultInterstitialTests : ScreenTest
 {
+    [Theory]
+    [InlineData(GameMode.CompetitiveMode)]
+    [InlineData(GameMode.ZombieMode)] // the level line is shown
+    [InlineData(GameMode.SniperMode)]
+    public void The_result_screens_self_promotion_icon_covers_no_text_and_no_button_of_the_panel(GameMode mode)
+    {
+        using var ads = new AdsInTemp();
+        Mode(mode, kills: 3, level: 2);
+        End(win: true);
+        Host.RunSeconds(2.5f);
+        var icon = Assert.Single(SceneObject.FindComponents<SdkSelfAds>()).GetComponent<Widget>()!.PixelBounds;
+        foreach (var w in UiSystem.Current!.DrawOrder())
+        {
+            if (!w.Transform.IsChildOf(Over.qOver!.Transform) || w.FinalColor.A < 0.05f || w.GetComponent<SdkSelfAds>() is not null) continue;
+            PixelRect r;
+            if (w is Label { Text.Length: > 0 } label) r = label.TextPixelBounds;
+            else if (w.GetComponent<Button>() is not null) r = w.PixelBounds;
+            else continue;
+            Assert.False(r.Overlaps(icon), $"the icon at {icon} covers \"{(w as Label)?.Text ?? w.SceneObject.Name}\" at {r}");
+        }
+    }
+
     [Fact]
     public void The_result_of_a_won_match_shows_the_interstitial_over_it_and_its_close_button_gives_the_result_back()
     {
