@@ -47,7 +47,7 @@ public sealed class OlderMenuWindowTests(ITestOutputHelper log) : IDisposable
     {
         var s = session!;
         s.ClickUntil(Design(-250, -126), st => st.State == "SETTING", "the settings tab after the menu's SETTINGS");
-        s.ClickUntil(Design(0, -196), st => st.State == "MENU", "the older menu after CLASSIC MENU");
+        s.ClickUntil(Design(0, -166), st => st.State == "MENU", "the older menu after CLASSIC MENU");
         s.Shot("older-menu").Dispose();
         s.ClickUntil(Design(250, 104), st => st.State == "MAP", "the older store after its PLAY");
         s.Shot("older-store").Dispose();

@@ -100,9 +100,8 @@ public sealed class AnimationTrack
         int n = times.Length;
         if (n == 1 || time <= times[0]) return Key(0);
         if (time >= times[n - 1]) return Key(n - 1);
-        int hi = Array.BinarySearch(times, time);
-        if (hi >= 0) return Key(hi);
-        hi = ~hi;
+        int hi = FirstKeyNotBefore(time);
+        if (times[hi] == time) return Key(hi);
         int lo = hi - 1;
         float span = times[hi] - times[lo];
         float t = (time - times[lo]) / span;
@@ -122,6 +121,20 @@ public sealed class AnimationTrack
         Vector4 m1 = hi < n - 1 ? (Key(hi + 1) - a) / (times[hi + 1] - times[lo]) * span : Vector4.Zero;
         float t2 = t * t, t3 = t2 * t;
         return (2f * t3 - 3f * t2 + 1f) * a + (t3 - 2f * t2 + t) * m0 + (-2f * t3 + 3f * t2) * b + (t3 - t2) * m1;
+    }
+
+    // The first key at or after the time, by halving (the keys are strictly increasing): a plain loop over the
+    // array is several times quicker than the framework's generic search, and every character samples every frame.
+    private int FirstKeyNotBefore(float time)
+    {
+        int lo = 0, hi = times.Length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (times[mid] < time) lo = mid + 1;
+            else hi = mid;
+        }
+        return hi;
     }
 
     private Vector4 Key(int index)

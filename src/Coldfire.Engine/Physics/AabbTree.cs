@@ -16,12 +16,18 @@ internal interface ITreeRayVisitor
 
 /// <summary>
 /// A dynamic bounding-volume tree kept balanced by rotations (the classic game broad phase). Leaves hold an
-/// item number and a box; moving items get a fattened box so small motions do not touch the tree. Queries
-/// take struct visitors, so they allocate nothing and can be nested (each keeps its stack on the call stack).
+/// item number, a box and a set of layer bits; moving items get a fattened box so small motions do not touch
+/// the tree. Each inner node keeps the union of its leaves' layer bits, so a query for some layers skips whole
+/// branches holding none of them (a sight line over the level's walls never walks the crowd's limbs) and
+/// visits the leaves it does reach in the same order as without the mask. Queries take struct visitors, so
+/// they allocate nothing and can be nested (each keeps its stack on the call stack).
 /// </summary>
 internal sealed class AabbTree
 {
     private const int Null = -1;
+
+    /// <summary>Every layer: the mask of a query that filters nothing.</summary>
+    public const uint AllLayers = uint.MaxValue;
 
     private struct Node
     {
@@ -31,6 +37,7 @@ internal sealed class AabbTree
         public int Right;
         public int Height;
         public int Item;
+        public uint Layers;
 
         public readonly bool IsLeaf => Left == Null;
     }
@@ -45,19 +52,39 @@ internal sealed class AabbTree
     public ref readonly Aabb GetBox(int proxy) => ref nodes[proxy].Box;
     public int GetItem(int proxy) => nodes[proxy].Item;
     public void SetItem(int proxy, int item) => nodes[proxy].Item = item;
+    public uint GetLayers(int proxy) => nodes[proxy].Layers;
 
-    /// <summary>Adds an item; returns its proxy id for later moves and removal.</summary>
-    public int Insert(in Aabb box, int item)
+    /// <summary>Makes room for <paramref name="leaves"/> leaves, so inserting that many allocates nothing.</summary>
+    public void Reserve(int leaves)
+    {
+        if (nodes.Length < 2 * leaves) Array.Resize(ref nodes, Math.Max(2 * leaves, nodes.Length * 2));
+    }
+
+    /// <summary>Adds an item on <paramref name="layers"/>; returns its proxy id for later moves and removal.</summary>
+    public int Insert(in Aabb box, int item, uint layers = AllLayers)
     {
         int leaf = Allocate();
         ref var n = ref nodes[leaf];
         n.Box = box;
         n.Item = item;
+        n.Layers = layers;
         n.Height = 0;
         n.Left = n.Right = Null;
         InsertLeaf(leaf);
         Count++;
         return leaf;
+    }
+
+    /// <summary>Changes a leaf's layer bits and the unions above it (the tree's shape stays as it is).</summary>
+    public void SetLayers(int proxy, uint layers)
+    {
+        nodes[proxy].Layers = layers;
+        for (int index = nodes[proxy].Parent; index != Null; index = nodes[index].Parent)
+        {
+            uint union = nodes[nodes[index].Left].Layers | nodes[nodes[index].Right].Layers;
+            if (union == nodes[index].Layers) break;
+            nodes[index].Layers = union;
+        }
     }
 
     public void Remove(int proxy)
@@ -103,6 +130,7 @@ internal sealed class AabbTree
             nodes[index].Item = items[start];
             nodes[index].Left = nodes[index].Right = Null;
             nodes[index].Height = 0;
+            nodes[index].Layers = AllLayers;
             return index;
         }
         var centroids = new Aabb(new Vector3(float.MaxValue), new Vector3(float.MinValue));
@@ -124,6 +152,7 @@ internal sealed class AabbTree
         nodes[index].Item = -1;
         nodes[index].Box = Aabb.Union(nodes[left].Box, nodes[right].Box);
         nodes[index].Height = 1 + Math.Max(nodes[left].Height, nodes[right].Height);
+        nodes[index].Layers = AllLayers;
         return index;
     }
 
@@ -135,9 +164,13 @@ internal sealed class AabbTree
         Count = 0;
     }
 
-    public void Query<T>(in Aabb box, ref T visitor) where T : struct, ITreeVisitor
+    /// <summary>
+    /// Visits the leaves on <paramref name="layers"/> whose boxes overlap <paramref name="box"/>; false when the
+    /// visitor stopped the query.
+    /// </summary>
+    public bool Query<T>(in Aabb box, ref T visitor, uint layers = AllLayers) where T : struct, ITreeVisitor
     {
-        if (root == Null) return;
+        if (root == Null) return true;
         Span<int> stack = stackalloc int[256];
         int top = 0;
         stack[top++] = root;
@@ -145,10 +178,10 @@ internal sealed class AabbTree
         {
             int index = stack[--top];
             ref var n = ref nodes[index];
-            if (!n.Box.Overlaps(box)) continue;
+            if ((n.Layers & layers) == 0 || !n.Box.Overlaps(box)) continue;
             if (n.IsLeaf)
             {
-                if (!visitor.Visit(n.Item)) return;
+                if (!visitor.Visit(n.Item)) return false;
             }
             else if (top + 2 <= stack.Length)
             {
@@ -156,14 +189,18 @@ internal sealed class AabbTree
                 stack[top++] = n.Right;
             }
         }
+        return true;
     }
 
-    /// <summary>Visits leaves whose boxes the ray crosses before the visitor's current maximum distance, nearest boxes first.</summary>
-    public void RayCast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor) where T : struct, ITreeRayVisitor
+    /// <summary>
+    /// Visits the leaves on <paramref name="layers"/> whose boxes the ray crosses before the visitor's current
+    /// maximum distance, nearest boxes first. Returns that distance as the visitor left it (negative: stopped).
+    /// </summary>
+    public float RayCast<T>(Vector3 origin, Vector3 direction, float maxDistance, ref T visitor, uint layers = AllLayers) where T : struct, ITreeRayVisitor
     {
-        if (root == Null) return;
+        if (root == Null || (nodes[root].Layers & layers) == 0) return maxDistance;
         var invDir = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-        if (!nodes[root].Box.RayHit(origin, invDir, maxDistance, out float rootEnter)) return;
+        if (!nodes[root].Box.RayHit(origin, invDir, maxDistance, out float rootEnter)) return maxDistance;
         // Each entry keeps the distance at which the ray enters its box, so a box is tested once and skipped
         // when a hit nearer than that was found meanwhile.
         Span<int> stack = stackalloc int[256];
@@ -180,12 +217,13 @@ internal sealed class AabbTree
             if (n.IsLeaf)
             {
                 maxDistance = visitor.Visit(n.Item, maxDistance);
-                if (maxDistance < 0f) return;
+                if (maxDistance < 0f) return maxDistance;
                 continue;
             }
             if (top + 2 > stack.Length) continue;
-            bool hitLeft = nodes[n.Left].Box.RayHit(origin, invDir, maxDistance, out float tl);
-            bool hitRight = nodes[n.Right].Box.RayHit(origin, invDir, maxDistance, out float tr);
+            float tl = 0f, tr = 0f;
+            bool hitLeft = (nodes[n.Left].Layers & layers) != 0 && nodes[n.Left].Box.RayHit(origin, invDir, maxDistance, out tl);
+            bool hitRight = (nodes[n.Right].Layers & layers) != 0 && nodes[n.Right].Box.RayHit(origin, invDir, maxDistance, out tr);
             if (hitLeft && hitRight)
             {
                 // Far child first on the stack, so the near one is visited first.
@@ -206,6 +244,7 @@ internal sealed class AabbTree
                 enter[top++] = tr;
             }
         }
+        return maxDistance;
     }
 
     private int Allocate()
@@ -260,6 +299,7 @@ internal sealed class AabbTree
         nodes[newParent].Item = -1;
         nodes[newParent].Box = Aabb.Union(leafBox, nodes[sibling].Box);
         nodes[newParent].Height = nodes[sibling].Height + 1;
+        nodes[newParent].Layers = nodes[sibling].Layers | nodes[leaf].Layers;
         nodes[newParent].Left = sibling;
         nodes[newParent].Right = leaf;
         nodes[sibling].Parent = newParent;
@@ -317,6 +357,7 @@ internal sealed class AabbTree
             int l = nodes[index].Left, r = nodes[index].Right;
             nodes[index].Height = 1 + Math.Max(nodes[l].Height, nodes[r].Height);
             nodes[index].Box = Aabb.Union(nodes[l].Box, nodes[r].Box);
+            nodes[index].Layers = nodes[l].Layers | nodes[r].Layers;
             index = nodes[index].Parent;
         }
     }
@@ -357,8 +398,10 @@ internal sealed class AabbTree
         nodes[give].Parent = a;
         nodes[a].Box = Aabb.Union(nodes[stay].Box, nodes[give].Box);
         nodes[a].Height = 1 + Math.Max(nodes[stay].Height, nodes[give].Height);
+        nodes[a].Layers = nodes[stay].Layers | nodes[give].Layers;
         nodes[up].Box = Aabb.Union(nodes[a].Box, nodes[keep].Box);
         nodes[up].Height = 1 + Math.Max(nodes[a].Height, nodes[keep].Height);
+        nodes[up].Layers = nodes[a].Layers | nodes[keep].Layers;
         return up;
     }
 }

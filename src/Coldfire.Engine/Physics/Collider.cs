@@ -16,6 +16,8 @@ public abstract class Collider : Behaviour
     internal PhysicsWorld? World;
     internal int Index = -1;
     internal int Proxy = -1;
+    // Which of the world's two trees holds the proxy: the moving one, or the one of colliders that stay put.
+    internal bool InMovingTree;
     internal int Id;
     internal int SyncedTransformVersion = int.MinValue;
     internal int ShapeVersion;

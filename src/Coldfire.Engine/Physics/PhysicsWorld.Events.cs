@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             var t = colliders[i];
             if (!t.IsTrigger) continue;
             var visitor = new TriggerVisitor { World = this, Trigger = t, TriggerIsStatic = t.IsStatic };
-            tree.Query(t.WorldBounds, ref visitor);
+            QueryTrees(t.WorldBounds, ref visitor, layerCollides[t.SceneObject.Layer]);
         }
     }
 

@@ -13,9 +13,9 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!NormalizeDirection(direction, out var dir) || !(maxDistance >= 0f)) return false;
-        Sync();
+        Sync(LayerBits(layerMask));
         var visitor = new NearestRayVisitor { World = this, Origin = origin, Dir = dir, Mask = layerMask, Triggers = includeTriggers };
-        tree.RayCast(origin, dir, maxDistance, ref visitor);
+        RayCastTrees(origin, dir, maxDistance, ref visitor, layerMask);
         if (visitor.Hit.Collider is null) return false;
         hit = visitor.Hit;
         return true;
@@ -47,9 +47,9 @@ public sealed partial class PhysicsWorld
     {
         hitScratch.Clear();
         if (!NormalizeDirection(direction, out var dir) || !(maxDistance >= 0f)) return;
-        Sync();
+        Sync(LayerBits(layerMask));
         var visitor = new AllRayVisitor { World = this, Origin = origin, Dir = dir, Mask = layerMask, Triggers = includeTriggers, Max = maxDistance };
-        tree.RayCast(origin, dir, maxDistance, ref visitor);
+        RayCastTrees(origin, dir, maxDistance, ref visitor, layerMask);
         SortByDistance(hitScratch);
     }
 
@@ -88,7 +88,7 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (!NormalizeDirection(direction, out var dir) || !(maxDistance >= 0f)) return false;
         if (float.IsPositiveInfinity(maxDistance)) maxDistance = 1e5f;
-        Sync();
+        Sync(LayerBits(layerMask));
         var start = new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(radius);
         var box = start.Swept(dir * maxDistance);
         var visitor = new SweepVisitor
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
             World = this, P = p, Q = q, Radius = radius, Dir = dir, Mask = layerMask, Triggers = includeTriggers,
             Best = maxDistance, IgnoreBody = ignoreBody, Block = blockIfOverlapping,
         };
-        tree.Query(box, ref visitor);
+        QueryTrees(box, ref visitor, LayerBits(layerMask));
         if (visitor.Hit.Collider is null) return false;
         hit = visitor.Hit;
         return true;
@@ -147,11 +147,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Colliders overlapping an oriented box given by centre, half extents and rotation.</summary>
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = LayerMask.All, bool includeTriggers = false)
     {
-        Sync();
+        Sync(LayerBits(layerMask));
         overlapScratch.Clear();
         var shape = new BoxShape(center, halfExtents, rotation);
         var visitor = new BoxOverlapVisitor { World = this, Box = shape, Mask = layerMask, Triggers = includeTriggers };
-        tree.Query(shape.Bounds, ref visitor);
+        QueryTrees(shape.Bounds, ref visitor, LayerBits(layerMask));
         var result = overlapScratch.ToArray();
         overlapScratch.Clear();
         return result;
@@ -161,9 +161,9 @@ public sealed partial class PhysicsWorld
     {
         overlapScratch.Clear();
         if (!(radius >= 0f)) return;
-        Sync();
+        Sync(LayerBits(layerMask));
         var visitor = new OverlapVisitor { World = this, P = p, Q = q, Radius = radius, Mask = layerMask, Triggers = includeTriggers, FirstOnly = firstOnly };
-        tree.Query(new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(radius), ref visitor);
+        QueryTrees(new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(radius), ref visitor, LayerBits(layerMask));
     }
 
     private static bool NormalizeDirection(Vector3 direction, out Vector3 dir)

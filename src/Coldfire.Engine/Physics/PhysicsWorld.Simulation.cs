@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld
             shape.GetCore(out var p, out var q, out float r);
             contactScratch.Clear();
             var visitor = new ContactVisitor { World = this, P = p, Q = q, Radius = r, Mask = mask, Body = b };
-            tree.Query(new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(r + ContactOffset), ref visitor);
+            QueryTrees(new Aabb(Vector3.Min(p, q), Vector3.Max(p, q)).Expanded(r + ContactOffset), ref visitor, LayerBits(mask));
             var push = Vector3.Zero;
             for (int i = 0; i < contactScratch.Count; i++)
             {

@@ -65,7 +65,10 @@ public sealed class SceneObject : EngineObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0..31.");
+            if (value == layer) return;
             layer = value;
+            if (Transform.Colliders is { } colliders)
+                for (int i = 0; i < colliders.Count; i++) colliders[i].World?.LayerChanged(colliders[i]);
         }
     }
 

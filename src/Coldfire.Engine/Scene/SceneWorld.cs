@@ -40,8 +40,6 @@ internal sealed class SceneWorld
 
     public bool IsBuilding => buildDepth > 0;
 
-    /// <summary>Counts world-pose changes of any transform, so the physics world can skip re-syncing when nothing moved.</summary>
-    public int TransformChanges;
     public int PendingDestroyCount => destroyQueue.Count;
 
     // ---- creation and construction batches ----

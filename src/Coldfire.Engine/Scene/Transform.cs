@@ -12,6 +12,7 @@ public sealed class Transform
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
     private bool dirty;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -74,7 +75,10 @@ public sealed class Transform
     }
 
     /// <summary>World scale, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get { Refresh(); return lossyScale; }
+    }
 
     public Matrix4x4 LocalToWorld
     {
@@ -263,10 +267,9 @@ public sealed class Transform
         if (dirty) return;
         dirty = true;
         Version++;
-        SceneObject.World.TransformChanges++;
         if (Colliders is { } colliders)
             for (int i = 0; i < colliders.Count; i++) colliders[i].QueueSync();
-        foreach (var child in children) child.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void Refresh()
@@ -277,11 +280,13 @@ public sealed class Transform
         {
             localToWorld = local;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
             localToWorld = local * Parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            lossyScale = Parent.LossyScale * localScale;
         }
         dirty = false;
     }

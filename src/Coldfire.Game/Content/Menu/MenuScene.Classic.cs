@@ -50,14 +50,15 @@ public static partial class MenuScene
         RoutedButton("Game1", f, 180, -88, 130, 46, GameSprites.Frames.ButtonSecondary, "ZOMBIES", 15f);
         RoutedButton("Game2", f, 320, -88, 130, 46, GameSprites.Frames.ButtonSecondary, "SNIPER", 15f);
         Text("OtherGames", f, 250, -120, 260, 18, "Our other games", 12f, color: Muted);
-        RoutedButton("Exit", f, 250, -178, 250, 44, GameSprites.Frames.ButtonDanger, "EXIT", 18f);
+        // EXIT and the small round buttons keep to the sides of the bottom edge's ad banner.
+        RoutedButton("Exit", f, 280, -178, 200, 44, GameSprites.Frames.ButtonDanger, "EXIT", 18f);
         (string Name, string Sprite, string Caption)[] small =
         [
             ("Rate", GameSprites.Frames.Rate, "Rate"), ("Share", GameSprites.Frames.Share, "Share"),
             ("More", GameSprites.Frames.More, "More"), ("Private", GameSprites.Frames.Settings, "Privacy"),
         ];
         for (int k = 0; k < small.Length; k++)
-            RoundButton(small[k].Name, f, -330 + k * 80, -180, 48, small[k].Sprite, small[k].Caption, Routed).SceneObject.AddComponent<BtnClick>();
+            RoundButton(small[k].Name, f, -380 + k * 60, -180, 48, small[k].Sprite, small[k].Caption, Routed).SceneObject.AddComponent<BtnClick>();
     }
 
     private static void BuildClassicStore(Transform canvas, int depth)
@@ -105,8 +106,8 @@ public static partial class MenuScene
         store.wps = new SceneObject[StoreFps1.ListedWeapons];
         for (int k = 0; k < store.wps.Length; k++)
         {
-            var row = RoutedButton("LW" + (k + 1), weapon.Transform, -310 + (k % 2) * 182, 132 - (k / 2) * 74, 174, 66, GameSprites.Frames.Row, "");
-            Picture("Selected", row.Transform, 0, 0, 182, 74, GameSprites.Frames.Highlight, sliced: true, depth: 5);
+            var row = RoutedButton("LW" + (k + 1), weapon.Transform, -310 + (k % 2) * 182, StoreFps1.ListRowY(k), 174, StoreFps1.ListRowHeight, GameSprites.Frames.Row, "");
+            Picture("Selected", row.Transform, 0, 0, 182, StoreFps1.ListRowHeight + 6, GameSprites.Frames.Highlight, sliced: true, depth: 5);
             Text("Label", row.Transform, 0, 0, 160, 26, "", 16f, depth: 3);
             store.wps[k] = row.SceneObject;
         }
@@ -123,15 +124,15 @@ public static partial class MenuScene
         (store.force, store.frate, store.reload, store.clips, store.capacity) = (values[0], values[1], values[2], values[3], values[4]);
         var priceLine = Node("PriceLine", d);
         store.priceLine = priceLine;
-        Picture("Coin", priceLine.Transform, -110, -150, 22, 22, GameSprites.Hud.Coin, depth: 3);
-        store.wpPrice = Text("WpPrice", priceLine.Transform, -50, -150, 90, 24, "0", 18f, TextAlignment.MiddleLeft, Amber);
-        RoutedButton("UnlockButton", priceLine.Transform, 90, -150, 160, 48, GameSprites.Frames.ButtonPrimary, "UNLOCK", 20f, depth: 2);
-        var clips = RoutedButton("BuyClipsButton", d, -95, -150, 170, 48, GameSprites.Frames.ButtonSecondary, "", depth: 2);
+        Picture("Coin", priceLine.Transform, -110, StoreFps1.DetailButtonY, 22, 22, GameSprites.Hud.Coin, depth: 3);
+        store.wpPrice = Text("WpPrice", priceLine.Transform, -50, StoreFps1.DetailButtonY, 90, 24, "0", 18f, TextAlignment.MiddleLeft, Amber);
+        RoutedButton("UnlockButton", priceLine.Transform, 90, StoreFps1.DetailButtonY, 160, 48, GameSprites.Frames.ButtonPrimary, "UNLOCK", 20f, depth: 2);
+        var clips = RoutedButton("BuyClipsButton", d, -95, StoreFps1.DetailButtonY, 170, 48, GameSprites.Frames.ButtonSecondary, "", depth: 2);
         Text("Caption", clips.Transform, 0, 9, 160, 22, "BUY 5 CLIPS", 16f, depth: 3);
         store.clipPrice = Text("ClipPrice", clips.Transform, 0, -11, 100, 18, "0", 14f, color: Amber, depth: 3);
         store.buyClips = clips.SceneObject;
-        store.equipBtn = RoutedButton("EquipButton", d, 95, -150, 170, 48, GameSprites.Frames.ButtonPrimary, "EQUIP", 20f, depth: 2).SceneObject;
-        var equipped = Picture("equip", d, 95, -150, 170, 48, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
+        store.equipBtn = RoutedButton("EquipButton", d, 95, StoreFps1.DetailButtonY, 170, 48, GameSprites.Frames.ButtonPrimary, "EQUIP", 20f, depth: 2).SceneObject;
+        var equipped = Picture("equip", d, 95, StoreFps1.DetailButtonY, 170, 48, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
         Text("Caption", equipped.Transform, 0, 1, 150, 30, "EQUIPPED", 18f, color: Green, depth: 3);
         store.equip = equipped.SceneObject;
 

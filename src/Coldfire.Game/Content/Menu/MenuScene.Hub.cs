@@ -140,18 +140,18 @@ public static partial class MenuScene
         ui.unlockPrice = Text("UnlockPrice", price.Transform, -80, 0, 110, 26, "0", 20f, TextAlignment.MiddleLeft, Amber);
         HubButton("UnLockGold", price.Transform, 90, 0, 180, 50, GameSprites.Frames.ButtonPrimary, "UNLOCK", click, 20f, depth: 2);
 
-        var upgrade = Node("UpgradeLine", d, 0, -78);
+        var upgrade = Node("UpgradeLine", d, 0, -76);
         ui.upgradeLine = upgrade;
         var u = upgrade.Transform;
         ui.upgradeTo = Text("UpgradeTo", u, -110, 14, 150, 20, "", 14f, color: Muted);
         Picture("Coin", u, -160, -10, 18, 18, GameSprites.Hud.Coin, depth: 2);
         ui.upgradePrice = Text("UpgradePrice", u, -100, -10, 100, 20, "", 16f, TextAlignment.MiddleLeft, Amber);
         ui.maxedLv = Text("MaxedLv", u, -110, 2, 150, 24, GameStringR.LvMax, 18f, color: Green);
-        HubButton("Upgrade", u, -110, -44, 150, 36, GameSprites.Frames.ButtonSecondary, "UPGRADE", click, 16f, depth: 2);
-        var clips = HubButton("ClipSprite", u, 40, -44, 120, 36, GameSprites.Frames.ButtonSecondary, "+5 CLIPS", click, 15f, depth: 2);
+        HubButton("Upgrade", u, -110, -42, 150, 36, GameSprites.Frames.ButtonSecondary, "UPGRADE", click, 16f, depth: 2);
+        var clips = HubButton("ClipSprite", u, 40, -42, 120, 36, GameSprites.Frames.ButtonSecondary, "+5 CLIPS", click, 15f, depth: 2);
         _ = clips;
-        ui.equipBtn = HubButton("Equip", u, 150, -44, 100, 36, GameSprites.Frames.ButtonPrimary, "EQUIP", click, 16f, depth: 2).SceneObject;
-        var equipped = Picture("equip", u, 150, -44, 100, 36, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
+        ui.equipBtn = HubButton("Equip", u, 150, -42, 100, 36, GameSprites.Frames.ButtonPrimary, "EQUIP", click, 16f, depth: 2).SceneObject;
+        var equipped = Picture("equip", u, 150, -42, 100, 36, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
         Text("Caption", equipped.Transform, 0, 1, 96, 30, "EQUIPPED", 14f, color: Green, depth: 3);
         ui.equip = equipped.SceneObject;
 

@@ -129,10 +129,10 @@ public static partial class MenuScene
         var list = new SceneObject[StoreFps1.ListedWeapons];
         for (int k = 0; k < list.Length; k++)
         {
-            float x = -310 + (k % 2) * 182, y = 132 - (k / 2) * 74;
-            var row = Button("WeaponW" + (k + 1), t, x, y, 174, 66, GameSprites.Frames.Row, "", click, depth: 1);
+            float x = -310 + (k % 2) * 182, y = StoreFps1.ListRowY(k);
+            var row = Button("WeaponW" + (k + 1), t, x, y, 174, StoreFps1.ListRowHeight, GameSprites.Frames.Row, "", click, depth: 1);
             var rt = row.Transform;
-            Picture("lock", rt, 0, 0, 182, 74, GameSprites.Frames.Highlight, sliced: true, depth: 5);
+            Picture("lock", rt, 0, 0, 182, StoreFps1.ListRowHeight + 6, GameSprites.Frames.Highlight, sliced: true, depth: 5);
             Picture("Sprite", rt, -40, 2, 84, 37, GameSprites.ReferenceStore, depth: 2);
             // Long names shrink to stay clear of the row's frame.
             Text("Name", rt, 42, 12, 74, 22, "", 14f, depth: 3);
@@ -150,18 +150,18 @@ public static partial class MenuScene
         Stat(d, "Fire interval (s)", -22, out store.frate);
         Stat(d, "Spare clips", -54, out store.clips);
 
-        var priceLabel = Text("Price", d, 20, -100, 160, 26, "0", 22f, TextAlignment.MiddleLeft, Amber);
+        var priceLabel = Text("Price", d, 20, -92, 160, 26, "0", 22f, TextAlignment.MiddleLeft, Amber);
         Picture("Coin", priceLabel.Transform, -100, 0, 24, 24, GameSprites.Hud.Coin, depth: 3);
         store.price = priceLabel;
-        store.buyBtn = Button("BuyBtn", d, 0, -150, 200, 52, GameSprites.Frames.ButtonPrimary, "UNLOCK", click, 22f, depth: 2).SceneObject;
+        store.buyBtn = Button("BuyBtn", d, 0, StoreFps1.DetailButtonY, 200, 52, GameSprites.Frames.ButtonPrimary, "UNLOCK", click, 22f, depth: 2).SceneObject;
 
-        var clip = Button("BuyClipBtn", d, -95, -150, 170, 50, GameSprites.Frames.ButtonSecondary, "", click, depth: 2);
+        var clip = Button("BuyClipBtn", d, -95, StoreFps1.DetailButtonY, 170, 50, GameSprites.Frames.ButtonSecondary, "", click, depth: 2);
         Text("Caption", clip.Transform, 0, 9, 160, 22, "BUY 5 CLIPS", 16f, depth: 3);
         store.clipPrice = Text("ClipPrice", clip.Transform, 10, -11, 100, 18, "0", 14f, color: Amber, depth: 3);
         Picture("Coin", clip.Transform, -32, -11, 16, 16, GameSprites.Hud.Coin, depth: 3);
         store.buyClipBtn = clip.SceneObject;
-        store.equipBtn = Button("EquipBtn", d, 95, -150, 170, 50, GameSprites.Frames.ButtonPrimary, "EQUIP", click, 20f, depth: 2).SceneObject;
-        var equipped = Picture("equip", d, 95, -150, 170, 50, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
+        store.equipBtn = Button("EquipBtn", d, 95, StoreFps1.DetailButtonY, 170, 50, GameSprites.Frames.ButtonPrimary, "EQUIP", click, 20f, depth: 2).SceneObject;
+        var equipped = Picture("equip", d, 95, StoreFps1.DetailButtonY, 170, 50, GameSprites.Frames.ButtonDisabled, sliced: true, depth: 2);
         Text("Caption", equipped.Transform, 8, 1, 150, 30, "EQUIPPED", 18f, color: Green, depth: 3);
         Picture("Check", equipped.Transform, -62, 0, 22, 22, GameSprites.Frames.Check, depth: 3);
         store.equip = equipped.SceneObject;
@@ -204,7 +204,8 @@ public static partial class MenuScene
         var tab = Node("setFps1", parent);
         store.setFps1 = tab;
         var t = tab.Transform;
-        var look = Picture("Look", t, -200, 0, 380, 320, GameSprites.Frames.PanelInset, sliced: true);
+        // The boxes and the row of buttons under them end above the bottom edge's ad banner.
+        var look = Picture("Look", t, -200, 8, 380, 300, GameSprites.Frames.PanelInset, sliced: true);
         var l = look.Transform;
         Text("Title", l, 0, 128, 340, 30, "AIMING", 22f, color: Amber, depth: 2);
         store.sensitivityValue = Text("SensitivityValue", l, 0, 70, 320, 26, "", 18f, TextAlignment.MiddleLeft);
@@ -213,7 +214,7 @@ public static partial class MenuScene
         store.smoothSpeedSlider = Slider("SmoothSpeed", l, 0, -60, 300, _ => store.SmoothSpeedChange());
         Text("Note", l, 0, -120, 320, 22, "Saved when the next match starts.", 13f, color: Muted);
 
-        var def = Picture("DefenseBox", t, 200, 0, 380, 320, GameSprites.Frames.PanelInset, sliced: true);
+        var def = Picture("DefenseBox", t, 200, 8, 380, 300, GameSprites.Frames.PanelInset, sliced: true);
         var d = def.Transform;
         Text("Title", d, 0, 128, 340, 30, "ARMOR", 22f, color: Amber, depth: 2);
         store.defense = Text("Defense", d, 0, 80, 320, 28, "", 20f);
@@ -230,9 +231,9 @@ public static partial class MenuScene
         Button("Upgrade", d, 0, -76, 200, 52, GameSprites.Frames.ButtonPrimary, "UPGRADE", click, 20f, depth: 2);
 
         // The desktop build also offers the older menu set.
-        Button(StoreFps1.OptionsBtn, t, -260, -196, 240, 40, GameSprites.Frames.ButtonPrimary, "OPTIONS", click, 16f, depth: 2);
-        Button(StoreFps1.ClassicMenuBtn, t, 0, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC MENU", click, 16f, depth: 2);
-        Button("PrivacyBtn", t, 260, -196, 240, 40, GameSprites.Frames.ButtonSecondary, "PRIVACY", click, 16f, depth: 2);
+        Button(StoreFps1.OptionsBtn, t, -260, -166, 240, 40, GameSprites.Frames.ButtonPrimary, "OPTIONS", click, 16f, depth: 2);
+        Button(StoreFps1.ClassicMenuBtn, t, 0, -166, 240, 40, GameSprites.Frames.ButtonSecondary, "CLASSIC MENU", click, 16f, depth: 2);
+        Button("PrivacyBtn", t, 260, -166, 240, 40, GameSprites.Frames.ButtonSecondary, "PRIVACY", click, 16f, depth: 2);
     }
 
     private static void BuildRankTab(StoreFps1 store, Transform parent)

@@ -139,13 +139,13 @@ public static partial class MenuScene
         ui.props = new SceneObject[RecommandEquiped.SlotClasses.Length];
         for (int k = 0; k < ui.props.Length; k++)
         {
-            var slot = Picture("Item" + (k + 1), f, -340 + k * 112, -136, 104, 110, GameSprites.Frames.PanelInset, sliced: true);
+            var slot = Picture("Item" + (k + 1), f, -340 + k * 112, -128, 104, 104, GameSprites.Frames.PanelInset, sliced: true);
             var st = slot.Transform;
-            Text("Caption", st, 0, 42, 100, 18, captions[k], 13f, color: Muted);
+            Text("Caption", st, 0, 38, 100, 18, captions[k], 13f, color: Muted);
             Picture("prop", st, 0, 6, 54, 54, GameSprites.Hud.Medical, depth: 1);
             Text("Num", st, 30, -16, 40, 20, "0", 16f, TextAlignment.MiddleRight, Amber);
             Text("no", st, 0, 6, 96, 24, "NONE", 16f, color: Muted);
-            hubButtons.Add(Button("AddBtn", st, 0, -38, 80, 26, GameSprites.Frames.ButtonSecondary, "+ ADD", click, 13f, depth: 2).SceneObject);
+            hubButtons.Add(Button("AddBtn", st, 0, -36, 80, 26, GameSprites.Frames.ButtonSecondary, "+ ADD", click, 13f, depth: 2).SceneObject);
             ui.props[k] = slot.SceneObject;
         }
         ui.hubButtons = [.. hubButtons];

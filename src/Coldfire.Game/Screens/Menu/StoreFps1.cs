@@ -28,6 +28,14 @@ public sealed class StoreFps1 : Behaviour
     public const int RewardCoins = 3000;
     public const string MapSceneName = "map";
 
+    /// <summary>
+    /// The weapon lists of both stores: two columns of rows from the top, and the detail panel's button row, laid
+    /// out so the last row ends above the bottom edge's ad banner (design units).
+    /// </summary>
+    public const float ListRowHeight = 62f, DetailButtonY = -140f;
+
+    public static float ListRowY(int k) => 136f - (k / 2) * 70f;
+
     public static StoreFps1? storeScript;
     public static string LScene = MapSceneName;
 
