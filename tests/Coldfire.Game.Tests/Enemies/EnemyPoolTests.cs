@@ -18,9 +18,11 @@ public sealed class EnemyPoolTests : MatchSceneTest
     public static TheoryData<string> Kinds => [.. EnemyTemplates.Names];
 
     // What differs between any two copies however they were made: where each sits in the engine's own lists, what it
-    // last synced with, a pose cache bound on first use, the particles' own stream (each flash draws its seed), and
-    // whether a part hidden at build (a gun not drawn) has woken: Awake runs once in a component's life.
-    private static readonly string[] Bookkeeping = ["SystemIndex", "Index", "Proxy", "Id", "SyncedTransformVersion", "Moved", "mixer", "random", "Awakened"];
+    // last synced with and whether the physics has seen it move (a collider that ever moved stays a moving one), a
+    // pose cache bound on first use, the particles' own stream (each flash draws its seed), and whether a part
+    // hidden at build (a gun not drawn) has woken: Awake runs once in a component's life.
+    private static readonly string[] Bookkeeping =
+        ["SystemIndex", "Index", "Proxy", "Id", "SyncedTransformVersion", "Moved", "InMovingTree", "mixer", "random", "Awakened"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
