@@ -272,7 +272,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (!frustum.Sees(centre, radius)) continue;
             var m = r.SharedMaterial ?? Primitives.DefaultMaterial;
             if (IsBlended(m)) { blended.Add(r); continue; }
-            if (!dynamics.TryAdd(r, m, toWorld)) DrawRenderer(r, m, frame);
+            if (!dynamics.TryAdd(r.Mesh, m, toWorld)) DrawRenderer(r, m, frame);
         }
         LastDrawCalls += dynamics.Flush(bindMaterial, endMaterial, material, out int batchedTriangles);
         LastTriangles += batchedTriangles;
