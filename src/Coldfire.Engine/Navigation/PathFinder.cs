@@ -23,6 +23,9 @@ internal sealed class PathFinder
     private readonly NavGrid grid;
     private readonly NavAreas areas;
     private readonly NodeState[] state;
+    // What a search reads of each neighbour, copied from the grid's separate arrays into one: a search is bound by
+    // memory, and one neighbour then costs one cache line instead of four.
+    private readonly NodeInfo[] info;
     private readonly NodeState[] portalState;
     // The areas the fine search may enter: those marked with the current search number.
     private readonly int[] allowed;
@@ -39,6 +42,14 @@ internal sealed class PathFinder
         public int Closed;
     }
 
+    private struct NodeInfo
+    {
+        public int X;
+        public int Z;
+        public float Height;
+        public int Area;
+    }
+
     private struct HeapEntry
     {
         public float Priority;
@@ -52,6 +63,9 @@ internal sealed class PathFinder
         portalState = new NodeState[areas.PortalCount];
         allowed = new int[areas.Count];
         state = new NodeState[grid.NodeCount];
+        info = new NodeInfo[grid.NodeCount];
+        for (int n = 0; n < info.Length; n++)
+            info[n] = new NodeInfo { X = grid.NodeX[n], Z = grid.NodeZ[n], Height = grid.Heights[n], Area = areas.NodeArea[n] };
         // The open list of a search across the whole map stays far below half the grid; sized for that once, a
         // long search in the middle of a fight does not grow it.
         heap = new HeapEntry[Math.Max(1024, grid.NodeCount / 2)];
@@ -173,13 +187,10 @@ internal sealed class PathFinder
     {
         float weight = corridor ? CorridorWeight : HeuristicWeight;
         heapCount = 0;
-        var nodeArea = areas.NodeArea;
-        var nodeX = grid.NodeX;
-        var nodeZ = grid.NodeZ;
-        var heights = grid.Heights;
+        var nodes = info;
         var links = grid.Links;
-        int gx = nodeX[goal], gz = nodeZ[goal];
-        float goalHeight = heights[goal];
+        int gx = nodes[goal].X, gz = nodes[goal].Z;
+        float goalHeight = nodes[goal].Height;
         float cell = grid.CellSize;
         float diagonal = cell * Diagonal;
         int mark = search;
@@ -187,7 +198,7 @@ internal sealed class PathFinder
         state[start].Cost = 0f;
         state[start].Parent = -1;
         state[start].Seen = mark;
-        Push(start, Heuristic(nodeX[start], nodeZ[start], heights[start], gx, gz, goalHeight, cell));
+        Push(start, Heuristic(nodes[start].X, nodes[start].Z, nodes[start].Height, gx, gz, goalHeight, cell));
         int expanded = 0;
         while (heapCount > 0)
         {
@@ -198,7 +209,7 @@ internal sealed class PathFinder
             expanded++;
             if (n == goal) break;
             float baseCost = sn.Cost;
-            float h = heights[n];
+            float h = nodes[n].Height;
             int linkBase = n * NavGrid.Directions;
             for (int d = 0; d < NavGrid.Directions; d++)
             {
@@ -206,14 +217,15 @@ internal sealed class PathFinder
                 if (m < 0) continue;
                 ref var sm = ref state[m];
                 if (sm.Closed == mark) continue;
-                if (corridor && allowed[nodeArea[m]] != mark) continue;
-                float hm = heights[m];
+                ref readonly var im = ref nodes[m];
+                if (corridor && allowed[im.Area] != mark) continue;
+                float hm = im.Height;
                 float c = baseCost + (d < 4 ? cell : diagonal) + MathF.Abs(hm - h);
                 if (sm.Seen == mark && c >= sm.Cost) continue;
                 sm.Seen = mark;
                 sm.Cost = c;
                 sm.Parent = n;
-                Push(m, c + Heuristic(nodeX[m], nodeZ[m], hm, gx, gz, goalHeight, cell) * weight);
+                Push(m, c + Heuristic(im.X, im.Z, hm, gx, gz, goalHeight, cell) * weight);
             }
         }
         LastExpanded = expanded;

@@ -210,7 +210,12 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    private static float Margin(Collider c) => c.Moved || c.AttachedRigidbody is not null ? 0.1f : 0f;
+    // How far a moving collider's box is grown in the tree: a walking character's limbs stay inside theirs for a
+    // few frames, so the tree is re-sorted every few frames rather than every frame (0.1 m measured 8-10 % dearer
+    // in a crowd; a larger box only lets a query look at a few more candidates).
+    private const float MovingMargin = 0.3f;
+
+    private static float Margin(Collider c) => c.Moved || c.AttachedRigidbody is not null ? MovingMargin : 0f;
 
     internal void QueueSync(Collider c)
     {
