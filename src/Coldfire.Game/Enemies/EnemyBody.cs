@@ -8,8 +8,8 @@ namespace Coldfire.Game.Enemies;
 
 /// <summary>
 /// Where an enemy's body ends and its role begins, and how the body stood when it was built, so that a body given
-/// back to its pool can be put back as new: the role, its companions, its voice and its agent (everything added
-/// to the root after this marker) are taken off and made again by the rig, and the body's nodes, animators, clip
+/// back to its pool can be put back as new: the role, its companions, its voice and its agent (every behaviour
+/// added to the root after this marker) are taken off and made again by the rig, and the body's nodes, animators, clip
 /// players, materials and flashes go back to how they were built.
 /// </summary>
 public sealed class EnemyBody : Component
@@ -47,7 +47,7 @@ public sealed class EnemyBody : Component
 
     /// <summary>
     /// Puts a body that has been in play back as it was built, before <paramref name="rig"/> gives it its role again:
-    /// the role and everything added after the marker go, the nodes take their built pose, activity, tag and layer,
+    /// the role and every behaviour added after the marker go, the nodes take their built pose, activity, tag and layer,
     /// the animators and clip players start over, the flashes go out.
     /// </summary>
     public static void Renew(SceneObject body, Action<SceneObject> rig)
@@ -58,7 +58,8 @@ public sealed class EnemyBody : Component
         for (int i = 0; i < components.Count; i++)
         {
             if (ReferenceEquals(components[i], marker)) past = true;
-            else if (past && !components[i].IsDestroyed) Destroy(components[i]);
+            // Behaviours only: what the engine keeps on the copy (its pool's mark) is no part of the role.
+            else if (past && components[i] is Behaviour { IsDestroyed: false } b) Destroy(b);
         }
         foreach (var n in marker.nodes)
         {

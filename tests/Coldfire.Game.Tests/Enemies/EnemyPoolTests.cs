@@ -20,9 +20,9 @@ public sealed class EnemyPoolTests : MatchSceneTest
     // What differs between any two copies however they were made: where each sits in the engine's own lists, what it
     // last synced with and whether the physics has seen it move (a collider that ever moved stays a moving one), a
     // pose cache bound on first use, the particles' own stream (each flash draws its seed), and whether a part
-    // hidden at build (a gun not drawn) has woken: Awake runs once in a component's life.
+    // hidden at build (a gun not drawn) has woken: Awake runs once in a component's life. And the pool's own mark.
     private static readonly string[] Bookkeeping =
-        ["SystemIndex", "Index", "Proxy", "Id", "SyncedTransformVersion", "Moved", "InMovingTree", "mixer", "random", "Awakened"];
+        ["SystemIndex", "Index", "Proxy", "Id", "SyncedTransformVersion", "Moved", "InMovingTree", "mixer", "random", "Awakened", "PooledCopy"];
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -58,13 +58,13 @@ public sealed class EnemyPoolTests : MatchSceneTest
     }
 
     [Fact]
-    public void A_competitive_match_builds_its_terrorists_in_the_load_and_its_later_waves_reuse_the_bodies_once_each()
+    public void A_competitive_match_builds_its_terrorists_in_the_load_and_its_later_waves_reuse_the_bodies_again_and_again()
     {
-        LoadMatch(1, GameMode.CompetitiveMode, enemies: 14);
+        LoadMatch(1, GameMode.CompetitiveMode, enemies: 40);
         var mode = Competitive;
         long made = Host.ObjectsCreated;
         var seen = new HashSet<SceneObject>();
-        for (int wave = 1; wave <= 4; wave++)
+        for (int wave = 1; wave <= 8; wave++)
         {
             Assert.True(Host.RunUntil(() => GangsterQModeManager.curWave == wave && mode.gangstersList.Count > 0, 10f), $"wave {wave} never came");
             var live = LiveGangsters();
@@ -81,7 +81,7 @@ public sealed class EnemyPoolTests : MatchSceneTest
             Assert.Equal(killedBefore + live.Count, GangsterQModeManager.killedCount);
         }
         Assert.Equal(made, Host.ObjectsCreated);
-        Assert.True(seen.Count <= 2 * TerroristWaves.MaxWave, $"{seen.Count} bodies for four waves");
+        Assert.True(seen.Count <= 2 * TerroristWaves.MaxWave, $"{seen.Count} bodies for eight waves");
         NoErrors();
     }
 

@@ -24,7 +24,7 @@ internal sealed class StateDifferences
         ignored = [.. ignoredFields];
     }
 
-    /// <summary>The differences, as "path: value ≠ value"; <paramref name="ignoredFields"/> are field names left out.</summary>
+    /// <summary>The differences, as "path: value ≠ value"; <paramref name="ignoredFields"/> are field (or component type) names left out.</summary>
     public static List<string> Between(SceneObject a, SceneObject b, params string[] ignoredFields)
     {
         var d = new StateDifferences(a, b, ignoredFields);
@@ -50,7 +50,8 @@ internal sealed class StateDifferences
             Nodes(a.GetChild(i), b.GetChild(i), path + "/" + a.GetChild(i).SceneObject.Name);
     }
 
-    private static List<Component> Live(IReadOnlyList<Component> components) => [.. components.Where(c => !c.IsDestroyed)];
+    private List<Component> Live(IReadOnlyList<Component> components) =>
+        [.. components.Where(c => !c.IsDestroyed && !ignored.Contains(c.GetType().Name))];
 
     private void Fields(object a, object b, string path, int depth)
     {
