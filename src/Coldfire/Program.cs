@@ -185,8 +185,10 @@ int RunWindow()
     else AudioSettings.Device = DesktopAudio.Open();
     Log.Info($"Coldfire started in a {window.Width}×{window.Height} window (seed {options.Seed}, data in {folders.Data}).");
     if (!StartScene(host)) return 2;
-    host.AddSystem(new CodeWarmUp(typeof(Coldfire.Game.Core.GameR).Assembly, typeof(EngineHost).Assembly, typeof(DesktopWindow).Assembly,
-        typeof(VoroSDK.SdkEnvironment).Assembly));
+    // The bot's code too when it plays: the first frames of its match would compile it otherwise.
+    System.Reflection.Assembly[] warmed = [typeof(Coldfire.Game.Core.GameR).Assembly, typeof(CodeWarmUp).Assembly, typeof(EngineHost).Assembly, typeof(DesktopWindow).Assembly,
+        typeof(VoroSDK.SdkEnvironment).Assembly, .. autoplay is null ? [] : new[] { typeof(Coldfire.Showcase.Autoplay.AutoplayBot).Assembly }];
+    host.AddSystem(new CodeWarmUp(warmed));
 
     // A benchmarked match times the match scene, not the viewer; with --autoplay, a played one, which the
     // bot first reaches through the menu (those frames are not timed).

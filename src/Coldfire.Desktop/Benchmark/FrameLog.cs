@@ -46,6 +46,18 @@ public sealed class FrameLog
     private double loadMs, firstShownMs = -1;
     private string loadScene = "";
 
+    // Every scene load, for comparing a scene's first load with its later ones.
+    private struct SceneLoad
+    {
+        public int Frame;
+        public string Scene;
+        public double Ms, FirstShownMs;
+    }
+
+    private const int LoadRoom = 64;
+    private readonly SceneLoad[] loads = new SceneLoad[LoadRoom];
+    private int loadCount;
+
     public int Frames => frames;
 
     public void Begin(EngineHost host)
@@ -86,8 +98,13 @@ public sealed class FrameLog
             loadMs = ms;
             loadScene = active.Name;
             firstShownMs = -1;
+            if (loadCount < LoadRoom) loads[loadCount++] = new SceneLoad { Frame = frames, Scene = active.Name, Ms = ms, FirstShownMs = -1 };
         }
-        else if (loadFrame >= 0 && frames == loadFrame + 1) firstShownMs = ms;
+        else if (loadFrame >= 0 && frames == loadFrame + 1)
+        {
+            firstShownMs = ms;
+            if (loadCount > 0 && loads[loadCount - 1].Frame == loadFrame) loads[loadCount - 1].FirstShownMs = ms;
+        }
         // The worst frame the player sees of the match: after its first shown frame.
         if (loadFrame >= 0 && frames > loadFrame + 1 && (!any || ms > worst.Ms))
         {
@@ -113,6 +130,7 @@ public sealed class FrameLog
             b.Append(string.Format(inv, "After the first shown frame: {0} of {1} frames over {2:0.0} ms", over, Math.Max(0, frames - loadFrame - 2), Budget));
             b.Append(any ? "; the worst " + Describe(worst) : "") .Append('\n');
         }
+        AppendRepeatedLoads(b);
         b.Append(string.Format(inv, "Frames over {0:0.0} ms from launch on: {1} of {2}{3}", Budget, slowCount, frames, slowCount == Room ? " (the first " + Room + " kept)" : ""));
         // A frame that only updated and drew is listed by count: on a software rasteriser most of them can be.
         int plain = 0;
@@ -123,6 +141,30 @@ public sealed class FrameLog
         for (int i = 0; i < slowCount; i++)
             if (DidMore(slow[i])) b.Append("  ").Append(Describe(slow[i])).Append('\n');
         return b.ToString();
+    }
+
+    // Each scene loaded more than once, load by load: what a first load costs over a later one of the same scene.
+    private void AppendRepeatedLoads(StringBuilder b)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var reported = new HashSet<string>();
+        for (int i = 0; i < loadCount; i++)
+        {
+            string scene = loads[i].Scene;
+            int times = 0;
+            for (int j = i; j < loadCount; j++)
+                if (loads[j].Scene == scene) times++;
+            if (times < 2 || !reported.Add(scene)) continue;
+            b.Append(string.Format(inv, "Scene '{0}' loaded {1} times:", scene, times));
+            int n = 0;
+            for (int j = i; j < loadCount; j++)
+            {
+                if (loads[j].Scene != scene) continue;
+                b.Append(string.Format(inv, "{0} load {1} in frame {2}: {3:0.0} ms, its first shown frame {4}", n == 0 ? "" : ";", ++n, loads[j].Frame, loads[j].Ms,
+                    loads[j].FirstShownMs < 0 ? "not reached" : string.Format(inv, "{0:0.0} ms", loads[j].FirstShownMs)));
+            }
+            b.Append(".\n");
+        }
     }
 
     private static bool DidMore(in Record r) => r.Load || r.Objects > 0 || r.FirstUses > 0 || r.Gen0 + r.Gen1 + r.Gen2 > 0 || r.Compiled > 0;

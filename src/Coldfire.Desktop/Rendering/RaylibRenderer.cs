@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
@@ -128,6 +129,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             for (int i = 0; i < atlases.Count; i++)
                 if (textures.Prepare(content, atlases[i].Texture)) pictures++;
         }
+        // The game ships few pictures (surfaces, skins, the built-in ad pictures: some kilobytes each), and which a
+        // scene shows can be chosen while it runs (a skin picked at random for each enemy of a later wave, the ad
+        // picture of the moment), so the first scene's preparation loads them all. Downloaded pictures come later.
+        foreach (var folder in ShippedPictureFolders)
+            foreach (var name in content.List(folder))
+                if (name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !name.StartsWith(ContentLibrary.DownloadsFolder, StringComparison.Ordinal)
+                    && textures.Prepare(content, name)) pictures++;
         foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
             if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
@@ -140,6 +148,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         sky.Prepare(RenderWorld.Of(host).Settings.SkyClouds);
         Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
     }
+
+    private static readonly string[] ShippedPictureFolders = ["textures", "ui"];
 
     private Raylib_cs.Mesh warmUpMesh;
 
