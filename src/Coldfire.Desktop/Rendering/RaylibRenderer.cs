@@ -32,7 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
     private readonly SkyPainter sky = new();
-    private readonly List<MeshRenderer> blended = [];
+    // Room for a big fight's effects from the start: a steady frame allocates nothing.
+    private readonly List<MeshRenderer> blended = new(256);
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
 
@@ -110,16 +111,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Seconds the last frame spent presenting: the driver finishing the picture and handing it to the window.</summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Managed bytes the last frame's drawing allocated (a steady frame allocates none).</summary>
+    public long LastAllocatedBytes { get; private set; }
+
     /// <summary>Triangles sent to the GPU in the last frame (the 2D overlay not counted).</summary>
     public int LastTriangles { get; private set; }
 
     /// <summary>
     /// Loads every picture the new scene can show (its renderers' and sprites' pictures, hidden objects too, every
     /// registered atlas, and the other pictures the game ships), the interface font at every size its labels use,
-    /// and builds the lighting shader for its fog and its point lights, so the first hit, the first screen opened
-    /// and the first muzzle flash find them ready. The scene the game opens with (the menu) takes clicks sooner:
-    /// what its first frames do not show is loaded in its frames from a second on, one thing a frame, together
-    /// with every lighting build the scenes to come can ask for (see <see cref="DoAhead"/>).
+    /// builds the lighting shader for its fog and its point lights and readies the moving parts' batches, so the
+    /// first hit, the first screen opened, the first muzzle flash and a part first seen mid-match find them ready.
+    /// The scene the game opens with (the menu) takes clicks sooner: what its first frames do not show is loaded
+    /// in its frames from a second on, one thing a frame, together with every lighting build the scenes to come
+    /// can ask for (see <see cref="DoAhead"/>).
     /// </summary>
     public void Prepare(EngineHost host)
     {
@@ -137,7 +142,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (textures.Prepare(content, atlases[i].Texture)) pictures++;
         }
         foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
+        {
             if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
+            if (r is MeshRenderer { IsStatic: false, Mesh: { } mesh } part && !IsBlended(part.SharedMaterial ?? Primitives.DefaultMaterial))
+                dynamics.Prepare(mesh, part.SharedMaterial ?? Primitives.DefaultMaterial);
+        }
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
         // The game ships few pictures (surfaces, skins, the built-in ad pictures: some kilobytes each), and which a
@@ -231,6 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(EngineHost host)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         long submitted = start;
         Raylib.BeginDrawing();
@@ -263,6 +273,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             long presented = System.Diagnostics.Stopwatch.GetTimestamp();
             LastSubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
             LastPresentSeconds = (presented - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+            LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
     }
 

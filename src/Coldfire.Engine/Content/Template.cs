@@ -59,6 +59,9 @@ public sealed class Template
         else EngineObject.Destroy(instance);
     }
 
+    /// <summary>True for a copy waiting in its template's pool: out of play (not merely deactivated) until spawned.</summary>
+    public static bool IsWaiting(SceneObject? instance) => instance.Exists() && instance!.GetComponent<PooledCopy>() is { Waiting: true };
+
     /// <summary>Builds a copy at the template's own pose.</summary>
     public SceneObject Instantiate() => Create(null, null, null, false);
 

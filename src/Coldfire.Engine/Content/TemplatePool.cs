@@ -44,9 +44,14 @@ internal sealed class TemplatePool(Template template)
             // Copies in the free list go with their scene when it unloads.
             if (!copy.Exists()) continue;
             var marker = copy.GetComponent<PooledCopy>()!;
-            // A copy that has lived is put back as new; one still asleep from the warm-up is new already.
-            if (marker.Lived) template.Renew?.Invoke(copy);
+            // A copy that has lived is put back as new, and starts again; one still asleep from the warm-up is new already.
+            if (marker.Lived && template.Renew is { } renew)
+            {
+                ForEachBehaviour(copy, static b => { if (b.Started && !b.StartQueued) b.Started = false; });
+                renew(copy);
+            }
             marker.Lived = true;
+            marker.Waiting = false;
             copy.Transform.SetPositionAndRotation(position, rotation);
             copy.SetActive(true);
             return copy;
@@ -60,6 +65,7 @@ internal sealed class TemplatePool(Template template)
         var marker = made.AddComponent<PooledCopy>();
         marker.Pool = this;
         marker.Lived = !asleep;
+        marker.Waiting = asleep;
         Copies++;
         return made;
     }
@@ -73,7 +79,17 @@ internal sealed class TemplatePool(Template template)
             return;
         }
         copy.SetActive(false);
+        copy.GetComponent<PooledCopy>()!.Waiting = true;
+        // A copy that will be renewed runs nothing while it waits: its delayed calls go (its sequences stopped with it).
+        if (template.Renew is not null) ForEachBehaviour(copy, static b => b.CancelInvoke());
         free.Push(copy);
+    }
+
+    private static void ForEachBehaviour(SceneObject copy, Action<Behaviour> action)
+    {
+        foreach (var t in copy.Transform.GetSelfAndDescendants())
+            foreach (var c in t.SceneObject.Components)
+                if (c is Behaviour b && !b.IsDestroyed) action(b);
     }
 
     internal void Forget() => Copies--;
@@ -86,6 +102,9 @@ internal sealed class PooledCopy : Component
 
     /// <summary>The copy has been in play (it is not one still asleep from a warm-up).</summary>
     public bool Lived;
+
+    /// <summary>The copy waits in its pool: it is out of play until it is spawned.</summary>
+    public bool Waiting;
 
     internal override void OnRemoved() => Pool?.Forget();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
@@ -91,21 +92,22 @@ public sealed class GameManagerR
         }
     }
 
-    /// <summary>Destroys the enemies, their bodies and the medical kits of the previous match or wave.</summary>
+    /// <summary>Clears the enemies, their bodies and the medical kits of the previous match or wave.</summary>
     public void ClearAll()
     {
-        foreach (var tag in EnemyTags) DestroyTagged(tag);
+        foreach (var tag in EnemyTags) ClearTagged(tag);
     }
 
-    /// <summary>Destroys effects and decoys.</summary>
+    /// <summary>Clears effects and decoys.</summary>
     public void ClearEffect()
     {
-        foreach (var tag in EffectTags) DestroyTagged(tag);
+        foreach (var tag in EffectTags) ClearTagged(tag);
     }
 
-    private static void DestroyTagged(string tag)
+    // What came from a pool (enemies, tracers) goes back to it for the next wave; the rest is destroyed.
+    private static void ClearTagged(string tag)
     {
-        foreach (var obj in SceneObject.FindAllWithTag(tag)) EngineObject.Destroy(obj);
+        foreach (var obj in SceneObject.FindAllWithTag(tag)) Template.Recycle(obj);
     }
 
     /// <summary>

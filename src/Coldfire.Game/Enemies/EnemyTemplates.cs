@@ -10,6 +10,8 @@ namespace Coldfire.Game.Enemies;
 /// <summary>
 /// The enemy templates the mode managers spawn: the characters' bodies completed with their roles. Terrorists
 /// for the competitive and elite modes, bomb guards, hostage guards, the clip-animated gangsters and the zombies.
+/// Each is spawned from its template's pool: a body given back is renewed (<see cref="EnemyBody"/>) and given
+/// its role again by the same rig that gave the first one.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -41,83 +43,81 @@ public static class EnemyTemplates
     public static readonly ZombieBuild Zombie2Build = new(ZType.Zombie2, ZMB.MediumBoss, Blood: 160f, Defense: 0.8f, Attack: 6f, Reach: RoleImp.DefaultReachDistance);
     public static readonly ZombieBuild BossBuild = new(ZType.Boss, ZMB.Boss, Blood: 300f, Defense: 0.5f, Attack: 8f, Reach: 2.5f);
 
-    private static readonly (string Name, Func<SceneObject> Build)[] Builders =
+    /// <summary>An enemy template: the character body it is built on and the rig that gives the body its role.</summary>
+    private readonly record struct Kind(string Name, string Body, Action<SceneObject> Rig);
+
+    private static readonly Kind[] Kinds =
     [
-        (TerroristAK47, () => Terrorist<Terrorist>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
-        (TerroristM4, () => Terrorist<Terrorist>(CharacterTemplates.TerroristM4, GType.GTM4)),
-        (BreakBombAK47, () => Terrorist<TerroristForBreakBomb>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
-        (BreakBombM4, () => Terrorist<TerroristForBreakBomb>(CharacterTemplates.TerroristM4, GType.GTM4)),
-        (HostageGuardAK47, () => Terrorist<TerroristForResuedHostage>(CharacterTemplates.TerroristAK47, GType.GTAK47)),
-        (HostageGuardM4, () => Terrorist<TerroristForResuedHostage>(CharacterTemplates.TerroristM4, GType.GTM4)),
-        (GangsterQAK47, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQAK47, GType.GTAK47)),
-        (GangsterQM4, () => Gangster<GangsterQ>(CharacterTemplates.GangsterQM4, GType.GTM4)),
-        (GangsterKnifeQ, () => Gangster<GangsterKnifeQ>(CharacterTemplates.GangsterKnifeQ, GType.GTKNIFE)),
-        (GangsterSniperQ, () => Gangster<GangsterSniperQ>(CharacterTemplates.GangsterSniperQ, GType.GTSNIPER)),
+        new(TerroristAK47, CharacterTemplates.TerroristAK47, b => Terrorist<Terrorist>(b, GType.GTAK47)),
+        new(TerroristM4, CharacterTemplates.TerroristM4, b => Terrorist<Terrorist>(b, GType.GTM4)),
+        new(BreakBombAK47, CharacterTemplates.TerroristAK47, b => Terrorist<TerroristForBreakBomb>(b, GType.GTAK47)),
+        new(BreakBombM4, CharacterTemplates.TerroristM4, b => Terrorist<TerroristForBreakBomb>(b, GType.GTM4)),
+        new(HostageGuardAK47, CharacterTemplates.TerroristAK47, b => Terrorist<TerroristForResuedHostage>(b, GType.GTAK47)),
+        new(HostageGuardM4, CharacterTemplates.TerroristM4, b => Terrorist<TerroristForResuedHostage>(b, GType.GTM4)),
+        new(GangsterQAK47, CharacterTemplates.GangsterQAK47, b => Gangster<GangsterQ>(b, GType.GTAK47)),
+        new(GangsterQM4, CharacterTemplates.GangsterQM4, b => Gangster<GangsterQ>(b, GType.GTM4)),
+        new(GangsterKnifeQ, CharacterTemplates.GangsterKnifeQ, b => Gangster<GangsterKnifeQ>(b, GType.GTKNIFE)),
+        new(GangsterSniperQ, CharacterTemplates.GangsterSniperQ, b => Gangster<GangsterSniperQ>(b, GType.GTSNIPER)),
         .. Zombies(Zombie1, CharacterTemplates.Zombie1, Zombie1Build),
         .. Zombies(Zombie2, CharacterTemplates.Zombie2, Zombie2Build),
         .. Zombies(Boss, CharacterTemplates.Boss, BossBuild),
-        (GangsterS, SniperGangster),
+        new(GangsterS, CharacterTemplates.GangsterS, SniperGangster),
     ];
 
-    private static (string, Func<SceneObject>)[] Zombies(string[] names, string[] bodies, ZombieBuild build)
+    private static Kind[] Zombies(string[] names, string[] bodies, ZombieBuild build)
     {
-        var list = new (string, Func<SceneObject>)[names.Length];
-        for (int i = 0; i < names.Length; i++)
-        {
-            string body = bodies[i % bodies.Length];
-            list[i] = (names[i], () => Zombie(body, build));
-        }
+        var list = new Kind[names.Length];
+        for (int i = 0; i < names.Length; i++) list[i] = new Kind(names[i], bodies[i % bodies.Length], b => EnemyRig.AddZombie(b, build));
         return list;
     }
 
     /// <summary>Every enemy template's name.</summary>
     public static IEnumerable<string> Names
     {
-        get { foreach (var (name, _) in Builders) yield return name; }
+        get { foreach (var kind in Kinds) yield return kind.Name; }
     }
 
-    /// <summary>Registers every enemy template (replacing any of the same name).</summary>
+    /// <summary>Registers every enemy template (replacing any of the same name), each renewing the bodies given back to its pool.</summary>
     public static void Register(TemplateRegistry registry)
     {
-        foreach (var (name, build) in Builders) registry.Register(name, build);
+        foreach (var kind in Kinds)
+        {
+            var k = kind;
+            registry.Register(k.Name, () => Build(k)).Renew = body => EnemyBody.Renew(body, k.Rig);
+        }
     }
 
     /// <summary>A fresh enemy by template name.</summary>
     public static SceneObject Build(string name)
     {
-        foreach (var (n, build) in Builders)
-            if (n == name) return build();
+        foreach (var kind in Kinds)
+            if (kind.Name == name) return Build(kind);
         throw new KeyNotFoundException($"There is no enemy template named '{name}'.");
     }
 
-    private static SceneObject Terrorist<T>(string body, GType gun) where T : Terrorist, new()
+    private static SceneObject Build(Kind kind)
     {
-        var root = CharacterTemplates.Build(body);
+        var root = CharacterTemplates.Build(kind.Body);
+        EnemyBody.Mark(root);
+        kind.Rig(root);
+        return root;
+    }
+
+    private static void Terrorist<T>(SceneObject root, GType gun) where T : Terrorist, new()
+    {
         EnemyRig.AddTerrorist<T>(root, gun);
         root.AddComponent<GangsterSoundControllerNew>();
-        return root;
     }
 
-    private static SceneObject SniperGangster()
+    private static void SniperGangster(SceneObject root)
     {
-        var root = CharacterTemplates.Build(CharacterTemplates.GangsterS);
         EnemyRig.AddGangsterS(root);
         root.AddComponent<GangsterSoundControllerS>();
-        return root;
     }
 
-    private static SceneObject Zombie(string body, ZombieBuild build)
+    private static void Gangster<T>(SceneObject root, GType gun) where T : GangsterQ, new()
     {
-        var root = CharacterTemplates.Build(body);
-        EnemyRig.AddZombie(root, build);
-        return root;
-    }
-
-    private static SceneObject Gangster<T>(string body, GType gun) where T : GangsterQ, new()
-    {
-        var root = CharacterTemplates.Build(body);
         EnemyRig.AddGangsterQ<T>(root, gun);
         root.AddComponent<QGangsterSoundController>();
-        return root;
     }
 }

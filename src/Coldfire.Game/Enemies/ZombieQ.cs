@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Runtime;
 using Coldfire.Engine.Scene;
@@ -296,6 +297,6 @@ public class ZombieQ : RoleImp
         var view = Camera.Main?.Transform.Rotation ?? Quaternion.Identity;
         GamePlayR.gameRes?.zombieDieExplosion?.Instantiate(head.Position, view);
         zbSound?.Died();
-        if (zmb != ZMB.Boss) Destroy(SceneObject);
+        if (zmb != ZMB.Boss) Template.Recycle(SceneObject);
     }
 }

@@ -104,6 +104,10 @@ public sealed class EliteQModeManager : Behaviour
         }
         gzCount = KillTarget;
         curWave = 0;
+        // Built in the match load, each kind for its share of the largest wave; later waves reuse the bodies.
+        foreach (var t in zombies) t?.Prewarm(Share(ZombieDraws, zombies.Length));
+        foreach (var t in gangsterAK47) t?.Prewarm(Share(10 - ZombieDraws, 2 * gangsterAK47.Length));
+        foreach (var t in gangsterM4) t?.Prewarm(Share(10 - ZombieDraws, 2 * gangsterM4.Length));
         headshots = 0;
         killedCount = 0;
         CreateQGZ();
@@ -139,6 +143,14 @@ public sealed class EliteQModeManager : Behaviour
         CheckQAndC();
     }
 
+    /// <summary>Draws of ten that make a zombie.</summary>
+    private const int ZombieDraws = 9 - LastGangsterDraw;
+
+    // The copies of one template a wave of the largest size draws, on average, given its draws of ten among that many
+    // templates: one more than that.
+    private static int Share(int draws, int templates) =>
+        templates == 0 ? 0 : (int)MathF.Ceiling(NumericalEliteModeManager.MostInWave * draws / (10f * templates)) + 1;
+
     /// <summary>One enemy at <paramref name="pos"/>: a zombie for draws 3 to 9 of 0 to 9, else a gangster.</summary>
     public void MakeGAndZ(Vector3 pos)
     {
@@ -165,7 +177,7 @@ public sealed class EliteQModeManager : Behaviour
             Log.Error($"EliteQModeManager has no zombies template {i}; no zombie is made.");
             return;
         }
-        var body = template.Instantiate(pos, Quaternion.Identity);
+        var body = template.Spawn(pos, Quaternion.Identity);
         if (body.GetComponent<ZombieQ>() is not { } zombie)
         {
             TerroristWaves.Refuse(body, nameof(ZombieQ));

@@ -109,6 +109,9 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
 
     // ---- the match ----
 
+    /// <summary>The most gangsters a wave brings.</summary>
+    public const int MostInWave = 5;
+
     /// <summary>Match start: the vantage point's aim, the counts and clock of the level, the rifle in hand, wave 1.</summary>
     public void makeGangsters()
     {
@@ -136,6 +139,8 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
         medicalClockStarted = false;
         bMakeMedical = false;
         HoldTheVantage();
+        // Built in the match load: the waves reuse the bodies of the gangsters before them.
+        gangster?.Prewarm(Math.Min(MostInWave, gCountOneLevel_DefaultMode));
         MatchHooks.StartShowTime?.Invoke();
         makeGangstersWaveDefaultMode();
     }
@@ -177,7 +182,7 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
     public void makeGangstersWaveDelay()
     {
         if (GameR.gameManager is { bGameOver: true }) return;
-        gCountOneWave_DefaultMode = Rng.Range(4, 6);
+        gCountOneWave_DefaultMode = Rng.Range(4, MostInWave + 1);
         GangsterS.ResetGangster();
         clearDieGangsters();
 
@@ -207,7 +212,7 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
         for (int i = 0; i < n; i++)
         {
             int p = Rng.Range(0, pool.Count);
-            gangster.Instantiate(pool[p].Position, System.Numerics.Quaternion.Identity);
+            gangster.Spawn(pool[p].Position, System.Numerics.Quaternion.Identity);
             pool.RemoveAt(p);
         }
         EnemyShots.Prepare(n);
@@ -217,8 +222,8 @@ public sealed class GangsterManagerS : Behaviour, IModeResult
     /// <summary>Destroys every gangster of the last wave, dead or alive.</summary>
     public void clearDieGangsters()
     {
-        foreach (var g in SceneObject.FindAllWithTag(RoleDamage.DeadTag)) Destroy(g);
-        foreach (var g in SceneObject.FindAllWithTag(RoleDamage.LiveTag)) Destroy(g);
+        foreach (var g in SceneObject.FindAllWithTag(RoleDamage.DeadTag)) Template.Recycle(g);
+        foreach (var g in SceneObject.FindAllWithTag(RoleDamage.LiveTag)) Template.Recycle(g);
     }
 
     /// <summary>A gangster died: counted; the last of a wave starts the next one, or wins once the level's total is dead.</summary>

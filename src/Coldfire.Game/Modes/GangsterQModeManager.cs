@@ -61,6 +61,9 @@ public sealed class GangsterQModeManager : TerroristWaveMode<GangsterQModeManage
         CreateQG();
     }
 
+    protected override IEnumerable<Template?> WaveTemplates() =>
+        GameR.modeManager?.getCurMode() == GameMode.KnifeMode ? gangsterKnife : base.WaveTemplates();
+
     protected override void OnWaveStart() => GameSoundResPlayR.gameSoundResPlayR?.PlayNextWave();
 
     /// <summary>

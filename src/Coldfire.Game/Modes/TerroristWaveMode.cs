@@ -56,6 +56,9 @@ public abstract class TerroristWaveMode<TMode> : Behaviour where TMode : Terrori
         EnemyShots.Prepare(gangstersList.Count);
     }
 
+    /// <summary>The templates the mode's waves draw their enemies from (a wave may be all of one).</summary>
+    protected virtual IEnumerable<Template?> WaveTemplates() => [.. gangsterAK47, .. gangsterM4];
+
     /// <summary>The mode's own win condition once every kill is made: true for a mode with none.</summary>
     protected virtual bool ObjectiveMet() => true;
 
@@ -85,7 +88,9 @@ public abstract class TerroristWaveMode<TMode> : Behaviour where TMode : Terrori
         }
         gangstersCount = target;
         curWave = 0;
-        // Built in the match load: no wave of the match builds a tracer.
+        // Built in the match load: no wave of the match builds an enemy or a tracer (bodies come back between waves).
+        foreach (var template in WaveTemplates())
+            template?.Prewarm(Math.Min(TerroristWaves.MaxWave, target));
         EnemyShots.Prepare(TerroristWaves.MaxWave);
         headshots = 0;
         killedCount = 0;

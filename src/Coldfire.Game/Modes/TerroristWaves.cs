@@ -131,7 +131,7 @@ public static class TerroristWaves
             Log.Error($"{owner} has no {field} template to draw; no gangster is made.");
             return null;
         }
-        return template.Instantiate(pos, Quaternion.Identity);
+        return template.Spawn(pos, Quaternion.Identity);
     }
 
     /// <summary>Logs and removes a spawned enemy that carries the wrong role.</summary>

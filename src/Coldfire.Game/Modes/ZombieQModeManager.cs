@@ -156,6 +156,10 @@ public sealed class ZombieQModeManager : Behaviour
             destroyObjPos = spot.SceneObject;
             crystal = destroyEffect?.Instantiate(spot.Position, spot.Rotation);
         }
+        // Built in the match load: the waves reuse the bodies of the zombies before them.
+        Prewarm(zombies1, NumericalZombieModeManager.getZombieType, Math.Min(MostInWave, zombiesCount));
+        Prewarm(zombies2, NumericalZombieModeManager.getMediumBoss, Math.Min(MostInWave, mediumBossCount));
+        Prewarm(bosss, NumericalZombieModeManager.getBoss, Math.Min(MostInWave, bossCount));
         Log.Info($"Zombie level {l}: {zombiesCount} zombies, {mediumBossCount} medium bosses, {bossCount} bosses; crystal {crystalBlood:0}.");
         CreateQZ();
     }
@@ -229,6 +233,16 @@ public sealed class ZombieQModeManager : Behaviour
         };
     }
 
+    /// <summary>The most zombies one wave brings (the numbers' draw for any stage).</summary>
+    public const int MostInWave = 5;
+
+    // The level's stage draws from one template of the list.
+    private static void Prewarm(Template?[] templates, Func<int, int, int> pick, int count)
+    {
+        int t = pick(curSelectLevel, templates.Length);
+        if (count > 0 && t >= 0 && t < templates.Length) templates[t]?.Prewarm(count);
+    }
+
     private int Spawn(Template?[] templates, string field, ZMB rank, ZType type, int n, Func<int, int, int> pick)
     {
         int t = pick(curSelectLevel, templates.Length);
@@ -242,7 +256,7 @@ public sealed class ZombieQModeManager : Behaviour
         for (int i = 0; i < n; i++)
         {
             var at = spawnPoints[Rng.Range(0, spawnPoints.Count)].Position;
-            var body = template.Instantiate(at, Quaternion.Identity);
+            var body = template.Spawn(at, Quaternion.Identity);
             if (body.GetComponent<ZombieQ>() is not { } zombie)
             {
                 Log.Error($"'{body.Name}' carries no ZombieQ role; it is removed.");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Coldfire.Engine.Content;
 using Coldfire.Engine.Mathematics;
 using Coldfire.Engine.Rendering;
 using Coldfire.Engine.Scene;
@@ -21,8 +22,8 @@ public readonly record struct CheckPart(string Name, ulong Hash, string Text)
 
 /// <summary>
 /// The state a replay is held to, taken every <see cref="Every"/> frames: the player's pose (where the body and the
-/// eye are, where the eye looks), health and ammunition, and each enemy's state, place and health, enemies in the
-/// order the scene holds them.
+/// eye are, where the eye looks), health and ammunition, and each enemy in play's state, place and health, enemies
+/// in the order the scene holds them.
 /// </summary>
 public static class MatchCheck
 {
@@ -39,7 +40,8 @@ public static class MatchCheck
         int n = 0;
         foreach (var enemy in SceneObject.FindComponents<IRoleDeath>(includeInactive: true))
         {
-            if (enemy is not Behaviour b || !Enemy(b, hash.Restart(), text.Clear())) continue;
+            // Bodies waiting in their pool for a later wave are not in the match.
+            if (enemy is not Behaviour b || Template.IsWaiting(b.SceneObject) || !Enemy(b, hash.Restart(), text.Clear())) continue;
             parts.Add(new CheckPart("enemy " + ++n, hash.Value, text.ToString()));
         }
         return parts;

@@ -8,10 +8,14 @@ public sealed class TemplatePoolTests : HostTest
 {
     private sealed class Streak : Behaviour
     {
-        public int Awakes, Enables;
+        public int Awakes, Enables, Starts, Fuses;
         public Vector3 StartedAt;
 
         protected override void Awake() => Awakes++;
+
+        protected override void Start() => Starts++;
+
+        public void Fuse() => Fuses++;
 
         protected override void OnEnable()
         {
@@ -94,6 +98,24 @@ public sealed class TemplatePoolTests : HostTest
 
         template.Prewarm(10); // warming to less than there is builds nothing
         Assert.Equal(crowd, template.PooledCopies);
+    }
+
+    [Fact]
+    public void ARenewedCopyStartsAgain_AndRunsNoDelayedCallWhileItWaits()
+    {
+        var template = Templates.Register("Tracer", Build);
+        template.Renew = _ => { };
+        var copy = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        var streak = copy.GetComponent<Streak>()!;
+        Host.RunFrames(1);
+        streak.Invoke(nameof(Streak.Fuse), 0.1f);
+        Template.Recycle(copy);
+        Host.RunFrames(30);
+        Assert.Equal((1, 0), (streak.Starts, streak.Fuses));
+
+        Assert.Same(copy, template.Spawn(Vector3.One, Quaternion.Identity));
+        Host.RunFrames(1);
+        Assert.Equal((1, 2, 0), (streak.Awakes, streak.Starts, streak.Fuses));
     }
 
     [Fact]

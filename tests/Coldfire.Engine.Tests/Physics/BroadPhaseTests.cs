@@ -26,8 +26,9 @@ public sealed class BroadPhaseTests : IDisposable
         public int Layer = collider.SceneObject.Layer;
         public bool On = true;
         public bool Gone;
+        public bool Trigger;
         public Rigidbody? Body;
-        public override string ToString() => $"{Collider.Name} at {Center} r {Radius} layer {Layer} on {On} gone {Gone} body {Body is not null}";
+        public override string ToString() => $"{Collider.Name} at {Center} r {Radius} layer {Layer} on {On} gone {Gone} trigger {Trigger} body {Body is not null}";
     }
 
     [Theory]
@@ -62,7 +63,7 @@ public sealed class BroadPhaseTests : IDisposable
             {
                 var b = balls[rng.Next(balls.Count)];
                 if (b.Gone) continue;
-                switch (rng.Next(12))
+                switch (rng.Next(13))
                 {
                     case < 5:
                         // Small steps stay inside a moving collider's fattened box, large ones leave it.
@@ -88,6 +89,12 @@ public sealed class BroadPhaseTests : IDisposable
                         break;
                     case 10:
                         Make();
+                        break;
+                    case 11:
+                        // Triggers are left out of every query here: a search that stops at the first hit must
+                        // not stop at one.
+                        b.Trigger = !b.Trigger;
+                        b.Collider.IsTrigger = b.Trigger;
                         break;
                     default:
                         // Moved twice between queries: only the last place counts.
@@ -116,6 +123,8 @@ public sealed class BroadPhaseTests : IDisposable
                     Assert.Same(expected[0].Ball.Collider, nearest.Collider);
                     Assert.True(MathF.Abs(expected[0].Distance - nearest.Distance) < 1e-2f, $"{nearest.Distance} for {expected[0].Distance}");
                 }
+                Assert.Equal(hit, PhysicsApi.Raycast(from, dir, 100f, mask));
+                Assert.Equal(hit, PhysicsApi.Linecast(from, from + dir * 100f, mask));
                 var all = PhysicsApi.RaycastAll(from, dir, 100f, mask);
                 Assert.Equal(expected.Select(e => e.Ball.Collider), all.Select(h => h.Collider));
 
@@ -143,7 +152,28 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 100f, LayerMask.Of(1)));
     }
 
-    private static bool Live(Ball b, int mask) => !b.Gone && b.On && (mask & (1 << b.Layer)) != 0;
+    [Fact]
+    public void AColliderThatStopsMovingGoesBackAmongTheStillOnesAndIsStillFound()
+    {
+        var o = new SceneObject("carried");
+        o.Transform.Position = new Vector3(0, 0, 10);
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var sphere = o.AddComponent<SphereCollider>();
+        var ray = (From: new Vector3(0, 0, -5), Dir: Vector3.UnitZ);
+        Assert.True(PhysicsApi.Raycast(ray.From, ray.Dir, out var hit, 100f));
+        Assert.True(sphere.InMovingTree, "under a body it counts as moving");
+        EngineObject.Destroy(body);
+        host.RunFrames(1);
+        // Without its body, and never moved by code, its next re-read puts it back among the colliders that stay put.
+        sphere.Radius = 2f;
+        Assert.True(PhysicsApi.Raycast(ray.From, ray.Dir, out hit, 100f));
+        Assert.False(sphere.InMovingTree);
+        Assert.Equal(13f, hit.Distance, 3);
+        Assert.True(PhysicsApi.CheckSphere(new Vector3(0, 0, 7.5f), 0.6f));
+    }
+
+    private static bool Live(Ball b, int mask) => !b.Gone && b.On && !b.Trigger && (mask & (1 << b.Layer)) != 0;
 
     // Rays start outside every ball, so each ball crossed is hit where the ray enters it. A ray that only
     // grazes a ball (within a millimetre of its edge) is left out: there rounding decides.

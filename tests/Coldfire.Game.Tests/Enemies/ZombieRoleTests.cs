@@ -87,8 +87,10 @@ public sealed class ZombieRoleTests : MatchSceneTest
         for (int i = 0; i < 100 && !zombie.IsDead; i++) zombie.SceneObject.SendMessage("ApplyDamage", true);
         for (int i = 0; i < 200 && !boss.IsDead; i++) boss.SceneObject.SendMessage("ApplyDamage", true);
         Host.RunFrames(1);
-        Assert.False(zombie.Exists());
-        Assert.True(boss.Exists());
+        // Gone from play, back in its pool for a later wave.
+        Assert.False(zombie.SceneObject.ActiveInHierarchy);
+        Assert.True(Template.IsWaiting(zombie.SceneObject));
+        Assert.True(boss.SceneObject.ActiveInHierarchy);
         Assert.Equal(RoleDamage.DeadTag, boss.SceneObject.Tag);
         Assert.Null(boss.Agent);
         Assert.True(SceneObject.FindAllWithTag("EF").Count() >= bursts + 2, "no burst at death");

@@ -61,8 +61,9 @@ public sealed class EliteModeTests : MatchSceneTest
             Assert.Equal(wave, Manager.curWave);
             Assert.True(Host.RunUntil(() => Manager.curWave > wave, 1f), $"wave {wave + 1} never came");
             Assert.InRange(Time.Elapsed - wipedAt, EliteQModeManager.NextWaveDelay - 0.02f, EliteQModeManager.NextWaveDelay + 0.05f);
-            // The last wave's bodies went before the new one came.
-            Assert.All(live, g => Assert.False(g.Exists(), $"'{g.Name}' of wave {wave} is still there"));
+            // The last wave's bodies went before the new one came (a body may come back alive in the new wave).
+            Assert.All(live, g => Assert.True(!g.ActiveInHierarchy || Manager.gzList.Contains(g) && TerroristWaves.StateOf(g, out var s) && s != RoleState.Die,
+                $"'{g.Name}' of wave {wave} is still there"));
             Assert.Empty(SceneObject.FindAllWithTag(RoleDamage.DeadTag));
             Assert.Equal((wave + 1).ToString(), banners[^1]);
             Assert.Equal("wave " + (wave + 1), EliteResult.Instance.Objective);

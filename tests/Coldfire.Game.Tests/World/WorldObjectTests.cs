@@ -133,6 +133,7 @@ public sealed class WorldObjectTests : MatchSceneTest
         enemy.SetActive(true);
         var role = enemy.GetComponent<Terrorist>()!;
         role.blood = 500f;
+        role.hitPlayRandom = 0f; // its shots miss: only the mine hurts the player
         enemy.Transform.Position = at + new Vector3(1.2f, 0f, 0f);
         foreach (var b in enemy.GetComponents<Behaviour>()) if (b is not Terrorist) b.Enabled = false;
         Put(at + new Vector3(-0.5f, 0f, 0f));

@@ -16,5 +16,8 @@ public static class NumericalEliteModeManager
     }
 
     /// <summary>Enemies in a wave: 2 up to 6, fewer in the first waves.</summary>
-    public static int getZORGCount(int wave) => Rng.Range(2, Math.Min(wave + 4, 7));
+    public static int getZORGCount(int wave) => Rng.Range(2, Math.Min(wave + 4, MostInWave + 1));
+
+    /// <summary>The most enemies a wave draws (before any the map had no room for).</summary>
+    public const int MostInWave = 6;
 }
