@@ -152,6 +152,27 @@ public sealed class BroadPhaseTests : IDisposable
         Assert.False(PhysicsApi.Raycast(new Vector3(0, 0, -5), Vector3.UnitZ, 100f, LayerMask.Of(1)));
     }
 
+    [Fact]
+    public void AColliderThatStopsMovingGoesBackAmongTheStillOnesAndIsStillFound()
+    {
+        var o = new SceneObject("carried");
+        o.Transform.Position = new Vector3(0, 0, 10);
+        var body = o.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        var sphere = o.AddComponent<SphereCollider>();
+        var ray = (From: new Vector3(0, 0, -5), Dir: Vector3.UnitZ);
+        Assert.True(PhysicsApi.Raycast(ray.From, ray.Dir, out var hit, 100f));
+        Assert.True(sphere.InMovingTree, "under a body it counts as moving");
+        EngineObject.Destroy(body);
+        host.RunFrames(1);
+        // Without its body, and never moved by code, its next re-read puts it back among the colliders that stay put.
+        sphere.Radius = 2f;
+        Assert.True(PhysicsApi.Raycast(ray.From, ray.Dir, out hit, 100f));
+        Assert.False(sphere.InMovingTree);
+        Assert.Equal(13f, hit.Distance, 3);
+        Assert.True(PhysicsApi.CheckSphere(new Vector3(0, 0, 7.5f), 0.6f));
+    }
+
     private static bool Live(Ball b, int mask) => !b.Gone && b.On && !b.Trigger && (mask & (1 << b.Layer)) != 0;
 
     // Rays start outside every ball, so each ball crossed is hit where the ray enters it. A ray that only
