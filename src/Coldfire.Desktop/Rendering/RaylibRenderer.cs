@@ -32,7 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
     private readonly SkyPainter sky = new();
-    private readonly List<MeshRenderer> blended = [];
+    // Room for a big fight's effects from the start: a steady frame allocates nothing.
+    private readonly List<MeshRenderer> blended = new(256);
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
 
@@ -110,13 +111,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Seconds the last frame spent presenting: the driver finishing the picture and handing it to the window.</summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Managed bytes the last frame's drawing allocated (a steady frame allocates none).</summary>
+    public long LastAllocatedBytes { get; private set; }
+
     /// <summary>Triangles sent to the GPU in the last frame (the 2D overlay not counted).</summary>
     public int LastTriangles { get; private set; }
 
     /// <summary>
     /// Loads every picture the new scene can show (its renderers' and sprites' pictures, hidden objects too, and
-    /// every registered atlas) and builds the lighting shader for its fog and its point lights, so the first
-    /// hit, the first screen opened and the first muzzle flash find them ready.
+    /// every registered atlas), builds the lighting shader for its fog and its point lights and readies the moving
+    /// parts' batches, so the first hit, the first screen opened, the first muzzle flash and a part first seen
+    /// mid-match find them ready.
     /// </summary>
     public void Prepare(EngineHost host)
     {
@@ -137,7 +142,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 if (name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !name.StartsWith(ContentLibrary.DownloadsFolder, StringComparison.Ordinal)
                     && textures.Prepare(content, name)) pictures++;
         foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
+        {
             if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
+            if (r is MeshRenderer { IsStatic: false, Mesh: { } mesh } part && !IsBlended(part.SharedMaterial ?? Primitives.DefaultMaterial))
+                dynamics.Prepare(mesh, part.SharedMaterial ?? Primitives.DefaultMaterial);
+        }
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
@@ -179,6 +188,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(EngineHost host)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         long submitted = start;
         Raylib.BeginDrawing();
@@ -210,6 +220,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             long presented = System.Diagnostics.Stopwatch.GetTimestamp();
             LastSubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
             LastPresentSeconds = (presented - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+            LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
     }
 
