@@ -49,7 +49,30 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         int px = Math.Clamp((int)MathF.Round(size), 6, 160);
         if (FontPath is null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue(px, out var font)) return font;
-        font = Raylib.LoadFontEx(FontPath, px, codepoints, codepoints.Length);
+        if (!prepared) return Load(px);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        font = Load(px);
+        FirstUse.Count++;
+        Log.Info($"Font size {px} px loaded on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
+        return font;
+    }
+
+    // Set once the first scene was prepared: a size loaded after that was missed by the preparation.
+    private bool prepared;
+
+    /// <summary>Loads the font at <paramref name="size"/> pixels ahead of its first use; true when it was not loaded before.</summary>
+    public bool Prepare(float size)
+    {
+        prepared = true;
+        int px = Math.Clamp((int)MathF.Round(size), 6, 160);
+        if (FontPath is null || fonts.ContainsKey(px)) return false;
+        Load(px);
+        return true;
+    }
+
+    private Font Load(int px)
+    {
+        var font = Raylib.LoadFontEx(FontPath!, px, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"Font '{FontPath}' could not be loaded at {px} px; using raylib's font.");
