@@ -179,6 +179,25 @@ internal sealed class GpuMeshCache : IDisposable
         public required List<RlMesh> Parts;
         public int Version;
         public long LastUsedFrame;
+
+        /// <summary>Uploaded with the scene's preparation: kept for the scene's life however long it goes undrawn.</summary>
+        public bool Pinned;
+    }
+
+    /// <summary>
+    /// Uploads a mesh the scene can draw on its own (a gun held later in the match, an effect) ahead of its first
+    /// draw, and keeps it until the next scene is prepared, so drawing it later uploads nothing.
+    /// </summary>
+    public void Prepare(Mesh mesh, long frame)
+    {
+        Get(mesh, frame);
+        entries[mesh].Pinned = true;
+    }
+
+    /// <summary>A new scene is being prepared: what the last one pinned may go once it is no longer drawn.</summary>
+    public void UnpinAll()
+    {
+        foreach (var entry in entries.Values) entry.Pinned = false;
     }
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -209,7 +228,7 @@ internal sealed class GpuMeshCache : IDisposable
     public void Prune(long frame, long unusedFrames)
     {
         foreach (var (mesh, entry) in entries)
-            if (frame - entry.LastUsedFrame > unusedFrames) stale.Add(mesh);
+            if (!entry.Pinned && frame - entry.LastUsedFrame > unusedFrames) stale.Add(mesh);
         foreach (var mesh in stale)
         {
             Unload(entries[mesh].Parts);

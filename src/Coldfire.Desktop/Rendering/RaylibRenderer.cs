@@ -141,11 +141,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             for (int i = 0; i < atlases.Count; i++)
                 if (textures.Prepare(content, atlases[i].Texture)) pictures++;
         }
+        meshes.UnpinAll();
         foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
         {
             if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
-            if (r is MeshRenderer { IsStatic: false, Mesh: { } mesh } part && !IsBlended(part.SharedMaterial ?? Primitives.DefaultMaterial))
-                dynamics.Prepare(mesh, part.SharedMaterial ?? Primitives.DefaultMaterial);
+            if (r is not MeshRenderer { IsStatic: false, Mesh: { VertexCount: > 0 } mesh } part) continue;
+            // Parts the batcher takes get their shapes ready; the rest (guns, effects) are uploaded now.
+            var partMaterial = part.SharedMaterial ?? Primitives.DefaultMaterial;
+            if (!IsBlended(partMaterial) && mesh.VertexCount <= DynamicBatcher.MaxMeshVertices) dynamics.Prepare(mesh, partMaterial);
+            else meshes.Prepare(mesh, host.Clock.FrameCount);
         }
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
