@@ -5,8 +5,10 @@ using Coldfire.Engine.Scene;
 namespace Coldfire.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path at once;
-/// reading it gives the reachable end of that path. Movement happens once per frame before LateUpdate, so of
+/// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path, at once when the
+/// frame's search budget allows (<see cref="NavigationWorld.SearchesPerFrame"/>), else in a later frame: until then
+/// <see cref="PathPending"/> is set and the agent keeps to its old path (or stands). Reading it gives the reachable
+/// end of the path (the asked-for point while pending). Movement happens once per frame before LateUpdate, so of
 /// several stop/resume calls in one frame the last one wins. With <see cref="AngularSpeed"/> 0 the agent never
 /// turns its object (code does).
 /// </summary>
@@ -26,6 +28,7 @@ public sealed class NavMeshAgent : Behaviour
     private float goalHeight;
     private Vector3 requested;
     private Vector3 plannedGoal;
+    private bool pending;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -54,7 +57,17 @@ public sealed class NavMeshAgent : Behaviour
     public void Resume() => IsStopped = false;
 
     public Vector3 Velocity => velocity;
+    /// <summary>Whether the agent has a path to follow (while <see cref="PathPending"/>, the old one).</summary>
     public bool HasPath => hasPath;
+
+    /// <summary>
+    /// The last destination waits for its path search, which runs in a later frame: the agent keeps to the path it
+    /// had (or stands) until then. A pending agent has not arrived anywhere.
+    /// </summary>
+    public bool PathPending => pending;
+
+    // The frame its waiting request was made (for the navigation world's line).
+    internal long WaitingSince { get; set; }
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
 
     /// <summary>True once the agent stands on the walkable grid.</summary>
@@ -66,15 +79,24 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The corners of the current path, the agent's own position first.</summary>
     public IReadOnlyList<Vector3> PathCorners => corners;
 
-    /// <summary>Setting plans a path now; the getter returns the reachable end of the path (the agent's position without one).</summary>
+    /// <summary>
+    /// Setting plans a path (<see cref="SetDestination"/>); the getter returns the reachable end of the path (the
+    /// agent's position without one, the asked-for point while the path is pending).
+    /// </summary>
     public Vector3 Destination
     {
-        get => hasPath && corners.Count > 0 ? corners[^1] : SurfacePosition;
+        get => pending ? requested : hasPath && corners.Count > 0 ? corners[^1] : SurfacePosition;
         set => SetDestination(value);
     }
 
-    /// <summary>Walking distance left along the path (0 without one).</summary>
-    public float RemainingDistance
+    /// <summary>
+    /// Walking distance left along the path (0 without one); while the path is pending, the straight distance to
+    /// the asked-for point (the walk is at least that long).
+    /// </summary>
+    public float RemainingDistance => pending ? Flat(requested - surface) : PathRemaining;
+
+    // Left to walk along the path the agent follows.
+    private float PathRemaining
     {
         get
         {
@@ -85,7 +107,11 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    /// <summary>Plans a path to <paramref name="target"/>; false when the agent is not on the walkable grid.</summary>
+    /// <summary>
+    /// Plans a path to <paramref name="target"/>: now, or in a later frame when this frame's searches are spent (then
+    /// <see cref="PathPending"/>; a newer destination replaces the waiting one and keeps its place in line). False
+    /// when the agent is not on the walkable grid or no path leads anywhere.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
@@ -102,17 +128,58 @@ public sealed class NavMeshAgent : Behaviour
                 // Already there: walk on to the moved end.
                 if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
             }
+            StopWaiting();
             return true;
         }
-        if (TryMoveEnd(g, target)) return true;
-        var status = world!.CalculatePath(g, node, surface, target, corners);
+        if (TryMoveEnd(g, target))
+        {
+            StopWaiting();
+            return true;
+        }
+        var nav = world!;
+        if (nav.PlanWithoutSearch(g, node, surface, target, corners, out var status, out int goal, out var end) == PathPlan.Done)
+        {
+            StopWaiting();
+            return Adopt(g, target, status);
+        }
+        // Already in line: the newer destination is the one its search will plan.
+        if (pending) return true;
+        if (nav.TakeSearch()) return Adopt(g, target, nav.Search(g, node, surface, goal, end, status, corners));
+        pending = true;
+        nav.Wait(this);
+        return true;
+    }
+
+    // The frame's budget reached this agent's waiting request: plans it from where the agent stands now.
+    internal void RunWaitingSearch()
+    {
+        pending = false;
+        if (!EnsurePlaced()) return;
+        var g = grid!;
+        var nav = world!;
+        var target = requested;
+        var status = nav.CalculatePath(g, node, surface, target, corners);
+        Adopt(g, target, status);
+    }
+
+    // Takes the path just planned into corners as the one to follow.
+    private bool Adopt(NavGrid g, Vector3 target, NavPathStatus status)
+    {
         plannedGoal = target;
         PathStatus = status;
         hasPath = status != NavPathStatus.Invalid && corners.Count > 0;
         nextCorner = Math.Min(1, corners.Count - 1);
-        goalCell = g.CellOf(target.X, target.Z, out tx, out tz) ? tz * g.Width + tx : -1;
+        goalCell = g.CellOf(target.X, target.Z, out int tx, out int tz) ? tz * g.Width + tx : -1;
         goalHeight = target.Y;
         return hasPath;
+    }
+
+    // A request that needs no search after all leaves the line.
+    private void StopWaiting()
+    {
+        if (!pending) return;
+        pending = false;
+        world?.StopWaiting(this);
     }
 
     // A goal that moved a little (a chased player) and is still in sight of the path's last turn only moves the
@@ -145,6 +212,7 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>Forgets the path; the agent slows to a stop.</summary>
     public void ResetPath()
     {
+        StopWaiting();
         hasPath = false;
         corners.Clear();
         goalCell = -1;
@@ -215,7 +283,7 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
         float speed = Flat(velocity);
-        float remaining = RemainingDistance;
+        float remaining = PathRemaining;
         bool moving = hasPath && remaining > StoppingDistance + 1e-4f;
         if (!moving)
         {

@@ -9,6 +9,12 @@ namespace Coldfire.Engine.Navigation;
 /// The walkable grid of the active scene and the agents walking on it. The grid is baked on first need from the
 /// scene's static colliders (or explicitly through <see cref="NavMesh.Bake"/>) and dropped when the scene changes.
 /// Agents move once per frame, before LateUpdate.
+/// <para>
+/// Agents' grid searches are spread over frames: a frame runs at most <see cref="SearchesPerFrame"/> of them, and
+/// the agents asking beyond that wait in order, one request per agent, for the next frames (their paths pending).
+/// A burst waits at most <see cref="MostFramesWaited"/> frames: then its oldest requests run whatever the budget.
+/// Straight-line paths and re-aimed path ends need no search and are never held back.
+/// </para>
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
@@ -18,6 +24,10 @@ public sealed class NavigationWorld : EngineSystem
     private readonly List<NavMeshAgent> agents = [];
     // A grid path of a few thousand nodes crosses any of our maps: a longer search than before must not allocate.
     private readonly List<int> nodeScratch = new(4096);
+    // Agents whose search waits for a later frame, oldest request first (room for a crowd made once).
+    private readonly List<NavMeshAgent> waiting = new(256);
+    private int searchesThisFrame;
+    private long frame;
     private LoadedScene? bakedScene;
     private PathFinder? finder;
 
@@ -65,9 +75,64 @@ public sealed class NavigationWorld : EngineSystem
     internal void Add(NavMeshAgent agent)
     {
         if (!agents.Contains(agent)) agents.Add(agent);
+        // Switched off while its search waited: it waits again, behind the others.
+        if (agent.PathPending && !waiting.Contains(agent)) Wait(agent);
     }
 
-    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent)
+    {
+        agents.Remove(agent);
+        waiting.Remove(agent);
+    }
+
+    /// <summary>
+    /// Grid searches agents may run in one frame (0: no limit); a request beyond it waits for a later frame. The
+    /// frame starts when its input is read.
+    /// </summary>
+    public int SearchesPerFrame { get; set; } = 1;
+
+    /// <summary>Frames a waiting request may be held back at most; the oldest ones then run over the budget.</summary>
+    public int MostFramesWaited { get; set; } = 3;
+
+    /// <summary>Agents whose path search waits for a later frame.</summary>
+    public int WaitingCount => waiting.Count;
+
+    // Whether an agent's search may run now: within this frame's budget, and none asked before it still waiting.
+    internal bool TakeSearch()
+    {
+        if (SearchesPerFrame > 0 && (waiting.Count > 0 || searchesThisFrame >= SearchesPerFrame)) return false;
+        searchesThisFrame++;
+        return true;
+    }
+
+    internal long Frame => frame;
+
+    internal void Wait(NavMeshAgent agent)
+    {
+        agent.WaitingSince = frame;
+        waiting.Add(agent);
+    }
+
+    internal void StopWaiting(NavMeshAgent agent) => waiting.Remove(agent);
+
+    // A new frame: its budget goes to the requests that waited, oldest first; those waited too long run anyway.
+    public override void AfterInput()
+    {
+        frame++;
+        searchesThisFrame = 0;
+        while (waiting.Count > 0 && (SearchesPerFrame <= 0 || searchesThisFrame < SearchesPerFrame || frame - waiting[0].WaitingSince >= MostFramesWaited))
+        {
+            // Out of the line before it runs: its search may bake a new grid, and that drops every request.
+            var agent = waiting[0];
+            waiting.RemoveAt(0);
+            // Destroyed since it asked (it leaves the line for good at the frame's end).
+            if (!agent.IsActiveAndEnabled) continue;
+            long before = Searches;
+            agent.RunWaitingSearch();
+            // Moved into the open meanwhile, it may not have needed its search.
+            searchesThisFrame += (int)(Searches - before);
+        }
+    }
 
     /// <summary>
     /// Plans from <paramref name="from"/> to <paramref name="to"/>: the corners of the walk, and whether the goal
@@ -98,12 +163,22 @@ public sealed class NavigationWorld : EngineSystem
 
     internal NavPathStatus CalculatePath(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners, bool wholeGrid = false)
     {
+        var plan = PlanWithoutSearch(grid, start, startPoint, to, corners, out var status, out int goal, out var end);
+        return plan == PathPlan.NeedsSearch ? Search(grid, start, startPoint, goal, end, status, corners, wholeGrid) : status;
+    }
+
+    /// <summary>
+    /// The part of a plan that needs no grid search: the goal on the grid (or the reachable point nearest to it)
+    /// and, in the open, the straight line to it (then written to <paramref name="corners"/>). Leaves
+    /// <paramref name="corners"/> as it was when a search is needed, so an agent can keep its path while it waits.
+    /// </summary>
+    internal PathPlan PlanWithoutSearch(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners,
+        out NavPathStatus status, out int goal, out Vector3 end)
+    {
         LastSearchExpanded = 0;
-        corners.Clear();
         int region = grid.RegionOf(start);
-        int goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
-        var status = NavPathStatus.Complete;
-        Vector3 end;
+        goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
+        status = NavPathStatus.Complete;
         if (goal >= 0 && grid.RegionOf(goal) == region)
         {
             end = SnapToSurface(grid, to, goal);
@@ -111,17 +186,31 @@ public sealed class NavigationWorld : EngineSystem
         else
         {
             goal = grid.FindNearestNode(to, grid.Width * grid.CellSize + grid.Depth * grid.CellSize, region);
-            if (goal < 0) return NavPathStatus.Invalid;
+            if (goal < 0)
+            {
+                end = startPoint;
+                status = NavPathStatus.Invalid;
+                corners.Clear();
+                return PathPlan.Done;
+            }
             end = grid.NodePosition(goal);
             status = NavPathStatus.Partial;
         }
         // In the open the straight line is the path: no search needed.
         if (grid.LineOfSight(startPoint, start, end, out int reached) && reached == goal)
         {
+            corners.Clear();
             corners.Add(startPoint);
             corners.Add(end);
-            return status;
+            return PathPlan.Done;
         }
+        return PathPlan.NeedsSearch;
+    }
+
+    /// <summary>The grid search a plan needs, from <paramref name="start"/> to <paramref name="goal"/>, into <paramref name="corners"/>.</summary>
+    internal NavPathStatus Search(NavGrid grid, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, List<Vector3> corners, bool wholeGrid = false)
+    {
+        corners.Clear();
         bool found = finder!.FindPath(start, goal, nodeScratch, wholeGrid || WholeGridSearch);
         LastSearchExpanded = finder.LastExpanded;
         Searches++;
@@ -181,6 +270,16 @@ public sealed class NavigationWorld : EngineSystem
     }
 
     public override void Shutdown() => current.Release(this);
+}
+
+/// <summary>How far a plan got without a grid search.</summary>
+internal enum PathPlan
+{
+    /// <summary>The plan is made (a straight line, or no path at all).</summary>
+    Done,
+
+    /// <summary>Only a grid search can make the plan.</summary>
+    NeedsSearch,
 }
 
 /// <summary>Whether a planned path reaches its goal.</summary>
