@@ -27,8 +27,8 @@ internal sealed class MatchRig : IDisposable
     /// <summary>Path searches over the whole grid instead of the coarse areas (to compare the two).</summary>
     public static bool WholeGridSearch { get; set; }
 
-    /// <summary>Path searches the agents may run per frame (0: all at once); null keeps the engine's default.</summary>
-    public static int? SearchesPerFrame { get; set; }
+    /// <summary>Grid nodes the agents' searches may expand per frame (0: no limit); null keeps the engine's default.</summary>
+    public static int? NodesPerFrame { get; set; }
 
     /// <summary>Frames a waiting search may be held back at most; null keeps the engine's default.</summary>
     public static int? MostFramesWaited { get; set; }
@@ -37,7 +37,7 @@ internal sealed class MatchRig : IDisposable
     {
         var nav = NavigationWorld.ForCurrentHost();
         nav.WholeGridSearch = WholeGridSearch;
-        if (SearchesPerFrame is { } budget) nav.SearchesPerFrame = budget;
+        if (NodesPerFrame is { } budget) nav.NodesPerFrame = budget;
         if (MostFramesWaited is { } wait) nav.MostFramesWaited = wait;
     }
 

@@ -6,7 +6,7 @@ namespace Coldfire.Engine.Navigation;
 
 /// <summary>
 /// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path, at once when the
-/// frame's search budget allows (<see cref="NavigationWorld.SearchesPerFrame"/>), else in a later frame: until then
+/// frame's search budget allows (<see cref="NavigationWorld.NodesPerFrame"/>), else over the next frames: until then
 /// <see cref="PathPending"/> is set and the agent keeps to its old path (or stands). Reading it gives the reachable
 /// end of the path (the asked-for point while pending). Movement happens once per frame before LateUpdate, so of
 /// several stop/resume calls in one frame the last one wins. With <see cref="AngularSpeed"/> 0 the agent never
@@ -142,24 +142,44 @@ public sealed class NavMeshAgent : Behaviour
             StopWaiting();
             return Adopt(g, target, status);
         }
-        // Already in line: the newer destination is the one its search will plan.
+        // Already in line or searching: the newer destination is planned once its turn comes or its search ends.
         if (pending) return true;
-        if (nav.TakeSearch()) return Adopt(g, target, nav.Search(g, node, surface, goal, end, status, corners));
         pending = true;
-        nav.Wait(this);
-        return true;
+        nav.RequestSearch(this, g, node, surface, goal, end, status, target);
+        return !pending ? hasPath : true;
     }
 
-    // The frame's budget reached this agent's waiting request: plans it from where the agent stands now.
-    internal void RunWaitingSearch()
+    // The line reached this agent's request: plans it from where the agent stands now.
+    internal void BeginWaitingSearch()
     {
-        pending = false;
-        if (!EnsurePlaced()) return;
+        if (!EnsurePlaced())
+        {
+            pending = false;
+            return;
+        }
         var g = grid!;
         var nav = world!;
         var target = requested;
-        var status = nav.CalculatePath(g, node, surface, target, corners);
+        if (nav.PlanWithoutSearch(g, node, surface, target, corners, out var status, out int goal, out var end) == PathPlan.Done)
+        {
+            pending = false;
+            Adopt(g, target, status);
+            return;
+        }
+        nav.StartSearch(this, node, surface, goal, end, status, target);
+    }
+
+    // Where the navigation world writes the corners of a finished search.
+    internal List<Vector3> PathBuffer => corners;
+
+    // This agent's search has ended (its corners written): the path to follow, and the destination asked for
+    // meanwhile, if another, planned in its turn.
+    internal void EndSearch(Vector3 target, NavPathStatus status)
+    {
+        pending = false;
+        if (grid is not { } g) return;
         Adopt(g, target, status);
+        if (requested != target) SetDestination(requested);
     }
 
     // Takes the path just planned into corners as the one to follow.

@@ -10,10 +10,12 @@ namespace Coldfire.Engine.Navigation;
 /// scene's static colliders (or explicitly through <see cref="NavMesh.Bake"/>) and dropped when the scene changes.
 /// Agents move once per frame, before LateUpdate.
 /// <para>
-/// Agents' grid searches are spread over frames: a frame runs at most <see cref="SearchesPerFrame"/> of them, and
-/// the agents asking beyond that wait in order, one request per agent, for the next frames (their paths pending).
-/// A burst waits at most <see cref="MostFramesWaited"/> frames: then its oldest requests run whatever the budget.
-/// Straight-line paths and re-aimed path ends need no search and are never held back.
+/// Agents' grid searches are spread over frames: a frame expands at most <see cref="NodesPerFrame"/> nodes for
+/// them, one search at a time (a long one goes on in the next frame), and the agents asking meanwhile wait in
+/// order, one request per agent (their paths pending). No request waits more than <see cref="MostFramesWaited"/>
+/// frames: then it runs whatever the budget. Straight-line paths and re-aimed path ends need no search and are
+/// never held back. Plans asked of the world itself (<see cref="CalculatePath(Vector3, Vector3, List{Vector3}, float, bool)"/>)
+/// are made at once.
 /// </para>
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
@@ -26,8 +28,16 @@ public sealed class NavigationWorld : EngineSystem
     private readonly List<int> nodeScratch = new(4096);
     // Agents whose search waits for a later frame, oldest request first (room for a crowd made once).
     private readonly List<NavMeshAgent> waiting = new(256);
-    private int searchesThisFrame;
+    private readonly List<int> agentNodes = new(4096);
     private long frame;
+    private long budgetEnd;
+    private bool working;
+    // The agents' searches have a finder of their own: a search spread over frames must survive the plans made at once.
+    private PathFinder? agentFinder;
+    // The agent whose search is under way, and what it was planned from and to.
+    private NavMeshAgent? searching;
+    private Vector3 searchPoint, searchEnd, searchTarget;
+    private NavPathStatus searchStatus;
     private LoadedScene? bakedScene;
     private PathFinder? finder;
 
@@ -52,6 +62,8 @@ public sealed class NavigationWorld : EngineSystem
         if (settings is not null) Settings = settings.Clone();
         Grid = NavGridBaker.Bake(PhysicsWorld.ForCurrentHost(), Settings);
         finder = new PathFinder(Grid);
+        agentFinder = new PathFinder(finder);
+        searching = null;
         bakedScene = host.ActiveScene;
         for (int i = 0; i < agents.Count; i++) agents[i].OnGridChanged();
         return Grid;
@@ -69,6 +81,8 @@ public sealed class NavigationWorld : EngineSystem
     {
         Grid = null;
         finder = null;
+        agentFinder = null;
+        searching = null;
         bakedScene = null;
     }
 
@@ -76,62 +90,134 @@ public sealed class NavigationWorld : EngineSystem
     {
         if (!agents.Contains(agent)) agents.Add(agent);
         // Switched off while its search waited: it waits again, behind the others.
-        if (agent.PathPending && !waiting.Contains(agent)) Wait(agent);
+        if (agent.PathPending && !waiting.Contains(agent) && !ReferenceEquals(searching, agent))
+        {
+            agent.WaitingSince = frame;
+            waiting.Add(agent);
+        }
     }
 
     internal void Remove(NavMeshAgent agent)
     {
         agents.Remove(agent);
-        waiting.Remove(agent);
+        StopWaiting(agent);
     }
 
     /// <summary>
-    /// Grid searches agents may run in one frame (0: no limit); a request beyond it waits for a later frame. The
-    /// frame starts when its input is read.
+    /// Grid nodes (and coarse portals) the agents' searches may expand in one frame (0: no limit); what goes beyond
+    /// waits for a later frame. The frame starts when its input is read.
     /// </summary>
-    public int SearchesPerFrame { get; set; } = 1;
+    public int NodesPerFrame { get; set; } = 100;
 
-    /// <summary>Frames a waiting request may be held back at most; the oldest ones then run over the budget.</summary>
+    /// <summary>Frames a request may wait at most; an older one runs to its end whatever the budget.</summary>
     public int MostFramesWaited { get; set; } = 3;
 
-    /// <summary>Agents whose path search waits for a later frame.</summary>
-    public int WaitingCount => waiting.Count;
+    /// <summary>Agents whose path search waits for a later frame or is under way.</summary>
+    public int WaitingCount => waiting.Count + (searching is null ? 0 : 1);
 
-    // Whether an agent's search may run now: within this frame's budget, and none asked before it still waiting.
-    internal bool TakeSearch()
-    {
-        if (SearchesPerFrame > 0 && (waiting.Count > 0 || searchesThisFrame >= SearchesPerFrame)) return false;
-        searchesThisFrame++;
-        return true;
-    }
+    // Grid nodes and portals the agents' searches expanded so far (what the budget counts).
+    internal long SearchWork => agentFinder?.Work ?? 0;
 
-    internal long Frame => frame;
+    private bool BudgetLeft => NodesPerFrame <= 0 || agentFinder is { } f && f.Work < budgetEnd;
 
-    internal void Wait(NavMeshAgent agent)
+    private bool Overdue(NavMeshAgent agent) => frame - agent.WaitingSince >= MostFramesWaited;
+
+    // An agent's plan needs a grid search: it starts now when nothing is ahead of it and the frame has budget left,
+    // else the agent waits in line.
+    internal void RequestSearch(NavMeshAgent agent, NavGrid grid, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
     {
         agent.WaitingSince = frame;
-        waiting.Add(agent);
+        if (searching is null && waiting.Count == 0 && BudgetLeft)
+        {
+            StartSearch(agent, start, startPoint, goal, end, status, target);
+            if (!working) WorkOnSearches();
+        }
+        else
+        {
+            waiting.Add(agent);
+        }
     }
 
-    internal void StopWaiting(NavMeshAgent agent) => waiting.Remove(agent);
+    internal void StartSearch(NavMeshAgent agent, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
+    {
+        searching = agent;
+        searchPoint = startPoint;
+        searchEnd = end;
+        searchStatus = status;
+        searchTarget = target;
+        var run = agentFinder!.Begin(start, goal, agentNodes, WholeGridSearch);
+        if (run != SearchRun.Running) EndSearch(run);
+    }
 
-    // A new frame: its budget goes to the requests that waited, oldest first; those waited too long run anyway.
+    internal void StopWaiting(NavMeshAgent agent)
+    {
+        waiting.Remove(agent);
+        if (ReferenceEquals(searching, agent)) searching = null;
+    }
+
+    // A new frame: its budget goes to the search under way and then to the waiting requests, oldest first.
     public override void AfterInput()
     {
         frame++;
-        searchesThisFrame = 0;
-        while (waiting.Count > 0 && (SearchesPerFrame <= 0 || searchesThisFrame < SearchesPerFrame || frame - waiting[0].WaitingSince >= MostFramesWaited))
+        if (agentFinder is { } f) budgetEnd = f.Work + NodesPerFrame;
+        WorkOnSearches();
+    }
+
+    // Works on the agents' searches while the frame's budget lasts, and on any request that has waited too long.
+    private void WorkOnSearches()
+    {
+        if (agentFinder is not { } f) return;
+        working = true;
+        try
         {
-            // Out of the line before it runs: its search may bake a new grid, and that drops every request.
-            var agent = waiting[0];
-            waiting.RemoveAt(0);
-            // Destroyed since it asked (it leaves the line for good at the frame's end).
-            if (!agent.IsActiveAndEnabled) continue;
-            long before = Searches;
-            agent.RunWaitingSearch();
-            // Moved into the open meanwhile, it may not have needed its search.
-            searchesThisFrame += (int)(Searches - before);
+            while (true)
+            {
+                if (searching is null)
+                {
+                    if (waiting.Count == 0 || !(BudgetLeft || Overdue(waiting[0]))) return;
+                    // Out of the line before it plans: its plan may bake a new grid, and that drops every request.
+                    var next = waiting[0];
+                    waiting.RemoveAt(0);
+                    // Destroyed since it asked (it leaves the line for good at the frame's end).
+                    if (next.IsActiveAndEnabled) next.BeginWaitingSearch();
+                    continue;
+                }
+                // Destroyed since its search began.
+                if (!searching.IsActiveAndEnabled)
+                {
+                    searching = null;
+                    continue;
+                }
+                bool overdue = Overdue(searching);
+                if (!overdue && !BudgetLeft) return;
+                int slice = overdue || NodesPerFrame <= 0 ? int.MaxValue : (int)Math.Max(1, budgetEnd - f.Work);
+                var run = f.Continue(slice, agentNodes);
+                if (run != SearchRun.Running) EndSearch(run);
+            }
         }
+        finally
+        {
+            working = false;
+        }
+    }
+
+    private void EndSearch(SearchRun run)
+    {
+        var agent = searching!;
+        searching = null;
+        var f = agentFinder!;
+        Searches++;
+        NodesExpanded += f.LastExpanded;
+        if (f.LastExpanded > MostExpanded) MostExpanded = f.LastExpanded;
+        var corners = agent.PathBuffer;
+        corners.Clear();
+        var status = NavPathStatus.Invalid;
+        if (run == SearchRun.Found)
+        {
+            f.StringPull(agentNodes, searchPoint, searchEnd, corners);
+            status = searchStatus;
+        }
+        agent.EndSearch(searchTarget, status);
     }
 
     /// <summary>
