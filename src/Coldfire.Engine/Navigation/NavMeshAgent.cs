@@ -29,6 +29,9 @@ public sealed class NavMeshAgent : Behaviour
     private Vector3 requested;
     private Vector3 plannedGoal;
     private bool pending;
+    // The next plan is made afresh from where the agent stands (it was stuck or moved): the old path's turns are
+    // not reused for it, nor while it waits.
+    private bool replanning;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -108,9 +111,10 @@ public sealed class NavMeshAgent : Behaviour
     }
 
     /// <summary>
-    /// Plans a path to <paramref name="target"/>: now, or in a later frame when this frame's searches are spent (then
-    /// <see cref="PathPending"/>; a newer destination replaces the waiting one and keeps its place in line). False
-    /// when the agent is not on the walkable grid or no path leads anywhere.
+    /// Plans a path to <paramref name="target"/>: now, or over the next frames when this frame's search budget is
+    /// spent or another agent's search is ahead (then <see cref="PathPending"/>; a newer destination replaces the
+    /// waiting one and keeps its place in line). False when the agent is not on the walkable grid or no path leads
+    /// anywhere.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
@@ -119,19 +123,19 @@ public sealed class NavMeshAgent : Behaviour
         var g = grid!;
         requested = target;
         // Re-asked for the same cell (enemies chase every frame): keep the plan and move only its end.
-        if (hasPath && g.CellOf(target.X, target.Z, out int tx, out int tz) && tz * g.Width + tx == goalCell && MathF.Abs(target.Y - goalHeight) < g.StepHeight)
+        if (hasPath && !replanning && g.CellOf(target.X, target.Z, out int tx, out int tz) && tz * g.Width + tx == goalCell && MathF.Abs(target.Y - goalHeight) < g.StepHeight)
         {
             if (PathStatus == NavPathStatus.Complete && corners.Count > 0)
             {
                 int endNode = g.FindNearestNode(target, g.CellSize * 2f, g.RegionOf(node));
-                if (endNode >= 0) corners[^1] = NavigationWorld.SnapToSurface(g, target, endNode);
+                if (endNode >= 0) MoveEnd(NavigationWorld.SnapToSurface(g, target, endNode));
                 // Already there: walk on to the moved end.
                 if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
             }
             StopWaiting();
             return true;
         }
-        if (TryMoveEnd(g, target))
+        if (!replanning && TryMoveEnd(g, target))
         {
             StopWaiting();
             return true;
@@ -145,7 +149,7 @@ public sealed class NavMeshAgent : Behaviour
         // Already in line or searching: the newer destination is planned once its turn comes or its search ends.
         if (pending) return true;
         pending = true;
-        nav.RequestSearch(this, g, node, surface, goal, end, status, target);
+        nav.RequestSearch(this, node, surface, goal, end, status, target);
         return !pending ? hasPath : true;
     }
 
@@ -185,6 +189,8 @@ public sealed class NavMeshAgent : Behaviour
     // Takes the path just planned into corners as the one to follow.
     private bool Adopt(NavGrid g, Vector3 target, NavPathStatus status)
     {
+        replanning = false;
+        ResetHeadway();
         plannedGoal = target;
         PathStatus = status;
         hasPath = status != NavPathStatus.Invalid && corners.Count > 0;
@@ -197,6 +203,7 @@ public sealed class NavMeshAgent : Behaviour
     // A request that needs no search after all leaves the line.
     private void StopWaiting()
     {
+        replanning = false;
         if (!pending) return;
         pending = false;
         world?.StopWaiting(this);
@@ -215,7 +222,7 @@ public sealed class NavMeshAgent : Behaviour
         var from = lastLeg ? surface : corners[^2];
         int fromNode = lastLeg ? node : g.FindNearestNode(from, g.CellSize);
         if (fromNode < 0 || !g.LineOfSight(from, fromNode, end, out int reached) || reached != endNode) return false;
-        corners[^1] = end;
+        MoveEnd(end);
         if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
         if (g.CellOf(target.X, target.Z, out int tx, out int tz)) goalCell = tz * g.Width + tx;
         goalHeight = target.Y;
@@ -228,6 +235,22 @@ public sealed class NavMeshAgent : Behaviour
     // Steps without headway (while the path still goes on) after which the agent plans its way afresh.
     private const int ReplanAfterStalledTicks = 15;
     private int stalledTicks;
+    // The least walk left since the path last changed: headway is the walk left shrinking below it.
+    private float leastLeft = float.MaxValue;
+    private const float Headway = 0.05f;
+
+    private void ResetHeadway()
+    {
+        leastLeft = float.MaxValue;
+        stalledTicks = 0;
+    }
+
+    // The path's end moves (a chased goal): the walk left may grow without the agent losing ground.
+    private void MoveEnd(Vector3 end)
+    {
+        if (Vector3.DistanceSquared(corners[^1], end) > 1e-4f) ResetHeadway();
+        corners[^1] = end;
+    }
 
     /// <summary>Forgets the path; the agent slows to a stop.</summary>
     public void ResetPath()
@@ -342,10 +365,26 @@ public sealed class NavMeshAgent : Behaviour
         }
         var moved = surface - start;
         // Pushed off its path (by another agent, say) so that the way to its next turn crosses a wall's corner, an
-        // agent would press against it for ever: one that has made no headway for a while plans afresh from where
-        // it stands.
-        if (moving && Flat(moved) < 1e-4f * Speed) { if (++stalledTicks >= ReplanAfterStalledTicks) { stalledTicks = 0; SetDestinationAfterJump(); } }
-        else stalledTicks = 0;
+        // agent would press against it for ever, and agents crowding one turn can circle it for ever: one that has
+        // made no headway along its path for a while plans afresh from where it stands.
+        if (moving)
+        {
+            float left = PathRemaining;
+            if (left < leastLeft - Headway)
+            {
+                leastLeft = left;
+                stalledTicks = 0;
+            }
+            else if (++stalledTicks >= ReplanAfterStalledTicks)
+            {
+                ResetHeadway();
+                SetDestinationAfterJump();
+            }
+        }
+        else
+        {
+            ResetHeadway();
+        }
         velocity = dt > 0f ? new Vector3(moved.X, 0, moved.Z) / dt : Vector3.Zero;
         if (moving && Flat(velocity) < 1e-4f && direction != Vector3.Zero) velocity = direction * speed;
         Transform.Position = surface + new Vector3(0, BaseOffset, 0);
@@ -384,9 +423,10 @@ public sealed class NavMeshAgent : Behaviour
 
     private void SetDestinationAfterJump()
     {
-        goalCell = -1;
+        // Afresh: moving the old path's end (its goal has not moved) would keep the turns it could not follow.
+        replanning = true;
         var target = requested;
-        SetDestination(target);
+        if (!SetDestination(target) && !pending) replanning = false;
     }
 
     internal void Nudge(NavGrid g, Vector3 delta)

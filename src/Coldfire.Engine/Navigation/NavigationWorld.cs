@@ -124,7 +124,7 @@ public sealed class NavigationWorld : EngineSystem
 
     // An agent's plan needs a grid search: it starts now when nothing is ahead of it and the frame has budget left,
     // else the agent waits in line.
-    internal void RequestSearch(NavMeshAgent agent, NavGrid grid, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
+    internal void RequestSearch(NavMeshAgent agent, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
     {
         agent.WaitingSince = frame;
         if (searching is null && waiting.Count == 0 && BudgetLeft)
@@ -166,11 +166,11 @@ public sealed class NavigationWorld : EngineSystem
     // Works on the agents' searches while the frame's budget lasts, and on any request that has waited too long.
     private void WorkOnSearches()
     {
-        if (agentFinder is not { } f) return;
         working = true;
         try
         {
-            while (true)
+            // The finder is read again each turn: a plan may have baked a new grid.
+            while (agentFinder is { } f)
             {
                 if (searching is null)
                 {
