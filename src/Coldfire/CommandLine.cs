@@ -29,7 +29,9 @@ internal sealed record CommandLine
           --bench-frames N        render N frames as fast as possible, print frame times and every frame over
                                   16.7 ms with what it was doing, then quit; a match also has a frame of
                                   its own recorded call by call before each block of frames and replayed
-                                  with bare raylib calls after it, and prints ours ÷ the replay
+                                  with bare raylib calls after it, and prints ours ÷ the replay; each
+                                  scene loaded more than once is listed load by load (with
+                                  --autoplay --autoplay-matches 2: a first match load against a second)
           --bench-capture PATH    with --bench-frames in a match: write the first recorded frame to PATH,
                                   one raylib call a line, and its picture and its replay's beside it
           --bench-enemies N       with --bench-frames --mode competitive: N terrorists (1 to 160) fight in

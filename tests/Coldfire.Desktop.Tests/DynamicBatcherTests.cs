@@ -124,11 +124,18 @@ public sealed class DynamicBatcherTests
 
         Frame(fit + 3, out int first);
         Assert.Equal(fit, first);
-        // The same crowd again: no batch, part list or cached shape grows.
+        // The same crowd again: no batch, part list or cached shape grows. (Frames enough first for the runtime to
+        // settle its compiled code, which allocates on its own schedule.)
+        for (int i = 0; i < 60; i++) Frame(fit + 3, out _);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        Frame(fit + 3, out int second);
+        int added = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            Frame(fit + 3, out int again);
+            added += again;
+        }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(fit, second);
-        Assert.Equal(0, allocated);
+        Assert.Equal(20 * fit, added);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated in 20 steady frames");
     }
 }

@@ -149,6 +149,9 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"Frame times, bare raylib \(replays of frames of ours, one recorded before each block; the last: \d+ calls, .*, 854×480, 10 frames\): min ", run.Output);
         Assert.Matches(@"Ours ÷ bare raylib \(medians\): \d+\.\d\d; \(p99\): \d+\.\d\d", run.Output);
         Assert.Contains("5 of 5 terrorists placed", run.Output);
+        // Drawing the crowd, the level and the HUD allocates nothing once the scene is prepared (its moving parts'
+        // batches included) and the first frames are behind.
+        Assert.Contains("(the drawing: 0 bytes in all)", run.Output);
 
         var lines = File.ReadAllLines(capture);
         int last3D = Array.FindLastIndex(lines, l => l == "EndMode3D");

@@ -95,6 +95,17 @@ internal sealed unsafe class DynamicBatcher : IDisposable
     }
 
     /// <summary>
+    /// Makes ready what a moving part would need the first time it is seen (its material's batch, its mesh's
+    /// triangles and texture rows), so a part that first comes into view mid-match allocates nothing.
+    /// </summary>
+    public void Prepare(Coldfire.Engine.Rendering.Mesh mesh, EngineMaterial material)
+    {
+        if (mesh.VertexCount == 0 || mesh.VertexCount > MaxMeshVertices) return;
+        if (!groups.ContainsKey(material)) groups[material] = new Group { Material = material };
+        ShapeOf(mesh);
+    }
+
+    /// <summary>
     /// Adds a renderer's mesh to its material's batch, and for an outlined material (<see cref="EngineMaterial.OutlineProperty"/>)
     /// a hull pushed out along its normals, turned inside out, to the outline's batch; false when it must be drawn on its own.
     /// </summary>

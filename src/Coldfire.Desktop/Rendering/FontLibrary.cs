@@ -27,8 +27,9 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     private readonly Dictionary<int, Font> fonts = [];
 
-    // The UTF-8 form of each text, kept while the string lives: the UI draws the same strings every frame.
-    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, byte[]> utf8 = [];
+    // Each text in UTF-8 for raylib, written afresh for every call: a counter or timer that shows a new string
+    // costs no allocation to draw (raylib reads the bytes during the call only).
+    private byte[] utf8 = new byte[1024];
     private readonly int[] codepoints;
 
     public FontLibrary()
@@ -49,7 +50,30 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
         int px = Math.Clamp((int)MathF.Round(size), 6, 160);
         if (FontPath is null) return Raylib.GetFontDefault();
         if (fonts.TryGetValue(px, out var font)) return font;
-        font = Raylib.LoadFontEx(FontPath, px, codepoints, codepoints.Length);
+        if (!prepared) return Load(px);
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        font = Load(px);
+        FirstUse.Count++;
+        Log.Info($"Font size {px} px loaded on first use in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.0} ms: the scene's preparation did not foresee it.");
+        return font;
+    }
+
+    // Set once the first scene was prepared: a size loaded after that was missed by the preparation.
+    private bool prepared;
+
+    /// <summary>Loads the font at <paramref name="size"/> pixels ahead of its first use; true when it was not loaded before.</summary>
+    public bool Prepare(float size)
+    {
+        prepared = true;
+        int px = Math.Clamp((int)MathF.Round(size), 6, 160);
+        if (FontPath is null || fonts.ContainsKey(px)) return false;
+        Load(px);
+        return true;
+    }
+
+    private Font Load(int px)
+    {
+        var font = Raylib.LoadFontEx(FontPath!, px, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font))
         {
             Log.Warning($"Font '{FontPath}' could not be loaded at {px} px; using raylib's font.");
@@ -81,11 +105,11 @@ public sealed unsafe class FontLibrary : ITextMeasurer, IDisposable
 
     private byte[] Utf8(string text)
     {
-        if (utf8.TryGetValue(text, out var bytes)) return bytes;
-        bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-        System.Text.Encoding.UTF8.GetBytes(text, bytes);
-        utf8.AddOrUpdate(text, bytes);
-        return bytes;
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int length = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        return utf8;
     }
 
     // raylib's own font is a tight pixel font and needs a little space between letters.

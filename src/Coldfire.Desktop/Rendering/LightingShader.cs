@@ -238,6 +238,23 @@ internal sealed unsafe class LightingShader : IDisposable
         return made;
     }
 
+    /// <summary>
+    /// Makes one build no scene has asked for yet (any fog mode, up to the most point lights), with its first draw,
+    /// so a later scene's preparation finds it made; false once every build is made.
+    /// </summary>
+    public bool PrepareNext(Action<Shader> firstDraw)
+    {
+        for (int fogMode = 0; fogMode < FogModes; fogMode++)
+            for (int n = 0; n <= MaxPointLights; n++)
+                foreach (bool baked in (ReadOnlySpan<bool>)[false, true])
+                {
+                    if (variants[Slot(n, fogMode, baked)] is not null) continue;
+                    firstDraw(Build(n, fogMode, baked, missed: false).Shader);
+                    return true;
+                }
+        return false;
+    }
+
     private static int FogModeOf(RenderSettings s) =>
         !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
 

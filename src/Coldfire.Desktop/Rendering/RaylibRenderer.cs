@@ -32,7 +32,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly OverlayPainter overlay;
     private readonly EffectPainter effects;
     private readonly SkyPainter sky = new();
-    private readonly List<MeshRenderer> blended = [];
+    // Room for a big fight's effects from the start: a steady frame allocates nothing.
+    private readonly List<MeshRenderer> blended = new(256);
     private readonly FarFirst farFirst = new();
     private string? screenshotPath;
 
@@ -110,46 +111,106 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Seconds the last frame spent presenting: the driver finishing the picture and handing it to the window.</summary>
     public double LastPresentSeconds { get; private set; }
 
+    /// <summary>Managed bytes the last frame's drawing allocated (a steady frame allocates none).</summary>
+    public long LastAllocatedBytes { get; private set; }
+
     /// <summary>Triangles sent to the GPU in the last frame (the 2D overlay not counted).</summary>
     public int LastTriangles { get; private set; }
 
     /// <summary>
-    /// Loads every picture the new scene can show (its renderers' and sprites' pictures, hidden objects too, and
-    /// every registered atlas) and builds the lighting shader for its fog and its point lights, so the first
-    /// hit, the first screen opened and the first muzzle flash find them ready.
+    /// Loads every picture the new scene can show (its renderers' and sprites' pictures, hidden objects too, every
+    /// registered atlas, and the other pictures the game ships), the interface font at every size its labels use,
+    /// builds the lighting shader for its fog and its point lights and readies the moving parts' batches, so the
+    /// first hit, the first screen opened, the first muzzle flash and a part first seen mid-match find them ready.
+    /// The scene the game opens with (the menu) takes clicks sooner: what its first frames do not show is loaded
+    /// in its frames from a second on, one thing a frame, together with every lighting build the scenes to come
+    /// can ask for (see <see cref="DoAhead"/>).
     /// </summary>
     public void Prepare(EngineHost host)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        bool first = !preparedBefore;
+        preparedBefore = true;
+        // A later scene loads what it needs now: its frames are play.
+        ahead.Clear();
         var content = host.Content;
-        int pictures = 0, pointLights = 0;
+        int pictures = 0, fontSizes = 0, pointLights = 0;
         if (UiSystem.Current is { } ui)
         {
             var atlases = ui.Atlases;
             for (int i = 0; i < atlases.Count; i++)
                 if (textures.Prepare(content, atlases[i].Texture)) pictures++;
         }
-        // The game ships few pictures (surfaces, skins, the built-in ad pictures: some kilobytes each), and which a
-        // scene shows can be chosen while it runs (a skin picked at random for each enemy of a later wave, the ad
-        // picture of the moment), so the first scene's preparation loads them all. Downloaded pictures come later.
-        foreach (var folder in ShippedPictureFolders)
-            foreach (var name in content.List(folder))
-                if (name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !name.StartsWith(ContentLibrary.DownloadsFolder, StringComparison.Ordinal)
-                    && textures.Prepare(content, name)) pictures++;
         foreach (var r in SceneObject.FindComponents<Coldfire.Engine.Rendering.Renderer>(includeInactive: true))
+        {
             if (textures.Prepare(content, r.SharedMaterial?.MainTexture)) pictures++;
+            if (r is MeshRenderer { IsStatic: false, Mesh: { } mesh } part && !IsBlended(part.SharedMaterial ?? Primitives.DefaultMaterial))
+                dynamics.Prepare(mesh, part.SharedMaterial ?? Primitives.DefaultMaterial);
+        }
         foreach (var sprite in SceneObject.FindComponents<Sprite>(includeInactive: true))
             if (textures.Prepare(content, sprite.Frame?.Texture)) pictures++;
+        // The game ships few pictures (surfaces, skins, the built-in ad pictures: some kilobytes each), and which a
+        // scene shows can be chosen while it runs (a skin picked at random for each enemy of a later wave, the ad
+        // picture of the moment), so they are all loaded. Downloaded pictures come later.
+        foreach (var folder in ShippedPictureFolders)
+            foreach (var name in content.List(folder))
+            {
+                if (!name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || name.StartsWith(ContentLibrary.DownloadsFolder, StringComparison.Ordinal)) continue;
+                if (first) ahead.Enqueue(() => textures.Prepare(content, name));
+                else if (textures.Prepare(content, name)) pictures++;
+            }
+        // The interface font at the sizes the labels are measured at (design units) and drawn at (window pixels),
+        // hidden ones too: each size is a glyph atlas rasterised when first asked for, 0.5–5 ms.
+        foreach (var label in SceneObject.FindComponents<Label>(includeInactive: true))
+        {
+            if (Fonts.Prepare(label.FontSize)) fontSizes++;
+            if (Fonts.Prepare(label.FontSize * (label.GetComponentInParent<UiRoot>()?.Scale ?? UiScreen.Scale))) fontSizes++;
+        }
         foreach (var light in SceneObject.FindComponents<Light>(includeInactive: true))
             if (light.Type == LightType.Point && !light.IsStatic) pointLights++;
         int builds = lighting.Prepare(RenderWorld.Of(host).Settings, pointLights, firstDraw);
+        if (first) ahead.Enqueue(BuildAhead);
         // The level is merged and its lamps baked now, not in the first frame; so are the clouds.
         statics.Update(RenderWorld.Of(host));
         sky.Prepare(RenderWorld.Of(host).Settings.SkyClouds);
-        Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: {pictures} pictures loaded, {builds} shader builds made.");
+        aheadFrom = host.Clock.FrameCount + AheadAfterFrames;
+        Log.Info($"Scene '{host.ActiveScene.Name}' prepared for drawing in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms: " +
+                 $"{pictures} pictures and {fontSizes} font sizes loaded, {builds} shader builds made{(ahead.Count > 0 ? $"; {ahead.Count} more to load in its frames" : "")}.");
     }
 
     private static readonly string[] ShippedPictureFolders = ["textures", "ui"];
+
+    // What the first scene's frames load ahead, one a frame from AheadAfterFrames after its preparation on (the
+    // menu takes clicks by then): each returns whether it did anything, and the lighting builds put themselves
+    // back while any is left (a few milliseconds each on a software rasteriser). By the time the player has chosen
+    // a match, its load finds them done.
+    private const int AheadAfterFrames = 60;
+    private readonly Queue<Func<bool>> ahead = new();
+    private long aheadFrom;
+    private bool preparedBefore;
+
+    private bool BuildAhead()
+    {
+        if (!lighting.PrepareNext(firstDraw)) return false;
+        ahead.Enqueue(BuildAhead);
+        return true;
+    }
+
+    // One thing ahead a frame, before the frame's first camera clears what a build's first draw left in the back
+    // buffer; not in a frame recorded call by call, nor one whose first camera keeps what was drawn before it.
+    private void DoAhead(EngineHost host, IReadOnlyList<EngineCamera> cameras)
+    {
+        if (ahead.Count == 0 || host.Clock.FrameCount < aheadFrom || DrawCapture.Current is not null) return;
+        if (cameras.Count > 0 && cameras[0].ClearFlags is not (CameraClearFlags.Skybox or CameraClearFlags.SolidColor)) return;
+        // Things already done cost nothing: go on to one that does something.
+        while (ahead.TryDequeue(out var next) && !next()) { }
+    }
+
+    /// <summary>Does at once what the first scene was to load in its frames (a benchmark, before it times frames).</summary>
+    public void FinishAhead()
+    {
+        while (ahead.TryDequeue(out var next)) next();
+    }
 
     private Raylib_cs.Mesh warmUpMesh;
 
@@ -179,6 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(EngineHost host)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         long submitted = start;
         Raylib.BeginDrawing();
@@ -191,6 +253,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             LastTriangles = 0;
             effects.ResetCount();
             var cameras = world.Cameras;
+            DoAhead(host, cameras);
             if (cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
             for (int i = 0; i < cameras.Count; i++) DrawCamera(host, world, cameras[i]);
             overlay.Draw(host);
@@ -210,6 +273,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             long presented = System.Diagnostics.Stopwatch.GetTimestamp();
             LastSubmitSeconds = (submitted - start) / (double)System.Diagnostics.Stopwatch.Frequency;
             LastPresentSeconds = (presented - submitted) / (double)System.Diagnostics.Stopwatch.Frequency;
+            LastAllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         }
     }
 
