@@ -8,13 +8,13 @@ namespace Coldfire.Engine.Runtime;
 
 /// <summary>
 /// Calls methods by name on behaviours: named messages, delayed calls and sequences started by name.
-/// Methods are resolved once per (type, name, argument type) and cached.
+/// Methods are resolved once per (type, name, argument type) and cached, from the candidates each behaviour type
+/// lists once (<see cref="BehaviourTypeInfo.MethodsNamed"/>).
 /// </summary>
 internal static class Messaging
 {
     private sealed record Target(MethodInvoker Invoker, Type? ParameterType, string MethodName);
 
-    private const BindingFlags InstanceMembers = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> Cache = new();
     private static readonly ConcurrentDictionary<(Type, string, Type?), Target?> RoutineCache = new();
 
@@ -132,23 +132,25 @@ internal static class Messaging
         {
             // Most derived declaration wins; an exact parameter match beats a converted one, and a
             // one-parameter method beats a parameterless one when an argument is given.
+            // The candidates come from the type's table, read once per type (most derived declarations first).
             MethodInfo? best = null;
             int bestScore = -1;
-            for (var t = key.Item1; t is not null && t != typeof(object); t = t.BaseType)
+            Type? level = null;
+            foreach (var method in BehaviourTypeInfo.For(key.Item1).MethodsNamed(key.Item2))
             {
-                foreach (var method in t.GetMethods(InstanceMembers))
+                if (method.DeclaringType != level)
                 {
-                    if (method.Name != key.Item2 || method.IsGenericMethodDefinition) continue;
-                    if (requireRoutine && !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) continue;
-                    var parameters = method.GetParameters();
-                    int score;
-                    if (parameters.Length == 0) score = 1;
-                    else if (parameters.Length == 1 && Accepts(parameters[0].ParameterType, key.Item3))
-                        score = key.Item3 is null ? 0 : parameters[0].ParameterType == key.Item3 ? 3 : 2;
-                    else continue;
-                    if (score > bestScore) { best = method; bestScore = score; }
+                    if (best is not null) break;
+                    level = method.DeclaringType;
                 }
-                if (best is not null) break;
+                if (requireRoutine && !typeof(IEnumerator).IsAssignableFrom(method.ReturnType)) continue;
+                var parameters = method.GetParameters();
+                int score;
+                if (parameters.Length == 0) score = 1;
+                else if (Accepts(parameters[0].ParameterType, key.Item3))
+                    score = key.Item3 is null ? 0 : parameters[0].ParameterType == key.Item3 ? 3 : 2;
+                else continue;
+                if (score > bestScore) { best = method; bestScore = score; }
             }
             if (best is null) return null;
             var ps = best.GetParameters();

@@ -48,7 +48,7 @@ public sealed class EnemyBody : Component
     /// <summary>
     /// Puts a body that has been in play back as it was built, before <paramref name="rig"/> gives it its role again:
     /// the role and every behaviour added after the marker go, the nodes take their built pose, activity, tag and layer,
-    /// the animators and clip players start over, the flashes go out.
+    /// the animators and clip players start over, the renderers wear their built materials, the flashes go out.
     /// </summary>
     public static void Renew(SceneObject body, Action<SceneObject> rig)
     {
