@@ -19,12 +19,14 @@ namespace Coldfire.Benchmarks;
 internal static class FrameProfile
 {
     public const string Usage = """
-        frames [--enemies 5,20] [--zombies 30] [--elite 12] [--frames 3600] [--loads 5] [--whole-grid]
+        frames [--enemies 5,20] [--zombies 30] [--elite 12] [--frames 3600] [--loads 5] [--whole-grid] [--node-budget N] [--most-waited N]
           Times each frame of a headless competitive match on map 1 with that many terrorists fighting the player,
           then of a zombie match there with that many zombies beating the crystal (0: none), then of an elite match
           there at wave 10 with that many zombies and gangsters fighting the player (0: none), then the match
           scene load of maps 1 to 5 (median of the given number of loads). --whole-grid lets every path search
           expand the whole grid (the plain A*) instead of keeping to the coarse areas along the way.
+          --node-budget sets the grid nodes the enemies' path searches may expand per frame (0: no limit; a search
+          beyond it goes on in the next frames), --most-waited the frames a search may be held back at most.
         """;
 
     // Long enough for the pools (tracers, voices) and the path buffers to reach their size.
@@ -45,6 +47,8 @@ internal static class FrameProfile
                 case "--zombies": zombies = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--elite": elite = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--whole-grid": MatchRig.WholeGridSearch = true; break;
+                case "--node-budget": MatchRig.NodesPerFrame = int.Parse(Value(), CultureInfo.InvariantCulture); break;
+                case "--most-waited": MatchRig.MostFramesWaited = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 default:
                     Console.Error.WriteLine("Unknown option " + args[i] + ".\n" + Usage);
                     return 2;

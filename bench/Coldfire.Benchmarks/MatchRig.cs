@@ -27,6 +27,20 @@ internal sealed class MatchRig : IDisposable
     /// <summary>Path searches over the whole grid instead of the coarse areas (to compare the two).</summary>
     public static bool WholeGridSearch { get; set; }
 
+    /// <summary>Grid nodes the agents' searches may expand per frame (0: no limit); null keeps the engine's default.</summary>
+    public static int? NodesPerFrame { get; set; }
+
+    /// <summary>Frames a waiting search may be held back at most; null keeps the engine's default.</summary>
+    public static int? MostFramesWaited { get; set; }
+
+    private static void SetUpNavigation()
+    {
+        var nav = NavigationWorld.ForCurrentHost();
+        nav.WholeGridSearch = WholeGridSearch;
+        if (NodesPerFrame is { } budget) nav.NodesPerFrame = budget;
+        if (MostFramesWaited is { } wait) nav.MostFramesWaited = wait;
+    }
+
     public static MatchRig Start(int terrorists, int seed = 7, float warmUpSeconds = 60f)
     {
         GameStatics.ResetForTests();
@@ -40,7 +54,7 @@ internal sealed class MatchRig : IDisposable
         GangsterQModeManager.eCount = terrorists + 1; // never all dead, so no wave change or victory while measured
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
-        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
+        SetUpNavigation();
         if (!host.RunUntil(() => GangsterQModeManager.gangsterQModeManager is { gangstersList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The match did not start: " + string.Join(" | ", host.LogLines.Lines));
 
@@ -81,7 +95,7 @@ internal sealed class MatchRig : IDisposable
         ZombieQModeManager.curSelectLevel = ZombieLevel;
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
-        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
+        SetUpNavigation();
         if (!host.RunUntil(() => ZombieQModeManager.zombieQModeManager is { zombiesList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The zombie match did not start: " + string.Join(" | ", host.LogLines.Lines));
         var mode = ZombieQModeManager.zombieQModeManager!;
@@ -107,7 +121,7 @@ internal sealed class MatchRig : IDisposable
         GameR.modeManager!.setCurMode(GameMode.EliteMode);
         MatchScene.Register(host.Scenes);
         host.LoadSceneNow(MapScenes.SceneName(Map));
-        NavigationWorld.ForCurrentHost().WholeGridSearch = WholeGridSearch;
+        SetUpNavigation();
         if (!host.RunUntil(() => EliteQModeManager.eliteQModeManager is { gzList.Count: > 0 }, 10f))
             throw new InvalidOperationException("The elite match did not start: " + string.Join(" | ", host.LogLines.Lines));
         var mode = EliteQModeManager.eliteQModeManager!;

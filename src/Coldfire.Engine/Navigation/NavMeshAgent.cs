@@ -5,8 +5,10 @@ using Coldfire.Engine.Scene;
 namespace Coldfire.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path at once;
-/// reading it gives the reachable end of that path. Movement happens once per frame before LateUpdate, so of
+/// Walks its object over the baked walkable grid. Setting <see cref="Destination"/> plans the path, at once when the
+/// frame's search budget allows (<see cref="NavigationWorld.NodesPerFrame"/>), else over the next frames: until then
+/// <see cref="PathPending"/> is set and the agent keeps to its old path (or stands). Reading it gives the reachable
+/// end of the path (the asked-for point while pending). Movement happens once per frame before LateUpdate, so of
 /// several stop/resume calls in one frame the last one wins. With <see cref="AngularSpeed"/> 0 the agent never
 /// turns its object (code does).
 /// </summary>
@@ -26,6 +28,10 @@ public sealed class NavMeshAgent : Behaviour
     private float goalHeight;
     private Vector3 requested;
     private Vector3 plannedGoal;
+    private bool pending;
+    // The next plan is made afresh from where the agent stands (it was stuck or moved): the old path's turns are
+    // not reused for it, nor while it waits.
+    private bool replanning;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -54,7 +60,17 @@ public sealed class NavMeshAgent : Behaviour
     public void Resume() => IsStopped = false;
 
     public Vector3 Velocity => velocity;
+    /// <summary>Whether the agent has a path to follow (while <see cref="PathPending"/>, the old one).</summary>
     public bool HasPath => hasPath;
+
+    /// <summary>
+    /// The last destination waits for its path search, which runs in a later frame: the agent keeps to the path it
+    /// had (or stands) until then. A pending agent has not arrived anywhere.
+    /// </summary>
+    public bool PathPending => pending;
+
+    // The frame its waiting request was made (for the navigation world's line).
+    internal long WaitingSince { get; set; }
     public NavPathStatus PathStatus { get; private set; } = NavPathStatus.Invalid;
 
     /// <summary>True once the agent stands on the walkable grid.</summary>
@@ -66,15 +82,24 @@ public sealed class NavMeshAgent : Behaviour
     /// <summary>The corners of the current path, the agent's own position first.</summary>
     public IReadOnlyList<Vector3> PathCorners => corners;
 
-    /// <summary>Setting plans a path now; the getter returns the reachable end of the path (the agent's position without one).</summary>
+    /// <summary>
+    /// Setting plans a path (<see cref="SetDestination"/>); the getter returns the reachable end of the path (the
+    /// agent's position without one, the asked-for point while the path is pending).
+    /// </summary>
     public Vector3 Destination
     {
-        get => hasPath && corners.Count > 0 ? corners[^1] : SurfacePosition;
+        get => pending ? requested : hasPath && corners.Count > 0 ? corners[^1] : SurfacePosition;
         set => SetDestination(value);
     }
 
-    /// <summary>Walking distance left along the path (0 without one).</summary>
-    public float RemainingDistance
+    /// <summary>
+    /// Walking distance left along the path (0 without one); while the path is pending, the straight distance to
+    /// the asked-for point (the walk is at least that long).
+    /// </summary>
+    public float RemainingDistance => pending ? Flat(requested - surface) : PathRemaining;
+
+    // Left to walk along the path the agent follows.
+    private float PathRemaining
     {
         get
         {
@@ -85,7 +110,12 @@ public sealed class NavMeshAgent : Behaviour
         }
     }
 
-    /// <summary>Plans a path to <paramref name="target"/>; false when the agent is not on the walkable grid.</summary>
+    /// <summary>
+    /// Plans a path to <paramref name="target"/>: now, or over the next frames when this frame's search budget is
+    /// spent or another agent's search is ahead (then <see cref="PathPending"/>; a newer destination replaces the
+    /// waiting one and keeps its place in line). False when the agent is not on the walkable grid or no path leads
+    /// anywhere.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         if (!float.IsFinite(target.X) || !float.IsFinite(target.Y) || !float.IsFinite(target.Z)) return false;
@@ -93,26 +123,90 @@ public sealed class NavMeshAgent : Behaviour
         var g = grid!;
         requested = target;
         // Re-asked for the same cell (enemies chase every frame): keep the plan and move only its end.
-        if (hasPath && g.CellOf(target.X, target.Z, out int tx, out int tz) && tz * g.Width + tx == goalCell && MathF.Abs(target.Y - goalHeight) < g.StepHeight)
+        if (hasPath && !replanning && g.CellOf(target.X, target.Z, out int tx, out int tz) && tz * g.Width + tx == goalCell && MathF.Abs(target.Y - goalHeight) < g.StepHeight)
         {
             if (PathStatus == NavPathStatus.Complete && corners.Count > 0)
             {
                 int endNode = g.FindNearestNode(target, g.CellSize * 2f, g.RegionOf(node));
-                if (endNode >= 0) corners[^1] = NavigationWorld.SnapToSurface(g, target, endNode);
+                if (endNode >= 0) MoveEnd(NavigationWorld.SnapToSurface(g, target, endNode));
                 // Already there: walk on to the moved end.
                 if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
             }
+            StopWaiting();
             return true;
         }
-        if (TryMoveEnd(g, target)) return true;
-        var status = world!.CalculatePath(g, node, surface, target, corners);
+        if (!replanning && TryMoveEnd(g, target))
+        {
+            StopWaiting();
+            return true;
+        }
+        var nav = world!;
+        if (nav.PlanWithoutSearch(g, node, surface, target, corners, out var status, out int goal, out var end) == PathPlan.Done)
+        {
+            StopWaiting();
+            return Adopt(g, target, status);
+        }
+        // Already in line or searching: the newer destination is planned once its turn comes or its search ends.
+        if (pending) return true;
+        pending = true;
+        nav.RequestSearch(this, node, surface, goal, end, status, target);
+        return !pending ? hasPath : true;
+    }
+
+    // The line reached this agent's request: plans it from where the agent stands now.
+    internal void BeginWaitingSearch()
+    {
+        if (!EnsurePlaced())
+        {
+            pending = false;
+            return;
+        }
+        var g = grid!;
+        var nav = world!;
+        var target = requested;
+        if (nav.PlanWithoutSearch(g, node, surface, target, corners, out var status, out int goal, out var end) == PathPlan.Done)
+        {
+            pending = false;
+            Adopt(g, target, status);
+            return;
+        }
+        nav.StartSearch(this, node, surface, goal, end, status, target);
+    }
+
+    // Where the navigation world writes the corners of a finished search.
+    internal List<Vector3> PathBuffer => corners;
+
+    // This agent's search has ended (its corners written): the path to follow, and the destination asked for
+    // meanwhile, if another, planned in its turn.
+    internal void EndSearch(Vector3 target, NavPathStatus status)
+    {
+        pending = false;
+        if (grid is not { } g) return;
+        Adopt(g, target, status);
+        if (requested != target) SetDestination(requested);
+    }
+
+    // Takes the path just planned into corners as the one to follow.
+    private bool Adopt(NavGrid g, Vector3 target, NavPathStatus status)
+    {
+        replanning = false;
+        ResetHeadway();
         plannedGoal = target;
         PathStatus = status;
         hasPath = status != NavPathStatus.Invalid && corners.Count > 0;
         nextCorner = Math.Min(1, corners.Count - 1);
-        goalCell = g.CellOf(target.X, target.Z, out tx, out tz) ? tz * g.Width + tx : -1;
+        goalCell = g.CellOf(target.X, target.Z, out int tx, out int tz) ? tz * g.Width + tx : -1;
         goalHeight = target.Y;
         return hasPath;
+    }
+
+    // A request that needs no search after all leaves the line.
+    private void StopWaiting()
+    {
+        replanning = false;
+        if (!pending) return;
+        pending = false;
+        world?.StopWaiting(this);
     }
 
     // A goal that moved a little (a chased player) and is still in sight of the path's last turn only moves the
@@ -128,7 +222,7 @@ public sealed class NavMeshAgent : Behaviour
         var from = lastLeg ? surface : corners[^2];
         int fromNode = lastLeg ? node : g.FindNearestNode(from, g.CellSize);
         if (fromNode < 0 || !g.LineOfSight(from, fromNode, end, out int reached) || reached != endNode) return false;
-        corners[^1] = end;
+        MoveEnd(end);
         if (nextCorner >= corners.Count) nextCorner = corners.Count - 1;
         if (g.CellOf(target.X, target.Z, out int tx, out int tz)) goalCell = tz * g.Width + tx;
         goalHeight = target.Y;
@@ -141,10 +235,27 @@ public sealed class NavMeshAgent : Behaviour
     // Steps without headway (while the path still goes on) after which the agent plans its way afresh.
     private const int ReplanAfterStalledTicks = 15;
     private int stalledTicks;
+    // The least walk left since the path last changed: headway is the walk left shrinking below it.
+    private float leastLeft = float.MaxValue;
+    private const float Headway = 0.05f;
+
+    private void ResetHeadway()
+    {
+        leastLeft = float.MaxValue;
+        stalledTicks = 0;
+    }
+
+    // The path's end moves (a chased goal): the walk left may grow without the agent losing ground.
+    private void MoveEnd(Vector3 end)
+    {
+        if (Vector3.DistanceSquared(corners[^1], end) > 1e-4f) ResetHeadway();
+        corners[^1] = end;
+    }
 
     /// <summary>Forgets the path; the agent slows to a stop.</summary>
     public void ResetPath()
     {
+        StopWaiting();
         hasPath = false;
         corners.Clear();
         goalCell = -1;
@@ -215,7 +326,7 @@ public sealed class NavMeshAgent : Behaviour
             return;
         }
         float speed = Flat(velocity);
-        float remaining = RemainingDistance;
+        float remaining = PathRemaining;
         bool moving = hasPath && remaining > StoppingDistance + 1e-4f;
         if (!moving)
         {
@@ -254,10 +365,26 @@ public sealed class NavMeshAgent : Behaviour
         }
         var moved = surface - start;
         // Pushed off its path (by another agent, say) so that the way to its next turn crosses a wall's corner, an
-        // agent would press against it for ever: one that has made no headway for a while plans afresh from where
-        // it stands.
-        if (moving && Flat(moved) < 1e-4f * Speed) { if (++stalledTicks >= ReplanAfterStalledTicks) { stalledTicks = 0; SetDestinationAfterJump(); } }
-        else stalledTicks = 0;
+        // agent would press against it for ever, and agents crowding one turn can circle it for ever: one that has
+        // made no headway along its path for a while plans afresh from where it stands.
+        if (moving)
+        {
+            float left = PathRemaining;
+            if (left < leastLeft - Headway)
+            {
+                leastLeft = left;
+                stalledTicks = 0;
+            }
+            else if (++stalledTicks >= ReplanAfterStalledTicks)
+            {
+                ResetHeadway();
+                SetDestinationAfterJump();
+            }
+        }
+        else
+        {
+            ResetHeadway();
+        }
         velocity = dt > 0f ? new Vector3(moved.X, 0, moved.Z) / dt : Vector3.Zero;
         if (moving && Flat(velocity) < 1e-4f && direction != Vector3.Zero) velocity = direction * speed;
         Transform.Position = surface + new Vector3(0, BaseOffset, 0);
@@ -296,9 +423,10 @@ public sealed class NavMeshAgent : Behaviour
 
     private void SetDestinationAfterJump()
     {
-        goalCell = -1;
+        // Afresh: moving the old path's end (its goal has not moved) would keep the turns it could not follow.
+        replanning = true;
         var target = requested;
-        SetDestination(target);
+        if (!SetDestination(target) && !pending) replanning = false;
     }
 
     internal void Nudge(NavGrid g, Vector3 delta)

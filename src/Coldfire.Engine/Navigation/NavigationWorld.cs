@@ -9,6 +9,14 @@ namespace Coldfire.Engine.Navigation;
 /// The walkable grid of the active scene and the agents walking on it. The grid is baked on first need from the
 /// scene's static colliders (or explicitly through <see cref="NavMesh.Bake"/>) and dropped when the scene changes.
 /// Agents move once per frame, before LateUpdate.
+/// <para>
+/// Agents' grid searches are spread over frames: a frame expands at most <see cref="NodesPerFrame"/> nodes for
+/// them, one search at a time (a long one goes on in the next frame), and the agents asking meanwhile wait in
+/// order, one request per agent (their paths pending). No request waits more than <see cref="MostFramesWaited"/>
+/// frames: then it runs whatever the budget. Straight-line paths and re-aimed path ends need no search and are
+/// never held back. Plans asked of the world itself (<see cref="CalculatePath(Vector3, Vector3, List{Vector3}, float, bool)"/>)
+/// are made at once.
+/// </para>
 /// </summary>
 public sealed class NavigationWorld : EngineSystem
 {
@@ -18,6 +26,18 @@ public sealed class NavigationWorld : EngineSystem
     private readonly List<NavMeshAgent> agents = [];
     // A grid path of a few thousand nodes crosses any of our maps: a longer search than before must not allocate.
     private readonly List<int> nodeScratch = new(4096);
+    // Agents whose search waits for a later frame, oldest request first (room for a crowd made once).
+    private readonly List<NavMeshAgent> waiting = new(256);
+    private readonly List<int> agentNodes = new(4096);
+    private long frame;
+    private long budgetEnd;
+    private bool working;
+    // The agents' searches have a finder of their own: a search spread over frames must survive the plans made at once.
+    private PathFinder? agentFinder;
+    // The agent whose search is under way, and what it was planned from and to.
+    private NavMeshAgent? searching;
+    private Vector3 searchPoint, searchEnd, searchTarget;
+    private NavPathStatus searchStatus;
     private LoadedScene? bakedScene;
     private PathFinder? finder;
 
@@ -42,6 +62,8 @@ public sealed class NavigationWorld : EngineSystem
         if (settings is not null) Settings = settings.Clone();
         Grid = NavGridBaker.Bake(PhysicsWorld.ForCurrentHost(), Settings);
         finder = new PathFinder(Grid);
+        agentFinder = new PathFinder(finder);
+        searching = null;
         bakedScene = host.ActiveScene;
         for (int i = 0; i < agents.Count; i++) agents[i].OnGridChanged();
         return Grid;
@@ -59,15 +81,144 @@ public sealed class NavigationWorld : EngineSystem
     {
         Grid = null;
         finder = null;
+        agentFinder = null;
+        searching = null;
         bakedScene = null;
     }
 
     internal void Add(NavMeshAgent agent)
     {
         if (!agents.Contains(agent)) agents.Add(agent);
+        // Switched off while its search waited: it waits again, behind the others.
+        if (agent.PathPending && !waiting.Contains(agent) && !ReferenceEquals(searching, agent))
+        {
+            agent.WaitingSince = frame;
+            waiting.Add(agent);
+        }
     }
 
-    internal void Remove(NavMeshAgent agent) => agents.Remove(agent);
+    internal void Remove(NavMeshAgent agent)
+    {
+        agents.Remove(agent);
+        StopWaiting(agent);
+    }
+
+    /// <summary>
+    /// Grid nodes (and coarse portals) the agents' searches may expand in one frame (0: no limit); what goes beyond
+    /// waits for a later frame. The frame starts when its input is read.
+    /// </summary>
+    public int NodesPerFrame { get; set; } = 100;
+
+    /// <summary>Frames a request may wait at most; an older one runs to its end whatever the budget.</summary>
+    public int MostFramesWaited { get; set; } = 3;
+
+    /// <summary>Agents whose path search waits for a later frame or is under way.</summary>
+    public int WaitingCount => waiting.Count + (searching is null ? 0 : 1);
+
+    // Grid nodes and portals the agents' searches expanded so far (what the budget counts).
+    internal long SearchWork => agentFinder?.Work ?? 0;
+
+    private bool BudgetLeft => NodesPerFrame <= 0 || agentFinder is { } f && f.Work < budgetEnd;
+
+    private bool Overdue(NavMeshAgent agent) => frame - agent.WaitingSince >= MostFramesWaited;
+
+    // An agent's plan needs a grid search: it starts now when nothing is ahead of it and the frame has budget left,
+    // else the agent waits in line.
+    internal void RequestSearch(NavMeshAgent agent, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
+    {
+        agent.WaitingSince = frame;
+        if (searching is null && waiting.Count == 0 && BudgetLeft)
+        {
+            StartSearch(agent, start, startPoint, goal, end, status, target);
+            if (!working) WorkOnSearches();
+        }
+        else
+        {
+            waiting.Add(agent);
+        }
+    }
+
+    internal void StartSearch(NavMeshAgent agent, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, Vector3 target)
+    {
+        searching = agent;
+        searchPoint = startPoint;
+        searchEnd = end;
+        searchStatus = status;
+        searchTarget = target;
+        var run = agentFinder!.Begin(start, goal, agentNodes, WholeGridSearch);
+        if (run != SearchRun.Running) EndSearch(run);
+    }
+
+    internal void StopWaiting(NavMeshAgent agent)
+    {
+        waiting.Remove(agent);
+        if (ReferenceEquals(searching, agent)) searching = null;
+    }
+
+    // A new frame: its budget goes to the search under way and then to the waiting requests, oldest first.
+    public override void AfterInput()
+    {
+        frame++;
+        if (agentFinder is { } f) budgetEnd = f.Work + NodesPerFrame;
+        WorkOnSearches();
+    }
+
+    // Works on the agents' searches while the frame's budget lasts, and on any request that has waited too long.
+    private void WorkOnSearches()
+    {
+        working = true;
+        try
+        {
+            // The finder is read again each turn: a plan may have baked a new grid.
+            while (agentFinder is { } f)
+            {
+                if (searching is null)
+                {
+                    if (waiting.Count == 0 || !(BudgetLeft || Overdue(waiting[0]))) return;
+                    // Out of the line before it plans: its plan may bake a new grid, and that drops every request.
+                    var next = waiting[0];
+                    waiting.RemoveAt(0);
+                    // Destroyed since it asked (it leaves the line for good at the frame's end).
+                    if (next.IsActiveAndEnabled) next.BeginWaitingSearch();
+                    continue;
+                }
+                // Destroyed since its search began.
+                if (!searching.IsActiveAndEnabled)
+                {
+                    searching = null;
+                    continue;
+                }
+                bool overdue = Overdue(searching);
+                if (!overdue && !BudgetLeft) return;
+                int slice = overdue || NodesPerFrame <= 0 ? int.MaxValue : (int)Math.Max(1, budgetEnd - f.Work);
+                var run = f.Continue(slice, agentNodes);
+                if (run != SearchRun.Running) EndSearch(run);
+            }
+        }
+        finally
+        {
+            working = false;
+        }
+    }
+
+    private void EndSearch(SearchRun run)
+    {
+        var agent = searching!;
+        searching = null;
+        var f = agentFinder!;
+        Searches++;
+        NodesExpanded += f.LastExpanded;
+        if (f.LastExpanded > MostExpanded) MostExpanded = f.LastExpanded;
+        var corners = agent.PathBuffer;
+        corners.Clear();
+        var status = NavPathStatus.Invalid;
+        if (run == SearchRun.Found)
+        {
+            f.StringPull(agentNodes, searchPoint, searchEnd, corners);
+            status = searchStatus;
+        }
+        agent.EndSearch(searchTarget, status);
+    }
 
     /// <summary>
     /// Plans from <paramref name="from"/> to <paramref name="to"/>: the corners of the walk, and whether the goal
@@ -98,12 +249,22 @@ public sealed class NavigationWorld : EngineSystem
 
     internal NavPathStatus CalculatePath(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners, bool wholeGrid = false)
     {
+        var plan = PlanWithoutSearch(grid, start, startPoint, to, corners, out var status, out int goal, out var end);
+        return plan == PathPlan.NeedsSearch ? Search(grid, start, startPoint, goal, end, status, corners, wholeGrid) : status;
+    }
+
+    /// <summary>
+    /// The part of a plan that needs no grid search: the goal on the grid (or the reachable point nearest to it)
+    /// and, in the open, the straight line to it (then written to <paramref name="corners"/>). Leaves
+    /// <paramref name="corners"/> as it was when a search is needed, so an agent can keep its path while it waits.
+    /// </summary>
+    internal PathPlan PlanWithoutSearch(NavGrid grid, int start, Vector3 startPoint, Vector3 to, List<Vector3> corners,
+        out NavPathStatus status, out int goal, out Vector3 end)
+    {
         LastSearchExpanded = 0;
-        corners.Clear();
         int region = grid.RegionOf(start);
-        int goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
-        var status = NavPathStatus.Complete;
-        Vector3 end;
+        goal = grid.FindNearestNode(to, 2f * grid.CellSize + grid.StepHeight);
+        status = NavPathStatus.Complete;
         if (goal >= 0 && grid.RegionOf(goal) == region)
         {
             end = SnapToSurface(grid, to, goal);
@@ -111,17 +272,31 @@ public sealed class NavigationWorld : EngineSystem
         else
         {
             goal = grid.FindNearestNode(to, grid.Width * grid.CellSize + grid.Depth * grid.CellSize, region);
-            if (goal < 0) return NavPathStatus.Invalid;
+            if (goal < 0)
+            {
+                end = startPoint;
+                status = NavPathStatus.Invalid;
+                corners.Clear();
+                return PathPlan.Done;
+            }
             end = grid.NodePosition(goal);
             status = NavPathStatus.Partial;
         }
         // In the open the straight line is the path: no search needed.
         if (grid.LineOfSight(startPoint, start, end, out int reached) && reached == goal)
         {
+            corners.Clear();
             corners.Add(startPoint);
             corners.Add(end);
-            return status;
+            return PathPlan.Done;
         }
+        return PathPlan.NeedsSearch;
+    }
+
+    /// <summary>The grid search a plan needs, from <paramref name="start"/> to <paramref name="goal"/>, into <paramref name="corners"/>.</summary>
+    internal NavPathStatus Search(NavGrid grid, int start, Vector3 startPoint, int goal, Vector3 end, NavPathStatus status, List<Vector3> corners, bool wholeGrid = false)
+    {
+        corners.Clear();
         bool found = finder!.FindPath(start, goal, nodeScratch, wholeGrid || WholeGridSearch);
         LastSearchExpanded = finder.LastExpanded;
         Searches++;
@@ -181,6 +356,16 @@ public sealed class NavigationWorld : EngineSystem
     }
 
     public override void Shutdown() => current.Release(this);
+}
+
+/// <summary>How far a plan got without a grid search.</summary>
+internal enum PathPlan
+{
+    /// <summary>The plan is made (a straight line, or no path at all).</summary>
+    Done,
+
+    /// <summary>Only a grid search can make the plan.</summary>
+    NeedsSearch,
 }
 
 /// <summary>Whether a planned path reaches its goal.</summary>

@@ -7,7 +7,8 @@ namespace Coldfire.Engine.Navigation;
 /// (<see cref="NavAreas"/>) first finds the walk over their portals, then searches the grid only inside the areas along
 /// it, so a goal behind buildings costs the width of the way there, not the map. Its arrays are
 /// sized once per grid and reused: a search allocates nothing (marks are invalidated by bumping a search number
-/// instead of clearing).
+/// instead of clearing). A search can also be run a slice at a time (<see cref="Begin"/>, <see cref="Continue"/>), so a
+/// long one is spread over frames; the finder then holds that search until it ends or the next one begins.
 /// </summary>
 internal sealed class PathFinder
 {
@@ -32,6 +33,13 @@ internal sealed class PathFinder
     private HeapEntry[] heap;
     private int heapCount;
     private int search;
+    // The search under way: its ends, whether it keeps to a corridor, and the nodes it expanded so far.
+    private int runStart, runGoal, runExpanded;
+    private bool runCorridor;
+    // While the walk over the portals is under way: the best walk to the goal's area so far and its last portal.
+    private bool inCorridor;
+    private float corridorBest;
+    private int corridorLast;
 
     // One search's marks for a node, kept together so a visit touches one cache line.
     private struct NodeState
@@ -60,19 +68,37 @@ internal sealed class PathFinder
     {
         this.grid = grid;
         areas = NavAreas.Build(grid);
-        portalState = new NodeState[areas.PortalCount];
-        allowed = new int[areas.Count];
-        state = new NodeState[grid.NodeCount];
         info = new NodeInfo[grid.NodeCount];
         for (int n = 0; n < info.Length; n++)
             info[n] = new NodeInfo { X = grid.NodeX[n], Z = grid.NodeZ[n], Height = grid.Heights[n], Area = areas.NodeArea[n] };
+        portalState = new NodeState[areas.PortalCount];
+        allowed = new int[areas.Count];
+        state = new NodeState[grid.NodeCount];
+        heap = NewHeap(grid);
+    }
+
+    /// <summary>A second finder over the same grid and areas, with marks of its own (its searches leave the other's alone).</summary>
+    public PathFinder(PathFinder other)
+    {
+        grid = other.grid;
+        areas = other.areas;
+        info = other.info;
+        portalState = new NodeState[areas.PortalCount];
+        allowed = new int[areas.Count];
+        state = new NodeState[grid.NodeCount];
+        heap = NewHeap(grid);
+    }
+
+    private static HeapEntry[] NewHeap(NavGrid grid) =>
         // The open list of a search across the whole map stays far below half the grid; sized for that once, a
         // long search in the middle of a fight does not grow it.
-        heap = new HeapEntry[Math.Max(1024, grid.NodeCount / 2)];
-    }
+        new HeapEntry[Math.Max(1024, grid.NodeCount / 2)];
 
     /// <summary>Grid nodes expanded by the last search (for benchmarks and tuning).</summary>
     public int LastExpanded { get; private set; }
+
+    /// <summary>Grid nodes and portals expanded by every search so far: the work a frame's budget counts.</summary>
+    public long Work { get; private set; }
 
     /// <summary>The coarse layer the searches go by.</summary>
     internal NavAreas Areas => areas;
@@ -83,25 +109,62 @@ internal sealed class PathFinder
     /// </summary>
     public bool FindPath(int start, int goal, List<int> path, bool wholeGrid = false)
     {
+        var run = Begin(start, goal, path, wholeGrid);
+        while (run == SearchRun.Running) run = Continue(int.MaxValue, path);
+        return run == SearchRun.Found;
+    }
+
+    /// <summary>
+    /// Starts a search from start to goal (the walk over the areas' portals is made now), to be run by
+    /// <see cref="Continue"/>; ends at once when start and goal are the same node or do not connect.
+    /// </summary>
+    public SearchRun Begin(int start, int goal, List<int> path, bool wholeGrid = false)
+    {
         path.Clear();
-        if (start < 0 || goal < 0 || grid.Region[start] != grid.Region[goal]) return false;
+        LastExpanded = 0;
+        if (start < 0 || goal < 0 || grid.Region[start] != grid.Region[goal]) return SearchRun.NotFound;
         if (start == goal)
         {
             path.Add(start);
-            return true;
+            return SearchRun.Found;
         }
         NextSearch();
-        bool corridor = !wholeGrid && areas.NodeArea[start] != areas.NodeArea[goal] && MarkCorridor(start, goal);
-        if (!Search(start, goal, corridor))
+        runStart = start;
+        runGoal = goal;
+        inCorridor = !wholeGrid && areas.NodeArea[start] != areas.NodeArea[goal];
+        if (inCorridor) StartCorridor();
+        else Open(start, goal, false);
+        return SearchRun.Running;
+    }
+
+    /// <summary>
+    /// Runs the search begun last for at most <paramref name="budget"/> more node expansions; once it is found the
+    /// nodes go into <paramref name="path"/>, start first.
+    /// </summary>
+    public SearchRun Continue(int budget, List<int> path)
+    {
+        if (inCorridor)
+        {
+            long before = Work;
+            if (!WalkCorridor(budget)) return SearchRun.Running;
+            inCorridor = false;
+            Open(runStart, runGoal, MarkCorridor());
+            if (budget < int.MaxValue) budget -= (int)(Work - before);
+            if (budget <= 0) return SearchRun.Running;
+        }
+        if (!Expand(budget)) return SearchRun.Running;
+        if (state[runGoal].Closed != search)
         {
             // The corridor is connected on the grid by construction; should it still miss, the whole grid decides.
-            if (!corridor) return false;
+            if (!runCorridor) return SearchRun.NotFound;
             NextSearch();
-            if (!Search(start, goal, false)) return false;
+            Open(runStart, runGoal, false);
+            return SearchRun.Running;
         }
-        for (int n = goal; n >= 0; n = state[n].Parent) path.Add(n);
+        path.Clear();
+        for (int n = runGoal; n >= 0; n = state[n].Parent) path.Add(n);
         path.Reverse();
-        return true;
+        return SearchRun.Found;
     }
 
     private void NextSearch()
@@ -117,36 +180,55 @@ internal sealed class PathFinder
 
     /// <summary>
     /// A* over the portals from the start node's area to the goal node's (each leg the straight line between portal
-    /// midpoints, the start and the goal); marks the areas on either side of the portals passed, with the start's
-    /// and the goal's, as allowed for this search. False when the areas do not connect.
+    /// midpoints, the start and the goal), a budget of portals at a time; then <see cref="MarkCorridor"/> marks the
+    /// areas on either side of the portals passed, with the start's and the goal's, as allowed for this search.
     /// </summary>
-    private bool MarkCorridor(int startNode, int goalNode)
+    private void StartCorridor()
     {
         int mark = search;
         var mid = areas.PortalMid;
-        var areaPortalStart = areas.AreaPortalStart;
-        var areaPortals = areas.AreaPortals;
-        int from = areas.NodeArea[startNode], to = areas.NodeArea[goalNode];
-        var origin = grid.NodePosition(startNode);
-        var target = grid.NodePosition(goalNode);
+        int from = areas.NodeArea[runStart];
+        var origin = grid.NodePosition(runStart);
+        var target = grid.NodePosition(runGoal);
         heapCount = 0;
-        for (int i = areaPortalStart[from]; i < areaPortalStart[from + 1]; i++)
+        for (int i = areas.AreaPortalStart[from]; i < areas.AreaPortalStart[from + 1]; i++)
         {
-            int p = areaPortals[i];
+            int p = areas.AreaPortals[i];
             ref var sp = ref portalState[p];
             sp.Cost = Vector3.Distance(origin, mid[p]);
             sp.Parent = -1;
             sp.Seen = mark;
             Push(p, sp.Cost + Vector3.Distance(mid[p], target));
         }
-        float best = float.PositiveInfinity;
-        int last = -1;
+        corridorBest = float.PositiveInfinity;
+        corridorLast = -1;
+    }
+
+    // Expands up to budget more portals; true once the walk has ended.
+    private bool WalkCorridor(int budget)
+    {
+        int mark = search;
+        var mid = areas.PortalMid;
+        var areaPortalStart = areas.AreaPortalStart;
+        var areaPortals = areas.AreaPortals;
+        int to = areas.NodeArea[runGoal];
+        var target = grid.NodePosition(runGoal);
+        float best = corridorBest;
+        int last = corridorLast;
+        int done = 0;
+        bool ended = true;
         while (heapCount > 0 && heap[0].Priority < best)
         {
+            if (done >= budget)
+            {
+                ended = false;
+                break;
+            }
             int p = Pop();
             ref var sp = ref portalState[p];
             if (sp.Closed == mark) continue;
             sp.Closed = mark;
+            done++;
             int a = areas.PortalA[p], b = areas.PortalB[p];
             if (a == to || b == to)
             {
@@ -170,12 +252,22 @@ internal sealed class PathFinder
                 }
             }
         }
-        if (last < 0) return false;
+        Work += done;
+        corridorBest = best;
+        corridorLast = last;
+        return ended;
+    }
+
+    // The walk over the portals has ended: false when the areas do not connect.
+    private bool MarkCorridor()
+    {
+        if (corridorLast < 0) return false;
+        int mark = search;
         // The areas of the walk only: widening the corridor by their neighbours made the paths no shorter on the
         // game's maps and the searches two to three times longer.
-        allowed[from] = mark;
-        allowed[to] = mark;
-        for (int p = last; p >= 0; p = portalState[p].Parent)
+        allowed[areas.NodeArea[runStart]] = mark;
+        allowed[areas.NodeArea[runGoal]] = mark;
+        for (int p = corridorLast; p >= 0; p = portalState[p].Parent)
         {
             allowed[areas.PortalA[p]] = mark;
             allowed[areas.PortalB[p]] = mark;
@@ -183,10 +275,27 @@ internal sealed class PathFinder
         return true;
     }
 
-    private bool Search(int start, int goal, bool corridor)
+    private void Open(int start, int goal, bool corridor)
     {
-        float weight = corridor ? CorridorWeight : HeuristicWeight;
+        runStart = start;
+        runGoal = goal;
+        runCorridor = corridor;
+        runExpanded = 0;
+        LastExpanded = 0;
         heapCount = 0;
+        var nodes = info;
+        state[start].Cost = 0f;
+        state[start].Parent = -1;
+        state[start].Seen = search;
+        Push(start, Heuristic(nodes[start].X, nodes[start].Z, nodes[start].Height, nodes[goal].X, nodes[goal].Z, nodes[goal].Height, grid.CellSize));
+    }
+
+    // Expands up to budget more nodes of the search under way; true once it has ended (the goal reached or nothing left open).
+    private bool Expand(int budget)
+    {
+        bool corridor = runCorridor;
+        int goal = runGoal;
+        float weight = corridor ? CorridorWeight : HeuristicWeight;
         var nodes = info;
         var links = grid.Links;
         int gx = nodes[goal].X, gz = nodes[goal].Z;
@@ -194,14 +303,16 @@ internal sealed class PathFinder
         float cell = grid.CellSize;
         float diagonal = cell * Diagonal;
         int mark = search;
-
-        state[start].Cost = 0f;
-        state[start].Parent = -1;
-        state[start].Seen = mark;
-        Push(start, Heuristic(nodes[start].X, nodes[start].Z, nodes[start].Height, gx, gz, goalHeight, cell));
-        int expanded = 0;
+        int expanded = runExpanded;
+        int stop = budget >= int.MaxValue - expanded ? int.MaxValue : expanded + budget;
+        bool ended = true;
         while (heapCount > 0)
         {
+            if (expanded >= stop)
+            {
+                ended = false;
+                break;
+            }
             int n = Pop();
             ref var sn = ref state[n];
             if (sn.Closed == mark) continue;
@@ -228,8 +339,10 @@ internal sealed class PathFinder
                 Push(m, c + Heuristic(im.X, im.Z, hm, gx, gz, goalHeight, cell) * weight);
             }
         }
+        Work += expanded - runExpanded;
+        runExpanded = expanded;
         LastExpanded = expanded;
-        return state[goal].Closed == mark;
+        return ended;
     }
 
     private static float Heuristic(int x, int z, float height, int gx, int gz, float goalHeight, float cell)
@@ -333,4 +446,17 @@ internal sealed class PathFinder
         }
         if (Vector3.DistanceSquared(corners[^1], end) > 1e-8f) corners.Add(end);
     }
+}
+
+/// <summary>Where a search run a slice at a time stands.</summary>
+internal enum SearchRun
+{
+    /// <summary>Not ended yet: continue it.</summary>
+    Running,
+
+    /// <summary>The path is found.</summary>
+    Found,
+
+    /// <summary>Start and goal do not connect.</summary>
+    NotFound,
 }

@@ -46,6 +46,13 @@ public sealed class NavigationTests : IDisposable
         return agent;
     }
 
+    // Asks for a destination and lets the frames run until its plan is made (a long search is spread over frames).
+    private void PlanTo(NavMeshAgent agent, Vector3 goal)
+    {
+        Assert.True(agent.SetDestination(goal), $"plan to {goal}");
+        Assert.True(host.RunUntil(() => !agent.PathPending, 1f), $"planned {goal}");
+    }
+
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
@@ -63,13 +70,13 @@ public sealed class NavigationTests : IDisposable
         };
         foreach (var goal in goals)
         {
-            Assert.True(agent.SetDestination(goal), $"plan to {goal}");
+            PlanTo(agent, goal);
             Assert.True(agent.PathStatus == NavPathStatus.Complete, $"{goal} is reachable");
             Assert.True(host.RunUntil(() => Flat(agent.Transform.Position, goal) <= 0.5f, 30f), $"reached {goal}: at {agent.Transform.Position}");
             Assert.Equal(goal.Y, agent.Transform.Position.Y, 1);
         }
         // The walk took the maze's corridors: passing a wall's end takes a corner.
-        agent.SetDestination(new Vector3(0, 0, -8));
+        PlanTo(agent, new Vector3(0, 0, -8));
         Assert.True(agent.PathCorners.Count >= 3, "a path through the maze has turns");
         for (int i = 1; i < agent.PathCorners.Count; i++)
             Assert.False(Coldfire.Engine.Physics.Physics.Linecast(agent.PathCorners[i - 1] + Vector3.UnitY, agent.PathCorners[i] + Vector3.UnitY),
@@ -84,7 +91,7 @@ public sealed class NavigationTests : IDisposable
         host.RunFrames(1);
         var sealedGoal = new Vector3(-8.5f, 0, 8.5f);
         Assert.False(NavMesh.IsReachable(agent.Transform.Position, sealedGoal));
-        Assert.True(agent.SetDestination(sealedGoal));
+        PlanTo(agent, sealedGoal);
         Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
         var end = agent.Destination;
         Assert.True(end.X > -6.25f, $"the end is outside the room: {end}");
@@ -93,7 +100,7 @@ public sealed class NavigationTests : IDisposable
         host.RunFrames(30);
         Assert.True(Flat(agent.Transform.Position, end) < 0.05f, $"and stays there: {agent.Transform.Position} vs {end}");
 
-        agent.SetDestination(new Vector3(8, 0, -8f));
+        PlanTo(agent, new Vector3(8, 0, -8f));
         float last = agent.RemainingDistance;
         Assert.True(last > 30f, $"the maze path is long: {last}");
         for (int i = 0; i < 30; i++)

@@ -53,6 +53,8 @@ public sealed class MapNavigationTests
         agent.Speed = 6f;
         host.RunFrames(1);
         Assert.True(agent.SetDestination(top));
+        // A long search is spread over a few frames.
+        Assert.True(host.RunUntil(() => !agent.PathPending, 1f));
         Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
         Assert.True(host.RunUntil(() => Vector3.Distance(agent.SurfacePosition, top) < 0.8f, 90f),
             $"map {number}: the walker got stuck at {agent.SurfacePosition} on its way to {top}");

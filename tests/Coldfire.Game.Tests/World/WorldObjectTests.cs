@@ -141,8 +141,9 @@ public sealed class WorldObjectTests : MatchSceneTest
         Host.RunSeconds(1f);
         Assert.Equal(1000f - mine.explosionDamage, Player.blood, 1);
         Assert.Equal(500f - mine.explosionDamage, role.blood, 1);
-        Host.RunSeconds(3f);
-        Assert.False(mine.Exists(), "the spent mine is still there");
+        // It goes once its blast has sounded: the clip is played at a drawn pitch down to three quarters.
+        float sounding = mine.GetComponent<Engine.Audio.AudioSource>()?.Clip?.Length / 0.75f ?? 0f;
+        Assert.True(Host.RunUntil(() => !mine.Exists(), sounding + 0.5f), "the spent mine is still there");
         Assert.Equal(1000f - mine.explosionDamage, Player.blood, 1);
     }
 
