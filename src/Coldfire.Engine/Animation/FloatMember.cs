@@ -34,9 +34,23 @@ internal sealed class FloatMember
                 return Compile(type, target => Expression.Field(target, field));
             var property = t.GetProperty(name, Members | BindingFlags.DeclaredOnly);
             if (property is not null && property.PropertyType == typeof(float) && property.CanRead && property.CanWrite && property.GetIndexParameters().Length == 0)
-                return Compile(type, target => Expression.Property(target, property));
+                return property.DeclaringType is { IsValueType: false } owner
+                    ? (FloatMember)OfProperty.MakeGenericMethod(owner).Invoke(null, [property])!
+                    : Compile(type, target => Expression.Property(target, property));
         }
         return null;
+    }
+
+    private static readonly MethodInfo OfProperty = typeof(FloatMember).GetMethod(nameof(Accessors), BindingFlags.NonPublic | BindingFlags.Static)!;
+
+    // A property's own accessors as delegates: unlike a compiled expression, this makes no new code at run time
+    // (a clip first played mid-match would otherwise compile methods in that frame). Component types are classes,
+    // so this one generic method serves them all.
+    private static FloatMember Accessors<T>(PropertyInfo property) where T : class
+    {
+        var get = property.GetGetMethod(nonPublic: true)!.CreateDelegate<Func<T, float>>();
+        var set = property.GetSetMethod(nonPublic: true)!.CreateDelegate<Action<T, float>>();
+        return new FloatMember(o => get((T)o), (o, v) => set((T)o, v));
     }
 
     private static FloatMember Compile(Type type, Func<Expression, MemberExpression> access)

@@ -26,7 +26,13 @@ public sealed class AnimationPlayerTests : IDisposable
     private static AnimationClip Slide(string name, float from, float to, WrapMode wrap) =>
         new AnimationClip(name, wrap).Position("Arm", [0f, 1f], [new Vector3(from, 0, 0), new Vector3(to, 0, 0)]);
 
-    public sealed class Receiver : Behaviour
+    public abstract class GlowingBehaviour : Behaviour
+    {
+        /// <summary>A property declared on a base type with a private setter, as a light's intensity might be.</summary>
+        public float Glow { get; private set; }
+    }
+
+    public sealed class Receiver : GlowingBehaviour
     {
         public readonly List<string> Heard = [];
         public float CameraYawAmt;
@@ -120,16 +126,19 @@ public sealed class AnimationPlayerTests : IDisposable
         Assert.Equal(0f, arm.LocalPosition.X, 5);
     }
 
-    [Fact]
-    public void FloatTrackDrivesAComponentField()
+    [Theory]
+    [InlineData(nameof(Receiver.CameraYawAmt))] // a field
+    [InlineData(nameof(Receiver.Glow))] // a property of a base type, its setter private
+    public void FloatTrackDrivesAComponentFieldOrProperty(string member)
     {
         var receiver = figure.AddComponent<Receiver>();
-        player.AddClip(new AnimationClip("CameraSwitch", WrapMode.Once).Float("", nameof(Receiver), nameof(Receiver.CameraYawAmt), [0f, 0.5f, 1f], [0f, 4f, 0f]));
+        player.AddClip(new AnimationClip("CameraSwitch", WrapMode.Once).Float("", nameof(Receiver), member, [0f, 0.5f, 1f], [0f, 4f, 0f]));
+        float Value() => member == nameof(Receiver.Glow) ? receiver.Glow : receiver.CameraYawAmt;
         player.Play("CameraSwitch");
         host.RunFrames(2);
-        Assert.Equal(2f, receiver.CameraYawAmt, 5);
+        Assert.Equal(2f, Value(), 5);
         host.RunFrames(2);
-        Assert.Equal(4f, receiver.CameraYawAmt, 5);
+        Assert.Equal(4f, Value(), 5);
     }
 
     [Fact]
