@@ -10,7 +10,7 @@ namespace Coldfire.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
-    private readonly List<ContactPoint> contacts = new(4);
+    private readonly List<ContactPoint> contacts = new(MaxContacts);
 
     public Collision(Collider collider, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {

@@ -36,6 +36,32 @@ public sealed partial class PhysicsWorld
     private readonly List<PendingEvent> pending = [];
     private readonly List<Pair> releaseAfterDispatch = [];
 
+    /// <summary>Pairs made so far (in the table, the pool or waiting for their events); room for more is made ahead.</summary>
+    private int pairsMade;
+
+    /// <summary>At most this many pairs are made ahead of play; a crowd beyond it makes the rest as it meets.</summary>
+    private const int MostPairsAhead = 2048;
+
+    /// <summary>
+    /// Touching pairs come and go as colliders meet, and a new peak of them at once (a crowd walking into trigger
+    /// volumes) would build pairs and grow the tables in that frame: room for one pair a collider is made as the
+    /// colliders register, in the scene's load, so play allocates nothing.
+    /// </summary>
+    private void ReservePairs(int colliderCount)
+    {
+        int want = Math.Min(colliderCount, MostPairsAhead);
+        if (pairsMade >= want) return;
+        while (pairsMade < want)
+        {
+            pairPool.Push(new Pair());
+            pairsMade++;
+        }
+        pairs.EnsureCapacity(want);
+        pairKeyScratch.EnsureCapacity(want);
+        pending.EnsureCapacity(want);
+        releaseAfterDispatch.EnsureCapacity(want);
+    }
+
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -44,7 +70,12 @@ public sealed partial class PhysicsWorld
         long key = Key(a, b);
         if (!pairs.TryGetValue(key, out var pair))
         {
-            pair = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+            if (pairPool.Count == 0)
+            {
+                pairPool.Push(new Pair());
+                pairsMade++;
+            }
+            pair = pairPool.Pop();
             if (a.Id > b.Id) (a, b) = (b, a);
             pair.A = a;
             pair.B = b;

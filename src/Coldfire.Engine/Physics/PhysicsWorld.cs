@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         // queries): room is made as they register, so play allocates nothing.
         staticTree.Reserve(colliders.Count);
         movingTree.Reserve(colliders.Count);
+        ReservePairs(colliders.Count);
         c.RefreshNow();
         float margin = Margin(c);
         c.InMovingTree = margin > 0f;

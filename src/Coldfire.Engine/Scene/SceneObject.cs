@@ -160,7 +160,9 @@ public sealed class SceneObject : EngineObject
     {
         if (IsDestroyed || (!includeInactive && !ActiveInHierarchy)) return;
         GetComponents(into);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(into, includeInactive);
+        // By index: the children's list seen as a read-only list would box its enumerator at every level.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).SceneObject.GetComponentsInChildren(into, includeInactive);
     }
 
     /// <summary>First component of type T on this object or an ancestor, nearest first.</summary>
@@ -259,6 +261,10 @@ public sealed class SceneObject : EngineObject
     /// <summary>All components of type T in the loaded scenes.</summary>
     public static T[] FindComponents<T>(bool includeInactive = false) where T : class =>
         EngineHost.Require().World.FindComponents<T>(includeInactive);
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with them: no allocation once the list has room (code that looks every frame).</summary>
+    public static void FindComponents<T>(List<T> results, bool includeInactive = false) where T : class =>
+        EngineHost.Require().World.FindComponents(results, includeInactive);
 
     public override string ToString() => $"SceneObject '{Name}'";
 

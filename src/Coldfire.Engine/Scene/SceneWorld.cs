@@ -282,10 +282,16 @@ internal sealed class SceneWorld
     public T[] FindComponents<T>(bool includeInactive) where T : class
     {
         var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return [.. list];
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive) where T : class
+    {
+        results.Clear();
         foreach (var scene in LoadedScenes())
             foreach (var root in scene.Roots)
-                root.GetComponentsInChildren(list, includeInactive);
-        return [.. list];
+                root.GetComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The active scene, the one being built (if another) and the survivors: walked without allocating.</summary>

@@ -30,6 +30,10 @@ public sealed class AdClock
     {
         if (timers.Count == 0) return;
         double t = Now;
+        // Most frames nothing is due: looked at without allocating (this runs every frame of play).
+        bool anyDue = false;
+        for (int i = 0; i < timers.Count && !anyDue; i++) anyDue = timers[i].Due <= t;
+        if (!anyDue) return;
         var due = timers.FindAll(x => x.Due <= t);
         if (due.Count == 0) return;
         timers.RemoveAll(x => x.Due <= t);

@@ -184,15 +184,25 @@ public abstract class Pilot : EngineSystem
     /// The pointer handler (button or slider) named <paramref name="name"/> under the screen holder
     /// <paramref name="screen"/> that a tap at its centre would reach, by what was drawn last frame.
     /// </summary>
+    // The pilot looks for its buttons every frame of a match (the result screen's): one list serves every look.
+    private static readonly List<Behaviour> behaviours = new(4096);
+
     public static IPointerHandler? Reachable(UiSystem ui, string name, string screen)
     {
-        foreach (var b in SceneObject.FindComponents<Behaviour>())
+        SceneObject.FindComponents(behaviours);
+        IPointerHandler? found = null;
+        foreach (var b in behaviours)
         {
             if (b is not IPointerHandler handler || b.SceneObject.Name != name || !b.IsActiveAndEnabled) continue;
             if (b.GetComponent<Widget>() is not { IsLaidOut: true } widget || !Under(b.Transform, screen)) continue;
-            if (ReferenceEquals(ui.HandlerAt(Centre(widget)), handler)) return handler;
+            if (ReferenceEquals(ui.HandlerAt(Centre(widget)), handler))
+            {
+                found = handler;
+                break;
+            }
         }
-        return null;
+        behaviours.Clear(); // holds no scene's objects between looks
+        return found;
     }
 
     protected static Vector2 Centre(Widget w)

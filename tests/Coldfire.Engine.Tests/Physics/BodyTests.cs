@@ -54,6 +54,28 @@ public sealed class BodyTests : IDisposable
     }
 
     [Fact]
+    public void ACrowdEnteringTriggersAllAtOnceMakesNoPairsInPlay()
+    {
+        // Room for the touching pairs is made as colliders register, so a new peak of them in play builds nothing.
+        const int Count = 40;
+        var balls = new Rigidbody[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            Box(new Vector3(i * 3f, 0, 10f), new Vector3(2, 2, 2), name: "zone").IsTrigger = true;
+            balls[i] = Ball(new Vector3(i * 3f, 0, 0), radius: 0.5f);
+            balls[i].UseGravity = false;
+        }
+        host.RunFrames(10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Count; i++) balls[i].Velocity = new Vector3(0, 0, 5f); // all reach their zones together
+        host.RunSeconds(2.2f);
+        // 40 pairs made in play were 30 KB; what is left (under 100 bytes) is the runtime's own, for code run the
+        // first time.
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated as the crowd entered its triggers");
+    }
+
+    [Fact]
     public void TriggersReportEnterStayExitForAMovingBodyAndRespectTheLayerMatrix()
     {
         var zone = Box(new Vector3(0, 0, 5), new Vector3(2, 2, 2), layer: 9, name: "zone");
