@@ -109,28 +109,24 @@ public sealed class GameWLManager
         return value;
     }
 
-    private static int Int(XmlElement e, int fallback)
-    {
-        var text = e.InnerText.Trim();
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v))
-        {
-            Logged(e.Name, text);
-            return v;
-        }
-        Log.Info($"WL: {e.Name} \"{Shown(text)}\" is not a whole number; it stays {fallback}.");
-        return fallback;
-    }
+    private delegate bool Parser<T>(string text, out T value);
 
-    private static bool Bool(XmlElement? e, bool fallback)
+    private static int Int(XmlElement e, int fallback) =>
+        Value(e, fallback, static (string t, out int v) => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out v), "a whole number");
+
+    private static bool Bool(XmlElement? e, bool fallback) =>
+        e is null ? fallback : Value(e, fallback, bool.TryParse, "true or false");
+
+    /// <summary>The element's value when it parses (logged), else the fallback, with a line saying why.</summary>
+    private static T Value<T>(XmlElement e, T fallback, Parser<T> parse, string expected)
     {
-        if (e is null) return fallback;
         var text = e.InnerText.Trim();
-        if (bool.TryParse(text, out bool v))
+        if (parse(text, out var v))
         {
             Logged(e.Name, text);
             return v;
         }
-        Log.Info($"WL: {e.Name} \"{Shown(text)}\" is not true or false; it stays {fallback}.");
+        Log.Info($"WL: {e.Name} \"{Shown(text)}\" is not {expected}; it stays {fallback}.");
         return fallback;
     }
 
